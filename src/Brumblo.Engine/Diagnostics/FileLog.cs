@@ -1,0 +1,135 @@
+using System.Globalization;
+using System.Text;
+
+namespace Brumblo.Engine;
+
+/// <summary>
+/// The debug log on disk. Lines get a local time stamp; a line repeated back to back is written once
+/// and its repeats are only counted. The file is buffered and flushed at least once a second, and
+/// when it would grow past the cap it is renamed to "&lt;name&gt;.1" and a new file is started.
+/// Writing errors are swallowed: the log must never take the game down.
+/// </summary>
+public sealed class FileLog : ILog, IDisposable
+{
+    static readonly Encoding Utf8 = new UTF8Encoding(false);
+
+    readonly string _path;
+    readonly long _maxBytes;
+    readonly Lock _gate = new();
+    readonly Timer _flushTimer;
+    StreamWriter _writer;
+    long _size;
+    bool _dirty;
+    bool _disposed;
+    string _last;
+    int _repeats;
+
+    public FileLog(string path, long maxBytes = 1_000_000)
+    {
+        _path = Path.GetFullPath(path);
+        _maxBytes = maxBytes;
+        Directory.CreateDirectory(Path.GetDirectoryName(_path));
+        OpenFile();
+        _flushTimer = new Timer(_ => FlushBuffer(), null, 1000, 1000);
+    }
+
+    public void Log(string line)
+    {
+        line ??= "";
+        lock (_gate)
+        {
+            if (_disposed) return;
+            if (string.Equals(line, _last, StringComparison.Ordinal))
+            {
+                _repeats++;
+                return;
+            }
+            WriteRepeats();
+            _last = line;
+            WriteStamped(line);
+        }
+    }
+
+    /// <summary>Writes the pending repeat count and pushes everything to the disk.</summary>
+    public void Flush()
+    {
+        lock (_gate)
+        {
+            if (_disposed) return;
+            WriteRepeats();
+            _last = null;
+            FlushLocked();
+        }
+    }
+
+    public void Dispose()
+    {
+        lock (_gate)
+        {
+            if (_disposed) return;
+            WriteRepeats();
+            FlushLocked();
+            _disposed = true;
+            _flushTimer.Dispose();
+            try { _writer?.Dispose(); } catch (IOException) { }
+            _writer = null;
+        }
+    }
+
+    void FlushBuffer()
+    {
+        lock (_gate)
+        {
+            if (!_disposed && _dirty) FlushLocked();
+        }
+    }
+
+    void WriteRepeats()
+    {
+        if (_repeats == 0) return;
+        int n = _repeats;
+        _repeats = 0;
+        WriteStamped("(повторено ещё " + n + " раз)");
+    }
+
+    void WriteStamped(string line)
+    {
+        string text = DateTime.Now.ToString("yyyy-MM-dd HH:mm:ss.fff", CultureInfo.InvariantCulture) + "  " + line + "\n";
+        long bytes = Utf8.GetByteCount(text);
+        if (_size > 0 && _size + bytes > _maxBytes) Rotate();
+        if (_writer == null) return;
+        try
+        {
+            _writer.Write(text);
+            _size += bytes;
+            _dirty = true;
+        }
+        catch (IOException) { }
+    }
+
+    void FlushLocked()
+    {
+        try { _writer?.Flush(); } catch (IOException) { }
+        _dirty = false;
+    }
+
+    void Rotate()
+    {
+        try
+        {
+            _writer?.Dispose();
+            _writer = null;
+            File.Move(_path, _path + ".1", overwrite: true);
+            OpenFile();
+        }
+        catch (IOException) { }
+        catch (UnauthorizedAccessException) { }
+    }
+
+    void OpenFile()
+    {
+        var stream = new FileStream(_path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
+        _size = stream.Length;
+        _writer = new StreamWriter(stream, Utf8) { NewLine = "\n" };
+    }
+}

@@ -1,0 +1,404 @@
+using System.Diagnostics;
+using Microsoft.Data.Sqlite;
+
+namespace Brumblo.Engine;
+
+/// <summary>
+/// The game's saved progress: a flat map of typed values. The frame thread only ever touches the
+/// map in memory; at the end of each frame the changed values are handed to one writer thread,
+/// which commits them to the save file in one transaction. When the writer falls behind, the frames
+/// waiting for it merge into one batch with the latest value of each key. A commit that fails keeps
+/// its values and is retried, merged with newer changes, until the disk takes it again.
+/// </summary>
+public sealed class PrefsStore : IDisposable
+{
+    const string LockFileName = "prefs.lock";
+    const int LockWaitMillis = 500;
+    const int DisposeWaitMillis = 5000;
+
+    sealed class Entry(string key)
+    {
+        public readonly string Key = key;
+        public PrefValue Value;
+        public bool Changed;
+    }
+
+    // Frame thread.
+    readonly Dictionary<string, Entry> _map = new(StringComparer.Ordinal);
+    readonly List<Entry> _changed = new();
+    bool _deleteAllAsked;
+    bool _disposed;
+
+    // Handed over from the frame thread to the writer, under _gate.
+    readonly Lock _gate = new();
+    Dictionary<string, PrefValue> _pending = new(StringComparer.Ordinal);
+    bool _pendingDeleteAll;
+    long _handedFrames;
+
+    // Writer thread. _batch is swapped with _pending under _gate and otherwise only the writer's.
+    Dictionary<string, PrefValue> _batch = new(StringComparer.Ordinal);
+    bool _batchDeleteAll;
+    bool _failing;
+    long _committedFrames;
+
+    readonly PrefsDatabase _db;
+    readonly FileStream _lockFile;
+    readonly ILog _log;
+    readonly Thread _writer;
+    readonly AutoResetEvent _wake = new(false);
+    volatile bool _stopping;
+    volatile bool _isSaving = true;
+
+    readonly double[] _commitMicros = new double[256];
+    int _commitCount;
+
+    /// <summary>Makes every commit fail (tests: a disk that refuses writes).</summary>
+    internal volatile bool FailCommitsForTest = false;
+
+    /// <summary>How long the writer waits before it retries a failed commit.</summary>
+    internal int RetryMillis = 1000;
+
+    /// <summary>A store in memory only; nothing is ever written anywhere.</summary>
+    public PrefsStore() { }
+
+    PrefsStore(PrefsDatabase db, FileStream lockFile, ILog log, string movedAside, List<KeyValuePair<string, PrefValue>> rows)
+    {
+        _db = db;
+        _lockFile = lockFile;
+        _log = log;
+        MovedAsidePath = movedAside;
+        foreach (var row in rows) _map[row.Key] = new Entry(row.Key) { Value = row.Value };
+        _writer = new Thread(WriterLoop) { IsBackground = true, Name = "Brumblo save writer" };
+        _writer.Start();
+    }
+
+    /// <summary>
+    /// Opens the save in the folder (created if needed) and keeps the folder locked against a second
+    /// copy of the game until Dispose. Throws SaveLockedException when another copy holds it.
+    /// </summary>
+    public static PrefsStore Open(string saveDir, ILog log) => Open(saveDir, log, null);
+
+    /// <summary>As Open; the hook may adjust the writing connection before the writer starts (tests).</summary>
+    internal static PrefsStore Open(string saveDir, ILog log, Action<SqliteConnection> configureForTest)
+    {
+        ArgumentNullException.ThrowIfNull(log);
+        string dir = Path.GetFullPath(saveDir);
+        Directory.CreateDirectory(dir);
+        FileStream lockFile = TakeLock(dir);
+        try
+        {
+            var db = PrefsDatabase.Open(Path.Combine(dir, PrefsDatabase.FileName), log, out string movedAside, out var rows);
+            configureForTest?.Invoke(db.Connection);
+            return new PrefsStore(db, lockFile, log, movedAside, rows);
+        }
+        catch
+        {
+            lockFile.Dispose();
+            throw;
+        }
+    }
+
+    /// <summary>False while the last commit failed; true again after the next one that succeeds.</summary>
+    public bool IsSaving => _isSaving;
+
+    /// <summary>Where Open moved a damaged save, or null.</summary>
+    public string MovedAsidePath { get; }
+
+    public int getInt(string key) => getInt(key, 0);
+
+    public int getInt(string key, int defaultValue) =>
+        _map.TryGetValue(key, out var e) && e.Value.Type == PrefValue.Int ? e.Value.I : defaultValue;
+
+    public float getFloat(string key) => getFloat(key, 0f);
+
+    public float getFloat(string key, float defaultValue) =>
+        _map.TryGetValue(key, out var e) && e.Value.Type == PrefValue.Float ? e.Value.F : defaultValue;
+
+    public string getString(string key) => getString(key, "");
+
+    public string getString(string key, string defaultValue) =>
+        _map.TryGetValue(key, out var e) && e.Value.Type == PrefValue.String ? e.Value.S : defaultValue;
+
+    public void setInt(string key, int value)
+    {
+        Entry e = EntryFor(key);
+        if (e.Value.Type == PrefValue.Int && e.Value.I == value) return;
+        e.Value = PrefValue.OfInt(value);
+        MarkChanged(e);
+    }
+
+    public void setFloat(string key, float value)
+    {
+        Entry e = EntryFor(key);
+        // Compared by bits, so that NaN and -0 are kept as written.
+        if (e.Value.Type == PrefValue.Float && BitConverter.SingleToInt32Bits(e.Value.F) == BitConverter.SingleToInt32Bits(value)) return;
+        e.Value = PrefValue.OfFloat(value);
+        MarkChanged(e);
+    }
+
+    public void setString(string key, string value)
+    {
+        value ??= "";
+        Entry e = EntryFor(key);
+        if (e.Value.Type == PrefValue.String && string.Equals(e.Value.S, value, StringComparison.Ordinal)) return;
+        e.Value = PrefValue.OfString(value);
+        MarkChanged(e);
+    }
+
+    public void deleteAll()
+    {
+        _map.Clear();
+        ForgetChanges();
+        _deleteAllAsked = true;
+    }
+
+    /// <summary>Hands this frame's changes to the writer. Never waits on the disk.</summary>
+    public void EndFrame()
+    {
+        if (_disposed || (_changed.Count == 0 && !_deleteAllAsked)) return;
+        HandOver();
+    }
+
+    /// <summary>The values in memory, sorted by key.</summary>
+    public IReadOnlyList<(string Key, string Type, string Value)> Entries()
+    {
+        var list = new List<(string Key, string Type, string Value)>(_map.Count);
+        foreach (Entry e in _map.Values)
+        {
+            var (type, text) = e.Value.Describe();
+            list.Add((e.Key, type, text));
+        }
+        list.Sort((a, b) => string.CompareOrdinal(a.Key, b.Key));
+        return list;
+    }
+
+    /// <summary>
+    /// Looks at the save file without changing or locking anything, also while the game runs.
+    /// problem tells when the save is missing, unreadable, or was once moved aside as damaged.
+    /// </summary>
+    public static IReadOnlyList<(string Key, string Type, string Value)> ReadSaved(string saveDir, out string problem)
+    {
+        string dir = Path.GetFullPath(saveDir);
+        string dbPath = Path.Combine(dir, PrefsDatabase.FileName);
+        string aside = PrefsDatabase.LatestAside(dir);
+        var list = new List<(string Key, string Type, string Value)>();
+        if (!File.Exists(dbPath))
+        {
+            problem = aside == null
+                ? "Сохранения нет: " + dbPath
+                : "Сохранения нет; повреждённое сохранение отложено в " + aside;
+            return list;
+        }
+        try
+        {
+            foreach (var row in PrefsDatabase.ReadOnly(dbPath))
+            {
+                var (type, text) = row.Value.Describe();
+                list.Add((row.Key, type, text));
+            }
+        }
+        catch (SqliteException ex)
+        {
+            problem = "Сохранение " + dbPath + " не читается: " + ex.Message;
+            return list;
+        }
+        list.Sort((a, b) => string.CompareOrdinal(a.Key, b.Key));
+        problem = aside == null ? null : "Прежнее сохранение было повреждено и отложено в " + aside;
+        return list;
+    }
+
+    /// <summary>Durations of the recent commits in microseconds, oldest first.</summary>
+    public double[] CommitTimesMicros()
+    {
+        lock (_commitMicros)
+        {
+            int n = Math.Min(_commitCount, _commitMicros.Length);
+            var copy = new double[n];
+            for (int i = 0; i < n; i++)
+                copy[i] = _commitMicros[(_commitCount - n + i) % _commitMicros.Length];
+            return copy;
+        }
+    }
+
+    /// <summary>Commits what is pending, waits for the writer (a bounded time) and frees the save folder.</summary>
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        if (_db == null) return;
+        if (_changed.Count > 0 || _deleteAllAsked) HandOver();
+        _stopping = true;
+        _wake.Set();
+        if (_writer.Join(DisposeWaitMillis))
+        {
+            _db.Dispose();
+            _wake.Dispose();
+        }
+        else
+        {
+            _log.Log("Запись сохранения не закончилась за " + DisposeWaitMillis / 1000 + " с; игра закрывается, не дождавшись её");
+        }
+        _lockFile.Dispose();
+    }
+
+    /// <summary>How many keys changed since the last EndFrame (tests).</summary>
+    internal int ChangedThisFrame => _changed.Count;
+
+    /// <summary>Waits until everything handed over so far is committed (tests).</summary>
+    internal bool WaitForCommit(int timeoutMillis = 5000)
+    {
+        long target;
+        lock (_gate) target = _handedFrames;
+        var clock = Stopwatch.StartNew();
+        while (Volatile.Read(ref _committedFrames) < target)
+        {
+            if (clock.ElapsedMilliseconds > timeoutMillis) return false;
+            Thread.Sleep(1);
+        }
+        return true;
+    }
+
+    Entry EntryFor(string key)
+    {
+        if (!_map.TryGetValue(key, out Entry e))
+        {
+            e = new Entry(key);
+            _map.Add(key, e);
+        }
+        return e;
+    }
+
+    void MarkChanged(Entry e)
+    {
+        if (e.Changed) return;
+        e.Changed = true;
+        _changed.Add(e);
+    }
+
+    void ForgetChanges()
+    {
+        foreach (Entry e in _changed) e.Changed = false;
+        _changed.Clear();
+    }
+
+    void HandOver()
+    {
+        if (_db != null)
+        {
+            lock (_gate)
+            {
+                if (_deleteAllAsked)
+                {
+                    _pending.Clear();
+                    _pendingDeleteAll = true;
+                }
+                foreach (Entry e in _changed) _pending[e.Key] = e.Value;
+                _handedFrames++;
+            }
+            _wake.Set();
+        }
+        ForgetChanges();
+        _deleteAllAsked = false;
+    }
+
+    void WriterLoop()
+    {
+        while (true)
+        {
+            bool stopping = _stopping;
+            long frames = TakeBatch();
+            if (_batch.Count > 0 || _batchDeleteAll) CommitBatch(frames, stopping);
+            if (stopping) return;
+            _wake.WaitOne(_failing ? RetryMillis : Timeout.Infinite);
+        }
+    }
+
+    /// <summary>Takes what the frames handed over; a batch that failed before absorbs it, newer values winning.</summary>
+    long TakeBatch()
+    {
+        lock (_gate)
+        {
+            if (_batch.Count == 0 && !_batchDeleteAll)
+            {
+                (_batch, _pending) = (_pending, _batch);
+                _batchDeleteAll = _pendingDeleteAll;
+            }
+            else
+            {
+                if (_pendingDeleteAll)
+                {
+                    _batch.Clear();
+                    _batchDeleteAll = true;
+                }
+                foreach (var pair in _pending) _batch[pair.Key] = pair.Value;
+                _pending.Clear();
+            }
+            _pendingDeleteAll = false;
+            return _handedFrames;
+        }
+    }
+
+    void CommitBatch(long frames, bool final)
+    {
+        long start = Stopwatch.GetTimestamp();
+        try
+        {
+            _db.Commit(_batchDeleteAll, _batch, FailCommitsForTest);
+        }
+        catch (Exception ex)
+        {
+            if (!_failing)
+            {
+                _failing = true;
+                _isSaving = false;
+                _log.Log("Не удалось записать сохранение (" + ex.Message.ReplaceLineEndings(" ") +
+                         "); игра продолжается, запись повторяется раз в " + RetryMillis + " мс");
+            }
+            if (final) _log.Log("При выходе сохранение так и не записалось; не сохранено значений: " + _batch.Count);
+            return;
+        }
+        RecordCommitTime(Stopwatch.GetElapsedTime(start).TotalMicroseconds);
+        _batch.Clear();
+        _batchDeleteAll = false;
+        Volatile.Write(ref _committedFrames, frames);
+        if (_failing)
+        {
+            _failing = false;
+            _isSaving = true;
+            _log.Log("Сохранение снова записывается");
+        }
+    }
+
+    void RecordCommitTime(double micros)
+    {
+        lock (_commitMicros)
+        {
+            _commitMicros[_commitCount % _commitMicros.Length] = micros;
+            _commitCount++;
+        }
+    }
+
+    static FileStream TakeLock(string dir)
+    {
+        string path = Path.Combine(dir, LockFileName);
+        var clock = Stopwatch.StartNew();
+        while (true)
+        {
+            try
+            {
+                // An OS lock: it dies with the process that holds it, whatever file is left behind.
+                return new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+            }
+            catch (IOException ex) when (IsLockConflict(ex))
+            {
+                if (clock.ElapsedMilliseconds >= LockWaitMillis) throw new SaveLockedException(dir);
+                Thread.Sleep(50);
+            }
+        }
+    }
+
+    // EWOULDBLOCK on Linux (11) and macOS (35); sharing and lock violations on Windows.
+    static bool IsLockConflict(IOException ex) =>
+        ex.GetType() == typeof(IOException) &&
+        ex.HResult is 11 or 35 or unchecked((int)0x80070020) or unchecked((int)0x80070021);
+}

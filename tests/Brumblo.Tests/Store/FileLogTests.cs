@@ -1,0 +1,88 @@
+using System.Text.RegularExpressions;
+using Brumblo.Engine;
+
+namespace Brumblo.Tests.Store;
+
+public class FileLogTests : IDisposable
+{
+    readonly TempDir _dir = new();
+
+    public void Dispose() => _dir.Dispose();
+
+    static string[] Texts(string path) =>
+        File.ReadAllLines(path).Select(l => Regex.Match(l, @"^\d{4}-\d\d-\d\d \d\d:\d\d:\d\d\.\d{3}  (.*)$")).Select(m =>
+        {
+            Assert.True(m.Success, "a line without its time stamp");
+            return m.Groups[1].Value;
+        }).ToArray();
+
+    [Fact]
+    public void Lines_repeated_back_to_back_are_written_once_with_a_count()
+    {
+        string path = Path.Combine(_dir.Path, "state", "brumblo", "brumblo.log");
+        using (var log = new FileLog(path))
+        {
+            for (int i = 0; i < 58; i++) log.Log("нет звука");
+            log.Log("кадр");
+            log.Log("нет звука");
+            for (int i = 0; i < 3; i++) log.Log("ошибка");
+        }
+        Assert.Equal(new[] { "нет звука", "(повторено ещё 57 раз)", "кадр", "нет звука", "ошибка", "(повторено ещё 2 раз)" }, Texts(path));
+    }
+
+    [Fact]
+    public void Flush_writes_the_pending_count_and_the_line_starts_a_new_run()
+    {
+        string path = _dir.File("brumblo.log");
+        using var log = new FileLog(path);
+        log.Log("a");
+        log.Log("a");
+        log.Flush();
+        Assert.Equal(new[] { "a", "(повторено ещё 1 раз)" }, Texts(path));
+        log.Log("a");
+        log.Flush();
+        Assert.Equal(new[] { "a", "(повторено ещё 1 раз)", "a" }, Texts(path));
+    }
+
+    [Fact]
+    public void A_repeated_line_costs_no_allocation()
+    {
+        using var log = new FileLog(_dir.File("brumblo.log"));
+        string line = "тот же текст";
+        log.Log(line);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 1000; i++) log.Log(line);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Fact]
+    public void A_full_log_is_renamed_once_and_a_new_one_begun()
+    {
+        string path = _dir.File("brumblo.log");
+        File.WriteAllText(path + ".1", "an older rotation\n");
+        using (var log = new FileLog(path, maxBytes: 300))
+            for (int i = 0; i < 40; i++) log.Log("line " + i);
+
+        Assert.Equal(new[] { "brumblo.log", "brumblo.log.1" }, Directory.GetFiles(_dir.Path).Select(Path.GetFileName).Order());
+        Assert.InRange(new FileInfo(path).Length, 1, 300);
+        Assert.InRange(new FileInfo(path + ".1").Length, 1, 300);
+        string[] current = Texts(path), previous = Texts(path + ".1");
+        Assert.Equal("line 39", current[^1]);
+        Assert.Equal(int.Parse(previous[^1][5..]) + 1, int.Parse(current[0][5..]));
+    }
+
+    [Fact]
+    public void Lines_reach_the_disk_without_a_flush_within_seconds()
+    {
+        string path = _dir.File("brumblo.log");
+        using var log = new FileLog(path);
+        log.Log("запуск");
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (new FileInfo(path).Length == 0)
+        {
+            Assert.True(clock.ElapsedMilliseconds < 5000, "the log was never flushed");
+            Thread.Sleep(20);
+        }
+        Assert.Equal(new[] { "запуск" }, Texts(path));
+    }
+}
