@@ -1,0 +1,184 @@
+using System.Numerics;
+
+namespace Brumblo.Engine;
+
+/// <summary>
+/// Turns pointer, wheel, key and text events into taps on buttons, scrolling of lists and typing
+/// into text fields. Both hosts feed it between frames, so both find the same button for the same
+/// point. A press on a button outside a scrolling list taps at once (nothing waits for the release,
+/// so no tap is lost); inside a list the tap comes on release, unless the press became a drag.
+/// </summary>
+public sealed class UiEvents
+{
+    const float DragThreshold = 10f;
+
+    readonly Runtime _runtime;
+    ScrollList _pressList;
+    Button _pressButton;
+    Vector2 _pressStart, _last;
+    bool _dragging;
+    double _lastMoveTime;
+    float _dragVelocity;
+
+    internal UiEvents(Runtime runtime) => _runtime = runtime;
+
+    public InputField focusedField { get; private set; }
+    /// <summary>Taps that reached a button since the game started.</summary>
+    public int tapCount { get; private set; }
+
+    Scene scene => _runtime.scenes.active;
+
+    public void PointerDown(Vector2 p)
+    {
+        if (scene == null) return;
+        var hit = HitTest(p);
+        if (focusedField != null && (hit == null || hit.GetComponent<InputField>() != focusedField))
+        {
+            var field = focusedField;
+            focusedField = null;
+            field.EndEdit();
+        }
+        if (hit == null) return;
+
+        var input = hit.GetComponent<InputField>();
+        if (input != null && input.isActiveAndEnabled)
+        {
+            focusedField = input;
+            input.focused = true;
+            return;
+        }
+
+        var button = ButtonOf(hit);
+        var list = ListOf(hit);
+        if (list != null)
+        {
+            _pressList = list;
+            _pressButton = button;
+            _pressStart = _last = p;
+            _dragging = false;
+            _dragVelocity = 0;
+            list.velocity = 0;
+            _lastMoveTime = _runtime.time.timeAsDouble;
+            return;
+        }
+        if (button != null && button.Press()) tapCount++;
+    }
+
+    public void PointerMove(Vector2 p)
+    {
+        if (_pressList == null) return;
+        if (!_dragging && Vector2.Distance(p, _pressStart) > DragThreshold) _dragging = true;
+        if (_dragging)
+        {
+            float dy = p.Y - _last.Y;
+            _pressList.ScrollBy(-dy);
+            double now = _runtime.time.timeAsDouble;
+            float dt = (float)Math.Max(1.0 / 240, now - _lastMoveTime);
+            _dragVelocity = -dy / dt;
+            _lastMoveTime = now;
+        }
+        _last = p;
+    }
+
+    public void PointerUp(Vector2 p)
+    {
+        if (_pressList == null) return;
+        PointerMove(p);
+        if (!_dragging && _pressButton != null && _pressButton.gameObject.rect.Contains(p) && _pressButton.Press()) tapCount++;
+        if (_dragging) _pressList.velocity = Math.Clamp(_dragVelocity, -4000, 4000);
+        _pressList = null;
+        _pressButton = null;
+        _dragging = false;
+    }
+
+    /// <summary>Mouse wheel: positive notches scroll the list under the pointer up (towards its top).</summary>
+    public void Wheel(Vector2 p, float notches)
+    {
+        if (scene == null) return;
+        var hit = HitTest(p);
+        var list = hit == null ? null : ListOf(hit);
+        list?.ScrollBy(-notches * list.wheelStep);
+    }
+
+    /// <summary>Text typed on the keyboard (UTF-8 from the system, Cyrillic included).</summary>
+    public void TextInput(string typed)
+    {
+        if (focusedField != null && focusedField.isActiveAndEnabled) focusedField.Type(typed);
+    }
+
+    /// <summary>A key went down: editing keys go to the focused field, all keys to the key state.</summary>
+    public void KeyDown(Key key)
+    {
+        _runtime.input.SetKey(key, true);
+        if (focusedField == null) return;
+        if (key == Key.Backspace) focusedField.Erase();
+        else if (key == Key.Return || key == Key.Escape)
+        {
+            var field = focusedField;
+            focusedField = null;
+            field.EndEdit();
+        }
+    }
+
+    public void KeyUp(Key key) => _runtime.input.SetKey(key, false);
+
+    /// <summary>Whether typed keys belong to a text field now (the host then turns text input on).</summary>
+    public bool wantsText => focusedField != null && focusedField.isActiveAndEnabled;
+
+    /// <summary>The topmost object under the point that catches taps, or null.</summary>
+    public GameObject HitTest(Vector2 p)
+    {
+        if (scene == null) return null;
+        GameObject best = null;
+        Visit(scene.root, p, new RectF(float.MinValue / 4, float.MinValue / 4, float.MaxValue / 2, float.MaxValue / 2), ref best);
+        return best;
+    }
+
+    static void Visit(GameObject obj, Vector2 p, RectF clip, ref GameObject best)
+    {
+        if (!obj.activeInHierarchy) return;
+        var r = obj.rect;
+        if (clip.Contains(p) && r.Contains(p) && CatchesTaps(obj)) best = obj;
+        if (obj.clipChildren) clip = clip.Intersect(r);
+        foreach (var child in obj.children) Visit(child, p, clip, ref best);
+    }
+
+    static bool CatchesTaps(GameObject obj)
+    {
+        foreach (var c in obj.components)
+        {
+            if (!c.isActiveAndEnabled) continue;
+            switch (c)
+            {
+                case Button:
+                case InputField:
+                case ScrollList:
+                    return true;
+                case Image img when img.raycastTarget:
+                    return true;
+            }
+        }
+        return false;
+    }
+
+    static Button ButtonOf(GameObject hit)
+    {
+        for (var o = hit; o != null; o = o.parent)
+        {
+            var b = o.GetComponent<Button>();
+            if (b != null && b.enabled) return b;
+            if (o.GetComponent<ScrollList>() != null) return null;
+        }
+        return null;
+    }
+
+    static ScrollList ListOf(GameObject hit)
+    {
+        for (var o = hit; o != null; o = o.parent)
+        {
+            var l = o.GetComponent<ScrollList>();
+            if (l != null && l.isActiveAndEnabled) return l;
+        }
+        return null;
+    }
+}

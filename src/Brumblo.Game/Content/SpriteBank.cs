@@ -1,0 +1,19 @@
+using Brumblo.Engine;
+
+namespace Brumblo.Game.Content;
+
+/// <summary>One shared sprite per picture name, so that every entry and view shows the same object.</summary>
+public static class SpriteBank
+{
+    static readonly Dictionary<string, Sprite> Sprites = new(StringComparer.Ordinal);
+    static readonly object Gate = new();
+
+    public static Sprite Get(string name)
+    {
+        lock (Gate)
+        {
+            if (!Sprites.TryGetValue(name, out var s)) Sprites[name] = s = new Sprite(name);
+            return s;
+        }
+    }
+}

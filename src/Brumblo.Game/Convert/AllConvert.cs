@@ -1,0 +1,41 @@
+using Brumblo.Engine;
+using Brumblo.Game.State;
+using Brumblo.Game.Tap;
+
+namespace Brumblo.Game.Convert;
+
+/// <summary>
+/// A second, simple converter with its own copy of the money, read once on start: one press turns
+/// all goo into money and writes it. The main converter does not see its money, and its next frame
+/// writes its own over it.
+/// </summary>
+public sealed class AllConvert : Component
+{
+    public Text _moneyText;
+    public int _money;
+    public Player _player;
+
+    public override void OnStart()
+    {
+        _money = Prefs.getInt(Keys.Moneys);
+    }
+
+    public override void OnFrame()
+    {
+        _moneyText.SetNumber(_money, "$");
+    }
+
+    public void GiveMoney()
+    {
+        if (_player._goo < 2) return;
+        _money = Sat.Add(_money, _player._goo);
+        _player._goo = 0;
+        Prefs.setInt(Keys.Moneys, _money);
+    }
+
+    public void ClearAll()
+    {
+        _money = 0;
+        Prefs.setInt(Keys.Moneys, 0);
+    }
+}

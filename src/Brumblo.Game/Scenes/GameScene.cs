@@ -1,0 +1,209 @@
+using System.Numerics;
+using Brumblo.Engine;
+using Brumblo.Game.Content;
+using Brumblo.Game.Convert;
+using Brumblo.Game.Items;
+using Brumblo.Game.Services;
+using Brumblo.Game.Shop;
+using Brumblo.Game.State;
+using Brumblo.Game.Tap;
+using static Brumblo.Game.Scenes.Ui;
+
+namespace Brumblo.Game.Scenes;
+
+/// <summary>
+/// The main game screen: the top bar with goo, money, gems and pass score, the level bar, the
+/// device in the middle with its vapour and floating numbers, the liquid tank, the convert button
+/// with its toggle, and the shop and reward panels.
+/// </summary>
+public static class GameScene
+{
+    public const float DeviceX = 270, DeviceY = 460;
+
+    public static void Build(Scene s)
+    {
+        Picture(s, null, "Background", "bg_game", 270, 480, 540, 960);
+
+        // ---- top bar --------------------------------------------------------------------
+        var top = Picture(s, null, "TopBar", "topbar", 270, 62, 540, 124).gameObject;
+        var gooText = Counter(s, top, "GooText", "icon_goo", -178, -28, 168, 48);
+        var moneyText = Counter(s, top, "MoneyText", "icon_money", 0, -28, 168, 48);
+        var gemsText = Counter(s, top, "GemsText", "icon_gem", 178, -28, 168, 48);
+        var passText = Counter(s, top, "PassScoreText", "icon_pass", 196, 30, 132, 42);
+
+        Picture(s, top, "LevelBadge", "icon_level", -232, 30, 54, 54);
+        var lvlText = Label(s, top, "LevelText", "0", -232, 32, 50, 40, 22, Rgba.Hex(0x3A1F00));
+        Picture(s, top, "LevelFrame", "bar_frame", -40, 30, 320, 30);
+        var barImage = Picture(s, top, "LevelFill", "bar_fill", -40, 30, 308, 20);
+        barImage.fillMethod = FillMethod.Horizontal;
+        barImage.fillAmount = 0;
+
+        var gems = top.AddComponent<Gems>();
+        gems._gemsText = gemsText;
+        var pass = top.AddComponent<ScoreOfPass>();
+        pass._scorepassText = passText;
+        var levelBar = top.AddComponent<LevelBar>();
+        levelBar.bar = barImage;
+        levelBar.lvlText = lvlText;
+        levelBar.scorePs = pass;
+
+        // ---- the device -----------------------------------------------------------------
+        Picture(s, null, "DeviceShadow", "shadow", DeviceX, DeviceY + 206, 300, 80);
+
+        var deviceObj = Node(s, null, "Player", DeviceX, DeviceY, 250, 420);
+        var deviceView = deviceObj.AddComponent<SpriteView>();
+        deviceView.sprite = SpriteBank.Get(Skins.All[0].id);
+        var deviceAnim = deviceObj.AddComponent<Animator>();
+        deviceAnim.defaultClip = Clips.Pop("DeviceTap");
+        var player = deviceObj.AddComponent<Player>();
+        player._spriteRenderer = deviceView;
+        foreach (var skin in Skins.All)
+            typeof(Player).GetField(skin.id)!.SetValue(player, SpriteBank.Get(skin.id));
+
+        var disposableObj = Node(s, null, "Hqa", DeviceX, DeviceY, 170, 420);
+        disposableObj.SetActive(false);
+        var disposableView = disposableObj.AddComponent<SpriteView>();
+        disposableView.sprite = SpriteBank.Get("ElasBar");
+        var disposableAnim = disposableObj.AddComponent<Animator>();
+        disposableAnim.defaultClip = Clips.Pop("DisposableTap");
+        var hqa = disposableObj.AddComponent<HqaScript>();
+        hqa._spriteRenderers = disposableView;
+        hqa.air = SpriteBank.Get("air");
+        hqa.ElasBar = SpriteBank.Get("ElasBar");
+        hqa.HqaCuivie = SpriteBank.Get("HqaCuivie");
+        hqa.inHoleXxale = SpriteBank.Get("inHolexale");
+        hqa.NOFO = SpriteBank.Get("NOFO");
+
+        var vapour = Node(s, null, "Particle System", DeviceX, DeviceY - 190, 10, 10).AddComponent<ParticleEffect>();
+
+        var clickPlayer = Button(s, null, "ClickPlayer", null, DeviceX, DeviceY, 300, 420, player, nameof(Player.GiveMoney));
+        var clickHqa = Button(s, null, "ClickHqa", null, DeviceX, DeviceY, 300, 420, hqa, nameof(HqaScript.GiveMoney));
+        clickHqa.gameObject.SetActive(false);
+
+        var chargePill = Picture(s, null, "textClickHqa", "chip", DeviceX, DeviceY + 240, 190, 44).gameObject;
+        chargePill.SetActive(false);
+        Picture(s, chargePill, "ChargeIcon", "icon_check", -78, 0, 34, 34);
+        var chargeText = Label(s, chargePill, "ChargeText", "0", 14, 0, 150, 40, 24);
+        chargeText.outline = true;
+
+        var restart = Button(s, disposableObj, "RestartButton", "button_orange", 0, 306, 220, 56, hqa, nameof(HqaScript.ResetButton), "Перезапуск", 24);
+        restart.gameObject.SetActive(false);
+
+        var floating = new Template("ClickText", FloatingNumber);
+        var clickParent = Node(s, null, "ClickParent", DeviceX, DeviceY - 170, 0, 0);
+        clickParent.childScale = 14;
+        var hqaClickParent = Node(s, null, "HqaClickParent", DeviceX, DeviceY - 170, 0, 0);
+        hqaClickParent.childScale = 14;
+
+        // ---- the liquid tank ------------------------------------------------------------
+        Picture(s, null, "TankStand", "tank", 462, 614, 96, 150);
+        var tankObj = Node(s, null, "Tank", 462, 610, 70, 112);
+        var tankView = tankObj.AddComponent<SpriteView>();
+        tankView.sprite = SpriteBank.Get("glycerol");
+        var tank = tankObj.AddComponent<Goo>();
+        tank._gooRenderer = tankView;
+        tank._player = player;
+        tank.glycerol = SpriteBank.Get("glycerol");
+        tank.Brusko = SpriteBank.Get("Brusko");
+        tank.Continent = SpriteBank.Get("Continent");
+        tank.Wavne = SpriteBank.Get("Wavne");
+        tank.Pufik = SpriteBank.Get("Pufik");
+        tank.HOIDMix = SpriteBank.Get("HOIDMix");
+        tank.Boshka = SpriteBank.Get("Boshka");
+        tank.circleBlust = SpriteBank.Get("circleBlust");
+        tank.Evoo = SpriteBank.Get("Evoo");
+        tank.Ilusia = SpriteBank.Get("Ilusia");
+
+        // ---- bottom controls ------------------------------------------------------------
+        var ui = Node(s, null, "UIManager", 0, 0).AddComponent<UIManager>();
+        var convertor = Node(s, null, "Convertor", 0, 0).AddComponent<ConvertorScript>();
+        convertor._moneyText = moneyText;
+        convertor._player = player;
+
+        var convButton = Button(s, null, "ConvertButton", "convert", 270, 872, 136, 136, convertor, nameof(ConvertorScript.GiveMoney));
+        var convertFx = Picture(s, convButton.gameObject, "convertation", "icon_convert", 0, -8, 84, 84).gameObject;
+        var convertAnim = convertFx.AddComponent<Animator>();
+        convertAnim.OnTrigger("convert", new AnimationClip("Convert", 0.45f, t => new Pose(Vector2.Zero, 1f + 0.25f * MathF.Sin(MathF.PI * t), 1f, 360f * t)));
+        Label(s, convButton.gameObject, "ConvertCaption", "Обмен", 0, 44, 120, 28, 20).outline = true;
+
+        var toggle = Button(s, null, "RevertToggle", "toggle_off", 448, 888, 120, 66, null, null);
+        var revert = toggle.gameObject.AddComponent<RevertToggle>();
+        revert.but = toggle.GetComponent<Image>();
+        revert.revertOn = SpriteBank.Get("toggle_on");
+        revert.revertOff = SpriteBank.Get("toggle_off");
+        toggle.AddListener(revert, nameof(RevertToggle.OnOffSounds));
+        Label(s, toggle.gameObject, "ToggleCaption", "Всё сразу", 0, -50, 150, 28, 18).outline = true;
+
+        Button(s, null, "ShopButton", "button_orange", 92, 884, 140, 76, ui, nameof(UIManager.OpenShop), "Магазин", 22);
+
+        player._gooText = gooText;
+        player.convButton = convButton;
+        player.clickParent = clickParent;
+        player.clickTextPrefab = floating;
+        player._lvlbar = levelBar;
+        player.textClickHqa = chargePill;
+
+        hqa.clickText = chargeText;
+        hqa.butonRestart = restart.gameObject;
+        hqa.hqaScr = disposableObj;
+        hqa.PlayerObj = deviceObj;
+        hqa.PlayerClick = clickPlayer.gameObject;
+        hqa.HqasClick = clickHqa.gameObject;
+        hqa.convScript = convertor;
+        hqa.convButton = convButton;
+        hqa.clickParent = hqaClickParent;
+        hqa.clickTextPrefab = floating;
+        hqa._lvlbar = levelBar;
+
+        // ---- panels ---------------------------------------------------------------------
+        var shop = ShopPanel.Build(s, ui, new ShopPanel.Refs
+        {
+            player = player, convertor = convertor, gems = gems, hqa = hqa, tank = tank,
+            deviceObj = deviceObj, clickPlayer = clickPlayer.gameObject,
+            disposableObj = disposableObj, clickHqa = clickHqa.gameObject, chargePill = chargePill,
+        });
+        ui._shopPanel = shop;
+
+        BuildRewardPanel(s, levelBar, player, convertor);
+    }
+
+    /// <summary>One floating "+N": a label with a rise-and-fade clip, drifting by its own velocity.</summary>
+    static void FloatingNumber(GameObject o)
+    {
+        o.size = new Vector2(220, 50);
+        var t = o.AddComponent<Text>();
+        t.fontSize = 34;
+        t.color = Mint;
+        t.outline = true;
+        var anim = o.AddComponent<Animator>();
+        anim.defaultClip = Clips.RiseAndFade("Float", 1.1f, 150);
+        o.pose = new Pose(Vector2.Zero, 1f, 0f);
+        o.AddComponent<ClickObject>();
+    }
+
+    static void BuildRewardPanel(Scene s, LevelBar levelBar, Player player, ConvertorScript convertor)
+    {
+        var layer = Modal(s, "PanelAchivments", 470, 440, 460, out var panel);
+        layer.SetActive(false);
+        Picture(s, panel, "RewardBurst", "reward_burst", 0, -150, 260, 260);
+        Picture(s, panel, "RewardIcon", "icon_gift", 0, -150, 110, 110);
+        var heading = Label(s, panel, "RewardHeading", "", 0, -40, 400, 60, 30, Gold, wrap: true);
+        heading.outline = true;
+        Picture(s, panel, "RewardGooIcon", "icon_goo", -90, 30, 44, 44);
+        var gooAmount = Label(s, panel, "RewardGoo", "", 30, 30, 200, 44, 30, Cream, TextAlign.Left);
+        Picture(s, panel, "RewardMoneyIcon", "icon_money", -90, 84, 44, 44);
+        var moneyAmount = Label(s, panel, "RewardMoney", "", 30, 84, 200, 44, 30, Cream, TextAlign.Left);
+        var closer = layer.AddComponent<PanelSwitch>();
+        closer.target = layer;
+        Button(s, panel, "RewardClose", "button_green", 0, 170, 220, 66, closer, nameof(PanelSwitch.Hide), "Забрать", 26);
+
+        var bonus = Node(s, null, "LevelBonus", 0, 0).AddComponent<LevelBonus>();
+        bonus._lvlBar = levelBar;
+        bonus.PanelAchivments = layer;
+        bonus.numberLevel1 = heading;
+        bonus.numberOfGoo = gooAmount;
+        bonus.numberOfMoney = moneyAmount;
+        bonus._player = player;
+        bonus._convert = convertor;
+    }
+}

@@ -1,0 +1,36 @@
+using Brumblo.Engine;
+
+namespace Brumblo.Game.Scenes;
+
+/// <summary>Buttons that show or hide a scene object: closing a panel, opening another.</summary>
+public sealed class PanelSwitch : Component
+{
+    public GameObject target;
+
+    public void Show() => target.SetActive(true);
+
+    public void Hide() => target.SetActive(false);
+}
+
+/// <summary>The shop's tabs: shows one of its lists and marks its tab as the chosen one.</summary>
+public sealed class ShopTabs : Component
+{
+    public GameObject[] lists;
+    public Image[] tabs;
+    public Sprite chosen, other;
+
+    public override void OnStart() => Show(0);
+
+    public void ShowDevices() => Show(0);
+    public void ShowLiquids() => Show(1);
+    public void ShowDisposables() => Show(2);
+
+    void Show(int index)
+    {
+        for (int i = 0; i < lists.Length; i++)
+        {
+            lists[i].SetActive(i == index);
+            tabs[i].sprite = i == index ? chosen : other;
+        }
+    }
+}

@@ -1,0 +1,164 @@
+using Brumblo.Engine;
+using Brumblo.Game.Content;
+using Brumblo.Game.Convert;
+using Brumblo.Game.Items;
+using Brumblo.Game.Services;
+using Brumblo.Game.Shop;
+using Brumblo.Game.State;
+using Brumblo.Game.Tap;
+using static Brumblo.Game.Scenes.Ui;
+
+namespace Brumblo.Game.Scenes;
+
+/// <summary>The shop: three tabs with scrolling lists of devices, liquids and disposables.</summary>
+public static class ShopPanel
+{
+    public sealed class Refs
+    {
+        public Player player;
+        public ConvertorScript convertor;
+        public Gems gems;
+        public HqaScript hqa;
+        public Goo tank;
+        public GameObject deviceObj, clickPlayer, disposableObj, clickHqa, chargePill;
+    }
+
+    const float CardW = 460, CardH = 132, CardGap = 10;
+
+    public static GameObject Build(Scene s, UIManager ui, Refs r)
+    {
+        var layer = Modal(s, "ShopPanel", 490, 510, 880, out var panel);
+        layer.SetActive(false);
+
+        Picture(s, panel, "ShopHeader", "panel_header", 0, -400, 330, 70);
+        Label(s, panel, "ShopTitle", "Магазин", 0, -402, 300, 50, 34, Gold).outline = true;
+        Button(s, panel, "ShopClose", "button_round", 212, -400, 62, 62, ui, nameof(UIManager.CloseShop));
+        Picture(s, s.FindAny("ShopClose"), "ShopCloseIcon", "icon_close", 0, 0, 34, 34);
+
+        var tabs = panel.AddComponent<ShopTabs>();
+        tabs.chosen = SpriteBank.Get("button_pink");
+        tabs.other = SpriteBank.Get("button_blue");
+        var devicesTab = Button(s, panel, "TabDevices", "button_blue", -160, -330, 150, 54, tabs, nameof(ShopTabs.ShowDevices), "Устройства", 19);
+        var liquidsTab = Button(s, panel, "TabLiquids", "button_blue", 0, -330, 150, 54, tabs, nameof(ShopTabs.ShowLiquids), "Жидкости", 19);
+        var disposablesTab = Button(s, panel, "TabDisposables", "button_blue", 160, -330, 150, 54, tabs, nameof(ShopTabs.ShowDisposables), "Одноразки", 19);
+        tabs.tabs = new[] { devicesTab.GetComponent<Image>(), liquidsTab.GetComponent<Image>(), disposablesTab.GetComponent<Image>() };
+
+        var devices = List(s, panel, "DeviceList", Catalogue.Devices.Length, 0);
+        var liquids = List(s, panel, "LiquidList", Catalogue.Liquids.Length, 0);
+        var disposables = List(s, panel, "DisposableList", Catalogue.Disposables.Length, 40);
+        Label(s, disposables.gameObject.parent, "DisposableHint", "Одноразки покупаются за кристаллы", 0, -270, 460, 30, 18, Soft);
+        tabs.lists = new[] { devices.gameObject.parent, liquids.gameObject.parent, disposables.gameObject.parent };
+
+        var disposableEntries = new itemHqa[Catalogue.Disposables.Length];
+        for (int i = 0; i < Catalogue.Disposables.Length; i++)
+        {
+            var e = Catalogue.Disposables[i];
+            var card = Card(s, disposables.content, i, "Disposable " + e.name, HqaScript.Disposables[e.disposable].name, e.name, e.description,
+                            out var buy, out var select, out var name, out var description, out var price);
+            var entry = card.AddComponent<itemHqa>();
+            entry._buyButton = buy.gameObject;
+            entry._selectButton = select;
+            entry._sprite = SpriteBank.Get(HqaScript.Disposables[e.disposable].name);
+            entry.Player = r.deviceObj;
+            entry.ClickPlayer = r.clickPlayer;
+            entry.Hqa = r.disposableObj;
+            entry.ClickHqa = r.clickHqa;
+            entry.textClickHqa = r.chargePill;
+            entry._hqaScr = r.hqa;
+            entry._gemsScript = r.gems;
+            entry._nameText = name;
+            entry._descriptionText = description;
+            entry._priceText = price;
+            entry._nameSe = e.name;
+            entry._description = e.description;
+            entry._price = e.price;
+            buy.AddListener(entry, nameof(itemHqa.BuyItem));
+            select.AddListener(entry, nameof(itemHqa.SelectItems));
+            disposableEntries[i] = entry;
+        }
+        r.hqa.butbuyElas = disposableEntries[0]._buyButton;
+        r.hqa.butbuyHqa = disposableEntries[1]._buyButton;
+        r.hqa.butbuyHole = disposableEntries[2]._buyButton;
+        r.hqa.butbuyNOFO = disposableEntries[3]._buyButton;
+
+        for (int i = 0; i < Catalogue.Devices.Length; i++)
+        {
+            var e = Catalogue.Devices[i];
+            string sprite = Skins.All[e.skin].id;
+            var card = Card(s, devices.content, i, "Device " + sprite, sprite, e.name, e.description,
+                            out var buy, out var select, out var name, out var description, out var price);
+            var entry = card.AddComponent<Item>();
+            entry._buyButton = buy.gameObject;
+            entry._selectButton = select;
+            entry._sprite = SpriteBank.Get(sprite);
+            entry.Player = r.deviceObj;
+            entry.ClickPlayer = r.clickPlayer;
+            entry.Hqa = r.disposableObj;
+            entry.ClickHqa = r.clickHqa;
+            // Choosing a device clears the selection of the first disposable entry.
+            entry.itHqa = disposableEntries[0];
+            entry._player = r.player;
+            entry._convertor = r.convertor;
+            entry._nameText = name;
+            entry._descriptionText = description;
+            entry._priceText = price;
+            entry._name = e.name;
+            entry._description = e.description;
+            entry._price = e.price;
+            buy.AddListener(entry, nameof(Item.BuyItem));
+            select.AddListener(entry, nameof(Item.SelectItem));
+        }
+
+        for (int i = 0; i < Catalogue.Liquids.Length; i++)
+        {
+            var e = Catalogue.Liquids[i];
+            string sprite = Goo.Liquids[e.liquid].name;
+            var card = Card(s, liquids.content, i, "Liquid " + sprite, sprite, e.name, e.description,
+                            out var buy, out var select, out var name, out var description, out var price);
+            var entry = card.AddComponent<itemGoo>();
+            entry._buyButton = buy.gameObject;
+            entry._selectButton = select;
+            entry._sprite = SpriteBank.Get(sprite);
+            entry._goos = r.tank;
+            entry._convertor = r.convertor;
+            entry._nameText = name;
+            entry._descriptionText = description;
+            entry._priceText = price;
+            entry._nameS = e.name;
+            entry._description = e.description;
+            entry._price = e.price;
+            buy.AddListener(entry, nameof(itemGoo.BuyItem));
+            select.AddListener(entry, nameof(itemGoo.SelectItems));
+        }
+
+        return layer;
+    }
+
+    /// <summary>A tab page holding one scrolling list; the list's top leaves room for a hint when asked.</summary>
+    static ScrollList List(Scene s, GameObject panel, string name, int entries, float hintSpace)
+    {
+        var page = Node(s, panel, name + " Page", 0, 60, 480, 720);
+        float height = 720 - hintSpace;
+        var viewport = Node(s, page, name, 0, hintSpace / 2, 480, height);
+        var list = viewport.AddComponent<ScrollList>();
+        var content = Node(s, viewport, name + " Content", 0, 0, CardW, Math.Max(height, entries * (CardH + CardGap) + CardGap));
+        list.content = content;
+        list.Place();
+        return list;
+    }
+
+    static GameObject Card(Scene s, GameObject content, int index, string objectName, string sprite, string title, string text,
+                           out Button buy, out Button select, out Text name, out Text description, out Text price)
+    {
+        float y = -content.size.Y / 2 + CardGap + CardH / 2 + index * (CardH + CardGap);
+        var card = Picture(s, content, objectName, "card", 0, y, CardW, CardH).gameObject;
+        var view = Node(s, card, objectName + " Picture", -184, 0, 74, 112).AddComponent<SpriteView>();
+        view.sprite = SpriteBank.Get(sprite);
+        name = Label(s, card, objectName + " Name", title, -14, -44, 280, 32, 22, Gold, TextAlign.Left);
+        description = Label(s, card, objectName + " Description", text, -14, 2, 280, 58, 14, Soft, TextAlign.Left, bold: false, wrap: true);
+        price = Label(s, card, objectName + " Price", "", -14, 46, 280, 28, 18, Mint, TextAlign.Left);
+        select = Button(s, card, objectName + " Select", "button_blue", 168, 0, 112, 54, null, null, "Выбрать", 18);
+        buy = Button(s, card, objectName + " Buy", "button_green", 168, 0, 112, 54, null, null, "Купить", 18);
+        return card;
+    }
+}

@@ -1,0 +1,45 @@
+namespace Brumblo.Game.State;
+
+/// <summary>The fixed keys of saved progress. Shop entries use their display names as keys besides these.</summary>
+public static class Keys
+{
+    // Tapping, conversion and level.
+    public const string Goos = "Goos", TapScore = "TapScore", Sknum = "Sknum", pe1 = "pe1";
+    public const string Moneys = "Moneys", AutoFarmInt = "AutoFarmInt", fConvert = "fConvert", Revert = "Revert";
+    public const string Gems = "Gems", scorepass = "scorepass";
+    public const string fillBar = "fillBar", lvlPlayer = "lvlPlayer", lvlHard = "lvlHard", lvlAchev = "lvlAchev";
+    // Liquids, disposables, shop and stickers.
+    public const string Skinumber = "Skinumber", SkHqanum = "SkHqanum";
+    public const string Se = "Se", Sh = "Sh", Si = "Si", Sn = "Sn";
+    public const string cScoreElas = "cScoreElas", cScoreHqa = "cScoreHqa", cScoreinHole = "cScoreinHole", cScoreNOFO = "cScoreNOFO";
+    public const string TapScores = "TapScores", passCpod = "passCpod", priceStick = "priceStick", Stickernum = "Stickernum";
+    // Progression.
+    public const string vp_Score = "vp_Score", ScorGold = "ScorGold", ScorSilver = "ScorSilver";
+    public const string psc1 = "psc1", psc2 = "psc2", psc3 = "psc3", psc4 = "psc4", pe2 = "pe2";
+    public const string lastSavedDate1 = "lastSavedDate1";
+    // Scenes and services.
+    public const string IsOld = "IsOld", TimeInGame = "TimeInGame", Mute = "Mute", ReviewOn = "ReviewOn", ppe = "ppe";
+    // Read and never written: they always read as absent.
+    public const string namePod = "namePod", nameHqa = "nameHqa", nameSticker = "nameSticker";
+
+    /// <summary>"Ac1" … "Ac21": the claimed flag of quest n.</summary>
+    public static string Quest(int n) => "Ac" + n;
+
+    /// <summary>Every fixed key; a shop entry's name must be none of these (except a disposable's flag key).</summary>
+    public static IEnumerable<string> All()
+    {
+        foreach (var f in typeof(Keys).GetFields())
+            if (f.IsLiteral) yield return (string)f.GetValue(null);
+        for (int n = 1; n <= 21; n++) yield return Quest(n);
+    }
+}
+
+/// <summary>Additions to 32-bit counters stop at the largest and smallest value instead of wrapping round.</summary>
+public static class Sat
+{
+    public static int Add(int a, int b)
+    {
+        long sum = (long)a + b;
+        return sum > int.MaxValue ? int.MaxValue : sum < int.MinValue ? int.MinValue : (int)sum;
+    }
+}
