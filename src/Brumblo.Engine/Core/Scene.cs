@@ -31,7 +31,7 @@ public sealed class Scene
         this.runtime = runtime;
         this.name = name;
         this.buildIndex = buildIndex;
-        root = new GameObject(this, "root", null) { size = runtime.screenSize, localPosition = runtime.screenSize / 2 };
+        root = new GameObject(this, "root", null) { size = runtime.screenSize * 2 };
     }
 
     public IReadOnlyList<Component> allComponents => _components;
@@ -134,6 +134,9 @@ public sealed class Scene
 
     // ---- the frame --------------------------------------------------------------------------
 
+    /// <summary>Frame times are 32-bit floats: a wait that is due to within a microsecond is due.</summary>
+    const double TimeSlack = 1e-6;
+
     internal void Frame()
     {
         RunStarts();
@@ -216,7 +219,7 @@ public sealed class Scene
             if (!r.owner.isActiveAndEnabled) { r.isRunning = false; continue; }
             bool due = r.resumeFrame > 0
                 ? runtime.time.frameCount >= r.resumeFrame
-                : runtime.time.timeAsDouble >= r.resumeAt;
+                : runtime.time.timeAsDouble >= r.resumeAt - TimeSlack;
             if (due) Advance(r);
         }
         _routines.RemoveAll(static r => !r.isRunning);
@@ -265,7 +268,7 @@ public sealed class Scene
         {
             if (_ended) return;
             var c = _calls[i];
-            if (c.cancelled || runtime.time.timeAsDouble < c.dueAt) continue;
+            if (c.cancelled || runtime.time.timeAsDouble < c.dueAt - TimeSlack) continue;
             c.cancelled = true;
             _calls[i] = c;
             try { c.call(); }

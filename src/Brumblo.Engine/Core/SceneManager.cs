@@ -103,8 +103,9 @@ public sealed class SceneManager
         }
         if (_load == null) return;
         float read = backgroundLoadSeconds <= 0 ? 1f : (float)((_runtime.time.timeAsDouble - _loadStarted) / backgroundLoadSeconds);
-        if (read < 1f)
+        if (read < 1f || _load.progress < 0.9f)
         {
+            // The scene is read; it waits at 0.9 for one frame before it is switched in.
             _load.progress = 0.9f * Math.Clamp(read, 0f, 1f);
             return;
         }
