@@ -89,8 +89,11 @@ public sealed class FileLog : ILog, IDisposable
         if (_repeats == 0) return;
         int n = _repeats;
         _repeats = 0;
-        WriteStamped("(повторено ещё " + n + " раз)");
+        WriteStamped("(повторено ещё " + n + " " + Times(n) + ")");
     }
+
+    static string Times(int n) =>
+        (n % 10 is >= 2 and <= 4) && (n % 100 is < 12 or > 14) ? "раза" : "раз";
 
     void WriteStamped(string line)
     {

@@ -309,7 +309,20 @@ public sealed class PrefsStore : IDisposable
             long frames = TakeBatch();
             if (_batch.Count > 0 || _batchDeleteAll) CommitBatch(frames, stopping);
             if (stopping) return;
-            _wake.WaitOne(_failing ? RetryMillis : Timeout.Infinite);
+            if (_failing) WaitForRetry();
+            else _wake.WaitOne();
+        }
+    }
+
+    /// <summary>While the disk refuses writes, new frames do not hurry the next attempt; closing the game does.</summary>
+    void WaitForRetry()
+    {
+        long due = Environment.TickCount64 + RetryMillis;
+        while (!_stopping)
+        {
+            long left = due - Environment.TickCount64;
+            if (left <= 0) return;
+            _wake.WaitOne((int)left);
         }
     }
 

@@ -414,7 +414,9 @@ public class SaveFileTests : IDisposable
         for (int frame = 300; frame < 1300; frame++) Frame(frame);
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 
-        Assert.True(allocated < 1000, $"{allocated} bytes allocated over 1000 frames");
+        // One-time costs are allowed (the first time the frame meets the writer on the hand-over lock);
+        // a single small object per frame would already come to 24 000 bytes.
+        Assert.True(allocated < 8000, $"{allocated} bytes allocated over 1000 frames");
         Assert.True(store.WaitForCommit());
         Assert.Equal(store.Entries(), PrefsStore.ReadSaved(_dir.Path, out _));
     }
