@@ -1,0 +1,67 @@
+using System.Diagnostics;
+using Brumblo.Engine;
+using Brumblo.Game.Scenes;
+
+// Steps the main game scene headless with the real SQLite store and prints one figure per line:
+// NAME VALUE UNIT. A tap comes every tenth frame, as from a quick player.
+const int WarmUp = 1200;
+const int Measured = 30000;
+const float Dt = 1f / 60f;
+int tapEvery = int.TryParse(Environment.GetEnvironmentVariable("BRUMBLO_BENCH_TAP_EVERY"), out var te) ? te : 10;
+
+string dir = Path.Combine(Path.GetTempPath(), "brumblo-bench-" + Environment.ProcessId);
+Directory.CreateDirectory(dir);
+var log = new MemoryLog();
+var store = PrefsStore.Open(dir, log);
+try
+{
+    var host = new HeadlessHost(GameScenes.Register, store, new SystemRandom(7), log, shuffle: true);
+    host.runtime.rethrowErrors = false;
+    host.Load(GameScenes.Game);
+    var device = host.scene.Find("ClickPlayer").GetComponent<Button>();
+
+    for (int i = 0; i < WarmUp; i++) Frame(i);
+
+    var times = new double[Measured];
+    long allocBefore = GC.GetAllocatedBytesForCurrentThread();
+    int gcBefore = GC.CollectionCount(0);
+    var sw = new Stopwatch();
+    for (int i = 0; i < Measured; i++)
+    {
+        sw.Restart();
+        Frame(WarmUp + i);
+        sw.Stop();
+        times[i] = sw.Elapsed.TotalMicroseconds;
+    }
+    long allocated = GC.GetAllocatedBytesForCurrentThread() - allocBefore;
+    int collections = GC.CollectionCount(0) - gcBefore;
+    Array.Sort(times);
+
+    Console.WriteLine($"frame_median_us {times[Measured / 2]:F2} us");
+    Console.WriteLine($"frame_p99_us {times[(int)(Measured * 0.99)]:F2} us");
+    Console.WriteLine($"frame_max_us {times[^1]:F2} us");
+    Console.WriteLine($"alloc_bytes_per_frame {(double)allocated / Measured:F2} B");
+    Console.WriteLine($"gen0_collections {collections} count");
+
+    store.Dispose();
+    var commits = store.CommitTimesMicros();
+    Array.Sort(commits);
+    if (commits.Length > 0)
+    {
+        Console.WriteLine($"store_commit_median_us {commits[commits.Length / 2]:F2} us");
+        Console.WriteLine($"store_commit_p99_us {commits[(int)(commits.Length * 0.99)]:F2} us");
+        Console.WriteLine($"store_commits {commits.Length} count");
+    }
+    Console.WriteLine($"scene_components {host.scene.allComponents.Count} count");
+
+    void Frame(int i)
+    {
+        if (tapEvery > 0 && i % tapEvery == 0) device.Press();
+        host.runtime.Frame(Dt);
+    }
+}
+finally
+{
+    store.Dispose();
+    try { Directory.Delete(dir, true); } catch (IOException) { }
+}
