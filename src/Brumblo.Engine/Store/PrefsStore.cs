@@ -49,7 +49,7 @@ public sealed class PrefsStore : IDisposable
     volatile bool _stopping;
     volatile bool _isSaving = true;
 
-    readonly double[] _commitMicros = new double[256];
+    readonly double[] _commitMicros = new double[4096];
     int _commitCount;
 
     /// <summary>Makes every commit fail (tests: a disk that refuses writes).</summary>
