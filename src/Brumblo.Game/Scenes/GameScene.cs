@@ -165,6 +165,39 @@ public static class GameScene
         ui._shopPanel = shop;
 
         BuildRewardPanel(s, levelBar, player, convertor);
+        BuildDeveloperPanel(s, player, convertor, gems, hqa);
+    }
+
+    /// <summary>
+    /// A developer's run (--dev) gets a small panel with the reset buttons and the old all-at-once
+    /// converter. That converter keeps its own copy of the money, which the main converter writes
+    /// over on its next frame, so a player must not meet it: it lives here only.
+    /// </summary>
+    static void BuildDeveloperPanel(Scene s, Player player, ConvertorScript convertor, Gems gems, HqaScript hqa)
+    {
+        var layer = Modal(s, "DevPanel", 470, 440, 600, out var panel);
+        layer.SetActive(false);
+        var toggle = layer.AddComponent<PanelSwitch>();
+        toggle.target = layer;
+        var open = Button(s, null, "DevButton", "button_gray", 40, 150, 64, 36, toggle, nameof(PanelSwitch.Show), "DEV", 16);
+        open.gameObject.SetActive(s.runtime.devMode);
+
+        Label(s, panel, "DevTitle", "Отладка", 0, -250, 300, 44, 30, Gold).outline = true;
+        var all = panel.AddComponent<AllConvert>();
+        all._player = player;
+        all._moneyText = Label(s, panel, "AllConvertMoney", "0$", 0, -190, 380, 40, 24, Mint);
+        float y = -130;
+        void Row(string name, Component target, string operation, string caption)
+        {
+            Button(s, panel, name, "button_blue", 0, y, 360, 52, target, operation, caption, 20);
+            y += 62;
+        }
+        Row("DevAllConvert", all, nameof(AllConvert.GiveMoney), "Весь пар в деньги");
+        Row("DevClearGoo", player, nameof(Player.ClearAll), "Сбросить пар");
+        Row("DevClearMoney", convertor, nameof(ConvertorScript.ClearAll), "Сбросить деньги");
+        Row("DevClearGems", gems, nameof(Gems.ClearAll), "Сбросить кристаллы");
+        Row("DevChargeDisposables", hqa, nameof(HqaScript.ClearAll), "Зарядить одноразки");
+        Button(s, panel, "DevClose", "button_green", 0, 250, 220, 60, toggle, nameof(PanelSwitch.Hide), "Закрыть", 24);
     }
 
     /// <summary>One floating "+N": a label with a rise-and-fade clip, drifting by its own velocity.</summary>
