@@ -162,7 +162,8 @@ internal static class DeviceArt
                     float pw = d.V switch { 1 => 33f, 3 => 34f, _ => 28f } + Math.Min(tier, 12) * 0.25f;
                     float ph = d.V switch { 1 => 60f, 3 => 66f, _ => 70f };
                     body = new SKRect(W / 2 - pw / 2, Floor - ph, W / 2 + pw / 2, Floor);
-                    top = new SKRect(W / 2 - pw * 0.36f, body.Top - 15f, W / 2 + pw * 0.36f, body.Top + 2f);
+                    float mw = pw * (d.V == 1 ? 0.3f : 0.36f);
+                    top = new SKRect(W / 2 - mw, body.Top - 15f, W / 2 + mw, body.Top + (d.V == 1 ? 3f : 2f));
                     mid = top;
                     bodyR = d.V switch { 1 => pw * 0.48f, 2 => 5f, 3 => 6f, _ => pw * 0.34f };
                     break;
@@ -204,7 +205,10 @@ internal static class DeviceArt
             }
         }
 
-        private SKColor Liquid => d.Fin == Fin.Iridescent ? Hex(0xff70e0) : d.Acc.Red + d.Acc.Green + d.Acc.Blue > 700 ? Lerp(d.A, Hex(0x9af0ff), 0.5f) : d.Acc;
+        private SKColor Liquid =>
+            d.Fin == Fin.Iridescent ? Hex(0xff70e0) :
+            d.Acc.Red + d.Acc.Green + d.Acc.Blue > 700 ? Lerp(d.A, Hex(0x9af0ff), 0.5f) :
+            G.Luma(d.Acc) < 0.25f ? Light(d.A, 0.2f) : d.Acc;
 
         // ---------- skins ----------
         private void Skin(SKPath shape, SKRect r, Fin fin, SKColor a, SKColor b)
@@ -1001,7 +1005,13 @@ internal static class DeviceArt
                 using var sp = BoxShape(st, bodyR - 1.2f);
                 Trim(sp, 0.8f);
             }
-            if (d.Has(X.Neon)) NeonLines(body);
+            if (d.Has(X.Neon))
+            {
+                c.Save();
+                c.ClipPath(shape, SKClipOperation.Intersect, true);
+                NeonLines(body);
+                c.Restore();
+            }
             if (d.Has(X.Santa)) SantaTrim(shape);
 
             float y = body.Top + (d.V == 5 ? 9f : 4.5f);
@@ -1049,7 +1059,15 @@ internal static class DeviceArt
             if (d.Has(X.Cross)) { MedCross(body.MidX, low + space / 2f, Math.Min(space * 0.42f, 8f)); return; }
             if (d.Has(X.Gems))
             {
-                var gc = d.Name == "vise" ? Hex(0xdff8ff) : d.Fin == Fin.Iridescent ? Hex(0xff3ad0) : d.Name == "Dorvik" ? Hex(0x2a6aff) : d.Name == "Zoro2" ? Hex(0xff2a8a) : d.Acc;
+                var gc = d.Name switch
+                {
+                    "vise" => Hex(0xdff8ff),
+                    "qwembix" => Hex(0xff3ad0),
+                    "Dorvik" => Hex(0x2a6aff),
+                    "Zoro2" => Hex(0xff2a8a),
+                    "MoRpod" => Hex(0x3aff9a),
+                    _ => d.Acc,
+                };
                 float gy = low + Math.Min(space / 2f, 6f);
                 float gr = Math.Min(3f, space * 0.3f);
                 if (space > 5f)

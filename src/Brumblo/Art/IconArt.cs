@@ -235,7 +235,7 @@ internal static class IconArt
         float ex = cx + MathF.Cos(end) * r, ey = cy + MathF.Sin(end) * r;
         float tx = -MathF.Sin(end), ty = MathF.Cos(end);   // direction of travel (clockwise)
         float nx = MathF.Cos(end), ny = MathF.Sin(end);
-        float head = w * 1.25f;
+        float head = w * 1.45f;
         using var arc = new SKPath();
         arc.AddArc(oval, start, sweep - 4f);
         using var tip = Poly(ex + tx * head * 1.3f, ey + ty * head * 1.3f, ex + nx * head, ey + ny * head, ex - nx * head, ey - ny * head);
