@@ -96,8 +96,8 @@ public static class GameScene
         hqaClickParent.childScale = 14;
 
         // ---- the liquid tank ------------------------------------------------------------
-        Picture(s, null, "TankStand", "tank", 462, 614, 96, 150);
-        var tankObj = Node(s, null, "Tank", 462, 610, 70, 112);
+        Picture(s, null, "TankStand", "tank", 474, 240, 96, 150);
+        var tankObj = Node(s, null, "Tank", 474, 238, 64, 104);
         var tankView = tankObj.AddComponent<SpriteView>();
         tankView.sprite = SpriteBank.Get("glycerol");
         var tank = tankObj.AddComponent<Goo>();
