@@ -6,12 +6,13 @@ public sealed class AudioSource : Component
     public string clip;
     public float volume = 1f;
     public bool mute;
-    public bool playOnStart;
+    /// <summary>Play every time the object is shown (a panel's fanfare).</summary>
+    public bool playOnEnable;
     public bool loop;
 
-    public override void OnStart()
+    public override void OnEnable()
     {
-        if (playOnStart) Play();
+        if (playOnEnable) Play();
     }
 
     public void Play()

@@ -32,6 +32,9 @@ public sealed class ParticleEffect : Component
     public Vector2 gravity = new(0, -25f);
     /// <summary>Particles are born within this distance of the centre.</summary>
     public float emitRadius = 10f;
+    /// <summary>The sound clip of one puff; null for a silent effect.</summary>
+    public string sound;
+    public float soundVolume = 0.5f;
 
     readonly Particle[] _particles = new Particle[256];
     int _count;
@@ -44,6 +47,7 @@ public sealed class ParticleEffect : Component
     public void Play()
     {
         playCount++;
+        if (sound != null) runtime.audio.Play(sound, soundVolume);
         var origin = gameObject.position;
         for (int i = 0; i < burst; i++)
         {

@@ -29,6 +29,9 @@ public sealed class SpriteView : Component
 public sealed class Button : Component
 {
     public bool interactable = true;
+    /// <summary>The sound clip every accepted tap plays, the button's own feedback; null for none.</summary>
+    public string sound = "click";
+    public float soundVolume = 0.6f;
     readonly List<(Component owner, Action call)> _handlers = new();
 
     /// <summary>Frame time of the last press, for the pressed look; negative before the first.</summary>
@@ -47,6 +50,7 @@ public sealed class Button : Component
         if (!isActiveAndEnabled || !interactable) return false;
         pressCount++;
         lastPressTime = Time.timeAsDouble;
+        if (sound != null) runtime.audio.Play(sound, soundVolume);
         foreach (var (owner, call) in _handlers.ToArray())
             scene.RunHandler(owner, call);
         return true;

@@ -75,10 +75,12 @@ public static class GameScene
         hqa.NOFO = SpriteBank.Get("NOFO");
 
         var vapour = Node(s, null, "Particle System", DeviceX, DeviceY - 190, 10, 10).AddComponent<ParticleEffect>();
+        vapour.sound = "puff";
 
         var clickPlayer = Button(s, null, "ClickPlayer", null, DeviceX, DeviceY, 300, 420, player, nameof(Player.GiveMoney));
         var clickHqa = Button(s, null, "ClickHqa", null, DeviceX, DeviceY, 300, 420, hqa, nameof(HqaScript.GiveMoney));
         clickHqa.gameObject.SetActive(false);
+        clickPlayer.sound = clickHqa.sound = "tap";
 
         var chargePill = Picture(s, null, "textClickHqa", "chip", DeviceX, DeviceY + 240, 190, 44).gameObject;
         chargePill.SetActive(false);
@@ -121,6 +123,7 @@ public static class GameScene
         convertor._player = player;
 
         var convButton = Button(s, null, "ConvertButton", "convert", 270, 872, 136, 136, convertor, nameof(ConvertorScript.GiveMoney));
+        convButton.sound = "coin";
         var convertFx = Picture(s, convButton.gameObject, "convertation", "icon_convert", 0, -8, 84, 84).gameObject;
         var convertAnim = convertFx.AddComponent<Animator>();
         convertAnim.OnTrigger("convert", new AnimationClip("Convert", 0.45f, t => new Pose(Vector2.Zero, 1f + 0.25f * MathF.Sin(MathF.PI * t), 1f, 360f * t)));
@@ -218,6 +221,9 @@ public static class GameScene
     {
         var layer = Modal(s, "PanelAchivments", 470, 440, 460, out var panel);
         layer.SetActive(false);
+        var fanfare = layer.AddComponent<AudioSource>();
+        fanfare.clip = "levelup";
+        fanfare.playOnEnable = true;
         Picture(s, panel, "RewardBurst", "reward_burst", 0, -150, 260, 260);
         Picture(s, panel, "RewardIcon", "icon_gift", 0, -150, 110, 110);
         var heading = Label(s, panel, "RewardHeading", "", 0, -40, 400, 60, 30, Gold, wrap: true);
