@@ -1,0 +1,324 @@
+using System.Numerics;
+using Brumblo.Engine;
+using SDL;
+using SkiaSharp;
+using static SDL.SDL3;
+
+namespace Brumblo.Desktop;
+
+/// <summary>
+/// The game's window. Every frame: all waiting events go to the game's input (every button press
+/// is a tap), the game runs one frame on the measured time, the scene is drawn onto the letterboxed
+/// 540x960 virtual screen, presented, and the loop waits for the next frame of the target rate.
+/// All SDL calls happen on the thread that made the host.
+/// </summary>
+public sealed unsafe class DesktopHost : IDisposable
+{
+    const int VirtualW = 540, VirtualH = 960;
+    const float MaxFrameSeconds = 0.25f;
+    const int DefaultFrameRate = 60;
+
+    readonly ILog _log;
+    SDL_Window* _window;
+    SDL_Renderer* _renderer;
+    readonly SceneRenderer _scene;
+    SoundPlayer _sound;
+    volatile bool _quitAsked;
+    bool _textInput;
+    int _vsync = int.MinValue;
+
+    /// <summary>Why the screenshot could not be written, or null.</summary>
+    public string screenshotError { get; private set; }
+
+    DesktopHost(ILog log, SDL_Window* window, SDL_Renderer* renderer)
+    {
+        _log = log;
+        _window = window;
+        _renderer = renderer;
+        Fonts.log = log;
+        _scene = new SceneRenderer(renderer);
+    }
+
+    /// <summary>Opens the hidden window; null with a line for the player when there is no display.</summary>
+    public static DesktopHost Open(ILog log, out string error)
+    {
+        SDL_SetHint(SDL_HINT_APP_NAME, "Brumblo");
+        SDL_SetHint(SDL_HINT_TOUCH_MOUSE_EVENTS, "0"); // a touch is one tap, not a touch and a click
+        SDL_SetHint(SDL_HINT_NO_SIGNAL_HANDLERS, "1"); // the program handles SIGTERM and Ctrl+C itself
+        if (!SDL_Init(SDL_InitFlags.SDL_INIT_VIDEO))
+        {
+            error = "нет дисплея, окно не открыть (" + SDL_GetError() + ")";
+            log.Log("SDL_Init: " + SDL_GetError());
+            return null;
+        }
+        var (w, h) = WindowSize();
+        var window = SDL_CreateWindow("Brumblo", w, h,
+            SDL_WindowFlags.SDL_WINDOW_HIDDEN | SDL_WindowFlags.SDL_WINDOW_RESIZABLE | SDL_WindowFlags.SDL_WINDOW_HIGH_PIXEL_DENSITY);
+        var renderer = window == null ? null : SDL_CreateRenderer(window, (byte*)null);
+        if (renderer == null)
+        {
+            error = "окно не открывается (" + SDL_GetError() + ")";
+            log.Log("SDL window/renderer: " + SDL_GetError());
+            if (window != null) SDL_DestroyWindow(window);
+            SDL_Quit();
+            return null;
+        }
+        SDL_SetWindowMinimumSize(window, VirtualW / 4, VirtualH / 4);
+        SDL_SetRenderLogicalPresentation(renderer, VirtualW, VirtualH, SDL_RendererLogicalPresentation.SDL_LOGICAL_PRESENTATION_LETTERBOX);
+        log.Log($"Окно {w}x{h}, видео {SDL_GetCurrentVideoDriver()}, рисует {SDL_GetRendererName(renderer)}");
+        error = null;
+        return new DesktopHost(log, window, renderer);
+    }
+
+    /// <summary>540x960, or smaller in the same proportion when the screen is not that tall.</summary>
+    static (int w, int h) WindowSize()
+    {
+        SDL_Rect usable;
+        var display = SDL_GetPrimaryDisplay();
+        if (display == 0 || !SDL_GetDisplayUsableBounds(display, &usable)) return (VirtualW, VirtualH);
+        const int decorations = 48;
+        int h = Math.Min(VirtualH, usable.h - decorations);
+        if (h >= VirtualH || h < VirtualH / 4) return (VirtualW, VirtualH);
+        return (h * VirtualW / VirtualH, h);
+    }
+
+    public static void OpenUrl(string url) => SDL_OpenURL(url);
+
+    /// <summary>Asks the loop to end after the current frame; safe from any thread (signal handlers).</summary>
+    public void RequestQuit() => _quitAsked = true;
+
+    /// <summary>Runs the game until it asks to quit, the window is closed, a signal comes, or the time is up.</summary>
+    /// <param name="exitAfterSeconds">Wall-clock seconds to run; negative for no limit.</param>
+    /// <param name="screenshotPath">Where to write a PNG of the last frame's virtual screen, or null.</param>
+    public FrameStats Run(Runtime runtime, double exitAfterSeconds, string screenshotPath)
+    {
+        _sound ??= SoundPlayer.Open(_log);
+        var stats = new FrameStats();
+        stats.Start();
+        ulong start = SDL_GetTicksNS();
+        ulong lastFrame = start, lastPresent = 0, nextDue = start;
+        bool shown = false;
+        while (true)
+        {
+            PollEvents(runtime);
+            ulong now = SDL_GetTicksNS();
+            bool quitting = _quitAsked || runtime.app.quitRequested
+                            || (exitAfterSeconds >= 0 && (now - start) / 1e9 >= exitAfterSeconds);
+
+            float dt = lastFrame == start ? 1f / DefaultFrameRate : (float)Math.Min(MaxFrameSeconds, (now - lastFrame) / 1e9);
+            if (dt <= 0) dt = 1e-4f;
+            lastFrame = now;
+            runtime.Frame(dt);
+            _sound.Update(runtime.audio);
+            FollowTextInput(runtime);
+            FollowVSync(runtime);
+
+            float scale = OutputScale();
+            if (quitting && screenshotPath != null) Screenshot(runtime, scale, screenshotPath);
+            _scene.Draw(runtime, scale);
+            SDL_RenderPresent(_renderer);
+            ulong presented = SDL_GetTicksNS();
+            stats.Frame(lastPresent == 0 ? 0 : (presented - lastPresent) / 1e6);
+            lastPresent = presented;
+            if (!shown)
+            {
+                SDL_ShowWindow(_window); // only now: the first thing the player sees is a drawn frame
+                shown = true;
+            }
+            if (quitting) break;
+            nextDue = Pace(runtime, nextDue);
+        }
+        stats.Stop();
+        return stats;
+    }
+
+    ulong Pace(Runtime runtime, ulong due)
+    {
+        int rate = runtime.app.targetFrameRate > 0 ? runtime.app.targetFrameRate : DefaultFrameRate;
+        ulong period = 1_000_000_000UL / (ulong)rate;
+        due += period;
+        ulong now = SDL_GetTicksNS();
+        if (now < due) SDL_DelayPrecise(due - now);
+        else if (now - due > period) due = now; // after a stall, carry on from now instead of rushing
+        return due;
+    }
+
+    void FollowVSync(Runtime runtime)
+    {
+        int wanted = runtime.app.vSyncCount > 0 ? 1 : 0;
+        if (wanted == _vsync) return;
+        _vsync = wanted;
+        SDL_SetRenderVSync(_renderer, wanted);
+    }
+
+    void FollowTextInput(Runtime runtime)
+    {
+        bool wanted = runtime.ui.wantsText;
+        if (wanted == _textInput) return;
+        _textInput = wanted;
+        if (wanted) SDL_StartTextInput(_window); else SDL_StopTextInput(_window);
+    }
+
+    /// <summary>Window pixels per virtual pixel, in steps of an eighth so that a live resize does not redraw every label.</summary>
+    float OutputScale()
+    {
+        int w, h;
+        if (!SDL_GetRenderOutputSize(_renderer, &w, &h) || w <= 0 || h <= 0) return 1f;
+        float s = Math.Min(w / (float)VirtualW, h / (float)VirtualH);
+        return Math.Clamp(MathF.Ceiling(s * 8f) / 8f, 0.25f, 4f);
+    }
+
+    // ---- input ------------------------------------------------------------------------------
+
+    void PollEvents(Runtime runtime)
+    {
+        var ui = runtime.ui;
+        SDL_Event e;
+        while (SDL_PollEvent(&e))
+        {
+            switch ((SDL_EventType)e.type)
+            {
+                case SDL_EventType.SDL_EVENT_QUIT:
+                case SDL_EventType.SDL_EVENT_WINDOW_CLOSE_REQUESTED:
+                    _quitAsked = true;
+                    break;
+                case SDL_EventType.SDL_EVENT_WINDOW_FOCUS_LOST:
+                    runtime.input.ReleaseAll();
+                    break;
+                case SDL_EventType.SDL_EVENT_MOUSE_BUTTON_DOWN:
+                    SDL_ConvertEventToRenderCoordinates(_renderer, &e);
+                    ui.PointerDown(new Vector2(e.button.x, e.button.y));
+                    break;
+                case SDL_EventType.SDL_EVENT_MOUSE_BUTTON_UP:
+                    SDL_ConvertEventToRenderCoordinates(_renderer, &e);
+                    ui.PointerUp(new Vector2(e.button.x, e.button.y));
+                    break;
+                case SDL_EventType.SDL_EVENT_MOUSE_MOTION:
+                    SDL_ConvertEventToRenderCoordinates(_renderer, &e);
+                    ui.PointerMove(new Vector2(e.motion.x, e.motion.y));
+                    break;
+                case SDL_EventType.SDL_EVENT_MOUSE_WHEEL:
+                    SDL_ConvertEventToRenderCoordinates(_renderer, &e);
+                    float notches = e.wheel.direction == SDL_MouseWheelDirection.SDL_MOUSEWHEEL_FLIPPED ? -e.wheel.y : e.wheel.y;
+                    ui.Wheel(new Vector2(e.wheel.mouse_x, e.wheel.mouse_y), notches);
+                    break;
+                case SDL_EventType.SDL_EVENT_FINGER_DOWN:
+                    SDL_ConvertEventToRenderCoordinates(_renderer, &e);
+                    ui.PointerDown(new Vector2(e.tfinger.x, e.tfinger.y));
+                    break;
+                case SDL_EventType.SDL_EVENT_FINGER_MOTION:
+                    SDL_ConvertEventToRenderCoordinates(_renderer, &e);
+                    ui.PointerMove(new Vector2(e.tfinger.x, e.tfinger.y));
+                    break;
+                case SDL_EventType.SDL_EVENT_FINGER_UP:
+                case SDL_EventType.SDL_EVENT_FINGER_CANCELED:
+                    SDL_ConvertEventToRenderCoordinates(_renderer, &e);
+                    ui.PointerUp(new Vector2(e.tfinger.x, e.tfinger.y));
+                    break;
+                case SDL_EventType.SDL_EVENT_KEY_DOWN:
+                {
+                    var key = KeyOf(e.key.key);
+                    if (key != Key.None) ui.KeyDown(key);
+                    break;
+                }
+                case SDL_EventType.SDL_EVENT_KEY_UP:
+                {
+                    var key = KeyOf(e.key.key);
+                    if (key != Key.None) ui.KeyUp(key);
+                    break;
+                }
+                case SDL_EventType.SDL_EVENT_TEXT_INPUT:
+                    ui.TextInput(PtrToStringUTF8(e.text.text, false));
+                    break;
+            }
+        }
+    }
+
+    static Key KeyOf(SDL_Keycode code) => code switch
+    {
+        SDL_Keycode.SDLK_E => Key.E,
+        SDL_Keycode.SDLK_SPACE => Key.Space,
+        SDL_Keycode.SDLK_ESCAPE => Key.Escape,
+        SDL_Keycode.SDLK_RETURN or SDL_Keycode.SDLK_KP_ENTER => Key.Return,
+        SDL_Keycode.SDLK_BACKSPACE => Key.Backspace,
+        SDL_Keycode.SDLK_TAB => Key.Tab,
+        SDL_Keycode.SDLK_LEFT => Key.Left,
+        SDL_Keycode.SDLK_RIGHT => Key.Right,
+        SDL_Keycode.SDLK_UP => Key.Up,
+        SDL_Keycode.SDLK_DOWN => Key.Down,
+        SDL_Keycode.SDLK_DELETE => Key.Delete,
+        SDL_Keycode.SDLK_HOME => Key.Home,
+        SDL_Keycode.SDLK_END => Key.End,
+        SDL_Keycode.SDLK_F1 => Key.F1,
+        _ => Key.None,
+    };
+
+    // ---- screenshot -------------------------------------------------------------------------
+
+    /// <summary>Draws the frame once more into a 540x960 texture and writes it as PNG.</summary>
+    void Screenshot(Runtime runtime, float scale, string path)
+    {
+        var target = SDL_CreateTexture(_renderer, SDL_PixelFormat.SDL_PIXELFORMAT_ABGR8888, SDL_TextureAccess.SDL_TEXTUREACCESS_TARGET, VirtualW, VirtualH);
+        if (target == null)
+        {
+            FailScreenshot(path, SDL_GetError());
+            return;
+        }
+        SDL_Surface* read = null, rgba = null;
+        try
+        {
+            SDL_SetRenderTarget(_renderer, target);
+            _scene.Draw(runtime, scale);
+            read = SDL_RenderReadPixels(_renderer, null);
+            SDL_SetRenderTarget(_renderer, null);
+            if (read == null)
+            {
+                FailScreenshot(path, SDL_GetError());
+                return;
+            }
+            rgba = SDL_ConvertSurface(read, SDL_PixelFormat.SDL_PIXELFORMAT_ABGR8888);
+            if (rgba == null)
+            {
+                FailScreenshot(path, SDL_GetError());
+                return;
+            }
+            var info = new SKImageInfo(rgba->w, rgba->h, SKColorType.Rgba8888, SKAlphaType.Opaque);
+            using var image = SKImage.FromPixelCopy(info, rgba->pixels, rgba->pitch);
+            using var png = image.Encode(SKEncodedImageFormat.Png, 100);
+            string full = Path.GetFullPath(path);
+            Directory.CreateDirectory(Path.GetDirectoryName(full));
+            using var file = File.Create(full);
+            png.SaveTo(file);
+            _log.Log("Снимок экрана: " + full);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            FailScreenshot(path, e.Message);
+        }
+        finally
+        {
+            SDL_SetRenderTarget(_renderer, null);
+            if (rgba != null) SDL_DestroySurface(rgba);
+            if (read != null) SDL_DestroySurface(read);
+            SDL_DestroyTexture(target);
+        }
+    }
+
+    void FailScreenshot(string path, string why)
+    {
+        screenshotError = $"снимок экрана {path} не записан: {why}";
+        _log.Log(screenshotError);
+    }
+
+    public void Dispose()
+    {
+        if (_window == null) return;
+        _scene.Dispose();
+        _sound?.Dispose();
+        SDL_DestroyRenderer(_renderer);
+        SDL_DestroyWindow(_window);
+        _renderer = null;
+        _window = null;
+        SDL_Quit();
+    }
+}

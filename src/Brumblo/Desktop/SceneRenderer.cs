@@ -1,0 +1,297 @@
+using System.Numerics;
+using Brumblo.Engine;
+using SDL;
+using static SDL.SDL3;
+
+namespace Brumblo.Desktop;
+
+/// <summary>
+/// Draws the active scene onto the virtual screen: the tree depth-first (an object, then its
+/// children in order), each object's pose about its centre passed on to its children, opacity
+/// multiplied down the tree, and children of clipping objects cut to their parent's rectangle.
+/// Every picture is a textured quad, so scale and turn cost nothing extra. It only reads the scene.
+/// </summary>
+public sealed unsafe class SceneRenderer : IDisposable
+{
+    /// <summary>How long a pressed button stays squashed.</summary>
+    public const float PressSeconds = 0.12f;
+    const float ParticleArtSize = 64f;
+    const string Warning = "Прогресс не сохраняется";
+
+    readonly SDL_Renderer* _renderer;
+    public readonly SpriteTextures sprites;
+    public readonly TextPainter text;
+    readonly object _warningLabel = new();
+    readonly SDL_Rect[] _clips = new SDL_Rect[32];
+    int _clipDepth;
+    float _scale = 1f;
+    double _time;
+
+    public SceneRenderer(SDL_Renderer* renderer)
+    {
+        _renderer = renderer;
+        sprites = new SpriteTextures(renderer);
+        text = new TextPainter(renderer);
+    }
+
+    /// <param name="outputScale">Window pixels per virtual pixel: pictures and text are rasterised at it.</param>
+    public void Draw(Runtime runtime, float outputScale)
+    {
+        _scale = outputScale;
+        _time = runtime.time.timeAsDouble;
+        SDL_SetRenderDrawColor(_renderer, 0x14, 0x0C, 0x22, 0xFF);
+        SDL_RenderClear(_renderer);
+        var scene = runtime.scenes.active;
+        if (scene != null) DrawNode(scene.root, scene.root.localPosition, Matrix3x2.Identity, 1f);
+        if (!runtime.prefs.IsSaving) DrawWarning();
+        sprites.EndFrame();
+        text.EndFrame();
+    }
+
+    void DrawNode(GameObject o, Vector2 position, in Matrix3x2 parent, float parentAlpha)
+    {
+        if (!o.activeInHierarchy) return;
+        var pose = o.pose;
+        float alpha = parentAlpha * pose.alpha;
+        if (alpha <= 0.002f) return;
+
+        var button = o.GetComponent<Button>();
+        float sx = pose.scale, sy = pose.scale;
+        if (button != null && button.isActiveAndEnabled)
+        {
+            double since = _time - button.lastPressTime;
+            if (since >= 0 && since < PressSeconds)
+            {
+                float k = 1f - (float)(since / PressSeconds);
+                sx *= 1f + 0.04f * k;
+                sy *= 1f - 0.08f * k;
+            }
+        }
+        var m = parent;
+        if (sx != 1f || sy != 1f || pose.rotation != 0f || pose.offset != Vector2.Zero)
+        {
+            // Turns are counter-clockwise for positive degrees, about the object's centre.
+            m = Matrix3x2.CreateTranslation(-position) * Matrix3x2.CreateScale(sx, sy)
+                * Matrix3x2.CreateRotation(-pose.rotation * MathF.PI / 180f)
+                * Matrix3x2.CreateTranslation(position + pose.offset) * parent;
+        }
+
+        var rect = RectF.Centered(position, o.size);
+        var components = o.components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            var c = components[i];
+            if (!c.enabled) continue;
+            switch (c)
+            {
+                case Image img: DrawImage(img, button, rect, m, alpha); break;
+                case SpriteView view: DrawSpriteView(view, rect, m, alpha); break;
+                case Slider slider: DrawSlider(slider, rect, m, alpha); break;
+                case InputField field: DrawField(field, rect, m, alpha); break;
+                case Text label: DrawText(label, rect, m, alpha); break;
+                case ParticleEffect effect: DrawParticles(effect, alpha); break;
+            }
+        }
+
+        bool clipped = o.clipChildren && PushClip(rect, m);
+        var children = o.children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            var child = children[i];
+            DrawNode(child, position + child.localPosition * o.childScale, m, alpha);
+        }
+        if (clipped) PopClip();
+    }
+
+    // ---- components -------------------------------------------------------------------------
+
+    void DrawImage(Image img, Button button, RectF rect, in Matrix3x2 m, float alpha)
+    {
+        if (img.sprite == null) return;
+        string art = img.sprite.art;
+        var dest = img.preserveAspect ? Fit(rect, SpriteTextures.AspectOf(art)) : rect;
+        var tint = img.color;
+        float a = tint.a * alpha;
+        bool disabled = button != null && button.enabled && !button.interactable;
+        float dim = 1f;
+        if (disabled)
+        {
+            a *= 0.6f;
+            dim = 0.8f;
+        }
+        var texture = sprites.Get(art, Px(dest.width), Px(dest.height), disabled);
+        float u1 = 1f, v0 = 0f;
+        float fill = Math.Clamp(img.fillAmount, 0f, 1f);
+        switch (img.fillMethod)
+        {
+            case FillMethod.Horizontal:
+                if (fill <= 0f) return;
+                dest = new RectF(dest.x, dest.y, dest.width * fill, dest.height);
+                u1 = fill;
+                break;
+            case FillMethod.Vertical: // fills from the bottom up, like a liquid
+                if (fill <= 0f) return;
+                dest = new RectF(dest.x, dest.Bottom - dest.height * fill, dest.width, dest.height * fill);
+                v0 = 1f - fill;
+                break;
+        }
+        Quad(texture, m, dest, 0f, v0, u1, 1f, tint.r * dim, tint.g * dim, tint.b * dim, a);
+    }
+
+    void DrawSpriteView(SpriteView view, RectF rect, in Matrix3x2 m, float alpha)
+    {
+        if (view.sprite == null) return;
+        string art = view.sprite.art;
+        var dest = Fit(rect, SpriteTextures.AspectOf(art));
+        var tint = view.color;
+        Quad(sprites.Get(art, Px(dest.width), Px(dest.height)), m, dest, 0f, 0f, 1f, 1f, tint.r, tint.g, tint.b, tint.a * alpha);
+    }
+
+    void DrawSlider(Slider slider, RectF rect, in Matrix3x2 m, float alpha)
+    {
+        var bar = sprites.Get(SpriteTextures.Round, Px(rect.width), Px(rect.height));
+        var back = slider.backColor;
+        Quad(bar, m, rect, 0f, 0f, 1f, 1f, back.r, back.g, back.b, back.a * alpha);
+        float f = Math.Clamp(slider.normalizedValue, 0f, 1f);
+        if (f <= 0f) return;
+        var fill = slider.fillColor;
+        Quad(bar, m, new RectF(rect.x, rect.y, rect.width * f, rect.height), 0f, 0f, f, 1f, fill.r, fill.g, fill.b, fill.a * alpha);
+    }
+
+    void DrawField(InputField field, RectF rect, in Matrix3x2 m, float alpha)
+    {
+        Quad(sprites.Get(SpriteTextures.Field, Px(rect.width), Px(rect.height)), m, rect, 0f, 0f, 1f, 1f, 1f, 1f, 1f, alpha);
+        float inset = Math.Min(14f, rect.width * 0.1f);
+        var inner = new RectF(rect.x + inset, rect.y, Math.Max(1f, rect.width - 2 * inset), rect.height);
+        bool empty = string.IsNullOrEmpty(field.text);
+        string shown = empty ? field.placeholder : field.text;
+        var c = field.color;
+        var style = new TextStyle(field.fontSize, false, TextAlign.Left, false, false, c.r, c.g, c.b);
+        var label = text.Get(field, shown, -1, style, new Vector2(inner.width, inner.height), _scale);
+        if (label.texture != null)
+            Quad(label.texture, m, Inflate(inner, label.pad), 0f, 0f, 1f, 1f, 1f, 1f, 1f, c.a * alpha * (empty ? 0.45f : 1f));
+        if (field.focused && _time * 2 % 2 < 1.2)
+        {
+            float x = inner.x + (empty ? 0f : Math.Min(label.inkWidth, inner.width)) + 2f;
+            float h = Math.Min(field.fontSize * 1.1f, rect.height * 0.8f);
+            var caret = new RectF(x, rect.Center.Y - h / 2, 2.5f, h);
+            Quad(sprites.Get(SpriteTextures.Round, 4, 16), m, caret, 0f, 0f, 1f, 1f, c.r, c.g, c.b, c.a * alpha);
+        }
+    }
+
+    void DrawText(Text label, RectF rect, in Matrix3x2 m, float alpha)
+    {
+        var drawn = text.Get(label, label.text, label.version, TextStyle.Of(label), new Vector2(rect.width, rect.height), _scale);
+        if (drawn.texture == null) return;
+        Quad(drawn.texture, m, Inflate(rect, drawn.pad), 0f, 0f, 1f, 1f, 1f, 1f, 1f, label.color.a * alpha);
+    }
+
+    /// <summary>Particles live in virtual screen coordinates, so only their effect's opacity applies.</summary>
+    void DrawParticles(ParticleEffect effect, float alpha)
+    {
+        var alive = effect.alive;
+        if (alive.Length == 0) return;
+        var texture = sprites.Get("particle", Px(ParticleArtSize), Px(ParticleArtSize));
+        for (int i = 0; i < alive.Length; i++)
+        {
+            ref readonly var p = ref alive[i];
+            float size = effect.SizeOf(p);
+            float a = ParticleEffect.AlphaOf(p) * alpha;
+            if (a <= 0.002f || size <= 0f) continue;
+            var turn = Matrix3x2.CreateRotation(p.spin * p.age, p.position);
+            Quad(texture, turn, RectF.Centered(p.position, new Vector2(size, size)), 0f, 0f, 1f, 1f, p.color.r, p.color.g, p.color.b, a);
+        }
+    }
+
+    void DrawWarning()
+    {
+        var pill = new RectF(270 - 170, 8, 340, 40);
+        Quad(sprites.Get(SpriteTextures.Round, Px(pill.width), Px(pill.height)), Matrix3x2.Identity, pill, 0f, 0f, 1f, 1f, 0.84f, 0.16f, 0.22f, 0.95f);
+        var inner = new RectF(pill.x + 12, pill.y, pill.width - 24, pill.height);
+        var style = new TextStyle(21f, true, TextAlign.Center, false, false, 1f, 1f, 1f);
+        var label = text.Get(_warningLabel, Warning, 0, style, new Vector2(inner.width, inner.height), _scale);
+        Quad(label.texture, Matrix3x2.Identity, Inflate(inner, label.pad), 0f, 0f, 1f, 1f, 1f, 1f, 1f, 1f);
+    }
+
+    // ---- drawing ----------------------------------------------------------------------------
+
+    int Px(float virtualPixels) => Math.Max(1, (int)MathF.Round(virtualPixels * _scale));
+
+    static RectF Fit(RectF r, float aspect)
+    {
+        float w = r.width, h = r.height;
+        if (w <= 0 || h <= 0) return r;
+        if (w / h > aspect) w = h * aspect; else h = w / aspect;
+        return new RectF(r.x + (r.width - w) / 2, r.y + (r.height - h) / 2, w, h);
+    }
+
+    static RectF Inflate(RectF r, float by) => new(r.x - by, r.y - by, r.width + 2 * by, r.height + 2 * by);
+
+    /// <summary>The part [u0,u1]x[v0,v1] of the texture over the rectangle, moved by m, tinted and faded.</summary>
+    void Quad(SDL_Texture* texture, in Matrix3x2 m, RectF d, float u0, float v0, float u1, float v1,
+              float r, float g, float b, float a)
+    {
+        if (texture == null || a <= 0.002f || d.width <= 0 || d.height <= 0) return;
+        a = Math.Min(a, 1f);
+        // The textures are premultiplied, so the tint is too.
+        var color = new SDL_FColor { r = r * a, g = g * a, b = b * a, a = a };
+        SDL_Vertex* v = stackalloc SDL_Vertex[4];
+        Corner(ref v[0], Vector2.Transform(new Vector2(d.x, d.y), m), color, u0, v0);
+        Corner(ref v[1], Vector2.Transform(new Vector2(d.Right, d.y), m), color, u1, v0);
+        Corner(ref v[2], Vector2.Transform(new Vector2(d.Right, d.Bottom), m), color, u1, v1);
+        Corner(ref v[3], Vector2.Transform(new Vector2(d.x, d.Bottom), m), color, u0, v1);
+        int* indices = stackalloc int[6] { 0, 1, 2, 0, 2, 3 };
+        SDL_RenderGeometry(_renderer, texture, v, 4, indices, 6);
+    }
+
+    static void Corner(ref SDL_Vertex v, Vector2 p, SDL_FColor color, float u, float t)
+    {
+        v.position = new SDL_FPoint { x = p.X, y = p.Y };
+        v.color = color;
+        v.tex_coord = new SDL_FPoint { x = u, y = t };
+    }
+
+    /// <summary>Cuts what follows to the moved rectangle's bounds inside the current cut; false when nothing would show.</summary>
+    bool PushClip(RectF rect, in Matrix3x2 m)
+    {
+        if (_clipDepth == _clips.Length) return false;
+        var a = Vector2.Transform(new Vector2(rect.x, rect.y), m);
+        var b = Vector2.Transform(new Vector2(rect.Right, rect.Bottom), m);
+        var c = Vector2.Transform(new Vector2(rect.Right, rect.y), m);
+        var d = Vector2.Transform(new Vector2(rect.x, rect.Bottom), m);
+        int l = (int)MathF.Floor(MathF.Min(MathF.Min(a.X, b.X), MathF.Min(c.X, d.X)));
+        int t = (int)MathF.Floor(MathF.Min(MathF.Min(a.Y, b.Y), MathF.Min(c.Y, d.Y)));
+        int r = (int)MathF.Ceiling(MathF.Max(MathF.Max(a.X, b.X), MathF.Max(c.X, d.X)));
+        int btm = (int)MathF.Ceiling(MathF.Max(MathF.Max(a.Y, b.Y), MathF.Max(c.Y, d.Y)));
+        if (_clipDepth > 0)
+        {
+            var outer = _clips[_clipDepth - 1];
+            l = Math.Max(l, outer.x);
+            t = Math.Max(t, outer.y);
+            r = Math.Min(r, outer.x + outer.w);
+            btm = Math.Min(btm, outer.y + outer.h);
+        }
+        var clip = new SDL_Rect { x = l, y = t, w = Math.Max(0, r - l), h = Math.Max(0, btm - t) };
+        _clips[_clipDepth++] = clip;
+        SDL_SetRenderClipRect(_renderer, &clip);
+        return true;
+    }
+
+    void PopClip()
+    {
+        _clipDepth--;
+        if (_clipDepth == 0)
+        {
+            SDL_SetRenderClipRect(_renderer, null);
+            return;
+        }
+        var clip = _clips[_clipDepth - 1];
+        SDL_SetRenderClipRect(_renderer, &clip);
+    }
+
+    public void Dispose()
+    {
+        sprites.Dispose();
+        text.Dispose();
+    }
+}
