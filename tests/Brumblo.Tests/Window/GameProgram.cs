@@ -1,0 +1,178 @@
+using System.Diagnostics;
+using System.Runtime.InteropServices;
+using System.Text;
+
+namespace Brumblo.Tests.Window;
+
+[CollectionDefinition(Name)]
+public sealed class WindowCollection : ICollectionFixture<GameProgram>
+{
+    public const string Name = "Real window";
+}
+
+/// <summary>What a finished run of the program printed and returned.</summary>
+public sealed record RunResult(int exitCode, string stdout, string stderr)
+{
+    public string[] stderrLines => stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+    public override string ToString() => $"exit {exitCode}\n--- stdout\n{stdout}\n--- stderr\n{stderr}";
+}
+
+/// <summary>
+/// The desktop program, built once for the whole collection, and a private Xvfb display to open
+/// its window on (started the first time a test asks for it). Games started here are killed at the end.
+/// </summary>
+public sealed class GameProgram : IDisposable
+{
+    static readonly TimeSpan Patience = TimeSpan.FromSeconds(60);
+
+    public readonly string dll;
+    readonly List<Process> _started = new();
+    Process _xvfb;
+    string _display;
+
+    public GameProgram()
+    {
+        string root = AppContext.BaseDirectory;
+        while (root != null && !File.Exists(Path.Combine(root, "Brumblo.sln"))) root = Path.GetDirectoryName(root);
+        if (root == null) throw new InvalidOperationException("the repository (Brumblo.sln) is not above " + AppContext.BaseDirectory);
+        var build = RunTool("dotnet", root, null, TimeSpan.FromMinutes(5),
+            "build", Path.Combine("src", "Brumblo"), "-c", "Debug", "-nodeReuse:false", "-v", "q");
+        if (build.exitCode != 0) throw new InvalidOperationException("the desktop program does not build:\n" + build);
+        dll = Path.Combine(root, "src", "Brumblo", "bin", "Debug", "net10.0", "Brumblo.dll");
+    }
+
+    /// <summary>The X display of this collection, e.g. ":101".</summary>
+    public string display => _display ??= StartXvfb();
+
+    string StartXvfb()
+    {
+        for (int n = 101; n < 200; n++)
+        {
+            if (File.Exists($"/tmp/.X{n}-lock") || File.Exists($"/tmp/.X11-unix/X{n}")) continue;
+            var xvfb = Process.Start(new ProcessStartInfo(Tools.Find("Xvfb"), $":{n} -screen 0 1280x1024x24 -nolisten tcp")
+            {
+                RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false,
+            });
+            xvfb.ErrorDataReceived += (_, _) => { };
+            xvfb.BeginErrorReadLine();
+            var ready = Stopwatch.StartNew();
+            while (ready.Elapsed < TimeSpan.FromSeconds(10) && !xvfb.HasExited && !File.Exists($"/tmp/.X11-unix/X{n}"))
+                Thread.Sleep(50);
+            if (xvfb.HasExited) continue; // another display took the number meanwhile
+            _xvfb = xvfb;
+            return ":" + n;
+        }
+        throw new InvalidOperationException("no free X display number for Xvfb");
+    }
+
+    /// <summary>Runs the program to its end; display null runs it with no display at all.</summary>
+    public RunResult Run(string display, params string[] args) =>
+        RunTool("dotnet", null, display, Patience, Prepend(dll, args));
+
+    /// <summary>Starts the game and leaves it running; its output is collected as it comes.</summary>
+    public Game Start(params string[] args)
+    {
+        var game = new Game(StartProcess("dotnet", null, display, Prepend(dll, args)));
+        lock (_started) _started.Add(game.process);
+        return game;
+    }
+
+    /// <summary>Runs xdotool on the collection's display and returns what it printed.</summary>
+    public string XDo(params string[] args)
+    {
+        var r = RunTool("xdotool", null, display, TimeSpan.FromSeconds(30), args);
+        if (r.exitCode != 0) throw new InvalidOperationException("xdotool " + string.Join(" ", args) + " failed:\n" + r);
+        return r.stdout;
+    }
+
+    static string[] Prepend(string first, string[] rest)
+    {
+        var all = new string[rest.Length + 1];
+        all[0] = first;
+        rest.CopyTo(all, 1);
+        return all;
+    }
+
+    static RunResult RunTool(string file, string workDir, string display, TimeSpan timeout, params string[] args)
+    {
+        using var p = StartProcess(file, workDir, display, args);
+        var output = p.StandardOutput.ReadToEndAsync();
+        var errors = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(timeout))
+        {
+            p.Kill(entireProcessTree: true);
+            throw new TimeoutException($"{file} {string.Join(" ", args)} did not finish in {timeout.TotalSeconds} s");
+        }
+        return new RunResult(p.ExitCode, output.Result, errors.Result);
+    }
+
+    static Process StartProcess(string file, string workDir, string display, string[] args)
+    {
+        var info = new ProcessStartInfo(file)
+        {
+            RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false,
+            StandardOutputEncoding = Encoding.UTF8, StandardErrorEncoding = Encoding.UTF8,
+        };
+        if (workDir != null) info.WorkingDirectory = workDir;
+        foreach (var a in args) info.ArgumentList.Add(a);
+        info.Environment.Remove("WAYLAND_DISPLAY");
+        info.Environment.Remove("BRUMBLO_DEV");
+        if (display == null) info.Environment.Remove("DISPLAY");
+        else info.Environment["DISPLAY"] = display;
+        return Process.Start(info);
+    }
+
+    public void Dispose()
+    {
+        lock (_started)
+            foreach (var p in _started)
+            {
+                try { if (!p.HasExited) p.Kill(entireProcessTree: true); } catch (InvalidOperationException) { }
+                p.Dispose();
+            }
+        if (_xvfb != null && !_xvfb.HasExited)
+        {
+            Signals.Terminate(_xvfb.Id); // so that it removes its lock and socket files
+            if (!_xvfb.WaitForExit(5000)) _xvfb.Kill();
+        }
+        _xvfb?.Dispose();
+    }
+}
+
+/// <summary>A running game: its process and what it has printed so far.</summary>
+public sealed class Game
+{
+    public readonly Process process;
+    readonly StringBuilder _stdout = new(), _stderr = new();
+
+    public Game(Process process)
+    {
+        this.process = process;
+        process.OutputDataReceived += (_, e) => { if (e.Data != null) lock (_stdout) _stdout.Append(e.Data).Append('\n'); };
+        process.ErrorDataReceived += (_, e) => { if (e.Data != null) lock (_stderr) _stderr.Append(e.Data).Append('\n'); };
+        process.BeginOutputReadLine();
+        process.BeginErrorReadLine();
+    }
+
+    public void Terminate() => Signals.Terminate(process.Id);
+
+    /// <summary>Waits for the end (a guard against a hang, not a speed check) and returns what it printed.</summary>
+    public RunResult WaitForExit(int seconds = 30)
+    {
+        if (!process.WaitForExit(seconds * 1000))
+        {
+            process.Kill(entireProcessTree: true);
+            throw new TimeoutException($"the game did not end within {seconds} s");
+        }
+        process.WaitForExit(); // lets the output readers finish
+        lock (_stdout) lock (_stderr) return new RunResult(process.ExitCode, _stdout.ToString(), _stderr.ToString());
+    }
+}
+
+static class Signals
+{
+    [DllImport("libc", EntryPoint = "kill", SetLastError = true)]
+    static extern int Kill(int pid, int signal);
+
+    public static void Terminate(int pid) => Kill(pid, 15);
+}
