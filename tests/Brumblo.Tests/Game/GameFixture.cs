@@ -23,5 +23,40 @@ public sealed class GameFixture : IDisposable
     public T Get<T>() where T : class => host.Get<T>();
     public void Step(int frames = 1) => host.Steps(frames);
 
+    /// <summary>Taps the named button the given number of times; false when any tap was refused.</summary>
+    public bool Tap(string objectName, int times = 1)
+    {
+        bool all = true;
+        for (int i = 0; i < times; i++) all &= host.Tap(objectName);
+        return all;
+    }
+
+    /// <summary>Whether the named object is switched on itself (its parents aside).</summary>
+    public bool Shown(string objectName) => host.Find(objectName).activeSelf;
+
+    public string TextOf(string objectName) => host.Get<Text>(objectName).text;
+
+    /// <summary>Opens the shop, lets its entries start, and turns to the given tab.</summary>
+    public void OpenShop(string tab = "TabDevices")
+    {
+        host.Tap("ShopButton");
+        Step();
+        host.Tap(tab);
+    }
+
+    /// <summary>
+    /// Puts the disposable device on screen as a disposable shop entry would, without choosing a
+    /// sprite: on its start it shows the one saved under "SkHqanum". Steps one frame.
+    /// </summary>
+    public void ShowDisposable()
+    {
+        host.Find("Player").SetActive(false);
+        host.Find("ClickPlayer").SetActive(false);
+        host.Find("Hqa").SetActive(true);
+        host.Find("ClickHqa").SetActive(true);
+        host.Find("textClickHqa").SetActive(true);
+        Step();
+    }
+
     public void Dispose() => host.Dispose();
 }
