@@ -32,6 +32,8 @@ public sealed class ParticleEffect : Component
     public Vector2 gravity = new(0, -25f);
     /// <summary>Particles are born within this distance of the centre.</summary>
     public float emitRadius = 10f;
+    /// <summary>How opaque a new particle is, times the start colour's own opacity.</summary>
+    public float opacity = 1f;
     /// <summary>The sound clip of one puff; null for a silent effect.</summary>
     public string sound;
     public float soundVolume = 0.5f;
@@ -64,7 +66,7 @@ public sealed class ParticleEffect : Component
                 life = lifetime * (0.7f + 0.6f * Next()),
                 size = startSize * (0.7f + 0.6f * Next()),
                 spin = (Next() * 2 - 1) * 2f,
-                color = startColor,
+                color = startColor.WithAlpha(startColor.a * opacity),
             };
         }
     }

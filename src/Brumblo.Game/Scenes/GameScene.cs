@@ -32,7 +32,8 @@ public static class GameScene
         var passText = Counter(s, top, "PassScoreText", "icon_pass", 196, 30, 132, 42);
 
         Picture(s, top, "LevelBadge", "icon_level", -232, 30, 54, 54);
-        var lvlText = Label(s, top, "LevelText", "0", -232, 32, 50, 40, 22, Rgba.Hex(0x3A1F00));
+        var lvlText = Label(s, top, "LevelText", "0", -232, 31, 50, 40, 24, Cream);
+        lvlText.outline = true;
         Picture(s, top, "LevelFrame", "bar_frame", -40, 30, 320, 30);
         var barImage = Picture(s, top, "LevelFill", "bar_fill", -40, 30, 308, 20);
         barImage.fillMethod = FillMethod.Horizontal;
@@ -76,19 +77,26 @@ public static class GameScene
 
         var vapour = Node(s, null, "Particle System", DeviceX, DeviceY - 190, 10, 10).AddComponent<ParticleEffect>();
         vapour.sound = "puff";
+        vapour.burst = 16;
+        vapour.opacity = 0.42f;
+        vapour.spread = 55;
+        vapour.speed = 120;
+        vapour.startSize = 26;
+        vapour.endSizeFactor = 4f;
+        vapour.lifetime = 1.6f;
 
         var clickPlayer = Button(s, null, "ClickPlayer", null, DeviceX, DeviceY, 300, 420, player, nameof(Player.GiveMoney));
         var clickHqa = Button(s, null, "ClickHqa", null, DeviceX, DeviceY, 300, 420, hqa, nameof(HqaScript.GiveMoney));
         clickHqa.gameObject.SetActive(false);
         clickPlayer.sound = clickHqa.sound = "tap";
 
-        var chargePill = Picture(s, null, "textClickHqa", "chip", DeviceX, DeviceY + 240, 190, 44).gameObject;
+        var chargePill = Picture(s, null, "textClickHqa", "chip", DeviceX, DeviceY + 236, 190, 44).gameObject;
         chargePill.SetActive(false);
         Picture(s, chargePill, "ChargeIcon", "icon_check", -78, 0, 34, 34);
         var chargeText = Label(s, chargePill, "ChargeText", "0", 14, 0, 150, 40, 24);
         chargeText.outline = true;
 
-        var restart = Button(s, disposableObj, "RestartButton", "button_orange", 0, 306, 220, 56, hqa, nameof(HqaScript.ResetButton), "Перезапуск", 24);
+        var restart = Button(s, disposableObj, "RestartButton", "button_orange", 0, 285, 210, 48, hqa, nameof(HqaScript.ResetButton), "Перезапуск", 24);
         restart.gameObject.SetActive(false);
 
         var floating = new Template("ClickText", FloatingNumber);
@@ -127,7 +135,7 @@ public static class GameScene
         var convertFx = Picture(s, convButton.gameObject, "convertation", "icon_convert", 0, -8, 84, 84).gameObject;
         var convertAnim = convertFx.AddComponent<Animator>();
         convertAnim.OnTrigger("convert", new AnimationClip("Convert", 0.45f, t => new Pose(Vector2.Zero, 1f + 0.25f * MathF.Sin(MathF.PI * t), 1f, 360f * t)));
-        Label(s, convButton.gameObject, "ConvertCaption", "Обмен", 0, 44, 120, 28, 20).outline = true;
+        Label(s, convButton.gameObject, "ConvertCaption", "Обмен", 0, -88, 150, 28, 20).outline = true;
 
         var toggle = Button(s, null, "RevertToggle", "toggle_off", 448, 888, 120, 66, null, null);
         var revert = toggle.gameObject.AddComponent<RevertToggle>();
@@ -135,7 +143,7 @@ public static class GameScene
         revert.revertOn = SpriteBank.Get("toggle_on");
         revert.revertOff = SpriteBank.Get("toggle_off");
         toggle.AddListener(revert, nameof(RevertToggle.OnOffSounds));
-        Label(s, toggle.gameObject, "ToggleCaption", "Всё сразу", 0, -50, 150, 28, 18).outline = true;
+        Label(s, toggle.gameObject, "ToggleCaption", "Всё сразу", 0, -54, 150, 28, 20).outline = true;
 
         Button(s, null, "ShopButton", "button_orange", 92, 884, 140, 76, ui, nameof(UIManager.OpenShop), "Магазин", 22);
 
@@ -169,6 +177,11 @@ public static class GameScene
 
         BuildRewardPanel(s, levelBar, player, convertor);
         BuildDeveloperPanel(s, player, convertor, gems, hqa);
+
+        // Modal panels lie above everything else, the reward over the shop.
+        shop.SetAsLastSibling();
+        s.FindAny("PanelAchivments").SetAsLastSibling();
+        s.FindAny("DevPanel").SetAsLastSibling();
     }
 
     /// <summary>

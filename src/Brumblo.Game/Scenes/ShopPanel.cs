@@ -46,7 +46,7 @@ public static class ShopPanel
         var devices = List(s, panel, "DeviceList", Catalogue.Devices.Length, 0);
         var liquids = List(s, panel, "LiquidList", Catalogue.Liquids.Length, 0);
         var disposables = List(s, panel, "DisposableList", Catalogue.Disposables.Length, 40);
-        Label(s, disposables.gameObject.parent, "DisposableHint", "Одноразки покупаются за кристаллы", 0, -270, 460, 30, 18, Soft);
+        Label(s, disposables.gameObject.parent, "DisposableHint", "Одноразки покупаются за кристаллы", 0, -342, 460, 34, 18, Soft);
         tabs.lists = new[] { devices.gameObject.parent, liquids.gameObject.parent, disposables.gameObject.parent };
 
         var disposableEntries = new itemHqa[Catalogue.Disposables.Length];
@@ -152,13 +152,13 @@ public static class ShopPanel
     {
         float y = -content.size.Y / 2 + CardGap + CardH / 2 + index * (CardH + CardGap);
         var card = Picture(s, content, objectName, "card", 0, y, CardW, CardH).gameObject;
-        var view = Node(s, card, objectName + " Picture", -184, 0, 74, 112).AddComponent<SpriteView>();
+        var view = Node(s, card, objectName + " Picture", -190, 0, 66, 108).AddComponent<SpriteView>();
         view.sprite = SpriteBank.Get(sprite);
-        name = Label(s, card, objectName + " Name", title, -14, -44, 280, 32, 22, Gold, TextAlign.Left);
-        description = Label(s, card, objectName + " Description", text, -14, 2, 280, 58, 14, Soft, TextAlign.Left, bold: false, wrap: true);
-        price = Label(s, card, objectName + " Price", "", -14, 46, 280, 28, 18, Mint, TextAlign.Left);
-        select = Button(s, card, objectName + " Select", "button_blue", 168, 0, 112, 54, null, null, "Выбрать", 18);
-        buy = Button(s, card, objectName + " Buy", "button_green", 168, 0, 112, 54, null, null, "Купить", 18);
+        name = Label(s, card, objectName + " Name", title, -30, -44, 248, 32, 22, Gold, TextAlign.Left);
+        description = Label(s, card, objectName + " Description", text, -30, 2, 248, 58, 14, Soft, TextAlign.Left, bold: false, wrap: true);
+        price = Label(s, card, objectName + " Price", "", -30, 46, 248, 28, 18, Mint, TextAlign.Left);
+        select = Button(s, card, objectName + " Select", "button_blue", 170, 0, 108, 54, null, null, "Выбрать", 18);
+        buy = Button(s, card, objectName + " Buy", "button_green", 170, 0, 108, 54, null, null, "Купить", 18);
         return card;
     }
 }
