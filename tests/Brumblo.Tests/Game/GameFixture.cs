@@ -36,12 +36,16 @@ public sealed class GameFixture : IDisposable
 
     public string TextOf(string objectName) => host.Get<Text>(objectName).text;
 
-    /// <summary>Opens the shop, lets its entries start, and turns to the given tab.</summary>
+    /// <summary>
+    /// Opens the shop and turns to the given tab, a frame each: entries start on the first frame
+    /// in which their tab is shown.
+    /// </summary>
     public void OpenShop(string tab = "TabDevices")
     {
         host.Tap("ShopButton");
         Step();
         host.Tap(tab);
+        Step();
     }
 
     /// <summary>
