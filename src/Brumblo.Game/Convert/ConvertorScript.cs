@@ -19,13 +19,6 @@ public sealed class ConvertorScript : Component
     public int fullConvert;
     public float timeLeft = 1.0f;
 
-    /// <summary>
-    /// Frame times are 32-bit floats: sixty frames of 1/60 s taken off one second leave a few
-    /// ten-millionths of a second over. A timer that close to zero has run out, so that the
-    /// payment comes in the frame at which the second has passed and not one frame later.
-    /// </summary>
-    const float TimerSlack = 1e-4f;
-
     public override void OnStart()
     {
         _money = Prefs.getInt(Keys.Moneys);
@@ -50,7 +43,7 @@ public sealed class ConvertorScript : Component
 
         if (Input.GetDevKey(Key.E)) _money = Sat.Add(_money, 100000);
 
-        if (timeLeft <= TimerSlack && autoFarmforce >= 1 && autoFarmforce <= Skins.Count)
+        if (Timers.RunOut(timeLeft) && autoFarmforce >= 1 && autoFarmforce <= Skins.Count)
         {
             _money = Sat.Add(_money, Skins.All[autoFarmforce - 1].autoFarm);
             timeLeft = 1.0f;

@@ -43,3 +43,16 @@ public static class Sat
         return sum > int.MaxValue ? int.MaxValue : sum < int.MinValue ? int.MinValue : (int)sum;
     }
 }
+
+/// <summary>The countdown timers of the game (auto-farm, auto-goo) are 32-bit floats run down by frame times.</summary>
+public static class Timers
+{
+    /// <summary>
+    /// Sixty frames of 1/60 s taken off one second leave a few ten-millionths of a second over. A
+    /// timer that close to zero has run out, so that a payment comes in the frame at which its
+    /// time has passed and not one frame later.
+    /// </summary>
+    const float Slack = 1e-4f;
+
+    public static bool RunOut(float timeLeft) => timeLeft <= Slack;
+}

@@ -65,7 +65,7 @@ public sealed class Player : Component
         textClickHqa.SetActive(false);
 
         timeLeft -= Time.deltaTime;
-        if (timeLeft <= 0)
+        if (Timers.RunOut(timeLeft))
         {
             int pay = autoGoo switch { 1 => 500, 2 => 1000, 3 => 2000, _ => 0 };
             if (pay > 0)

@@ -135,6 +135,21 @@ public class DeviceTests
     }
 
     [Fact]
+    public void Auto_goo_at_60_frames_a_second_pays_in_the_frame_at_which_one_second_has_passed()
+    {
+        using var f = new GameFixture();
+        f.Get<Player>().autoGoo = 3;
+        f.Step(59);
+        Assert.Equal(0, f.Get<Player>()._goo);
+        f.Step();
+        Assert.Equal(2000, f.Get<Player>()._goo);
+        f.Step(119);
+        Assert.Equal(2000, f.Get<Player>()._goo);
+        f.Step();
+        Assert.Equal(4000, f.Get<Player>()._goo);
+    }
+
+    [Fact]
     public void Auto_goo_switched_on_late_pays_on_the_next_frame()
     {
         using var f = new GameFixture();
