@@ -17,6 +17,8 @@ public sealed unsafe class SceneRenderer : IDisposable
     public const float PressSeconds = 0.12f;
     const float ParticleArtSize = 64f;
     const string Warning = "Прогресс не сохраняется";
+    // Two triangles per quad. A static array, since a stackalloc with an initialiser allocates on the heap.
+    static readonly int[] QuadIndices = { 0, 1, 2, 0, 2, 3 };
 
     readonly SDL_Renderer* _renderer;
     public readonly SpriteTextures sprites;
@@ -240,8 +242,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         Corner(ref v[1], Vector2.Transform(new Vector2(d.Right, d.y), m), color, u1, v0);
         Corner(ref v[2], Vector2.Transform(new Vector2(d.Right, d.Bottom), m), color, u1, v1);
         Corner(ref v[3], Vector2.Transform(new Vector2(d.x, d.Bottom), m), color, u0, v1);
-        int* indices = stackalloc int[6] { 0, 1, 2, 0, 2, 3 };
-        SDL_RenderGeometry(_renderer, texture, v, 4, indices, 6);
+        fixed (int* indices = QuadIndices) SDL_RenderGeometry(_renderer, texture, v, 4, indices, 6);
     }
 
     static void Corner(ref SDL_Vertex v, Vector2 p, SDL_FColor color, float u, float t)

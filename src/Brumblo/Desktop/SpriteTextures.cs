@@ -37,14 +37,14 @@ public sealed unsafe class SpriteTextures : IDisposable
         w = Math.Clamp(w, 1, Raster.MaxSide);
         h = Math.Clamp(h, 1, Raster.MaxSide);
         var key = new Key(art, w, h, grey);
-        if (!_entries.TryGetValue(key, out var e))
-        {
-            e = new Entry { texture = Raster.Make(_renderer, w, h, canvas => Paint(canvas, art, w, h, grey)) };
-            _entries[key] = e;
-        }
+        if (!_entries.TryGetValue(key, out var e)) _entries[key] = e = Rasterise(key);
         e.lastUsed = _frame;
         return e.texture;
     }
+
+    // Apart from Get, so that the painting closure is made only for a new texture, not on every look-up.
+    Entry Rasterise(Key key) =>
+        new() { texture = Raster.Make(_renderer, key.w, key.h, canvas => Paint(canvas, key.art, key.w, key.h, key.grey)) };
 
     /// <summary>The art's width over its height, 1 when the art is not there yet.</summary>
     public static float AspectOf(string art)
