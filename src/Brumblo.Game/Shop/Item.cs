@@ -38,18 +38,7 @@ public sealed class Item : Component
 
     public void BuyItem()
     {
-        if (Prefs.getInt(_name) != 0)
-        {
-            Log("Этот Предмет Уже Куплен");
-            return;
-        }
-        if (_convertor._money < _price)
-        {
-            Log("Не хватает денег");
-            return;
-        }
-        Prefs.setInt(_name, 1);
-        _convertor._money -= _price;
+        if (!ShopEntry.Buy(runtime, _name, ref _convertor._money, _price)) return;
         _buyButton.SetActive(false);
         SelectItem();
     }
@@ -80,6 +69,6 @@ public sealed class Item : Component
     {
         _nameText.text = _name;
         _descriptionText.text = _description;
-        _priceText.text = "Price: " + _price + "$";
+        _priceText.text = ShopEntry.PriceLine(_price);
     }
 }

@@ -28,18 +28,7 @@ public sealed class itemGoo : Component
 
     public void BuyItem()
     {
-        if (Prefs.getInt(_nameS) != 0)
-        {
-            Log("Этот Предмет Уже Куплен");
-            return;
-        }
-        if (_convertor._money < _price)
-        {
-            Log("Не хватает денег");
-            return;
-        }
-        Prefs.setInt(_nameS, 1);
-        _convertor._money -= _price;
+        if (!ShopEntry.Buy(runtime, _nameS, ref _convertor._money, _price)) return;
         _buyButton.SetActive(false);
         SelectItems();
     }
@@ -61,6 +50,6 @@ public sealed class itemGoo : Component
     {
         _nameText.text = _nameS;
         _descriptionText.text = _description;
-        _priceText.text = "Price: " + _price + "$";
+        _priceText.text = ShopEntry.PriceLine(_price);
     }
 }

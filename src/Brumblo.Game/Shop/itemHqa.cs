@@ -37,18 +37,7 @@ public sealed class itemHqa : Component
 
     public void BuyItem()
     {
-        if (Prefs.getInt(_nameSe) != 0)
-        {
-            Log("Этот Предмет Уже Куплен");
-            return;
-        }
-        if (_gemsScript._gems < _price)
-        {
-            Log("Не хватает денег");
-            return;
-        }
-        Prefs.setInt(_nameSe, 1);
-        _gemsScript._gems -= _price;
+        if (!ShopEntry.Buy(runtime, _nameSe, ref _gemsScript._gems, _price)) return;
         _buyButton.SetActive(false);
         SelectItems();
     }
@@ -75,6 +64,6 @@ public sealed class itemHqa : Component
     {
         _nameText.text = _nameSe;
         _descriptionText.text = _description;
-        _priceText.text = "Price: " + _price + "$";
+        _priceText.text = ShopEntry.PriceLine(_price);
     }
 }
