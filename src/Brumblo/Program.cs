@@ -71,15 +71,20 @@ public static class Program
         try
         {
             log.Log("Brumblo " + Version + " запускается");
-            host = DesktopHost.Open(log, out string displayError);
-            if (host == null) return Fail(displayError, BadUsage);
+            // The save first: a second copy of the game learns at once that it has to stop.
             try { prefs = PrefsStore.Open(DataPaths.SaveDir(options.dataDir), log); }
-            catch (SaveLockedException e) { return Fail(e.Message, Failed); }
+            catch (SaveLockedException e)
+            {
+                Console.Error.WriteLine(e.Message); // it names the game already
+                return Failed;
+            }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or Microsoft.Data.Sqlite.SqliteException)
             {
                 log.Log("Сохранение не открывается: " + e);
                 return Fail("сохранение не открывается: " + e.Message, Failed);
             }
+            host = DesktopHost.Open(log, out string displayError);
+            if (host == null) return Fail(displayError, BadUsage);
 
             var platform = new Platform { openUrl = DesktopHost.OpenUrl };
             var runtime = new Runtime(prefs, log, new SystemRandom(), platform)

@@ -30,8 +30,6 @@ public sealed unsafe class SpriteTextures : IDisposable
 
     public SpriteTextures(SDL_Renderer* renderer) => _renderer = renderer;
 
-    public int count => _entries.Count;
-
     public SDL_Texture* Get(string art, int w, int h, bool grey = false)
     {
         w = Math.Clamp(w, 1, Raster.MaxSide);

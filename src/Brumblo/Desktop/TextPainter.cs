@@ -45,8 +45,6 @@ public sealed unsafe class TextPainter : IDisposable
 
     public TextPainter(SDL_Renderer* renderer) => _renderer = renderer;
 
-    public int rasterisedCount { get; private set; }
-
     /// <summary>The label that owner shows, rasterised again only if something about it changed.</summary>
     public Label Get(object owner, string text, int version, in TextStyle style, Vector2 size, float scale)
     {
@@ -70,7 +68,6 @@ public sealed unsafe class TextPainter : IDisposable
         label.inkWidth = 0;
         if (string.IsNullOrEmpty(text) || size.X <= 0 || size.Y <= 0) return label;
         Rasterise(label);
-        rasterisedCount++;
         return label;
     }
 
