@@ -46,13 +46,13 @@ public sealed unsafe class SoundPlayer : IDisposable
     {
         if (!SDL_InitSubSystem(SDL_InitFlags.SDL_INIT_AUDIO))
             return Silent(log, SDL_GetError());
-        var spec = new SDL_AudioSpec { format = SDL_AudioFormat.SDL_AUDIO_F32LE, channels = 1, freq = SoundBank.Rate };
-        var device = SDL_OpenAudioDevice(SDL_AUDIO_DEVICE_DEFAULT_PLAYBACK, &spec);
+        var format = new SDL_AudioSpec { format = SDL_AudioFormat.SDL_AUDIO_F32LE, channels = 1, freq = SoundBank.Rate };
+        var device = SDL_OpenAudioDevice(SDL_AUDIO_DEVICE_DEFAULT_PLAYBACK, &format);
         if (device == 0) return Silent(log, SDL_GetError());
         var voices = new Voice[VoiceCount];
         for (int i = 0; i < voices.Length; i++)
         {
-            var stream = SDL_CreateAudioStream(&spec, &spec);
+            var stream = SDL_CreateAudioStream(&format, &format);
             if (stream == null || !SDL_BindAudioStream(device, stream))
             {
                 SDL_CloseAudioDevice(device);

@@ -22,7 +22,7 @@ public class CatalogueTests
 
         var fixedKeys = Keys.All().ToHashSet(StringComparer.Ordinal);
         var disposables = Catalogue.Disposables.Select(d => d.name).ToHashSet(StringComparer.Ordinal);
-        Assert.Empty(names.Where(n => fixedKeys.Contains(n) && !disposables.Contains(n)));
+        Assert.DoesNotContain(names, n => fixedKeys.Contains(n) && !disposables.Contains(n));
 
         Assert.Equal(new[] { "Se", "Sh", "Si", "Sn" }, Catalogue.Disposables.Select(d => d.name));
         Assert.All(Catalogue.Disposables, d => Assert.Equal(HqaScript.Disposables[d.disposable].flagKey, d.name));

@@ -57,6 +57,34 @@ public sealed class WindowTests
     }
 
     [WindowFact]
+    public void A_developer_buys_the_first_device_with_E_key_money_and_the_device_follows()
+    {
+        using var dir = new TempDir();
+        var game = _program.Start("--data-dir", dir.Path, "--dev");
+        ulong window = WaitForWindow(game);
+        string id = window.ToString(CultureInfo.InvariantCulture);
+        _program.XDo("windowfocus", "--sync", id);
+        _program.XDo("keydown", "e");
+        Thread.Sleep(300);
+        _program.XDo("keyup", "e");
+
+        var shop = ScreenPoint(window, CentreOf("ShopButton"));
+        _program.XDo("mousemove", "--sync", shop.x, shop.y);
+        _program.XDo("click", "1");
+        Thread.Sleep(400);
+        var buy = ScreenPoint(window, CentreOf("Device Lirra Buy"));
+        _program.XDo("mousemove", "--sync", buy.x, buy.y);
+        _program.XDo("click", "1");
+        Thread.Sleep(400);
+        game.Terminate();
+        AssertCleanExit(game.WaitForExit());
+
+        var lines = _program.Run(null, "prefs", "--data-dir", dir.Path).stdout.Split('\n');
+        Assert.Contains("Sknum\tint\t1", lines);
+        Assert.Contains("Лирра\tint\t1", lines);
+    }
+
+    [WindowFact]
     public void A_second_copy_on_the_same_save_stops_with_one_line_while_the_first_plays_on()
     {
         using var dir = new TempDir();
@@ -113,12 +141,14 @@ public sealed class WindowTests
     }
 
     /// <summary>Where the tap button of the device is: read from the very scene the window shows.</summary>
-    static Vector2 DeviceCentre()
+    static Vector2 DeviceCentre() => CentreOf("ClickPlayer");
+
+    static Vector2 CentreOf(string objectName)
     {
         using var host = new HeadlessHost(GameScenes.Register);
         host.Load(GameScenes.Game);
         host.Step();
-        return host.Find("ClickPlayer").rect.Center;
+        return host.Find(objectName).rect.Center;
     }
 
     /// <summary>A point of the virtual screen on the X screen, through the window's place and the letterbox.</summary>
