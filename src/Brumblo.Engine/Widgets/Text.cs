@@ -52,7 +52,8 @@ public sealed class Text : Component
         _number = value;
         _suffix = suffix;
         _prefix = prefix;
-        string s = string.Concat(prefix, value.ToString(System.Globalization.CultureInfo.InvariantCulture), suffix);
+        // Formatted on the stack: the one allocation is the shown string itself.
+        string s = string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{prefix}{value}{suffix}");
         if (s == _text) return;
         _text = s;
         version++;

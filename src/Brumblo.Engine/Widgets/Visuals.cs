@@ -51,8 +51,9 @@ public sealed class Button : Component
         pressCount++;
         lastPressTime = Time.timeAsDouble;
         if (sound != null) runtime.audio.Play(sound, soundVolume);
-        foreach (var (owner, call) in _handlers.ToArray())
-            scene.RunHandler(owner, call);
+        // By index over the handlers there were at the tap: a handler may add another.
+        for (int i = 0, n = _handlers.Count; i < n; i++)
+            scene.RunHandler(_handlers[i].owner, _handlers[i].call);
         return true;
     }
 }
