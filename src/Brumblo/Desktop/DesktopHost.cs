@@ -124,6 +124,7 @@ public sealed unsafe class DesktopHost : IDisposable
             {
                 SDL_ShowWindow(_window); // only now: the first thing the player sees is a drawn frame
                 shown = true;
+                stats.Start(); // the figures are of play, not of painting every texture for the first frame
             }
             if (quitting) break;
             nextDue = Pace(runtime, nextDue);

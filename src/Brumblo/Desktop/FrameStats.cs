@@ -15,8 +15,11 @@ public sealed class FrameStats
     long _startTicks, _endTicks;
     TimeSpan _cpuStart, _cpuEnd;
 
+    /// <summary>Starts (or starts again) the measurement; frames before it do not count.</summary>
     public void Start()
     {
+        _frames = 0;
+        _count = 0;
         _startTicks = Stopwatch.GetTimestamp();
         _cpuStart = Process.GetCurrentProcess().TotalProcessorTime;
     }
