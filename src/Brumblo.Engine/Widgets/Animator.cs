@@ -159,8 +159,4 @@ public static class Clips
             float s = t < 0.7f ? 0.6f + 0.5f * (t / 0.7f) : 1.1f - 0.1f * ((t - 0.7f) / 0.3f);
             return new Pose(Vector2.Zero, s, Math.Min(1f, t * 3f));
         });
-
-    /// <summary>A slow breathing scale, looped, for idle things that invite a tap.</summary>
-    public static AnimationClip Breathe(string name, float length = 2.4f, float amount = 0.025f) =>
-        new(name, length, t => new Pose(Vector2.Zero, 1f + amount * MathF.Sin(2 * MathF.PI * t)), loop: true);
 }
