@@ -58,8 +58,7 @@ public static class GameScene
         deviceAnim.defaultClip = Clips.Pop("DeviceTap");
         var player = deviceObj.AddComponent<Player>();
         player._spriteRenderer = deviceView;
-        foreach (var skin in Skins.All)
-            typeof(Player).GetField(skin.id)!.SetValue(player, SpriteBank.Get(skin.id));
+        foreach (var skin in Skins.All) SetSpriteField(player, skin.id);
 
         var disposableObj = Node(s, null, "Hqa", DeviceX, DeviceY, 170, 420);
         disposableObj.SetActive(false);
@@ -113,16 +112,7 @@ public static class GameScene
         var tank = tankObj.AddComponent<Goo>();
         tank._gooRenderer = tankView;
         tank._player = player;
-        tank.glycerol = SpriteBank.Get("glycerol");
-        tank.Brusko = SpriteBank.Get("Brusko");
-        tank.Continent = SpriteBank.Get("Continent");
-        tank.Wavne = SpriteBank.Get("Wavne");
-        tank.Pufik = SpriteBank.Get("Pufik");
-        tank.HOIDMix = SpriteBank.Get("HOIDMix");
-        tank.Boshka = SpriteBank.Get("Boshka");
-        tank.circleBlust = SpriteBank.Get("circleBlust");
-        tank.Evoo = SpriteBank.Get("Evoo");
-        tank.Ilusia = SpriteBank.Get("Ilusia");
+        foreach (var liquid in Goo.Liquids) SetSpriteField(tank, liquid.name);
 
         // ---- bottom controls ------------------------------------------------------------
         var ui = Node(s, null, "UIManager", 0, 0).AddComponent<UIManager>();
@@ -215,6 +205,10 @@ public static class GameScene
         Row("DevChargeDisposables", hqa, nameof(HqaScript.ClearAll), "Зарядить одноразки");
         Button(s, panel, "DevClose", "button_green", 0, 250, 220, 60, toggle, nameof(PanelSwitch.Hide), "Закрыть", 24);
     }
+
+    /// <summary>Fills the sprite field that bears the sprite's own name (the device's 53, the tank's 10).</summary>
+    static void SetSpriteField(Component owner, string sprite) =>
+        owner.GetType().GetField(sprite)!.SetValue(owner, SpriteBank.Get(sprite));
 
     /// <summary>One floating "+N": a label with a rise-and-fade clip, drifting by its own velocity.</summary>
     static void FloatingNumber(GameObject o)

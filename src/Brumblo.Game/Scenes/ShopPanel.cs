@@ -32,8 +32,8 @@ public static class ShopPanel
 
         Picture(s, panel, "ShopHeader", "panel_header", 0, -400, 330, 70);
         Label(s, panel, "ShopTitle", "Магазин", 0, -402, 300, 50, 34, Gold).outline = true;
-        Button(s, panel, "ShopClose", "button_round", 212, -400, 62, 62, ui, nameof(UIManager.CloseShop));
-        Picture(s, s.FindAny("ShopClose"), "ShopCloseIcon", "icon_close", 0, 0, 34, 34);
+        var close = Button(s, panel, "ShopClose", "button_round", 212, -400, 62, 62, ui, nameof(UIManager.CloseShop));
+        Picture(s, close.gameObject, "ShopCloseIcon", "icon_close", 0, 0, 34, 34);
 
         var tabs = panel.AddComponent<ShopTabs>();
         tabs.chosen = SpriteBank.Get("button_pink");
