@@ -8,7 +8,7 @@ namespace Brumblo.Game.Content;
 /// which devices the shop sells, the batch of the one device the table leaves open. Kept here in
 /// one place so that balancing the game never means hunting through scene code.
 /// </summary>
-public static class Catalogue
+public static partial class Catalogue
 {
     /// <summary>
     /// MoRpod (skin 37) converts 100000 goo for 50000 money per press: one tap's worth of goo, like

@@ -25,6 +25,11 @@ public static class SpriteArt
         ItemArt.Register(Add);
         UiArt.Register(Add);
         IconArt.Register(Add);
+        ProgressArt.Register(Add);
+        InventoryArt.Register(Add);
+        WheelArt.Register(Add);
+        ServiceArt.Register(Add);
+        StoryArt.Register(Add);
     }
 
     private static void Add(string name, float aspect, bool stretch, Action<SKCanvas, SKRect> paint)
