@@ -41,6 +41,7 @@ public sealed class Runtime
         this.log = log;
         this.random = random ?? new SystemRandom();
         this.platform = platform ?? new Platform();
+        this.platform.log ??= log;
         orderRandom = new System.Random(orderSeed);
         scenes = new SceneManager(this);
         ui = new UiEvents(this);
@@ -99,6 +100,9 @@ public sealed class InputState
 
     public void ReleaseAll() => Array.Clear(_held);
 
+    /// <summary>A key press that the interface used up (Esc closing a panel): the game does not see it go down.</summary>
+    public void ConsumeKeyDown(Key key) => _down[(int)key] = false;
+
     internal void EndFrame() => Array.Clear(_down);
 }
 
@@ -142,9 +146,28 @@ public class Platform
     /// <summary>The local zone's offset from UTC.</summary>
     public Func<TimeSpan> utcOffset = () => TimeZoneInfo.Local.GetUtcOffset(DateTime.Now);
 
-    public void OpenURL(string url)
+    /// <summary>Where refusals are written; the runtime sets it.</summary>
+    public ILog log;
+
+    /// <summary>
+    /// Opens a web link through the system. Only a well-formed https link is handed on: anything
+    /// else (another scheme, a file path, text that is not a link) is refused with a log line, so
+    /// that no setting or saved text can make the system run or open something else.
+    /// </summary>
+    public bool OpenURL(string url)
     {
+        if (!IsWebLink(url))
+        {
+            log?.Log($"Ссылка не открыта: это не https-адрес ({url})");
+            return false;
+        }
         openedUrls.Add(url);
         openUrl?.Invoke(url);
+        return true;
     }
+
+    public static bool IsWebLink(string url) =>
+        !string.IsNullOrWhiteSpace(url) && url.Trim() == url &&
+        Uri.TryCreate(url, UriKind.Absolute, out var uri) && uri.Scheme == Uri.UriSchemeHttps &&
+        !string.IsNullOrEmpty(uri.Host) && uri.UserInfo.Length == 0;
 }

@@ -22,6 +22,8 @@ public sealed class Scene
     readonly List<Routine> _routines = new();
     readonly List<DelayedCall> _calls = new();
     readonly List<TriggerZone2D> _zones = new();
+    /// <summary>Panels in the order they were opened, the last on top (see <see cref="ModalPanel"/>).</summary>
+    internal readonly List<ModalPanel> modals = new();
     readonly HashSet<long> _overlaps = new();
     int _building;
     bool _ended;

@@ -110,10 +110,21 @@ public sealed class UiEvents
     public void KeyDown(Key key)
     {
         _runtime.input.SetKey(key, true);
-        if (focusedField == null) return;
+        if (focusedField == null)
+        {
+            // Esc closes the panel on top; with none open it stays an ordinary key for the game.
+            if (key == Key.Escape && scene != null && ModalPanel.Top(scene) is { } top)
+            {
+                _runtime.input.ConsumeKeyDown(key);
+                top.Escape();
+            }
+            return;
+        }
         if (key == Key.Backspace) focusedField.Erase();
         else if (key == Key.Return || key == Key.Escape)
         {
+            // The key ends the editing; it does not also close the panel or reach the game.
+            _runtime.input.ConsumeKeyDown(key);
             var field = focusedField;
             focusedField = null;
             field.EndEdit();

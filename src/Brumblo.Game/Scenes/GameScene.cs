@@ -89,13 +89,13 @@ public static class GameScene
         clickHqa.gameObject.SetActive(false);
         clickPlayer.sound = clickHqa.sound = "tap";
 
-        var chargePill = Picture(s, null, "textClickHqa", "chip", DeviceX, DeviceY + 236, 190, 44).gameObject;
+        var chargePill = Picture(s, null, "textClickHqa", "chip", DeviceX, DeviceY + 224, 190, 42).gameObject;
         chargePill.SetActive(false);
         Picture(s, chargePill, "ChargeIcon", "icon_check", -78, 0, 34, 34);
         var chargeText = Label(s, chargePill, "ChargeText", "0", 14, 0, 150, 40, 24);
         chargeText.outline = true;
 
-        var restart = Button(s, disposableObj, "RestartButton", "button_orange", 0, 285, 210, 48, hqa, nameof(HqaScript.ResetButton), "Перезапуск", 24);
+        var restart = Button(s, disposableObj, "RestartButton", "button_orange", -172, 196, 180, 48, hqa, nameof(HqaScript.ResetButton), "Перезапуск", 24);
         restart.gameObject.SetActive(false);
 
         var floating = new Template("ClickText", FloatingNumber);
@@ -120,22 +120,24 @@ public static class GameScene
         convertor._moneyText = moneyText;
         convertor._player = player;
 
-        var convButton = Button(s, null, "ConvertButton", "convert", 270, 872, 136, 136, convertor, nameof(ConvertorScript.GiveMoney));
+        var convButton = Button(s, null, "ConvertButton", "convert", 270, 796, 116, 116, convertor, nameof(ConvertorScript.GiveMoney));
         convButton.sound = "coin";
-        var convertFx = Picture(s, convButton.gameObject, "convertation", "icon_convert", 0, -8, 84, 84).gameObject;
+        var convertFx = Picture(s, convButton.gameObject, "convertation", "icon_convert", 0, -7, 72, 72).gameObject;
         var convertAnim = convertFx.AddComponent<Animator>();
         convertAnim.OnTrigger("convert", new AnimationClip("Convert", 0.45f, t => new Pose(Vector2.Zero, 1f + 0.25f * MathF.Sin(MathF.PI * t), 1f, 360f * t)));
-        Label(s, convButton.gameObject, "ConvertCaption", "Обмен", 0, -88, 150, 28, 20).outline = true;
+        Label(s, convButton.gameObject, "ConvertCaption", "Обмен", 0, -74, 150, 28, 20).outline = true;
 
-        var toggle = Button(s, null, "RevertToggle", "toggle_off", 448, 888, 120, 66, null, null);
+        var toggle = Button(s, null, "RevertToggle", "toggle_off", 448, 812, 110, 60, null, null);
         var revert = toggle.gameObject.AddComponent<RevertToggle>();
         revert.but = toggle.GetComponent<Image>();
         revert.revertOn = SpriteBank.Get("toggle_on");
         revert.revertOff = SpriteBank.Get("toggle_off");
         toggle.AddListener(revert, nameof(RevertToggle.OnOffSounds));
-        Label(s, toggle.gameObject, "ToggleCaption", "Всё сразу", 0, -54, 150, 28, 20).outline = true;
+        Label(s, toggle.gameObject, "ToggleCaption", "Всё сразу", 0, -50, 150, 28, 20).outline = true;
 
-        Button(s, null, "ShopButton", "button_orange", 92, 884, 140, 76, ui, nameof(UIManager.OpenShop), "Магазин", 22);
+        // ---- the dock: one button per panel --------------------------------------------------
+        Dock.Build(s);
+        Dock.Add(s, DockSlot.Shop, "ShopButton", "Магазин", "icon_shop", ui, nameof(UIManager.OpenShop), out _);
 
         player._gooText = gooText;
         player.convButton = convButton;

@@ -65,7 +65,10 @@ public static class Ui
         return label;
     }
 
-    /// <summary>A modal layer: a dim backdrop over the whole screen that swallows taps, and a panel on it.</summary>
+    /// <summary>
+    /// A modal layer: a dim backdrop over the whole screen that swallows taps, and a panel on it.
+    /// Shown, it goes on top of the panel stack; Esc closes it.
+    /// </summary>
     public static GameObject Modal(Scene s, string name, float panelY, float panelW, float panelH, out GameObject panel)
     {
         var screen = Runtime.VirtualScreen;
@@ -75,6 +78,7 @@ public static class Ui
         dim.raycastTarget = true;
         var p = Picture(s, layer, name + " Panel", "panel", 0, panelY - screen.Y / 2, panelW, panelH, catchesTaps: true);
         panel = p.gameObject;
+        layer.AddComponent<ModalPanel>();
         var appear = panel.AddComponent<Animator>();
         appear.defaultClip = Clips.Appear(name + " Appear");
         appear.playOnEnable = true;

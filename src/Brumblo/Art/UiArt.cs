@@ -36,6 +36,9 @@ internal static class UiArt
         add("panel_header", 5f, true, Header);
         add("card", 3.5f, true, Card);
         add("topbar", 4.5f, true, TopBar);
+        add("dock", 7f, true, DockBar);
+        add("dock_button", 1f, true, DockButton);
+        add("notice_dot", 1f, false, NoticeDot);
         add("chip", 3.2f, true, Chip);
         add("dim", 0.5625f, true, Dim);
         foreach (var (name, colours) in Buttons)
@@ -297,6 +300,45 @@ internal static class UiArt
         }
         c.Restore();
         TopGloss(c, p, 0.08f, 0.5f);
+    }
+
+    // The strip of panel buttons along the bottom: the top bar's look, upside down.
+    private static void DockBar(SKCanvas c, SKRect r)
+    {
+        float rad = Corner(r, 0.3f, 6f, 28f);
+        using var p = RRect(r, rad, rad, 0, 0);
+        Fill(c, p, LinV(r, new[] { A(Hex(0x180a3c), 0.96f), A(Hex(0x2c1468), 0.96f) }));
+        float lw = Math.Clamp(r.Height * 0.04f, 1.5f, 4f);
+        using var ln = Line(SKColors.White, lw);
+        using var sh = LinH(r, new[] { NeonCyan, NeonPink, NeonViolet, NeonCyan });
+        ln.Shader = sh;
+        using var edge = RRect(new SKRect(r.Left, r.Top + lw / 2, r.Right, r.Bottom + rad * 2), rad - lw / 2, rad - lw / 2, 0, 0);
+        c.DrawPath(edge, ln);
+        using var mf = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, lw * 1.5f);
+        ln.MaskFilter = mf;
+        ln.StrokeWidth = lw * 2.5f;
+        c.DrawPath(edge, ln);
+    }
+
+    // One key of the dock: a dark rounded tile with a soft violet rim.
+    private static void DockButton(SKCanvas c, SKRect r)
+    {
+        float rad = Corner(r, 0.24f, 6f, 22f);
+        var inset = new SKRect(r.Left + 2, r.Top + 2, r.Right - 2, r.Bottom - 2);
+        using var p = RRect(inset, rad);
+        Blur(c, p, A(SKColors.Black, 0.5f), 3f, 0, 2f);
+        Fill(c, p, LinV(inset, new[] { Hex(0x3a1f7a), Hex(0x1f0d4a) }));
+        Stroke(c, p, A(Hex(0xb8a0ff), 0.55f), Math.Clamp(r.Height * 0.03f, 1.2f, 2.5f));
+        TopGloss(c, p, 0.18f, 0.45f);
+    }
+
+    // The red dot that says something waits to be claimed.
+    private static void NoticeDot(SKCanvas c, SKRect r)
+    {
+        using var p = Circle(50, 50, 40);
+        Blur(c, p, A(SKColors.Black, 0.5f), 3f, 0, 2f);
+        Fill(c, p, Rad(42, 38, 48, new[] { Hex(0xff8a8a), Hex(0xff2a3a), Hex(0xb00018) }));
+        Stroke(c, p, Hex(0xfff4e0), 7f);
     }
 
     private static void Chip(SKCanvas c, SKRect r)

@@ -1,0 +1,7 @@
+namespace Brumblo.Game.Content;
+
+public static partial class Catalogue
+{
+    /// <summary>The invite link of the game's community channel, opened by the start screen and the main panel.</summary>
+    public const string CommunityLink = "https://t.me/brumblo_game";
+}

@@ -1,0 +1,41 @@
+using Brumblo.Engine;
+using static Brumblo.Game.Scenes.Ui;
+
+namespace Brumblo.Game.Scenes;
+
+/// <summary>The places of the dock, left to right. Each keeps its place whether or not the others are built.</summary>
+public enum DockSlot { Shop, Quests, Pass, Wheel, Promo, Inventory, Settings }
+
+/// <summary>
+/// The strip of buttons along the bottom of the main screen that opens the game's panels. Each
+/// button is a tile with an icon and a short caption, and carries a red notice dot (hidden until
+/// its panel's component shows it) in its top right corner.
+/// </summary>
+public static class Dock
+{
+    public const float Height = 84, Top = 960 - Height;
+    public const int Slots = 7;
+    const float TileW = 72, TileH = 72;
+
+    public static GameObject Build(Scene s) =>
+        Picture(s, null, "Dock", "dock", 270, Top + Height / 2, 540, Height, catchesTaps: true).gameObject;
+
+    /// <summary>
+    /// Puts a button into its slot: pressing it calls the operation by name. Returns the button;
+    /// <paramref name="notice"/> is its notice dot, hidden at first.
+    /// </summary>
+    public static Button Add(Scene s, DockSlot slot, string objectName, string caption, string icon,
+                             Component target, string operation, out GameObject notice)
+    {
+        var dock = s.FindAny("Dock") ?? throw new InvalidOperationException("the dock is built first");
+        float pitch = 540f / Slots;
+        float x = -270 + pitch * ((int)slot + 0.5f);
+        var button = Button(s, dock, objectName, "dock_button", x, 0, TileW, TileH, target, operation);
+        Picture(s, button.gameObject, objectName + " Icon", icon, 0, -10, 40, 40);
+        var label = Label(s, button.gameObject, objectName + " Caption", caption, 0, 22, TileW + 2, 20, 12.5f, Cream);
+        label.outline = true;
+        notice = Picture(s, button.gameObject, objectName + " Notice", "notice_dot", TileW / 2 - 8, -TileH / 2 + 8, 20, 20).gameObject;
+        notice.SetActive(false);
+        return button;
+    }
+}
