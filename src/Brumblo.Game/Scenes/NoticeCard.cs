@@ -1,0 +1,77 @@
+using System.Text;
+using Brumblo.Engine;
+using static Brumblo.Game.Scenes.Ui;
+
+namespace Brumblo.Game.Scenes;
+
+/// <summary>
+/// A card that tells the player one thing: a title, a few lines of text and one button that closes
+/// it. Built shown, it is on screen from the scene's first frame, above every other panel.
+/// </summary>
+public static class NoticeCard
+{
+    public const string DefaultClose = "Понятно";
+    const float Width = 470, Height = 470;
+
+    /// <summary>
+    /// Builds the card as a modal layer named <paramref name="name"/>; its close button is
+    /// "<paramref name="name"/> Close". Shown unless told otherwise; show it later with SetActive(true).
+    /// </summary>
+    public static GameObject Build(Scene s, string name, string title, string body, string close = DefaultClose, bool shown = true)
+    {
+        var layer = Modal(s, name, 460, Width, Height, out var panel);
+        layer.AddComponent<OnTop>();
+        var closer = layer.AddComponent<PanelSwitch>();
+        closer.target = layer;
+
+        var heading = Label(s, panel, name + " Title", title, 0, -Height / 2 + 58, Width - 60, 64, 28, Gold, wrap: true);
+        heading.outline = true;
+        Label(s, panel, name + " Body", body, 0, 6, Width - 64, Height - 200, 19, Cream, wrap: true, bold: false);
+        Button(s, panel, name + " Close", "button_green", 0, Height / 2 - 58, 230, 64, closer, nameof(PanelSwitch.Hide), close, 24);
+
+        layer.SetActive(shown);
+        return layer;
+    }
+
+    /// <summary>
+    /// A long file path as lines that fit a card: broken after a slash wherever a line would pass
+    /// the given length, since a path has no spaces to wrap at.
+    /// </summary>
+    public static string Path(string path, int perLine = 34)
+    {
+        if (string.IsNullOrEmpty(path) || path.Length <= perLine) return path ?? "";
+        var sb = new StringBuilder(path.Length + 8);
+        int lineStart = 0, lastSlash = -1;
+        for (int i = 0; i < path.Length; i++)
+        {
+            if (i - lineStart >= perLine)
+            {
+                int cut = lastSlash > lineStart ? lastSlash + 1 : i;
+                sb.Append(path, lineStart, cut - lineStart).Append('\n');
+                lineStart = cut;
+                lastSlash = -1;
+            }
+            if (path[i] == '/') lastSlash = i;
+        }
+        sb.Append(path, lineStart, path.Length - lineStart);
+        return sb.ToString();
+    }
+}
+
+/// <summary>Puts its object above everything else of the scene when the object starts and whenever it is shown again.</summary>
+public sealed class OnTop : Component
+{
+    bool _started;
+
+    public override void OnStart()
+    {
+        _started = true;
+        gameObject.SetAsLastSibling();
+    }
+
+    // Not while the scene is still putting its objects into being: its tree is being walked then.
+    public override void OnEnable()
+    {
+        if (_started) gameObject.SetAsLastSibling();
+    }
+}
