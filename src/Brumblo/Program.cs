@@ -29,6 +29,7 @@ public static class Program
             Console.WriteLine("Brumblo " + Version);
             return Ok;
         }
+        if (options.restore) return RestorePrefs(options);
         return options.prefs ? PrintPrefs(options.dataDir) : Play(options);
     }
 
@@ -43,27 +44,86 @@ public static class Program
     }
 
     /// <summary>The saved progress, read-only: works while a game holds the save.</summary>
+    /// <summary>
+    /// A row the game cannot read gets a fourth column that begins with "!" and says what is wrong:
+    /// the game takes such a key for absent and writes its own value over it.
+    /// </summary>
     static int PrintPrefs(string dataDir)
     {
-        var rows = PrefsStore.ReadSaved(DataPaths.SaveDir(dataDir), out string problem);
+        var rows = PrefsStore.ReadSavedRows(DataPaths.SaveDir(dataDir), out string problem);
         var stdout = Console.Out;
-        foreach (var (key, type, value) in rows)
-            stdout.WriteLine(key + "\t" + type + "\t" + value);
+        int unreadable = 0;
+        foreach (var row in rows)
+        {
+            string line = row.Key + "\t" + row.Type + "\t" + row.Value;
+            if (!row.Readable)
+            {
+                line += "\t! не читается: " + row.Problem;
+                unreadable++;
+            }
+            stdout.WriteLine(line);
+        }
+        if (unreadable > 0)
+            Console.Error.WriteLine($"Brumblo: игра не может прочитать значений: {unreadable} (помечены «!»); она считает их отсутствующими и запишет поверх свои");
         if (problem != null) Console.Error.WriteLine("Brumblo: " + problem);
         return rows.Count == 0 && problem != null ? Failed : Ok;
+    }
+
+    /// <summary>prefs restore: the copy's values become the save; the one it replaces is moved aside.</summary>
+    static int RestorePrefs(CommandLine options)
+    {
+        string saveDir = DataPaths.SaveDir(options.dataDir);
+        ILog log = new MemoryLog();
+        FileLog file = null;
+        try { log = file = new FileLog(Path.Combine(DataPaths.LogDir(options.dataDir), "brumblo.log")); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        try
+        {
+            bool done = SaveRestore.Restore(saveDir, options.restoreFrom, log, out string message);
+            if (!done) return Fail(message, Failed);
+            Console.WriteLine("Brumblo: " + message);
+            return Ok;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or Microsoft.Data.Sqlite.SqliteException)
+        {
+            log.Log("Восстановление сохранения не удалось: " + e);
+            return Fail("восстановить сохранение не вышло: " + SaveErrors.Explain(e, saveDir), Failed);
+        }
+        finally
+        {
+            file?.Dispose();
+        }
+    }
+
+    /// <summary>Before the log is opened: a file where a data folder should be is named as the real cause.</summary>
+    static string DataFolderProblem(CommandLine options)
+    {
+        foreach (string dir in new[] { DataPaths.SaveDir(options.dataDir), DataPaths.LogDir(options.dataDir) })
+            if (SaveErrors.FolderProblem(dir) is string problem)
+                return $"{problem}: игре негде хранить сохранение и журнал. Уберите этот файл {SaveErrors.OtherFolder}";
+        return null;
+    }
+
+    /// <summary>The one closing line of a run whose last changes never reached the save file.</summary>
+    static string UnsavedLine(PrefsStore prefs, string saveDir)
+    {
+        int n = prefs.UnsavedAtClose;
+        string since = prefs.FailingSince is DateTime t ? $" с {t:HH:mm:ss}" : "";
+        return $"прогресс не сохранён: запись в {saveDir} не удавалась{since}; потеряно изменений: {n} (подробности в журнале)";
     }
 
     static int Play(CommandLine options)
     {
         int sceneIndex = FindScene(options.scene, out string sceneError);
         if (sceneIndex < 0) return Fail(sceneError, BadUsage);
+        if (DataFolderProblem(options) is string folderProblem) return Fail(folderProblem, Failed);
 
         string logPath = Path.Combine(DataPaths.LogDir(options.dataDir), "brumblo.log");
         FileLog log;
         try { log = new FileLog(logPath); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            return Fail($"не получается открыть журнал {logPath}: {e.Message}", Failed);
+            return Fail(SaveErrors.ExplainLog(e, logPath), Failed);
         }
 
         DesktopHost host = null;
@@ -81,7 +141,7 @@ public static class Program
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or Microsoft.Data.Sqlite.SqliteException)
             {
                 log.Log("Сохранение не открывается: " + e);
-                return Fail("сохранение не открывается: " + e.Message, Failed);
+                return Fail($"сохранение не открывается: {SaveErrors.Explain(e, DataPaths.SaveDir(options.dataDir))} (подробности в журнале {logPath})", Failed);
             }
             host = DesktopHost.Open(log, out string displayError);
             if (host == null) return Fail(displayError, BadUsage);
@@ -101,7 +161,9 @@ public static class Program
             prefs.Dispose();
             if (options.stats) stats.Print(Console.Out);
             log.Log("Brumblo закрывается");
-            return host.screenshotError == null ? Ok : Fail(host.screenshotError, Failed);
+            int code = host.screenshotError == null ? Ok : Fail(host.screenshotError, Failed);
+            if (prefs.UnsavedAtClose > 0) code = Fail(UnsavedLine(prefs, DataPaths.SaveDir(options.dataDir)), Failed);
+            return code;
         }
         catch (Exception e)
         {

@@ -23,3 +23,12 @@ internal struct PrefValue
         _ => ("string", S),
     };
 }
+
+/// <summary>
+/// One row of the save file as the prefs listing shows it: key, type, value as text, and, for a row
+/// the game cannot read, what is wrong with it (null for a good row).
+/// </summary>
+public readonly record struct SavedRow(string Key, string Type, string Value, string Problem)
+{
+    public bool Readable => Problem == null;
+}

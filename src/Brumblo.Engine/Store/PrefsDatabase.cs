@@ -44,19 +44,21 @@ internal sealed class PrefsDatabase : IDisposable
     /// file is inspected through a read-only connection first, so that a damaged save and its log
     /// are moved exactly as they were found.
     /// </summary>
-    public static PrefsDatabase Open(string dbPath, ILog log, out string movedAside, out List<KeyValuePair<string, PrefValue>> rows)
+    public static PrefsDatabase Open(string dbPath, ILog log, out string movedAside, out List<KeyValuePair<string, PrefValue>> rows,
+                                     List<SavedRow> unreadable = null)
     {
         movedAside = null;
         rows = new List<KeyValuePair<string, PrefValue>>();
         if (File.Exists(dbPath))
         {
-            string damage = Inspect(dbPath, out var loaded);
+            string damage = Inspect(dbPath, out var loaded, unreadable);
             if (damage == null)
             {
                 rows = loaded;
             }
             else
             {
+                unreadable?.Clear();
                 movedAside = MoveAside(dbPath);
                 log.Log("Сохранение " + dbPath + " повреждено (" + damage.ReplaceLineEndings(" ") + "); оно отложено в " +
                         movedAside + ", игра начинается с чистого сохранения");
@@ -66,10 +68,10 @@ internal sealed class PrefsDatabase : IDisposable
     }
 
     /// <summary>Reads the rows without changing anything; works while a running game writes.</summary>
-    public static List<KeyValuePair<string, PrefValue>> ReadOnly(string dbPath)
+    public static List<KeyValuePair<string, PrefValue>> ReadOnly(string dbPath, List<SavedRow> unreadable = null)
     {
         using var connection = OpenReader(dbPath);
-        return ReadRows(connection);
+        return ReadRows(connection, unreadable);
     }
 
     /// <summary>The newest copy of a damaged save moved aside in this folder, or null.</summary>
@@ -152,7 +154,7 @@ internal sealed class PrefsDatabase : IDisposable
     }
 
     /// <summary>Null when the file is a save this game can read (rows then holds it), else what is wrong.</summary>
-    static string Inspect(string dbPath, out List<KeyValuePair<string, PrefValue>> rows)
+    static string Inspect(string dbPath, out List<KeyValuePair<string, PrefValue>> rows, List<SavedRow> unreadable)
     {
         rows = null;
         string header = CheckHeader(dbPath);
@@ -162,7 +164,7 @@ internal sealed class PrefsDatabase : IDisposable
             using var connection = OpenReader(dbPath);
             string check = Scalar(connection, "PRAGMA quick_check") as string;
             if (check != "ok") return check;
-            rows = ReadRows(connection);
+            rows = ReadRows(connection, unreadable);
             return null;
         }
         catch (SqliteException ex) when (ex.SqliteErrorCode is SQLitePCL.raw.SQLITE_CORRUPT or SQLitePCL.raw.SQLITE_NOTADB or SQLitePCL.raw.SQLITE_ERROR)
@@ -212,54 +214,135 @@ internal sealed class PrefsDatabase : IDisposable
         return connection;
     }
 
-    static List<KeyValuePair<string, PrefValue>> ReadRows(SqliteConnection connection)
+    /// <summary>The rows the game can read; the others go to unreadable when it is given, with what is wrong with them.</summary>
+    static List<KeyValuePair<string, PrefValue>> ReadRows(SqliteConnection connection, List<SavedRow> unreadable = null)
     {
         var rows = new List<KeyValuePair<string, PrefValue>>();
+        unreadable?.Clear();
         // A save created a moment before the game was killed may not have its table yet.
         if (Scalar(connection, "SELECT count(*) FROM sqlite_master WHERE type = 'table' AND name = 'prefs'") is 0L) return rows;
         using var command = connection.CreateCommand();
         command.CommandText = SelectRows;
         using var reader = command.ExecuteReader();
         while (reader.Read())
-            if (TryParseRow(reader, out var value))
-                rows.Add(new KeyValuePair<string, PrefValue>(reader.GetString(0), value));
+        {
+            string problem = TryParseRow(reader, out var value);
+            if (problem == null) rows.Add(new KeyValuePair<string, PrefValue>(reader.GetString(0), value));
+            else unreadable?.Add(Describe(reader, problem));
+        }
         return rows;
     }
 
-    /// <summary>A row of any other shape than the writer produces is skipped, so its key reads as absent.</summary>
-    static bool TryParseRow(SqliteDataReader r, out PrefValue value)
+    /// <summary>
+    /// Null when the row has the shape the writer produces, else what is wrong with it. A row of any
+    /// other shape is not loaded, so its key reads as absent until the game writes it again.
+    /// </summary>
+    static string TryParseRow(SqliteDataReader r, out PrefValue value)
     {
         value = default;
-        if (r.GetString(1) != "text" || r.GetString(3) != "integer") return false;
-        bool intIsInt32 = r.GetString(5) == "integer" && r.GetInt64(4) is >= int.MinValue and <= int.MaxValue;
-        switch (r.GetInt64(2))
+        if (r.GetString(1) != "text") return "ключ не текст";
+        if (r.GetString(3) != "integer") return "тип не записан числом";
+        bool intIsInteger = r.GetString(5) == "integer";
+        bool intIsInt32 = intIsInteger && r.GetInt64(4) is >= int.MinValue and <= int.MaxValue;
+        long type = r.GetInt64(2);
+        switch (type)
         {
             case PrefValue.Int when intIsInt32:
                 value = PrefValue.OfInt((int)r.GetInt64(4));
-                return true;
+                return null;
+            case PrefValue.Int:
+                return intIsInteger ? "число вне 32 бит" : r.GetString(5) == "null" ? "число не записано" : "не целое число";
             case PrefValue.Float when r.GetString(7) == "real":
                 double d = r.GetDouble(6);
-                if (double.IsFinite(d) && !float.IsFinite((float)d)) return false;
+                if (double.IsFinite(d) && !float.IsFinite((float)d)) return "число вне пределов float";
                 value = PrefValue.OfFloat((float)d);
-                return true;
+                return null;
             case PrefValue.Float when r.GetString(7) == "null" && intIsInt32:
                 float bits = BitConverter.Int32BitsToSingle((int)r.GetInt64(4));
-                if (!KeptAsBits(bits)) return false;
+                if (!KeptAsBits(bits)) return "число float записано не так, как пишет игра";
                 value = PrefValue.OfFloat(bits);
-                return true;
+                return null;
+            case PrefValue.Float:
+                return r.GetString(7) == "null" && r.GetString(5) == "null" ? "число не записано" : "не число float";
             case PrefValue.String when r.GetString(9) == "text":
                 value = PrefValue.OfString(r.GetString(8));
-                return true;
+                return null;
+            case PrefValue.String:
+                return "строка не записана текстом";
             default:
-                return false;
+                return "неизвестный тип " + type.ToString(CultureInfo.InvariantCulture);
         }
     }
 
+    /// <summary>An unreadable row as the prefs listing shows it: its key, the type it claims, its raw value.</summary>
+    static SavedRow Describe(SqliteDataReader r, string problem)
+    {
+        string key = r.GetString(1) == "text" ? r.GetString(0) : Raw(r, 0);
+        string type = r.GetString(3) == "integer"
+            ? r.GetInt64(2) switch { PrefValue.Int => "int", PrefValue.Float => "float", PrefValue.String => "string", long t => t.ToString(CultureInfo.InvariantCulture) }
+            : Raw(r, 2);
+        var parts = new List<string>(3);
+        foreach (int column in new[] { 4, 6, 8 })
+            if (r.GetString(column + 1) != "null") parts.Add(Raw(r, column));
+        return new SavedRow(key, type, parts.Count == 0 ? "" : string.Join(" ", parts), problem);
+    }
+
+    /// <summary>A column's stored value as text, whatever SQLite type it has (a blob in hex).</summary>
+    static string Raw(SqliteDataReader r, int column) => r.GetString(column + 1) switch
+    {
+        "null" => "NULL",
+        "integer" => r.GetInt64(column).ToString(CultureInfo.InvariantCulture),
+        "real" => r.GetDouble(column).ToString("R", CultureInfo.InvariantCulture),
+        "text" => r.GetString(column),
+        _ => "X'" + Convert.ToHexString((byte[])r.GetValue(column)) + "'",
+    };
+
     static bool KeptAsBits(float value) => float.IsNaN(value) || float.IsNegative(value) && value == 0f;
 
-    static string MoveAside(string dbPath)
+    /// <summary>
+    /// Reads whatever rows can still be read from a save, damaged or not, row by row: a damaged
+    /// page ends the reading but keeps what came before it. error tells the player why reading
+    /// stopped, detail the log; both null when everything was read.
+    /// </summary>
+    public static List<KeyValuePair<string, PrefValue>> Salvage(string dbPath, List<SavedRow> unreadable, out string error, out string detail)
     {
-        string stamp = dbPath + AsideMark + DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+        var rows = new List<KeyValuePair<string, PrefValue>>();
+        detail = null;
+        error = CheckHeader(dbPath);
+        if (error != null) return rows;
+        try
+        {
+            using var connection = OpenReader(dbPath);
+            if (Scalar(connection, "SELECT count(*) FROM sqlite_master WHERE type = 'table' AND name = 'prefs'") is 0L)
+            {
+                error = "в нём нет таблицы сохранения";
+                return rows;
+            }
+            using var command = connection.CreateCommand();
+            command.CommandText = SelectRows;
+            using var reader = command.ExecuteReader();
+            while (reader.Read())
+            {
+                string problem = TryParseRow(reader, out var value);
+                if (problem == null) rows.Add(new KeyValuePair<string, PrefValue>(reader.GetString(0), value));
+                else unreadable?.Add(Describe(reader, problem));
+            }
+        }
+        catch (SqliteException ex)
+        {
+            error = "дальше копия повреждена";
+            detail = ex.Message.ReplaceLineEndings(" ");
+        }
+        return rows;
+    }
+
+    /// <summary>Moves the save and its -wal and -shm aside under the name of a damaged save; returns the new name.</summary>
+    public static string MoveAside(string dbPath) => MoveAside(dbPath, AsideMark);
+
+    /// <summary>The same, under a name of the given kind (".corrupt-", ".replaced-") and the time.</summary>
+    public static string MoveAside(string dbPath, string mark)
+    {
+        string stamp = dbPath + mark + DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
         string target = stamp;
         for (int n = 2; File.Exists(target) || File.Exists(target + "-wal") || File.Exists(target + "-shm"); n++)
             target = stamp + "-" + n;

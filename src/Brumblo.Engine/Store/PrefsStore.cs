@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 using Microsoft.Data.Sqlite;
 
 namespace Brumblo.Engine;
@@ -26,6 +27,10 @@ public sealed class PrefsStore : IDisposable
     // Frame thread.
     readonly Dictionary<string, Entry> _map = new(StringComparer.Ordinal);
     readonly List<Entry> _changed = new();
+    // Rows of the save that the game cannot read, by key, until the game writes the key again.
+    readonly Dictionary<string, SavedRow> _unreadable = new(StringComparer.Ordinal);
+    // Keys whose failed reading has been logged already: one line per key, not one per frame.
+    readonly HashSet<string> _warned = new(StringComparer.Ordinal);
     bool _deleteAllAsked;
     bool _disposed;
 
@@ -40,6 +45,8 @@ public sealed class PrefsStore : IDisposable
     bool _batchDeleteAll;
     bool _failing;
     long _committedFrames;
+    long _failingSinceTicks;
+    volatile int _unsavedAtClose;
 
     readonly PrefsDatabase _db;
     readonly FileStream _lockFile;
@@ -61,13 +68,15 @@ public sealed class PrefsStore : IDisposable
     /// <summary>A store in memory only; nothing is ever written anywhere.</summary>
     public PrefsStore() { }
 
-    PrefsStore(PrefsDatabase db, FileStream lockFile, ILog log, string movedAside, List<KeyValuePair<string, PrefValue>> rows)
+    PrefsStore(PrefsDatabase db, FileStream lockFile, ILog log, string movedAside, List<KeyValuePair<string, PrefValue>> rows,
+               List<SavedRow> unreadable)
     {
         _db = db;
         _lockFile = lockFile;
         _log = log;
         MovedAsidePath = movedAside;
         foreach (var row in rows) _map[row.Key] = new Entry(row.Key) { Value = row.Value };
+        foreach (var row in unreadable) _unreadable.TryAdd(row.Key, row);
         _writer = new Thread(WriterLoop) { IsBackground = true, Name = "Brumblo save writer" };
         _writer.Start();
     }
@@ -87,9 +96,10 @@ public sealed class PrefsStore : IDisposable
         FileStream lockFile = TakeLock(dir);
         try
         {
-            var db = PrefsDatabase.Open(Path.Combine(dir, PrefsDatabase.FileName), log, out string movedAside, out var rows);
+            var unreadable = new List<SavedRow>();
+            var db = PrefsDatabase.Open(Path.Combine(dir, PrefsDatabase.FileName), log, out string movedAside, out var rows, unreadable);
             configureForTest?.Invoke(db.Connection);
-            return new PrefsStore(db, lockFile, log, movedAside, rows);
+            return new PrefsStore(db, lockFile, log, movedAside, rows, unreadable);
         }
         catch
         {
@@ -104,20 +114,73 @@ public sealed class PrefsStore : IDisposable
     /// <summary>Where Open moved a damaged save, or null.</summary>
     public string MovedAsidePath { get; }
 
+    /// <summary>
+    /// After Dispose: how many changed values never reached the save file because the last commit
+    /// failed too (a read-only file, a disk that stayed full); 0 when everything was saved.
+    /// </summary>
+    public int UnsavedAtClose => _unsavedAtClose;
+
+    /// <summary>The local time at which saving began to fail, while it fails (and after a Dispose that could not save).</summary>
+    public DateTime? FailingSince => _isSaving ? null : new DateTime(Interlocked.Read(ref _failingSinceTicks), DateTimeKind.Local);
+
+    bool _startNoticeTaken;
+
+    /// <summary>
+    /// The save's news for the player, once per opened store: where a damaged save was moved aside
+    /// when this store started fresh. False when there is nothing to tell, or it was told already.
+    /// </summary>
+    public bool TakeStartNotice(out string movedAside)
+    {
+        movedAside = _startNoticeTaken ? null : MovedAsidePath;
+        _startNoticeTaken = true;
+        return movedAside != null;
+    }
+
     public int getInt(string key) => getInt(key, 0);
 
-    public int getInt(string key, int defaultValue) =>
-        _map.TryGetValue(key, out var e) && e.Value.Type == PrefValue.Int ? e.Value.I : defaultValue;
+    public int getInt(string key, int defaultValue)
+    {
+        if (_map.TryGetValue(key, out var e) && e.Value.Type == PrefValue.Int) return e.Value.I;
+        if (e != null || _unreadable.Count > 0) CannotRead(key, e, "int", defaultValue.ToString(CultureInfo.InvariantCulture));
+        return defaultValue;
+    }
 
     public float getFloat(string key) => getFloat(key, 0f);
 
-    public float getFloat(string key, float defaultValue) =>
-        _map.TryGetValue(key, out var e) && e.Value.Type == PrefValue.Float ? e.Value.F : defaultValue;
+    public float getFloat(string key, float defaultValue)
+    {
+        if (_map.TryGetValue(key, out var e) && e.Value.Type == PrefValue.Float) return e.Value.F;
+        if (e != null || _unreadable.Count > 0) CannotRead(key, e, "float", defaultValue.ToString("R", CultureInfo.InvariantCulture));
+        return defaultValue;
+    }
 
     public string getString(string key) => getString(key, "");
 
-    public string getString(string key, string defaultValue) =>
-        _map.TryGetValue(key, out var e) && e.Value.Type == PrefValue.String ? e.Value.S : defaultValue;
+    public string getString(string key, string defaultValue)
+    {
+        if (_map.TryGetValue(key, out var e) && e.Value.Type == PrefValue.String) return e.Value.S;
+        if (e != null || _unreadable.Count > 0) CannotRead(key, e, "string", "«" + defaultValue + "»");
+        return defaultValue;
+    }
+
+    /// <summary>
+    /// A read that finds a value of another type, or a row of the save that the game cannot read,
+    /// takes the default like an absent key, and says so in the log once for each key.
+    /// </summary>
+    void CannotRead(string key, Entry found, string wanted, string taken)
+    {
+        string line;
+        if (found != null)
+        {
+            var (type, text) = found.Value.Describe();
+            line = $"Сохранение: «{key}» хранит {type} {text}, а читается как {wanted}; взято {taken}";
+        }
+        else if (_unreadable.TryGetValue(key, out var row))
+            line = $"Сохранение: значение «{key}» не читается ({row.Problem}: {row.Type} {row.Value}); взято {taken}";
+        else return;
+        if (_log == null || !_warned.Add(key)) return;
+        _log.Log(line + ", и при записи оно заменит прежнее");
+    }
 
     public void setInt(string key, int value)
     {
@@ -148,6 +211,7 @@ public sealed class PrefsStore : IDisposable
     public void deleteAll()
     {
         _map.Clear();
+        _unreadable.Clear();
         ForgetChanges();
         _deleteAllAsked = true;
     }
@@ -178,10 +242,19 @@ public sealed class PrefsStore : IDisposable
     /// </summary>
     public static IReadOnlyList<(string Key, string Type, string Value)> ReadSaved(string saveDir, out string problem)
     {
+        var list = new List<(string Key, string Type, string Value)>();
+        foreach (var row in ReadSavedRows(saveDir, out problem))
+            if (row.Readable) list.Add((row.Key, row.Type, row.Value));
+        return list;
+    }
+
+    /// <summary>As ReadSaved, with every row of the save: those the game cannot read too, each with what is wrong with it.</summary>
+    public static IReadOnlyList<SavedRow> ReadSavedRows(string saveDir, out string problem)
+    {
         string dir = Path.GetFullPath(saveDir);
         string dbPath = Path.Combine(dir, PrefsDatabase.FileName);
         string aside = PrefsDatabase.LatestAside(dir);
-        var list = new List<(string Key, string Type, string Value)>();
+        var list = new List<SavedRow>();
         if (!File.Exists(dbPath))
         {
             problem = aside == null
@@ -191,11 +264,13 @@ public sealed class PrefsStore : IDisposable
         }
         try
         {
-            foreach (var row in PrefsDatabase.ReadOnly(dbPath))
+            var unreadable = new List<SavedRow>();
+            foreach (var row in PrefsDatabase.ReadOnly(dbPath, unreadable))
             {
                 var (type, text) = row.Value.Describe();
-                list.Add((row.Key, type, text));
+                list.Add(new SavedRow(row.Key, type, text, null));
             }
+            list.AddRange(unreadable);
         }
         catch (SqliteException ex)
         {
@@ -237,6 +312,7 @@ public sealed class PrefsStore : IDisposable
         else
         {
             _log.Log("Запись сохранения не закончилась за " + DisposeWaitMillis / 1000 + " с; игра закрывается, не дождавшись её");
+            lock (_gate) _unsavedAtClose = Math.Max(1, _batch.Count + _pending.Count);
         }
         _lockFile.Dispose();
     }
@@ -264,6 +340,7 @@ public sealed class PrefsStore : IDisposable
         {
             e = new Entry(key);
             _map.Add(key, e);
+            if (_unreadable.Count > 0) _unreadable.Remove(key); // the written value takes the row's place
         }
         return e;
     }
@@ -363,11 +440,16 @@ public sealed class PrefsStore : IDisposable
             if (!_failing)
             {
                 _failing = true;
+                Interlocked.Exchange(ref _failingSinceTicks, DateTime.Now.Ticks);
                 _isSaving = false;
                 _log.Log("Не удалось записать сохранение (" + ex.Message.ReplaceLineEndings(" ") +
                          "); игра продолжается, запись повторяется раз в " + RetryMillis + " мс");
             }
-            if (final) _log.Log("При выходе сохранение так и не записалось; не сохранено значений: " + _batch.Count);
+            if (final)
+            {
+                _unsavedAtClose = Math.Max(1, _batch.Count);
+                _log.Log("При выходе сохранение так и не записалось; не сохранено значений: " + _batch.Count);
+            }
             return;
         }
         RecordCommitTime(Stopwatch.GetElapsedTime(start).TotalMicroseconds);
@@ -391,7 +473,7 @@ public sealed class PrefsStore : IDisposable
         }
     }
 
-    static FileStream TakeLock(string dir)
+    internal static FileStream TakeLock(string dir)
     {
         string path = Path.Combine(dir, LockFileName);
         var clock = Stopwatch.StartNew();

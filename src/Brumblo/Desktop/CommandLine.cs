@@ -10,7 +10,10 @@ public sealed class CommandLine
         "\n" +
         "Запуск:\n" +
         "  Brumblo [параметры]\n" +
-        "  Brumblo prefs [--data-dir ПАПКА]   показать сохранённый прогресс (КЛЮЧ<TAB>ТИП<TAB>ЗНАЧЕНИЕ), можно во время игры\n" +
+        "  Brumblo prefs [--data-dir ПАПКА]   показать сохранённый прогресс (КЛЮЧ<TAB>ТИП<TAB>ЗНАЧЕНИЕ), можно во время игры;\n" +
+        "                                     строки, которые игра прочитать не может, помечены «!»\n" +
+        "  Brumblo prefs restore [ФАЙЛ] [--data-dir ПАПКА]\n" +
+        "                                     вернуть копию сохранения: по умолчанию самую новую prefs.db.corrupt-…\n" +
         "\n" +
         "Параметры:\n" +
         "  --data-dir ПАПКА       хранить сохранение, блокировку и журнал в этой папке\n" +
@@ -22,11 +25,14 @@ public sealed class CommandLine
         "  --version              показать версию\n" +
         "  --help                 показать эту справку\n" +
         "\n" +
-        "Коды выхода: 0 — всё хорошо, 1 — игра не смогла работать (например, уже запущена),\n" +
-        "2 — неверная командная строка или нет дисплея.";
+        "Коды выхода: 0 — всё хорошо; 1 — игра не смогла работать (уже запущена с этой папкой, сохранение\n" +
+        "не открывается, прогресс не записался до конца) или prefs не нашла сохранения; 2 — неверная\n" +
+        "командная строка или нет дисплея.";
 
     public bool help, version, prefs, dev, stats;
-    public string dataDir, scene, screenshot;
+    /// <summary>prefs restore: bring back a copy of the save (restoreFrom, or the newest one moved aside).</summary>
+    public bool restore;
+    public string dataDir, scene, screenshot, restoreFrom;
     public double exitAfter = -1;
 
     /// <summary>Reads the arguments; a problem comes back as one line for the player, and null options.</summary>
@@ -39,6 +45,11 @@ public sealed class CommandLine
         {
             o.prefs = true;
             i = 1;
+            if (args.Length > 1 && args[1] == "restore")
+            {
+                o.restore = true;
+                i = 2;
+            }
         }
         for (; i < args.Length; i++)
         {
@@ -76,6 +87,11 @@ public sealed class CommandLine
                     o.stats = true;
                     break;
                 default:
+                    if (o.restore && o.restoreFrom == null && a.Length > 0 && !a.StartsWith('-'))
+                    {
+                        o.restoreFrom = a;
+                        break;
+                    }
                     error = a.StartsWith('-')
                         ? $"неизвестный параметр {a}{(o.prefs ? " для prefs" : "")} (список: --help)"
                         : $"лишний аргумент «{a}» (список: --help)";
