@@ -28,6 +28,7 @@ public abstract class Component
     protected Clock Time => runtime.time;
     protected InputState Input => runtime.input;
     protected IRandom Random => runtime.random;
+    protected IWallClock WallClock => runtime.wallClock;
 
     /// <summary>Writes a line to the game's debug log; the player never sees it.</summary>
     protected void Log(string line) => runtime.log.Log(line);

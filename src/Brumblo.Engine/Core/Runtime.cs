@@ -16,6 +16,8 @@ public sealed class Runtime
     public readonly Clock time = new();
     public readonly InputState input = new();
     public readonly IRandom random;
+    /// <summary>The wall clock: local and UTC now and the zone's offset. Injected like the random source.</summary>
+    public readonly IWallClock wallClock;
     public readonly ILog log;
     public readonly SceneManager scenes;
     public readonly AppSettings app = new();
@@ -35,11 +37,13 @@ public sealed class Runtime
     /// <summary>Tests want a failing hook to fail the test; the player's game logs it and goes on.</summary>
     public bool rethrowErrors;
 
-    public Runtime(PrefsStore prefs, ILog log, IRandom random = null, Platform platform = null, int orderSeed = 1)
+    public Runtime(PrefsStore prefs, ILog log, IRandom random = null, Platform platform = null, int orderSeed = 1,
+                   IWallClock wallClock = null)
     {
         this.prefs = prefs;
         this.log = log;
         this.random = random ?? new SystemRandom();
+        this.wallClock = wallClock ?? new FrameWallClock(time);
         this.platform = platform ?? new Platform();
         this.platform.log ??= log;
         orderRandom = new System.Random(orderSeed);
@@ -141,10 +145,8 @@ public class Platform
     public Action<string> openUrl;
     public readonly List<string> openedUrls = new();
 
-    /// <summary>The local wall-clock time.</summary>
-    public Func<DateTime> now = () => DateTime.Now;
-    /// <summary>The local zone's offset from UTC.</summary>
-    public Func<TimeSpan> utcOffset = () => TimeZoneInfo.Local.GetUtcOffset(DateTime.Now);
+    /// <summary>Local notifications; null where the platform has none.</summary>
+    public INotificationService notifications;
 
     /// <summary>Where refusals are written; the runtime sets it.</summary>
     public ILog log;

@@ -14,9 +14,10 @@ public sealed class HeadlessHost : IDisposable
 
     /// <param name="registerScenes">Puts the game's scenes into the build order.</param>
     public HeadlessHost(Action<SceneManager> registerScenes, PrefsStore prefs = null, IRandom random = null,
-                        ILog log = null, bool shuffle = true, int orderSeed = 1, bool devMode = false)
+                        ILog log = null, bool shuffle = true, int orderSeed = 1, bool devMode = false,
+                        IWallClock wallClock = null, Platform platform = null)
     {
-        runtime = new Runtime(prefs ?? new PrefsStore(), log ?? new MemoryLog(), random, new Platform(), orderSeed)
+        runtime = new Runtime(prefs ?? new PrefsStore(), log ?? new MemoryLog(), random, platform ?? new Platform(), orderSeed, wallClock)
         {
             shuffleFrameOrder = shuffle,
             rethrowErrors = true,

@@ -44,6 +44,10 @@ public sealed class Button : Component
 
     public void AddListener(Action call) => _handlers.Add((this, call));
 
+    /// <summary>As <see cref="AddListener(Component, string)"/>, but ahead of the handlers already there.</summary>
+    public void AddListenerFirst(Component target, string operation) =>
+        _handlers.Insert(0, (target, MethodBinder.Bind(target, operation)));
+
     /// <summary>A tap. Only an active, interactable button reacts.</summary>
     public bool Press()
     {

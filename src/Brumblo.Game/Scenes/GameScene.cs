@@ -168,10 +168,12 @@ public static class GameScene
         ui._shopPanel = shop;
 
         BuildRewardPanel(s, levelBar, player, convertor);
+        var wheelPanel = WheelPanel.Build(s, player, convertor, gems);
         BuildDeveloperPanel(s, player, convertor, gems, hqa);
 
         // Modal panels lie above everything else, the reward over the shop.
         shop.SetAsLastSibling();
+        wheelPanel.SetAsLastSibling();
         s.FindAny("PanelAchivments").SetAsLastSibling();
         s.FindAny("DevPanel").SetAsLastSibling();
     }

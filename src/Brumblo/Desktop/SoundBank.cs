@@ -18,6 +18,7 @@ public static class SoundBank
         ["levelup"] = LevelUp(),
         ["click"] = Click(),
         ["error"] = Error(),
+        ["wheel_tick"] = WheelTick(),
     };
 
     static float[] Samples(float seconds) => new float[(int)(seconds * Rate)];
@@ -68,6 +69,20 @@ public static class SoundBank
         {
             float t = i / (float)Rate;
             s[i] = 0.4f * MathF.Sin(2 * MathF.PI * 1800f * t) * Envelope(t, 0.0005f, 160f);
+        }
+        return s;
+    }
+
+    /// <summary>The prize wheel's peg passing the pointer: a dry wooden knock, a bandpassed click.</summary>
+    static float[] WheelTick()
+    {
+        var s = Samples(0.025f);
+        var noise = new Random(11);
+        for (int i = 0; i < s.Length; i++)
+        {
+            float t = i / (float)Rate;
+            float knock = MathF.Sin(2 * MathF.PI * 950f * t) + 0.4f * ((float)noise.NextDouble() * 2 - 1);
+            s[i] = 0.35f * knock * Envelope(t, 0.0004f, 220f);
         }
         return s;
     }

@@ -1,0 +1,81 @@
+using Brumblo.Engine;
+using Brumblo.Game.Convert;
+using Brumblo.Game.Services;
+using Brumblo.Game.State;
+using Brumblo.Game.Tap;
+
+namespace Brumblo.Game.Progress;
+
+/// <summary>
+/// The prize wheel's game side: the spin button starts a spin when the cool-down is over, and the
+/// piece the wheel stops on pays money, goo or gems by its label.
+/// </summary>
+public sealed class ScriptWheelOfFortune : Component
+{
+    public Button uiSpinButton;
+    public Text uiSpinButtonText;
+    public PrizeWheel wheelControl;
+    public ConvertorScript _convertor;
+    public Player _player;
+    public Gems _gemss;
+    public RealTimeCounter _realtime;
+    public GameManager _gameM;
+    public Text textReward;
+
+    public string moneySt = "Деньги";
+    public string gooSt = "Пар";
+    public string gemsSt = "Гемы";
+
+    public override void OnStart()
+    {
+        // Ahead of the spin itself, so that a press on a ready wheel shows "Spinning" and hands the
+        // wheel its callbacks before the spin starts.
+        uiSpinButton.AddListenerFirst(this, nameof(OnSpinPressed));
+    }
+
+    /// <summary>Button handler: spins the wheel when the cool-down is over.</summary>
+    public void SpinButton()
+    {
+        if (_realtime.timer > 0) return;
+        wheelControl.Spin();
+        _realtime.ResetClock();
+        _gameM.CreateNotification();
+    }
+
+    void OnSpinPressed()
+    {
+        if (_realtime.timer <= 0) uiSpinButtonText.text = "Spinning";
+        wheelControl.onSpinStart = OnSpinStart;
+        wheelControl.onSpinEnd = OnSpinEnd;
+    }
+
+    void OnSpinStart()
+    {
+        if (_realtime.timer <= 0) Log("Spin started..");
+    }
+
+    void OnSpinEnd(WheelPiece piece)
+    {
+        Log("Spin end: Label:" + piece.label + " , Amount:" + piece.amount);
+        uiSpinButton.interactable = true;
+        uiSpinButtonText.text = "Spin";
+        if (piece.label == moneySt)
+        {
+            _convertor._money = Sat.Add(_convertor._money, piece.amount);
+            ShowReward(piece);
+        }
+        if (piece.label == gooSt)
+        {
+            _player._goo = Sat.Add(_player._goo, piece.amount);
+            ShowReward(piece);
+        }
+        if (piece.label == gemsSt)
+        {
+            _gemss._gems = Sat.Add(_gemss._gems, piece.amount);
+            ShowReward(piece);
+        }
+    }
+
+    void ShowReward(WheelPiece piece) =>
+        textReward.text = "Вы получили: " + piece.label + ", " + piece.amount.ToString(System.Globalization.CultureInfo.InvariantCulture) + "шт";
+}

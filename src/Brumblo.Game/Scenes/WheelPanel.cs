@@ -1,0 +1,122 @@
+using Brumblo.Engine;
+using Brumblo.Game.Content;
+using Brumblo.Game.Convert;
+using Brumblo.Game.Progress;
+using Brumblo.Game.Services;
+using Brumblo.Game.State;
+using Brumblo.Game.Tap;
+using static Brumblo.Game.Scenes.Ui;
+
+namespace Brumblo.Game.Scenes;
+
+/// <summary>
+/// "Колесо": the prize wheel's panel, opened from the dock. The wheel of pieces turns under a
+/// fixed pointer; the spin button below it, the reward text and the remaining cool-down under that.
+/// The cool-down, the wheel's control and the reminders live outside the panel, so that they run
+/// on while it is closed.
+/// </summary>
+public static class WheelPanel
+{
+    public const float WheelSize = 420, PieceRadius = 138;
+
+    public static GameObject Build(Scene s, Player player, ConvertorScript convertor, Gems gems)
+    {
+        // ---- what runs whether or not the panel is open ------------------------------------
+        var services = Node(s, null, "WheelOfFortune", 0, 0);
+        services.AddComponent<TimeMaster>();
+        var realtime = services.AddComponent<RealTimeCounter>();
+        var control = services.AddComponent<PrizeWheel>();
+        control.spinDuration = Catalogue.WheelSpinSeconds;
+        control.tickSound = "wheel_tick";
+        control.stopSound = "coin";
+        foreach (var p in Catalogue.WheelPieces)
+            control.pieces.Add(new WheelPiece { label = p.label, amount = p.amount, chance = p.chance, icon = SpriteBank.Get(p.icon) });
+        var notifications = Node(s, null, "GameManager", 0, 0);
+        var scheduler = notifications.AddComponent<NotificationScheduler>();
+        var gameManager = notifications.AddComponent<GameManager>();
+        gameManager.notificationsManager = scheduler;
+
+        // ---- the panel --------------------------------------------------------------------
+        var layer = Modal(s, "WheelPanel", 470, 500, 800, out var panel);
+        layer.SetActive(false);
+        var modal = layer.GetComponent<ModalPanel>();
+
+        Picture(s, panel, "WheelHeader", "panel_header", 0, -360, 330, 70);
+        Label(s, panel, "WheelTitle", "Колесо Фортуны", 0, -362, 300, 50, 30, Gold).outline = true;
+        var close = Button(s, panel, "WheelClose", "button_round", 202, -360, 62, 62, modal, nameof(ModalPanel.Close));
+        Picture(s, close.gameObject, "WheelCloseIcon", "icon_close", 0, 0, 34, 34);
+
+        const float wheelY = -70;
+        Picture(s, panel, "WheelRim", "wheel_rim", 0, wheelY, WheelSize + 36, WheelSize + 36);
+        var disc = Picture(s, panel, "WheelDisc", "wheel_disc", 0, wheelY, WheelSize, WheelSize).gameObject;
+        for (int i = 0; i < control.pieces.Count; i++) Piece(s, disc, i, control);
+        Picture(s, panel, "WheelHub", "wheel_hub", 0, wheelY, 86, 86);
+        Picture(s, panel, "WheelPointer", "wheel_pointer", 0, wheelY - WheelSize / 2 - 6, 54, 66);
+        control.wheel = disc;
+
+        var spin = Button(s, panel, "SpinButton", "button_orange", 0, 212, 240, 70, null, null, "Spin", 30);
+        spin.sound = "click";
+        var reward = Label(s, panel, "WheelReward", "", 0, 272, 460, 40, 26, Mint);
+        reward.outline = true;
+        var hint = Label(s, panel, "WheelHint", "", 0, 318, 460, 32, 20, Soft);
+        var timerText = Label(s, panel, "WheelTimer", "", 0, 352, 300, 36, 28, Cream);
+        timerText.outline = true;
+        realtime.texts = timerText;
+
+        var wheel = panel.AddComponent<ScriptWheelOfFortune>();
+        wheel.uiSpinButton = spin;
+        wheel.uiSpinButtonText = spin.gameObject.FindChild("SpinButton Caption").GetComponent<Text>();
+        wheel.wheelControl = control;
+        wheel._convertor = convertor;
+        wheel._player = player;
+        wheel._gemss = gems;
+        wheel._realtime = realtime;
+        wheel._gameM = gameManager;
+        wheel.textReward = reward;
+        spin.AddListener(wheel, nameof(ScriptWheelOfFortune.SpinButton));
+
+        // ---- the dock button --------------------------------------------------------------
+        Dock.Add(s, DockSlot.Wheel, "WheelButton", "Колесо", "icon_wheel", modal, nameof(ModalPanel.Open), out var notice);
+        var view = services.AddComponent<WheelReadyView>();
+        view.counter = realtime;
+        view.notice = notice;
+        view.hint = hint;
+        view.spinFace = spin.GetComponent<Image>();
+        return layer;
+    }
+
+    /// <summary>A piece's icon, amount and label, standing along its radius and turning with the disc.</summary>
+    static void Piece(Scene s, GameObject disc, int index, PrizeWheel control)
+    {
+        var piece = control.pieces[index];
+        float centre = (index + 0.5f) * control.pieceAngle * MathF.PI / 180f;
+        var node = Node(s, disc, "WheelPiece " + index, PieceRadius * MathF.Sin(centre), -PieceRadius * MathF.Cos(centre), 100, 150);
+        node.pose.rotation = -(index + 0.5f) * control.pieceAngle;
+        Picture(s, node, "WheelPiece " + index + " Icon", piece.icon.name, 0, -42, 44, 44);
+        Label(s, node, "WheelPiece " + index + " Amount", piece.amount.ToString(System.Globalization.CultureInfo.InvariantCulture), 0, 0, 100, 32, 24, Cream).outline = true;
+        Label(s, node, "WheelPiece " + index + " Label", piece.label, 0, 30, 100, 26, 18, Cream).outline = true;
+    }
+}
+
+/// <summary>
+/// What the main screen shows of the wheel's cool-down: the dock button's notice dot while the
+/// wheel is ready, the hint line over the timer, and a dimmed spin button while it cools down
+/// (the button still takes presses; a press then only rings).
+/// </summary>
+public sealed class WheelReadyView : Component
+{
+    public RealTimeCounter counter;
+    public GameObject notice;
+    public Text hint;
+    public Image spinFace;
+
+    static readonly Rgba Dimmed = new(0.62f, 0.6f, 0.7f, 1f);
+
+    public override void OnFrame()
+    {
+        bool ready = counter.timer <= 0;
+        notice.SetActive(ready);
+        hint.text = ready ? "Колесо готово: крутите!" : "До следующего вращения:";
+        spinFace.color = ready ? Rgba.White : Dimmed;
+    }
+}
