@@ -128,6 +128,7 @@ public static class Program
 
         DesktopHost host = null;
         PrefsStore prefs = null;
+        DesktopNotifications notifications = null;
         try
         {
             log.Log("Brumblo " + Version + " запускается");
@@ -146,8 +147,10 @@ public static class Program
             host = DesktopHost.Open(log, out string displayError);
             if (host == null) return Fail(displayError, BadUsage);
 
-            var platform = new Platform { openUrl = DesktopHost.OpenUrl };
-            var runtime = new Runtime(prefs, log, new SystemRandom(), platform)
+            var clock = new SystemWallClock();
+            notifications = DesktopNotifications.ForThisLogin(clock, log, DataPaths.SaveDir(options.dataDir));
+            var platform = new Platform { openUrl = DesktopHost.OpenUrl, notifications = notifications };
+            var runtime = new Runtime(prefs, log, new SystemRandom(), platform, wallClock: clock)
             {
                 devMode = options.dev || Environment.GetEnvironmentVariable("BRUMBLO_DEV") == "1",
             };
@@ -172,6 +175,7 @@ public static class Program
         }
         finally
         {
+            notifications?.Dispose(); // hands reminders still to come to systemd
             prefs?.Dispose();
             host?.Dispose();
             log.Dispose();

@@ -63,7 +63,7 @@ public static class WheelPanel
         timerText.outline = true;
         realtime.texts = timerText;
 
-        var wheel = panel.AddComponent<ScriptWheelOfFortune>();
+        var wheel = services.AddComponent<ScriptWheelOfFortune>();
         wheel.uiSpinButton = spin;
         wheel.uiSpinButtonText = spin.gameObject.FindChild("SpinButton Caption").GetComponent<Text>();
         wheel.wheelControl = control;

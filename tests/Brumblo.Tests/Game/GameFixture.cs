@@ -9,13 +9,17 @@ public sealed class GameFixture : IDisposable
     public readonly HeadlessHost host;
     public readonly ScriptedRandom random;
     public readonly MemoryLog log = new();
+    /// <summary>The wall clock: 2026-06-01 12:00:00 in Moscow until the test moves it.</summary>
+    public readonly TestClock clock = new();
+    public readonly RecordingNotifications notifications = new();
 
     public GameFixture(Action<PrefsStore> seed = null, int orderSeed = 1, bool dev = false, params int[] draws)
     {
         random = new ScriptedRandom(draws.Length == 0 ? new[] { 0 } : draws);
         var prefs = new PrefsStore();
         seed?.Invoke(prefs);
-        host = new HeadlessHost(GameScenes.Register, prefs, random, log, shuffle: true, orderSeed: orderSeed, devMode: dev);
+        host = new HeadlessHost(GameScenes.Register, prefs, random, log, shuffle: true, orderSeed: orderSeed, devMode: dev,
+                                wallClock: clock, platform: new Platform { notifications = notifications });
         host.Load(GameScenes.Game);
     }
 
