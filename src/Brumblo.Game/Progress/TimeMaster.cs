@@ -9,8 +9,11 @@ namespace Brumblo.Game.Progress;
 /// </summary>
 public sealed class TimeMaster : Component
 {
-    /// <summary>The current instance; the cool-down reaches the saved date only through it.</summary>
-    public static TimeMaster instance;
+    /// <summary>
+    /// The current instance; the cool-down reaches the saved date only through it. One per thread:
+    /// a game runs all its code on its one thread, and test hosts run several games side by side.
+    /// </summary>
+    [ThreadStatic] public static TimeMaster instance;
 
     public string saveLocation;
     /// <summary>The local time read by the last <see cref="CheckDate"/>.</summary>

@@ -108,6 +108,7 @@ public class ShopTests
         Assert.Equal(Name(card), f.TextOf(card + " Name"));
         Assert.Equal($"Price: {price}$", f.TextOf(card + " Price"));
 
+        f.log.Lines.Clear(); // what the other panels wrote on start
         Buy(f, card);
         Assert.Equal(0, Counter(f, card));
         Assert.Equal(1, f.prefs.getInt(Name(card)));
@@ -146,6 +147,7 @@ public class ShopTests
         f.Tap(other + " Select");
         string sprite = Shown(f, card);
 
+        f.log.Lines.Clear(); // what the other panels wrote on start
         Buy(f, card);
         Assert.Equal(new[] { line }, f.log.Lines);
         Assert.Equal(counter, Counter(f, card));
@@ -285,6 +287,7 @@ public class ShopTests
             case itemGoo g: g._nameS = Name(first); break;
             case itemHqa h: h._nameSe = Name(first); break;
         }
+        f.log.Lines.Clear(); // what the other panels wrote on start
         Buy(f, first);
         Buy(f, second);
         Assert.Equal(new[] { AlreadyBought }, f.log.Lines);

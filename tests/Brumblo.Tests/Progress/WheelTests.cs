@@ -85,7 +85,8 @@ public class WheelTests
         Assert.Equal("6м 40с", TimeFormat.Format(Counter(f).timer + 1f / 60));
         Assert.Equal("", f.TextOf("WheelTimer")); // the first second shows nothing
         f.host.Run(1f);
-        Assert.Equal("6м 39с", f.TextOf("WheelTimer"));
+        // A second after the start, less the first frame: 398.98 s.
+        Assert.Equal("6м 38с", f.TextOf("WheelTimer"));
     }
 
     [Fact]
