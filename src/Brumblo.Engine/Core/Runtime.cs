@@ -148,6 +148,9 @@ public class Platform
     /// <summary>Local notifications; null where the platform has none.</summary>
     public INotificationService notifications;
 
+    /// <summary>The game's video clips; none unless the host gives them.</summary>
+    public IVideoLibrary video;
+
     /// <summary>Where refusals are written; the runtime sets it.</summary>
     public ILog log;
 

@@ -57,12 +57,21 @@ public sealed class Scene
         return made;
     }
 
-    /// <summary>Builds the scene's objects; on create runs for the active ones after the whole set-up.</summary>
-    internal void Build(Action<Scene> setup)
+    // A scene is built in steps (all at once, or one a frame in a background load); on create runs
+    // for the active objects only when the whole build is done and the scene is switched in.
+    internal void BeginBuild() => _building++;
+
+    /// <summary>Runs the next build step; false when the build is over. <paramref name="done"/>: the part built so far.</summary>
+    internal bool BuildStep(IEnumerator<float> steps, out float done)
     {
-        _building++;
-        try { setup(this); }
-        finally { _building--; }
+        bool more = steps.MoveNext();
+        done = more ? steps.Current : 1f;
+        return more;
+    }
+
+    internal void EndBuild()
+    {
+        _building--;
         ActivateTree(root);
     }
 
@@ -290,7 +299,7 @@ public sealed class Scene
             var a = _zones[i];
             var b = _zones[j];
             long pair = ((long)i << 32) | (uint)j;
-            bool touching = a.isActiveAndEnabled && b.isActiveAndEnabled && a.area.Overlaps(b.area);
+            bool touching = a.isActiveAndEnabled && b.isActiveAndEnabled && (a.hasBody || b.hasBody) && a.area.Overlaps(b.area);
             bool was = _overlaps.Contains(pair);
             if (touching == was) continue;
             if (touching) _overlaps.Add(pair); else _overlaps.Remove(pair);

@@ -1,26 +1,53 @@
 namespace Brumblo.Engine;
 
-/// <summary>A scene the game can load: its name and how to build it.</summary>
+/// <summary>
+/// A scene the game can load: its name and how to build it. A build is a list of steps; a
+/// background load runs one step a frame, so a scene built in several steps is built over several
+/// frames, and the load's progress is the part of the steps done.
+/// </summary>
 public sealed class SceneSetup
 {
     public readonly string name;
-    public readonly Action<Scene> build;
+    readonly Func<Scene, IEnumerable<float>> _steps;
 
+    /// <summary>A scene built in one go.</summary>
     public SceneSetup(string name, Action<Scene> build)
     {
         this.name = name;
-        this.build = build;
+        _steps = s => OneStep(build, s);
     }
+
+    /// <summary>
+    /// A scene built in steps: the build yields after each step the part of the whole build done
+    /// so far (0 to 1), and carries on with the next step in a later frame.
+    /// </summary>
+    public SceneSetup(string name, Func<Scene, IEnumerable<float>> steps)
+    {
+        this.name = name;
+        _steps = steps;
+    }
+
+    static IEnumerable<float> OneStep(Action<Scene> build, Scene s)
+    {
+        build(s);
+        yield return 1f;
+    }
+
+    internal IEnumerator<float> Steps(Scene s) => _steps(s).GetEnumerator();
 }
 
 /// <summary>A scene being loaded in the background.</summary>
 public sealed class SceneLoad
 {
-    /// <summary>0 to 0.9 while the scene is read, 0.9 until it is switched in, 1 after.</summary>
+    /// <summary>0 to 0.9 while the scene is built, 0.9 until it is switched in, 1 after.</summary>
     public float progress { get; internal set; }
     public bool isDone { get; internal set; }
-    internal readonly int index;
-    internal SceneLoad(int index) => this.index = index;
+    public readonly int buildIndex;
+    internal Scene scene;
+    internal IEnumerator<float> steps;
+    internal bool built;
+
+    internal SceneLoad(int buildIndex) => this.buildIndex = buildIndex;
 }
 
 /// <summary>
@@ -29,19 +56,17 @@ public sealed class SceneLoad
 /// </summary>
 public sealed class SceneManager
 {
-    /// <summary>How long a background load takes to read its scene, in frame time.</summary>
-    public float backgroundLoadSeconds = 0.6f;
-
     readonly Runtime _runtime;
     readonly List<SceneSetup> _order = new();
     int _pending = -1;
     SceneLoad _load;
-    double _loadStarted;
 
     internal SceneManager(Runtime runtime) => _runtime = runtime;
 
     public Scene active { get; private set; }
     public IReadOnlyList<SceneSetup> buildOrder => _order;
+    /// <summary>Called with every scene switched in, before its objects come into being.</summary>
+    public event Action<Scene> switched;
 
     public void Add(SceneSetup setup)
     {
@@ -64,9 +89,14 @@ public sealed class SceneManager
             _runtime.log.Log($"Scene '{sceneName}' is not in the build order");
             return;
         }
-        _pending = i;
+        LoadScene(i);
     }
 
+    /// <summary>
+    /// Switches to the scene at the start of the next frame. When that very scene is already being
+    /// loaded in the background, the load goes on and switches it in when it is done: the scene is
+    /// not built twice, and a loading screen that shows the load is not cut short.
+    /// </summary>
     public void LoadScene(int buildIndex)
     {
         if (buildIndex < 0 || buildIndex >= _order.Count)
@@ -74,20 +104,29 @@ public sealed class SceneManager
             _runtime.log.Log($"No scene with build index {buildIndex}");
             return;
         }
-        _pending = buildIndex;
+        _pending = _load != null && _load.buildIndex == buildIndex ? -1 : buildIndex;
     }
 
-    /// <summary>Loads a scene in the background; it replaces the active one when the load is done.</summary>
+    /// <summary>
+    /// Starts building the scene in the background, one build step a frame from the next frame on;
+    /// when it is built it replaces the active scene at the start of the frame after. A build index
+    /// outside the build order has nothing to load: the load is done at once and nothing changes.
+    /// </summary>
     public SceneLoad LoadSceneAsync(int buildIndex)
     {
         var load = new SceneLoad(buildIndex);
         if (buildIndex < 0 || buildIndex >= _order.Count)
         {
-            _runtime.log.Log($"No scene with build index {buildIndex}");
+            _runtime.log.Log($"No scene with build index {buildIndex}: nothing to load");
+            load.isDone = true;
             return load;
         }
+        if (_pending == buildIndex) _pending = -1;
+        Drop(_load);
+        load.scene = new Scene(_runtime, _order[buildIndex].name, buildIndex);
+        load.steps = _order[buildIndex].Steps(load.scene);
+        load.scene.BeginBuild();
         _load = load;
-        _loadStarted = _runtime.time.timeAsDouble;
         return load;
     }
 
@@ -102,28 +141,47 @@ public sealed class SceneManager
             return;
         }
         if (_load == null) return;
-        float read = backgroundLoadSeconds <= 0 ? 1f : (float)((_runtime.time.timeAsDouble - _loadStarted) / backgroundLoadSeconds);
-        if (read < 1f || _load.progress < 0.9f)
+        var load = _load;
+        if (!load.built)
         {
-            // The scene is read; it waits at 0.9 for one frame before it is switched in.
-            _load.progress = 0.9f * Math.Clamp(read, 0f, 1f);
+            // One step of the build a frame; the scene waits, built, at 0.9 for a frame before it is switched in.
+            bool more = load.scene.BuildStep(load.steps, out float done);
+            load.progress = 0.9f * Math.Clamp(done, 0f, 1f);
+            if (more) return;
+            load.progress = 0.9f;
+            load.built = true;
+            load.steps.Dispose();
             return;
         }
-        var done = _load;
         _load = null;
-        Switch(done.index);
-        done.progress = 1f;
-        done.isDone = true;
+        SwitchTo(load.scene);
+        load.progress = 1f;
+        load.isDone = true;
     }
 
-    /// <summary>Builds the scene now (hosts use it for the first scene).</summary>
+    /// <summary>Builds the scene now, all its steps at once (hosts use it for the first scene).</summary>
     public void Switch(int buildIndex)
     {
-        active?.End();
+        Drop(_load);
         _load = null;
-        var setup = _order[buildIndex];
-        var scene = new Scene(_runtime, setup.name, buildIndex);
+        var scene = new Scene(_runtime, _order[buildIndex].name, buildIndex);
+        using var steps = _order[buildIndex].Steps(scene);
+        scene.BeginBuild();
+        while (scene.BuildStep(steps, out _)) { }
+        SwitchTo(scene);
+    }
+
+    void SwitchTo(Scene scene)
+    {
+        active?.End();
         active = scene;
-        scene.Build(setup.build);
+        switched?.Invoke(scene);
+        scene.EndBuild();
+    }
+
+    static void Drop(SceneLoad load)
+    {
+        if (load == null || load.built) return;
+        load.steps.Dispose();
     }
 }

@@ -25,12 +25,15 @@ public sealed class UiEvents
     public InputField focusedField { get; private set; }
     /// <summary>Taps that reached a button since the game started.</summary>
     public int tapCount { get; private set; }
+    /// <summary>Where the last press went down, on the virtual screen (a walk towards a click reads it).</summary>
+    public Vector2 lastPress { get; private set; }
 
     Scene scene => _runtime.scenes.active;
 
     public void PointerDown(Vector2 p)
     {
         if (scene == null) return;
+        lastPress = p;
         var hit = HitTest(p);
         if (focusedField != null && (hit == null || hit.GetComponent<InputField>() != focusedField))
         {
@@ -141,17 +144,22 @@ public sealed class UiEvents
     {
         if (scene == null) return null;
         GameObject best = null;
-        Visit(scene.root, p, new RectF(float.MinValue / 4, float.MinValue / 4, float.MaxValue / 2, float.MaxValue / 2), ref best);
+        Visit(scene.root, p, new RectF(float.MinValue / 4, float.MinValue / 4, float.MaxValue / 2, float.MaxValue / 2), 1f, ref best);
         return best;
     }
 
-    static void Visit(GameObject obj, Vector2 p, RectF clip, ref GameObject best)
+    /// <summary>Below this opacity an object is not drawn, and what cannot be seen cannot be tapped.</summary>
+    public const float InvisibleAlpha = 0.002f;
+
+    static void Visit(GameObject obj, Vector2 p, RectF clip, float alpha, ref GameObject best)
     {
         if (!obj.activeInHierarchy) return;
+        alpha *= obj.pose.alpha;
+        if (alpha <= InvisibleAlpha) return;
         var r = obj.rect;
         if (clip.Contains(p) && r.Contains(p) && CatchesTaps(obj)) best = obj;
         if (obj.clipChildren) clip = clip.Intersect(r);
-        foreach (var child in obj.children) Visit(child, p, clip, ref best);
+        foreach (var child in obj.children) Visit(child, p, clip, alpha, ref best);
     }
 
     static bool CatchesTaps(GameObject obj)

@@ -11,6 +11,9 @@ public sealed class AnimationClip
     readonly Func<float, Pose> _sample;
     /// <summary>(moment, operation): the operation of the object's components is called when the clip passes the moment.</summary>
     public readonly List<(float time, string operation)> events = new();
+    /// <summary>A sound clip heard when the clip starts (a whoosh for a fade), or null.</summary>
+    public string sound;
+    public float soundVolume = 0.5f;
 
     /// <param name="sample">The pose at a moment from 0 to 1 of the clip.</param>
     public AnimationClip(string name, float length, Func<float, Pose> sample, bool loop = false)
@@ -26,6 +29,13 @@ public sealed class AnimationClip
     public AnimationClip WithEvent(float time, string operation)
     {
         events.Add((time, operation));
+        return this;
+    }
+
+    public AnimationClip WithSound(string clip, float volume = 0.5f)
+    {
+        sound = clip;
+        soundVolume = volume;
         return this;
     }
 }
@@ -82,6 +92,7 @@ public sealed class Animator : Component
         _t = 0;
         _playing = true;
         gameObject.pose = clip.Sample(0);
+        if (clip.sound != null) runtime.audio.Play(clip.sound, clip.soundVolume);
     }
 
     public void SetTrigger(string trigger)
@@ -151,6 +162,26 @@ public static class Clips
             float e = 1 - (1 - t) * (1 - t);
             return new Pose(from + (to - from) * e);
         });
+
+    /// <summary>Moves from one offset to another while the opacity goes from one value to another (a box sliding in or out).</summary>
+    public static AnimationClip SlideFade(string name, float length, Vector2 from, Vector2 to, float fromAlpha, float toAlpha) =>
+        new(name, length, t =>
+        {
+            float e = 1 - (1 - t) * (1 - t);
+            return new Pose(from + (to - from) * e, 1f, fromAlpha + (toAlpha - fromAlpha) * t);
+        });
+
+    /// <summary>Opacity up to full and back down, for a dip to black.</summary>
+    public static AnimationClip Dip(string name, float length) =>
+        new(name, length, t => new Pose(Vector2.Zero, 1f, MathF.Sin(MathF.PI * t)));
+
+    /// <summary>A looping up-and-down bob with a slight sway, for a character standing or walking.</summary>
+    public static AnimationClip Bob(string name, float length, float height, float sway = 0f) =>
+        new(name, length, t => new Pose(new Vector2(0, -height * MathF.Abs(MathF.Sin(MathF.PI * t))), 1f, 1f, sway * MathF.Sin(2 * MathF.PI * t)), loop: true);
+
+    /// <summary>Shrinks away and fades out, for a prompt that goes.</summary>
+    public static AnimationClip Vanish(string name, float length = 0.18f) =>
+        new(name, length, t => new Pose(Vector2.Zero, 1f - 0.4f * t, 1f - t));
 
     /// <summary>Grows from nothing with a small overshoot, for panels that open.</summary>
     public static AnimationClip Appear(string name, float length = 0.25f) =>

@@ -1,6 +1,9 @@
 namespace Brumblo.Engine;
 
-/// <summary>Plays a named sound clip through the game's audio system.</summary>
+/// <summary>
+/// Plays a named sound clip through the game's audio system. A source sounds with one voice: playing
+/// it again while it still sounds starts its clip again from the beginning.
+/// </summary>
 public sealed class AudioSource : Component
 {
     public string clip;
@@ -9,6 +12,8 @@ public sealed class AudioSource : Component
     /// <summary>Play every time the object is shown (a panel's fanfare).</summary>
     public bool playOnEnable;
     public bool loop;
+    /// <summary>How many times it has been played (or restarted).</summary>
+    public int playCount { get; private set; }
 
     public override void OnEnable()
     {
@@ -18,7 +23,8 @@ public sealed class AudioSource : Component
     public void Play()
     {
         if (mute || string.IsNullOrEmpty(clip)) return;
-        runtime.audio.Play(clip, volume, loop ? this : null);
+        playCount++;
+        runtime.audio.Play(clip, volume, loop ? this : null, this);
     }
 
     public void Stop() => runtime.audio.StopLoop(this);
@@ -35,6 +41,8 @@ public sealed class AudioSystem
         public string clip;
         public float volume;
         public AudioSource loopOwner;
+        /// <summary>The source that played it: its earlier sound, if still heard, stops for this one.</summary>
+        public AudioSource source;
     }
 
     readonly Request[] _queue = new Request[64];
@@ -46,13 +54,13 @@ public sealed class AudioSystem
     public int playCount { get; private set; }
     public string lastClip { get; private set; }
 
-    public void Play(string clip, float volume, AudioSource loopOwner = null)
+    public void Play(string clip, float volume, AudioSource loopOwner = null, AudioSource source = null)
     {
         playCount++;
         lastClip = clip;
         if (pause) return;
         if (_count == _queue.Length) return; // a host that is not draining does not grow memory
-        _queue[_count++] = new Request { clip = clip, volume = volume, loopOwner = loopOwner };
+        _queue[_count++] = new Request { clip = clip, volume = volume, loopOwner = loopOwner, source = source };
     }
 
     public void StopLoop(AudioSource owner) => stoppedLoops.Add(owner);

@@ -20,6 +20,7 @@ public sealed unsafe class SoundPlayer : IDisposable
         public SDL_AudioStream* stream;
         public AudioSource loopOwner;
         public float[] loopClip;
+        public AudioSource source;
     }
 
     readonly SDL_AudioDeviceID _device;
@@ -122,13 +123,22 @@ public sealed unsafe class SoundPlayer : IDisposable
         foreach (var request in requests)
         {
             if (request.clip == null || !SoundBank.Clips.TryGetValue(request.clip, out var clip)) continue;
-            var voice = FreeVoice();
+            var voice = VoiceOf(request.source) ?? FreeVoice(); // a source's new sound cuts its old one
             SDL_ClearAudioStream(voice.stream);
             SDL_SetAudioStreamGain(voice.stream, Math.Clamp(request.volume, 0f, 1f));
             voice.loopOwner = request.loopOwner;
             voice.loopClip = request.loopOwner != null ? clip : null;
+            voice.source = request.source;
             Put(voice, clip);
         }
+    }
+
+    Voice VoiceOf(AudioSource source)
+    {
+        if (source == null) return null;
+        foreach (var voice in _voices)
+            if (voice.source == source && voice.loopOwner == null) return voice;
+        return null;
     }
 
     Voice FreeVoice()
