@@ -176,6 +176,8 @@ public static class GameScene
         wheelPanel.SetAsLastSibling();
         s.FindAny("PanelAchivments").SetAsLastSibling();
         s.FindAny("DevPanel").SetAsLastSibling();
+
+        SceneFade.Cover(s);
     }
 
     /// <summary>

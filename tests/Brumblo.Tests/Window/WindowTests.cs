@@ -24,7 +24,7 @@ public sealed class WindowTests
     public void Twenty_quick_clicks_on_the_device_are_all_saved_however_the_game_ends(Ending ending)
     {
         using var dir = new TempDir();
-        var game = _program.Start("--data-dir", dir.Path);
+        var game = _program.Start("--data-dir", dir.Path, "--scene", GameScenes.Game);
         ulong window = WaitForWindow(game);
         var (x, y) = ScreenPoint(window, DeviceCentre());
         _program.XDo("mousemove", "--sync", x, y);
@@ -60,7 +60,7 @@ public sealed class WindowTests
     public void A_developer_buys_the_first_device_with_E_key_money_and_the_device_follows()
     {
         using var dir = new TempDir();
-        var game = _program.Start("--data-dir", dir.Path, "--dev");
+        var game = _program.Start("--data-dir", dir.Path, "--dev", "--scene", GameScenes.Game);
         ulong window = WaitForWindow(game);
         string id = window.ToString(CultureInfo.InvariantCulture);
         _program.XDo("windowfocus", "--sync", id);
@@ -106,7 +106,7 @@ public sealed class WindowTests
         using var dir = new TempDir();
         string png = dir.File("shot.png");
 
-        var run = _program.Run(_program.display, "--data-dir", dir.Path, "--exit-after", "1.5", "--screenshot", png, "--stats");
+        var run = _program.Run(_program.display, "--data-dir", dir.Path, "--scene", GameScenes.Game, "--exit-after", "1.5", "--screenshot", png, "--stats");
 
         AssertCleanExit(run);
         var bytes = File.ReadAllBytes(png);

@@ -1,0 +1,27 @@
+using Brumblo.Engine;
+using Brumblo.Game.Content;
+using static Brumblo.Game.Scenes.Ui;
+
+namespace Brumblo.Game.Scenes;
+
+/// <summary>The intro: the game's own clip on a black screen, then the start screen. A click or a key skips it.</summary>
+public static class IntroScene
+{
+    public const string Clip = "intro";
+
+    public static void Build(Scene s)
+    {
+        Picture(s, null, "IntroBackground", "fade_black", 270, 480, 540, 960);
+        var screen = Node(s, null, "Video Player", 270, 480, 540, 960);
+        var video = screen.AddComponent<VideoPlayer>();
+        video.clip = Clip;
+        screen.AddComponent<VideoTest>().SceneName = GameScenes.Start;
+
+        var skip = Button(s, null, "IntroSkip", null, 270, 480, 540, 960, null, null);
+        skip.sound = null;
+        var skipper = skip.gameObject.AddComponent<IntroSkip>();
+        skipper.video = video;
+        skip.AddListener(skipper, nameof(IntroSkip.Skip));
+        Label(s, null, "IntroSkipHint", Catalogue.IntroSkipHint, 270, 930, 500, 30, 17, Soft.WithAlpha(0.55f), bold: false);
+    }
+}

@@ -1,0 +1,36 @@
+using Brumblo.Engine;
+
+namespace Brumblo.Game.Scenes;
+
+/// <summary>
+/// A typewriter label: from the scene's start it types its lines one letter every 0.05 s, each
+/// letter with the typing sound of the scene object "TypeText", and rests 2 s after each line.
+/// The last line stays.
+/// </summary>
+public sealed class TextEnter : Component
+{
+    Text textUI;
+    public string[] text;
+    AudioSource typetext;
+
+    public override void OnStart()
+    {
+        textUI = GetComponent<Text>();
+        typetext = scene.Find("TypeText").GetComponent<AudioSource>();
+        StartRoutine(showText(text));
+    }
+
+    IEnumerator<Wait> showText(string[] lines)
+    {
+        foreach (var line in lines ?? Array.Empty<string>())
+        {
+            for (int k = 1; k <= (line?.Length ?? 0); k++)
+            {
+                textUI.text = line[..k];
+                typetext.Play();
+                yield return Wait.Seconds(0.05f);
+            }
+            yield return Wait.Seconds(2.0f);
+        }
+    }
+}
