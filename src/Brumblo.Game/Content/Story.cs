@@ -4,9 +4,6 @@ namespace Brumblo.Game.Content;
 // typewriter types and what the buttons read.
 public static partial class Catalogue
 {
-    /// <summary>The invite link of the game's community channel in Telegram.</summary>
-    public const string CommunityLink = "https://t.me/brumblo_game";
-
     public const string IntroSkipHint = "Esc, Enter или клик — пропустить";
 
     public const string StartTitle = "Brumblo";

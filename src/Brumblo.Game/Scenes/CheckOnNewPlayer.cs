@@ -1,5 +1,5 @@
 using Brumblo.Engine;
-using Brumblo.Game.Content;
+using Brumblo.Game.Services;
 using Brumblo.Game.State;
 
 namespace Brumblo.Game.Scenes;
@@ -21,6 +21,6 @@ public sealed class CheckOnNewPlayer : Component
         else if (IsOldPlayer == 1) runtime.scenes.LoadScene(GameScenes.Game);
     }
 
-    /// <summary>Opens the game's community channel in Telegram.</summary>
-    public void TelegramURL() => runtime.platform.OpenURL(Catalogue.CommunityLink);
+    /// <summary>Opens the game's community channel in Telegram: the same link, and the same rules, as the main panel's.</summary>
+    public void TelegramURL() => CommunityLink.Open(runtime);
 }
