@@ -149,7 +149,7 @@ public static class Program
 
             var clock = new SystemWallClock();
             notifications = DesktopNotifications.ForThisLogin(clock, log, DataPaths.SaveDir(options.dataDir));
-            var platform = new Platform { openUrl = DesktopHost.OpenUrl, notifications = notifications };
+            var platform = new Platform { openUrl = DesktopHost.OpenUrl, notifications = notifications, clipboard = new DesktopHost.Clipboard() };
             var runtime = new Runtime(prefs, log, new SystemRandom(), platform, wallClock: clock)
             {
                 devMode = options.dev || Environment.GetEnvironmentVariable("BRUMBLO_DEV") == "1",

@@ -151,6 +151,9 @@ public class Platform
     /// <summary>The game's video clips; none unless the host gives them.</summary>
     public IVideoLibrary video;
 
+    /// <summary>The system clipboard that Ctrl+V in a text field reads; null: nothing to paste.</summary>
+    public IClipboard clipboard;
+
     /// <summary>Where refusals are written; the runtime sets it.</summary>
     public ILog log;
 

@@ -35,21 +35,14 @@ public sealed class UiEvents
         if (scene == null) return;
         lastPress = p;
         var hit = HitTest(p);
-        if (focusedField != null && (hit == null || hit.GetComponent<InputField>() != focusedField))
-        {
-            var field = focusedField;
-            focusedField = null;
-            field.EndEdit();
-        }
-        if (hit == null) return;
-
-        var input = hit.GetComponent<InputField>();
+        var input = hit?.GetComponent<InputField>();
         if (input != null && input.isActiveAndEnabled)
         {
-            focusedField = input;
-            input.focused = true;
+            Focus(input);
             return;
         }
+        if (focusedField != null) Focus(null);
+        if (hit == null) return;
 
         var button = ButtonOf(hit);
         var list = ListOf(hit);
@@ -103,18 +96,59 @@ public sealed class UiEvents
         list?.ScrollBy(-notches * list.wheelStep);
     }
 
-    /// <summary>Text typed on the keyboard (UTF-8 from the system, Cyrillic included).</summary>
-    public void TextInput(string typed)
+    /// <summary>
+    /// Gives the keyboard to the field (null: to nobody). The field that had it ends its editing.
+    /// Keys held for the game are let go: from now on the keyboard types.
+    /// </summary>
+    public void Focus(InputField field)
     {
-        if (focusedField != null && focusedField.isActiveAndEnabled) focusedField.Type(typed);
+        if (field != null && !field.isActiveAndEnabled) field = null;
+        if (field == focusedField) return;
+        var old = focusedField;
+        focusedField = field;
+        // A field of a scene that has ended only forgets its focus: its handlers are gone with it.
+        if (old != null && old.scene == scene) old.EndEdit();
+        else if (old != null) old.focused = false;
+        if (field == null) return;
+        _runtime.input.ReleaseAll();
+        field.Begin();
     }
 
-    /// <summary>A key went down: editing keys go to the focused field, all keys to the key state.</summary>
+    /// <summary>The focused field, or null; a field hidden meanwhile (its panel closed) loses the focus here.</summary>
+    InputField Editing()
+    {
+        if (focusedField != null && (!focusedField.isActiveAndEnabled || focusedField.scene != scene)) Focus(null);
+        return focusedField;
+    }
+
+    /// <summary>Text typed on the keyboard (UTF-8 from the system, Cyrillic included).</summary>
+    public void TextInput(string typed) => Editing()?.Type(typed);
+
+    /// <summary>Ctrl+V: the system clipboard's text goes into the focused field.</summary>
+    public void Paste()
+    {
+        var field = Editing();
+        if (field == null) return;
+        string clip;
+        try { clip = _runtime.platform.clipboard?.GetText(); }
+        catch (Exception e)
+        {
+            _runtime.log.Log("Буфер обмена не читается: " + e.Message);
+            return;
+        }
+        field.Paste(clip);
+    }
+
+    /// <summary>
+    /// A key went down. With a field focused it is an editing key of the field and the game does
+    /// not see it; otherwise it goes to the key state, and Esc closes the panel on top.
+    /// </summary>
     public void KeyDown(Key key)
     {
-        _runtime.input.SetKey(key, true);
-        if (focusedField == null)
+        var field = Editing();
+        if (field == null)
         {
+            _runtime.input.SetKey(key, true);
             // Esc closes the panel on top; with none open it stays an ordinary key for the game.
             if (key == Key.Escape && scene != null && ModalPanel.Top(scene) is { } top)
             {
@@ -123,21 +157,25 @@ public sealed class UiEvents
             }
             return;
         }
-        if (key == Key.Backspace) focusedField.Erase();
-        else if (key == Key.Return || key == Key.Escape)
+        switch (key)
         {
-            // The key ends the editing; it does not also close the panel or reach the game.
-            _runtime.input.ConsumeKeyDown(key);
-            var field = focusedField;
-            focusedField = null;
-            field.EndEdit();
+            case Key.Backspace:
+                field.Erase();
+                break;
+            case Key.Return:
+                field.Submit();
+                if (focusedField == field) Focus(null);
+                break;
+            case Key.Escape:
+                Focus(null);
+                break;
         }
     }
 
     public void KeyUp(Key key) => _runtime.input.SetKey(key, false);
 
     /// <summary>Whether typed keys belong to a text field now (the host then turns text input on).</summary>
-    public bool wantsText => focusedField != null && focusedField.isActiveAndEnabled;
+    public bool wantsText => Editing() != null;
 
     /// <summary>The topmost object under the point that catches taps, or null.</summary>
     public GameObject HitTest(Vector2 p)

@@ -167,6 +167,13 @@ public static class GameScene
         });
         ui._shopPanel = shop;
 
+        InventoryPanel.Build(s, new InventoryPanel.Refs
+        {
+            player = player, deviceObj = deviceObj, clickPlayer = clickPlayer.gameObject,
+            disposableObj = disposableObj, clickHqa = clickHqa.gameObject,
+        });
+        PromoPanel.Build(s, convertor);
+
         BuildRewardPanel(s, levelBar, player, convertor);
         var wheelPanel = WheelPanel.Build(s, player, convertor, gems);
         BuildDeveloperPanel(s, player, convertor, gems, hqa);

@@ -218,6 +218,7 @@ public sealed unsafe class DesktopHost : IDisposable
                     break;
                 case SDL_EventType.SDL_EVENT_KEY_DOWN:
                 {
+                    if (IsPaste(e.key)) { ui.Paste(); break; }
                     var key = KeyOf(e.key.key);
                     if (key != Key.None) ui.KeyDown(key);
                     break;
@@ -233,6 +234,17 @@ public sealed unsafe class DesktopHost : IDisposable
                     break;
             }
         }
+    }
+
+    /// <summary>Ctrl+V, or Shift+Insert.</summary>
+    static bool IsPaste(in SDL_KeyboardEvent key) =>
+        (key.key == SDL_Keycode.SDLK_V && (key.mod & SDL_Keymod.SDL_KMOD_CTRL) != 0)
+        || (key.key == SDL_Keycode.SDLK_INSERT && (key.mod & SDL_Keymod.SDL_KMOD_SHIFT) != 0);
+
+    /// <summary>The system clipboard through SDL; read only on the main thread, when the player pastes.</summary>
+    public sealed class Clipboard : IClipboard
+    {
+        public string GetText() => SDL_HasClipboardText() ? SDL_GetClipboardText() : null;
     }
 
     static Key KeyOf(SDL_Keycode code) => code switch

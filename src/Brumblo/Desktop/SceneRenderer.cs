@@ -162,7 +162,8 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     void DrawField(InputField field, RectF rect, in Matrix3x2 m, float alpha)
     {
-        Quad(sprites.Get(SpriteTextures.Field, Px(rect.width), Px(rect.height)), m, rect, 0f, 0f, 1f, 1f, 1f, 1f, 1f, alpha);
+        var box = (field.focused ? field.focusedBackground : null) ?? field.background;
+        Quad(sprites.Get(box?.art ?? SpriteTextures.Field, Px(rect.width), Px(rect.height)), m, rect, 0f, 0f, 1f, 1f, 1f, 1f, 1f, alpha);
         float inset = Math.Min(14f, rect.width * 0.1f);
         var inner = new RectF(rect.x + inset, rect.y, Math.Max(1f, rect.width - 2 * inset), rect.height);
         bool empty = string.IsNullOrEmpty(field.text);
@@ -172,7 +173,8 @@ public sealed unsafe class SceneRenderer : IDisposable
         var label = text.Get(field, shown, -1, style, new Vector2(inner.width, inner.height), _scale);
         if (label.texture != null)
             Quad(label.texture, m, Inflate(inner, label.pad), 0f, 0f, 1f, 1f, 1f, 1f, 1f, c.a * alpha * (empty ? 0.45f : 1f));
-        if (field.focused && _time * 2 % 2 < 1.2)
+        // The caret blinks once a second, and shows solid for a moment after every keystroke.
+        if (field.focused && (_time - field.lastEditTime) % 1.0 < 0.6)
         {
             float x = inner.x + (empty ? 0f : Math.Min(label.inkWidth, inner.width)) + 2f;
             float h = Math.Min(field.fontSize * 1.1f, rect.height * 0.8f);

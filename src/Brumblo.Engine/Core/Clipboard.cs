@@ -1,0 +1,16 @@
+namespace Brumblo.Engine;
+
+/// <summary>The system clipboard, as far as the game uses it: pasting text into a text field.</summary>
+public interface IClipboard
+{
+    /// <summary>The clipboard's text, or null or empty when it holds none.</summary>
+    string GetText();
+}
+
+/// <summary>A clipboard that holds whatever text it is given: for tests and for a host without one.</summary>
+public sealed class MemoryClipboard : IClipboard
+{
+    public string text;
+
+    public string GetText() => text;
+}

@@ -1,0 +1,155 @@
+using Brumblo.Engine;
+using Brumblo.Game.Content;
+using Brumblo.Game.Shop;
+using Brumblo.Game.Tap;
+using static Brumblo.Game.Scenes.Ui;
+
+namespace Brumblo.Game.Scenes;
+
+/// <summary>
+/// The inventory, opened from the dock: a scrolling list with the news card, the devices won in
+/// the pass and the five stickers. Locked entries lie under a lock plate that hides their select
+/// button; an entry unlocks by itself, while the panel is open, once its condition holds.
+/// Also the sticker view beside the device's stage on the main screen.
+/// </summary>
+public static class InventoryPanel
+{
+    public sealed class Refs
+    {
+        public Player player;
+        public GameObject deviceObj, clickPlayer, disposableObj, clickHqa;
+    }
+
+    const float CardW = 460, CardH = 132, Gap = 10, NewsH = 150, SectionH = 40;
+    const float ListTop = -330, ListH = 730;
+
+    /// <summary>The sticker view on the main screen, the inventory panel, and its button in the dock.</summary>
+    public static GameObject Build(Scene s, Refs r)
+    {
+        var layer = BuildPanel(s, BuildStickerView(s), r);
+        Dock.Add(s, DockSlot.Inventory, "InventoryButton", "Инвентарь", "icon_inventory",
+                 layer.GetComponent<ModalPanel>(), nameof(ModalPanel.Open), out _);
+        return layer;
+    }
+
+    /// <summary>The sticker beside the device's stage; sticker 0 shows nothing.</summary>
+    static StickerSelect BuildStickerView(Scene s)
+    {
+        var obj = Node(s, null, "StickerView", 96, 590, 112, 112);
+        obj.pose = new Pose(System.Numerics.Vector2.Zero, 1f, 1f, 9f);
+        var view = obj.AddComponent<SpriteView>();
+        view.sprite = SpriteBank.Get("nuller");
+        var sticker = obj.AddComponent<StickerSelect>();
+        sticker._spriteRenderer = view;
+        sticker.nuller = SpriteBank.Get("nuller");
+        sticker.MediSticker = SpriteBank.Get("MediSticker");
+        sticker.BrawlSticker = SpriteBank.Get("BrawlSticker");
+        sticker.BrumbloSticker = SpriteBank.Get("BrumbloSticker");
+        sticker.PudgeSticker = SpriteBank.Get("PudgeSticker");
+        return sticker;
+    }
+
+    static GameObject BuildPanel(Scene s, StickerSelect stickerView, Refs r)
+    {
+        var layer = Modal(s, "InventoryPanel", 440, 510, 840, out var panel);
+        layer.SetActive(false);
+        var modal = layer.GetComponent<ModalPanel>();
+
+        Picture(s, panel, "InventoryHeader", "panel_header", 0, -380, 330, 70);
+        Label(s, panel, "InventoryTitle", "Инвентарь", 0, -382, 300, 50, 34, Gold).outline = true;
+        var close = Button(s, panel, "InventoryClose", "button_round", 212, -380, 62, 62, modal, nameof(ModalPanel.Close));
+        Picture(s, close.gameObject, "InventoryCloseIcon", "icon_close", 0, 0, 34, 34);
+
+        var devices = Catalogue.PassDeviceEntries;
+        var stickers = Catalogue.Stickers;
+        float contentH = Gap + NewsH + Gap + 2 * (SectionH + Gap) + (devices.Length + stickers.Length) * (CardH + Gap);
+        var viewport = Node(s, panel, "InventoryList", 0, ListTop + ListH / 2, 480, ListH);
+        var list = viewport.AddComponent<ScrollList>();
+        var content = Node(s, viewport, "InventoryList Content", 0, 0, CardW, Math.Max(ListH, contentH));
+        list.content = content;
+        list.Place();
+
+        float y = -content.size.Y / 2 + Gap; // the top of the next row
+        float Row(float height)
+        {
+            float centre = y + height / 2;
+            y += height + Gap;
+            return centre;
+        }
+
+        NewsCard(s, content, Row(NewsH));
+
+        Section(s, content, "InventoryDevicesCaption", "Устройства из пропуска", Row(SectionH));
+        foreach (var e in devices)
+        {
+            string sprite = Skins.All[e.skin].id;
+            var card = Card(s, content, "Pod " + sprite, sprite, 66, 108, Row(CardH), out var locked, out var select, out var name, out var description);
+            var entry = card.AddComponent<ItemPodInventory>();
+            entry._buyButton = locked;
+            entry._selectButton = select;
+            entry._sprite = SpriteBank.Get(sprite);
+            entry.Player = r.deviceObj;
+            entry.ClickPlayer = r.clickPlayer;
+            entry.Hqa = r.disposableObj;
+            entry.ClickHqa = r.clickHqa;
+            entry._player = r.player;
+            entry._nameText = name;
+            entry._descriptionText = description;
+            entry._name = e.name;
+            entry._description = e.description;
+            entry._scoreOfPass = e.threshold;
+            select.AddListener(entry, nameof(ItemPodInventory.SelectItem));
+        }
+
+        Section(s, content, "InventoryStickersCaption", "Стикеры", Row(SectionH));
+        foreach (var e in stickers)
+        {
+            var card = Card(s, content, "Sticker " + e.sprite, e.sprite, 84, 84, Row(CardH), out var locked, out var select, out var name, out var description);
+            var entry = card.AddComponent<ItemStickerInventory>();
+            entry._buyButton = locked;
+            entry._selectButton = select;
+            entry._sprite = SpriteBank.Get(e.sprite);
+            entry._stSelect = stickerView;
+            entry._nameText = name;
+            entry._descriptionText = description;
+            entry._name = e.name;
+            entry._description = e.description;
+            entry._scoreOfSticker = e.number;
+            select.AddListener(entry, nameof(ItemStickerInventory.SelectItem));
+        }
+        return layer;
+    }
+
+    static void NewsCard(Scene s, GameObject content, float y)
+    {
+        var card = Picture(s, content, "NewsCard", "news_card", 0, y, CardW, NewsH).gameObject;
+        Picture(s, card, "NewsBadge", "icon_news", -172, 0, 84, 84);
+        var news = card.AddComponent<News>();
+        news._nameText = Label(s, card, "NewsTitle", "", 50, -48, 340, 34, 23, Gold, TextAlign.Left);
+        news._descriptionText = Label(s, card, "NewsText", "", 50, 16, 340, 92, 15, Cream, TextAlign.Left, bold: false, wrap: true);
+        news._name = Catalogue.NewsTitle;
+        news._description = Catalogue.NewsText;
+    }
+
+    static void Section(Scene s, GameObject content, string name, string caption, float y) =>
+        Label(s, content, name, caption, 0, y, CardW - 20, SectionH, 22, Gold, TextAlign.Left).outline = true;
+
+    /// <summary>An entry's card: its picture on a slot, name, description, and the select button under a lock plate.</summary>
+    static GameObject Card(Scene s, GameObject content, string objectName, string sprite, float picW, float picH, float y,
+                           out GameObject locked, out Button select, out Text name, out Text description)
+    {
+        var card = Picture(s, content, objectName, "card", 0, y, CardW, CardH).gameObject;
+        Picture(s, card, objectName + " Slot", "item_slot", -172, 0, 96, 112);
+        var view = Node(s, card, objectName + " Picture", -172, 0, picW, picH).AddComponent<SpriteView>();
+        view.sprite = SpriteBank.Get(sprite);
+        name = Label(s, card, objectName + " Name", "", -4, -42, 230, 32, 21, Gold, TextAlign.Left);
+        description = Label(s, card, objectName + " Description", "", -4, 16, 230, 76, 14, Soft, TextAlign.Left, bold: false, wrap: true);
+        select = Button(s, card, objectName + " Select", "button_blue", 170, 0, 108, 54, null, null, "Выбрать", 18);
+        var lockPlate = Button(s, card, objectName + " Lock", "lock_plate", 170, 0, 108, 54, null, null);
+        lockPlate.sound = "click";
+        Picture(s, lockPlate.gameObject, objectName + " LockIcon", "icon_lock", -34, -3, 28, 28);
+        Label(s, lockPlate.gameObject, objectName + " LockCaption", "Закрыто", 12, -3, 68, 28, 15, Cream).outline = true;
+        locked = lockPlate.gameObject;
+        return card;
+    }
+}

@@ -1,0 +1,57 @@
+using Brumblo.Engine;
+using Brumblo.Game.Content;
+using Brumblo.Game.Convert;
+using Brumblo.Game.Progress;
+using static Brumblo.Game.Scenes.Ui;
+
+namespace Brumblo.Game.Scenes;
+
+/// <summary>
+/// The promo-code panel, opened from the dock: a ticket with the text field, the confirm button
+/// (Enter in the field confirms too), a hint line under the field and the status line of a redeemed code.
+/// </summary>
+public static class PromoPanel
+{
+    /// <summary>The panel, its promo-code component, and its button in the dock.</summary>
+    public static GameObject Build(Scene s, ConvertorScript convertor)
+    {
+        var layer = Modal(s, "PromoPanel", 430, 480, 560, out var panel);
+        layer.SetActive(false);
+        var modal = layer.GetComponent<ModalPanel>();
+
+        Picture(s, panel, "PromoHeader", "panel_header", 0, -240, 300, 66);
+        Label(s, panel, "PromoTitle", "Промокод", 0, -242, 260, 48, 32, Gold).outline = true;
+        var close = Button(s, panel, "PromoClose", "button_round", 196, -240, 58, 58, modal, nameof(ModalPanel.Close));
+        Picture(s, close.gameObject, "PromoCloseIcon", "icon_close", 0, 0, 32, 32);
+
+        Picture(s, panel, "PromoTicket", "promo_ticket", 0, -130, 150, 110);
+        Label(s, panel, "PromoHelp", "Введите код и нажмите «Подтвердить» или Enter", 0, -50, 420, 48, 18, Soft, wrap: true);
+
+        var fieldObj = Node(s, panel, "PromoField", 0, 12, 380, 66);
+        var field = fieldObj.AddComponent<InputField>();
+        field.placeholder = "Нажмите, чтобы ввести код";
+        field.characterLimit = Catalogue.PromoCodeLimit;
+        field.fontSize = 28;
+        field.color = Cream;
+        field.background = SpriteBank.Get("promo_field");
+        field.focusedBackground = SpriteBank.Get("promo_field_focus");
+
+        var hint = Label(s, panel, "PromoHint", "", 0, 66, 420, 34, 17, Rgba.Hex(0xFF9AA8), wrap: true);
+
+        // On an object of its own that is always there: "pe2" is written on the first frame of
+        // every start of the scene while all four codes are redeemed, whether or not the panel is open.
+        var check = Node(s, null, "PassCheck", 0, 0).AddComponent<PassCheck>();
+        check.inptpass = field;
+        check._convertor = convertor;
+        check._hint = hint;
+        field.AddSubmitListener(check, nameof(PassCheck.SetPass));
+        Button(s, panel, "PromoConfirm", "button_green", 0, 130, 260, 66, check, nameof(PassCheck.SetPass), "Подтвердить", 26);
+
+        var status = Label(s, panel, "PromoStatus", "", 0, 212, 430, 62, 22, Mint, wrap: true);
+        status.outline = true;
+        check.TextStatus = status;
+
+        Dock.Add(s, DockSlot.Promo, "PromoButton", "Промокод", "icon_promo", modal, nameof(ModalPanel.Open), out _);
+        return layer;
+    }
+}
