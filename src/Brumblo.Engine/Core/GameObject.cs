@@ -60,7 +60,8 @@ public sealed class GameObject
         if (now == _activeInHierarchy) return;
         _activeInHierarchy = now;
         if (now) scene.OnActivated(this);
-        foreach (var child in _children) child.RefreshActive();
+        // Over a copy: a child that comes on may move itself among its siblings (a panel goes on top).
+        foreach (var child in _children.ToArray()) child.RefreshActive();
     }
 
     public void SetParent(GameObject newParent)

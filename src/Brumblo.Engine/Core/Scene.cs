@@ -93,7 +93,8 @@ public sealed class Scene
     {
         if (!obj.activeInHierarchy) return;
         OnActivated(obj);
-        foreach (var child in obj.children) ActivateTree(child);
+        // Over a copy: a child that comes on may move itself among its siblings (a panel goes on top).
+        foreach (var child in obj.children.ToArray()) ActivateTree(child);
     }
 
     void Activate(Component c)

@@ -1,0 +1,242 @@
+using Brumblo.Engine;
+using Brumblo.Game.Content;
+using Brumblo.Game.Shop;
+using Brumblo.Game.State;
+using Brumblo.Game.Tap;
+
+namespace Brumblo.Tests.Game;
+
+/// <summary>
+/// The inventory: the pass device unlocking from "passCpod", the stickers only while "priceStick"
+/// is their own number, self-selection on unlocking, the sticker view and its saved number.
+/// Cards are named "Pod &lt;skin&gt;" and "Sticker &lt;sprite&gt;".
+/// </summary>
+public class InventoryTests
+{
+    const string AlreadyBought = "Этот Предмет Уже Куплен", NoMoney = "Не хватает денег";
+    const string Pod = "Pod MoRpod";
+
+    static string StickerCard(int n) => "Sticker " + StickerSelect.Names[n];
+
+    static string Key(string card) => card == Pod
+        ? Catalogue.PassDeviceEntries[0].name
+        : Catalogue.Stickers.Single(s => "Sticker " + s.sprite == card).name;
+
+    static void Open(GameFixture f)
+    {
+        Assert.True(f.Tap("InventoryButton"));
+        f.Step();
+    }
+
+    static bool Locked(GameFixture f, string card) => f.Shown(card + " Lock");
+    static bool SelectOpen(GameFixture f, string card) => f.host.Get<Button>(card + " Select").interactable;
+    static string Sticker(GameFixture f) => f.Get<StickerSelect>()._spriteRenderer.sprite.name;
+    static string Device(GameFixture f) => f.Get<Player>()._spriteRenderer.sprite.name;
+
+    [Fact]
+    public void A_fresh_save_unlocks_only_the_empty_sticker_which_selects_itself_and_the_device_stays()
+    {
+        using var f = new GameFixture();
+        f.Step();
+        Assert.Equal("nuller", Sticker(f));
+        Open(f);
+
+        Assert.False(Locked(f, StickerCard(0)));
+        Assert.False(SelectOpen(f, StickerCard(0)));
+        Assert.Equal(1, f.prefs.getInt(Key(StickerCard(0))));
+        for (int n = 1; n <= 4; n++) Assert.True(Locked(f, StickerCard(n)));
+        Assert.True(Locked(f, Pod));
+        Assert.Equal(0, f.prefs.getInt(Key(Pod)));
+        Assert.Equal("julli", Device(f));
+        Assert.Equal(Catalogue.NewsTitle, f.TextOf("NewsTitle"));
+        Assert.Equal(Catalogue.NewsText, f.TextOf("NewsText"));
+        Assert.Equal(Catalogue.PassDeviceEntries[0].name, f.TextOf(Pod + " Name"));
+    }
+
+    [Theory]
+    [InlineData(0, false)]
+    [InlineData(-1, false)]
+    [InlineData(1, true)]
+    [InlineData(2, true)] // at least the threshold
+    public void The_pass_device_unlocks_from_its_threshold_and_puts_itself_on_screen_in_place_of_the_disposable(int passCpod, bool unlocks)
+    {
+        using var f = new GameFixture(p => p.setInt(Keys.passCpod, passCpod));
+        f.Step();
+        f.ShowDisposable();
+        Open(f);
+
+        Assert.Equal(!unlocks, Locked(f, Pod));
+        Assert.Equal(unlocks ? 1 : 0, f.prefs.getInt(Key(Pod)));
+        Assert.Equal(unlocks, f.Shown("Player"));
+        Assert.Equal(unlocks, f.Shown("ClickPlayer"));
+        Assert.Equal(!unlocks, f.Shown("Hqa"));
+        Assert.Equal(!unlocks, f.Shown("ClickHqa"));
+        Assert.Equal(passCpod, f.host.Get<ItemPodInventory>(Pod)._priceScore);
+        if (!unlocks) return;
+        Assert.Equal("MoRpod", Device(f));
+        Assert.False(SelectOpen(f, Pod));
+        f.Step();
+        Assert.Equal(37, f.prefs.getInt(Keys.Sknum));
+    }
+
+    [Fact]
+    public void The_pass_device_unlocks_on_the_frame_after_the_pass_grants_it_while_the_panel_is_open()
+    {
+        using var f = new GameFixture();
+        Open(f);
+        f.Step(3);
+        Assert.True(Locked(f, Pod));
+        f.prefs.setInt(Keys.passCpod, 1);
+        f.Step();
+        Assert.False(Locked(f, Pod));
+        Assert.Equal("MoRpod", Device(f));
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    public void A_sticker_unlocks_only_when_priceStick_is_its_number_and_goes_on_the_sticker_view(int granted)
+    {
+        using var f = new GameFixture(p => p.setInt(Keys.priceStick, granted));
+        Open(f);
+        for (int n = 0; n <= 4; n++)
+        {
+            Assert.Equal(n != granted, Locked(f, StickerCard(n)));
+            Assert.Equal(n == granted ? 1 : 0, f.prefs.getInt(Key(StickerCard(n))));
+        }
+        Assert.Equal(StickerSelect.Names[granted], Sticker(f));
+        f.Step();
+        Assert.Equal(granted, f.prefs.getInt(Keys.Stickernum));
+        Assert.Equal(granted, f.Get<StickerSelect>().skinNum);
+    }
+
+    [Theory]
+    [InlineData(5)]
+    [InlineData(-1)]
+    public void A_priceStick_of_no_sticker_unlocks_none(int priceStick)
+    {
+        using var f = new GameFixture(p => p.setInt(Keys.priceStick, priceStick));
+        Open(f);
+        for (int n = 0; n <= 4; n++) Assert.True(Locked(f, StickerCard(n)));
+        Assert.Equal("nuller", Sticker(f));
+    }
+
+    [Fact]
+    public void Of_two_stickers_granted_while_the_panel_is_closed_only_the_last_unlocks_and_the_first_when_granted_again()
+    {
+        using var f = new GameFixture();
+        f.Step();
+        f.prefs.setInt(Keys.priceStick, 3);
+        f.Step();
+        f.prefs.setInt(Keys.priceStick, 1);
+        Open(f);
+        Assert.False(Locked(f, StickerCard(1)));
+        Assert.True(Locked(f, StickerCard(3)));
+        Assert.True(Locked(f, StickerCard(0))); // "priceStick" is no longer 0 either
+
+        f.prefs.setInt(Keys.priceStick, 3);
+        f.Step();
+        Assert.False(Locked(f, StickerCard(3)));
+        Assert.Equal("BrumbloSticker", Sticker(f));
+        Assert.True(SelectOpen(f, StickerCard(1)));
+        Assert.False(SelectOpen(f, StickerCard(3)));
+
+        Assert.True(f.Tap(StickerCard(1) + " Select"));
+        Assert.Equal("MediSticker", Sticker(f));
+        Assert.False(SelectOpen(f, StickerCard(1)));
+        Assert.True(SelectOpen(f, StickerCard(3)));
+    }
+
+    [Fact]
+    public void A_locked_entry_lies_under_its_lock_plate_and_an_unlocked_one_shows_its_select_button()
+    {
+        using var f = new GameFixture(p => p.setInt(Keys.priceStick, 2));
+        Open(f);
+        f.host.Get<ScrollList>("InventoryList").ScrollBy(10000); // the last cards into view
+        var at = f.host.Find(StickerCard(4) + " Select").rect.Center;
+        Assert.Equal(StickerCard(4) + " Lock", f.host.runtime.ui.HitTest(at).name);
+        at = f.host.Find(StickerCard(2) + " Select").rect.Center;
+        Assert.Equal(StickerCard(2) + " Select", f.host.runtime.ui.HitTest(at).name);
+    }
+
+    [Theory]
+    [InlineData(0, "nuller")]
+    [InlineData(3, "BrumbloSticker")]
+    [InlineData(4, "PudgeSticker")]
+    public void The_saved_sticker_is_shown_again_after_a_restart(int saved, string sprite)
+    {
+        using var f = new GameFixture(p => p.setInt(Keys.Stickernum, saved));
+        f.Step();
+        Assert.Equal(sprite, Sticker(f));
+        Assert.Equal(saved, f.prefs.getInt(Keys.Stickernum));
+    }
+
+    [Theory]
+    [InlineData(7)]
+    [InlineData(-1)]
+    public void A_saved_sticker_out_of_range_leaves_the_scene_sprite_whose_number_is_then_saved(int saved)
+    {
+        using var f = new GameFixture(p => p.setInt(Keys.Stickernum, saved));
+        f.Step();
+        Assert.Equal("nuller", Sticker(f));
+        Assert.Equal(0, f.prefs.getInt(Keys.Stickernum));
+        Assert.Equal("nuller", f.Get<StickerSelect>().spriteName);
+    }
+
+    [Fact]
+    public void Every_open_frame_each_entry_writes_its_line_unlocked_or_locked()
+    {
+        using var f = new GameFixture(p => p.setInt(Keys.passCpod, 1));
+        Open(f); // the pod and the empty sticker unlock on this frame
+        f.log.Lines.Clear();
+        f.Step(10);
+        Assert.Equal(10 * 2, f.log.Lines.Count(l => l == AlreadyBought));
+        Assert.Equal(10 * 4, f.log.Lines.Count(l => l == NoMoney));
+
+        Assert.True(f.Tap("InventoryClose"));
+        f.log.Lines.Clear();
+        f.Step(10);
+        Assert.Empty(f.log.Lines);
+    }
+
+    [Fact]
+    public void After_a_restart_no_entry_is_selected_and_unlocked_ones_keep_their_lock_plate_off()
+    {
+        using var f = new GameFixture(p =>
+        {
+            p.setInt(Catalogue.PassDeviceEntries[0].name, 1);
+            p.setInt(Catalogue.Stickers[4].name, 1);
+            p.setInt(Keys.Sknum, 5);
+        });
+        Open(f);
+        Assert.False(Locked(f, Pod));
+        Assert.True(SelectOpen(f, Pod));
+        Assert.False(f.host.Get<ItemPodInventory>(Pod)._isSelected);
+        Assert.False(Locked(f, StickerCard(4)));
+        Assert.True(SelectOpen(f, StickerCard(4)));
+        Assert.Equal(Skins.All[5].id, Device(f)); // unchanged until the player chooses
+
+        Assert.True(f.Tap(Pod + " Select"));
+        Assert.Equal("MoRpod", Device(f));
+    }
+
+    [Fact]
+    public void Inventory_names_are_keys_of_their_own_and_the_stickers_match_the_views_table()
+    {
+        var shop = Catalogue.Devices.Select(d => d.name).Concat(Catalogue.Liquids.Select(l => l.name)).Concat(Catalogue.Disposables.Select(d => d.name));
+        var names = Catalogue.PassDeviceEntries.Select(e => e.name).Concat(Catalogue.Stickers.Select(s => s.name)).ToList();
+        Assert.Equal(names.Count, names.Distinct(StringComparer.Ordinal).Count());
+        Assert.Empty(names.Intersect(shop.Concat(Keys.All()), StringComparer.Ordinal));
+
+        Assert.Equal(StickerSelect.Names, Catalogue.Stickers.Select(s => s.sprite));
+        Assert.Equal(Enumerable.Range(0, 5), Catalogue.Stickers.Select(s => s.number));
+        Assert.All(Catalogue.PassDeviceEntries, e => Assert.Contains(e.skin, Catalogue.PassDevices));
+        Assert.Equal("Морпод", Catalogue.PassDeviceEntries[0].name);
+
+        using var f = new GameFixture();
+        var view = f.Get<StickerSelect>();
+        Assert.Equal(StickerSelect.Names, new[] { view.nuller, view.MediSticker, view.BrawlSticker, view.BrumbloSticker, view.PudgeSticker }.Select(s => s.name));
+    }
+}
