@@ -9,7 +9,7 @@ public sealed partial class WindowTests
     public void A_promo_code_typed_on_the_keyboard_and_confirmed_with_Enter_pays_its_money()
     {
         using var dir = new Store.TempDir();
-        var game = _program.Start("--data-dir", dir.Path);
+        var game = _program.Start("--data-dir", dir.Path, "--scene", Brumblo.Game.Scenes.GameScenes.Game);
         var played = Stopwatch.StartNew();
         ulong window = WaitForWindow(game);
         _program.XDo("windowfocus", "--sync", window.ToString(CultureInfo.InvariantCulture));
