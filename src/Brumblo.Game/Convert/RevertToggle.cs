@@ -15,6 +15,9 @@ public sealed class RevertToggle : Component
     {
         isRevert = Prefs.getInt(Keys.Revert) == 1;
         fullConverts = Prefs.getInt(Keys.fConvert);
+        // The image follows the saved state from the start: a toggle that read OFF after a restart
+        // while one press of the convert button converted all goo was telling the player a lie.
+        but.sprite = isRevert ? revertOn : revertOff;
     }
 
     public void OnOffSounds()

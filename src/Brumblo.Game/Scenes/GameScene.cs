@@ -183,6 +183,7 @@ public static class GameScene
         wheelPanel.SetAsLastSibling();
         s.FindAny("PanelAchivments").SetAsLastSibling();
         s.FindAny("DevPanel").SetAsLastSibling();
+        SaveNotice.Build(s);
 
         SceneFade.Cover(s);
     }

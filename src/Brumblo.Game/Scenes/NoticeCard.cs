@@ -6,7 +6,8 @@ namespace Brumblo.Game.Scenes;
 
 /// <summary>
 /// A card that tells the player one thing: a title, a few lines of text and one button that closes
-/// it. Built shown, it is on screen from the scene's first frame, above every other panel.
+/// it. Built shown, it is on screen from the scene's first frame, above every other panel
+/// (a modal panel goes on top whenever it is shown; Esc closes it too).
 /// </summary>
 public static class NoticeCard
 {
@@ -20,7 +21,6 @@ public static class NoticeCard
     public static GameObject Build(Scene s, string name, string title, string body, string close = DefaultClose, bool shown = true)
     {
         var layer = Modal(s, name, 460, Width, Height, out var panel);
-        layer.AddComponent<OnTop>();
         var closer = layer.AddComponent<PanelSwitch>();
         closer.target = layer;
 
@@ -55,23 +55,5 @@ public static class NoticeCard
         }
         sb.Append(path, lineStart, path.Length - lineStart);
         return sb.ToString();
-    }
-}
-
-/// <summary>Puts its object above everything else of the scene when the object starts and whenever it is shown again.</summary>
-public sealed class OnTop : Component
-{
-    bool _started;
-
-    public override void OnStart()
-    {
-        _started = true;
-        gameObject.SetAsLastSibling();
-    }
-
-    // Not while the scene is still putting its objects into being: its tree is being walked then.
-    public override void OnEnable()
-    {
-        if (_started) gameObject.SetAsLastSibling();
     }
 }

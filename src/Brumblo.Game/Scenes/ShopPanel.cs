@@ -75,6 +75,7 @@ public static class ShopPanel
             buy.AddListener(entry, nameof(itemHqa.BuyItem));
             select.AddListener(entry, nameof(itemHqa.SelectItems));
             disposableEntries[i] = entry;
+            ShopMarks.Add(s, card, buy, e.name, e.price, entry._sprite, r.hqa._spriteRenderers, r.disposableObj);
         }
         r.hqa.butbuyElas = disposableEntries[0]._buyButton;
         r.hqa.butbuyHqa = disposableEntries[1]._buyButton;
@@ -107,6 +108,7 @@ public static class ShopPanel
             entry._price = e.price;
             buy.AddListener(entry, nameof(Item.BuyItem));
             select.AddListener(entry, nameof(Item.SelectItem));
+            ShopMarks.Add(s, card, buy, e.name, e.price, entry._sprite, r.player._spriteRenderer, r.deviceObj);
         }
 
         for (int i = 0; i < Catalogue.Liquids.Length; i++)
@@ -129,6 +131,7 @@ public static class ShopPanel
             entry._price = e.price;
             buy.AddListener(entry, nameof(itemGoo.BuyItem));
             select.AddListener(entry, nameof(itemGoo.SelectItems));
+            ShopMarks.Add(s, card, buy, e.name, e.price, entry._sprite, r.tank._gooRenderer, null);
         }
 
         return layer;

@@ -38,7 +38,7 @@ public sealed class Item : Component
 
     public void BuyItem()
     {
-        if (!ShopEntry.Buy(runtime, _name, ref _convertor._money, _price)) return;
+        if (!ShopEntry.Buy(this, _name, ref _convertor._money, _price, _buyButton, _priceText, ShopEntry.ShortOfMoney)) return;
         _buyButton.SetActive(false);
         SelectItem();
     }

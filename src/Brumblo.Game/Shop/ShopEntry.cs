@@ -1,4 +1,5 @@
 using Brumblo.Engine;
+using Brumblo.Game.Scenes;
 
 namespace Brumblo.Game.Shop;
 
@@ -14,9 +15,13 @@ public static class ShopEntry
     /// Marks the entry bought under its key and takes the price from the counter. An entry bought
     /// already, or a counter below the price, writes its debug line and changes nothing.
     /// </summary>
-    public static bool Buy(Runtime runtime, string key, ref int counter, int price)
+    public static bool Buy(Runtime runtime, string key, ref int counter, int price) =>
+        Buy(runtime, key, ref counter, price, out _);
+
+    static bool Buy(Runtime runtime, string key, ref int counter, int price, out bool owned)
     {
-        if (runtime.prefs.getInt(key) != 0)
+        owned = runtime.prefs.getInt(key) != 0;
+        if (owned)
         {
             runtime.log.Log("Этот Предмет Уже Куплен");
             return false;
@@ -29,5 +34,19 @@ public static class ShopEntry
         runtime.prefs.setInt(key, 1);
         counter -= price;
         return true;
+    }
+
+    /// <summary>What the player reads when money or gems fall short.</summary>
+    public const string ShortOfMoney = "Не хватает денег", ShortOfGems = "Не хватает гемов", Owned = "Уже куплено";
+
+    /// <summary>
+    /// The same purchase, and a refusal the player can see: a toast from the buy button, the price
+    /// line flashing red, the error sound. The debug line is written as before.
+    /// </summary>
+    public static bool Buy(Component entry, string key, ref int counter, int price, GameObject buyButton, Text priceText, string shortOf)
+    {
+        if (Buy(entry.runtime, key, ref counter, price, out bool owned)) return true;
+        Feedback.Refuse(entry, buyButton, owned ? Owned : shortOf, priceText);
+        return false;
     }
 }

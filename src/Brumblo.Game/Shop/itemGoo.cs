@@ -28,7 +28,7 @@ public sealed class itemGoo : Component
 
     public void BuyItem()
     {
-        if (!ShopEntry.Buy(runtime, _nameS, ref _convertor._money, _price)) return;
+        if (!ShopEntry.Buy(this, _nameS, ref _convertor._money, _price, _buyButton, _priceText, ShopEntry.ShortOfMoney)) return;
         _buyButton.SetActive(false);
         SelectItems();
     }

@@ -37,7 +37,7 @@ public sealed class itemHqa : Component
 
     public void BuyItem()
     {
-        if (!ShopEntry.Buy(runtime, _nameSe, ref _gemsScript._gems, _price)) return;
+        if (!ShopEntry.Buy(this, _nameSe, ref _gemsScript._gems, _price, _buyButton, _priceText, ShopEntry.ShortOfGems)) return;
         _buyButton.SetActive(false);
         SelectItems();
     }

@@ -30,6 +30,7 @@ public static class SpriteArt
         WheelArt.Register(Add);
         ServiceArt.Register(Add);
         StoryArt.Register(Add);
+        FeedbackArt.Register(Add);
     }
 
     private static void Add(string name, float aspect, bool stretch, Action<SKCanvas, SKRect> paint)

@@ -47,7 +47,7 @@ public sealed unsafe class DesktopHost : IDisposable
         SDL_SetHint(SDL_HINT_NO_SIGNAL_HANDLERS, "1"); // the program handles SIGTERM and Ctrl+C itself
         if (!SDL_Init(SDL_InitFlags.SDL_INIT_VIDEO))
         {
-            error = "нет дисплея, окно не открыть (" + SDL_GetError() + ")";
+            error = "нет дисплея, окно не открыть: запустите игру в графическом сеансе (подробности в журнале)";
             log.Log("SDL_Init: " + SDL_GetError());
             return null;
         }

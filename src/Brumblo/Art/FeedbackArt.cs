@@ -1,0 +1,33 @@
+using SkiaSharp;
+using static Brumblo.Art.G;
+
+namespace Brumblo.Art;
+
+// The marks of the first hour: the glowing frame of the shop card in use, the small "owned" tag.
+internal static class FeedbackArt
+{
+    public static void Register(Action<string, float, bool, Action<SKCanvas, SKRect>> add)
+    {
+        add("card_frame", 3.5f, true, CardFrame);
+        add("tag_owned", 3.2f, true, OwnedTag);
+    }
+
+    // A gold rim with a soft glow, laid over a card; the card shows through its middle.
+    private static void CardFrame(SKCanvas c, SKRect r)
+    {
+        float w = Math.Clamp(Math.Min(r.Width, r.Height) * 0.035f, 2f, 5f);
+        float rad = Math.Clamp(Math.Min(r.Width, r.Height) * 0.16f, 5f, 22f);
+        var inner = new SKRect(r.Left + w, r.Top + w, r.Right - w, r.Bottom - w);
+        using var p = RRect(inner, Math.Max(2f, rad - w));
+        BlurStroke(c, p, A(Hex(0xffc84a), 0.75f), w * 2.2f, w * 1.4f);
+        Stroke(c, p, LinV(inner, new[] { Hex(0xfff3c4), Hex(0xffc93c), Hex(0xd99a22) }), w);
+    }
+
+    // A small green pill for "bought".
+    private static void OwnedTag(SKCanvas c, SKRect r)
+    {
+        using var p = RRect(r, r.Height / 2f);
+        Fill(c, p, LinV(r, new[] { Hex(0x2fbf71), Hex(0x17884c) }));
+        Stroke(c, p, A(SKColors.White, 0.35f), Math.Clamp(r.Height * 0.06f, 1f, 2f));
+    }
+}
