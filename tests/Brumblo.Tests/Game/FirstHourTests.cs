@@ -39,6 +39,7 @@ public class FirstHourTests
         var before = f.prefs.Entries();
         var price = f.host.Get<Text>(card + " Price");
         var colour = price.color;
+        f.log.Lines.Clear();
 
         Assert.True(f.Tap(card + " Buy"));
         Assert.Equal(new[] { "Не хватает денег" }, f.log.Lines);
