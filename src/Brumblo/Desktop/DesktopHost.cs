@@ -52,6 +52,7 @@ public sealed unsafe class DesktopHost : IDisposable
             return null;
         }
         var (w, h) = WindowSize();
+        GpuDriver.ChooseRasteriserThreads(LargestPicture());
         var window = SDL_CreateWindow("Brumblo", w, h,
             SDL_WindowFlags.SDL_WINDOW_HIDDEN | SDL_WindowFlags.SDL_WINDOW_RESIZABLE | SDL_WindowFlags.SDL_WINDOW_HIGH_PIXEL_DENSITY);
         var renderer = window == null ? null : SDL_CreateRenderer(window, (byte*)null);
@@ -63,9 +64,10 @@ public sealed unsafe class DesktopHost : IDisposable
             SDL_Quit();
             return null;
         }
+        GpuDriver.Inspect(renderer, log);
         SDL_SetWindowMinimumSize(window, VirtualW / 4, VirtualH / 4);
         SDL_SetRenderLogicalPresentation(renderer, VirtualW, VirtualH, SDL_RendererLogicalPresentation.SDL_LOGICAL_PRESENTATION_LETTERBOX);
-        log.Log($"Окно {w}x{h}, видео {SDL_GetCurrentVideoDriver()}, рисует {SDL_GetRendererName(renderer)}");
+        log.Log($"Окно {w}x{h}, видео {SDL_GetCurrentVideoDriver()}, рисует {SDL_GetRendererName(renderer)} ({GpuDriver.name})");
         error = null;
         return new DesktopHost(log, window, renderer);
     }
@@ -80,6 +82,17 @@ public sealed unsafe class DesktopHost : IDisposable
         int h = Math.Min(VirtualH, usable.h - decorations);
         if (h >= VirtualH || h < VirtualH / 4) return (VirtualW, VirtualH);
         return (h * VirtualW / VirtualH, h);
+    }
+
+    /// <summary>Window pixels of the portrait picture on the whole primary screen (fullscreen).</summary>
+    static int LargestPicture()
+    {
+        var display = SDL_GetPrimaryDisplay();
+        var mode = display == 0 ? null : SDL_GetDesktopDisplayMode(display);
+        if (mode == null || mode->w <= 0 || mode->h <= 0) return VirtualW * VirtualH;
+        float density = mode->pixel_density >= 1f ? mode->pixel_density : 1f;
+        double h = mode->h * density, w = Math.Min(mode->w * density, h * VirtualW / VirtualH);
+        return (int)Math.Min(int.MaxValue, w * h);
     }
 
     public static void OpenUrl(string url) => SDL_OpenURL(url);
@@ -116,6 +129,8 @@ public sealed unsafe class DesktopHost : IDisposable
             float scale = OutputScale();
             if (quitting && screenshotPath != null) Screenshot(runtime, scale, screenshotPath);
             _scene.Draw(runtime, scale);
+            GpuDriver.Submit(_renderer);
+            if (shown && !quitting) nextDue = Pace(runtime, nextDue);
             SDL_RenderPresent(_renderer);
             ulong presented = SDL_GetTicksNS();
             stats.Frame(lastPresent == 0 ? 0 : (presented - lastPresent) / 1e6);
@@ -127,7 +142,6 @@ public sealed unsafe class DesktopHost : IDisposable
                 stats.Start(); // the figures are of play, not of painting every texture for the first frame
             }
             if (quitting) break;
-            nextDue = Pace(runtime, nextDue);
         }
         stats.Stop();
         return stats;

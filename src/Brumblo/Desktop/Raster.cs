@@ -26,10 +26,18 @@ public static class Fonts
     }
 }
 
-/// <summary>Skia pictures made into SDL textures: premultiplied RGBA, smooth scaling.</summary>
+/// <summary>
+/// Skia pictures made into SDL textures: premultiplied RGBA, smooth scaling. A picture with no
+/// transparent pixel at all is remembered as opaque, so that it can be drawn without blending.
+/// </summary>
 public static unsafe class Raster
 {
-    public const int MaxSide = 2048;
+    public const int MaxSide = 4096;
+
+    static readonly HashSet<nint> _opaque = new();
+
+    /// <summary>True when every pixel of the texture was fully covered when it was made.</summary>
+    public static bool IsOpaque(SDL_Texture* texture) => _opaque.Contains((nint)texture);
 
     /// <summary>Paints into a fresh transparent w x h picture and uploads it; null when the size is empty.</summary>
     public static SDL_Texture* Make(SDL_Renderer* renderer, int w, int h, Action<SKCanvas> paint)
@@ -47,9 +55,24 @@ public static unsafe class Raster
         var texture = SDL_CreateTexture(renderer, SDL_PixelFormat.SDL_PIXELFORMAT_ABGR8888, SDL_TextureAccess.SDL_TEXTUREACCESS_STATIC, w, h);
         if (texture == null) return null;
         SDL_UpdateTexture(texture, null, bitmap.GetPixels(), bitmap.RowBytes);
+        // A freed texture's address may come back for a new one: its mark is set afresh here.
+        if (AllOpaque(bitmap)) _opaque.Add((nint)texture); else _opaque.Remove((nint)texture);
         SDL_SetTextureBlendMode(texture, (SDL_BlendMode)SDL_BLENDMODE_BLEND_PREMULTIPLIED);
         SDL_SetTextureScaleMode(texture, SDL_ScaleMode.SDL_SCALEMODE_LINEAR);
         return texture;
+    }
+
+    static bool AllOpaque(SKBitmap bitmap)
+    {
+        int w = bitmap.Width, h = bitmap.Height, stride = bitmap.RowBytes;
+        byte* row = (byte*)bitmap.GetPixels();
+        for (int y = 0; y < h; y++, row += stride)
+        {
+            var pixels = new ReadOnlySpan<uint>(row, w);
+            for (int x = 0; x < w; x++)
+                if (pixels[x] < 0xFF000000u) return false; // alpha is the top byte of RGBA in memory order
+        }
+        return true;
     }
 
     /// <summary>A paint whose colour filter takes away all colour (for disabled buttons).</summary>

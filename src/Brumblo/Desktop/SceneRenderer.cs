@@ -237,6 +237,24 @@ public sealed unsafe class SceneRenderer : IDisposable
     {
         if (texture == null || a <= 0.002f || d.width <= 0 || d.height <= 0) return;
         a = Math.Min(a, 1f);
+        // A whole picture drawn upright at its own pixel size lands on whole window pixels and is
+        // sampled nearest: the same pixels as smooth sampling, for much less work on a software
+        // rasteriser. Anything scaled, turned or cut keeps smooth sampling.
+        bool exact = false;
+        if (m.M11 == 1f && m.M22 == 1f && m.M12 == 0f && m.M21 == 0f && u0 == 0f && v0 == 0f && u1 == 1f && v1 == 1f)
+        {
+            float tw, th;
+            SDL_GetTextureSize(texture, &tw, &th);
+            float x = (d.x + m.M31) * _scale, y = (d.y + m.M32) * _scale;
+            if (MathF.Abs(d.width * _scale - tw) < 1.01f && MathF.Abs(d.height * _scale - th) < 1.01f)
+            {
+                exact = true;
+                d = new RectF(MathF.Round(x) / _scale - m.M31, MathF.Round(y) / _scale - m.M32, tw / _scale, th / _scale);
+            }
+        }
+        SetScaleMode(texture, exact ? SDL_ScaleMode.SDL_SCALEMODE_NEAREST : SDL_ScaleMode.SDL_SCALEMODE_LINEAR);
+        // Opaque pictures at full opacity need no blending.
+        SetBlendMode(texture, a >= 0.999f && Raster.IsOpaque(texture) ? SDL_BlendMode.SDL_BLENDMODE_NONE : (SDL_BlendMode)SDL_BLENDMODE_BLEND_PREMULTIPLIED);
         // The textures are premultiplied, so the tint is too.
         var color = new SDL_FColor { r = r * a, g = g * a, b = b * a, a = a };
         SDL_Vertex* v = stackalloc SDL_Vertex[4];
@@ -245,6 +263,20 @@ public sealed unsafe class SceneRenderer : IDisposable
         Corner(ref v[2], Vector2.Transform(new Vector2(d.Right, d.Bottom), m), color, u1, v1);
         Corner(ref v[3], Vector2.Transform(new Vector2(d.x, d.Bottom), m), color, u0, v1);
         fixed (int* indices = QuadIndices) SDL_RenderGeometry(_renderer, texture, v, 4, indices, 6);
+    }
+
+    static void SetScaleMode(SDL_Texture* texture, SDL_ScaleMode mode)
+    {
+        SDL_ScaleMode now;
+        if (SDL_GetTextureScaleMode(texture, &now) && now == mode) return;
+        SDL_SetTextureScaleMode(texture, mode);
+    }
+
+    static void SetBlendMode(SDL_Texture* texture, SDL_BlendMode mode)
+    {
+        SDL_BlendMode now;
+        if (SDL_GetTextureBlendMode(texture, &now) && now == mode) return;
+        SDL_SetTextureBlendMode(texture, mode);
     }
 
     static void Corner(ref SDL_Vertex v, Vector2 p, SDL_FColor color, float u, float t)

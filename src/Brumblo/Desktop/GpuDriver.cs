@@ -1,0 +1,62 @@
+using Brumblo.Engine;
+using SDL;
+using static SDL.SDL3;
+
+namespace Brumblo.Desktop;
+
+/// <summary>
+/// What the window knows about the OpenGL driver under SDL's renderer. On a machine without a GPU
+/// that driver is Mesa's software rasteriser (llvmpipe), where the cost of a frame is the pixels it
+/// fills and the threads it wakes: the game wants few threads there, and it hands each frame to the
+/// driver before waiting for the next one so that the rasteriser works during the wait.
+/// </summary>
+public static unsafe class GpuDriver
+{
+    const string ThreadsVariable = "LP_NUM_THREADS";
+    // A software rasteriser thread fills about this many window pixels a frame with time to spare.
+    const int PixelsPerThread = 800_000;
+    const uint GL_RENDERER = 0x1F01;
+
+    static delegate* unmanaged<void> _glFlush;
+
+    /// <summary>The driver's own name ("llvmpipe (LLVM 19.1.7, 256 bits)"), or the SDL renderer's.</summary>
+    public static string name { get; private set; } = "";
+
+    /// <summary>True when the pixels are filled by the CPU.</summary>
+    public static bool software { get; private set; }
+
+    /// <summary>
+    /// Before the first window: the software rasteriser's thread count for the largest picture the
+    /// window can show (a portrait screen's height, letterboxed), unless the player set it. A GPU
+    /// driver never reads this variable.
+    /// </summary>
+    public static void ChooseRasteriserThreads(int largestPixels)
+    {
+        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable(ThreadsVariable))) return;
+        int threads = Math.Clamp((largestPixels + PixelsPerThread - 1) / PixelsPerThread, 1, Math.Max(1, Environment.ProcessorCount / 2));
+        // Set in the C environment, where Mesa reads it, not only in .NET's copy.
+        SDL_setenv_unsafe(ThreadsVariable, threads.ToString(), 1);
+    }
+
+    /// <summary>After the renderer is made: learns which driver draws.</summary>
+    public static void Inspect(SDL_Renderer* renderer, ILog log)
+    {
+        name = SDL_GetRendererName(renderer) ?? "";
+        if (name != "opengl") return;
+        var glGetString = (delegate* unmanaged<uint, byte*>)SDL_GL_GetProcAddress("glGetString");
+        _glFlush = (delegate* unmanaged<void>)SDL_GL_GetProcAddress("glFlush");
+        if (glGetString == null) return;
+        string driver = PtrToStringUTF8(glGetString(GL_RENDERER), false);
+        if (string.IsNullOrEmpty(driver)) return;
+        name = driver;
+        software = driver.Contains("llvmpipe") || driver.Contains("softpipe") || driver.Contains("swrast");
+        if (software) log.Log($"Рисует программный растеризатор {driver}, потоков: {SDL_getenv(ThreadsVariable) ?? "?"}");
+    }
+
+    /// <summary>Sends what SDL has queued on to the driver, which starts on it at once.</summary>
+    public static void Submit(SDL_Renderer* renderer)
+    {
+        SDL_FlushRenderer(renderer);
+        if (_glFlush != null) _glFlush();
+    }
+}
