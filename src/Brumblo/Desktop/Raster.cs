@@ -26,20 +26,40 @@ public static class Fonts
     }
 }
 
+/// <summary>What a texture holds of the picture it was painted from.</summary>
+/// <param name="x0">The kept part's left edge as a share of the picture's width; likewise the others.</param>
+public readonly record struct Coverage(bool opaque, float x0, float y0, float x1, float y1)
+{
+    public static readonly Coverage Whole = new(false, 0f, 0f, 1f, 1f);
+}
+
 /// <summary>
-/// Skia pictures made into SDL textures: premultiplied RGBA, smooth scaling. A picture with no
-/// transparent pixel at all is remembered as opaque, so that it can be drawn without blending.
+/// Skia pictures made into SDL textures: premultiplied RGBA, smooth scaling. A texture keeps only
+/// the part of its picture that has any ink (a label's box is mostly empty), since a software
+/// rasteriser pays for every pixel it covers; a picture with no transparent pixel at all is
+/// remembered as opaque, so that it can be drawn without blending.
 /// </summary>
 public static unsafe class Raster
 {
     public const int MaxSide = 4096;
+    // Trimming pays only when it saves a fair share of the pixels.
+    const float TrimWhenKeptBelow = 0.85f;
 
-    static readonly HashSet<nint> _opaque = new();
+    static readonly Dictionary<nint, Coverage> _coverage = new();
 
-    /// <summary>True when every pixel of the texture was fully covered when it was made.</summary>
-    public static bool IsOpaque(SDL_Texture* texture) => _opaque.Contains((nint)texture);
+    /// <summary>What part of its picture the texture holds, and whether it is opaque.</summary>
+    public static Coverage CoverageOf(SDL_Texture* texture) =>
+        _coverage.TryGetValue((nint)texture, out var c) ? c : Coverage.Whole;
 
-    /// <summary>Paints into a fresh transparent w x h picture and uploads it; null when the size is empty.</summary>
+    /// <summary>Frees the texture and forgets what it held.</summary>
+    public static void Destroy(SDL_Texture* texture)
+    {
+        if (texture == null) return;
+        _coverage.Remove((nint)texture);
+        SDL_DestroyTexture(texture);
+    }
+
+    /// <summary>Paints into a fresh transparent w x h picture and uploads its inked part; null when nothing shows.</summary>
     public static SDL_Texture* Make(SDL_Renderer* renderer, int w, int h, Action<SKCanvas> paint)
     {
         if (w <= 0 || h <= 0) return null;
@@ -52,27 +72,53 @@ public static unsafe class Raster
             paint(canvas);
             canvas.Flush();
         }
-        var texture = SDL_CreateTexture(renderer, SDL_PixelFormat.SDL_PIXELFORMAT_ABGR8888, SDL_TextureAccess.SDL_TEXTUREACCESS_STATIC, w, h);
+        if (!Inked(bitmap, out int left, out int top, out int right, out int bottom, out bool opaque)) return null;
+        int kw = right - left, kh = bottom - top;
+        if ((float)kw * kh > TrimWhenKeptBelow * w * h)
+        {
+            left = top = 0;
+            kw = w;
+            kh = h;
+        }
+        var texture = SDL_CreateTexture(renderer, SDL_PixelFormat.SDL_PIXELFORMAT_ABGR8888, SDL_TextureAccess.SDL_TEXTUREACCESS_STATIC, kw, kh);
         if (texture == null) return null;
-        SDL_UpdateTexture(texture, null, bitmap.GetPixels(), bitmap.RowBytes);
-        // A freed texture's address may come back for a new one: its mark is set afresh here.
-        if (AllOpaque(bitmap)) _opaque.Add((nint)texture); else _opaque.Remove((nint)texture);
+        SDL_UpdateTexture(texture, null, bitmap.GetPixels() + top * bitmap.RowBytes + left * 4, bitmap.RowBytes);
+        // A freed texture's address may come back for a new one: its record is set afresh here.
+        _coverage[(nint)texture] = new Coverage(opaque, left / (float)w, top / (float)h, (left + kw) / (float)w, (top + kh) / (float)h);
         SDL_SetTextureBlendMode(texture, (SDL_BlendMode)SDL_BLENDMODE_BLEND_PREMULTIPLIED);
         SDL_SetTextureScaleMode(texture, SDL_ScaleMode.SDL_SCALEMODE_LINEAR);
         return texture;
     }
 
-    static bool AllOpaque(SKBitmap bitmap)
+    /// <summary>The bounds of the pixels with any ink (right and bottom exclusive); false when there are none.</summary>
+    static bool Inked(SKBitmap bitmap, out int left, out int top, out int right, out int bottom, out bool opaque)
     {
         int w = bitmap.Width, h = bitmap.Height, stride = bitmap.RowBytes;
+        left = w; top = h; right = 0; bottom = 0;
+        opaque = true;
         byte* row = (byte*)bitmap.GetPixels();
         for (int y = 0; y < h; y++, row += stride)
         {
             var pixels = new ReadOnlySpan<uint>(row, w);
+            // Alpha is the top byte of RGBA in memory order; premultiplied, so no alpha means no ink.
+            int first = -1, last = -1;
             for (int x = 0; x < w; x++)
-                if (pixels[x] < 0xFF000000u) return false; // alpha is the top byte of RGBA in memory order
+            {
+                uint p = pixels[x];
+                if (p < 0xFF000000u) opaque = false;
+                if (p >= 0x01000000u)
+                {
+                    if (first < 0) first = x;
+                    last = x;
+                }
+            }
+            if (first < 0) continue;
+            if (y < top) top = y;
+            bottom = y + 1;
+            if (first < left) left = first;
+            if (last + 1 > right) right = last + 1;
         }
-        return true;
+        return right > left && bottom > top;
     }
 
     /// <summary>A paint whose colour filter takes away all colour (for disabled buttons).</summary>

@@ -231,12 +231,31 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     static RectF Inflate(RectF r, float by) => new(r.x - by, r.y - by, r.width + 2 * by, r.height + 2 * by);
 
-    /// <summary>The part [u0,u1]x[v0,v1] of the texture over the rectangle, moved by m, tinted and faded.</summary>
+    /// <summary>The part [u0,u1]x[v0,v1] of the picture over the rectangle, moved by m, tinted and faded.</summary>
     void Quad(SDL_Texture* texture, in Matrix3x2 m, RectF d, float u0, float v0, float u1, float v1,
               float r, float g, float b, float a)
     {
         if (texture == null || a <= 0.002f || d.width <= 0 || d.height <= 0) return;
         a = Math.Min(a, 1f);
+        // The texture may hold only the inked part of its picture: draw just that part.
+        var cover = Raster.CoverageOf(texture);
+        if (cover.x0 > 0f || cover.y0 > 0f || cover.x1 < 1f || cover.y1 < 1f)
+        {
+            float iu0 = Math.Max(u0, cover.x0), iu1 = Math.Min(u1, cover.x1);
+            float iv0 = Math.Max(v0, cover.y0), iv1 = Math.Min(v1, cover.y1);
+            if (iu1 <= iu0 || iv1 <= iv0) return;
+            float sx = d.width / (u1 - u0), sy = d.height / (v1 - v0);
+            d = new RectF(d.x + (iu0 - u0) * sx, d.y + (iv0 - v0) * sy, (iu1 - iu0) * sx, (iv1 - iv0) * sy);
+            float cw = cover.x1 - cover.x0, ch = cover.y1 - cover.y0;
+            u0 = (iu0 - cover.x0) / cw; u1 = (iu1 - cover.x0) / cw;
+            v0 = (iv0 - cover.y0) / ch; v1 = (iv1 - cover.y0) / ch;
+        }
+        var p0 = Vector2.Transform(new Vector2(d.x, d.y), m);
+        var p1 = Vector2.Transform(new Vector2(d.Right, d.y), m);
+        var p2 = Vector2.Transform(new Vector2(d.Right, d.Bottom), m);
+        var p3 = Vector2.Transform(new Vector2(d.x, d.Bottom), m);
+        if (OutsideClip(p0, p1, p2, p3)) return;
+
         // A whole picture drawn upright at its own pixel size lands on whole window pixels and is
         // sampled nearest: the same pixels as smooth sampling, for much less work on a software
         // rasteriser. Anything scaled, turned or cut keeps smooth sampling.
@@ -245,24 +264,42 @@ public sealed unsafe class SceneRenderer : IDisposable
         {
             float tw, th;
             SDL_GetTextureSize(texture, &tw, &th);
-            float x = (d.x + m.M31) * _scale, y = (d.y + m.M32) * _scale;
             if (MathF.Abs(d.width * _scale - tw) < 1.01f && MathF.Abs(d.height * _scale - th) < 1.01f)
             {
                 exact = true;
-                d = new RectF(MathF.Round(x) / _scale - m.M31, MathF.Round(y) / _scale - m.M32, tw / _scale, th / _scale);
+                float x = MathF.Round(p0.X * _scale) / _scale, y = MathF.Round(p0.Y * _scale) / _scale;
+                p0 = new Vector2(x, y);
+                p2 = new Vector2(x + tw / _scale, y + th / _scale);
+                p1 = new Vector2(p2.X, y);
+                p3 = new Vector2(x, p2.Y);
             }
         }
         SetScaleMode(texture, exact ? SDL_ScaleMode.SDL_SCALEMODE_NEAREST : SDL_ScaleMode.SDL_SCALEMODE_LINEAR);
         // Opaque pictures at full opacity need no blending.
-        SetBlendMode(texture, a >= 0.999f && Raster.IsOpaque(texture) ? SDL_BlendMode.SDL_BLENDMODE_NONE : (SDL_BlendMode)SDL_BLENDMODE_BLEND_PREMULTIPLIED);
+        SetBlendMode(texture, a >= 0.999f && cover.opaque ? SDL_BlendMode.SDL_BLENDMODE_NONE : (SDL_BlendMode)SDL_BLENDMODE_BLEND_PREMULTIPLIED);
         // The textures are premultiplied, so the tint is too.
         var color = new SDL_FColor { r = r * a, g = g * a, b = b * a, a = a };
         SDL_Vertex* v = stackalloc SDL_Vertex[4];
-        Corner(ref v[0], Vector2.Transform(new Vector2(d.x, d.y), m), color, u0, v0);
-        Corner(ref v[1], Vector2.Transform(new Vector2(d.Right, d.y), m), color, u1, v0);
-        Corner(ref v[2], Vector2.Transform(new Vector2(d.Right, d.Bottom), m), color, u1, v1);
-        Corner(ref v[3], Vector2.Transform(new Vector2(d.x, d.Bottom), m), color, u0, v1);
+        Corner(ref v[0], p0, color, u0, v0);
+        Corner(ref v[1], p1, color, u1, v0);
+        Corner(ref v[2], p2, color, u1, v1);
+        Corner(ref v[3], p3, color, u0, v1);
         fixed (int* indices = QuadIndices) SDL_RenderGeometry(_renderer, texture, v, 4, indices, 6);
+    }
+
+    /// <summary>True when the quad lies wholly outside the current cut or the virtual screen (a scrolled-away card).</summary>
+    bool OutsideClip(Vector2 a, Vector2 b, Vector2 c, Vector2 d)
+    {
+        float l = 0, t = 0, r = Runtime.VirtualScreen.X, btm = Runtime.VirtualScreen.Y;
+        if (_clipDepth > 0)
+        {
+            var clip = _clips[_clipDepth - 1];
+            l = clip.x; t = clip.y; r = clip.x + clip.w; btm = clip.y + clip.h;
+        }
+        return MathF.Max(MathF.Max(a.X, b.X), MathF.Max(c.X, d.X)) <= l
+            || MathF.Min(MathF.Min(a.X, b.X), MathF.Min(c.X, d.X)) >= r
+            || MathF.Max(MathF.Max(a.Y, b.Y), MathF.Max(c.Y, d.Y)) <= t
+            || MathF.Min(MathF.Min(a.Y, b.Y), MathF.Min(c.Y, d.Y)) >= btm;
     }
 
     static void SetScaleMode(SDL_Texture* texture, SDL_ScaleMode mode)

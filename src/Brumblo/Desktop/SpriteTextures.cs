@@ -62,7 +62,7 @@ public sealed unsafe class SpriteTextures : IDisposable
             if (_frame - e.lastUsed > KeepUnused) _stale.Add(key);
         foreach (var key in _stale)
         {
-            SDL_DestroyTexture(_entries[key].texture);
+            Raster.Destroy(_entries[key].texture);
             _entries.Remove(key);
         }
     }
@@ -119,7 +119,7 @@ public sealed unsafe class SpriteTextures : IDisposable
 
     public void Dispose()
     {
-        foreach (var e in _entries.Values) SDL_DestroyTexture(e.texture);
+        foreach (var e in _entries.Values) Raster.Destroy(e.texture);
         _entries.Clear();
     }
 }

@@ -63,7 +63,7 @@ public sealed unsafe class TextPainter : IDisposable
         label.style = style;
         label.size = size;
         label.scale = scale;
-        if (label.texture != null) SDL_DestroyTexture(label.texture);
+        Raster.Destroy(label.texture);
         label.texture = null;
         label.inkWidth = 0;
         if (string.IsNullOrEmpty(text) || size.X <= 0 || size.Y <= 0) return label;
@@ -173,7 +173,7 @@ public sealed unsafe class TextPainter : IDisposable
         foreach (var owner in _stale)
         {
             var label = _labels[owner];
-            if (label.texture != null) SDL_DestroyTexture(label.texture);
+            Raster.Destroy(label.texture);
             _labels.Remove(owner);
         }
     }
@@ -181,7 +181,7 @@ public sealed unsafe class TextPainter : IDisposable
     public void Dispose()
     {
         foreach (var label in _labels.Values)
-            if (label.texture != null) SDL_DestroyTexture(label.texture);
+            Raster.Destroy(label.texture);
         _labels.Clear();
     }
 }
