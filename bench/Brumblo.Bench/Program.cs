@@ -54,6 +54,19 @@ try
     }
     Console.WriteLine($"scene_components {host.scene.allComponents.Count} count");
 
+    // Every scene of the build order, left alone: bytes allocated per frame after warm-up.
+    foreach (var setup in host.runtime.scenes.buildOrder)
+    {
+        var other = new HeadlessHost(GameScenes.Register, new PrefsStore(), new SystemRandom(7), log, shuffle: true);
+        other.runtime.rethrowErrors = false;
+        other.Load(setup.name);
+        for (int i = 0; i < WarmUp; i++) other.runtime.Frame(Dt);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < Measured / 10; i++) other.runtime.Frame(Dt);
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        Console.WriteLine($"alloc_bytes_per_frame.{setup.name} {(double)bytes / (Measured / 10):F2} B");
+    }
+
     void Frame(int i)
     {
         if (tapEvery > 0 && i % tapEvery == 0) device.Press();

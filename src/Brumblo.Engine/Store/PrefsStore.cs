@@ -8,14 +8,20 @@ namespace Brumblo.Engine;
 /// The game's saved progress: a flat map of typed values. The frame thread only ever touches the
 /// map in memory; at the end of each frame the changed values are handed to one writer thread,
 /// which commits them to the save file in one transaction. When the writer falls behind, the frames
-/// waiting for it merge into one batch with the latest value of each key. A commit that fails keeps
-/// its values and is retried, merged with newer changes, until the disk takes it again.
+/// waiting for it merge into one batch with the latest value of each key. Values that change every
+/// frame (the play time) do not cost a commit every frame: after a commit the writer lets the changes
+/// gather for a tenth of a second at most, so a killed game loses no more than that. A commit that
+/// fails keeps its values and is retried, merged with newer changes, until the disk takes it again.
 /// </summary>
 public sealed class PrefsStore : IDisposable
 {
     const string LockFileName = "prefs.lock";
     const int LockWaitMillis = 500;
     const int DisposeWaitMillis = 5000;
+    // Keys a batch has room for from the start; the game has fewer.
+    const int BatchRoom = 512;
+    /// <summary>The shortest time between the starts of two commits; what a kill -9 can lose.</summary>
+    public const int CoalesceMillis = 80;
 
     sealed class Entry(string key)
     {
@@ -36,12 +42,12 @@ public sealed class PrefsStore : IDisposable
 
     // Handed over from the frame thread to the writer, under _gate.
     readonly Lock _gate = new();
-    Dictionary<string, PrefValue> _pending = new(StringComparer.Ordinal);
+    Dictionary<string, PrefValue> _pending = new(BatchRoom, StringComparer.Ordinal);
     bool _pendingDeleteAll;
     long _handedFrames;
 
     // Writer thread. _batch is swapped with _pending under _gate and otherwise only the writer's.
-    Dictionary<string, PrefValue> _batch = new(StringComparer.Ordinal);
+    Dictionary<string, PrefValue> _batch = new(BatchRoom, StringComparer.Ordinal);
     bool _batchDeleteAll;
     bool _failing;
     long _committedFrames;
@@ -369,6 +375,8 @@ public sealed class PrefsStore : IDisposable
                     _pending.Clear();
                     _pendingDeleteAll = true;
                 }
+                // Room for every key there is: the two batches take turns, and neither grows in the middle of play.
+                _pending.EnsureCapacity(_map.Count);
                 foreach (Entry e in _changed) _pending[e.Key] = e.Value;
                 _handedFrames++;
             }
@@ -384,17 +392,23 @@ public sealed class PrefsStore : IDisposable
         {
             bool stopping = _stopping;
             long frames = TakeBatch();
+            long started = Environment.TickCount64;
             if (_batch.Count > 0 || _batchDeleteAll) CommitBatch(frames, stopping);
             if (stopping) return;
-            if (_failing) WaitForRetry();
-            else _wake.WaitOne();
+            if (_failing)
+            {
+                WaitUntil(started + RetryMillis);
+                continue;
+            }
+            _wake.WaitOne();
+            // Whatever changes meanwhile joins this batch; a change after a quiet spell goes at once.
+            WaitUntil(started + CoalesceMillis);
         }
     }
 
-    /// <summary>While the disk refuses writes, new frames do not hurry the next attempt; closing the game does.</summary>
-    void WaitForRetry()
+    /// <summary>Sleeps until the moment; new frames do not hurry it, closing the game does.</summary>
+    void WaitUntil(long due)
     {
-        long due = Environment.TickCount64 + RetryMillis;
         while (!_stopping)
         {
             long left = due - Environment.TickCount64;

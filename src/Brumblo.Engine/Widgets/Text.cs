@@ -4,8 +4,8 @@ public enum TextAlign { Left, Center, Right }
 
 /// <summary>
 /// A text label. Setting the same text again changes nothing; numbers set through
-/// <see cref="SetNumber(int)"/> make a new string only when the number changes, so a label that
-/// is refreshed every frame costs nothing while its value stands still.
+/// <see cref="SetNumber(int)"/> are formatted into the label's own buffer, and the string is made
+/// only when someone reads <see cref="text"/>, so a counter shown every frame makes no garbage.
 /// </summary>
 public sealed class Text : Component
 {
@@ -22,18 +22,31 @@ public sealed class Text : Component
     long _number = long.MinValue;
     string _suffix;
     string _prefix;
+    // The formatted number, when it is newer than _text.
+    char[] _chars;
+    int _length;
+    bool _charsNewer;
 
     /// <summary>Grows by one whenever the shown string changes; renderers cache by it.</summary>
     public int version { get; private set; }
 
     public string text
     {
-        get => _text;
+        get
+        {
+            if (_charsNewer)
+            {
+                _text = new string(_chars, 0, _length);
+                _charsNewer = false;
+            }
+            return _text;
+        }
         set
         {
             value ??= "";
             _number = long.MinValue;
-            if (value == _text) return;
+            if (!_charsNewer && value == _text) return;
+            _charsNewer = false;
             _text = value;
             version++;
         }
@@ -52,10 +65,21 @@ public sealed class Text : Component
         _number = value;
         _suffix = suffix;
         _prefix = prefix;
-        // Formatted on the stack: the one allocation is the shown string itself.
-        string s = string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{prefix}{value}{suffix}");
-        if (s == _text) return;
-        _text = s;
+        Span<char> formatted = stackalloc char[(prefix?.Length ?? 0) + (suffix?.Length ?? 0) + 11];
+        int n = 0;
+        prefix.AsSpan().CopyTo(formatted);
+        n += prefix?.Length ?? 0;
+        value.TryFormat(formatted[n..], out int digits, default, System.Globalization.CultureInfo.InvariantCulture);
+        n += digits;
+        suffix.AsSpan().CopyTo(formatted[n..]);
+        n += suffix?.Length ?? 0;
+        formatted = formatted[..n];
+        ReadOnlySpan<char> shown = _charsNewer ? _chars.AsSpan(0, _length) : _text.AsSpan();
+        if (formatted.SequenceEqual(shown)) return;
+        if (_chars == null || _chars.Length < n) _chars = new char[Math.Max(32, n)];
+        formatted.CopyTo(_chars);
+        _length = n;
+        _charsNewer = true;
         version++;
     }
 }

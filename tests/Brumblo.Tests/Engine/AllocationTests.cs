@@ -1,0 +1,40 @@
+using Brumblo.Engine;
+using Brumblo.Game.Scenes;
+
+namespace Brumblo.Tests.Engine;
+
+/// <summary>The frame path makes no garbage once a scene has warmed up: counted exactly, not timed.</summary>
+public class AllocationTests
+{
+    public static TheoryData<string> Scenes()
+    {
+        var probe = new Runtime(new PrefsStore(), new MemoryLog());
+        GameScenes.Register(probe.scenes);
+        var names = new TheoryData<string>();
+        foreach (var scene in probe.scenes.buildOrder) names.Add(scene.name);
+        return names;
+    }
+
+    [Theory]
+    [MemberData(nameof(Scenes))]
+    public void A_thousand_frames_after_warm_up_allocate_nothing(string sceneName)
+    {
+        using var host = new HeadlessHost(GameScenes.Register, new PrefsStore(), new SystemRandom(7), new MemoryLog(), shuffle: true);
+        host.runtime.rethrowErrors = false;
+        host.Load(sceneName);
+        // A quick player taps the device every tenth frame where there is one.
+        var device = host.scene.FindAny("ClickPlayer")?.GetComponent<Button>();
+        void Frame(int i)
+        {
+            if (device != null && i % 10 == 0) device.Press();
+            host.Step();
+        }
+        for (int i = 0; i < 1200; i++) Frame(i);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 1000; i++) Frame(i);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.True(allocated == 0, $"{allocated} bytes allocated in 1000 frames of {sceneName}");
+    }
+}
