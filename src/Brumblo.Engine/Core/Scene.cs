@@ -86,7 +86,9 @@ public sealed class Scene
     internal void OnActivated(GameObject obj)
     {
         if (_building > 0) return;
-        foreach (var c in obj.components) Activate(c);
+        // By index: a foreach through the read-only list would box its enumerator on every activation.
+        var components = obj.components;
+        for (int i = 0; i < components.Count; i++) Activate(components[i]);
     }
 
     void ActivateTree(GameObject obj)
@@ -118,8 +120,10 @@ public sealed class Scene
 
     static GameObject Find(GameObject under, string objectName, bool activeOnly)
     {
-        foreach (var child in under.children)
+        var children = under.children;
+        for (int i = 0; i < children.Count; i++)
         {
+            var child = children[i];
             if (activeOnly && !child.activeInHierarchy) continue;
             if (child.name == objectName) return child;
             var deeper = Find(child, objectName, activeOnly);
@@ -312,8 +316,10 @@ public sealed class Scene
 
     void Notify(GameObject obj, TriggerZone2D other, bool enter)
     {
-        foreach (var c in obj.components)
+        var components = obj.components;
+        for (int i = 0; i < components.Count; i++)
         {
+            var c = components[i];
             if (!c.isActiveAndEnabled) continue;
             try
             {

@@ -197,13 +197,16 @@ public sealed class UiEvents
         var r = obj.rect;
         if (clip.Contains(p) && r.Contains(p) && CatchesTaps(obj)) best = obj;
         if (obj.clipChildren) clip = clip.Intersect(r);
-        foreach (var child in obj.children) Visit(child, p, clip, alpha, ref best);
+        var children = obj.children;
+        for (int i = 0; i < children.Count; i++) Visit(children[i], p, clip, alpha, ref best);
     }
 
     static bool CatchesTaps(GameObject obj)
     {
-        foreach (var c in obj.components)
+        var components = obj.components;
+        for (int i = 0; i < components.Count; i++)
         {
+            var c = components[i];
             if (!c.isActiveAndEnabled) continue;
             switch (c)
             {
