@@ -61,7 +61,20 @@ public sealed class GameObject
         _activeInHierarchy = now;
         if (now) scene.OnActivated(this);
         // Over a copy: a child that comes on may move itself among its siblings (a panel goes on top).
-        foreach (var child in _children.ToArray()) child.RefreshActive();
+        // The copy is a pooled array, so that showing and hiding makes no garbage.
+        int n = _children.Count;
+        if (n == 0) return;
+        var copy = System.Buffers.ArrayPool<GameObject>.Shared.Rent(n);
+        _children.CopyTo(copy);
+        try
+        {
+            for (int i = 0; i < n; i++) copy[i].RefreshActive();
+        }
+        finally
+        {
+            Array.Clear(copy, 0, n);
+            System.Buffers.ArrayPool<GameObject>.Shared.Return(copy);
+        }
     }
 
     public void SetParent(GameObject newParent)
