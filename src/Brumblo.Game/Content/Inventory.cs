@@ -36,9 +36,9 @@ public static partial class Catalogue
 
     /// <summary>
     /// A device won in the pass: its skin, display name (the key of its unlocked flag),
-    /// description, and the value of "passCpod" from which it unlocks.
+    /// description, the value of "passCpod" from which it unlocks, and what a tap on its lock says.
     /// </summary>
-    public readonly record struct PassDeviceEntry(int skin, string name, string description, int threshold);
+    public readonly record struct PassDeviceEntry(int skin, string name, string description, int threshold, string locked);
 
     /// <summary>
     /// The pass devices of the inventory. MoRpod is the gold track's level 5: the pass raises
@@ -49,12 +49,16 @@ public static partial class Catalogue
     // not be set yet while this part's are.
     public static PassDeviceEntry[] PassDeviceEntries => _passDeviceEntries ??= new PassDeviceEntry[]
     {
-        new(37, DeviceName(37), "Золотой пропуск, уровень 5. " + DeviceDescription(Skins.All[37]), 1),
+        new(37, DeviceName(37), "Золотой пропуск, уровень 5. " + DeviceDescription(Skins.All[37]), 1,
+            "Откроется на 5-м уровне золотого пропуска"),
     };
     static PassDeviceEntry[] _passDeviceEntries;
 
-    /// <summary>A sticker: its number (also the value of "priceStick" that unlocks it), sprite, display name (the key of its flag) and description.</summary>
-    public readonly record struct StickerEntry(int number, string sprite, string name, string description);
+    /// <summary>
+    /// A sticker: its number (also the value of "priceStick" that unlocks it), sprite, display name
+    /// (the key of its flag), description, and what a tap on its lock says.
+    /// </summary>
+    public readonly record struct StickerEntry(int number, string sprite, string name, string description, string locked);
 
     /// <summary>
     /// The five stickers, by number. Sticker 0 shows nothing: it takes the sticker off. Its entry
@@ -63,11 +67,16 @@ public static partial class Catalogue
     /// </summary>
     public static readonly StickerEntry[] Stickers =
     {
-        new(0, "nuller", "Без стикера", "Чистый корпус: снять стикер с устройства."),
-        new(1, "MediSticker", "Стикер бета-тестера", "Спасибо за испытания игры! Даётся промокодом для бета-тестеров."),
-        new(2, "BrawlSticker", "Стикер Драчуна", "Гость из другой игры. Даётся промокодом вместе со 150000$."),
-        new(3, "BrumbloSticker", "Стикер Brumblo", "Фирменное облачко игры. Даётся промокодом вместе с 20000$."),
-        new(4, "PudgeSticker", "Стикер Пузана", "Награда золотого пропуска, уровень 7."),
+        new(0, "nuller", "Без стикера", "Чистый корпус: снять стикер с устройства.",
+            "Открывается, только пока не получен ни один стикер"),
+        new(1, "MediSticker", "Стикер бета-тестера", "Спасибо за испытания игры! Даётся промокодом для бета-тестеров.",
+            "Нужен промокод; открывается сразу после него"),
+        new(2, "BrawlSticker", "Стикер Драчуна", "Гость из другой игры. Даётся промокодом вместе со 150000$.",
+            "Нужен промокод; открывается сразу после него"),
+        new(3, "BrumbloSticker", "Стикер Brumblo", "Фирменное облачко игры. Даётся промокодом вместе с 20000$.",
+            "Нужен промокод; открывается сразу после него"),
+        new(4, "PudgeSticker", "Стикер Пузана", "Награда золотого пропуска, уровень 7.",
+            "Откроется на 7-м уровне золотого пропуска"),
     };
 
     public const string NewsTitle = "Новости Brumblo";

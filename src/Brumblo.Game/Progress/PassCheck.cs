@@ -1,6 +1,7 @@
 using Brumblo.Engine;
 using Brumblo.Game.Content;
 using Brumblo.Game.Convert;
+using Brumblo.Game.Scenes;
 using Brumblo.Game.State;
 
 namespace Brumblo.Game.Progress;
@@ -58,7 +59,9 @@ public sealed class PassCheck : Component
             Hint("");
             return;
         }
-        Hint(WhyNothing(typed));
+        string why = WhyNothing(typed);
+        Hint(why);
+        if (_hint != null) Feedback.Refuse(this, null, null, _hint); // the error sound and a red flash of the hint
     }
 
     /// <summary>Clears the status line; called by name two seconds after a redemption.</summary>

@@ -83,7 +83,7 @@ public static class InventoryPanel
         foreach (var e in devices)
         {
             string sprite = Skins.All[e.skin].id;
-            var card = Card(s, content, "Pod " + sprite, sprite, 66, 108, Row(CardH), out var locked, out var select, out var name, out var description);
+            var card = Card(s, content, "Pod " + sprite, sprite, 66, 108, Row(CardH), e.locked, out var locked, out var select, out var name, out var description);
             var entry = card.AddComponent<ItemPodInventory>();
             entry._buyButton = locked;
             entry._selectButton = select;
@@ -104,7 +104,7 @@ public static class InventoryPanel
         Section(s, content, "InventoryStickersCaption", "Стикеры", Row(SectionH));
         foreach (var e in stickers)
         {
-            var card = Card(s, content, "Sticker " + e.sprite, e.sprite, 84, 84, Row(CardH), out var locked, out var select, out var name, out var description);
+            var card = Card(s, content, "Sticker " + e.sprite, e.sprite, 84, 84, Row(CardH), e.locked, out var locked, out var select, out var name, out var description);
             var entry = card.AddComponent<ItemStickerInventory>();
             entry._buyButton = locked;
             entry._selectButton = select;
@@ -134,8 +134,8 @@ public static class InventoryPanel
     static void Section(Scene s, GameObject content, string name, string caption, float y) =>
         Label(s, content, name, caption, 0, y, CardW - 20, SectionH, 22, Gold, TextAlign.Left).outline = true;
 
-    /// <summary>An entry's card: its picture on a slot, name, description, and the select button under a lock plate.</summary>
-    static GameObject Card(Scene s, GameObject content, string objectName, string sprite, float picW, float picH, float y,
+    /// <summary>An entry's card: its picture on a slot, name, description, and the select button under a lock plate that tells how it opens.</summary>
+    static GameObject Card(Scene s, GameObject content, string objectName, string sprite, float picW, float picH, float y, string howItOpens,
                            out GameObject locked, out Button select, out Text name, out Text description)
     {
         var card = Picture(s, content, objectName, "card", 0, y, CardW, CardH).gameObject;
@@ -146,7 +146,10 @@ public static class InventoryPanel
         description = Label(s, card, objectName + " Description", "", -4, 16, 230, 76, 14, Soft, TextAlign.Left, bold: false, wrap: true);
         select = Button(s, card, objectName + " Select", "button_blue", 170, 0, 108, 54, null, null, "Выбрать", 18);
         var lockPlate = Button(s, card, objectName + " Lock", "lock_plate", 170, 0, 108, 54, null, null);
-        lockPlate.sound = "click";
+        lockPlate.sound = null; // the refusal has its own sound
+        var hint = lockPlate.gameObject.AddComponent<LockHint>();
+        hint.message = howItOpens;
+        lockPlate.AddListener(hint, nameof(LockHint.Tell));
         Picture(s, lockPlate.gameObject, objectName + " LockIcon", "icon_lock", -34, -3, 28, 28);
         Label(s, lockPlate.gameObject, objectName + " LockCaption", "Закрыто", 12, -3, 68, 28, 15, Cream).outline = true;
         locked = lockPlate.gameObject;

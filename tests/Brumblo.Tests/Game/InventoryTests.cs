@@ -239,4 +239,18 @@ public class InventoryTests
         var view = f.Get<StickerSelect>();
         Assert.Equal(StickerSelect.Names, new[] { view.nuller, view.MediSticker, view.BrawlSticker, view.BrumbloSticker, view.PudgeSticker }.Select(s => s.name));
     }
+
+    [Fact]
+    public void A_tap_on_a_lock_says_how_the_entry_opens_and_changes_nothing()
+    {
+        using var f = new GameFixture();
+        Open(f);
+        Assert.True(f.Tap(Pod + " Lock"));
+        f.Step();
+        var toast = f.host.scene.allComponents.OfType<Brumblo.Game.Scenes.Feedback>().Single().toasts
+            .Single(t => t.gameObject.parent.activeSelf);
+        Assert.Equal(Catalogue.PassDeviceEntries[0].locked, toast.text);
+        Assert.True(Locked(f, Pod));
+        Assert.Equal("julli", Device(f));
+    }
 }
