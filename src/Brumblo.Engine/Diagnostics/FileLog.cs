@@ -5,7 +5,9 @@ namespace Brumblo.Engine;
 
 /// <summary>
 /// The debug log on disk. Lines get a local time stamp; a line repeated back to back is written once
-/// and its repeats are only counted. The file is buffered and flushed at least once a second, and
+/// and its repeats are only counted, and so are a few lines that keep coming round in turn (two
+/// entries that each write their line every frame): once such a group has been written twice, its
+/// further rounds are counted until another line breaks in. The file is buffered and flushed at least once a second, and
 /// when it would grow past the cap it is renamed to "&lt;name&gt;.1" and a new file is started.
 /// Writing errors are swallowed: the log must never take the game down.
 /// </summary>
@@ -24,6 +26,13 @@ public sealed class FileLog : ILog, IDisposable
     string _last;
     int _repeats;
 
+    // The group of lines coming round: the last lines written, and while a group of _period > 1
+    // lines is being counted, which of them comes next and how many lines have come so far.
+    const int MaxPeriod = 8;
+    readonly string[] _recent = new string[2 * MaxPeriod];
+    int _recentCount;
+    int _period, _cyclePos, _cycleLines;
+
     public FileLog(string path, long maxBytes = 1_000_000)
     {
         _path = Path.GetFullPath(path);
@@ -41,12 +50,24 @@ public sealed class FileLog : ILog, IDisposable
             if (_disposed) return;
             if (string.Equals(line, _last, StringComparison.Ordinal))
             {
-                _repeats++;
+                if (_period > 1) _cycleLines++;
+                else _repeats++;
                 return;
             }
-            WriteRepeats();
             _last = line;
+            if (_period > 1)
+            {
+                if (string.Equals(line, _recent[_recentCount - _period + _cyclePos], StringComparison.Ordinal))
+                {
+                    _cycleLines++;
+                    _cyclePos = (_cyclePos + 1) % _period;
+                    return;
+                }
+                EndCycle();
+            }
+            WriteRepeats();
             WriteStamped(line);
+            Remember(line);
         }
     }
 
@@ -57,7 +78,9 @@ public sealed class FileLog : ILog, IDisposable
         {
             if (_disposed) return;
             WriteRepeats();
+            EndCycle();
             _last = null;
+            _recentCount = 0;
             FlushLocked();
         }
     }
@@ -68,6 +91,7 @@ public sealed class FileLog : ILog, IDisposable
         {
             if (_disposed) return;
             WriteRepeats();
+            EndCycle();
             FlushLocked();
             _disposed = true;
             _flushTimer.Dispose();
@@ -91,6 +115,41 @@ public sealed class FileLog : ILog, IDisposable
         _repeats = 0;
         WriteStamped("(повторено ещё " + n + " " + Times(n) + ")");
     }
+
+    /// <summary>Keeps the written line among the recent ones, and starts counting when the last lines are a group written twice.</summary>
+    void Remember(string line)
+    {
+        if (_recentCount == _recent.Length)
+        {
+            Array.Copy(_recent, 1, _recent, 0, _recent.Length - 1);
+            _recentCount--;
+        }
+        _recent[_recentCount++] = line;
+        for (int p = 2; p <= MaxPeriod && 2 * p <= _recentCount; p++)
+        {
+            bool twice = true;
+            for (int i = 0; i < p && twice; i++)
+                twice = string.Equals(_recent[_recentCount - 2 * p + i], _recent[_recentCount - p + i], StringComparison.Ordinal);
+            if (!twice) continue;
+            _period = p;
+            _cyclePos = 0;
+            _cycleLines = 0;
+            return;
+        }
+    }
+
+    void EndCycle()
+    {
+        if (_period <= 1) return;
+        int p = _period, n = _cycleLines;
+        _period = 0;
+        _recentCount = 0;
+        if (n == 0) return;
+        WriteStamped("(последние " + p + " " + LinesWord(p) + " повторялись по очереди: ещё " + n + " " + LinesWord(n) + ")");
+    }
+
+    static string LinesWord(int n) =>
+        n % 10 == 1 && n % 100 != 11 ? "строка" : (n % 10 is >= 2 and <= 4) && (n % 100 is < 12 or > 14) ? "строки" : "строк";
 
     static string Times(int n) =>
         (n % 10 is >= 2 and <= 4) && (n % 100 is < 12 or > 14) ? "раза" : "раз";

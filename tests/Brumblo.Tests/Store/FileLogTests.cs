@@ -45,6 +45,38 @@ public class FileLogTests : IDisposable
     }
 
     [Fact]
+    public void Lines_that_come_round_in_turn_are_counted_once_written_twice_and_another_line_ends_the_count()
+    {
+        string path = _dir.File("brumblo.log");
+        using (var log = new FileLog(path))
+        {
+            // Two entries each writing their line every frame, in any order.
+            var order = new System.Random(3);
+            for (int frame = 0; frame < 600; frame++)
+                for (int i = 0; i < 6; i++) log.Log(order.Next(2) == 0 ? "куплен" : "нет денег");
+            log.Log("другое");
+            log.Log("куплен");
+        }
+        var texts = Texts(path);
+        Assert.InRange(texts.Length, 6, 12);
+        Assert.Equal(new[] { "другое", "куплен" }, texts[^2..]);
+        Assert.Matches(@"^\(последние 2 строки повторялись по очереди: ещё \d+ строк[аи]?\)$", texts[^3]);
+        Assert.DoesNotContain(texts[..^3], t => t.StartsWith("(последние", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Interleaved_lines_cost_no_allocation_once_they_are_counted()
+    {
+        using var log = new FileLog(_dir.File("brumblo.log"));
+        string a = "куплен", b = "нет денег", c = "третья";
+        for (int i = 0; i < 4; i++) { log.Log(a); log.Log(b); log.Log(c); }
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 1000; i++) { log.Log(a); log.Log(b); log.Log(b); log.Log(c); }
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.True(allocated < 8000, $"{allocated} bytes allocated over 1000 rounds");
+    }
+
+    [Fact]
     public void A_repeated_line_costs_no_allocation()
     {
         using var log = new FileLog(_dir.File("brumblo.log"));
