@@ -154,6 +154,7 @@ public static class Program
             {
                 devMode = options.dev || Environment.GetEnvironmentVariable("BRUMBLO_DEV") == "1",
             };
+            runtime.platform.ads = new Brumblo.Game.Services.HouseAds(runtime); // the game's own ads, drawn over the scene
             GameScenes.Register(runtime.scenes);
             runtime.scenes.Switch(sceneIndex);
 

@@ -157,6 +157,11 @@ public class Platform
     /// <summary>Where refusals are written; the runtime sets it.</summary>
     public ILog log;
 
+    /// <summary>Full-screen ads; null where the game runs without them.</summary>
+    public IAdvertising ads;
+    /// <summary>The game runs on an iPhone (it picks the iPhone ad units and game id then).</summary>
+    public bool iPhone = OperatingSystem.IsIOS();
+
     /// <summary>
     /// Opens a web link through the system. Only a well-formed https link is handed on: anything
     /// else (another scheme, a file path, text that is not a link) is refused with a log line, so

@@ -110,6 +110,36 @@ internal sealed class PrefsDatabase : IDisposable
         }
     }
 
+    /// <summary>
+    /// Writes the values into a new save file at the path, in one transaction, and closes it, so
+    /// that the file stands on its own (no -wal beside it). The file must not exist yet.
+    /// </summary>
+    public static void WriteCopy(string path, Dictionary<string, PrefValue> values)
+    {
+        if (File.Exists(path)) throw new IOException("файл уже есть: " + path);
+        using var copy = new PrefsDatabase(OpenWriter(path));
+        copy.Commit(false, values, false);
+        Scalar(copy.Connection, "PRAGMA journal_mode=DELETE");
+    }
+
+    /// <summary>The path made of stem and extension, or with "-2", "-3" … after the stem when that file is there already.</summary>
+    public static string FreeName(string stem, string extension)
+    {
+        string path = stem + extension;
+        for (int n = 2; File.Exists(path) || File.Exists(path + "-wal"); n++) path = stem + "-" + n + extension;
+        return path;
+    }
+
+    /// <summary>Removes a half-written file and its journals; a file that will not go is left as it is.</summary>
+    public static void RemoveFile(string path)
+    {
+        foreach (string suffix in new[] { "", "-wal", "-shm", "-journal" })
+        {
+            try { File.Delete(path + suffix); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        }
+    }
+
     public void Dispose()
     {
         _begin.Dispose();

@@ -55,6 +55,7 @@ public sealed class PrefsStore : IDisposable
     volatile int _unsavedAtClose;
 
     readonly PrefsDatabase _db;
+    readonly string _dir;
     readonly FileStream _lockFile;
     readonly ILog _log;
     readonly Thread _writer;
@@ -74,10 +75,11 @@ public sealed class PrefsStore : IDisposable
     /// <summary>A store in memory only; nothing is ever written anywhere.</summary>
     public PrefsStore() { }
 
-    PrefsStore(PrefsDatabase db, FileStream lockFile, ILog log, string movedAside, List<KeyValuePair<string, PrefValue>> rows,
+    PrefsStore(PrefsDatabase db, string dir, FileStream lockFile, ILog log, string movedAside, List<KeyValuePair<string, PrefValue>> rows,
                List<SavedRow> unreadable)
     {
         _db = db;
+        _dir = dir;
         _lockFile = lockFile;
         _log = log;
         MovedAsidePath = movedAside;
@@ -105,7 +107,7 @@ public sealed class PrefsStore : IDisposable
             var unreadable = new List<SavedRow>();
             var db = PrefsDatabase.Open(Path.Combine(dir, PrefsDatabase.FileName), log, out string movedAside, out var rows, unreadable);
             configureForTest?.Invoke(db.Connection);
-            return new PrefsStore(db, lockFile, log, movedAside, rows, unreadable);
+            return new PrefsStore(db, dir, lockFile, log, movedAside, rows, unreadable);
         }
         catch
         {
@@ -220,6 +222,42 @@ public sealed class PrefsStore : IDisposable
         _unreadable.Clear();
         ForgetChanges();
         _deleteAllAsked = true;
+    }
+
+    /// <summary>The folder that holds the save, or null for a store in memory.</summary>
+    public string SaveFolder => _dir;
+
+    /// <summary>
+    /// Writes a copy of the saved progress as it stands in memory right now (this frame's changes
+    /// included) into a new save file in the save folder: the prefix, the local moment and ".db",
+    /// a file that the game can open as its save. The copy is written on the calling thread and does
+    /// not wait for the writer, so a disk that refuses the writer's commits still gets a copy when it
+    /// takes a new file. False, with the reason, when no copy could be written; nothing is left
+    /// behind then. A store in memory has no folder: it keeps no copy and answers true with no path.
+    /// </summary>
+    public bool KeepCopy(string namePrefix, out string copyPath, out string problem)
+    {
+        copyPath = null;
+        problem = null;
+        if (_db == null) return true;
+        var rows = new Dictionary<string, PrefValue>(_map.Count, StringComparer.Ordinal);
+        foreach (Entry e in _map.Values) rows[e.Key] = e.Value;
+        string path = PrefsDatabase.FreeName(Path.Combine(_dir, namePrefix +
+            DateTime.Now.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture)), ".db");
+        try
+        {
+            PrefsDatabase.WriteCopy(path, rows);
+        }
+        catch (Exception ex) when (ex is SqliteException or IOException or UnauthorizedAccessException)
+        {
+            PrefsDatabase.RemoveFile(path);
+            problem = ex.Message.ReplaceLineEndings(" ");
+            _log.Log("Копия сохранения " + path + " не записана: " + problem);
+            return false;
+        }
+        copyPath = path;
+        _log.Log("Копия сохранения записана: " + path + " (значений: " + rows.Count + ")");
+        return true;
     }
 
     /// <summary>Hands this frame's changes to the writer. Never waits on the disk.</summary>

@@ -177,6 +177,7 @@ public static class GameScene
         BuildRewardPanel(s, levelBar, player, convertor);
         var wheelPanel = WheelPanel.Build(s, player, convertor, gems);
         BuildDeveloperPanel(s, player, convertor, gems, hqa);
+        ServicesSetup.Build(s, ui, convertor);
 
         // Modal panels lie above everything else, the reward over the shop.
         shop.SetAsLastSibling();

@@ -17,6 +17,6 @@ public static class GameScenes
         scenes.Add(new SceneSetup(Start, StartScene.Build));
         scenes.Add(new SceneSetup(Tutorial, TutorialScene.Build));
         scenes.Add(new SceneSetup(Game, GameScene.Build));
-        // The ending scene comes here: scenes.Add(new SceneSetup(EndGame, EndGameScene.Build));
+        scenes.Add(new SceneSetup(EndGame, EndGameScene.Build));
     }
 }

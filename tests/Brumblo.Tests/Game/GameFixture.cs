@@ -13,14 +13,17 @@ public sealed class GameFixture : IDisposable
     public readonly TestClock clock = new();
     public readonly RecordingNotifications notifications = new();
 
-    public GameFixture(Action<PrefsStore> seed = null, int orderSeed = 1, bool dev = false, params int[] draws)
+    /// <param name="services">Puts platform services (ads and the like) into the runtime before the scene is built.</param>
+    public GameFixture(Action<PrefsStore> seed = null, int orderSeed = 1, bool dev = false, Action<Runtime> services = null,
+                       string scene = GameScenes.Game, params int[] draws)
     {
         random = new ScriptedRandom(draws.Length == 0 ? new[] { 0 } : draws);
         var prefs = new PrefsStore();
         seed?.Invoke(prefs);
         host = new HeadlessHost(GameScenes.Register, prefs, random, log, shuffle: true, orderSeed: orderSeed, devMode: dev,
                                 wallClock: clock, platform: new Platform { notifications = notifications });
-        host.Load(GameScenes.Game);
+        services?.Invoke(host.runtime);
+        host.Load(scene);
     }
 
     public PrefsStore prefs => host.prefs;
@@ -42,7 +45,8 @@ public sealed class GameFixture : IDisposable
 
     /// <summary>
     /// Opens the shop and turns to the given tab, a frame each: entries start on the first frame
-    /// in which their tab is shown.
+    /// in which their tab is shown. The log starts afresh after it (the main screen's start writes
+    /// its ad lines), so that a test sees only the lines of what it does in the shop.
     /// </summary>
     public void OpenShop(string tab = "TabDevices")
     {
@@ -50,6 +54,7 @@ public sealed class GameFixture : IDisposable
         Step();
         host.Tap(tab);
         Step();
+        lock (log.Lines) log.Lines.Clear();
     }
 
     /// <summary>

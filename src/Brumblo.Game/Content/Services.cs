@@ -1,0 +1,51 @@
+namespace Brumblo.Game.Content;
+
+public static partial class Catalogue
+{
+    // ---- ads ------------------------------------------------------------------------------------
+
+    /// <summary>The game's ids with the advertising service.</summary>
+    public const string AndroidGameId = "4831257", IPhoneGameId = "4831256";
+    /// <summary>Ask the service for test ads: the game's own house ads never pay anyone, so always.</summary>
+    public const bool AdsTestMode = true;
+
+    /// <summary>The ad units: the iPhone ones on an iPhone, the Android ones everywhere else.</summary>
+    public const string InterstitialAndroid = "Interstitial_Android", InterstitialIPhone = "Interstitial_iOS";
+    public const string RewardedAndroid = "Rewarded_Android", RewardedIPhone = "Rewarded_iOS";
+
+    /// <summary>Money that a rewarded ad watched to the end pays.</summary>
+    public const int RewardedAdMoney = 1000;
+
+    /// <summary>How long a house ad runs before it counts as watched, in seconds of play.</summary>
+    public const float InterstitialAdSeconds = 5f, RewardedAdSeconds = 10f;
+
+    /// <summary>
+    /// One house ad: a card about the game itself. An ad with <see cref="community"/> set carries a
+    /// button to the community channel.
+    /// </summary>
+    public readonly record struct HouseAd(string title, string body, string picture, bool community = false);
+
+    /// <summary>The house ads, shown in turn: tips, the community channel, features.</summary>
+    public static readonly HouseAd[] HouseAds =
+    {
+        new("Совет", "Включите «Всё сразу», и одно нажатие на «Обмен» превратит в деньги весь пар.", "icon_convert"),
+        new("Наш канал", "Новости, промокоды и встречи игроков — в сообществе Brumblo в Telegram.", "icon_gift", community: true),
+        new("Одноразки", "Одноразки покупаются за кристаллы и платят деньгами за каждое нажатие.", "icon_gem"),
+        new("Жидкости", "Жидкость в баке красит пар и сама добавляет его каждую секунду.", "icon_goo"),
+        new("Совет", "Каждое новое устройство приносит больше пара за нажатие — загляните в магазин.", "icon_shop"),
+    };
+
+    /// <summary>What the rewarded house ad promises at its foot while it runs, and says when it is done.</summary>
+    public const string RewardedAdPromise = "Досмотрите до конца — получите 1000$";
+    public const string RewardedAdDone = "Награда получена: +1000$";
+    public const string InterstitialAdHint = "Пропустить можно в любой момент";
+    public const string InterstitialAdDone = "Спасибо, что посмотрели!";
+
+    // ---- saves ----------------------------------------------------------------------------------
+
+    /// <summary>
+    /// The copy of the save kept before all saves are deleted: a file in the save folder, named
+    /// with the moment of the deletion (local time).
+    /// </summary>
+    public const string DeletedSaveCopyPrefix = "prefs-before-delete-";
+}

@@ -1,0 +1,84 @@
+using Brumblo.Engine;
+using Brumblo.Game.Content;
+using Brumblo.Game.Progress;
+using Brumblo.Game.Services;
+using Brumblo.Game.State;
+using static Brumblo.Game.Scenes.Ui;
+
+namespace Brumblo.Game.Scenes;
+
+/// <summary>
+/// "EndGame", the closing scene: a thank-you, the player's figures (play time, level, taps,
+/// devices owned), the community channel, and the way back to the main game.
+/// </summary>
+public static class EndGameScene
+{
+    public const string Name = "EndGame";
+
+    public static void Build(Scene s)
+    {
+        Picture(s, null, "EndBackground", "bg_menu", 270, 480, 540, 960);
+        Picture(s, null, "EndBurst", "reward_burst", 270, 220, 380, 380);
+        var trophy = Picture(s, null, "EndTrophy", "end_trophy", 270, 220, 220, 220).gameObject;
+        var bob = trophy.AddComponent<Animator>();
+        bob.defaultClip = new AnimationClip("TrophyBob", 2.4f,
+            t => new Pose(new System.Numerics.Vector2(0, 8f * MathF.Sin(2 * MathF.PI * t))), loop: true);
+        bob.playOnEnable = true;
+
+        Label(s, null, "EndThanks", "Спасибо за игру!", 270, 392, 500, 60, 42, Gold).outline = true;
+        Label(s, null, "EndStory", "Последнее устройство куплено, все промокоды собраны. Пар рассеялся — но игра остаётся с вами.",
+              270, 460, 460, 70, 20, Cream, bold: false, wrap: true).outline = true;
+
+        var card = Picture(s, null, "EndFigures", "panel", 270, 630, 440, 250).gameObject;
+        var stats = card.AddComponent<EndGameStats>();
+        stats.playTime = Row(s, card, "EndPlayTime", "icon_clock", "Время в игре", -84);
+        stats.level = Row(s, card, "EndLevel", "icon_level", "Уровень", -28);
+        stats.taps = Row(s, card, "EndTaps", "icon_goo", "Нажатий", 28);
+        stats.devices = Row(s, card, "EndDevices", "icon_shop", "Устройств", 84);
+
+        var back = Button(s, null, "BackToGame", "button_green", 270, 810, 320, 74, stats, nameof(EndGameStats.BackToGame), "Вернуться в игру", 26);
+        back.sound = "click";
+        Button(s, null, "EndCommunity", "button_blue", 270, 894, 320, 54, stats, nameof(EndGameStats.TelegramURL), "Наш канал в Telegram", 20);
+
+        var audio = ServicesSetup.SoundToggle(s, "EndAudio");
+        ServicesSetup.MuteButton(s, null, audio, "EndMuteButton", 490, 50, 64);
+        var checker = audio.gameObject.AddComponent<AudioChecker>();
+        checker.isMutes = true;
+        checker.Use(audio);
+    }
+
+    static Text Row(Scene s, GameObject card, string name, string icon, string caption, float y)
+    {
+        Picture(s, card, name + " Icon", icon, -176, y, 40, 40);
+        Label(s, card, name + " Caption", caption, -60, y, 200, 36, 22, Soft, TextAlign.Left, bold: false);
+        return Label(s, card, name, "", 120, y, 180, 36, 24, Cream, TextAlign.Right);
+    }
+}
+
+/// <summary>Shows the player's figures once when the ending scene starts, and leads back to the game.</summary>
+public sealed class EndGameStats : Component
+{
+    public Text playTime, level, taps, devices;
+
+    public override void OnStart()
+    {
+        string time = TimeFormat.Format(Prefs.getFloat(Keys.TimeInGame));
+        playTime.text = time.Length == 0 ? "0с" : time;
+        level.text = Words.Grouped(Prefs.getInt(Keys.lvlPlayer));
+        taps.text = Words.Grouped((long)Prefs.getInt(Keys.TapScore) + Prefs.getInt(Keys.TapScores));
+        devices.text = OwnedDevices(Prefs) + " из " + Tap.Skins.Count;
+    }
+
+    /// <summary>The first device, which every player has, and every device whose bought flag is set.</summary>
+    public static int OwnedDevices(PrefsStore prefs)
+    {
+        int owned = 0;
+        for (int skin = 0; skin < Tap.Skins.Count; skin++)
+            if (skin == 0 || prefs.getInt(Catalogue.DeviceName(skin)) == 1) owned++;
+        return owned;
+    }
+
+    public void BackToGame() => runtime.scenes.LoadScene(GameScenes.Game);
+
+    public void TelegramURL() => CommunityLink.Open(runtime);
+}

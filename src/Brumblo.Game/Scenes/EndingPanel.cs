@@ -1,0 +1,44 @@
+using Brumblo.Engine;
+using Brumblo.Game.Services;
+using static Brumblo.Game.Scenes.Ui;
+
+namespace Brumblo.Game.Scenes;
+
+/// <summary>
+/// The ending panel of the main screen, offered once the last device has been shown and every
+/// promo code redeemed. The main panel shows it every frame until the player accepts; accepting
+/// fades the screen out over the two seconds before the ending scene.
+/// </summary>
+public static class EndingPanel
+{
+    public static GameObject Build(Scene s, UIManager ui)
+    {
+        var layer = Modal(s, "EndPanel", 460, 460, 600, out var panel);
+        layer.SetActive(false);
+        // The main panel shows it again on the next frame anyway: Esc leaves it where it is.
+        layer.GetComponent<ModalPanel>().onEscape = static () => { };
+
+        Picture(s, panel, "EndBurst", "reward_burst", 0, -150, 300, 300);
+        Picture(s, panel, "EndTrophy", "end_trophy", 0, -150, 170, 170);
+        Label(s, panel, "EndTitle", "Вы прошли игру!", 0, -10, 400, 50, 34, Gold).outline = true;
+        Label(s, panel, "EndBody",
+              "У вас последнее устройство, Зоро 2, и все промокоды собраны. Пора узнать, чем всё кончится.",
+              0, 80, 400, 110, 21, Cream, bold: false, wrap: true);
+
+        var fade = Picture(s, null, "EndFade", "fade_black", 270, 480, 540, 960, catchesTaps: true).gameObject;
+        var fadeAnim = fade.AddComponent<Animator>();
+        fadeAnim.defaultClip = Clips.Fade("EndFade", UIManager.EndDelaySeconds * 0.9f, 0f, 1f);
+        fadeAnim.playOnEnable = true;
+        fade.AddComponent<OnTop>();
+        fade.SetActive(false);
+
+        var accept = Button(s, panel, "EndButton", "button_green", 0, 218, 280, 70, ui, nameof(UIManager.End), "К финалу", 28);
+        var hide = layer.AddComponent<PanelSwitch>();
+        hide.target = layer;
+        accept.AddListener(hide, nameof(PanelSwitch.Hide));
+        var showFade = fade.AddComponent<PanelSwitch>();
+        showFade.target = fade;
+        accept.AddListener(showFade, nameof(PanelSwitch.Show));
+        return layer;
+    }
+}

@@ -1,0 +1,132 @@
+using Brumblo.Engine;
+using Brumblo.Game.Progress;
+using Brumblo.Game.Services;
+using Brumblo.Game.State;
+using static Brumblo.Game.Scenes.Ui;
+
+namespace Brumblo.Game.Scenes;
+
+/// <summary>
+/// "Настройки" in the dock: the sound toggle, the total play time, the community channel, a house
+/// ad with a tip, and deleting all saves behind a confirmation.
+/// </summary>
+public static class SettingsPanel
+{
+    public const string Title = "Настройки";
+    const float W = 470, H = 730;
+
+    public static GameObject Build(Scene s, UIManager ui, AudioToggle audio, AdsCore interstitial)
+    {
+        var layer = Modal(s, "SettingsPanel", 466, W, H, out var panel);
+        layer.SetActive(false);
+        var menu = layer.AddComponent<SettingsMenu>();
+        menu.ui = ui;
+        menu.audio = audio;
+        menu.interstitial = interstitial;
+        menu.panel = layer;
+
+        Picture(s, panel, "SettingsHeader", "panel_header", 0, -318, 330, 70);
+        Label(s, panel, "SettingsTitle", Title, 0, -320, 300, 50, 34, Gold).outline = true;
+        var close = Button(s, panel, "SettingsClose", "button_round", 196, -318, 62, 62, menu, nameof(SettingsMenu.Close));
+        Picture(s, close.gameObject, "SettingsCloseIcon", "icon_close", 0, 0, 34, 34);
+
+        // Sound: the toggle's picture, and a line that says what it means.
+        Picture(s, panel, "SoundRow", "card", 0, -212, 420, 104);
+        Label(s, panel, "SoundLabel", "Звук", -54, -230, 280, 36, 26, Cream, TextAlign.Left).outline = true;
+        menu.soundState = Label(s, panel, "SoundState", "", -54, -196, 280, 28, 18, Soft, TextAlign.Left, bold: false);
+        ServicesSetup.MuteButton(s, panel, audio, "MuteButton", 140, -212, 84);
+
+        // The total play time.
+        Picture(s, panel, "PlayTimeRow", "card", 0, -98, 420, 92);
+        Label(s, panel, "PlayTimeLabel", "Время в игре", -54, -114, 280, 32, 22, Cream, TextAlign.Left).outline = true;
+        menu.playTime = Label(s, panel, "PlayTimeText", "0с", -54, -82, 280, 30, 22, Mint, TextAlign.Left);
+        Picture(s, panel, "PlayTimeIcon", "icon_clock", 140, -98, 64, 64);
+
+        menu.channelButton = Button(s, panel, "CommunityButton", "button_blue", 0, 0, 390, 62, menu, nameof(SettingsMenu.OpenChannel), "Наш канал в Telegram", 22).gameObject;
+        menu.tipsButton = Button(s, panel, "TipsButton", "button_orange", 0, 76, 390, 62, menu, nameof(SettingsMenu.ShowTips), "Советы и новости", 22).gameObject;
+
+        menu.deleteButton = Button(s, panel, "DeleteSavesButton", "button_pink", 0, 246, 390, 62, menu, nameof(SettingsMenu.AskDelete), "Удалить все сохранения", 22).gameObject;
+        Label(s, panel, "DeleteSavesHint", "Перед удалением игра сохранит копию", 0, 296, 420, 26, 16, Soft, bold: false);
+
+        menu.confirm = ConfirmDialog(s, menu);
+
+        Dock.Add(s, DockSlot.Settings, "SettingsButton", Title, "icon_settings", menu, nameof(SettingsMenu.Open), out _);
+        return layer;
+    }
+
+    static GameObject ConfirmDialog(Scene s, SettingsMenu menu)
+    {
+        var layer = Modal(s, "ConfirmDelete", 470, 460, 440, out var panel);
+        layer.SetActive(false);
+        Picture(s, panel, "ConfirmDeleteIcon", "icon_restart", 0, -146, 84, 84);
+        Label(s, panel, "ConfirmDeleteTitle", "Удалить все сохранения?", 0, -70, 400, 44, 28, Gold).outline = true;
+        string where = s.runtime.prefs.SaveFolder;
+        string body = "Пар, деньги, устройства, задания — всё начнётся заново." +
+                      (where == null ? "" : "\nКопия сохранения останется в папке\n" + NoticeCard.Path(where, 38));
+        Label(s, panel, "ConfirmDeleteBody", body, 0, 30, 410, 130, 18, Cream, bold: false, wrap: true);
+        Button(s, panel, "ConfirmDeleteYes", "button_pink", -106, 150, 190, 64, menu, nameof(SettingsMenu.ConfirmDelete), "Удалить", 24);
+        Button(s, panel, "ConfirmDeleteNo", "button_gray", 106, 150, 190, 64, menu, nameof(SettingsMenu.CancelDelete), "Отмена", 24);
+        return layer;
+    }
+}
+
+/// <summary>The settings panel's own buttons and its two live lines: the sound state and the play time.</summary>
+public sealed class SettingsMenu : Component
+{
+    public UIManager ui;
+    public AudioToggle audio;
+    public AdsCore interstitial;
+    public GameObject panel, confirm, channelButton, tipsButton, deleteButton;
+    public Text soundState, playTime;
+    int _shownSeconds = -1;
+
+    public void Open() => panel.SetActive(true);
+
+    public void Close() => panel.SetActive(false);
+
+    public override void OnEnable() => _shownSeconds = -1;
+
+    public override void OnFrame()
+    {
+        soundState.text = audio.isMute ? "Выключен" : "Включён";
+        // The play time counter writes its total every frame; the line changes once a second.
+        float seconds = Prefs.getFloat(Keys.TimeInGame);
+        int whole = float.IsFinite(seconds) ? (int)Math.Clamp(seconds, 0, int.MaxValue) : 0;
+        if (whole == _shownSeconds) return;
+        _shownSeconds = whole;
+        string text = TimeFormat.Format((float)whole);
+        playTime.text = text.Length == 0 ? "0с" : text;
+    }
+
+    public void OpenChannel()
+    {
+        bool valid = Platform.IsWebLink(CommunityLink.Resolve(runtime));
+        ui.TelegramURL();
+        Feedback.For(scene).Toast(channelButton, valid ? "Открываем канал в Telegram…" : "Ссылка на канал не настроена");
+    }
+
+    /// <summary>A house ad with a tip about the game.</summary>
+    public void ShowTips() => interstitial.ShowAd();
+
+    public void AskDelete() => confirm.SetActive(true);
+
+    public void CancelDelete() => confirm.SetActive(false);
+
+    /// <summary>
+    /// Deletes all saves and starts the game over from its first scene at once, before any counter
+    /// can write its old value back. Sound comes back on with the fresh save. When no copy of the
+    /// save could be kept, nothing is deleted and the player is told.
+    /// </summary>
+    public void ConfirmDelete()
+    {
+        ui.DelAllSaves();
+        if (ui.deleteRefused)
+        {
+            confirm.SetActive(false);
+            Feedback.Refuse(this, deleteButton, "Копия не записалась — ничего не удалено");
+            return;
+        }
+        runtime.audio.pause = false;
+        runtime.scenes.LoadScene(0);
+    }
+}
