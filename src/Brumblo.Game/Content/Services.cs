@@ -37,7 +37,7 @@ public static partial class Catalogue
 
     /// <summary>What the rewarded house ad promises at its foot while it runs, and says when it is done.</summary>
     public const string RewardedAdPromise = "Досмотрите до конца — получите 1000$";
-    public const string RewardedAdDone = "Награда получена: +1000$";
+    public const string RewardedAdDone = "Готово! Заберите свои 1000$";
     public const string InterstitialAdHint = "Пропустить можно в любой момент";
     public const string InterstitialAdDone = "Спасибо, что посмотрели!";
 

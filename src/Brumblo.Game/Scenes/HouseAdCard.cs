@@ -17,7 +17,7 @@ public sealed class HouseAdCard : Component
     public Image picture;
     public Text title, body, footer, countdown;
     public Image progress;
-    public GameObject skipButton, closeButton, channelButton;
+    public GameObject skipButton, closeButton, channelButton, doneMark;
     public Text closeCaption;
 
     /// <summary>Seconds the ad runs and seconds still to go.</summary>
@@ -49,6 +49,7 @@ public sealed class HouseAdCard : Component
         skipButton.SetActive(true);
         closeButton.SetActive(false);
         progress.fillAmount = 0;
+        doneMark.SetActive(false);
         ShowCountdown();
         gameObject.SetActive(true);
     }
@@ -75,10 +76,13 @@ public sealed class HouseAdCard : Component
             finished = true;
             skipButton.SetActive(false);
             closeButton.SetActive(true);
+            doneMark.SetActive(true);
+            countdown.text = "";
             closeCaption.text = rewarded ? "Забрать" : "Закрыть";
+            closeButton.GetComponent<Button>().sound = rewarded ? "buy" : "click";
             footer.text = rewarded ? Catalogue.RewardedAdDone : Catalogue.InterstitialAdDone;
         }
-        ShowCountdown();
+        else ShowCountdown();
     }
 
     void ShowCountdown()
@@ -122,11 +126,11 @@ public sealed class HouseAdCard : Component
         var card = layer.AddComponent<HouseAdCard>();
 
         var tag = Picture(s, panel, "HouseAdTag", "chip", -168, -352, 120, 36);
-        tag.color = Rgba.Hex(0xFFD45C);
-        Label(s, tag.gameObject, "HouseAdTagText", "Реклама", 0, 0, 110, 30, 17, Rgba.Hex(0x2A0E4A));
+        Label(s, tag.gameObject, "HouseAdTagText", "Реклама", 0, 0, 110, 30, 17, Gold);
         Picture(s, panel, "HouseAdRing", "ad_ring", 182, -352, 70, 70);
         card.countdown = Label(s, panel, "HouseAdCountdown", "", 182, -352, 60, 44, 28, Cream);
         card.countdown.outline = true;
+        card.doneMark = Picture(s, panel, "HouseAdDone", "icon_check", 182, -352, 40, 40).gameObject;
 
         Picture(s, panel, "HouseAdGlow", "ad_glow", 0, -190, 300, 300);
         card.picture = Picture(s, panel, "HouseAdPicture", "icon_gift", 0, -190, 150, 150);

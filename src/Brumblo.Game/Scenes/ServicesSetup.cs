@@ -33,6 +33,9 @@ public static class ServicesSetup
         firstLoad.rewarded = rewarded;
 
         RewardedAdButton(s, rewarded);
+        // A developer's run can ask for a rewarded ad at once instead of waiting for the button.
+        if (s.FindAny("DevPanel Panel") is { } dev)
+            Button(s, dev, "DevRewardedAd", "button_orange", 0, 182, 360, 52, rewarded, nameof(RewardedAds.ShowAd), "Реклама с наградой", 20);
 
         SettingsPanel.Build(s, ui, audio, interstitial);
         ui.uiEnd = EndingPanel.Build(s, ui);

@@ -50,7 +50,8 @@ public static class SettingsPanel
 
         menu.confirm = ConfirmDialog(s, menu);
 
-        Dock.Add(s, DockSlot.Settings, "SettingsButton", Title, "icon_settings", menu, nameof(SettingsMenu.Open), out _);
+        var dockButton = Dock.Add(s, DockSlot.Settings, "SettingsButton", Title, "icon_settings", menu, nameof(SettingsMenu.Open), out _);
+        dockButton.gameObject.FindChild("SettingsButton Caption").GetComponent<Text>().fontSize = 11; // the longest caption of the dock
         return layer;
     }
 
