@@ -45,6 +45,8 @@ public static class EndGameScene
         var checker = audio.gameObject.AddComponent<AudioChecker>();
         checker.isMutes = true;
         checker.Use(audio);
+
+        SceneFade.Cover(s); // out of the dark the main screen faded into
     }
 
     static Text Row(Scene s, GameObject card, string name, string icon, string caption, float y)

@@ -25,20 +25,17 @@ public static class EndingPanel
               "У вас последнее устройство, Зоро 2, и все промокоды собраны. Пора узнать, чем всё кончится.",
               0, 80, 400, 110, 21, Cream, bold: false, wrap: true);
 
-        var fade = Picture(s, null, "EndFade", "fade_black", 270, 480, 540, 960, catchesTaps: true).gameObject;
-        var fadeAnim = fade.AddComponent<Animator>();
-        fadeAnim.defaultClip = Clips.Fade("EndFade", UIManager.EndDelaySeconds * 0.9f, 0f, 1f);
-        fadeAnim.playOnEnable = true;
-        fade.AddComponent<OnTop>();
-        fade.SetActive(false);
-
         var accept = Button(s, panel, "EndButton", "button_green", 0, 218, 280, 70, ui, nameof(UIManager.End), "К финалу", 28);
         var hide = layer.AddComponent<PanelSwitch>();
         hide.target = layer;
         accept.AddListener(hide, nameof(PanelSwitch.Hide));
-        var showFade = fade.AddComponent<PanelSwitch>();
-        showFade.target = fade;
-        accept.AddListener(showFade, nameof(PanelSwitch.Show));
+        accept.AddListener(layer.AddComponent<EndFadeOut>(), nameof(EndFadeOut.Play));
         return layer;
     }
+}
+
+/// <summary>Fades the main screen out through the scene's cover, as the ending is accepted.</summary>
+public sealed class EndFadeOut : Component
+{
+    public void Play() => scene.FindAny("Fader")?.GetComponent<Animator>()?.SetTrigger("FadeOut");
 }

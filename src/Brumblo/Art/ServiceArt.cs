@@ -17,7 +17,6 @@ internal static class ServiceArt
         add("ad_ring", 1f, false, (c, _) => Ring(c));
         add("ad_glow", 1f, false, (c, _) => AdGlow(c));
         add("end_trophy", 1f, false, (c, _) => Trophy(c));
-        add("fade_black", 0.5625f, true, FadeBlack);
     }
 
     private static void Sticker(SKCanvas c, SKPath p, SKShader fill, float outline = 6f, float gloss = 0.4f)
@@ -107,11 +106,5 @@ internal static class ServiceArt
         using var puff = cloud.Simplify() ?? new SKPath(cloud);
         Fill(c, puff, A(SKColors.White, 0.85f));
         Stroke(c, puff, A(Hex(0xa890ff), 0.8f), 2f);
-    }
-
-    private static void FadeBlack(SKCanvas c, SKRect r)
-    {
-        using var p = Fill(Hex(0x05020c));
-        c.DrawRect(r, p);
     }
 }
