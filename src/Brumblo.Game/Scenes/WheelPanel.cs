@@ -73,15 +73,18 @@ public static class WheelPanel
         wheel._realtime = realtime;
         wheel._gameM = gameManager;
         wheel.textReward = reward;
-        spin.AddListener(wheel, nameof(ScriptWheelOfFortune.SpinButton));
 
-        // ---- the dock button --------------------------------------------------------------
         Dock.Add(s, DockSlot.Wheel, "WheelButton", "Колесо", "icon_wheel", modal, nameof(ModalPanel.Open), out var notice);
         var view = services.AddComponent<WheelReadyView>();
         view.counter = realtime;
+        view.control = control;
         view.notice = notice;
         view.hint = hint;
-        view.spinFace = spin.GetComponent<Image>();
+        view.timerText = timerText;
+        view.spinButton = spin;
+        // Ahead of the spin: it looks at the cool-down as the spin will find it.
+        spin.AddListener(view, nameof(WheelReadyView.TellWhyNot));
+        spin.AddListener(wheel, nameof(ScriptWheelOfFortune.SpinButton));
         return layer;
     }
 
@@ -100,15 +103,17 @@ public static class WheelPanel
 
 /// <summary>
 /// What the main screen shows of the wheel's cool-down: the dock button's notice dot while the
-/// wheel is ready, the hint line over the timer, and a dimmed spin button while it cools down
-/// (the button still takes presses; a press then only rings).
+/// wheel is ready, the hint line over the timer, and a dimmed spin button while it cools down.
+/// The button still takes presses then; such a press changes nothing but says how long is left.
 /// </summary>
 public sealed class WheelReadyView : Component
 {
     public RealTimeCounter counter;
+    public PrizeWheel control;
     public GameObject notice;
     public Text hint;
-    public Image spinFace;
+    public Text timerText;
+    public Button spinButton;
 
     static readonly Rgba Dimmed = new(0.62f, 0.6f, 0.7f, 1f);
 
@@ -117,6 +122,14 @@ public sealed class WheelReadyView : Component
         bool ready = counter.timer <= 0;
         notice.SetActive(ready);
         hint.text = ready ? "Колесо готово: крутите!" : "До следующего вращения:";
-        spinFace.color = ready ? Rgba.White : Dimmed;
+        spinButton.GetComponent<Image>().color = ready ? Rgba.White : Dimmed;
+    }
+
+    /// <summary>Button handler, before the spin: a press that will not spin gets a toast saying why.</summary>
+    public void TellWhyNot()
+    {
+        if (counter.timer <= 0) return;
+        string why = control.isSpinning ? "Колесо уже крутится" : "Подождите " + TimeFormat.Format(MathF.Ceiling(counter.timer));
+        Feedback.Refuse(this, spinButton.gameObject, why, control.isSpinning ? null : timerText);
     }
 }

@@ -102,6 +102,7 @@ public class WheelTests
         Assert.Equal(before, f.prefs.getString(Keys.lastSavedDate1));
         Assert.Empty(f.notifications.scheduled);
         Assert.Equal("Spin", f.TextOf("SpinButton Caption"));
+        Assert.Equal("Подождите 1с", f.TextOf("Toast 0 Text")); // the player is told how long is left
     }
 
     [Fact]
@@ -114,6 +115,7 @@ public class WheelTests
         PressSpin(f);
         Assert.Single(f.random.calls);
         Assert.Single(f.notifications.scheduled);
+        Assert.Equal("Колесо уже крутится", f.TextOf("Toast 0 Text"));
         Assert.Single(f.log.Lines, l => l == "Spin started..");
     }
 
