@@ -149,12 +149,13 @@ public static class Program
 
             var clock = new SystemWallClock();
             notifications = DesktopNotifications.ForThisLogin(clock, log, DataPaths.SaveDir(options.dataDir));
-            var platform = new Platform { openUrl = DesktopHost.OpenUrl, notifications = notifications, clipboard = new DesktopHost.Clipboard() };
+            var platform = new Platform { openUrl = DesktopHost.OpenUrl, notifications = notifications, clipboard = new DesktopHost.Clipboard(), video = new WebpVideoLibrary() };
             var runtime = new Runtime(prefs, log, new SystemRandom(), platform, wallClock: clock)
             {
                 devMode = options.dev || Environment.GetEnvironmentVariable("BRUMBLO_DEV") == "1",
             };
             runtime.platform.ads = new Brumblo.Game.Services.HouseAds(runtime); // the game's own ads, drawn over the scene
+            runtime.scenes.switched += scene => log.Log("Сцена " + scene.name);
             GameScenes.Register(runtime.scenes);
             runtime.scenes.Switch(sceneIndex);
 

@@ -277,6 +277,8 @@ public sealed unsafe class DesktopHost : IDisposable
         SDL_Keycode.SDLK_HOME => Key.Home,
         SDL_Keycode.SDLK_END => Key.End,
         SDL_Keycode.SDLK_F1 => Key.F1,
+        SDL_Keycode.SDLK_A => Key.A,
+        SDL_Keycode.SDLK_D => Key.D,
         _ => Key.None,
     };
 

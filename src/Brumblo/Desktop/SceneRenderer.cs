@@ -23,6 +23,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     readonly SDL_Renderer* _renderer;
     public readonly SpriteTextures sprites;
     public readonly TextPainter text;
+    readonly VideoTextures _video;
     readonly object _warningLabel = new();
     readonly SDL_Rect[] _clips = new SDL_Rect[32];
     int _clipDepth;
@@ -34,6 +35,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         _renderer = renderer;
         sprites = new SpriteTextures(renderer);
         text = new TextPainter(renderer);
+        _video = new VideoTextures(renderer);
     }
 
     /// <param name="outputScale">Window pixels per virtual pixel: pictures and text are rasterised at it.</param>
@@ -48,6 +50,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         if (!runtime.prefs.IsSaving) DrawWarning();
         sprites.EndFrame();
         text.EndFrame();
+        _video.EndFrame();
     }
 
     void DrawNode(GameObject o, Vector2 position, in Matrix3x2 parent, float parentAlpha)
@@ -92,6 +95,7 @@ public sealed unsafe class SceneRenderer : IDisposable
                 case InputField field: DrawField(field, rect, m, alpha); break;
                 case Text label: DrawText(label, rect, m, alpha); break;
                 case ParticleEffect effect: DrawParticles(effect, alpha); break;
+                case VideoPlayer video: DrawVideo(video, rect, m, alpha); break;
             }
         }
 
@@ -188,6 +192,13 @@ public sealed unsafe class SceneRenderer : IDisposable
         var drawn = text.Get(label, label.text, label.version, TextStyle.Of(label), new Vector2(rect.width, rect.height), _scale);
         if (drawn.texture == null) return;
         Quad(drawn.texture, m, Inflate(rect, drawn.pad), 0f, 0f, 1f, 1f, 1f, 1f, 1f, label.color.a * alpha);
+    }
+
+    /// <summary>The clip's frame fitted into the object, once the clip is prepared.</summary>
+    void DrawVideo(VideoPlayer video, RectF rect, in Matrix3x2 m, float alpha)
+    {
+        var texture = _video.Get(video);
+        if (texture != null) Quad(texture, m, Fit(rect, video.loaded.aspect), 0f, 0f, 1f, 1f, 1f, 1f, 1f, alpha);
     }
 
     /// <summary>Particles live in virtual screen coordinates, so only their effect's opacity applies.</summary>
@@ -365,5 +376,6 @@ public sealed unsafe class SceneRenderer : IDisposable
     {
         sprites.Dispose();
         text.Dispose();
+        _video.Dispose();
     }
 }

@@ -19,6 +19,8 @@ public static class SoundBank
         ["click"] = Click(),
         ["error"] = Error(),
         ["wheel_tick"] = WheelTick(),
+        ["type"] = TypeKey(),
+        ["whoosh"] = Whoosh(),
     };
 
     static float[] Samples(float seconds) => new float[(int)(seconds * Rate)];
@@ -99,6 +101,39 @@ public static class SoundBank
             if (local < 0) continue;
             float x = MathF.Sin(2 * MathF.PI * freq * t);
             s[i] = 0.3f * MathF.Tanh(3f * x) * Envelope(local, 0.004f, 14f);
+        }
+        return s;
+    }
+
+    /// <summary>A typewriter key: a short noisy click over a quick woody knock.</summary>
+    static float[] TypeKey()
+    {
+        var s = Samples(0.045f);
+        var noise = new Random(11);
+        for (int i = 0; i < s.Length; i++)
+        {
+            float t = i / (float)Rate;
+            float knock = MathF.Sin(2 * MathF.PI * (900f - 5000f * t) * t) * Envelope(t, 0.0008f, 90f);
+            float click = ((float)noise.NextDouble() * 2 - 1) * Envelope(t, 0.0003f, 260f);
+            s[i] = 0.22f * knock + 0.18f * click;
+        }
+        return s;
+    }
+
+    /// <summary>A soft whoosh for a fade: noise through a low-pass filter that sweeps up and back down.</summary>
+    static float[] Whoosh()
+    {
+        var s = Samples(0.8f);
+        var noise = new Random(13);
+        float low = 0, lower = 0;
+        for (int i = 0; i < s.Length; i++)
+        {
+            float t = i / (float)Rate;
+            float swell = MathF.Sin(MathF.PI * t / 0.8f);
+            float cutoff = 0.01f + 0.05f * swell * swell;
+            low += cutoff * ((float)noise.NextDouble() * 2 - 1 - low);
+            lower += cutoff * (low - lower);
+            s[i] = 1.4f * lower * swell;
         }
         return s;
     }
