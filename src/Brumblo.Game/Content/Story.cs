@@ -33,7 +33,7 @@ public static partial class Catalogue
     /// <summary>The lines the typewriter types at the top of the tutorial.</summary>
     public static readonly string[] TutorialLines =
     {
-        "Паровой квартал. Утро.",
+        "Паровой квартал. Ночь.",
         "Говорят, здесь живёт Мастер Пара…",
         "Подойди к нему: ← → или A, D.",
     };

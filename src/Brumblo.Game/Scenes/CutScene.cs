@@ -59,7 +59,8 @@ public sealed class CutScene : Component
         float dt = Time.deltaTime;
         if (holding)
         {
-            _waited += dt;
+            // No calling out while the two are talking.
+            if (talk == null || !talk.boxAnim.GetBool("BoxOpen")) _waited += dt;
             if (_waited >= nudgeEvery)
             {
                 _waited = 0;

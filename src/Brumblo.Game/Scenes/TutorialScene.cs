@@ -73,6 +73,7 @@ public static class TutorialScene
         walker.anim = heroAnim;
         walker.faceRight = SpriteBank.Get("tut_hero");
         walker.faceLeft = SpriteBank.Get("tut_hero_left");
+        walker.maxX = MasterX - 112; // he stops in front of the Master, inside his zone
         ground.AddListener(walker, nameof(TutorialWalker.WalkToPress));
         yield return ++step / (float)Steps;
 

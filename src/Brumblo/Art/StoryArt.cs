@@ -189,7 +189,7 @@ internal static class StoryArt
         var door = new SKRect(330, 520, 470, Pavement);
         using (var dp = Fill(LinV(door, new[] { Hex(0x190a24), Hex(0x0e0518) }))) c.DrawRect(door, dp);
         using (var df = Line(Hex(0x6a2a7a), 6)) c.DrawRect(door, df);
-        var sign = new SKRect(300, 400, 500, 470);
+        var sign = new SKRect(310, 326, 490, 386);
         Glow(c, sign.MidX, sign.MidY, 150, A(Cyan, 0.28f));
         using (var sp = Fill(A(Hex(0x0b0520), 0.9f))) c.DrawRoundRect(sign, 12, 12, sp);
         using (var se = Line(Cyan, 4)) c.DrawRoundRect(sign, 12, 12, se);
@@ -199,8 +199,8 @@ internal static class StoryArt
         {
             using var mf = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, 5);
             glow.MaskFilter = mf;
-            c.DrawText("ПАР", sign.MidX, sign.MidY + 13, SKTextAlign.Center, font, glow);
-            c.DrawText("ПАР", sign.MidX, sign.MidY + 13, SKTextAlign.Center, font, ink);
+            c.DrawText("ПАР", sign.MidX, sign.MidY + 12, SKTextAlign.Center, font, glow);
+            c.DrawText("ПАР", sign.MidX, sign.MidY + 12, SKTextAlign.Center, font, ink);
         }
         // pipes along the wall, one with a valve puffing steam
         using (var pipe = Fill(LinH(new SKRect(0, 0, 24, 0), new[] { Hex(0x8a7a9e), Hex(0xd8cfe6), Hex(0x5a4a6e) })))
@@ -275,8 +275,8 @@ internal static class StoryArt
         using (var dev = Fill(LinV(new SKRect(0, 44, 0, 58), new[] { Cyan, Hex(0x1f55d8) }))) c.DrawRoundRect(new SKRect(cx + 18, 44, cx + 25, 58), 2, 2, dev);
         Glow(c, cx + 21, 42, 6, A(Steam, 0.6f));
         // head, hair, cap
-        Dot(c, cx, 24, 12, skin);
-        using (var hair = Fill(Hex(0x3a2418))) c.DrawCircle(cx - 6, 25, 6, hair);
+        using (var hair = Fill(Hex(0x3a2418))) c.DrawCircle(cx - 3, 24, 12, hair);
+        Dot(c, cx + 1, 25, 11, skin);
         using (var cap = Fill(Hex(0x3ae8ff)))
         {
             c.DrawArc(new SKRect(cx - 13, 10, cx + 13, 34), 180, 180, true, cap);
