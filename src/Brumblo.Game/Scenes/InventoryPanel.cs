@@ -26,9 +26,13 @@ public static class InventoryPanel
     /// <summary>The sticker view on the main screen, the inventory panel, and its button in the dock.</summary>
     public static GameObject Build(Scene s, Refs r)
     {
-        var layer = BuildPanel(s, BuildStickerView(s), r);
-        Dock.Add(s, DockSlot.Inventory, "InventoryButton", "Инвентарь", "icon_inventory",
-                 layer.GetComponent<ModalPanel>(), nameof(ModalPanel.Open), out _);
+        var layer = BuildPanel(s, BuildStickerView(s), r, out var pods, out var stickers);
+        var button = Dock.Add(s, DockSlot.Inventory, "InventoryButton", "Инвентарь", "icon_inventory",
+                              layer.GetComponent<ModalPanel>(), nameof(ModalPanel.Open), out var notice);
+        var watch = button.gameObject.AddComponent<InventoryNotice>();
+        watch.notice = notice;
+        watch.pods = pods;
+        watch.stickers = stickers;
         return layer;
     }
 
@@ -49,7 +53,7 @@ public static class InventoryPanel
         return sticker;
     }
 
-    static GameObject BuildPanel(Scene s, StickerSelect stickerView, Refs r)
+    static GameObject BuildPanel(Scene s, StickerSelect stickerView, Refs r, out ItemPodInventory[] pods, out ItemStickerInventory[] stickerEntries)
     {
         var layer = Modal(s, "InventoryPanel", 440, 510, 840, out var panel);
         layer.SetActive(false);
@@ -80,8 +84,10 @@ public static class InventoryPanel
         NewsCard(s, content, Row(NewsH));
 
         Section(s, content, "InventoryDevicesCaption", "Устройства из пропуска", Row(SectionH));
-        foreach (var e in devices)
+        pods = new ItemPodInventory[devices.Length];
+        for (int i = 0; i < devices.Length; i++)
         {
+            var e = devices[i];
             string sprite = Skins.All[e.skin].id;
             var card = Card(s, content, "Pod " + sprite, sprite, 66, 108, Row(CardH), e.locked, out var locked, out var select, out var name, out var description);
             var entry = card.AddComponent<ItemPodInventory>();
@@ -98,12 +104,15 @@ public static class InventoryPanel
             entry._name = e.name;
             entry._description = e.description;
             entry._scoreOfPass = e.threshold;
+            pods[i] = entry;
             select.AddListener(entry, nameof(ItemPodInventory.SelectItem));
         }
 
         Section(s, content, "InventoryStickersCaption", "Стикеры", Row(SectionH));
-        foreach (var e in stickers)
+        stickerEntries = new ItemStickerInventory[stickers.Length];
+        for (int i = 0; i < stickers.Length; i++)
         {
+            var e = stickers[i];
             var card = Card(s, content, "Sticker " + e.sprite, e.sprite, 84, 84, Row(CardH), e.locked, out var locked, out var select, out var name, out var description);
             var entry = card.AddComponent<ItemStickerInventory>();
             entry._buyButton = locked;
@@ -115,6 +124,7 @@ public static class InventoryPanel
             entry._name = e.name;
             entry._description = e.description;
             entry._scoreOfSticker = e.number;
+            stickerEntries[i] = entry;
             select.AddListener(entry, nameof(ItemStickerInventory.SelectItem));
         }
         return layer;

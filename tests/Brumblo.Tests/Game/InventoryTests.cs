@@ -253,4 +253,25 @@ public class InventoryTests
         Assert.True(Locked(f, Pod));
         Assert.Equal("julli", Device(f));
     }
+
+    [Fact]
+    public void The_dock_dot_shows_while_a_grant_waits_for_the_inventory_and_goes_once_it_is_unlocked()
+    {
+        using var f = new GameFixture();
+        f.Step();
+        Assert.False(f.Shown("InventoryButton Notice")); // the empty sticker is no reward
+        f.prefs.setInt(Keys.priceStick, 3);
+        f.Step();
+        Assert.True(f.Shown("InventoryButton Notice"));
+        f.prefs.setInt(Keys.priceStick, 1);
+        f.prefs.setInt(Keys.passCpod, 1);
+        f.Step();
+        Assert.True(f.Shown("InventoryButton Notice"));
+
+        Open(f);
+        f.Step();
+        Assert.False(f.Shown("InventoryButton Notice"));
+        Assert.False(Locked(f, Pod));
+        Assert.False(Locked(f, StickerCard(1)));
+    }
 }
