@@ -116,13 +116,16 @@ public sealed class WheelReadyView : Component
     public Button spinButton;
 
     static readonly Rgba Dimmed = new(0.62f, 0.6f, 0.7f, 1f);
+    Image _spinFace;
+
+    public override void OnStart() => _spinFace = spinButton.GetComponent<Image>();
 
     public override void OnFrame()
     {
         bool ready = counter.timer <= 0;
         notice.SetActive(ready);
         hint.text = ready ? "Колесо готово: крутите!" : "До следующего вращения:";
-        spinButton.GetComponent<Image>().color = ready ? Rgba.White : Dimmed;
+        _spinFace.color = ready ? Rgba.White : Dimmed;
     }
 
     /// <summary>Button handler, before the spin: a press that will not spin gets a toast saying why.</summary>
