@@ -218,6 +218,22 @@ public class WheelTests
     }
 
     [Fact]
+    public void Summer_time_ending_between_spin_and_restart_locks_the_wheel_no_longer_than_a_cool_down()
+    {
+        // Berlin-like: +2 until 2026-10-25 01:00 UTC, +1 after. A spin at 02:50 summer time, a
+        // restart 20 minutes later at 02:10 winter time: by the clocks on the wall, time went back.
+        var switchAt = new DateTime(2026, 10, 25, 1, 0, 0, DateTimeKind.Utc);
+        TimeSpan Berlin(DateTime utc) => utc < switchAt ? TimeSpan.FromHours(2) : TimeSpan.FromHours(1);
+        var spin = new DateTime(2026, 10, 25, 0, 50, 0, DateTimeKind.Utc);
+        using var f = new GameFixture(p => p.setString(Keys.lastSavedDate1, DateForm.Text(spin)));
+        f.clock.SetLocal(new DateTime(2026, 10, 25, 2, 10, 0), TimeSpan.FromHours(1));
+        f.clock.SetZone(Berlin);
+        f.Step();
+        Assert.Equal(new DateTime(2026, 10, 25, 2, 10, 0), f.Get<TimeMaster>().currentDate);
+        Assert.InRange(Counter(f).timer, 999.9f, 1000f);
+    }
+
+    [Fact]
     public void A_wall_clock_set_forward_makes_the_wheel_ready_sooner()
     {
         using var f = SpunAt(Noon);
