@@ -32,7 +32,7 @@ public static class Dock
         float x = -270 + pitch * ((int)slot + 0.5f);
         var button = Button(s, dock, objectName, "dock_button", x, 0, TileW, TileH, target, operation);
         Picture(s, button.gameObject, objectName + " Icon", icon, 0, -10, 40, 40);
-        var label = Label(s, button.gameObject, objectName + " Caption", caption, 0, 22, TileW + 2, 20, 12.5f, Cream);
+        var label = Label(s, button.gameObject, objectName + " Caption", caption, 0, 22, TileW - 8, 20, 12.5f, Cream);
         label.outline = true;
         notice = Picture(s, button.gameObject, objectName + " Notice", "notice_dot", TileW / 2 - 8, -TileH / 2 + 8, 20, 20).gameObject;
         notice.SetActive(false);
