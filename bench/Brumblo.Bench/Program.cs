@@ -67,6 +67,37 @@ try
         Console.WriteLine($"alloc_bytes_per_frame.{setup.name} {(double)bytes / (Measured / 10):F2} B");
     }
 
+    // The tutorial: the character walks to the Master and back, talks when he stands by him, and
+    // presses on through the sentences, so the zone, the prompt and the typing all take their turns.
+    {
+        var tutorial = new HeadlessHost(GameScenes.Register, new PrefsStore(), new SystemRandom(7), log, shuffle: true);
+        tutorial.runtime.rethrowErrors = false;
+        tutorial.Load(GameScenes.Tutorial);
+        var prompt = tutorial.scene.FindAny("TalkPrompt").GetComponent<Button>();
+        var next = tutorial.scene.FindAny("ContinueButton").GetComponent<Button>();
+        void Walk(int i)
+        {
+            int phase = i % 480;
+            tutorial.HoldKey(Key.Right, phase < 120);
+            tutorial.HoldKey(Key.Left, phase >= 300 && phase < 420);
+            if (phase == 150) prompt.Press();
+            if (phase > 150 && phase < 300 && phase % 40 == 0) next.Press();
+            tutorial.runtime.Frame(Dt);
+        }
+        for (int i = 0; i < WarmUp; i++) Walk(i);
+        var tutorialTimes = new double[Measured / 3];
+        for (int i = 0; i < tutorialTimes.Length; i++)
+        {
+            sw.Restart();
+            Walk(WarmUp + i);
+            sw.Stop();
+            tutorialTimes[i] = sw.Elapsed.TotalMicroseconds;
+        }
+        Array.Sort(tutorialTimes);
+        Console.WriteLine($"tutorial_frame_median_us {tutorialTimes[tutorialTimes.Length / 2]:F2} us");
+        Console.WriteLine($"tutorial_frame_p99_us {tutorialTimes[(int)(tutorialTimes.Length * 0.99)]:F2} us");
+    }
+
     void Frame(int i)
     {
         if (tapEvery > 0 && i % tapEvery == 0) device.Press();
