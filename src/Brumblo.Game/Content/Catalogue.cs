@@ -80,7 +80,8 @@ public static partial class Catalogue
     }
 
     public static string DeviceDescription(Skin s) =>
-        $"Тап: +{s.gooPerTap} пара. Автодоход: {s.autoFarm}$ в секунду. Обмен: {s.batchGoo} пара → {s.batchMoney}$.";
+        $"Тап: +{Words.Count(s.gooPerTap, Words.Goo)}. Автодоход: {Words.Grouped(s.autoFarm)}$ в секунду. " +
+        $"Обмен: {Words.Count(s.batchGoo, Words.Goo)} → {Words.Grouped(s.batchMoney)}$.";
 
     /// <summary>The ten liquids; the first is the tank's starting liquid and free.</summary>
     public static readonly LiquidEntry[] Liquids =
@@ -92,10 +93,12 @@ public static partial class Catalogue
         new(4, "Пуфик", "Жвачка: пар цвета фуксии.", 40000),
         new(5, "Хойд Микс", "Ледяной микс: бирюзовый пар.", 150000),
         new(6, "Бошка", "Радужный пар: цвета сменяются каждую секунду.", 600000),
-        new(7, "Сёркл Бласт", "Радужный пар и автопар: +500 пара каждые 2 секунды.", 2500000),
-        new(8, "Эву", "Радужный пар и автопар: +1000 пара каждые 2 секунды.", 12000000),
-        new(9, "Илюзия", "Радужный пар и автопар: +2000 пара каждые 2 секунды.", 50000000),
+        new(7, "Сёркл Бласт", "Радужный пар и автопар: +" + Words.Count(500, Words.Goo) + " каждые 2 секунды.", 2500000),
+        new(8, "Эву", "Радужный пар и автопар: +" + Words.Count(1000, Words.Goo) + " каждые 2 секунды.", 12000000),
+        new(9, "Илюзия", "Радужный пар и автопар: +" + Words.Count(2000, Words.Goo) + " каждые 2 секунды.", 50000000),
     };
+
+    static string Puffs(int n) => Words.Count(n, "затяжка", "затяжки", "затяжек");
 
     /// <summary>
     /// The four disposables, paid with gems. Their names must be the disposables' owned-flag keys:
@@ -103,9 +106,9 @@ public static partial class Catalogue
     /// </summary>
     public static readonly DisposableEntry[] Disposables =
     {
-        new(0, "Se", "ElasBar: 500 затяжек по 50$ прямо в кошелёк.", 3),
-        new(1, "Sh", "HqaCuivie: 1000 затяжек по 100$.", 10),
-        new(2, "Si", "inHolexale: 1500 затяжек по 300$.", 25),
-        new(3, "Sn", "NOFO: 2000 затяжек по 550$.", 60),
+        new(0, "Se", "ElasBar: " + Puffs(500) + " по 50$ прямо в кошелёк.", 3),
+        new(1, "Sh", "HqaCuivie: " + Puffs(1000) + " по 100$.", 10),
+        new(2, "Si", "inHolexale: " + Puffs(1500) + " по 300$.", 25),
+        new(3, "Sn", "NOFO: " + Puffs(2000) + " по 550$.", 60),
     };
 }

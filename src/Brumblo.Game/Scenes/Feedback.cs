@@ -65,9 +65,8 @@ public sealed class Feedback : Component
         feedback.toasts = new Text[PoolSize];
         for (int i = 0; i < PoolSize; i++)
         {
-            var pill = Picture(s, layer, "Toast " + i, "chip", 0, 0, 200, ToastH);
-            pill.color = Rgba.Hex(0x5A1830, 0.92f);
-            var text = Label(s, pill.gameObject, "Toast " + i + " Text", "", 0, 0, 180, ToastH - 8, 20, Cream);
+            var pill = Picture(s, layer, "Toast " + i, "toast", 0, 0, 200, ToastH);
+            var text = Label(s, pill.gameObject, "Toast " + i + " Text", "", 0, 0, 180, ToastH - 8, 20, Rgba.White);
             text.outline = true;
             var anim = pill.gameObject.AddComponent<Animator>();
             anim.defaultClip = new AnimationClip("Toast", ToastSeconds, ToastPose);

@@ -32,7 +32,8 @@ public static class GameScene
         var passText = Counter(s, top, "PassScoreText", "icon_pass", 196, 30, 132, 42);
 
         Picture(s, top, "LevelBadge", "icon_level", -232, 30, 54, 54);
-        var lvlText = Label(s, top, "LevelText", "0", -232, 31, 50, 40, 24, Cream);
+        // Inside the badge's ring: a long level shrinks to fit it instead of spilling over.
+        var lvlText = Label(s, top, "LevelText", "0", -232, 31, 36, 30, 24, Cream);
         lvlText.outline = true;
         Picture(s, top, "LevelFrame", "bar_frame", -40, 30, 320, 30);
         var barImage = Picture(s, top, "LevelFill", "bar_fill", -40, 30, 308, 20);
@@ -98,11 +99,12 @@ public static class GameScene
         var restart = Button(s, disposableObj, "RestartButton", "button_orange", -172, 196, 180, 48, hqa, nameof(HqaScript.ResetButton), "Перезапуск", 24);
         restart.gameObject.SetActive(false);
 
-        var floating = new Template("ClickText", FloatingNumber);
-        var clickParent = Node(s, null, "ClickParent", DeviceX, DeviceY - 170, 0, 0);
-        clickParent.childScale = 14;
-        var hqaClickParent = Node(s, null, "HqaClickParent", DeviceX, DeviceY - 170, 0, 0);
-        hqaClickParent.childScale = 14;
+        var floating = FloatingNumbers.Template();
+        // Taps' numbers come up over the top of the device and drift at most about 50 pixels.
+        var clickParent = Node(s, null, "ClickParent", DeviceX, DeviceY - 150, 0, 0);
+        clickParent.childScale = 10;
+        var hqaClickParent = Node(s, null, "HqaClickParent", DeviceX, DeviceY - 150, 0, 0);
+        hqaClickParent.childScale = 10;
 
         // ---- the liquid tank ------------------------------------------------------------
         Picture(s, null, "TankStand", "tank", 474, 240, 96, 150);
@@ -224,20 +226,6 @@ public static class GameScene
     /// <summary>Fills the sprite field that bears the sprite's own name (the device's 53, the tank's 10).</summary>
     static void SetSpriteField(Component owner, string sprite) =>
         owner.GetType().GetField(sprite)!.SetValue(owner, SpriteBank.Get(sprite));
-
-    /// <summary>One floating "+N": a label with a rise-and-fade clip, drifting by its own velocity.</summary>
-    static void FloatingNumber(GameObject o)
-    {
-        o.size = new Vector2(220, 50);
-        var t = o.AddComponent<Text>();
-        t.fontSize = 34;
-        t.color = Mint;
-        t.outline = true;
-        var anim = o.AddComponent<Animator>();
-        anim.defaultClip = Clips.RiseAndFade("Float", 1.1f, 150);
-        o.pose = new Pose(Vector2.Zero, 1f, 0f);
-        o.AddComponent<ClickObject>();
-    }
 
     static void BuildRewardPanel(Scene s, LevelBar levelBar, Player player, ConvertorScript convertor)
     {

@@ -1,4 +1,5 @@
 using Brumblo.Engine;
+using Brumblo.Game.Content;
 using Brumblo.Game.State;
 
 namespace Brumblo.Game.Tap;
@@ -42,7 +43,7 @@ public sealed class LevelBar : Component
             Prefs.setInt(Keys.lvlPlayer, levelPlayer);
         }
 
-        lvlText.SetNumber(levelPlayer);
+        Words.SetGrouped(lvlText, levelPlayer);
 
         while (levelOfHard >= 0 && levelOfHard < StepStarts.Length && levelPlayer >= StepStarts[levelOfHard])
         {

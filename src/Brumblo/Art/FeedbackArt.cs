@@ -10,6 +10,7 @@ internal static class FeedbackArt
     {
         add("card_frame", 3.5f, true, CardFrame);
         add("tag_owned", 3.2f, true, OwnedTag);
+        add("toast", 4f, true, Toast);
     }
 
     // A gold rim with a soft glow, laid over a card; the card shows through its middle.
@@ -21,6 +22,14 @@ internal static class FeedbackArt
         using var p = RRect(inner, Math.Max(2f, rad - w));
         BlurStroke(c, p, A(Hex(0xffc84a), 0.75f), w * 2.2f, w * 1.4f);
         Stroke(c, p, LinV(inner, new[] { Hex(0xfff3c4), Hex(0xffc93c), Hex(0xd99a22) }), w);
+    }
+
+    // The pill of a refusal's toast: a deep red with a light rim.
+    private static void Toast(SKCanvas c, SKRect r)
+    {
+        using var p = RRect(r, r.Height / 2f);
+        Fill(c, p, LinV(r, new[] { Hex(0xd8344f), Hex(0x8e1430) }));
+        Stroke(c, p, A(Hex(0xffc0c8), 0.6f), Math.Clamp(r.Height * 0.05f, 1f, 2f));
     }
 
     // A small green pill for "bought".

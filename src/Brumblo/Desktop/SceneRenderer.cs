@@ -220,10 +220,11 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     void DrawWarning()
     {
-        var pill = new RectF(270 - 170, 8, 340, 40);
+        // Its own place, just under the top bar and left of the liquid tank, clear of the counters.
+        var pill = new RectF(250 - 150, 128, 300, 34);
         Quad(sprites.Get(SpriteTextures.Round, Px(pill.width), Px(pill.height)), Matrix3x2.Identity, pill, 0f, 0f, 1f, 1f, 0.84f, 0.16f, 0.22f, 0.95f);
         var inner = new RectF(pill.x + 12, pill.y, pill.width - 24, pill.height);
-        var style = new TextStyle(21f, true, TextAlign.Center, false, false, 1f, 1f, 1f);
+        var style = new TextStyle(19f, true, TextAlign.Center, false, false, 1f, 1f, 1f);
         var label = text.Get(_warningLabel, Warning, 0, style, new Vector2(inner.width, inner.height), _scale);
         Quad(label.texture, Matrix3x2.Identity, Inflate(inner, label.pad), 0f, 0f, 1f, 1f, 1f, 1f, 1f, 1f);
     }

@@ -2,7 +2,6 @@ using Brumblo.Engine;
 using Brumblo.Game.Content;
 using Brumblo.Game.Convert;
 using Brumblo.Game.Scenes;
-using Brumblo.Game.Shop;
 using Brumblo.Game.State;
 
 namespace Brumblo.Tests.Game;
@@ -93,5 +92,25 @@ public class FirstHourTests
             again.Step();
             Assert.Equal((false, true, false), Marks(again, "Device Lirra"));
         }
+    }
+
+    [Fact]
+    public void Fast_taps_spread_their_numbers_show_a_few_at_once_and_keep_them_below_the_top_bar()
+    {
+        using var f = new GameFixture(draws: new[] { -5, -5 }); // every number drifts up and to the left, as fast as it can
+        f.Step();
+        var texts = f.host.Find("ClickParent").children;
+        for (int tap = 0; tap < 14; tap++)
+        {
+            f.Tap("ClickPlayer");
+            f.Step(6); // ten taps a second
+            var shown = texts.Where(t => t.pose.alpha > 0.05f).ToList();
+            Assert.True(shown.Count <= FloatingNumbers.MaxShown + 1, $"{shown.Count} numbers show after tap {tap + 1}");
+            Assert.All(shown, t => Assert.True(t.position.Y + t.pose.offset.Y >= FloatingNumbers.CeilingY - 2f)); // a frame's drift at most
+            Assert.Equal(shown.Count, shown.Select(t => t.pose.offset.X + t.position.X).Distinct().Count());
+        }
+        f.host.Run(FloatingNumbers.Seconds);
+        Assert.All(texts, t => Assert.True(t.pose.alpha < 0.05f));
+        Assert.True(f.host.Find("TopBar").rect.Bottom < FloatingNumbers.CeilingY - 25); // a number's letters stay under it
     }
 }
