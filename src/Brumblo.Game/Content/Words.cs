@@ -80,6 +80,11 @@ public static class Words
     /// </summary>
     public static void SetGrouped(Text label, long n, string prefix = null, string suffix = null)
     {
+        if (n > -GroupFrom && n < GroupFrom)
+        {
+            label.SetNumber(prefix, (int)n, suffix); // nothing to group: the label's own cheap path
+            return;
+        }
         Span<char> buffer = stackalloc char[MaxChars + 64];
         int len = 0;
         if (!TryAppend(buffer, ref len, prefix)) { label.text = prefix + Grouped(n) + suffix; return; }
