@@ -154,6 +154,9 @@ public class Platform
     /// <summary>The system clipboard that Ctrl+V in a text field reads; null: nothing to paste.</summary>
     public IClipboard clipboard;
 
+    /// <summary>The store's in-app review. The default has none: every request fails.</summary>
+    public IReviewService review = new NoReviewService();
+
     /// <summary>Where refusals are written; the runtime sets it.</summary>
     public ILog log;
 

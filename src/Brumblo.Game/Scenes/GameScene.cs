@@ -168,6 +168,9 @@ public static class GameScene
             disposableObj = disposableObj, clickHqa = clickHqa.gameObject, chargePill = chargePill,
         });
         ui._shopPanel = shop;
+        QuestsPanel.Build(s, player, convertor, levelBar, tank);
+        QuestsPanel.BuildStopwatch(s);
+        PassPanel.Build(s, player, convertor, gems);
 
         InventoryPanel.Build(s, new InventoryPanel.Refs
         {

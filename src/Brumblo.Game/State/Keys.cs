@@ -19,6 +19,8 @@ public static class Keys
     public const string lastSavedDate1 = "lastSavedDate1";
     // Scenes and services.
     public const string IsOld = "IsOld", TimeInGame = "TimeInGame", Mute = "Mute", ReviewOn = "ReviewOn", ppe = "ppe";
+    // Our own: the stars the player gave in the rating dialog of the desktop game, 1 to 5.
+    public const string ReviewStars = "ReviewStars";
     // Read and never written: they always read as absent.
     public const string namePod = "namePod", nameHqa = "nameHqa", nameSticker = "nameSticker";
 

@@ -27,6 +27,9 @@ public sealed class GameFixture : IDisposable
     }
 
     public PrefsStore prefs => host.prefs;
+
+    /// <summary>The debug lines, less the timers' warning that a zero duration writes once a second.</summary>
+    public List<string> lines => log.Lines.Where(l => l != Brumblo.Game.Progress.TimeFormat.Warning).ToList();
     public T Get<T>() where T : class => host.Get<T>();
     public void Step(int frames = 1) => host.Steps(frames);
 

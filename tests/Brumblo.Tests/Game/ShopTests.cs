@@ -116,7 +116,7 @@ public class ShopTests
         Assert.True(Selected(f, card));
         Assert.False(SelectOpen(f, card));
         Assert.Equal(Kind(card) == "Disposable" ? HqaScript.Disposables[Array.IndexOf(FlagKeys, Id(card))].name : Id(card), Shown(f, card));
-        Assert.Empty(f.log.Lines);
+        Assert.Empty(f.lines);
         f.Step();
         Assert.Equal(0, f.prefs.getInt(Kind(card) == "Disposable" ? Keys.Gems : Keys.Moneys));
     }
@@ -149,7 +149,7 @@ public class ShopTests
 
         f.log.Lines.Clear(); // what the other panels wrote on start
         Buy(f, card);
-        Assert.Equal(new[] { line }, f.log.Lines);
+        Assert.Equal(new[] { line }, f.lines);
         Assert.Equal(counter, Counter(f, card));
         Assert.Equal(flag, f.prefs.getInt(Name(card)));
         Assert.Equal(flag != 1, f.Shown(card + " Buy"));
@@ -290,7 +290,7 @@ public class ShopTests
         f.log.Lines.Clear(); // what the other panels wrote on start
         Buy(f, first);
         Buy(f, second);
-        Assert.Equal(new[] { AlreadyBought }, f.log.Lines);
+        Assert.Equal(new[] { AlreadyBought }, f.lines);
         Assert.Equal(Price(second), Counter(f, first));
     }
 

@@ -1,0 +1,67 @@
+using Brumblo.Engine;
+using Brumblo.Game.Progress;
+using Brumblo.Game.State;
+
+namespace Brumblo.Game.Scenes;
+
+/// <summary>
+/// The total play time over every launch: counted by frame time, saved under "TimeInGame" every
+/// frame, shown as duration text once a second. The quests read <see cref="timer"/>.
+/// </summary>
+public sealed class RealTimerInGame : Component
+{
+    public float timer;
+    public Text txtTimer;
+
+    public override void OnStart()
+    {
+        timer = Prefs.getFloat(Keys.TimeInGame);
+        StartRoutine(Display());
+    }
+
+    public override void OnFrame()
+    {
+        timer += Time.deltaTime;
+        Prefs.setFloat(Keys.TimeInGame, timer);
+    }
+
+    IEnumerator<Wait> Display()
+    {
+        while (true)
+        {
+            txtTimer.text = TimeFormat.Format(timer, runtime.log);
+            yield return Wait.Seconds(1.0f);
+        }
+    }
+}
+
+/// <summary>
+/// A stopwatch that the Space key starts: once a second it shows the wall-clock seconds since the
+/// press, as computed at the step before and less one second, so it runs two seconds behind. A
+/// second press changes nothing; every load of the scene begins stopped.
+/// </summary>
+public sealed class ScriptGame : Component
+{
+    public DateTime dt_TimeStarted;
+    public double dt_CurTime;
+    public bool timersStarted;
+    public Text texts;
+
+    public override void OnStart() => StartRoutine(Stopwatch());
+
+    IEnumerator<Wait> Stopwatch()
+    {
+        while (true)
+        {
+            texts.text = TimeFormat.Format(dt_CurTime, runtime.log);
+            if (dt_CurTime <= 0) dt_CurTime = 0;
+            if (Input.GetKeyDown(Key.Space) && !timersStarted)
+            {
+                timersStarted = true;
+                dt_TimeStarted = runtime.platform.now();
+            }
+            if (timersStarted) dt_CurTime = (runtime.platform.now() - dt_TimeStarted).TotalSeconds - 1.0;
+            yield return Wait.Seconds(1.0f);
+        }
+    }
+}

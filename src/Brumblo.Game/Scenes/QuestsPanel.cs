@@ -1,0 +1,172 @@
+using Brumblo.Engine;
+using Brumblo.Game.Content;
+using Brumblo.Game.Convert;
+using Brumblo.Game.Items;
+using Brumblo.Game.Progress;
+using Brumblo.Game.Services;
+using Brumblo.Game.Tap;
+using static Brumblo.Game.Scenes.Ui;
+
+namespace Brumblo.Game.Scenes;
+
+/// <summary>
+/// The quests panel "Задания": the play time in its header and a scrolling list of the 21 quests,
+/// each row with its goal, its reward, its state and its claim button; the review quest's row
+/// has the review button too. The quests, the play time and the review flow run on objects of
+/// their own, so that they keep counting while the panel is closed.
+/// </summary>
+public static class QuestsPanel
+{
+    public const string Layer = "QuestsPanel", DockButton = "QuestsButton";
+    const float RowW = 460, RowH = 112, RowGap = 10;
+    const float ListTop = -314, ListBottom = 424;
+
+    /// <summary>The object name of quest n's claim button.</summary>
+    public static string ClaimButton(int n) => "Quest " + n + " Claim";
+
+    public static QuestScript Build(Scene s, Player player, ConvertorScript convertor, LevelBar levelBar, Goo tank)
+    {
+        var quests = Node(s, null, "QuestScript", 0, 0).AddComponent<QuestScript>();
+        var playTime = Node(s, null, "RealTimerInGame", 0, 0).AddComponent<RealTimerInGame>();
+        var review = Node(s, null, "GooglePlayReview", 0, 0).AddComponent<GooglePlayReviewButton>();
+
+        var layer = Modal(s, Layer, 490, 510, 880, out var panel);
+        layer.SetActive(false);
+        var modal = layer.GetComponent<ModalPanel>();
+        Dock.Add(s, DockSlot.Quests, DockButton, "Задания", "icon_quest", modal, nameof(ModalPanel.Open), out var notice);
+
+        Picture(s, panel, "QuestsHeader", "panel_header", 0, -400, 330, 70);
+        Label(s, panel, "QuestsTitle", "Задания", 0, -402, 300, 50, 34, Gold).outline = true;
+        var close = Button(s, panel, "QuestsClose", "button_round", 212, -400, 62, 62, modal, nameof(ModalPanel.Close));
+        Picture(s, close.gameObject, "QuestsCloseIcon", "icon_close", 0, 0, 34, 34);
+
+        var clock = Picture(s, panel, "PlayTimeChip", "chip", 0, -343, 380, 40).gameObject;
+        Picture(s, clock, "PlayTimeIcon", "icon_timer", -168, 0, 30, 30);
+        Label(s, clock, "PlayTimeCaption", "Время в игре:", -76, 0, 150, 32, 18, Soft, TextAlign.Right);
+        playTime.txtTimer = Label(s, clock, "PlayTimeText", "", 82, 0, 170, 32, 20, Cream, TextAlign.Left);
+        playTime.txtTimer.outline = true;
+
+        var content = ScrollingList(s, panel, "QuestList", Catalogue.Quests.Length);
+        var goals = new Text[QuestScript.Count];
+        var states = new Text[QuestScript.Count];
+        var buttons = new Button[QuestScript.Count];
+        var checks = new GameObject[QuestScript.Count];
+        for (int i = 0; i < QuestScript.Count; i++)
+        {
+            int n = i + 1;
+            var q = Catalogue.Quests[i];
+            float y = -content.size.Y / 2 + RowGap + RowH / 2 + i * (RowH + RowGap);
+            var row = Picture(s, content, "Quest " + n, "quest_row", 0, y, RowW, RowH).gameObject;
+            Picture(s, row, "Quest " + n + " Badge", "quest_badge", -198, 0, 46, 46);
+            Label(s, row, "Quest " + n + " Number", n.ToString(), -198, 0, 40, 30, 20, Cream).outline = true;
+            checks[i] = Picture(s, row, "Quest " + n + " Done", "icon_check", -182, 18, 24, 24).gameObject;
+            goals[i] = Label(s, row, "Quest " + n + " Goal", "", -38, -27, 250, 48, 18, Gold, TextAlign.Left, wrap: true);
+            Rewards(s, row, "Quest " + n, -163, 12, q.goo, q.money, q.points);
+            states[i] = Label(s, row, "Quest " + n + " State", "", -38, 38, 250, 22, 15, Soft, TextAlign.Left, bold: false);
+            if (n == Catalogue.ReviewQuest)
+            {
+                var rate = Button(s, row, "ReviewButton", "button_blue", 172, -26, 106, 42, review, nameof(GooglePlayReviewButton.Review), "Оценить", 17);
+                buttons[i] = Button(s, row, ClaimButton(n), "button_green", 172, 24, 106, 42, quests, nameof(QuestScript.GetAward), "Забрать", 17);
+                Picture(s, rate.gameObject, "ReviewButtonStar", "star_full", -40, -14, 18, 18);
+            }
+            else
+                buttons[i] = Button(s, row, ClaimButton(n), "button_green", 172, 0, 106, 52, quests, nameof(QuestScript.GetAward), "Забрать", 18);
+            buttons[i].sound = "coin";
+            buttons[i].interactable = false;
+        }
+
+        var look = panel.AddComponent<QuestsLook>();
+        look.quests = quests;
+        look.states = states;
+        look.checks = checks;
+
+        quests._player = player;
+        quests._convert = convertor;
+        quests.GpRb = review;
+        quests.rtingame = playTime;
+        quests.lvlBar = levelBar;
+        quests.scriptSelectedGoo = tank;
+        quests.NotifObj = notice;
+        FillNumbered(quests, "_getButton", buttons);
+        FillNumbered(quests, "ac_text", goals);
+        FillNumbered(quests, "acComplete_text", states);
+        return quests;
+    }
+
+    /// <summary>The stopwatch that Space starts: a small chip at the left under the top bar.</summary>
+    public static ScriptGame BuildStopwatch(Scene s)
+    {
+        var chip = Picture(s, null, "Stopwatch", "chip", 66, 150, 112, 34).gameObject;
+        Picture(s, chip, "StopwatchIcon", "icon_timer", -38, 0, 24, 24);
+        var hint = Label(s, chip, "StopwatchHint", "Пробел", 14, 0, 76, 26, 14, Soft.WithAlpha(0.75f), bold: false);
+        var text = Label(s, chip, "StopwatchText", "", 14, 0, 80, 26, 16, Cream);
+        text.outline = true;
+        var watch = chip.AddComponent<ScriptGame>();
+        watch.texts = text;
+        var look = chip.AddComponent<StopwatchLook>();
+        look.watch = watch;
+        look.hint = hint.gameObject;
+        return watch;
+    }
+
+    /// <summary>A row of reward amounts, each after its icon: goo, money, pass points.</summary>
+    public static void Rewards(Scene s, GameObject parent, string name, float left, float y, int goo, int money, int points)
+    {
+        float x = left;
+        void One(string icon, string what, string text, Rgba colour)
+        {
+            float w = 10 + 9.5f * text.Length;
+            Picture(s, parent, name + " " + what + " Icon", icon, x + 11, y, 22, 22);
+            Label(s, parent, name + " " + what, text, x + 26 + w / 2, y, w, 22, 16, colour, TextAlign.Left);
+            x += 26 + w + 8;
+        }
+        if (goo > 0) One("icon_goo", "Goo", "+" + Words.Grouped(goo), Cream);
+        if (money > 0) One("icon_money", "Money", "+" + Words.Grouped(money) + "$", Mint);
+        if (points > 0) One("icon_vp", "Points", "+" + points, Gold);
+    }
+
+    /// <summary>A vertical list in the panel between the header and the bottom; returns its content.</summary>
+    static GameObject ScrollingList(Scene s, GameObject panel, string name, int rows)
+    {
+        float height = ListBottom - ListTop;
+        var viewport = Node(s, panel, name, 0, (ListTop + ListBottom) / 2, RowW + 20, height);
+        var list = viewport.AddComponent<ScrollList>();
+        list.content = Node(s, viewport, name + " Content", 0, 0, RowW, Math.Max(height, rows * (RowH + RowGap) + RowGap));
+        list.Place();
+        return list.content;
+    }
+
+    /// <summary>Fills the fields named prefix, prefix1, prefix2 … with the items in turn.</summary>
+    internal static void FillNumbered<T>(Component owner, string prefix, T[] items)
+    {
+        for (int i = 0; i < items.Length; i++)
+            owner.GetType().GetField(i == 0 ? prefix : prefix + i)!.SetValue(owner, items[i]);
+    }
+}
+
+/// <summary>The quest rows' looks: a claimed quest's state in green with a tick.</summary>
+public sealed class QuestsLook : Component
+{
+    public QuestScript quests;
+    public Text[] states;
+    public GameObject[] checks;
+
+    public override void OnFrame()
+    {
+        for (int i = 0; i < states.Length; i++)
+        {
+            bool done = quests.Counter(i) == 1;
+            states[i].color = done ? Mint : Soft;
+            checks[i].SetActive(done);
+        }
+    }
+}
+
+/// <summary>The stopwatch chip: a hint to press Space until the stopwatch runs.</summary>
+public sealed class StopwatchLook : Component
+{
+    public ScriptGame watch;
+    public GameObject hint;
+
+    public override void OnFrame() => hint.SetActive(!watch.timersStarted);
+}
