@@ -156,6 +156,7 @@ public static class Program
             };
             runtime.platform.ads = new Brumblo.Game.Services.HouseAds(runtime); // the game's own ads, drawn over the scene
             runtime.scenes.switched += scene => log.Log("Сцена " + scene.name);
+            platform.review = new RatingDialogService(runtime);
             GameScenes.Register(runtime.scenes);
             runtime.scenes.Switch(sceneIndex);
 

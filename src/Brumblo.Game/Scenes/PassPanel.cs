@@ -121,8 +121,8 @@ public static class PassPanel
                        gold ? nameof(PassManager.GetAwardGold) : nameof(PassManager.GetAwardSilver), "Забрать", 17);
         claim.sound = "coin";
         claim.interactable = false;
+        QuestsPanel.Thanks(claim);
         cell.caption = claim.gameObject.FindChild(name + " Caption").GetComponent<Text>();
-        Label(s, sheet, name + " Level", k.ToString(), picX, 36, 40, 20, 13, Soft, bold: false);
         return cell;
     }
 

@@ -43,7 +43,7 @@ public static class QuestsPanel
         var clock = Picture(s, panel, "PlayTimeChip", "chip", 0, -343, 380, 40).gameObject;
         Picture(s, clock, "PlayTimeIcon", "icon_timer", -168, 0, 30, 30);
         Label(s, clock, "PlayTimeCaption", "Время в игре:", -76, 0, 150, 32, 18, Soft, TextAlign.Right);
-        playTime.txtTimer = Label(s, clock, "PlayTimeText", "", 82, 0, 170, 32, 20, Cream, TextAlign.Left);
+        playTime.txtTimer = Label(s, clock, "PlayTimeText", "", 94, 0, 170, 32, 20, Cream, TextAlign.Left);
         playTime.txtTimer.outline = true;
 
         var content = ScrollingList(s, panel, "QuestList", Catalogue.Quests.Length);
@@ -60,19 +60,19 @@ public static class QuestsPanel
             Picture(s, row, "Quest " + n + " Badge", "quest_badge", -198, 0, 46, 46);
             Label(s, row, "Quest " + n + " Number", n.ToString(), -198, 0, 40, 30, 20, Cream).outline = true;
             checks[i] = Picture(s, row, "Quest " + n + " Done", "icon_check", -182, 18, 24, 24).gameObject;
-            goals[i] = Label(s, row, "Quest " + n + " Goal", "", -38, -27, 250, 48, 18, Gold, TextAlign.Left, wrap: true);
-            Rewards(s, row, "Quest " + n, -163, 12, q.goo, q.money, q.points);
-            states[i] = Label(s, row, "Quest " + n + " State", "", -38, 38, 250, 22, 15, Soft, TextAlign.Left, bold: false);
+            goals[i] = Label(s, row, "Quest " + n + " Goal", "", -26, -31, 274, 44, 17, Gold, TextAlign.Left, wrap: true);
+            Rewards(s, row, "Quest " + n, -163, 13, q.goo, q.money, q.points);
+            states[i] = Label(s, row, "Quest " + n + " State", "", -26, 40, 274, 20, 15, Soft, TextAlign.Left, bold: false);
             if (n == Catalogue.ReviewQuest)
             {
-                var rate = Button(s, row, "ReviewButton", "button_blue", 172, -26, 106, 42, review, nameof(GooglePlayReviewButton.Review), "Оценить", 17);
+                Button(s, row, "ReviewButton", "button_blue", 172, -26, 106, 42, review, nameof(GooglePlayReviewButton.Review), "Оценить", 17);
                 buttons[i] = Button(s, row, ClaimButton(n), "button_green", 172, 24, 106, 42, quests, nameof(QuestScript.GetAward), "Забрать", 17);
-                Picture(s, rate.gameObject, "ReviewButtonStar", "star_full", -40, -14, 18, 18);
             }
             else
                 buttons[i] = Button(s, row, ClaimButton(n), "button_green", 172, 0, 106, 52, quests, nameof(QuestScript.GetAward), "Забрать", 18);
             buttons[i].sound = "coin";
             buttons[i].interactable = false;
+            Thanks(buttons[i]);
         }
 
         var look = panel.AddComponent<QuestsLook>();
@@ -96,7 +96,7 @@ public static class QuestsPanel
     /// <summary>The stopwatch that Space starts: a small chip at the left under the top bar.</summary>
     public static ScriptGame BuildStopwatch(Scene s)
     {
-        var chip = Picture(s, null, "Stopwatch", "chip", 66, 150, 112, 34).gameObject;
+        var chip = Picture(s, null, "Stopwatch", "chip", 70, 196, 116, 34).gameObject;
         Picture(s, chip, "StopwatchIcon", "icon_timer", -38, 0, 24, 24);
         var hint = Label(s, chip, "StopwatchHint", "Пробел", 14, 0, 76, 26, 14, Soft.WithAlpha(0.75f), bold: false);
         var text = Label(s, chip, "StopwatchText", "", 14, 0, 80, 26, 16, Cream);
@@ -107,6 +107,13 @@ public static class QuestsPanel
         look.watch = watch;
         look.hint = hint.gameObject;
         return watch;
+    }
+
+    /// <summary>A claim button also says that the reward came: a press always pays, as it is pressable only then.</summary>
+    internal static void Thanks(Button claim)
+    {
+        var at = claim.gameObject;
+        claim.AddListener(() => Feedback.For(at.scene).Toast(at, "Награда получена!"));
     }
 
     /// <summary>A row of reward amounts, each after its icon: goo, money, pass points.</summary>

@@ -1,0 +1,135 @@
+using Brumblo.Engine;
+using Brumblo.Game.Content;
+using Brumblo.Game.Scenes;
+using Brumblo.Game.State;
+using static Brumblo.Game.Scenes.Ui;
+
+namespace Brumblo.Desktop;
+
+/// <summary>
+/// The review service of the desktop game. There is no store here to send a review to, so the
+/// launch shows the game's own rating dialog over the running scene: five stars, "Отправить"
+/// and "Не сейчас". The stars given are kept in the save ("ReviewStars"); nothing leaves the
+/// machine. A request always succeeds while a scene runs.
+/// </summary>
+public sealed class RatingDialogService : IReviewService
+{
+    readonly Runtime _runtime;
+
+    public RatingDialogService(Runtime runtime) => _runtime = runtime;
+
+    public IReviewClient CreateClient() => new Client(_runtime);
+
+    sealed class Client(Runtime runtime) : IReviewClient
+    {
+        public ReviewOperation RequestReviewFlow()
+        {
+            if (runtime.scenes.active == null) return ReviewOperation.Failed(ReviewOperation.Unavailable);
+            var op = new ReviewOperation();
+            op.Succeed(new ReviewTicket());
+            return op;
+        }
+
+        public ReviewOperation LaunchReviewFlow(ReviewTicket ticket)
+        {
+            var scene = runtime.scenes.active;
+            if (ticket == null || scene == null) return ReviewOperation.Failed(ReviewOperation.NoTicket);
+            var op = new ReviewOperation();
+            RatingDialog.For(scene).Show(op);
+            return op;
+        }
+    }
+}
+
+/// <summary>
+/// The rating dialog: tap a star to give that many, then send; or leave it for now (Esc too).
+/// Every launch that waits for it finishes when it closes.
+/// </summary>
+public sealed class RatingDialog : Component
+{
+    public const string Name = "RatingDialog";
+    public const int Stars = 5;
+
+    public Image[] stars;
+    public Button send;
+    public Text hint;
+    public Sprite full, empty;
+    public int chosen;
+    readonly List<ReviewOperation> _waiting = new();
+
+    static readonly string[] Hints =
+    {
+        "Коснитесь звезды, чтобы поставить оценку",
+        "1 из 5: нам есть над чем поработать",
+        "2 из 5: спасибо, что честно",
+        "3 из 5: неплохо, будем лучше",
+        "4 из 5: очень приятно!",
+        "5 из 5: вы лучший игрок!",
+    };
+
+    /// <summary>The scene's dialog, built the first time it is asked for.</summary>
+    public static RatingDialog For(Scene s) => s.FindAny(Name)?.GetComponent<RatingDialog>() ?? Build(s);
+
+    static RatingDialog Build(Scene s)
+    {
+        var layer = Modal(s, Name, 470, 470, 440, out var panel);
+        layer.SetActive(false);
+        var dialog = layer.AddComponent<RatingDialog>();
+        dialog.full = SpriteBank.Get("star_full");
+        dialog.empty = SpriteBank.Get("star_empty");
+        layer.GetComponent<ModalPanel>().onEscape = dialog.Later;
+
+        Label(s, panel, Name + " Title", "Вам нравится Brumblo?", 0, -160, 420, 44, 28, Gold).outline = true;
+        Label(s, panel, Name + " Text", "Оцените игру. Оценка остаётся на этом компьютере и никуда не отправляется.",
+              0, -100, 400, 56, 17, Soft, wrap: true, bold: false);
+        dialog.stars = new Image[Stars];
+        for (int i = 0; i < Stars; i++)
+        {
+            int n = i + 1;
+            var star = Button(s, panel, Name + " Star " + n, "star_empty", -168 + i * 84, -10, 72, 72, null, null);
+            star.sound = "tap";
+            star.AddListener(() => dialog.Choose(n));
+            dialog.stars[i] = star.GetComponent<Image>();
+        }
+        dialog.hint = Label(s, panel, Name + " Hint", Hints[0], 0, 56, 420, 30, 17, Cream, bold: false);
+        dialog.send = Button(s, panel, Name + " Send", "button_green", -106, 142, 190, 60, dialog, nameof(Send), "Отправить", 22);
+        Button(s, panel, Name + " Later", "button_gray", 106, 142, 190, 60, dialog, nameof(Later), "Не сейчас", 22);
+        return dialog;
+    }
+
+    /// <summary>Shows the dialog (the stars given last time chosen again); the operation finishes when it closes.</summary>
+    public void Show(ReviewOperation launch)
+    {
+        _waiting.Add(launch);
+        if (gameObject.activeSelf) return;
+        Choose(Math.Clamp(runtime.prefs.getInt(Keys.ReviewStars), 0, Stars));
+        gameObject.SetActive(true);
+    }
+
+    public void Choose(int n)
+    {
+        chosen = n;
+        for (int i = 0; i < stars.Length; i++) stars[i].sprite = i < n ? full : empty;
+        hint.text = Hints[n];
+        send.interactable = n > 0;
+    }
+
+    /// <summary>Keeps the stars and closes.</summary>
+    public void Send()
+    {
+        if (chosen < 1) return;
+        runtime.prefs.setInt(Keys.ReviewStars, chosen);
+        Close();
+        Feedback.For(scene).Toast(send.gameObject, "Спасибо за оценку!");
+    }
+
+    /// <summary>Closes without keeping anything.</summary>
+    public void Later() => Close();
+
+    void Close()
+    {
+        gameObject.SetActive(false);
+        foreach (var op in _waiting) op.Succeed();
+        _waiting.Clear();
+    }
+}
