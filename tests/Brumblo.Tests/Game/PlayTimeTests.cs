@@ -1,0 +1,112 @@
+using Brumblo.Engine;
+using Brumblo.Game.Progress;
+using Brumblo.Game.Scenes;
+using Brumblo.Game.State;
+
+namespace Brumblo.Tests.Game;
+
+/// <summary>The total play time and the Space stopwatch.</summary>
+public class PlayTimeTests
+{
+    static readonly DateTime Noon = new(2026, 12, 23, 12, 0, 0, DateTimeKind.Local);
+
+    /// <summary>The wall clock walks with the frame time, from noon.</summary>
+    static GameFixture WithClock(Action<PrefsStore> seed = null)
+    {
+        var f = new GameFixture(seed);
+        var runtime = f.host.runtime;
+        runtime.platform.now = () => Noon.AddSeconds(runtime.time.timeAsDouble);
+        return f;
+    }
+
+    [Fact]
+    public void A_fresh_save_shows_the_text_of_zero_and_warns_once_a_second()
+    {
+        using var f = new GameFixture();
+        f.Step();
+        Assert.Equal("", f.TextOf("PlayTimeText"));
+        // Both timers format 0 on their first step: the play time and the stopwatch that has not run.
+        Assert.Equal(2, f.log.Lines.Count(l => l == TimeFormat.Warning));
+        f.host.Run(0.9f);
+        Assert.Equal(2, f.log.Lines.Count(l => l == TimeFormat.Warning));
+        f.host.Run(0.2f);
+        Assert.Equal("1с", f.TextOf("PlayTimeText"));
+        Assert.Equal(3, f.log.Lines.Count(l => l == TimeFormat.Warning)); // the stopwatch still shows 0
+    }
+
+    [Fact]
+    public void The_play_time_is_saved_every_frame_shown_once_a_second_and_continues_after_a_restart()
+    {
+        float saved;
+        using (var f = new GameFixture(p => p.setFloat(Keys.TimeInGame, 3595f)))
+        {
+            f.Step();
+            Assert.Equal("59м 55с", f.TextOf("PlayTimeText"));
+            var timer = f.Get<RealTimerInGame>();
+            for (int i = 0; i < 90; i++)
+            {
+                f.Step();
+                Assert.Equal(timer.timer, f.prefs.getFloat(Keys.TimeInGame));
+            }
+            Assert.Equal("59м 56с", f.TextOf("PlayTimeText"));
+            f.host.Run(3.4f);
+            saved = f.prefs.getFloat(Keys.TimeInGame);
+            Assert.InRange(saved, 3599.8f, 3599.99f);
+            Assert.False(ClaimOfQuest8(f).interactable);
+        }
+
+        using var again = new GameFixture(p => p.setFloat(Keys.TimeInGame, saved));
+        again.Step();
+        Assert.Equal(saved + HeadlessHost.DefaultFrame, again.Get<RealTimerInGame>().timer);
+        again.host.Run(0.2f);
+        Assert.True(again.Get<RealTimerInGame>().timer >= 3600f);
+        Assert.True(ClaimOfQuest8(again).interactable);
+    }
+
+    static Button ClaimOfQuest8(GameFixture f) => f.host.Get<Button>(QuestsPanel.ClaimButton(8));
+
+    [Fact]
+    public void The_stopwatch_shows_minus_one_then_nothing_then_one_second_after_the_press()
+    {
+        using var f = WithClock();
+        var watch = f.Get<ScriptGame>();
+        f.Step();
+        f.host.Run(2f);
+        Assert.Equal("", f.TextOf("StopwatchText"));
+        Assert.False(watch.timersStarted);
+
+        // Just before the step at 3 s: the press is seen by that step.
+        f.host.Run(0.98f);
+        f.host.HoldKey(Key.Space);
+        f.host.Run(0.02f);
+        f.host.HoldKey(Key.Space, false);
+        Assert.True(watch.timersStarted);
+        Assert.Equal(-1.0, watch.dt_CurTime, 3);
+        var expected = new[] { "-1с", "", "1с", "2с" };
+        foreach (var text in expected)
+        {
+            f.host.Run(1f);
+            Assert.Equal(text, f.TextOf("StopwatchText"));
+        }
+
+        // A second press does not start it again.
+        var started = watch.dt_TimeStarted;
+        f.host.HoldKey(Key.Space);
+        f.host.Run(1f);
+        Assert.Equal(started, watch.dt_TimeStarted);
+    }
+
+    [Fact]
+    public void A_space_press_in_a_frame_without_a_stopwatch_step_is_not_noticed()
+    {
+        using var f = WithClock();
+        f.Step();
+        f.host.Run(0.5f);
+        f.host.HoldKey(Key.Space);
+        f.Step();
+        f.host.HoldKey(Key.Space, false);
+        f.host.Run(2f);
+        Assert.False(f.Get<ScriptGame>().timersStarted);
+        Assert.Equal("", f.TextOf("StopwatchText"));
+    }
+}
