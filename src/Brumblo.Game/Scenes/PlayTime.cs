@@ -58,9 +58,9 @@ public sealed class ScriptGame : Component
             if (Input.GetKeyDown(Key.Space) && !timersStarted)
             {
                 timersStarted = true;
-                dt_TimeStarted = runtime.platform.now();
+                dt_TimeStarted = WallClock.LocalNow();
             }
-            if (timersStarted) dt_CurTime = (runtime.platform.now() - dt_TimeStarted).TotalSeconds - 1.0;
+            if (timersStarted) dt_CurTime = (WallClock.LocalNow() - dt_TimeStarted).TotalSeconds - 1.0;
             yield return Wait.Seconds(1.0f);
         }
     }

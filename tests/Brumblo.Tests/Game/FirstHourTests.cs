@@ -35,7 +35,9 @@ public class FirstHourTests
     {
         using var f = new GameFixture(p => p.setInt(counter, 1));
         f.OpenShop(card.StartsWith("Device") ? "TabDevices" : card.StartsWith("Liquid") ? "TabLiquids" : "TabDisposables");
-        var before = f.prefs.Entries();
+        // All but the play time, which goes on rising every frame.
+        List<(string Key, string Type, string Value)> Saved() => f.prefs.Entries().Where(e => e.Key != Keys.TimeInGame).ToList();
+        var before = Saved();
         var price = f.host.Get<Text>(card + " Price");
         var colour = price.color;
         f.log.Lines.Clear();
@@ -49,7 +51,7 @@ public class FirstHourTests
         Assert.Same(f.host.scene.root.children[^1], f.host.Find(Feedback.LayerName)); // above the shop
 
         f.Step();
-        Assert.Equal(before, f.prefs.Entries());
+        Assert.Equal(before, Saved());
         f.host.Run(Feedback.ToastSeconds + 0.1f);
         Assert.Equal(colour, price.color);
     }

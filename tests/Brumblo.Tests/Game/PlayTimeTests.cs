@@ -8,15 +8,18 @@ namespace Brumblo.Tests.Game;
 /// <summary>The total play time and the Space stopwatch.</summary>
 public class PlayTimeTests
 {
-    static readonly DateTime Noon = new(2026, 12, 23, 12, 0, 0, DateTimeKind.Local);
+    static GameFixture WithClock() => new();
 
-    /// <summary>The wall clock walks with the frame time, from noon.</summary>
-    static GameFixture WithClock(Action<PrefsStore> seed = null)
+    /// <summary>Frames of 1/60 s for at least the given time, the wall clock moving with them.</summary>
+    static void Run(GameFixture f, double seconds)
     {
-        var f = new GameFixture(seed);
-        var runtime = f.host.runtime;
-        runtime.platform.now = () => Noon.AddSeconds(runtime.time.timeAsDouble);
-        return f;
+        var time = f.host.runtime.time;
+        double end = time.timeAsDouble + seconds - 1e-5;
+        while (time.timeAsDouble < end)
+        {
+            f.clock.Advance(HeadlessHost.DefaultFrame);
+            f.Step();
+        }
     }
 
     [Fact]
@@ -71,28 +74,28 @@ public class PlayTimeTests
         using var f = WithClock();
         var watch = f.Get<ScriptGame>();
         f.Step();
-        f.host.Run(2f);
+        Run(f, 2f);
         Assert.Equal("", f.TextOf("StopwatchText"));
         Assert.False(watch.timersStarted);
 
         // Just before the step at 3 s: the press is seen by that step.
-        f.host.Run(0.98f);
+        Run(f, 0.98f);
         f.host.HoldKey(Key.Space);
-        f.host.Run(0.02f);
+        Run(f, 0.02f);
         f.host.HoldKey(Key.Space, false);
         Assert.True(watch.timersStarted);
         Assert.Equal(-1.0, watch.dt_CurTime, 3);
         var expected = new[] { "-1с", "", "1с", "2с" };
         foreach (var text in expected)
         {
-            f.host.Run(1f);
+            Run(f, 1f);
             Assert.Equal(text, f.TextOf("StopwatchText"));
         }
 
         // A second press does not start it again.
         var started = watch.dt_TimeStarted;
         f.host.HoldKey(Key.Space);
-        f.host.Run(1f);
+        Run(f, 1f);
         Assert.Equal(started, watch.dt_TimeStarted);
     }
 
@@ -101,11 +104,11 @@ public class PlayTimeTests
     {
         using var f = WithClock();
         f.Step();
-        f.host.Run(0.5f);
+        Run(f, 0.5f);
         f.host.HoldKey(Key.Space);
         f.Step();
         f.host.HoldKey(Key.Space, false);
-        f.host.Run(2f);
+        Run(f, 2f);
         Assert.False(f.Get<ScriptGame>().timersStarted);
         Assert.Equal("", f.TextOf("StopwatchText"));
     }

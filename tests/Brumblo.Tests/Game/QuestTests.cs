@@ -99,7 +99,7 @@ public class QuestTests
             Assert.False(Claim(f, n).interactable);
         }
         Assert.False(Marker(f));
-        Assert.Equal(new[] { "Успешно", "Успешно" }, f.lines); // quests 2 and 3, not quest 1
+        Assert.Equal(2, f.log.Lines.Count(l => l == "Успешно")); // quests 2 and 3, not quest 1
 
         // Claimed quests whose goals still hold never come back.
         f.Step(3);

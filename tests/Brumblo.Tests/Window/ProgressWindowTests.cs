@@ -19,7 +19,7 @@ public sealed class ProgressWindowTests
     public void A_hundred_clicks_then_the_claim_of_quest_1_pays_its_pass_points()
     {
         using var dir = new TempDir();
-        var game = _program.Start("--data-dir", dir.Path);
+        var game = _program.Start("--data-dir", dir.Path, "--scene", GameScenes.Game);
         var window = new Placed(_program, game);
         window.Click("ClickPlayer", 100);
         Thread.Sleep(300);
@@ -39,7 +39,7 @@ public sealed class ProgressWindowTests
     public void Five_stars_sent_from_the_rating_dialog_are_kept_and_the_review_quest_pays()
     {
         using var dir = new TempDir();
-        var game = _program.Start("--data-dir", dir.Path);
+        var game = _program.Start("--data-dir", dir.Path, "--scene", GameScenes.Game);
         var window = new Placed(_program, game);
         window.Click(QuestsPanel.DockButton);
         Thread.Sleep(400);
