@@ -52,6 +52,19 @@ public sealed class Text : Component
         }
     }
 
+    /// <summary>Shows the characters; like <see cref="SetNumber(int)"/>, the string is made only when read.</summary>
+    public void SetChars(ReadOnlySpan<char> chars)
+    {
+        _number = long.MinValue;
+        ReadOnlySpan<char> shown = _charsNewer ? _chars.AsSpan(0, _length) : _text.AsSpan();
+        if (chars.SequenceEqual(shown)) return;
+        if (_chars == null || _chars.Length < chars.Length) _chars = new char[Math.Max(32, chars.Length)];
+        chars.CopyTo(_chars);
+        _length = chars.Length;
+        _charsNewer = true;
+        version++;
+    }
+
     /// <summary>Shows the number in plain decimal digits.</summary>
     public void SetNumber(int value) => SetNumber(value, null);
 

@@ -33,6 +33,21 @@ public static class TimeFormat
 
     public static string Format(double seconds, ILog log)
     {
+        Span<char> text = stackalloc char[MaxChars];
+        int n = Format(seconds, text, log);
+        return n == 0 ? "" : new string(text[..n]);
+    }
+
+    /// <summary>The longest text: four negative components of days and more.</summary>
+    public const int MaxChars = 40;
+
+    /// <summary>
+    /// Writes the text into the buffer (at least <see cref="MaxChars"/> long) and returns its
+    /// length, 0 for the empty text. Allocates nothing, so that a label refreshed once a second
+    /// makes no garbage.
+    /// </summary>
+    public static int Format(double seconds, Span<char> into, ILog log)
+    {
         // To whole milliseconds, halves away from zero.
         double rounded = seconds * 1000 + (seconds >= 0 ? 0.5 : -0.5);
         if (!(Math.Abs(rounded) < MaxMilliseconds + 1)) return Invalid(log);
@@ -43,17 +58,26 @@ public static class TimeFormat
         long minutes = ms / MsPerMinute % 60;
         long secs = ms / MsPerSecond % 60;
 
-        var c = CultureInfo.InvariantCulture;
-        if (days != 0) return string.Create(c, $"{days}{Days}{hours}{Hours}{minutes}{Minutes}{secs}{Seconds}");
-        if (hours != 0) return string.Create(c, $"{hours}{Hours}{minutes}{Minutes}{secs}{Seconds}");
-        if (minutes != 0) return string.Create(c, $"{minutes}{Minutes}{secs}{Seconds}");
-        if (secs != 0) return string.Create(c, $"{secs}{Seconds}");
-        return Invalid(log);
+        int n = 0;
+        if (days != 0) Put(into, ref n, days, Days);
+        if (days != 0 || hours != 0) Put(into, ref n, hours, Hours);
+        if (days != 0 || hours != 0 || minutes != 0) Put(into, ref n, minutes, Minutes);
+        if (n == 0 && secs == 0) return Invalid(log);
+        Put(into, ref n, secs, Seconds);
+        return n;
     }
 
-    static string Invalid(ILog log)
+    static void Put(Span<char> into, ref int n, long value, string unit)
+    {
+        value.TryFormat(into[n..], out int digits, default, CultureInfo.InvariantCulture);
+        n += digits;
+        unit.AsSpan().CopyTo(into[n..]);
+        n += unit.Length;
+    }
+
+    static int Invalid(ILog log)
     {
         log?.Log(Warning);
-        return "";
+        return 0;
     }
 }

@@ -25,11 +25,18 @@ public sealed class RealTimerInGame : Component
         Prefs.setFloat(Keys.TimeInGame, timer);
     }
 
+    /// <summary>Puts the duration text of the seconds on the label without making garbage.</summary>
+    internal static void Show(Text label, double seconds, ILog log)
+    {
+        Span<char> text = stackalloc char[TimeFormat.MaxChars];
+        label.SetChars(text[..TimeFormat.Format(seconds, text, log)]);
+    }
+
     IEnumerator<Wait> Display()
     {
         while (true)
         {
-            txtTimer.text = TimeFormat.Format(timer, runtime.log);
+            Show(txtTimer, timer, runtime.log);
             yield return Wait.Seconds(1.0f);
         }
     }
@@ -53,7 +60,7 @@ public sealed class ScriptGame : Component
     {
         while (true)
         {
-            texts.text = TimeFormat.Format(dt_CurTime, runtime.log);
+            RealTimerInGame.Show(texts, dt_CurTime, runtime.log);
             if (dt_CurTime <= 0) dt_CurTime = 0;
             if (Input.GetKeyDown(Key.Space) && !timersStarted)
             {

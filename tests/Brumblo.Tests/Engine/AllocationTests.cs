@@ -19,7 +19,11 @@ public class AllocationTests
     [MemberData(nameof(Scenes))]
     public void A_thousand_frames_after_warm_up_allocate_nothing(string sceneName)
     {
-        using var host = new HeadlessHost(GameScenes.Register, new PrefsStore(), new SystemRandom(7), new MemoryLog(), shuffle: true);
+        // This log keeps every line it is given, so it gets room up front: its own growth is not the
+        // game's (the game's log only counts a repeated line, like the timers' warning once a second).
+        var log = new MemoryLog();
+        log.Lines.Capacity = 4096;
+        using var host = new HeadlessHost(GameScenes.Register, new PrefsStore(), new SystemRandom(7), log, shuffle: true);
         host.runtime.rethrowErrors = false;
         host.Load(sceneName);
         // A quick player taps the device every tenth frame where there is one.

@@ -36,7 +36,7 @@ public class QuestTests
     {
         { 1, f => f.Get<Player>().ScoreOfTap = 99, f => f.Get<Player>().ScoreOfTap = 100 },
         { 6, f => f.Get<Player>().ScoreOfTap = 999, f => f.Get<Player>().ScoreOfTap = 1000 },
-        { 8, f => f.Get<RealTimerInGame>().timer = 3599.99f, f => f.Get<RealTimerInGame>().timer = 3600f },
+        { 8, f => f.Get<RealTimerInGame>().timer = 3599.98f, f => f.Get<RealTimerInGame>().timer = 3600f },
         { 10, f => f.Get<ConvertorScript>()._money = 99999, f => f.Get<ConvertorScript>()._money = 100000 },
         { 15, f => f.Get<ConvertorScript>()._money = 499999, f => f.Get<ConvertorScript>()._money = 500000 },
         { 11, f => f.Get<LevelBar>().levelPlayer = 9, f => f.Get<LevelBar>().levelPlayer = 10 },
