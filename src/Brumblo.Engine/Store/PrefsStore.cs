@@ -69,6 +69,9 @@ public sealed class PrefsStore : IDisposable
     /// <summary>Makes every commit fail (tests: a disk that refuses writes).</summary>
     internal volatile bool FailCommitsForTest = false;
 
+    /// <summary>Makes every copy of KeepCopy fail (tests: a disk that takes no new file).</summary>
+    internal volatile bool FailCopiesForTest = false;
+
     /// <summary>How long the writer waits before it retries a failed commit.</summary>
     internal int RetryMillis = 1000;
 
@@ -246,6 +249,7 @@ public sealed class PrefsStore : IDisposable
             DateTime.Now.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture)), ".db");
         try
         {
+            if (FailCopiesForTest) throw new IOException("запись отклонена тестом");
             PrefsDatabase.WriteCopy(path, rows);
         }
         catch (Exception ex) when (ex is SqliteException or IOException or UnauthorizedAccessException)

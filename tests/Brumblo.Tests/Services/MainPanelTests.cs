@@ -1,0 +1,209 @@
+using Brumblo.Engine;
+using Brumblo.Game.Scenes;
+using Brumblo.Game.Services;
+using Brumblo.Game.State;
+using Brumblo.Tests.Game;
+using Brumblo.Tests.Store;
+
+namespace Brumblo.Tests.Services;
+
+/// <summary>The main panel: the automatic rewarded ad, the ending's three states, deleting all saves, the community link.</summary>
+public class MainPanelTests
+{
+    static Action<PrefsStore> Flags(int pe1, int pe2, int ppe) => p =>
+    {
+        p.setInt(Keys.pe1, pe1);
+        p.setInt(Keys.pe2, pe2);
+        p.setInt(Keys.ppe, ppe);
+    };
+
+    [Fact]
+    public void A_rewarded_ad_is_asked_for_once_300_s_have_passed_and_again_300_s_later()
+    {
+        var ads = new FakeAds();
+        using var f = new GameFixture(services: r => r.platform.ads = ads);
+        const float dt = 0.5f;
+        f.host.Run(300, dt);
+        Assert.Empty(ads.shows); // at 300 s the timer is at 0, not below it
+        f.host.Step(dt);
+        Assert.Equal(new[] { "Rewarded_Android" }, ads.shows);
+        f.host.Run(300, dt); // the timer starts again in the frame of the request
+        Assert.Single(ads.shows);
+        f.host.Step(dt);
+        Assert.Equal(2, ads.shows.Count);
+        Assert.Equal(300, f.Get<UIManager>().timer);
+    }
+
+    [Fact]
+    public void Without_a_rewarded_controller_of_the_running_scene_the_timer_just_starts_again()
+    {
+        var ads = new FakeAds();
+        using var f = new GameFixture(services: r => r.platform.ads = ads);
+        f.Step();
+        f.Get<RewardedAds>().gameObject.SetActive(false);
+        RewardedAds.S = null;
+        var ui = f.Get<UIManager>();
+        ui.timer = 0.01f;
+        f.Step();
+        Assert.Equal(300, ui.timer);
+        using var other = new GameFixture(); // another game on this thread leaves its controller behind
+        ui.timer = 0.01f;
+        f.Step();
+        Assert.Empty(ads.shows);
+    }
+
+    [Theory]
+    // pe1, pe2, ppe, the panel is offered
+    [InlineData(0, 0, 0, false)]
+    [InlineData(1, 0, 0, false)]
+    [InlineData(0, 1, 0, false)]
+    [InlineData(1, 1, 0, true)]
+    [InlineData(1, 1, 1, false)]
+    [InlineData(0, 0, 1, false)]
+    public void The_ending_is_offered_only_with_both_conditions_and_not_yet_accepted(int pe1, int pe2, int ppe, bool offered)
+    {
+        using var f = new GameFixture(Flags(pe1, pe2, ppe));
+        f.Step(3);
+        Assert.Equal(offered, f.Shown("EndPanel"));
+    }
+
+    [Fact]
+    public void The_last_promo_code_redeemed_during_play_offers_the_ending_at_once_and_nothing_hides_it()
+    {
+        using var f = new GameFixture(Flags(1, 0, 0));
+        f.Step(2);
+        Assert.False(f.Shown("EndPanel"));
+        f.prefs.setInt(Keys.pe2, 1);
+        f.Step();
+        Assert.True(f.Shown("EndPanel"));
+        f.host.HoldKey(Key.Escape);
+        f.Step();
+        Assert.True(f.Shown("EndPanel"));
+        f.host.Find("EndPanel").SetActive(false);
+        f.Step();
+        Assert.True(f.Shown("EndPanel"));
+    }
+
+    [Fact]
+    public void Accepting_saves_the_choice_and_loads_the_ending_scene_two_seconds_later_and_not_again_after()
+    {
+        using var f = new GameFixture(Flags(1, 1, 0));
+        f.Step();
+        Assert.True(f.Tap("EndButton"));
+        Assert.Equal(1, f.prefs.getInt(Keys.ppe));
+        Assert.Equal(1, f.Get<UIManager>().pp2);
+        Assert.False(f.Shown("EndPanel"));
+        f.host.Run(1.95f);
+        Assert.Equal(GameScenes.Game, f.host.scene.name);
+        f.host.Run(0.1f);
+        Assert.Equal(EndGameScene.Name, f.host.scene.name);
+
+        f.Step();
+        Assert.True(f.Tap("BackToGame"));
+        f.Step(3);
+        Assert.Equal(GameScenes.Game, f.host.scene.name);
+        Assert.False(f.Shown("EndPanel"));
+    }
+
+    [Fact]
+    public void Deleting_all_saves_keeps_the_screens_pp2_and_offers_the_ending_again_on_the_next_main_screen()
+    {
+        using var f = new GameFixture(Flags(1, 1, 1));
+        f.Step();
+        var ui = f.Get<UIManager>();
+        ui.DelAllSaves();
+        Assert.Empty(f.prefs.Entries());
+        f.prefs.setInt(Keys.pe1, 1);
+        f.prefs.setInt(Keys.pe2, 1);
+        f.Step(2);
+        Assert.Equal(1, ui.pp2);
+        Assert.False(f.Shown("EndPanel"));
+
+        f.host.runtime.scenes.LoadScene(GameScenes.Game);
+        f.Step(2);
+        Assert.True(f.Shown("EndPanel"));
+    }
+
+    [Fact]
+    public void Deleting_through_settings_asks_first_then_starts_over_from_the_first_scene_with_sound_on()
+    {
+        using var f = new GameFixture(p => { p.setInt(Keys.Goos, 700); p.setInt(Keys.Moneys, 900); p.setInt(Keys.IsOld, 1); p.setInt(Keys.Mute, 1); });
+        f.Step();
+        Assert.True(f.host.runtime.audio.pause);
+        f.Tap("SettingsButton");
+        f.Step();
+        f.Tap("DeleteSavesButton");
+        f.Step();
+        Assert.True(f.Shown("ConfirmDelete"));
+        Assert.Equal(700, f.prefs.getInt(Keys.Goos));
+        f.Tap("ConfirmDeleteNo");
+        Assert.False(f.Shown("ConfirmDelete"));
+        Assert.Equal(900, f.prefs.getInt(Keys.Moneys));
+
+        f.Tap("DeleteSavesButton");
+        f.Step();
+        f.Tap("ConfirmDeleteYes");
+        f.Step();
+        Assert.Equal(0, f.host.scene.buildIndex);
+        Assert.False(f.host.runtime.audio.pause);
+        f.Step(5);
+        foreach (var key in new[] { Keys.Goos, Keys.Moneys, Keys.IsOld, Keys.Mute })
+            Assert.Equal(0, f.prefs.getInt(key));
+    }
+
+    [Fact]
+    public void A_copy_of_the_save_is_kept_before_deleting_and_without_one_nothing_is_deleted()
+    {
+        using var dir = new TempDir();
+        var log = new MemoryLog();
+        var prefs = PrefsStore.Open(dir.Path, log);
+        prefs.setInt(Keys.Moneys, 4321);
+        prefs.setString(Keys.lastSavedDate1, "-8584");
+        using var host = new HeadlessHost(GameScenes.Register, prefs, log: log);
+        host.Load(GameScenes.Game);
+        host.Step();
+        var ui = host.Get<UIManager>();
+        int money = host.Get<Brumblo.Game.Convert.ConvertorScript>()._money;
+
+        ui.DelAllSaves();
+        Assert.False(ui.deleteRefused);
+        Assert.Empty(prefs.Entries());
+        Assert.StartsWith(Path.Combine(dir.Path, "prefs-before-delete-"), ui.keptCopy);
+        var kept = ReadCopy(ui.keptCopy);
+        Assert.Contains((Keys.Moneys, "int", money.ToString()), kept);
+        Assert.Contains((Keys.lastSavedDate1, "string", "-8584"), kept);
+
+        // A disk that takes no new file: the copy fails, the save stays as it was, and no half file is left.
+        prefs.setInt(Keys.Goos, 5);
+        prefs.FailCopiesForTest = true;
+        int files = Directory.GetFiles(dir.Path).Length;
+        ui.DelAllSaves();
+        Assert.True(ui.deleteRefused);
+        Assert.Equal(5, prefs.getInt(Keys.Goos));
+        Assert.Equal(files, Directory.GetFiles(dir.Path).Length);
+        Assert.Contains(log.Lines, l => l.StartsWith("Сохранения не удалены"));
+    }
+
+    /// <summary>The rows of a copy, read as the game reads a save: the copy is moved into a folder of its own.</summary>
+    static IReadOnlyList<(string, string, string)> ReadCopy(string path)
+    {
+        using var dir = new TempDir();
+        File.Copy(path, Path.Combine(dir.Path, "prefs.db"));
+        return PrefsStore.ReadSaved(dir.Path, out _);
+    }
+
+    [Theory]
+    [InlineData("https://t.me/brumblo_game", true)]
+    [InlineData("http://t.me/brumblo_game", false)]
+    [InlineData("file:///etc/passwd", false)]
+    [InlineData("javascript:alert(1)", false)]
+    [InlineData("t.me/brumblo_game", false)]
+    public void The_community_link_opens_only_as_an_https_link(string link, bool opened)
+    {
+        using var f = new GameFixture(p => p.setString(CommunityLink.SaveKey, link));
+        f.Step();
+        f.Get<UIManager>().TelegramURL();
+        Assert.Equal(opened ? new[] { link } : Array.Empty<string>(), f.host.runtime.platform.openedUrls);
+        if (!opened) Assert.Contains(f.log.Lines, l => l.StartsWith("Ссылка не открыта"));
+    }
+}

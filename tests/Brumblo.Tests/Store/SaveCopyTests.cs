@@ -1,0 +1,50 @@
+using Brumblo.Engine;
+
+namespace Brumblo.Tests.Store;
+
+/// <summary>The copy of the save that the game keeps before it deletes everything.</summary>
+public class SaveCopyTests
+{
+    [Fact]
+    public void A_copy_holds_the_values_in_memory_this_frame_included_and_opens_as_a_save()
+    {
+        using var dir = new TempDir();
+        var log = new MemoryLog();
+        string first, second;
+        using (var store = PrefsStore.Open(dir.Path, log))
+        {
+            store.setInt("Moneys", 77);
+            store.EndFrame();
+            store.setFloat("fillBar", -0f);
+            store.setFloat("odd", float.NaN);
+            store.setString("lastSavedDate1", "-8584");
+            store.setInt("Moneys", 78); // not handed to the writer yet
+
+            Assert.True(store.KeepCopy("copy-", out first, out string problem), problem);
+            Assert.True(store.KeepCopy("copy-", out second, out _));
+        }
+        Assert.NotEqual(first, second); // two copies in one second do not overwrite each other
+        Assert.False(File.Exists(first + "-wal"));
+
+        foreach (var copy in new[] { first, second })
+        {
+            using var other = new TempDir();
+            File.Copy(copy, other.File("prefs.db"));
+            using var reopened = PrefsStore.Open(other.Path, log);
+            Assert.Equal(78, reopened.getInt("Moneys"));
+            Assert.True(float.IsNegative(reopened.getFloat("fillBar", 1f)));
+            Assert.True(float.IsNaN(reopened.getFloat("odd")));
+            Assert.Equal("-8584", reopened.getString("lastSavedDate1"));
+        }
+    }
+
+    [Fact]
+    public void A_store_in_memory_keeps_no_copy_and_says_so()
+    {
+        using var store = new PrefsStore();
+        Assert.True(store.KeepCopy("copy-", out string path, out string problem));
+        Assert.Null(path);
+        Assert.Null(problem);
+        Assert.Null(store.SaveFolder);
+    }
+}
