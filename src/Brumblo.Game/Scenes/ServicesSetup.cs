@@ -33,6 +33,7 @@ public static class ServicesSetup
         firstLoad.rewarded = rewarded;
 
         RewardedAdButton(s, rewarded);
+        HouseAdCard.For(s); // ready before the first ad; any other scene gets its card when one is shown there
         // A developer's run can ask for a rewarded ad at once instead of waiting for the button.
         if (s.FindAny("DevPanel Panel") is { } dev)
             Button(s, dev, "DevRewardedAd", "button_orange", 0, 182, 360, 52, rewarded, nameof(RewardedAds.ShowAd), "Реклама с наградой", 20);

@@ -21,10 +21,10 @@ public sealed class WheelWindowTests
     {
         using var dir = new TempDir();
         var game = _program.Start("--data-dir", dir.Path, "--scene", "Game");
-        ulong window = WaitForWindow(game);
-        Click(window, "WheelButton");
+        var window = WindowDriver.For(_program, game);
+        window.Click("WheelButton");
         Thread.Sleep(700); // the panel's opening animation
-        Click(window, "SpinButton");
+        window.Click("SpinButton");
         Thread.Sleep((int)(Catalogue.WheelSpinSeconds * 1000) + 1500);
         Signals.Terminate(game.process.Id);
         var end = game.WaitForExit();
@@ -41,45 +41,5 @@ public sealed class WheelWindowTests
         // The smallest pieces are 300 money, 600 goo and 1 gem; the auto-farm alone earns some 10 money here.
         Assert.True(Int("Moneys") >= 300 || Int("Goos") >= 600 || Int("Gems") >= 1, prefs.stdout);
         Assert.Contains("Spin end: Label:", log);
-    }
-
-    void Click(ulong window, string objectName)
-    {
-        var (x, y) = ScreenPoint(window, CentreOf(objectName));
-        _program.XDo("mousemove", "--sync", x, y);
-        _program.XDo("click", "1");
-    }
-
-    ulong WaitForWindow(Game game)
-    {
-        string found;
-        try { found = _program.XDo("search", "--sync", "--onlyvisible", "--name", "^Brumblo$"); }
-        catch (TimeoutException)
-        {
-            if (!game.process.HasExited) game.process.Kill();
-            throw new TimeoutException("no Brumblo window appeared:\n" + game.WaitForExit());
-        }
-        return ulong.Parse(found.Split('\n', StringSplitOptions.RemoveEmptyEntries)[0], CultureInfo.InvariantCulture);
-    }
-
-    /// <summary>Where an object is on the virtual screen, read from the very scene the window shows (open or not).</summary>
-    static Vector2 CentreOf(string objectName)
-    {
-        using var host = new HeadlessHost(GameScenes.Register);
-        host.Load(GameScenes.Game);
-        host.Step();
-        return host.Find(objectName).rect.Center;
-    }
-
-    (string x, string y) ScreenPoint(ulong window, Vector2 virtualPoint)
-    {
-        var shell = _program.XDo("getwindowgeometry", "--shell", window.ToString(CultureInfo.InvariantCulture));
-        int Get(string name) => int.Parse(Regex.Match(shell, "^" + name + "=(-?\\d+)$", RegexOptions.Multiline).Groups[1].Value, CultureInfo.InvariantCulture);
-        float w = Get("WIDTH"), h = Get("HEIGHT");
-        var screen = Runtime.VirtualScreen;
-        float scale = Math.Min(w / screen.X, h / screen.Y);
-        float left = Get("X") + (w - screen.X * scale) / 2, top = Get("Y") + (h - screen.Y * scale) / 2;
-        return (((int)(left + virtualPoint.X * scale)).ToString(CultureInfo.InvariantCulture),
-                ((int)(top + virtualPoint.Y * scale)).ToString(CultureInfo.InvariantCulture));
     }
 }
