@@ -4,14 +4,13 @@ using static Brumblo.Game.Scenes.Ui;
 
 namespace Brumblo.Game.Scenes;
 
-/// <summary>The intro: the game's own clip on a black screen, then the start screen. A click or a key skips it.</summary>
+/// <summary>The intro: the game's own clip over the whole screen, then the start screen. A click or a key skips it.</summary>
 public static class IntroScene
 {
     public const string Clip = "intro";
 
     public static void Build(Scene s)
     {
-        Picture(s, null, "IntroBackground", "fade_black", 270, 480, 540, 960);
         var screen = Node(s, null, "Video Player", 270, 480, 540, 960);
         var video = screen.AddComponent<VideoPlayer>();
         video.clip = Clip;

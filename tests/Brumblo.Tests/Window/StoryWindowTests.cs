@@ -35,6 +35,7 @@ public sealed class StoryWindowTests
         game.Terminate();
         AssertCleanExit(game.WaitForExit());
         Assert.Contains("IsOld\tint\t1", _program.Run(null, "prefs", "--data-dir", dir.Path).stdout.Split('\n'));
+        Assert.DoesNotContain("cannot be played", File.ReadAllText(log)); // the committed clip itself was played
 
         // The next start: Esc skips the intro, and the start button leads into the game.
         game = _program.Start("--data-dir", dir.Path);
