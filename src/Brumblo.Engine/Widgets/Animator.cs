@@ -70,9 +70,15 @@ public sealed class Animator : Component
         return this;
     }
 
-    public Animator OnFlag(string flag, AnimationClip whenTrue, AnimationClip whenFalse)
+    /// <param name="startsAs">
+    /// The flag's value before anything sets it, or null for none: then the first value set plays
+    /// its clip whatever it is. A box that starts closed says false, so that closing it before it
+    /// was ever opened plays nothing.
+    /// </param>
+    public Animator OnFlag(string flag, AnimationClip whenTrue, AnimationClip whenFalse, bool? startsAs = null)
     {
         _flagClips[flag] = (whenTrue, whenFalse);
+        if (startsAs is bool value) _flags[flag] = value;
         return this;
     }
 

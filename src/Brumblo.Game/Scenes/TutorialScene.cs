@@ -46,7 +46,7 @@ public static class TutorialScene
 
         var prompt = Button(s, null, "TalkPrompt", "button_orange", MasterX - 20, GroundY + 72, 230, 66, null, null, Catalogue.TalkButton, 26);
         var promptAnim = prompt.gameObject.AddComponent<Animator>();
-        promptAnim.OnFlag("StartOpen", Clips.Appear("PromptIn", 0.22f), Clips.Vanish("PromptOut"));
+        promptAnim.OnFlag("StartOpen", Clips.Appear("PromptIn", 0.22f), Clips.Vanish("PromptOut"), startsAs: false);
         prompt.gameObject.pose = new Pose(Vector2.Zero, 1f, 0f);
         var trigger = prompt.gameObject.AddComponent<DialogueTrigger>();
         trigger.dialogue = new Dialogue(Catalogue.MasterName, Catalogue.MasterSentences);
@@ -82,7 +82,7 @@ public static class TutorialScene
         var boxAnim = box.AddComponent<Animator>();
         boxAnim.OnFlag("BoxOpen",
             Clips.SlideFade("BoxIn", 0.28f, new Vector2(0, 80), Vector2.Zero, 0f, 1f),
-            Clips.SlideFade("BoxOut", 0.24f, Vector2.Zero, new Vector2(0, 80), 1f, 0f));
+            Clips.SlideFade("BoxOut", 0.24f, Vector2.Zero, new Vector2(0, 80), 1f, 0f), startsAs: false);
         box.pose = new Pose(new Vector2(0, 80), 1f, 0f);
         var name = Label(s, box, "DialogueName", "", -118, -70, 250, 36, 24, Gold, TextAlign.Left);
         name.outline = true;

@@ -108,6 +108,18 @@ public class DialogueTests
     }
 
     [Fact]
+    public void Walking_out_before_any_talk_shows_neither_the_box_nor_the_prompt_for_a_moment()
+    {
+        using var f = Tutorial();
+        Walk(f, Key.Right, intoZone: true);
+        Walk(f, Key.Left, intoZone: false);
+        Assert.Equal(0f, f.host.Find("DialogueBox").pose.alpha);
+        f.Step(30);
+        Assert.Equal(0f, f.host.Find("DialogueBox").pose.alpha);
+        Assert.False(f.Get<Animator>("DialogueBox").isPlaying);
+    }
+
+    [Fact]
     public void A_body_without_the_player_tag_does_not_show_the_prompt_but_leaving_still_closes_the_box()
     {
         using var f = Tutorial();
