@@ -141,4 +141,23 @@ public class PromoCodeTests
         ui.TextInput(new string('Ж', 40));
         Assert.Equal("SELKA" + new string('Ж', Catalogue.PromoCodeLimit - 5), field.text);
     }
+
+    [Fact]
+    public void After_all_saves_are_deleted_the_redeemed_codes_and_pe2_stay_absent_and_the_sticker_number_comes_back()
+    {
+        using var f = new GameFixture(p => p.setInt(Keys.Stickernum, 3));
+        Open(f);
+        foreach (var code in Catalogue.PromoCodes) Confirm(f, code.code);
+        f.Step();
+        Assert.Equal(1, f.prefs.getInt(Keys.pe2));
+
+        f.prefs.deleteAll();
+        f.Step(3);
+        Assert.Equal(3, f.prefs.getInt(Keys.Stickernum)); // written every frame, so back at once
+        Assert.Equal(0, f.prefs.getInt(Keys.pe2)); // written on events only: absent until the next
+        Assert.All(Catalogue.PromoCodes, c => Assert.Equal(0, f.prefs.getInt(c.key)));
+        int money = Money(f);
+        Confirm(f, "SELKA"); // the running panel still knows it as redeemed
+        Assert.Equal(money, Money(f));
+    }
 }
