@@ -86,6 +86,7 @@ public sealed class PrefsStore : IDisposable
         _lockFile = lockFile;
         _log = log;
         MovedAsidePath = movedAside;
+        ReadUnsavedMark();
         foreach (var row in rows) _map[row.Key] = new Entry(row.Key) { Value = row.Value };
         foreach (var row in unreadable) _unreadable.TryAdd(row.Key, row);
         _writer = new Thread(WriterLoop) { IsBackground = true, Name = "Brumblo save writer" };
@@ -362,7 +363,52 @@ public sealed class PrefsStore : IDisposable
             _log.Log("Запись сохранения не закончилась за " + DisposeWaitMillis / 1000 + " с; игра закрывается, не дождавшись её");
             lock (_gate) _unsavedAtClose = Math.Max(1, _batch.Count + _pending.Count);
         }
+        if (_unsavedAtClose > 0) WriteUnsavedMark();
         _lockFile.Dispose();
+    }
+
+    /// <summary>Left beside the save by a run that closed with changes unsaved, for the next start to tell.</summary>
+    public const string UnsavedMarkName = "prefs.unsaved";
+
+    /// <summary>What the last run left unsaved, as the next start found it: the number of changes and when saving began to fail.</summary>
+    public int LastRunUnsaved { get; private set; }
+    public DateTime? LastRunFailingSince { get; private set; }
+    bool _lastRunNoticeTaken;
+
+    /// <summary>Once per opened store: true when the last run closed with changes it could not save.</summary>
+    public bool TakeLastRunNotice(out int unsaved, out DateTime? failingSince)
+    {
+        bool tell = !_lastRunNoticeTaken && LastRunUnsaved > 0;
+        _lastRunNoticeTaken = true;
+        unsaved = tell ? LastRunUnsaved : 0;
+        failingSince = tell ? LastRunFailingSince : null;
+        return tell;
+    }
+
+    // A disk that refused the save may refuse this small file too; then the next start cannot tell.
+    void WriteUnsavedMark()
+    {
+        string since = FailingSince is DateTime t ? t.ToString("o", CultureInfo.InvariantCulture) : "";
+        try { File.WriteAllText(Path.Combine(_dir, UnsavedMarkName), _unsavedAtClose.ToString(CultureInfo.InvariantCulture) + "\n" + since + "\n"); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+    }
+
+    void ReadUnsavedMark()
+    {
+        string path = Path.Combine(_dir, UnsavedMarkName);
+        if (!File.Exists(path)) return;
+        try
+        {
+            var lines = File.ReadAllLines(path);
+            File.Delete(path);
+            if (lines.Length > 0 && int.TryParse(lines[0], NumberStyles.Integer, CultureInfo.InvariantCulture, out int n) && n > 0)
+            {
+                LastRunUnsaved = n;
+                if (lines.Length > 1 && DateTime.TryParse(lines[1], CultureInfo.InvariantCulture, DateTimeStyles.RoundtripKind, out var t))
+                    LastRunFailingSince = t;
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
     }
 
     /// <summary>How many keys changed since the last EndFrame (tests).</summary>

@@ -12,12 +12,26 @@ public static class SaveNotice
     public const string Name = "SaveNotice";
     public const string Title = "Сохранение было повреждено";
 
+    public const string LostName = "SaveLostNotice";
+    public const string LostTitle = "Прошлая игра не сохранилась";
+
     /// <summary>Adds the card to the scene, shown from its first frame, when the save has news; otherwise nothing.</summary>
     public static GameObject Build(Scene s)
     {
-        if (!s.runtime.prefs.TakeStartNotice(out string aside)) return null;
-        return NoticeCard.Build(s, Name, Title, Body(aside));
+        var prefs = s.runtime.prefs;
+        GameObject card = null;
+        if (prefs.TakeLastRunNotice(out int lost, out var since))
+            card = NoticeCard.Build(s, LostName, LostTitle, LostBody(lost, since, prefs.SaveFolder));
+        if (prefs.TakeStartNotice(out string aside))
+            card = NoticeCard.Build(s, Name, Title, Body(aside));
+        return card;
     }
+
+    public static string LostBody(int lost, DateTime? since, string folder) =>
+        "Диск не принимал запись" + (since is DateTime t ? " с " + t.ToString("HH:mm", System.Globalization.CultureInfo.InvariantCulture) : "") +
+        ", и изменений пропало: " + lost + ". Остальное сохранено.\n\n" +
+        "Если красная надпись «Прогресс не сохраняется» появится снова, освободите место на диске или дайте права на запись в папку " +
+        NoticeCard.Path(folder ?? "", 40) + ".";
 
     public static string Body(string aside)
     {

@@ -40,4 +40,19 @@ public class SaveNoticeTests
         again.Step();
         Assert.Null(again.scene.FindAny(SaveNotice.Name));
     }
+
+    [Fact]
+    public void A_run_that_closed_unsaved_is_told_on_the_next_start()
+    {
+        using var dir = new TempDir();
+        var log = new MemoryLog();
+        File.WriteAllText(dir.File(PrefsStore.UnsavedMarkName), "12\n2026-12-23T10:15:00.0000000+00:00\n");
+        using var host = new HeadlessHost(GameScenes.Register, PrefsStore.Open(dir.Path, log), new ScriptedRandom(0), log);
+        host.Load(GameScenes.Game);
+        host.Step();
+        Assert.NotNull(host.scene.Find(SaveNotice.LostName));
+        Assert.Contains("изменений пропало: 12", host.Get<Text>(SaveNotice.LostName + " Body").text);
+        Assert.Null(host.scene.FindAny(SaveNotice.Name));
+        Assert.False(File.Exists(dir.File(PrefsStore.UnsavedMarkName)));
+    }
 }

@@ -88,6 +88,17 @@ public class SaveTroubleTests : IDisposable
         store.Dispose();
         Assert.Equal(3, store.UnsavedAtClose);
         Assert.Equal(new[] { ("a", "int", "1") }, PrefsStore.ReadSaved(_dir.Path, out _));
+
+        // The next start can tell, once; the one after it has nothing to tell.
+        using (var next = PrefsStore.Open(_dir.Path, _log))
+        {
+            Assert.True(next.TakeLastRunNotice(out int lost, out var since));
+            Assert.Equal(3, lost);
+            Assert.NotNull(since);
+            Assert.False(next.TakeLastRunNotice(out _, out _));
+        }
+        using var after = PrefsStore.Open(_dir.Path, _log);
+        Assert.False(after.TakeLastRunNotice(out _, out _));
     }
 
     public static TheoryData<string, string> Folders => new()
