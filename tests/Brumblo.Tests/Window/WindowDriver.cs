@@ -39,6 +39,13 @@ public sealed class WindowDriver
         _program.XDo("click", "1");
     }
 
+    /// <summary>Presses and releases a key (xdotool's name for it) in the game's window.</summary>
+    public void Key(string key)
+    {
+        _program.XDo("windowfocus", "--sync", _window.ToString(CultureInfo.InvariantCulture));
+        _program.XDo("key", key);
+    }
+
     /// <summary>Where an object is on the virtual screen, read from the very scene the window shows (open or not).</summary>
     public static Vector2 CentreOf(string objectName, string scene = GameScenes.Game)
     {
