@@ -144,7 +144,7 @@ public static class Program
                 log.Log("Сохранение не открывается: " + e);
                 return Fail($"сохранение не открывается: {SaveErrors.Explain(e, DataPaths.SaveDir(options.dataDir))} (подробности в журнале {logPath})", Failed);
             }
-            host = DesktopHost.Open(log, out string displayError);
+            host = DesktopHost.Open(log, DataPaths.SaveDir(options.dataDir), out string displayError);
             if (host == null) return Fail(displayError, BadUsage);
 
             var clock = new SystemWallClock();

@@ -12,7 +12,7 @@ namespace Brumblo.Desktop;
 /// 540x960 virtual screen, presented, and the loop waits for the next frame of the target rate.
 /// All SDL calls happen on the thread that made the host.
 /// </summary>
-public sealed unsafe class DesktopHost : IDisposable
+public sealed unsafe partial class DesktopHost : IDisposable
 {
     const int VirtualW = 540, VirtualH = 960;
     const float MaxFrameSeconds = 0.25f;
@@ -40,7 +40,8 @@ public sealed unsafe class DesktopHost : IDisposable
     }
 
     /// <summary>Opens the hidden window; null with a line for the player when there is no display.</summary>
-    public static DesktopHost Open(ILog log, out string error)
+    /// <param name="dataDir">The data folder, where the window's size and place are kept; null to keep none.</param>
+    public static DesktopHost Open(ILog log, string dataDir, out string error)
     {
         SDL_SetHint(SDL_HINT_APP_NAME, "Brumblo");
         SDL_SetHint(SDL_HINT_TOUCH_MOUSE_EVENTS, "0"); // a touch is one tap, not a touch and a click
@@ -51,7 +52,9 @@ public sealed unsafe class DesktopHost : IDisposable
             log.Log("SDL_Init: " + SDL_GetError());
             return null;
         }
-        var (w, h) = WindowSize();
+        string settingsPath = dataDir == null ? null : WindowSettings.PathIn(dataDir);
+        var settings = settingsPath == null ? new WindowSettings() : WindowSettings.Load(settingsPath, log);
+        var (w, h) = StartSize(settings);
         GpuDriver.ChooseRasteriserThreads(LargestPicture());
         var window = SDL_CreateWindow("Brumblo", w, h,
             SDL_WindowFlags.SDL_WINDOW_HIDDEN | SDL_WindowFlags.SDL_WINDOW_RESIZABLE | SDL_WindowFlags.SDL_WINDOW_HIGH_PIXEL_DENSITY);
@@ -69,7 +72,10 @@ public sealed unsafe class DesktopHost : IDisposable
         SDL_SetRenderLogicalPresentation(renderer, VirtualW, VirtualH, SDL_RendererLogicalPresentation.SDL_LOGICAL_PRESENTATION_LETTERBOX);
         log.Log($"Окно {w}x{h}, видео {SDL_GetCurrentVideoDriver()}, рисует {SDL_GetRendererName(renderer)} ({GpuDriver.name})");
         error = null;
-        return new DesktopHost(log, window, renderer);
+        var host = new DesktopHost(log, window, renderer) { _settingsPath = settingsPath, _settings = settings };
+        host.SetIcon();
+        host.PlaceWindow();
+        return host;
     }
 
     /// <summary>540x960, or smaller in the same proportion when the screen is not that tall.</summary>
@@ -118,6 +124,7 @@ public sealed unsafe class DesktopHost : IDisposable
             bool quitting = _quitAsked || runtime.app.quitRequested
                             || (exitAfterSeconds >= 0 && (now - start) / 1e9 >= exitAfterSeconds);
 
+            // A long stall (a suspended laptop, a debugger) counts as one short frame, not a leap.
             float dt = lastFrame == start ? 1f / DefaultFrameRate : (float)Math.Min(MaxFrameSeconds, (now - lastFrame) / 1e9);
             if (dt <= 0) dt = 1e-4f;
             lastFrame = now;
@@ -126,11 +133,19 @@ public sealed unsafe class DesktopHost : IDisposable
             FollowTextInput(runtime);
             FollowVSync(runtime);
 
+            if (shown && !Seen() && !quitting)
+            {
+                // Nobody sees the window: the game plays on (idle income goes on), nothing is drawn.
+                lastPresent = 0;
+                nextDue = Pace(HiddenFrameRate, SDL_GetTicksNS());
+                continue;
+            }
             float scale = OutputScale();
-            if (quitting && screenshotPath != null) Screenshot(runtime, scale, screenshotPath);
+            if (quitting && screenshotPath != null) Screenshot(runtime, screenshotPath);
             _scene.Draw(runtime, scale);
+            // The driver starts on the frame now and finishes it while the loop waits for its moment.
             GpuDriver.Submit(_renderer);
-            if (shown && !quitting) nextDue = Pace(runtime, nextDue);
+            if (shown && !quitting) nextDue = Pace(runtime.app.targetFrameRate, nextDue);
             SDL_RenderPresent(_renderer);
             ulong presented = SDL_GetTicksNS();
             stats.Frame(lastPresent == 0 ? 0 : (presented - lastPresent) / 1e6);
@@ -144,12 +159,14 @@ public sealed unsafe class DesktopHost : IDisposable
             if (quitting) break;
         }
         stats.Stop();
+        SaveWindowSettings();
         return stats;
     }
 
-    ulong Pace(Runtime runtime, ulong due)
+    /// <summary>Sleeps (never spins) until the next frame of the rate is due; the moment it was due.</summary>
+    static ulong Pace(int rate, ulong due)
     {
-        int rate = runtime.app.targetFrameRate > 0 ? runtime.app.targetFrameRate : DefaultFrameRate;
+        if (rate <= 0) rate = DefaultFrameRate;
         ulong period = 1_000_000_000UL / (ulong)rate;
         due += period;
         ulong now = SDL_GetTicksNS();
@@ -174,15 +191,6 @@ public sealed unsafe class DesktopHost : IDisposable
         if (wanted) SDL_StartTextInput(_window); else SDL_StopTextInput(_window);
     }
 
-    /// <summary>Window pixels per virtual pixel, in steps of an eighth so that a live resize does not redraw every label.</summary>
-    float OutputScale()
-    {
-        int w, h;
-        if (!SDL_GetRenderOutputSize(_renderer, &w, &h) || w <= 0 || h <= 0) return 1f;
-        float s = Math.Min(w / (float)VirtualW, h / (float)VirtualH);
-        return Math.Clamp(MathF.Ceiling(s * 8f) / 8f, 0.25f, 4f);
-    }
-
     // ---- input ------------------------------------------------------------------------------
 
     void PollEvents(Runtime runtime)
@@ -196,6 +204,10 @@ public sealed unsafe class DesktopHost : IDisposable
                 case SDL_EventType.SDL_EVENT_QUIT:
                 case SDL_EventType.SDL_EVENT_WINDOW_CLOSE_REQUESTED:
                     _quitAsked = true;
+                    break;
+                case SDL_EventType.SDL_EVENT_WINDOW_RESIZED:
+                case SDL_EventType.SDL_EVENT_WINDOW_MOVED:
+                    FollowGeometry();
                     break;
                 case SDL_EventType.SDL_EVENT_WINDOW_FOCUS_LOST:
                     runtime.input.ReleaseAll();
@@ -233,6 +245,12 @@ public sealed unsafe class DesktopHost : IDisposable
                 case SDL_EventType.SDL_EVENT_KEY_DOWN:
                 {
                     if (IsPaste(e.key)) { ui.Paste(); break; }
+                    bool alt = (e.key.mod & SDL_Keymod.SDL_KMOD_ALT) != 0;
+                    if (e.key.key == SDL_Keycode.SDLK_F11 || (alt && e.key.key is SDL_Keycode.SDLK_RETURN or SDL_Keycode.SDLK_KP_ENTER))
+                    {
+                        if (!e.key.repeat) ToggleFullscreen();
+                        break;
+                    }
                     var key = KeyOf(e.key.key);
                     if (key != Key.None) ui.KeyDown(key);
                     break;
@@ -285,7 +303,7 @@ public sealed unsafe class DesktopHost : IDisposable
     // ---- screenshot -------------------------------------------------------------------------
 
     /// <summary>Draws the frame once more into a 540x960 texture and writes it as PNG.</summary>
-    void Screenshot(Runtime runtime, float scale, string path)
+    void Screenshot(Runtime runtime, string path)
     {
         var target = SDL_CreateTexture(_renderer, SDL_PixelFormat.SDL_PIXELFORMAT_ABGR8888, SDL_TextureAccess.SDL_TEXTUREACCESS_TARGET, VirtualW, VirtualH);
         if (target == null)
@@ -297,7 +315,7 @@ public sealed unsafe class DesktopHost : IDisposable
         try
         {
             SDL_SetRenderTarget(_renderer, target);
-            _scene.Draw(runtime, scale);
+            _scene.Draw(runtime, 1f); // the virtual screen's own pixels, whatever the window's size
             read = SDL_RenderReadPixels(_renderer, null);
             SDL_SetRenderTarget(_renderer, null);
             if (read == null)

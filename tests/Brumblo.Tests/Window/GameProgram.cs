@@ -85,6 +85,9 @@ public sealed class GameProgram : IDisposable
         return r.stdout;
     }
 
+    /// <summary>Runs another tool of the X display (ImageMagick's import) on the collection's display.</summary>
+    public RunResult RunOnDisplay(string file, params string[] args) => RunTool(file, null, display, TimeSpan.FromSeconds(30), args);
+
     static string[] Prepend(string first, string[] rest)
     {
         var all = new string[rest.Length + 1];

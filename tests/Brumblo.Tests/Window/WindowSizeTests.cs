@@ -1,0 +1,112 @@
+using System.Globalization;
+using System.Text.RegularExpressions;
+using SkiaSharp;
+
+namespace Brumblo.Tests.Window;
+
+/// <summary>The window resized like a player drags it: the game stays portrait inside, and the size comes back.</summary>
+[Collection(WindowCollection.Name)]
+public sealed class WindowSizeTests
+{
+    // The colour the window shows around the letterboxed game.
+    static readonly SKColor Bars = new(0x14, 0x0C, 0x22);
+
+    readonly GameProgram _program;
+
+    public WindowSizeTests(GameProgram program) => _program = program;
+
+    [WindowPhotoFact]
+    public void A_resized_window_keeps_the_game_letterboxed_and_comes_back_at_its_size_after_a_restart()
+    {
+        using var dir = new Store.TempDir();
+        var game = _program.Start("--data-dir", dir.Path, "--scene", "Game");
+        string window = WaitForWindow(game);
+        _program.XDo("windowmove", "--sync", window, "0", "0");
+
+        // Wide: bars left and right, the game from top to bottom.
+        using (var wide = Resize(window, 900, 600))
+        {
+            AssertBar(wide, 20, 300);
+            AssertBar(wide, 880, 300);
+            AssertGame(wide, 450, 300);
+            AssertGame(wide, 450, 8);
+        }
+        // Tall: bars above and below (the game is 450x800 in it).
+        using (var tall = Resize(window, 450, 900))
+        {
+            AssertBar(tall, 225, 20);
+            AssertBar(tall, 225, 880);
+            AssertGame(tall, 225, 450);
+            AssertGame(tall, 6, 450);
+        }
+        game.Terminate();
+        var end = game.WaitForExit();
+        Assert.True(end.exitCode == 0, end.ToString());
+        string settings = File.ReadAllText(dir.File("window.ini"));
+        Assert.True(settings.Contains("width=450\n") && settings.Contains("height=900\n"), settings);
+
+        var again = _program.Start("--data-dir", dir.Path, "--scene", "Game");
+        var (w, h) = Size(WaitForWindow(again));
+        again.Terminate();
+        again.WaitForExit();
+        Assert.Equal((450, 900), (w, h));
+    }
+
+    SKBitmap Resize(string window, int w, int h)
+    {
+        _program.XDo("windowsize", "--sync", window, w.ToString(CultureInfo.InvariantCulture), h.ToString(CultureInfo.InvariantCulture));
+        Thread.Sleep(700); // the game redraws at the new size
+        Assert.Equal((w, h), Size(window));
+        string png = Path.Combine(Path.GetTempPath(), "brumblo-window-" + Guid.NewGuid().ToString("N") + ".png");
+        try
+        {
+            var shot = _program.RunOnDisplay("import", "-window", window, png);
+            Assert.True(shot.exitCode == 0, shot.ToString());
+            var bitmap = SKBitmap.Decode(png) ?? throw new InvalidOperationException("import wrote no picture");
+            Assert.Equal((w, h), (bitmap.Width, bitmap.Height));
+            return bitmap;
+        }
+        finally
+        {
+            File.Delete(png);
+        }
+    }
+
+    static void AssertBar(SKBitmap shot, int x, int y) =>
+        Assert.True(Near(shot.GetPixel(x, y), Bars), $"({x},{y}) is {shot.GetPixel(x, y)}, not the bars' colour");
+
+    static void AssertGame(SKBitmap shot, int x, int y) =>
+        Assert.False(Near(shot.GetPixel(x, y), Bars), $"({x},{y}) shows the bars' colour where the game should be");
+
+    static bool Near(SKColor a, SKColor b) =>
+        Math.Abs(a.Red - b.Red) <= 3 && Math.Abs(a.Green - b.Green) <= 3 && Math.Abs(a.Blue - b.Blue) <= 3;
+
+    (int w, int h) Size(string window)
+    {
+        var shell = _program.XDo("getwindowgeometry", "--shell", window);
+        int Get(string name) => int.Parse(Regex.Match(shell, "^" + name + "=(-?\\d+)$", RegexOptions.Multiline).Groups[1].Value, CultureInfo.InvariantCulture);
+        return (Get("WIDTH"), Get("HEIGHT"));
+    }
+
+    string WaitForWindow(Game game)
+    {
+        string found;
+        try { found = _program.XDo("search", "--sync", "--onlyvisible", "--name", "^Brumblo$"); }
+        catch (TimeoutException)
+        {
+            if (!game.process.HasExited) game.process.Kill();
+            throw new TimeoutException("no Brumblo window appeared:\n" + game.WaitForExit());
+        }
+        return found.Split('\n', StringSplitOptions.RemoveEmptyEntries)[0];
+    }
+}
+
+/// <summary>A real-window test that also photographs the window with ImageMagick's import.</summary>
+public sealed class WindowPhotoFactAttribute : FactAttribute
+{
+    public WindowPhotoFactAttribute()
+    {
+        if (Tools.Missing() is string missing) Skip = missing + " is not installed, so the real window cannot be tested here";
+        else if (Tools.Find("import") == null) Skip = "ImageMagick's import is not installed, so the window cannot be photographed here";
+    }
+}
