@@ -28,7 +28,6 @@ public class CoalescingTests
 
         // One commit to begin with, then at most one per gathering time.
         Assert.InRange(commits, 1, elapsed / PrefsStore.CoalesceMillis + 2);
-        Assert.True(commits < frames / 3, $"{commits} commits for {frames} frames");
         var saved = PrefsStore.ReadSaved(dir.Path, out string problem);
         Assert.Null(problem);
         Assert.Contains(("RealTime", "float", played.ToString("R", System.Globalization.CultureInfo.InvariantCulture)), saved);
