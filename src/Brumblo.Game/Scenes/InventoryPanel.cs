@@ -89,7 +89,7 @@ public static class InventoryPanel
         {
             var e = devices[i];
             string sprite = Skins.All[e.skin].id;
-            var card = Card(s, content, "Pod " + sprite, sprite, 66, 108, Row(CardH), e.locked, out var locked, out var select, out var name, out var description);
+            var card = Card(s, content, "Pod " + sprite, "inv_card_pass", sprite, 66, 108, Row(CardH), e.locked, out var locked, out var select, out var name, out var description);
             var entry = card.AddComponent<ItemPodInventory>();
             entry._buyButton = locked;
             entry._selectButton = select;
@@ -113,7 +113,7 @@ public static class InventoryPanel
         for (int i = 0; i < stickers.Length; i++)
         {
             var e = stickers[i];
-            var card = Card(s, content, "Sticker " + e.sprite, e.sprite, 84, 84, Row(CardH), e.locked, out var locked, out var select, out var name, out var description);
+            var card = Card(s, content, "Sticker " + e.sprite, "inv_card_sticker", e.sprite, 84, 84, Row(CardH), e.locked, out var locked, out var select, out var name, out var description);
             var entry = card.AddComponent<ItemStickerInventory>();
             entry._buyButton = locked;
             entry._selectButton = select;
@@ -145,10 +145,10 @@ public static class InventoryPanel
         Label(s, content, name, caption, 0, y, CardW - 20, SectionH, 22, Gold, TextAlign.Left).outline = true;
 
     /// <summary>An entry's card: its picture on a slot, name, description, and the select button under a lock plate that tells how it opens.</summary>
-    static GameObject Card(Scene s, GameObject content, string objectName, string sprite, float picW, float picH, float y, string howItOpens,
+    static GameObject Card(Scene s, GameObject content, string objectName, string face, string sprite, float picW, float picH, float y, string howItOpens,
                            out GameObject locked, out Button select, out Text name, out Text description)
     {
-        var card = Picture(s, content, objectName, "card", 0, y, CardW, CardH).gameObject;
+        var card = Picture(s, content, objectName, face, 0, y, CardW, CardH).gameObject;
         Picture(s, card, objectName + " Slot", "item_slot", -172, 0, 96, 112);
         var view = Node(s, card, objectName + " Picture", -172, 0, picW, picH).AddComponent<SpriteView>();
         view.sprite = SpriteBank.Get(sprite);

@@ -25,6 +25,8 @@ internal static class InventoryArt
         Fixed("icon_inventory", 1f, Backpack);
         Fixed("icon_news", 1f, NewsIcon);
         add("news_card", 3f, true, NewsCard);
+        add("inv_card_pass", 3.5f, true, (c, r) => EntryCard(c, r, Hex(0x4a2f7e), Hex(0x2a1a5a), new[] { Hex(0xffe48a), Hex(0xffb23a), Hex(0xc87010) }, Hex(0xffc84a)));
+        add("inv_card_sticker", 3.5f, true, (c, r) => EntryCard(c, r, Hex(0x2f3f8e), Hex(0x1f1f5a), new[] { Hex(0x9dffd8), Hex(0x3ae8ff), Hex(0x8a5cff) }, Hex(0x3ae8ff)));
         add("item_slot", 0.9f, true, Slot);
         add("lock_plate", 2f, true, LockPlate);
 
@@ -188,6 +190,27 @@ internal static class InventoryArt
         TopGloss(c, p, 0.12f, 0.35f);
         using var edge = Line(SKColors.White, Math.Clamp(Math.Min(r.Width, r.Height) * 0.02f, 1f, 2.5f));
         edge.Shader = LinH(r, new[] { Hex(0xff3ad8), Hex(0xffc84a), Hex(0x3ae8ff) });
+        c.DrawPath(p, edge);
+    }
+
+    // An inventory entry: a card with a coloured rim and a soft glow of the rim's colour behind the picture.
+    private static void EntryCard(SKCanvas c, SKRect r, SKColor top, SKColor bottom, SKColor[] rim, SKColor glow)
+    {
+        float rad = Corner(r, 0.16f, 5f, 22f);
+        using var p = RRect(r, rad);
+        Fill(c, p, LinV(r, new[] { top, Lerp(top, bottom, 0.5f), bottom }, new[] { 0f, 0.5f, 1f }));
+        c.Save();
+        c.ClipPath(p, SKClipOperation.Intersect, true);
+        Glow(c, r.Left + r.Height * 0.6f, r.MidY, r.Height * 0.85f, A(glow, 0.22f));
+        // a row of small dots along the bottom, like the edge of a sticker sheet
+        float step = Math.Max(6f, r.Height * 0.09f);
+        for (float x = r.Left + rad + step; x < r.Right - rad; x += step)
+            Dot(c, x, r.Bottom - step * 0.7f, Math.Max(0.8f, step * 0.12f), A(SKColors.White, 0.1f));
+        c.Restore();
+        InnerShadow(c, p, A(SKColors.Black, 0.45f), Corner(r, 0.05f, 1.5f, 6f), 0, -Corner(r, 0.03f, 1f, 3f));
+        TopGloss(c, p, 0.14f, 0.35f);
+        using var edge = Line(SKColors.White, Math.Clamp(Math.Min(r.Width, r.Height) * 0.022f, 1f, 2.5f));
+        edge.Shader = LinV(r, rim);
         c.DrawPath(p, edge);
     }
 
