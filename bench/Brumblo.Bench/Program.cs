@@ -11,7 +11,10 @@ int tapEvery = int.TryParse(Environment.GetEnvironmentVariable("BRUMBLO_BENCH_TA
 
 string dir = Path.Combine(Path.GetTempPath(), "brumblo-bench-" + Environment.ProcessId);
 Directory.CreateDirectory(dir);
+// This log keeps every line, so it gets room up front: the timers' warning once a second would
+// otherwise count its list's growth as the game's garbage (the game's own log only counts repeats).
 var log = new MemoryLog();
+log.Lines.Capacity = 1 << 16;
 var store = PrefsStore.Open(dir, log);
 try
 {
