@@ -7,7 +7,9 @@ namespace Brumblo.Engine;
 /// The debug log on disk. Lines get a local time stamp; a line repeated back to back is written once
 /// and its repeats are only counted, and so are a few lines that keep coming round in turn (two
 /// entries that each write their line every frame): once such a group has been written twice, its
-/// further rounds are counted until another line breaks in. The file is buffered and flushed at least once a second, and
+/// further rounds are counted until another line breaks in. A line that broke into the last counted
+/// group and comes again inside the next one (a timer's warning once a second amid the entries'
+/// lines) is counted with the group instead of ending it. The file is buffered and flushed at least once a second, and
 /// when it would grow past the cap it is renamed to "&lt;name&gt;.1" and a new file is started.
 /// Writing errors are swallowed: the log must never take the game down.
 /// </summary>
@@ -32,6 +34,12 @@ public sealed class FileLog : ILog, IDisposable
     readonly string[] _recent = new string[2 * MaxPeriod];
     int _recentCount;
     int _period, _cyclePos, _cycleLines;
+
+    // Lines that broke into a counted group before, and how often each came inside the current one.
+    const int MaxAsides = 4;
+    readonly string[] _asides = new string[MaxAsides];
+    readonly int[] _asideCounts = new int[MaxAsides];
+    int _asideCount;
 
     public FileLog(string path, long maxBytes = 1_000_000)
     {
@@ -63,7 +71,15 @@ public sealed class FileLog : ILog, IDisposable
                     _cyclePos = (_cyclePos + 1) % _period;
                     return;
                 }
+                int aside = Array.IndexOf(_asides, line, 0, _asideCount);
+                if (aside >= 0)
+                {
+                    _asideCounts[aside]++;
+                    _last = _recent[_recentCount - _period + (_cyclePos + _period - 1) % _period];
+                    return;
+                }
                 EndCycle();
+                if (_asideCount < MaxAsides) _asides[_asideCount++] = line;
             }
             WriteRepeats();
             WriteStamped(line);
@@ -81,6 +97,7 @@ public sealed class FileLog : ILog, IDisposable
             EndCycle();
             _last = null;
             _recentCount = 0;
+            _asideCount = 0;
             FlushLocked();
         }
     }
@@ -144,8 +161,13 @@ public sealed class FileLog : ILog, IDisposable
         int p = _period, n = _cycleLines;
         _period = 0;
         _recentCount = 0;
-        if (n == 0) return;
-        WriteStamped("(последние " + p + " " + LinesWord(p) + " повторялись по очереди: ещё " + n + " " + LinesWord(n) + ")");
+        if (n > 0) WriteStamped("(последние " + p + " " + LinesWord(p) + " повторялись по очереди: ещё " + n + " " + LinesWord(n) + ")");
+        for (int i = 0; i < _asideCount; i++)
+        {
+            int k = _asideCounts[i];
+            _asideCounts[i] = 0;
+            if (k > 0) WriteStamped("(вперемешку с ними ещё " + k + " " + Times(k) + ": " + _asides[i] + ")");
+        }
     }
 
     static string LinesWord(int n) =>

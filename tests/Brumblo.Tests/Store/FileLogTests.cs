@@ -65,6 +65,28 @@ public class FileLogTests : IDisposable
     }
 
     [Fact]
+    public void A_line_that_keeps_breaking_into_counted_lines_is_counted_with_them()
+    {
+        string path = _dir.File("brumblo.log");
+        const string warning = "таймер: нечего показать";
+        using (var log = new FileLog(path))
+        {
+            // Two entries writing every frame, and a timer's warning once a second, for ten minutes.
+            for (int frame = 0; frame < 36000; frame++)
+            {
+                log.Log("куплен");
+                log.Log("нет денег");
+                if (frame % 60 == 59) log.Log(warning);
+            }
+        }
+        var texts = Texts(path);
+        Assert.InRange(texts.Length, 6, 12);
+        Assert.Equal(1, texts.Count(t => t == warning)); // when it first broke in
+        Assert.Equal("(вперемешку с ними ещё 599 раз: " + warning + ")", texts[^1]);
+        Assert.Matches(@"^\(последние 2 строки повторялись по очереди: ещё \d+ строк[аи]?\)$", texts[^2]);
+    }
+
+    [Fact]
     public void Interleaved_lines_cost_no_allocation_once_they_are_counted()
     {
         using var log = new FileLog(_dir.File("brumblo.log"));
