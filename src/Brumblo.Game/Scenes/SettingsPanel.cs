@@ -8,7 +8,7 @@ namespace Brumblo.Game.Scenes;
 
 /// <summary>
 /// "Настройки" in the dock: the sound toggle, the total play time, the community channel, a house
-/// ad with a tip, and deleting all saves behind a confirmation.
+/// ad with a tip, the review prompt, and deleting all saves behind a confirmation.
 /// </summary>
 public static class SettingsPanel
 {
@@ -45,6 +45,8 @@ public static class SettingsPanel
         menu.channelButton = Button(s, panel, "CommunityButton", "button_blue", 0, 0, 390, 62, menu, nameof(SettingsMenu.OpenChannel), "Наш канал в Telegram", 22).gameObject;
         menu.tipsButton = Button(s, panel, "TipsButton", "button_orange", 0, 76, 390, 62, menu, nameof(SettingsMenu.ShowTips), "Советы и новости", 22).gameObject;
 
+        menu.reviewButton = Button(s, panel, "SettingsReviewButton", "button_green", 0, 152, 390, 62, menu, nameof(SettingsMenu.Review), "Оценить", 22).gameObject;
+
         menu.deleteButton = Button(s, panel, "DeleteSavesButton", "button_pink", 0, 246, 390, 62, menu, nameof(SettingsMenu.AskDelete), "Удалить все сохранения", 22).gameObject;
         Label(s, panel, "DeleteSavesHint", "Перед удалением игра сохранит копию", 0, 296, 420, 26, 16, Soft, bold: false);
 
@@ -77,7 +79,7 @@ public sealed class SettingsMenu : Component
     public UIManager ui;
     public AudioToggle audio;
     public AdsCore interstitial;
-    public GameObject panel, confirm, channelButton, tipsButton, deleteButton;
+    public GameObject panel, confirm, channelButton, tipsButton, reviewButton, deleteButton;
     public Text soundState, playTime;
     int _shownSeconds = -1;
 
@@ -108,6 +110,17 @@ public sealed class SettingsMenu : Component
 
     /// <summary>A house ad with a tip about the game.</summary>
     public void ShowTips() => interstitial.ShowAd();
+
+    /// <summary>
+    /// The review prompt, through the main screen's one review component, the one the review quest
+    /// watches: a review asked for here completes that quest too.
+    /// </summary>
+    public void Review()
+    {
+        var review = scene.FindAny("GooglePlayReview")?.GetComponent<GooglePlayReviewButton>();
+        if (review == null) Feedback.Refuse(this, reviewButton, "Оценка сейчас недоступна");
+        else review.Review();
+    }
 
     public void AskDelete() => confirm.SetActive(true);
 

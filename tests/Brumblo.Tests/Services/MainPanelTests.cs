@@ -192,6 +192,21 @@ public class MainPanelTests
         return PrefsStore.ReadSaved(dir.Path, out _);
     }
 
+    [Fact]
+    public void The_settings_review_button_asks_through_the_review_component_the_quest_watches()
+    {
+        var review = new FakeReview();
+        using var f = new GameFixture(services: r => r.platform.review = review);
+        f.Step();
+        f.Tap("SettingsButton");
+        f.Step();
+        Assert.True(f.Tap("SettingsReviewButton"));
+        f.Step();
+        Assert.Single(review.clients);
+        Assert.Equal(1, f.host.Get<GooglePlayReviewButton>("GooglePlayReview").isReviewer);
+        Assert.Equal(1, f.prefs.getInt(Keys.ReviewOn));
+    }
+
     [Theory]
     [InlineData("https://t.me/brumblo_game", true)]
     [InlineData("http://t.me/brumblo_game", false)]

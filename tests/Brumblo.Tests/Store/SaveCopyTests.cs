@@ -39,6 +39,23 @@ public class SaveCopyTests
     }
 
     [Fact]
+    public void The_copy_kept_before_a_deletion_comes_back_with_prefs_restore()
+    {
+        using var dir = new TempDir();
+        var log = new MemoryLog();
+        string copy;
+        using (var store = PrefsStore.Open(dir.Path, log))
+        {
+            store.setInt("Goos", 1234);
+            Assert.True(store.KeepCopy("prefs-before-delete-", out copy, out _));
+            store.deleteAll();
+        }
+        Assert.True(SaveRestore.Restore(dir.Path, copy, log, out string message), message);
+        using var restored = PrefsStore.Open(dir.Path, log);
+        Assert.Equal(1234, restored.getInt("Goos"));
+    }
+
+    [Fact]
     public void A_store_in_memory_keeps_no_copy_and_says_so()
     {
         using var store = new PrefsStore();
