@@ -27,18 +27,18 @@ public static class EndGameScene
 
         Label(s, null, "EndThanks", "Спасибо за игру!", 270, 392, 500, 60, 42, Gold).outline = true;
         Label(s, null, "EndStory", "Последнее устройство куплено, все промокоды собраны. Пар рассеялся — но игра остаётся с вами.",
-              270, 460, 460, 70, 20, Cream, bold: false, wrap: true).outline = true;
+              270, 456, 460, 70, 19, Cream, bold: false, wrap: true).outline = true;
 
-        var card = Picture(s, null, "EndFigures", "panel", 270, 630, 440, 250).gameObject;
+        var card = Picture(s, null, "EndFigures", "panel", 270, 640, 440, 250).gameObject;
         var stats = card.AddComponent<EndGameStats>();
         stats.playTime = Row(s, card, "EndPlayTime", "icon_clock", "Время в игре", -84);
         stats.level = Row(s, card, "EndLevel", "icon_level", "Уровень", -28);
         stats.taps = Row(s, card, "EndTaps", "icon_goo", "Нажатий", 28);
         stats.devices = Row(s, card, "EndDevices", "icon_shop", "Устройств", 84);
 
-        var back = Button(s, null, "BackToGame", "button_green", 270, 810, 320, 74, stats, nameof(EndGameStats.BackToGame), "Вернуться в игру", 26);
+        var back = Button(s, null, "BackToGame", "button_green", 270, 816, 320, 74, stats, nameof(EndGameStats.BackToGame), "Вернуться в игру", 26);
         back.sound = "click";
-        Button(s, null, "EndCommunity", "button_blue", 270, 894, 320, 54, stats, nameof(EndGameStats.TelegramURL), "Наш канал в Telegram", 20);
+        Button(s, null, "EndCommunity", "button_blue", 270, 902, 320, 54, stats, nameof(EndGameStats.TelegramURL), "Наш канал в Telegram", 20);
 
         var audio = ServicesSetup.SoundToggle(s, "EndAudio");
         ServicesSetup.MuteButton(s, null, audio, "EndMuteButton", 490, 50, 64);
@@ -51,9 +51,9 @@ public static class EndGameScene
 
     static Text Row(Scene s, GameObject card, string name, string icon, string caption, float y)
     {
-        Picture(s, card, name + " Icon", icon, -176, y, 40, 40);
-        Label(s, card, name + " Caption", caption, -60, y, 200, 36, 22, Soft, TextAlign.Left, bold: false);
-        return Label(s, card, name, "", 120, y, 180, 36, 24, Cream, TextAlign.Right);
+        Picture(s, card, name + " Icon", icon, -172, y, 40, 40);
+        Label(s, card, name + " Caption", caption, -52, y, 176, 36, 22, Soft, TextAlign.Left, bold: false);
+        return Label(s, card, name, "", 116, y, 160, 36, 24, Cream, TextAlign.Right);
     }
 }
 
