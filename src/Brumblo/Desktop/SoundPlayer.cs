@@ -104,8 +104,17 @@ public sealed unsafe class SoundPlayer : IDisposable
         }
         if (audio.pause != _paused)
         {
+            // The game's global audio pause (the mute toggle) pauses the device all the voices'
+            // streams are bound to. What the short sounds had queued is dropped, so that turning
+            // the sound back on does not play the tail of a click from minutes ago; loops go on.
             _paused = audio.pause;
-            if (_paused) SDL_PauseAudioDevice(_device); else SDL_ResumeAudioDevice(_device);
+            if (_paused)
+            {
+                SDL_PauseAudioDevice(_device);
+                foreach (var voice in _voices)
+                    if (voice.loopOwner == null) SDL_ClearAudioStream(voice.stream);
+            }
+            else SDL_ResumeAudioDevice(_device);
         }
         foreach (var voice in _voices)
         {
