@@ -174,7 +174,7 @@ public static class Program
         catch (Exception e)
         {
             log.Log("Игра упала: " + e);
-            return Fail($"внутренняя ошибка: {e.Message} (подробности в {logPath})", Failed);
+            return Fail($"внутренняя ошибка игры; что случилось, записано в журнал {logPath}", Failed);
         }
         finally
         {

@@ -323,7 +323,7 @@ public sealed class PrefsStore : IDisposable
         }
         catch (SqliteException ex)
         {
-            problem = "Сохранение " + dbPath + " не читается: " + ex.Message;
+            problem = "Сохранение " + dbPath + " не читается: " + SaveErrors.Unreadable(ex);
             return list;
         }
         list.Sort((a, b) => string.CompareOrdinal(a.Key, b.Key));

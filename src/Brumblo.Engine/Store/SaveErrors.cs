@@ -80,6 +80,16 @@ public static class SaveErrors
         _ => "Проверьте диск и права",
     };
 
+    /// <summary>Why a save file could not be read, for a listing that has no log to put SQLite's words in.</summary>
+    public static string Unreadable(SqliteException e) => e.SqliteErrorCode switch
+    {
+        SQLitePCL.raw.SQLITE_NOTADB or SQLitePCL.raw.SQLITE_CORRUPT => "файл повреждён или это не сохранение игры",
+        SQLitePCL.raw.SQLITE_CANTOPEN or SQLitePCL.raw.SQLITE_PERM => "файл не открывается: нет прав на него или на папку",
+        SQLitePCL.raw.SQLITE_BUSY or SQLitePCL.raw.SQLITE_LOCKED => "файл занят другой программой",
+        SQLitePCL.raw.SQLITE_IOERR => "диск не даёт его прочитать",
+        _ => $"чтение не удалось (код SQLite {e.SqliteErrorCode})",
+    };
+
     /// <summary>The log could not be opened: why, and what to do, in one line.</summary>
     public static string ExplainLog(Exception e, string logPath)
     {

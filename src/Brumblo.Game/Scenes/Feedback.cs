@@ -46,7 +46,7 @@ public sealed class Feedback : Component
     {
         var feedback = For(from.scene);
         from.runtime.audio.Play(Sound, SoundVolume);
-        if (at != null && !string.IsNullOrEmpty(message)) feedback.Toast(at, message);
+        if (at != null && !string.IsNullOrEmpty(message)) feedback.Show(at, message, refusal: true);
         if (flash != null) feedback.FlashRed(flash);
     }
 
@@ -65,7 +65,7 @@ public sealed class Feedback : Component
         feedback.toasts = new Text[PoolSize];
         for (int i = 0; i < PoolSize; i++)
         {
-            var pill = Picture(s, layer, "Toast " + i, "toast", 0, 0, 200, ToastH);
+            var pill = Picture(s, layer, "Toast " + i, RefusalSprite, 0, 0, 200, ToastH);
             var text = Label(s, pill.gameObject, "Toast " + i + " Text", "", 0, 0, 180, ToastH - 8, 20, Rgba.White);
             text.outline = true;
             var anim = pill.gameObject.AddComponent<Animator>();
@@ -84,8 +84,16 @@ public sealed class Feedback : Component
         return new Pose(new Vector2(0, rise), pop, alpha);
     }
 
-    /// <summary>A toast with the message, rising from just above the object. The same message on the same object starts again instead of piling up.</summary>
-    public void Toast(GameObject at, string message)
+    /// <summary>
+    /// A toast with a piece of news (not a refusal), rising from just above the object. The same
+    /// message on the same object starts again instead of piling up.
+    /// </summary>
+    public void Toast(GameObject at, string message) => Show(at, message, refusal: false);
+
+    /// <summary>The toast's pill: red for a refusal, the panels' violet for news.</summary>
+    public const string RefusalSprite = "toast", NewsSprite = "toast_news";
+
+    void Show(GameObject at, string message, bool refusal)
     {
         gameObject.SetAsLastSibling();
         int slot;
@@ -102,6 +110,7 @@ public sealed class Feedback : Component
         var text = toasts[slot];
         var pill = text.gameObject.parent;
         text.text = message;
+        pill.GetComponent<Image>().sprite = SpriteBank.Get(refusal ? RefusalSprite : NewsSprite);
         float width = Math.Clamp(28 + 11.5f * message.Length, 120, 440);
         pill.size = new Vector2(width, ToastH);
         text.gameObject.size = new Vector2(width - 20, ToastH - 8);

@@ -10,7 +10,8 @@ internal static class FeedbackArt
     {
         add("card_frame", 3.5f, true, CardFrame);
         add("tag_owned", 3.2f, true, OwnedTag);
-        add("toast", 4f, true, Toast);
+        add("toast", 4f, true, (c, r) => Toast(c, r, Hex(0xd8344f), Hex(0x8e1430), Hex(0xffc0c8)));
+        add("toast_news", 4f, true, (c, r) => Toast(c, r, Hex(0x6a4cc8), Hex(0x3a2484), Hex(0xd8c8ff)));
     }
 
     // A gold rim with a soft glow, laid over a card; the card shows through its middle.
@@ -24,12 +25,12 @@ internal static class FeedbackArt
         Stroke(c, p, LinV(inner, new[] { Hex(0xfff3c4), Hex(0xffc93c), Hex(0xd99a22) }), w);
     }
 
-    // The pill of a refusal's toast: a deep red with a light rim.
-    private static void Toast(SKCanvas c, SKRect r)
+    // The pill of a toast with a light rim: deep red for a refusal, violet for news.
+    private static void Toast(SKCanvas c, SKRect r, SKColor top, SKColor bottom, SKColor rim)
     {
         using var p = RRect(r, r.Height / 2f);
-        Fill(c, p, LinV(r, new[] { Hex(0xd8344f), Hex(0x8e1430) }));
-        Stroke(c, p, A(Hex(0xffc0c8), 0.6f), Math.Clamp(r.Height * 0.05f, 1f, 2f));
+        Fill(c, p, LinV(r, new[] { top, bottom }));
+        Stroke(c, p, A(rim, 0.6f), Math.Clamp(r.Height * 0.05f, 1f, 2f));
     }
 
     // A small green pill for "bought".

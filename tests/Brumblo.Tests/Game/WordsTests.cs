@@ -89,6 +89,7 @@ public class WordsTests
         Assert.Equal("Не хватает денег", toast.text);
         Assert.True(toast.gameObject.parent.position.Y < at.rect.y, "the toast starts above the object it came from");
         Assert.Equal(Feedback.FlashColor, label.color);
+        Assert.Equal(Feedback.RefusalSprite, toast.gameObject.parent.GetComponent<Image>().sprite.name);
 
         // The same refusal again restarts the toast instead of piling a second one on it.
         Feedback.Refuse(label, at, "Не хватает денег", label);
@@ -99,6 +100,13 @@ public class WordsTests
         Assert.Equal(Pose.Identity.offset, label.gameObject.pose.offset);
         f.host.Run(Feedback.ToastSeconds);
         Assert.DoesNotContain(feedback.toasts, t => t.gameObject.parent.activeSelf);
+
+        // News is no refusal: no sound, no flash, the panels' colour.
+        int sounds = f.host.runtime.audio.playCount;
+        feedback.Toast(at, "Награда получена!");
+        var news = feedback.toasts.Single(t => t.gameObject.parent.activeSelf);
+        Assert.Equal(Feedback.NewsSprite, news.gameObject.parent.GetComponent<Image>().sprite.name);
+        Assert.Equal(sounds, f.host.runtime.audio.playCount);
     }
 
     [Fact]
