@@ -11,6 +11,7 @@ internal sealed class PrefsDatabase : IDisposable
 {
     public const string FileName = "prefs.db";
     const string AsideMark = ".corrupt-";
+    const int PageSize = 512;
 
     const string SelectRows =
         "SELECT key, typeof(key), type, typeof(type), i, typeof(i), f, typeof(f), s, typeof(s) FROM prefs";
@@ -220,6 +221,7 @@ internal sealed class PrefsDatabase : IDisposable
         try
         {
             connection.Open();
+            UseSmallPages(connection);
             Scalar(connection, "PRAGMA journal_mode=WAL");
             Scalar(connection, "PRAGMA synchronous=NORMAL");
             Scalar(connection, "CREATE TABLE IF NOT EXISTS prefs(key TEXT PRIMARY KEY, type INTEGER, i INTEGER, f REAL, s TEXT)");
@@ -230,6 +232,27 @@ internal sealed class PrefsDatabase : IDisposable
             connection.Dispose();
             throw;
         }
+    }
+
+    /// <summary>
+    /// Small pages: every commit appends the pages it changed to the log, and the play time changes
+    /// all the time, so the page size is what the game writes to disk while it is left alone. An
+    /// older save with bigger pages is rebuilt once (SQLite changes the page size only by a VACUUM,
+    /// and not in WAL mode).
+    /// </summary>
+    static void UseSmallPages(SqliteConnection connection)
+    {
+        if (Scalar(connection, "PRAGMA page_size") is long size && size == PageSize) return;
+        if (Scalar(connection, "SELECT count(*) FROM sqlite_master") is 0L)
+        {
+            // A new file: the size takes effect with the first table.
+            Scalar(connection, "PRAGMA journal_mode=DELETE");
+            Scalar(connection, "PRAGMA page_size=" + PageSize);
+            return;
+        }
+        Scalar(connection, "PRAGMA journal_mode=DELETE");
+        Scalar(connection, "PRAGMA page_size=" + PageSize);
+        Scalar(connection, "VACUUM");
     }
 
     /// <summary>

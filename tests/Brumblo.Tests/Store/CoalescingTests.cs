@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Brumblo.Engine;
+using Microsoft.Data.Sqlite;
 
 namespace Brumblo.Tests.Store;
 
@@ -32,5 +33,42 @@ public class CoalescingTests
         Assert.Null(problem);
         Assert.Contains(("RealTime", "float", played.ToString("R", System.Globalization.CultureInfo.InvariantCulture)), saved);
         store.Dispose();
+    }
+
+    [Fact]
+    public void A_save_with_big_pages_is_rebuilt_with_small_ones_and_keeps_its_values()
+    {
+        using var dir = new TempDir();
+        string db = dir.File("prefs.db");
+        using (var raw = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = db, Pooling = false }.ToString()))
+        {
+            raw.Open();
+            Exec(raw, "PRAGMA page_size=4096");
+            Exec(raw, "PRAGMA journal_mode=WAL");
+            Exec(raw, "CREATE TABLE prefs(key TEXT PRIMARY KEY, type INTEGER, i INTEGER, f REAL, s TEXT)");
+            Exec(raw, "INSERT INTO prefs VALUES('Moneys', 1, 777, NULL, NULL)");
+        }
+
+        var store = PrefsStore.Open(dir.Path, new MemoryLog());
+        Assert.Equal(777, store.getInt("Moneys"));
+        store.setInt("Goos", 5);
+        store.Dispose();
+
+        using var check = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = db, Pooling = false }.ToString());
+        check.Open();
+        Assert.Equal(512L, Scalar(check, "PRAGMA page_size"));
+        Assert.Equal("wal", Scalar(check, "PRAGMA journal_mode"));
+        var saved = PrefsStore.ReadSaved(dir.Path, out _);
+        Assert.Contains(("Moneys", "int", "777"), saved);
+        Assert.Contains(("Goos", "int", "5"), saved);
+    }
+
+    static void Exec(SqliteConnection c, string sql) => Scalar(c, sql);
+
+    static object Scalar(SqliteConnection c, string sql)
+    {
+        using var command = c.CreateCommand();
+        command.CommandText = sql;
+        return command.ExecuteScalar();
     }
 }
