@@ -40,11 +40,8 @@ public static class EndGameScene
         back.sound = "click";
         Button(s, null, "EndCommunity", "button_blue", 270, 902, 320, 54, stats, nameof(EndGameStats.TelegramURL), "Наш канал в Telegram", 20);
 
-        var audio = ServicesSetup.SoundToggle(s, "EndAudio");
+        var audio = ServicesSetup.SavedMute(s, "EndAudio");
         ServicesSetup.MuteButton(s, null, audio, "EndMuteButton", 490, 50, 64);
-        var checker = audio.gameObject.AddComponent<AudioChecker>();
-        checker.isMutes = true;
-        checker.Use(audio);
 
         SceneFade.Cover(s); // out of the dark the main screen faded into
     }

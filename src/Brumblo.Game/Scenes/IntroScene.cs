@@ -11,6 +11,7 @@ public static class IntroScene
 
     public static void Build(Scene s)
     {
+        ServicesSetup.SavedMute(s); // a saved mute holds here too
         var screen = Node(s, null, "Video Player", 270, 480, 540, 960);
         var video = screen.AddComponent<VideoPlayer>();
         video.clip = Clip;

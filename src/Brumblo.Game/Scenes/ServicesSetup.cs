@@ -17,11 +17,7 @@ public static class ServicesSetup
 
     public static void Build(Scene s, UIManager ui, ConvertorScript convertor)
     {
-        // The toggle first and on an object that is always there: its start must run before the checker's.
-        var audio = SoundToggle(s, "Audio");
-        var checker = audio.gameObject.AddComponent<AudioChecker>();
-        checker.isMutes = true;
-        checker.Use(audio);
+        var audio = SavedMute(s);
 
         var ads = Node(s, null, "Ads", 0, 0);
         ads.AddComponent<AdsInitializer>();
@@ -40,6 +36,20 @@ public static class ServicesSetup
 
         SettingsPanel.Build(s, ui, audio, interstitial);
         ui.uiEnd = EndingPanel.Build(s, ui);
+    }
+
+    /// <summary>
+    /// The sound toggle with its checker, so that a saved mute holds from the scene's first frame.
+    /// The toggle comes first and on an object that is always there: its start must run before the
+    /// checker's. Every scene has one; the scenes with a mute button hand it to <see cref="MuteButton"/>.
+    /// </summary>
+    public static AudioToggle SavedMute(Scene s, string name = "Audio")
+    {
+        var audio = SoundToggle(s, name);
+        var checker = audio.gameObject.AddComponent<AudioChecker>();
+        checker.isMutes = true;
+        checker.Use(audio);
+        return audio;
     }
 
     /// <summary>

@@ -9,6 +9,7 @@ public static class StartScene
 {
     public static void Build(Scene s)
     {
+        ServicesSetup.SavedMute(s); // a saved mute holds here too
         Picture(s, null, "StartBackground", "start_bg", 270, 480, 540, 960);
         var logo = Picture(s, null, "StartLogo", "start_logo", 270, 420, 380, 380).gameObject;
         var bob = logo.AddComponent<Animator>();

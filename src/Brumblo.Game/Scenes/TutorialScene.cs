@@ -23,6 +23,7 @@ public static class TutorialScene
         int step = 0;
 
         // ---- the place --------------------------------------------------------------------
+        ServicesSetup.SavedMute(s); // a saved mute holds here too
         Picture(s, null, "TutorialBackground", "tut_bg", 270, 480, 540, 960);
         var ground = Button(s, null, "Ground", null, 270, 480, 540, 960, null, null);
         ground.sound = null;

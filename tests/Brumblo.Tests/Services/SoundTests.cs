@@ -83,4 +83,16 @@ public class SoundTests
         Assert.False(f.host.runtime.audio.pause);
         Assert.Equal(0, f.prefs.getInt(Keys.Mute));
     }
+
+    [Theory]
+    [InlineData(GameScenes.Intro)]
+    [InlineData(GameScenes.Start)]
+    [InlineData(GameScenes.Tutorial)]
+    [InlineData(EndGameScene.Name)]
+    public void A_saved_mute_holds_from_the_first_frame_of_every_scene_the_game_can_open_on(string scene)
+    {
+        using var f = new GameFixture(p => p.setInt(Keys.Mute, 1), scene: scene);
+        f.Step(12); // scenes built in steps are in by now
+        Assert.True(f.host.runtime.audio.pause);
+    }
 }
