@@ -47,6 +47,7 @@ public static class QuestsPanel
         playTime.txtTimer.outline = true;
 
         var content = ScrollingList(s, panel, "QuestList", Catalogue.Quests.Length);
+        var list = content.parent.GetComponent<ScrollList>();
         var goals = new Text[QuestScript.Count];
         var states = new Text[QuestScript.Count];
         var buttons = new Button[QuestScript.Count];
@@ -79,6 +80,8 @@ public static class QuestsPanel
         look.quests = quests;
         look.states = states;
         look.checks = checks;
+        look.list = list;
+        look.rowPitch = RowH + RowGap;
 
         quests._player = player;
         quests._convert = convertor;
@@ -122,10 +125,11 @@ public static class QuestsPanel
         float x = left;
         void One(string icon, string what, string text, Rgba colour)
         {
-            float w = 10 + 9.5f * text.Length;
-            Picture(s, parent, name + " " + what + " Icon", icon, x + 11, y, 22, 22);
-            Label(s, parent, name + " " + what, text, x + 26 + w / 2, y, w, 22, 16, colour, TextAlign.Left);
-            x += 26 + w + 8;
+            // Three rewards of the longest amounts still end clear of the claim button.
+            float w = 4 + 8.4f * text.Length;
+            Picture(s, parent, name + " " + what + " Icon", icon, x + 10, y, 20, 20);
+            Label(s, parent, name + " " + what, text, x + 23 + w / 2, y, w, 22, 16, colour, TextAlign.Left);
+            x += 23 + w + 7;
         }
         if (goo > 0) One("icon_goo", "Goo", "+" + Words.Grouped(goo), Cream);
         if (money > 0) One("icon_money", "Money", "+" + Words.Grouped(money) + "$", Mint);
@@ -151,12 +155,31 @@ public static class QuestsPanel
     }
 }
 
-/// <summary>The quest rows' looks: a claimed quest's state in green with a tick.</summary>
+/// <summary>
+/// The quest rows' looks: a claimed quest's state in green with a tick. Opened while a quest can
+/// be claimed, the list turns to the first such quest, so that the notice on the dock leads to it.
+/// </summary>
 public sealed class QuestsLook : Component
 {
     public QuestScript quests;
     public Text[] states;
     public GameObject[] checks;
+    public ScrollList list;
+    public float rowPitch;
+
+    public override void OnEnable()
+    {
+        for (int i = 0; i < states.Length; i++)
+        {
+            if (!quests.Flag(i)) continue;
+            if (i * rowPitch < list.offset || (i + 1) * rowPitch > list.offset + list.gameObject.size.Y)
+            {
+                list.offset = i * rowPitch;
+                list.Place();
+            }
+            return;
+        }
+    }
 
     public override void OnFrame()
     {
