@@ -31,6 +31,8 @@ public static class GameScene
         var gemsText = Counter(s, top, "GemsText", "icon_gem", 178, -28, 168, 48);
         var passText = Counter(s, top, "PassScoreText", "icon_pass", 196, 30, 132, 42);
 
+        // Where the red "not saved" badge goes: under the bar, left of the liquid tank, clear of the counters.
+        Node(s, null, "SaveWarningSpot", 250, 145, 300, 34);
         Picture(s, top, "LevelBadge", "icon_level", -232, 30, 54, 54);
         // Inside the badge's ring: a long level shrinks to fit it instead of spilling over.
         var lvlText = Label(s, top, "LevelText", "0", -232, 31, 36, 30, 24, Cream);

@@ -17,6 +17,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     public const float PressSeconds = 0.12f;
     const float ParticleArtSize = 64f;
     const string Warning = "Прогресс не сохраняется";
+    const string WarningSpot = "SaveWarningSpot";
     // Two triangles per quad. A static array, since a stackalloc with an initialiser allocates on the heap.
     static readonly int[] QuadIndices = { 0, 1, 2, 0, 2, 3 };
 
@@ -47,7 +48,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         SDL_RenderClear(_renderer);
         var scene = runtime.scenes.active;
         if (scene != null) DrawNode(scene.root, scene.root.localPosition, Matrix3x2.Identity, 1f);
-        if (!runtime.prefs.IsSaving) DrawWarning();
+        if (!runtime.prefs.IsSaving) DrawWarning(scene);
         sprites.EndFrame();
         text.EndFrame();
         _video.EndFrame();
@@ -218,10 +219,14 @@ public sealed unsafe class SceneRenderer : IDisposable
         }
     }
 
-    void DrawWarning()
+    /// <summary>
+    /// The red badge while the save is not being written: where the scene keeps a place for it (an
+    /// object named "SaveWarningSpot", clear of its counters), else along the top edge.
+    /// </summary>
+    void DrawWarning(Scene scene)
     {
-        // Its own place, just under the top bar and left of the liquid tank, clear of the counters.
-        var pill = new RectF(250 - 150, 128, 300, 34);
+        var spot = scene?.Find(WarningSpot);
+        var pill = spot != null ? spot.rect : new RectF(270 - 150, 6, 300, 34);
         Quad(sprites.Get(SpriteTextures.Round, Px(pill.width), Px(pill.height)), Matrix3x2.Identity, pill, 0f, 0f, 1f, 1f, 0.84f, 0.16f, 0.22f, 0.95f);
         var inner = new RectF(pill.x + 12, pill.y, pill.width - 24, pill.height);
         var style = new TextStyle(19f, true, TextAlign.Center, false, false, 1f, 1f, 1f);
