@@ -68,6 +68,19 @@ public class MainPanelTests
     }
 
     [Fact]
+    public void The_last_device_on_show_and_four_redeemed_codes_raise_the_flags_that_offer_the_ending()
+    {
+        using var f = new GameFixture(p =>
+        {
+            p.setInt(Keys.Sknum, 52);
+            foreach (var key in new[] { Keys.psc1, Keys.psc2, Keys.psc3, Keys.psc4 }) p.setInt(key, 1);
+        });
+        f.Step(3);
+        Assert.Equal((1, 1), (f.prefs.getInt(Keys.pe1), f.prefs.getInt(Keys.pe2)));
+        Assert.True(f.Shown("EndPanel"));
+    }
+
+    [Fact]
     public void The_last_promo_code_redeemed_during_play_offers_the_ending_at_once_and_nothing_hides_it()
     {
         using var f = new GameFixture(Flags(1, 0, 0));
