@@ -21,7 +21,7 @@ public static class Program
         if (options == null) return Fail(error, BadUsage);
         if (options.help)
         {
-            Console.WriteLine(CommandLine.Usage);
+            Console.WriteLine(options.helpText);
             return Ok;
         }
         if (options.version)
@@ -30,6 +30,7 @@ public static class Program
             return Ok;
         }
         if (options.restore) return RestorePrefs(options);
+        if (options.export || options.import || options.backups) return SaveCommands.Run(options);
         return options.prefs ? PrintPrefs(options.dataDir) : Play(options);
     }
 
@@ -144,6 +145,7 @@ public static class Program
                 log.Log("Сохранение не открывается: " + e);
                 return Fail($"сохранение не открывается: {SaveErrors.Explain(e, DataPaths.SaveDir(options.dataDir))} (подробности в журнале {logPath})", Failed);
             }
+            SaveTransfer.DailyBackup(DataPaths.SaveDir(options.dataDir), DateTime.Now, log);
             host = DesktopHost.Open(log, DataPaths.SaveDir(options.dataDir), out string displayError);
             if (host == null) return Fail(displayError, BadUsage);
 

@@ -61,19 +61,15 @@ public sealed class GameObject
         _activeInHierarchy = now;
         if (now) scene.OnActivated(this);
         // Over a copy: a child that comes on may move itself among its siblings (a panel goes on top).
-        // The copy is a pooled array, so that showing and hiding makes no garbage.
-        int n = _children.Count;
-        if (n == 0) return;
-        var copy = System.Buffers.ArrayPool<GameObject>.Shared.Rent(n);
-        _children.CopyTo(copy);
+        if (_children.Count == 0) return;
+        var copy = Snapshot.Take(_children);
         try
         {
-            for (int i = 0; i < n; i++) copy[i].RefreshActive();
+            for (int i = 0; i < copy.Count; i++) copy[i].RefreshActive();
         }
         finally
         {
-            Array.Clear(copy, 0, n);
-            System.Buffers.ArrayPool<GameObject>.Shared.Return(copy);
+            Snapshot.Release(copy);
         }
     }
 

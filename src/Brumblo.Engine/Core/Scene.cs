@@ -96,20 +96,15 @@ public sealed class Scene
         if (!obj.activeInHierarchy) return;
         OnActivated(obj);
         // Over a copy: a child that comes on may move itself among its siblings (a panel goes on top).
-        // The copy is a pooled array, so that opening a panel makes no garbage.
-        var children = obj.children;
-        int n = children.Count;
-        if (n == 0) return;
-        var copy = System.Buffers.ArrayPool<GameObject>.Shared.Rent(n);
-        for (int i = 0; i < n; i++) copy[i] = children[i];
+        if (obj.children.Count == 0) return;
+        var copy = Snapshot.Take(obj.children);
         try
         {
-            for (int i = 0; i < n; i++) ActivateTree(copy[i]);
+            for (int i = 0; i < copy.Count; i++) ActivateTree(copy[i]);
         }
         finally
         {
-            Array.Clear(copy, 0, n);
-            System.Buffers.ArrayPool<GameObject>.Shared.Return(copy);
+            Snapshot.Release(copy);
         }
     }
 

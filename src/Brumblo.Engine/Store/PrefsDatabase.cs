@@ -259,7 +259,7 @@ internal sealed class PrefsDatabase : IDisposable
     /// A read-only connection. With no -wal beside the file nobody is writing it, and the file is
     /// opened as immutable, so that not even SQLite's own -wal and -shm are created next to it.
     /// </summary>
-    static SqliteConnection OpenReader(string dbPath)
+    internal static SqliteConnection OpenReader(string dbPath)
     {
         string source = File.Exists(dbPath + "-wal") ? dbPath : new Uri(dbPath).AbsoluteUri + "?immutable=1";
         var connection = new SqliteConnection(ConnectionString(source, SqliteOpenMode.ReadOnly));
@@ -405,7 +405,7 @@ internal sealed class PrefsDatabase : IDisposable
         return target;
     }
 
-    static object Scalar(SqliteConnection connection, string sql)
+    internal static object Scalar(SqliteConnection connection, string sql)
     {
         using var command = connection.CreateCommand();
         command.CommandText = sql;
@@ -413,6 +413,6 @@ internal sealed class PrefsDatabase : IDisposable
     }
 
     // A short busy wait: nothing else of the game writes this file, and the writer must not hang on a stranger.
-    static string ConnectionString(string dbPath, SqliteOpenMode mode) =>
+    internal static string ConnectionString(string dbPath, SqliteOpenMode mode) =>
         new SqliteConnectionStringBuilder { DataSource = dbPath, Mode = mode, Pooling = false, DefaultTimeout = 2 }.ToString();
 }

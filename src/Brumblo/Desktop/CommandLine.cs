@@ -1,116 +1,289 @@
+using System.CommandLine;
+using System.CommandLine.Help;
+using System.CommandLine.Parsing;
 using System.Globalization;
 
 namespace Brumblo.Desktop;
 
-/// <summary>What the player asked for on the command line.</summary>
+/// <summary>
+/// What the player asked for on the command line, read by System.CommandLine: options before or
+/// after a subcommand, "--opt value" and "--opt=value", generated help with Russian descriptions,
+/// and a mistyped option answered with the nearest real one. Every problem is one Russian line.
+/// </summary>
 public sealed class CommandLine
 {
-    public const string Usage =
-        "Brumblo — игра-кликер.\n" +
-        "\n" +
-        "Запуск:\n" +
-        "  Brumblo [параметры]\n" +
-        "  Brumblo prefs [--data-dir ПАПКА]   показать сохранённый прогресс (КЛЮЧ<TAB>ТИП<TAB>ЗНАЧЕНИЕ), можно во время игры;\n" +
-        "                                     строки, которые игра прочитать не может, помечены «!»\n" +
-        "  Brumblo prefs restore [ФАЙЛ] [--data-dir ПАПКА]\n" +
-        "                                     вернуть копию сохранения: по умолчанию самую новую prefs.db.corrupt-…\n" +
-        "\n" +
-        "Параметры:\n" +
-        "  --data-dir ПАПКА       хранить сохранение, блокировку и журнал в этой папке\n" +
-        "  --scene ИМЯ            открыть сначала эту сцену (по умолчанию первую)\n" +
-        "  --dev                  включить клавиши разработчика (то же, что BRUMBLO_DEV=1)\n" +
-        "  --exit-after СЕКУНДЫ   закрыть игру через столько секунд\n" +
-        "  --screenshot ФАЙЛ      сохранить PNG экрана 540x960 перед выходом\n" +
-        "  --stats                при выходе напечатать window_fps, window_frame_p99_ms и cpu_percent\n" +
-        "  --version              показать версию\n" +
-        "  --help                 показать эту справку\n" +
-        "\n" +
+    const string ExitCodes =
         "Коды выхода: 0 — всё хорошо; 1 — игра не смогла работать (уже запущена с этой папкой, сохранение\n" +
         "не открывается, прогресс не записался до конца) или prefs не нашла сохранения; 2 — неверная\n" +
-        "командная строка или нет дисплея.";
+        "командная строка, нет дисплея, или import и backups restore отказались от файла.";
 
     public bool help, version, prefs, dev, stats;
     /// <summary>prefs restore: bring back a copy of the save (restoreFrom, or the newest one moved aside).</summary>
     public bool restore;
-    public string dataDir, scene, screenshot, restoreFrom;
+    /// <summary>export FILE, import FILE, backups, backups restore N.</summary>
+    public bool export, import, backups, backupsRestore;
+    public string dataDir, scene, screenshot, restoreFrom, file;
+    public int backupNumber;
     public double exitAfter = -1;
+    /// <summary>The help of the command that was asked about, when help is set.</summary>
+    public string helpText;
+
+    /// <summary>The help of the whole program.</summary>
+    public static string Usage => Parse(new[] { "--help" }, out _).helpText;
+
+    sealed class Symbols
+    {
+        public RootCommand root;
+        public Option<string> dataDir, scene, screenshot;
+        public Option<bool> dev, stats, version;
+        public Option<double?> exitAfter;
+        public Command prefs, prefsRestore, export, import, backups, backupsRestore;
+        public Argument<string> restoreFile, exportFile, importFile;
+        public Argument<int> backupNumber;
+    }
 
     /// <summary>Reads the arguments; a problem comes back as one line for the player, and null options.</summary>
     public static CommandLine Parse(string[] args, out string error)
     {
-        var o = new CommandLine();
-        error = null;
-        int i = 0;
-        if (args.Length > 0 && args[0] == "prefs")
+        var s = Build();
+        ParseResult r;
+        var culture = CultureInfo.CurrentUICulture;
+        try
         {
-            o.prefs = true;
-            i = 1;
-            if (args.Length > 1 && args[1] == "restore")
+            // The parser's own words (help headings) in Russian, from its Russian resources.
+            CultureInfo.CurrentUICulture = Russian();
+            r = s.root.Parse(args);
+            var o = new CommandLine();
+            if (r.Action is HelpAction)
             {
-                o.restore = true;
-                i = 2;
+                o.help = true;
+                var text = new StringWriter();
+                r.Invoke(new InvocationConfiguration { Output = text, Error = text });
+                o.helpText = Russify(text.ToString()).TrimEnd() + "\n\n" + ExitCodes;
+                error = null;
+                return o;
             }
+            if (r.Errors.Count > 0)
+            {
+                error = Explain(r, s);
+                return null;
+            }
+            Fill(o, r, s);
+            error = null;
+            return o;
         }
-        for (; i < args.Length; i++)
+        finally
         {
-            string a = args[i];
-            switch (a)
-            {
-                case "--help" or "-h":
-                    o.help = true;
-                    break;
-                case "--version":
-                    o.version = true;
-                    break;
-                case "--data-dir":
-                    if (!Value(args, ref i, a, out o.dataDir, out error)) return null;
-                    break;
-                case "--scene" when !o.prefs:
-                    if (!Value(args, ref i, a, out o.scene, out error)) return null;
-                    break;
-                case "--screenshot" when !o.prefs:
-                    if (!Value(args, ref i, a, out o.screenshot, out error)) return null;
-                    break;
-                case "--exit-after" when !o.prefs:
-                    if (!Value(args, ref i, a, out string seconds, out error)) return null;
-                    if (!double.TryParse(seconds, NumberStyles.Float, CultureInfo.InvariantCulture, out o.exitAfter)
-                        || !double.IsFinite(o.exitAfter) || o.exitAfter < 0)
-                    {
-                        error = $"--exit-after ждёт число секунд, а получило «{seconds}»";
-                        return null;
-                    }
-                    break;
-                case "--dev" when !o.prefs:
-                    o.dev = true;
-                    break;
-                case "--stats" when !o.prefs:
-                    o.stats = true;
-                    break;
-                default:
-                    if (o.restore && o.restoreFrom == null && a.Length > 0 && !a.StartsWith('-'))
-                    {
-                        o.restoreFrom = a;
-                        break;
-                    }
-                    error = a.StartsWith('-')
-                        ? $"неизвестный параметр {a}{(o.prefs ? " для prefs" : "")} (список: --help)"
-                        : $"лишний аргумент «{a}» (список: --help)";
-                    return null;
-            }
+            CultureInfo.CurrentUICulture = culture;
         }
-        return o;
     }
 
-    static bool Value(string[] args, ref int i, string flag, out string value, out string error)
+    /// <summary>The few words of the generated help that the parser's Russian resources leave in English.</summary>
+    static string Russify(string help) => help
+        .Replace("Description:", "Описание:")
+        .Replace("[command]", "[команда]")
+        .Replace("[options]", "[параметры]")
+        .Replace("<command>", "<команда>");
+
+    static CultureInfo Russian()
     {
-        if (i + 1 >= args.Length || args[i + 1].Length == 0)
+        try { return CultureInfo.GetCultureInfo("ru"); }
+        catch (CultureNotFoundException) { return CultureInfo.InvariantCulture; }
+    }
+
+    static Symbols Build()
+    {
+        var s = new Symbols();
+        s.dataDir = new Option<string>("--data-dir")
         {
-            value = null;
-            error = $"после {flag} нужно значение (список: --help)";
-            return false;
+            Description = "хранить сохранение, блокировку, журнал и настройки окна в этой папке",
+            HelpName = "ПАПКА", Recursive = true,
+        };
+        s.scene = new Option<string>("--scene") { Description = "открыть сначала эту сцену (по умолчанию первую)", HelpName = "ИМЯ" };
+        s.dev = new Option<bool>("--dev") { Description = "включить клавиши разработчика (то же, что BRUMBLO_DEV=1)" };
+        s.exitAfter = new Option<double?>("--exit-after")
+        {
+            Description = "закрыть игру через столько секунд", HelpName = "СЕКУНДЫ",
+            CustomParser = a =>
+            {
+                string text = a.Tokens.Count > 0 ? a.Tokens[0].Value : "";
+                if (double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out double v) && double.IsFinite(v) && v >= 0) return v;
+                a.AddError($"--exit-after ждёт число секунд, а получило «{text}»");
+                return -1;
+            },
+        };
+        s.screenshot = new Option<string>("--screenshot") { Description = "сохранить PNG экрана 540x960 перед выходом", HelpName = "ФАЙЛ" };
+        s.stats = new Option<bool>("--stats") { Description = "при выходе напечатать window_fps, window_frame_p99_ms и cpu_percent" };
+        s.version = new Option<bool>("--version") { Description = "показать версию" };
+
+        s.restoreFile = new Argument<string>("ФАЙЛ") { Arity = ArgumentArity.ZeroOrOne, Description = "копия сохранения; по умолчанию самая новая prefs.db.corrupt-…" };
+        s.prefsRestore = new Command("restore", "вернуть копию сохранения (прежнее сохранение откладывается)") { s.restoreFile };
+        s.prefs = new Command("prefs", "показать сохранённый прогресс (КЛЮЧ<TAB>ТИП<TAB>ЗНАЧЕНИЕ), можно во время игры; строки, которые игра прочитать не может, помечены «!»")
+        {
+            s.prefsRestore,
+        };
+        s.exportFile = new Argument<string>("ФАЙЛ") { Description = "куда записать копию" };
+        s.export = new Command("export", "записать целую копию сохранения в файл, можно во время игры") { s.exportFile };
+        s.importFile = new Argument<string>("ФАЙЛ") { Description = "сохранение, записанное export" };
+        s.import = new Command("import", "заменить сохранение файлом после проверки (только когда игра закрыта; прежнее остаётся резервной копией)") { s.importFile };
+        s.backupNumber = new Argument<int>("НОМЕР")
+        {
+            Description = "номер копии из списка Brumblo backups (1 — самая новая)",
+            CustomParser = a =>
+            {
+                string text = a.Tokens.Count > 0 ? a.Tokens[0].Value : "";
+                if (int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out int n) && n > 0) return n;
+                a.AddError($"номер копии — целое число от 1, а получено «{text}»");
+                return 0;
+            },
+        };
+        s.backupsRestore = new Command("restore", "вернуть резервную копию с этим номером (с теми же проверками, что import)") { s.backupNumber };
+        s.backups = new Command("backups", "показать резервные копии сохранения: по одной за день игры, последние семь") { s.backupsRestore };
+
+        s.root = new RootCommand("Brumblo — игра-кликер.");
+        for (int i = s.root.Options.Count - 1; i >= 0; i--)
+        {
+            if (s.root.Options[i] is VersionOption) s.root.Options.RemoveAt(i);
+            else if (s.root.Options[i] is HelpOption helpOption) helpOption.Description = "показать эту справку (и справку команды: prefs --help)";
         }
-        value = args[++i];
-        error = null;
-        return true;
+        foreach (var option in new Option[] { s.dataDir, s.scene, s.dev, s.exitAfter, s.screenshot, s.stats, s.version })
+            s.root.Options.Add(option);
+        foreach (var command in new[] { s.prefs, s.export, s.import, s.backups })
+            s.root.Subcommands.Add(command);
+        // Every command can be run as it stands: the program does the work after the parse.
+        foreach (var command in new[] { s.root, s.prefs, s.prefsRestore, s.export, s.import, s.backups, s.backupsRestore })
+            command.SetAction(_ => 0);
+        return s;
+    }
+
+    static void Fill(CommandLine o, ParseResult r, Symbols s)
+    {
+        var command = r.CommandResult.Command;
+        o.dataDir = r.GetValue(s.dataDir);
+        o.scene = r.GetValue(s.scene);
+        o.dev = r.GetValue(s.dev);
+        o.exitAfter = r.GetValue(s.exitAfter) ?? -1;
+        o.screenshot = r.GetValue(s.screenshot);
+        o.stats = r.GetValue(s.stats);
+        o.version = r.GetValue(s.version);
+        if (command == s.prefs || command == s.prefsRestore) o.prefs = true;
+        if (command == s.prefsRestore)
+        {
+            o.restore = true;
+            o.restoreFrom = r.GetValue(s.restoreFile);
+        }
+        if (command == s.export)
+        {
+            o.export = true;
+            o.file = r.GetValue(s.exportFile);
+        }
+        if (command == s.import)
+        {
+            o.import = true;
+            o.file = r.GetValue(s.importFile);
+        }
+        if (command == s.backups || command == s.backupsRestore) o.backups = true;
+        if (command == s.backupsRestore)
+        {
+            o.backupsRestore = true;
+            o.backupNumber = r.GetValue(s.backupNumber);
+        }
+    }
+
+    /// <summary>The first problem as one line: an unknown option with the nearest real one, a missing value, a bad value.</summary>
+    static string Explain(ParseResult r, Symbols s)
+    {
+        var command = r.CommandResult.Command;
+        string where = command == s.root ? "" : " для " + CommandPath(r.CommandResult);
+        if (r.UnmatchedTokens.Count > 0)
+        {
+            string token = r.UnmatchedTokens[0];
+            if (!token.StartsWith('-')) return $"лишний аргумент «{token}»{where} (список: --help)";
+            string name = token.Split('=', 2)[0];
+            string near = Nearest(name, Known(r.CommandResult));
+            return $"неизвестный параметр {name}{where}" + (near == null ? "" : $"; может быть, {near}?") + " (список: --help)";
+        }
+        var first = r.Errors[0];
+        switch (first.SymbolResult)
+        {
+            case OptionResult option when option.Tokens.Count == 0:
+                return $"после {option.Option.Name} нужно значение (список: --help)";
+            case ArgumentResult argument when argument.Tokens.Count == 0:
+                return $"{CommandPath(r.CommandResult)}: не хватает аргумента {argument.Argument.HelpName ?? argument.Argument.Name} (список: {CommandPath(r.CommandResult)} --help)";
+            case OptionResult or ArgumentResult when IsOurs(first.Message):
+                return first.Message;
+            default:
+                return "неверная командная строка: " + first.Message + " (список: --help)";
+        }
+    }
+
+    static bool IsOurs(string message)
+    {
+        foreach (char c in message)
+            if (c is >= 'а' and <= 'я' or >= 'А' and <= 'Я') return true;
+        return false;
+    }
+
+    static string CommandPath(CommandResult result)
+    {
+        var names = new List<string>();
+        for (SymbolResult at = result; at is CommandResult c && c.Command is not RootCommand; at = c.Parent)
+            names.Insert(0, c.Command.Name);
+        return names.Count == 0 ? "Brumblo" : string.Join(" ", names);
+    }
+
+    /// <summary>The options and subcommands a command takes, its parents' recursive options too.</summary>
+    static List<string> Known(CommandResult result)
+    {
+        var names = new List<string>();
+        bool own = true;
+        for (SymbolResult at = result; at is CommandResult c; at = c.Parent)
+        {
+            foreach (var option in c.Command.Options)
+                if (own || option.Recursive)
+                {
+                    names.Add(option.Name);
+                    names.AddRange(option.Aliases);
+                }
+            if (own) foreach (var sub in c.Command.Subcommands) names.Add(sub.Name);
+            own = false;
+        }
+        return names;
+    }
+
+    /// <summary>The known name closest to the typed one, if it is close enough to be a slip of the finger.</summary>
+    static string Nearest(string typed, List<string> known)
+    {
+        string best = null;
+        int bestDistance = int.MaxValue;
+        foreach (string name in known)
+        {
+            if (!name.StartsWith("--", StringComparison.Ordinal)) continue;
+            int d = Distance(typed, name);
+            if (d < bestDistance)
+            {
+                bestDistance = d;
+                best = name;
+            }
+        }
+        return bestDistance <= Math.Max(2, typed.Length / 3) ? best : null;
+    }
+
+    static int Distance(string a, string b)
+    {
+        var row = new int[b.Length + 1];
+        for (int j = 0; j <= b.Length; j++) row[j] = j;
+        for (int i = 1; i <= a.Length; i++)
+        {
+            int diagonal = row[0];
+            row[0] = i;
+            for (int j = 1; j <= b.Length; j++)
+            {
+                int above = row[j];
+                row[j] = Math.Min(Math.Min(row[j] + 1, row[j - 1] + 1), diagonal + (a[i - 1] == b[j - 1] ? 0 : 1));
+                diagonal = above;
+            }
+        }
+        return row[b.Length];
     }
 }

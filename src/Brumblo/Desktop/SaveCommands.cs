@@ -1,0 +1,70 @@
+using System.Globalization;
+using Brumblo.Engine;
+
+namespace Brumblo.Desktop;
+
+/// <summary>
+/// The save's own subcommands: export FILE, import FILE, backups and backups restore N. Exit codes:
+/// 0 done; 1 no save to export, the game holds the folder, or the disk failed; 2 a file refused.
+/// </summary>
+public static class SaveCommands
+{
+    const int Ok = 0, Failed = 1, Refused = 2;
+
+    public static int Run(CommandLine options)
+    {
+        string saveDir = DataPaths.SaveDir(options.dataDir);
+        ILog log = new MemoryLog();
+        FileLog file = null;
+        try { log = file = new FileLog(Path.Combine(DataPaths.LogDir(options.dataDir), "brumblo.log")); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        try
+        {
+            if (options.backups && !options.backupsRestore) return List(saveDir);
+            string message;
+            var outcome = options.export ? SaveTransfer.Export(saveDir, options.file, out message)
+                : options.import ? SaveTransfer.Import(saveDir, options.file, log, out message)
+                : SaveTransfer.Restore(saveDir, options.backupNumber, log, out message);
+            if (outcome == SaveTransfer.Outcome.Done)
+            {
+                Console.WriteLine("Brumblo: " + message);
+                return Ok;
+            }
+            Console.Error.WriteLine("Brumblo: " + message);
+            return outcome == SaveTransfer.Outcome.Refused ? Refused : Failed;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or Microsoft.Data.Sqlite.SqliteException)
+        {
+            log.Log("Работа с сохранением не удалась: " + e);
+            Console.Error.WriteLine("Brumblo: не вышло: " + SaveErrors.Explain(e, saveDir));
+            return Failed;
+        }
+        finally
+        {
+            file?.Dispose();
+        }
+    }
+
+    /// <summary>One line a backup, newest first: NUMBER, when, why, file.</summary>
+    static int List(string saveDir)
+    {
+        var list = SaveTransfer.Backups(saveDir);
+        if (list.Count == 0)
+        {
+            Console.WriteLine($"Brumblo: резервных копий пока нет (они появляются в {SaveTransfer.BackupDir(saveDir)}, по одной за день игры)");
+            return Ok;
+        }
+        foreach (var b in list)
+            Console.WriteLine(b.number.ToString(CultureInfo.InvariantCulture) + "\t" + b.made.ToString("yyyy-MM-dd HH:mm:ss", CultureInfo.InvariantCulture)
+                              + "\t" + Reason(b.reason) + "\t" + b.path);
+        return Ok;
+    }
+
+    static string Reason(string reason) => reason switch
+    {
+        "day" => "за день игры",
+        "import" => "перед import",
+        "restore" => "перед backups restore",
+        _ => reason,
+    };
+}
