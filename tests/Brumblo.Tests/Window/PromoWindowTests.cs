@@ -1,37 +1,40 @@
 using System.Diagnostics;
 using System.Globalization;
+using Brumblo.Tests.Store;
 
 namespace Brumblo.Tests.Window;
 
-public sealed partial class WindowTests
+/// <summary>The promo-code panel in the real window: typed on the keyboard through SDL's text input.</summary>
+[Collection(WindowCollection.Name)]
+public sealed class PromoWindowTests
 {
+    readonly GameProgram _program;
+
+    public PromoWindowTests(GameProgram program) => _program = program;
+
     [WindowFact]
     public void A_promo_code_typed_on_the_keyboard_and_confirmed_with_Enter_pays_its_money()
     {
-        using var dir = new Store.TempDir();
-        var game = _program.Start("--data-dir", dir.Path, "--scene", Brumblo.Game.Scenes.GameScenes.Game);
+        using var dir = new TempDir();
+        var game = _program.Start("--data-dir", dir.Path, "--scene", "Game");
         var played = Stopwatch.StartNew();
-        ulong window = WaitForWindow(game);
-        _program.XDo("windowfocus", "--sync", window.ToString(CultureInfo.InvariantCulture));
-
-        var promo = ScreenPoint(window, CentreOf("PromoButton"));
-        _program.XDo("mousemove", "--sync", promo.x, promo.y);
-        _program.XDo("click", "1");
-        Thread.Sleep(400);
-        var field = ScreenPoint(window, CentreOf("PromoField"));
-        _program.XDo("mousemove", "--sync", field.x, field.y);
-        _program.XDo("click", "1");
-        Thread.Sleep(200);
+        var window = WindowDriver.For(_program, game);
+        window.Click("PromoButton");
+        Thread.Sleep(500);
+        window.Click("PromoField");
+        // Keys typed before the game has given the field the keyboard would make no text.
+        Thread.Sleep(700);
         _program.XDo("type", "--delay", "40", "SELKA");
-        _program.XDo("key", "Return");
-        Thread.Sleep(400);
+        window.Key("Return");
+        Thread.Sleep(500);
         game.Terminate();
-        AssertCleanExit(game.WaitForExit());
+        var end = game.WaitForExit();
+        Assert.True(end.exitCode == 0 && end.stderr.Length == 0, end.ToString());
 
-        var lines = _program.Run(null, "prefs", "--data-dir", dir.Path).stdout.Split('\n');
-        Assert.Contains("psc2\tint\t1", lines);
+        var saved = WindowDriver.SavedValues(_program, dir.Path);
+        Assert.Equal("1", saved["psc2"]);
         // A new save earns 1$ a second by itself besides the code's 50000.
-        int money = int.Parse(lines.Single(l => l.StartsWith("Moneys\t", StringComparison.Ordinal)).Split('\t')[2], CultureInfo.InvariantCulture);
+        int money = int.Parse(saved["Moneys"], CultureInfo.InvariantCulture);
         Assert.InRange(money - 50000, 0, (int)played.Elapsed.TotalSeconds + 1);
     }
 }

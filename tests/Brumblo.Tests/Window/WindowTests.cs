@@ -9,7 +9,7 @@ namespace Brumblo.Tests.Window;
 
 /// <summary>The built game in its real window on Xvfb, driven with xdotool like a player with a mouse.</summary>
 [Collection(WindowCollection.Name)]
-public sealed partial class WindowTests
+public sealed class WindowTests
 {
     readonly GameProgram _program;
 
