@@ -143,14 +143,6 @@ public sealed class Feedback : Component
         label.color = FlashColor.WithAlpha(label.color.a);
     }
 
-    /// <summary>Whether the label is red from a flash right now.</summary>
-    public bool IsFlashing(Text label)
-    {
-        foreach (var f in _flashes)
-            if (f.label == label) return true;
-        return false;
-    }
-
     public override void OnFrame()
     {
         for (int i = _flashes.Count - 1; i >= 0; i--)
