@@ -78,9 +78,16 @@ public sealed class CommandLine
         }
     }
 
-    /// <summary>The few words of the generated help that the parser's Russian resources leave in English.</summary>
+    /// <summary>
+    /// The headings of the generated help that the parser's Russian resources leave in English, and
+    /// all of them where those resources cannot be loaded.
+    /// </summary>
     static string Russify(string help) => help
         .Replace("Description:", "Описание:")
+        .Replace("Usage:", "Использование:")
+        .Replace("Options:", "Параметры:")
+        .Replace("Commands:", "Команды:")
+        .Replace("Arguments:", "Аргументы:")
         .Replace("[command]", "[команда]")
         .Replace("[options]", "[параметры]")
         .Replace("<command>", "<команда>");

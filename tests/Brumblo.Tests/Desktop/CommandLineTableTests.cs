@@ -1,0 +1,87 @@
+using Brumblo.Desktop;
+using Brumblo.Tests.Store;
+using Brumblo.Tests.Window;
+
+namespace Brumblo.Tests.Desktop;
+
+public class CommandLineTableTests
+{
+    /// <summary>What a command line asks for, in a few words: "prefs D", "play D Game 2.5", "export F D" …</summary>
+    static string Read(CommandLine o) =>
+        o.help ? "help"
+        : o.version ? "version"
+        : o.restore ? $"prefs restore {o.restoreFrom} {o.dataDir}".TrimEnd()
+        : o.prefs ? $"prefs {o.dataDir}".TrimEnd()
+        : o.export ? $"export {o.file} {o.dataDir}".TrimEnd()
+        : o.import ? $"import {o.file} {o.dataDir}".TrimEnd()
+        : o.backupsRestore ? $"backups restore {o.backupNumber} {o.dataDir}".TrimEnd()
+        : o.backups ? $"backups {o.dataDir}".TrimEnd()
+        : $"play {o.dataDir} {o.scene} {o.exitAfter}{(o.dev ? " dev" : "")}{(o.stats ? " stats" : "")}".Replace("  ", " ");
+
+    [Theory]
+    [InlineData("--data-dir D prefs", "prefs D")]
+    [InlineData("prefs --data-dir D", "prefs D")]
+    [InlineData("prefs --data-dir=D", "prefs D")]
+    [InlineData("--data-dir=D prefs restore old.db", "prefs restore old.db D")]
+    [InlineData("--scene=Game --exit-after 2.5 --data-dir D --dev --stats", "play D Game 2.5 dev stats")]
+    [InlineData("export out.db --data-dir D", "export out.db D")]
+    [InlineData("--data-dir D import in.db", "import in.db D")]
+    [InlineData("backups --data-dir D", "backups D")]
+    [InlineData("backups restore 3 --data-dir=D", "backups restore 3 D")]
+    [InlineData("--version", "version")]
+    [InlineData("prefs --help", "help")]
+    public void Options_go_before_or_after_the_subcommand_and_in_either_form(string args, string meant)
+    {
+        var o = CommandLine.Parse(args.Split(' '), out string error);
+        Assert.Null(error);
+        Assert.Equal(meant, Read(o));
+    }
+
+    [Theory]
+    [InlineData("--sceen Game", "неизвестный параметр --sceen; может быть, --scene?")]
+    [InlineData("prefs --datadir D", "может быть, --data-dir?")]
+    [InlineData("prefs --stats", "неизвестный параметр --stats для prefs")]
+    [InlineData("--data-dir", "после --data-dir нужно значение")]
+    [InlineData("--exit-after=soon", "«soon»")]
+    [InlineData("export", "не хватает аргумента ФАЙЛ")]
+    [InlineData("backups restore 0", "номер копии")]
+    [InlineData("frobnicate", "лишний аргумент «frobnicate»")]
+    public void A_wrong_command_line_is_one_russian_line(string args, string said)
+    {
+        Assert.Null(CommandLine.Parse(args.Split(' '), out string error));
+        Assert.Contains(said, error);
+        Assert.DoesNotContain("\n", error);
+    }
+
+    [Fact]
+    public void Help_is_generated_in_russian_with_every_command_and_the_exit_codes()
+    {
+        string help = CommandLine.Usage;
+        foreach (var word in new[] { "Использование", "Параметры", "Команды", "export", "import", "backups", "--data-dir", "BRUMBLO_DEV", "Коды выхода" })
+            Assert.Contains(word, help);
+        Assert.DoesNotContain("Show help", help);
+    }
+}
+
+/// <summary>The exit codes of the save's subcommands, from the built program.</summary>
+[Collection(WindowCollection.Name)]
+public sealed class SaveCommandExitTests
+{
+    readonly GameProgram _program;
+
+    public SaveCommandExitTests(GameProgram program) => _program = program;
+
+    [Theory]
+    [InlineData("export {dir}/out.db --data-dir {dir}", 1, "сохранения нет")]
+    [InlineData("--data-dir={dir} import {dir}/nothing.db", 2, "не принят")]
+    [InlineData("backups restore 1 --data-dir {dir}", 2, "резервных копий пока нет")]
+    [InlineData("backups --data-dir {dir}", 0, "")]
+    [InlineData("prefs --data-dir={dir} --frob", 2, "--frob")]
+    public void Save_subcommands_answer_with_the_readme_s_exit_codes(string args, int code, string said)
+    {
+        using var dir = new TempDir();
+        var r = _program.Run(null, args.Replace("{dir}", dir.Path).Split(' '));
+        Assert.True(r.exitCode == code, r.ToString());
+        Assert.Contains(said, r.stdout + r.stderr);
+    }
+}
