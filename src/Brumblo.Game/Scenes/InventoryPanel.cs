@@ -31,6 +31,7 @@ public static class InventoryPanel
                               layer.GetComponent<ModalPanel>(), nameof(ModalPanel.Open), out var notice);
         var watch = button.gameObject.AddComponent<InventoryNotice>();
         watch.notice = notice;
+        watch.list = layer.FindChild("InventoryList");
         watch.pods = pods;
         watch.stickers = stickers;
         return layer;

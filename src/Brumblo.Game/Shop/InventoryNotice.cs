@@ -1,28 +1,67 @@
 using Brumblo.Engine;
+using Brumblo.Game.Scenes;
 using Brumblo.Game.State;
 
 namespace Brumblo.Game.Shop;
 
 /// <summary>
 /// The notice dot of the inventory's dock button: shown while a pass device or a sticker is waiting
-/// to be unlocked, which happens only while the inventory is open. The empty sticker is no reward
-/// and raises no dot.
+/// to be unlocked, which happens only while the inventory is open. When one unlocks there, a toast
+/// over its card says so. The empty sticker is no reward: it raises neither.
 /// </summary>
 public sealed class InventoryNotice : Component
 {
+    public const string Unlocked = "Открыто: ";
+
     public GameObject notice;
+    /// <summary>The inventory's scrolling list: a toast for a card scrolled out of it rises from the list's top instead.</summary>
+    public GameObject list;
     public ItemPodInventory[] pods;
     public ItemStickerInventory[] stickers;
+
+    bool[] _podOpen, _stickerOpen;
+
+    public override void OnStart()
+    {
+        _podOpen = new bool[pods.Length];
+        _stickerOpen = new bool[stickers.Length];
+        for (int i = 0; i < pods.Length; i++) _podOpen[i] = Prefs.getInt(pods[i]._name) != 0;
+        for (int i = 0; i < stickers.Length; i++) _stickerOpen[i] = Prefs.getInt(stickers[i]._name) != 0;
+    }
 
     public override void OnFrame()
     {
         bool waiting = false;
         int passCpod = Prefs.getInt(Keys.passCpod);
-        foreach (var pod in pods)
-            waiting |= Prefs.getInt(pod._name) == 0 && passCpod >= pod._scoreOfPass;
+        for (int i = 0; i < pods.Length; i++)
+        {
+            var pod = pods[i];
+            bool open = Prefs.getInt(pod._name) != 0;
+            waiting |= !open && passCpod >= pod._scoreOfPass;
+            Follow(ref _podOpen[i], open, pod, pod._name);
+        }
         int priceStick = Prefs.getInt(Keys.priceStick);
-        foreach (var sticker in stickers)
-            waiting |= sticker._scoreOfSticker != 0 && Prefs.getInt(sticker._name) == 0 && priceStick == sticker._scoreOfSticker;
+        for (int i = 0; i < stickers.Length; i++)
+        {
+            var sticker = stickers[i];
+            if (sticker._scoreOfSticker == 0) continue;
+            bool open = Prefs.getInt(sticker._name) != 0;
+            waiting |= !open && priceStick == sticker._scoreOfSticker;
+            Follow(ref _stickerOpen[i], open, sticker, sticker._name);
+        }
         notice.SetActive(waiting);
+    }
+
+    void Follow(ref bool known, bool open, Component entry, string name)
+    {
+        if (open && !known && entry.isActiveAndEnabled) Feedback.For(scene).Toast(Where(entry.gameObject), Unlocked + name);
+        known = open;
+    }
+
+    GameObject Where(GameObject card)
+    {
+        if (list == null) return card;
+        RectF view = list.rect, r = card.rect;
+        return r.y >= view.y && r.Bottom <= view.Bottom ? card : list;
     }
 }

@@ -273,5 +273,8 @@ public class InventoryTests
         Assert.False(f.Shown("InventoryButton Notice"));
         Assert.False(Locked(f, Pod));
         Assert.False(Locked(f, StickerCard(1)));
+        var shown = f.host.scene.allComponents.OfType<Brumblo.Game.Scenes.Feedback>().Single().toasts
+            .Where(t => t.gameObject.parent.activeSelf).Select(t => t.text).Order().ToArray();
+        Assert.Equal(new[] { InventoryNotice.Unlocked + Key(Pod), InventoryNotice.Unlocked + Key(StickerCard(1)) }.Order(), shown);
     }
 }
