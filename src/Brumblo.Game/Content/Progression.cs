@@ -82,7 +82,7 @@ public static partial class Catalogue
         new(165, new(PassPrize.Money, 990000), new(PassPrize.Nothing, 0)),
     };
 
-    public static readonly Words.Forms GemWord = new("кристалл", "кристалла", "кристаллов");
+    public static readonly Words.Forms GemWord = new("гем", "гема", "гемов");
 
     /// <summary>The words under a pass reward's picture.</summary>
     public static string PassRewardText(PassReward r) => r.prize switch

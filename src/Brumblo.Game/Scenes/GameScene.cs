@@ -223,7 +223,7 @@ public static class GameScene
         Row("DevAllConvert", all, nameof(AllConvert.GiveMoney), "Весь пар в деньги");
         Row("DevClearGoo", player, nameof(Player.ClearAll), "Сбросить пар");
         Row("DevClearMoney", convertor, nameof(ConvertorScript.ClearAll), "Сбросить деньги");
-        Row("DevClearGems", gems, nameof(Gems.ClearAll), "Сбросить кристаллы");
+        Row("DevClearGems", gems, nameof(Gems.ClearAll), "Сбросить гемы");
         Row("DevChargeDisposables", hqa, nameof(HqaScript.ClearAll), "Зарядить одноразки");
         Button(s, panel, "DevClose", "button_green", 0, 250, 220, 60, toggle, nameof(PanelSwitch.Hide), "Закрыть", 24);
     }

@@ -46,7 +46,7 @@ public static class ShopPanel
         var devices = List(s, panel, "DeviceList", Catalogue.Devices.Length, 0);
         var liquids = List(s, panel, "LiquidList", Catalogue.Liquids.Length, 0);
         var disposables = List(s, panel, "DisposableList", Catalogue.Disposables.Length, 40);
-        Label(s, disposables.gameObject.parent, "DisposableHint", "Одноразки покупаются за кристаллы", 0, -342, 460, 34, 18, Soft);
+        Label(s, disposables.gameObject.parent, "DisposableHint", "Одноразки покупаются за гемы", 0, -342, 460, 34, 18, Soft);
         tabs.lists = new[] { devices.gameObject.parent, liquids.gameObject.parent, disposables.gameObject.parent };
 
         var disposableEntries = new itemHqa[Catalogue.Disposables.Length];
