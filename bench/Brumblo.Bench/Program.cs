@@ -4,7 +4,9 @@ using Brumblo.Game.Scenes;
 
 // Steps the main game scene headless with the real SQLite store and prints one figure per line:
 // NAME VALUE UNIT. A tap comes every tenth frame, as from a quick player.
-const int WarmUp = 1200;
+// Warm-up: 400 s of game time, so that every timer of the main screen (the ad button at 100 s and
+// 150 s, the ad request at 300 s) has fired once and made what it makes the first time.
+const int WarmUp = 24000;
 const int Measured = 30000;
 const float Dt = 1f / 60f;
 int tapEvery = int.TryParse(Environment.GetEnvironmentVariable("BRUMBLO_BENCH_TAP_EVERY"), out var te) ? te : 10;

@@ -19,25 +19,29 @@ public sealed class RewardedAds : Component, IAdLoadListener, IAdShowListener
     string _iOSAdUnitId = Catalogue.RewardedIPhone;
     Animator anim_RB;
     string _adUnitId;
+    // The debug lines, made once: the ad is asked for again and again in the middle of play.
+    string _loadingLine, _showingLine;
     public ConvertorScript mScript;
 
     public override void OnCreate()
     {
         S = this;
         _adUnitId = runtime.platform.iPhone ? _iOSAdUnitId : _androidAdUnitId;
+        _loadingLine = "Loading Ad: " + _adUnitId;
+        _showingLine = "Showing Ad: " + _adUnitId;
     }
 
     public override void OnStart() => anim_RB = scene.FindAny("TestAd")?.GetComponent<Animator>();
 
     public void LoadAd()
     {
-        Log("Loading Ad: " + _adUnitId);
+        Log(_loadingLine);
         runtime.platform.ads?.Load(_adUnitId, this);
     }
 
     public void ShowAd()
     {
-        Log("Showing Ad: " + _adUnitId);
+        Log(_showingLine);
         runtime.platform.ads?.Show(_adUnitId, this);
     }
 
