@@ -181,4 +181,19 @@ public class QuestTests
         f.Step();
         Assert.Equal(9, f.Get<PassManager>()._vpscore);
     }
+
+    [Fact]
+    public void The_panel_opens_at_the_first_quest_that_can_be_claimed_and_a_claim_says_so()
+    {
+        using var f = new GameFixture(p => p.setInt(Keys.Moneys, 150000));
+        f.Step(2);
+        Assert.True(Marker(f));
+        Open(f);
+        var list = f.host.Get<ScrollList>("QuestList");
+        var row = f.host.Find("Quest 10");
+        Assert.True(list.gameObject.rect.Contains(row.rect.Center), "quest 10 is in view");
+        Assert.True(f.Tap(QuestsPanel.ClaimButton(10)));
+        var toast = Feedback.For(f.host.scene).toasts.Single(t => t.gameObject.parent.activeSelf);
+        Assert.Equal("Награда получена!", toast.text);
+    }
 }
