@@ -24,6 +24,21 @@ public sealed class PrivateBus : IDisposable
     readonly DBusConnection _server;
     public readonly NotificationServer notifications = new();
 
+    /// <summary>
+    /// Polls until the condition holds or the seconds (a guard against a hang, far beyond a healthy
+    /// run) are up; the caller's assertion then says what is missing.
+    /// </summary>
+    public static bool WaitUntil(Func<bool> condition, int seconds = 60)
+    {
+        var clock = Stopwatch.StartNew();
+        while (!condition())
+        {
+            if (clock.Elapsed > TimeSpan.FromSeconds(seconds)) return false;
+            Thread.Sleep(20);
+        }
+        return true;
+    }
+
     public static string Daemon()
     {
         foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "/usr/bin").Split(':', StringSplitOptions.RemoveEmptyEntries))
@@ -56,18 +71,33 @@ public sealed class PrivateBus : IDisposable
         var info = new ProcessStartInfo(Daemon()) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         foreach (var a in new[] { "--config-file=" + config, "--nofork", "--nopidfile", "--print-address=1" }) info.ArgumentList.Add(a);
         _daemon = Process.Start(info)!;
-        var line = _daemon.StandardOutput.ReadLineAsync();
-        if (!line.Wait(TimeSpan.FromSeconds(10)) || string.IsNullOrEmpty(line.Result))
+        try
         {
-            Kill();
-            throw new InvalidOperationException("dbus-daemon did not start: " + _daemon.StandardError.ReadToEnd());
+            // dbus-daemon prints its address once it listens; a loaded machine may take its time.
+            var line = _daemon.StandardOutput.ReadLineAsync();
+            if (!line.Wait(Patience) || string.IsNullOrEmpty(line.Result))
+                throw new InvalidOperationException("dbus-daemon did not start within " + Patience.TotalSeconds + " s");
+            address = line.Result.Trim();
+            if (!withServer) return;
+            _server = new DBusConnection(address);
+            Await(_server.ConnectAsync().AsTask(), "connect the notification server to the bus");
+            _server.AddMethodHandler(notifications);
+            // Only once the name is ours can the game's notifications reach the server.
+            Await(_server.RequestNameAsync("org.freedesktop.Notifications", RequestNameOptions.Default), "own org.freedesktop.Notifications");
         }
-        address = line.Result.Trim();
-        if (!withServer) return;
-        _server = new DBusConnection(address);
-        _server.ConnectAsync().AsTask().Wait(TimeSpan.FromSeconds(10));
-        _server.AddMethodHandler(notifications);
-        _server.RequestNameAsync("org.freedesktop.Notifications", RequestNameOptions.Default).Wait(TimeSpan.FromSeconds(10));
+        catch
+        {
+            Dispose(); // a half-started bus leaves no daemon and no folder behind
+            throw;
+        }
+    }
+
+    /// <summary>How long a step of starting the bus may take: a guard against a hang, far beyond a healthy start.</summary>
+    public static readonly TimeSpan Patience = TimeSpan.FromSeconds(60);
+
+    static void Await(Task task, string what)
+    {
+        if (!task.Wait(Patience)) throw new TimeoutException("could not " + what + " within " + Patience.TotalSeconds + " s");
     }
 
     void Kill()
@@ -76,8 +106,12 @@ public sealed class PrivateBus : IDisposable
         _daemon.WaitForExit(5000);
     }
 
+    bool _disposed;
+
     public void Dispose()
     {
+        if (_disposed) return;
+        _disposed = true;
         _server?.Dispose();
         Kill();
         _daemon.Dispose();
@@ -103,15 +137,9 @@ public sealed class NotificationServer : IPathMethodHandler
     }
 
     /// <summary>Waits (a guard against a hang, not a speed check) until at least this many calls came.</summary>
-    public List<Call> WaitFor(int count, int seconds = 10)
+    public List<Call> WaitFor(int count, int seconds = 60)
     {
-        var clock = Stopwatch.StartNew();
-        while (clock.Elapsed < TimeSpan.FromSeconds(seconds))
-        {
-            var got = calls;
-            if (got.Count >= count) return got;
-            Thread.Sleep(20);
-        }
+        PrivateBus.WaitUntil(() => calls.Count >= count, seconds);
         return calls;
     }
 

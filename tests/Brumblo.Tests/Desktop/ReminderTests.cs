@@ -66,6 +66,8 @@ public class ReminderTests
             Assert.Equal((0u, "", -1), (call.replacesId, call.icon, call.timeout));
             Assert.Empty(call.actions);
             Assert.Equal((byte)1, call.hints["urgency"].GetByte());
+            // The timer drops the reminder once the server has answered, a moment after the server saw it.
+            PrivateBus.WaitUntil(() => desktop.pending.Count == 0);
             Assert.Empty(desktop.pending);
             Thread.Sleep(200);
             Assert.Single(bus.notifications.calls); // shown once
@@ -196,9 +198,15 @@ public class ReminderTests
         var info = new ProcessStartInfo(command[0]) { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
         foreach (var a in command.Skip(1)) info.ArgumentList.Add(a);
         using var p = Process.Start(info)!;
-        string errors = p.StandardError.ReadToEnd();
-        Assert.True(p.WaitForExit(10_000));
-        Assert.True(p.ExitCode == 0, errors);
+        var errors = p.StandardError.ReadToEndAsync();
+        var output = p.StandardOutput.ReadToEndAsync();
+        if (!p.WaitForExit(PrivateBus.Patience))
+        {
+            p.Kill(entireProcessTree: true);
+            Assert.Fail("busctl did not finish within " + PrivateBus.Patience.TotalSeconds + " s");
+        }
+        p.WaitForExit(); // and its output is read to the end
+        Assert.True(p.ExitCode == 0, errors.Result + output.Result);
         var call = Assert.Single(bus.notifications.WaitFor(1));
         Assert.Equal(("Brumblo", "Brumblo", "-x Колесо", -1), (call.appName, call.summary, call.body, call.timeout));
     }
