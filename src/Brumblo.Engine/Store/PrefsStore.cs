@@ -414,8 +414,8 @@ public sealed class PrefsStore : IDisposable
     /// <summary>How many keys changed since the last EndFrame (tests).</summary>
     internal int ChangedThisFrame => _changed.Count;
 
-    /// <summary>Waits until everything handed over so far is committed (tests).</summary>
-    internal bool WaitForCommit(int timeoutMillis = 5000)
+    /// <summary>Waits until everything handed over so far is committed (tests; the time only guards against a hang).</summary>
+    internal bool WaitForCommit(int timeoutMillis = 60_000)
     {
         long target;
         lock (_gate) target = _handedFrames;

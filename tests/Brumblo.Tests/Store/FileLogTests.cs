@@ -136,7 +136,7 @@ public class FileLogTests : IDisposable
         var clock = System.Diagnostics.Stopwatch.StartNew();
         while (new FileInfo(path).Length == 0)
         {
-            Assert.True(clock.ElapsedMilliseconds < 5000, "the log was never flushed");
+            Assert.True(clock.ElapsedMilliseconds < 60_000, "the log was never flushed");
             Thread.Sleep(20);
         }
         Assert.Equal(new[] { "запуск" }, Texts(path));

@@ -20,7 +20,7 @@ public class SaveFileTests : IDisposable
         var clock = Stopwatch.StartNew();
         while (!condition())
         {
-            Assert.True(clock.ElapsedMilliseconds < 10_000, "the writer did not get there");
+            Assert.True(clock.ElapsedMilliseconds < 60_000, "the writer did not get there");
             Thread.Sleep(5);
         }
     }

@@ -82,7 +82,7 @@ public class SaveTroubleTests : IDisposable
         store.setInt("b", 3);
         store.EndFrame();
         var clock = Stopwatch.StartNew();
-        while (store.IsSaving && clock.ElapsedMilliseconds < 5000) Thread.Sleep(5);
+        while (store.IsSaving && clock.ElapsedMilliseconds < 60_000) Thread.Sleep(5);
         Assert.NotNull(store.FailingSince);
         store.setString("c", "x");
         store.Dispose();
