@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Diagnostics;
 using System.Runtime.InteropServices;
 using System.Text;
@@ -49,16 +50,28 @@ public sealed class GameProgram : IDisposable
         for (int n = 101; n < 200; n++)
         {
             if (File.Exists($"/tmp/.X{n}-lock") || File.Exists($"/tmp/.X11-unix/X{n}")) continue;
-            var xvfb = Process.Start(new ProcessStartInfo(Tools.Find("Xvfb"), $":{n} -screen 0 1280x1024x24 -nolisten tcp")
+            // -displayfd 1: Xvfb prints the number on its output once it takes connections, and
+            // exits at once when another server has the number: no guessing from files on disk.
+            var xvfb = Process.Start(new ProcessStartInfo(Tools.Find("Xvfb"), $":{n} -displayfd 1 -screen 0 1280x1024x24 -nolisten tcp")
             {
                 RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false,
             });
             xvfb.ErrorDataReceived += (_, _) => { };
             xvfb.BeginErrorReadLine();
-            var ready = Stopwatch.StartNew();
-            while (ready.Elapsed < TimeSpan.FromSeconds(10) && !xvfb.HasExited && !File.Exists($"/tmp/.X11-unix/X{n}"))
-                Thread.Sleep(50);
-            if (xvfb.HasExited) continue; // another display took the number meanwhile
+            var ready = xvfb.StandardOutput.ReadLineAsync();
+            if (!ready.Wait(Patience))
+            {
+                xvfb.Kill();
+                xvfb.Dispose();
+                throw new TimeoutException($"Xvfb :{n} did not take connections within {Patience.TotalSeconds} s");
+            }
+            if (ready.Result?.Trim() != n.ToString(CultureInfo.InvariantCulture))
+            {
+                // another server took the number meanwhile
+                if (!xvfb.WaitForExit(5000)) xvfb.Kill();
+                xvfb.Dispose();
+                continue;
+            }
             _xvfb = xvfb;
             return ":" + n;
         }
@@ -80,13 +93,13 @@ public sealed class GameProgram : IDisposable
     /// <summary>Runs xdotool on the collection's display and returns what it printed.</summary>
     public string XDo(params string[] args)
     {
-        var r = RunTool("xdotool", null, display, TimeSpan.FromSeconds(30), args);
+        var r = RunTool("xdotool", null, display, Patience, args);
         if (r.exitCode != 0) throw new InvalidOperationException("xdotool " + string.Join(" ", args) + " failed:\n" + r);
         return r.stdout;
     }
 
     /// <summary>Runs another tool of the X display (ImageMagick's import) on the collection's display.</summary>
-    public RunResult RunOnDisplay(string file, params string[] args) => RunTool(file, null, display, TimeSpan.FromSeconds(30), args);
+    public RunResult RunOnDisplay(string file, params string[] args) => RunTool(file, null, display, Patience, args);
 
     static string[] Prepend(string first, string[] rest)
     {
@@ -160,7 +173,7 @@ public sealed class Game
     public void Terminate() => Signals.Terminate(process.Id);
 
     /// <summary>Waits for the end (a guard against a hang, not a speed check) and returns what it printed.</summary>
-    public RunResult WaitForExit(int seconds = 30)
+    public RunResult WaitForExit(int seconds = 60)
     {
         if (!process.WaitForExit(seconds * 1000))
         {
