@@ -17,6 +17,9 @@ public sealed unsafe partial class DesktopHost : IDisposable
     const int VirtualW = 540, VirtualH = 960;
     const float MaxFrameSeconds = 0.25f;
     const int DefaultFrameRate = 60;
+    // Frames are timed from this long after the window shows: its first frames wait on the display
+    // setting up the window's buffers and on code run for the first time, not on the game.
+    const double SettleAfterShowSeconds = 0.5;
 
     readonly ILog _log;
     SDL_Window* _window;
@@ -26,6 +29,8 @@ public sealed unsafe partial class DesktopHost : IDisposable
     volatile bool _quitAsked;
     bool _textInput;
     int _vsync = int.MinValue;
+    // The next frame must be drawn even if it shows what the last one did.
+    bool _redraw = true;
 
     /// <summary>Why the screenshot could not be written, or null.</summary>
     public string screenshotError { get; private set; }
@@ -115,7 +120,7 @@ public sealed unsafe partial class DesktopHost : IDisposable
         var stats = new FrameStats();
         stats.Start();
         ulong start = SDL_GetTicksNS();
-        ulong lastFrame = start, lastPresent = 0, nextDue = start;
+        ulong lastFrame = start, lastPresent = 0, nextDue = start, shownAt = 0;
         bool shown = false;
         while (true)
         {
@@ -137,23 +142,38 @@ public sealed unsafe partial class DesktopHost : IDisposable
             {
                 // Nobody sees the window: the game plays on (idle income goes on), nothing is drawn.
                 lastPresent = 0;
+                _redraw = true;
                 nextDue = Pace(HiddenFrameRate, SDL_GetTicksNS());
                 continue;
             }
             float scale = OutputScale();
             if (quitting && screenshotPath != null) Screenshot(runtime, screenshotPath);
-            _scene.Draw(runtime, scale);
-            // The driver starts on the frame now and finishes it while the loop waits for its moment.
-            GpuDriver.Submit(_renderer);
-            if (shown && !quitting) nextDue = Pace(runtime.app.targetFrameRate, nextDue);
-            SDL_RenderPresent(_renderer);
+            bool drawn = _scene.Draw(runtime, scale, force: !shown || _redraw);
+            _redraw = false;
+            if (drawn)
+            {
+                // The driver starts on the frame now and finishes it while the loop waits for its moment.
+                GpuDriver.Submit(_renderer);
+                if (shown && !quitting) nextDue = Pace(runtime.app.targetFrameRate, nextDue);
+                SDL_RenderPresent(_renderer);
+            }
+            else if (!quitting)
+            {
+                // The window shows this very frame already: nothing to send, only the wait.
+                nextDue = Pace(runtime.app.targetFrameRate, nextDue);
+            }
             ulong presented = SDL_GetTicksNS();
-            stats.Frame(lastPresent == 0 ? 0 : (presented - lastPresent) / 1e6);
+            // A drawn frame's time is the frame period plus how late it reached the screen; a frame
+            // that changes nothing cannot judder, and is only counted.
+            double periodMs = 1000.0 / (runtime.app.targetFrameRate > 0 ? runtime.app.targetFrameRate : DefaultFrameRate);
+            bool timed = drawn && !quitting && shownAt != 0 && (presented - shownAt) / 1e9 >= SettleAfterShowSeconds;
+            stats.Frame(timed ? periodMs + Math.Max(0, (long)(presented - nextDue)) / 1e6 : 0);
             lastPresent = presented;
             if (!shown)
             {
                 SDL_ShowWindow(_window); // only now: the first thing the player sees is a drawn frame
                 shown = true;
+                shownAt = SDL_GetTicksNS();
                 stats.Start(); // the figures are of play, not of painting every texture for the first frame
             }
             if (quitting) break;
@@ -208,6 +228,16 @@ public sealed unsafe partial class DesktopHost : IDisposable
                 case SDL_EventType.SDL_EVENT_WINDOW_RESIZED:
                 case SDL_EventType.SDL_EVENT_WINDOW_MOVED:
                     FollowGeometry();
+                    _redraw = true;
+                    break;
+                case SDL_EventType.SDL_EVENT_WINDOW_EXPOSED:
+                case SDL_EventType.SDL_EVENT_WINDOW_SHOWN:
+                case SDL_EventType.SDL_EVENT_WINDOW_RESTORED:
+                case SDL_EventType.SDL_EVENT_WINDOW_PIXEL_SIZE_CHANGED:
+                case SDL_EventType.SDL_EVENT_WINDOW_ENTER_FULLSCREEN:
+                case SDL_EventType.SDL_EVENT_WINDOW_LEAVE_FULLSCREEN:
+                case SDL_EventType.SDL_EVENT_WINDOW_DISPLAY_CHANGED:
+                    _redraw = true; // what the window showed may be gone
                     break;
                 case SDL_EventType.SDL_EVENT_WINDOW_FOCUS_LOST:
                     runtime.input.ReleaseAll();
@@ -315,7 +345,8 @@ public sealed unsafe partial class DesktopHost : IDisposable
         try
         {
             SDL_SetRenderTarget(_renderer, target);
-            _scene.Draw(runtime, 1f); // the virtual screen's own pixels, whatever the window's size
+            _scene.Draw(runtime, 1f, force: true); // the virtual screen's own pixels, whatever the window's size
+            _redraw = true;
             read = SDL_RenderReadPixels(_renderer, null);
             SDL_SetRenderTarget(_renderer, null);
             if (read == null)

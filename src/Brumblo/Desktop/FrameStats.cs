@@ -5,7 +5,9 @@ namespace Brumblo.Desktop;
 
 /// <summary>
 /// What the window loop measured: frames per second of wall time, the 99th percentile of the
-/// frame-to-frame intervals, and the process's CPU time as a share of one core.
+/// drawn frames' times (the frame period plus how late the frame reached the screen; a frame that
+/// shows the picture already there is counted, not timed), and the process's CPU time as a share
+/// of one core.
 /// </summary>
 public sealed class FrameStats
 {

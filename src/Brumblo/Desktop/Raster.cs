@@ -28,7 +28,8 @@ public static class Fonts
 
 /// <summary>What a texture holds of the picture it was painted from.</summary>
 /// <param name="x0">The kept part's left edge as a share of the picture's width; likewise the others.</param>
-public readonly record struct Coverage(bool opaque, float x0, float y0, float x1, float y1)
+/// <param name="serial">Tells apart textures made one after another at the same address.</param>
+public readonly record struct Coverage(bool opaque, float x0, float y0, float x1, float y1, long serial = 0)
 {
     public static readonly Coverage Whole = new(false, 0f, 0f, 1f, 1f);
 }
@@ -46,6 +47,7 @@ public static unsafe class Raster
     const float TrimWhenKeptBelow = 0.85f;
 
     static readonly Dictionary<nint, Coverage> _coverage = new();
+    static long _made;
 
     /// <summary>What part of its picture the texture holds, and whether it is opaque.</summary>
     public static Coverage CoverageOf(SDL_Texture* texture) =>
@@ -84,7 +86,7 @@ public static unsafe class Raster
         if (texture == null) return null;
         SDL_UpdateTexture(texture, null, bitmap.GetPixels() + top * bitmap.RowBytes + left * 4, bitmap.RowBytes);
         // A freed texture's address may come back for a new one: its record is set afresh here.
-        _coverage[(nint)texture] = new Coverage(opaque, left / (float)w, top / (float)h, (left + kw) / (float)w, (top + kh) / (float)h);
+        _coverage[(nint)texture] = new Coverage(opaque, left / (float)w, top / (float)h, (left + kw) / (float)w, (top + kh) / (float)h, ++_made);
         SDL_SetTextureBlendMode(texture, (SDL_BlendMode)SDL_BLENDMODE_BLEND_PREMULTIPLIED);
         SDL_SetTextureScaleMode(texture, SDL_ScaleMode.SDL_SCALEMODE_LINEAR);
         return texture;

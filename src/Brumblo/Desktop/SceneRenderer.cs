@@ -28,6 +28,9 @@ public sealed unsafe class SceneRenderer : IDisposable
     readonly object _warningLabel = new();
     readonly SDL_Rect[] _clips = new SDL_Rect[32];
     int _clipDepth;
+    // The walk that only fingerprints the frame, and the fingerprints of this frame and the last drawn one.
+    bool _dry;
+    ulong _print, _lastPrint;
     float _scale = 1f;
     double _time;
 
@@ -39,20 +42,55 @@ public sealed unsafe class SceneRenderer : IDisposable
         _video = new VideoTextures(renderer);
     }
 
+    /// <summary>
+    /// Draws the frame, unless it would be exactly the last one drawn: the scene is first walked
+    /// without drawing, and every quad it would send (texture, corners, colours, cuts) goes into a
+    /// fingerprint. An unchanged fingerprint means the window already shows this frame, and nothing
+    /// is sent at all; that is most frames of an idle clicker. False when nothing was drawn.
+    /// </summary>
     /// <param name="outputScale">Window pixels per virtual pixel: pictures and text are rasterised at it.</param>
-    public void Draw(Runtime runtime, float outputScale)
+    /// <param name="force">Draw even an unchanged frame (the window was uncovered, resized, or a screenshot is due).</param>
+    public bool Draw(Runtime runtime, float outputScale, bool force)
     {
-        _scale = outputScale;
-        _time = runtime.time.timeAsDouble;
-        SDL_SetRenderDrawColor(_renderer, 0x14, 0x0C, 0x22, 0xFF);
-        SDL_RenderClear(_renderer);
-        var scene = runtime.scenes.active;
-        if (scene != null) DrawNode(scene.root, scene.root.localPosition, Matrix3x2.Identity, 1f);
-        if (!runtime.prefs.IsSaving) DrawWarning(scene);
+        _dry = true;
+        _print = 14695981039346656037UL;
+        Walk(runtime, outputScale);
+        _dry = false;
+        bool same = _print == _lastPrint && !force;
+        _lastPrint = _print;
+        if (!same)
+        {
+            SDL_SetRenderDrawColor(_renderer, 0x14, 0x0C, 0x22, 0xFF);
+            SDL_RenderClear(_renderer);
+            Walk(runtime, outputScale);
+        }
         sprites.EndFrame();
         text.EndFrame();
         _video.EndFrame();
+        return !same;
     }
+
+    /// <summary>Forgets the last frame, so that the next one is drawn whatever it shows.</summary>
+    public void Invalidate() => _lastPrint = 0;
+
+    void Walk(Runtime runtime, float outputScale)
+    {
+        _scale = outputScale;
+        _time = runtime.time.timeAsDouble;
+        Mix(BitConverter.SingleToInt32Bits(outputScale));
+        var scene = runtime.scenes.active;
+        if (scene != null) DrawNode(scene.root, scene.root.localPosition, Matrix3x2.Identity, 1f);
+        if (!runtime.prefs.IsSaving) DrawWarning(scene);
+    }
+
+    void Mix(long value)
+    {
+        _print ^= (ulong)value;
+        _print *= 1099511628211UL;
+        _print ^= _print >> 29;
+    }
+
+    void Mix(float value) => Mix(BitConverter.SingleToInt32Bits(value));
 
     void DrawNode(GameObject o, Vector2 position, in Matrix3x2 parent, float parentAlpha)
     {
@@ -199,6 +237,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     void DrawVideo(VideoPlayer video, RectF rect, in Matrix3x2 m, float alpha)
     {
         var texture = _video.Get(video);
+        if (_dry) Mix(video.frame);
         if (texture != null) Quad(texture, m, Fit(rect, video.loaded.aspect), 0f, 0f, 1f, 1f, 1f, 1f, 1f, alpha);
     }
 
@@ -291,6 +330,15 @@ public sealed unsafe class SceneRenderer : IDisposable
                 p3 = new Vector2(x, p2.Y);
             }
         }
+        if (_dry)
+        {
+            Mix((long)texture);
+            Mix(cover.serial);
+            Mix(p0.X); Mix(p0.Y); Mix(p1.X); Mix(p1.Y); Mix(p2.X); Mix(p2.Y); Mix(p3.X); Mix(p3.Y);
+            Mix(u0); Mix(v0); Mix(u1); Mix(v1);
+            Mix(r); Mix(g); Mix(b); Mix(a);
+            return;
+        }
         SetScaleMode(texture, exact ? SDL_ScaleMode.SDL_SCALEMODE_NEAREST : SDL_ScaleMode.SDL_SCALEMODE_LINEAR);
         // Opaque pictures at full opacity need no blending.
         SetBlendMode(texture, a >= 0.999f && cover.opaque ? SDL_BlendMode.SDL_BLENDMODE_NONE : (SDL_BlendMode)SDL_BLENDMODE_BLEND_PREMULTIPLIED);
@@ -362,13 +410,19 @@ public sealed unsafe class SceneRenderer : IDisposable
         }
         var clip = new SDL_Rect { x = l, y = t, w = Math.Max(0, r - l), h = Math.Max(0, btm - t) };
         _clips[_clipDepth++] = clip;
-        SDL_SetRenderClipRect(_renderer, &clip);
+        if (_dry) Mix(((long)clip.x << 48) ^ ((long)clip.y << 32) ^ ((long)clip.w << 16) ^ clip.h);
+        else SDL_SetRenderClipRect(_renderer, &clip);
         return true;
     }
 
     void PopClip()
     {
         _clipDepth--;
+        if (_dry)
+        {
+            Mix(-1);
+            return;
+        }
         if (_clipDepth == 0)
         {
             SDL_SetRenderClipRect(_renderer, null);

@@ -35,10 +35,18 @@ public class AllocationTests
         }
         for (int i = 0; i < 1200; i++) Frame(i);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 1000; i++) Frame(i);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        long allocated = 0;
+        var where = new System.Text.StringBuilder();
+        for (int i = 0; i < 1000; i++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            Frame(i);
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            if (bytes == 0) continue;
+            allocated += bytes;
+            if (where.Length < 300) where.Append($" {bytes} B at {host.runtime.time.timeAsDouble:F2} s;");
+        }
 
-        Assert.True(allocated == 0, $"{allocated} bytes allocated in 1000 frames of {sceneName}");
+        Assert.True(allocated == 0, $"{allocated} bytes allocated in 1000 frames of {sceneName}:{where}");
     }
 }
