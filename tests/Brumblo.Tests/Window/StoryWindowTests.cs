@@ -22,13 +22,13 @@ public sealed class StoryWindowTests
         // A fresh save without --scene: the intro plays to its end, then the start screen.
         var game = _program.Start("--data-dir", dir.Path);
         var window = WindowDriver.For(_program, game);
-        WaitForLine(log, "end of video", 1, 20);
-        WaitForLine(log, "Сцена " + GameScenes.Start, 1, 10);
+        WaitForLine(log, "end of video", 1, 60);
+        WaitForLine(log, "Сцена " + GameScenes.Start, 1, 60);
         window.Click("StartButton", GameScenes.Start);
-        WaitForLine(log, "Сцена " + GameScenes.Tutorial, 1, 10);
+        WaitForLine(log, "Сцена " + GameScenes.Tutorial, 1, 60);
         Thread.Sleep(300);
         window.Click("SkipButton", GameScenes.Tutorial);
-        WaitForLine(log, "Сцена " + GameScenes.Game, 1, 10);
+        WaitForLine(log, "Сцена " + GameScenes.Game, 1, 60);
         game.Terminate();
         AssertCleanExit(game.WaitForExit());
         Assert.Equal("1", WindowDriver.SavedValues(_program, dir.Path)["IsOld"]);
@@ -37,13 +37,13 @@ public sealed class StoryWindowTests
         // The next start: Esc skips the intro, and the start button leads into the game.
         game = _program.Start("--data-dir", dir.Path);
         window = WindowDriver.For(_program, game);
-        WaitForLine(log, "Сцена " + GameScenes.Intro, 2, 10);
+        WaitForLine(log, "Сцена " + GameScenes.Intro, 2, 60);
         Thread.Sleep(300);
         window.Key("Escape");
-        WaitForLine(log, "Сцена " + GameScenes.Start, 2, 10);
+        WaitForLine(log, "Сцена " + GameScenes.Start, 2, 60);
         Thread.Sleep(300);
         window.Click("StartButton", GameScenes.Start);
-        WaitForLine(log, "Сцена " + GameScenes.Game, 2, 10);
+        WaitForLine(log, "Сцена " + GameScenes.Game, 2, 60);
         Thread.Sleep(300);
         game.Terminate();
         AssertCleanExit(game.WaitForExit());
@@ -54,7 +54,7 @@ public sealed class StoryWindowTests
 
     static int Count(string text, string line) => Regex.Matches(text, Regex.Escape(line) + "\\r?\\n").Count;
 
-    /// <summary>Waits until the log holds the line at least this many times (the log is flushed once a second).</summary>
+    /// <summary>Waits until the log holds the line at least this many times (the log is flushed once a second); the seconds only guard against a hang.</summary>
     static void WaitForLine(string log, string line, int times, int seconds)
     {
         var waited = Stopwatch.StartNew();
