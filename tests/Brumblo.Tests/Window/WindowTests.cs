@@ -43,7 +43,8 @@ public sealed class WindowTests
                 AssertCleanExit(game.WaitForExit());
                 break;
             case Ending.KillNine:
-                Thread.Sleep(1000);
+                // No chance to save on the way out: the taps must already be in the save while the game plays.
+                WaitUntilSaved(dir.Path, ("TapScore", "int", "20"), ("Goos", "int", "20"));
                 game.process.Kill();
                 game.WaitForExit();
                 break;
@@ -119,6 +120,17 @@ public sealed class WindowTests
             l => Assert.Matches(@"^window_fps \d+(\.\d+)? fps$", l),
             l => Assert.Matches(@"^window_frame_p99_ms \d+(\.\d+)? ms$", l),
             l => Assert.Matches(@"^cpu_percent \d+(\.\d+)? %$", l));
+    }
+
+    /// <summary>Reads the save beside the running game until it holds the rows (the minute only guards against a hang).</summary>
+    static void WaitUntilSaved(string dataDir, params (string key, string type, string value)[] rows)
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (!rows.All(PrefsStore.ReadSaved(dataDir, out _).Contains))
+        {
+            Assert.True(clock.Elapsed < TimeSpan.FromSeconds(60), $"the running game never saved {string.Join(", ", rows)}");
+            Thread.Sleep(50);
+        }
     }
 
     static void AssertCleanExit(RunResult r)
