@@ -4,20 +4,22 @@
 # machine. Prints each run's CPU share of one core and the window's frame p99, then the medians
 # and their ratio (game over bare).
 #
-# Usage: bench/window-cpu.sh [--seconds S] [--runs N] [--scene NAME] [--shop] [--size WxH]
+# Usage: bench/window-cpu.sh [--seconds S] [--runs N] [--scene NAME] [--shop] [--taps] [--size WxH]
 #   --shop     clicks the shop button once the window shows, to measure the open shop
+#   --taps     clicks the device ten times a second throughout (vapour and numbers move every frame)
 #   --size     starts the game's window at this size (the bare loop stays 540x960)
 # Needs Xvfb and, for --shop, xdotool.
 set -euo pipefail
 cd "$(dirname "$0")/.."
 
-seconds=20 runs=3 scene=Game shop=0 size=""
+seconds=20 runs=3 scene=Game shop=0 taps=0 size=""
 while [ $# -gt 0 ]; do
   case "$1" in
     --seconds) seconds=$2; shift 2 ;;
     --runs) runs=$2; shift 2 ;;
     --scene) scene=$2; shift 2 ;;
     --shop) shop=1; shift ;;
+    --taps) taps=1; shift ;;
     --size) size=$2; shift 2 ;;
     *) echo "unknown argument: $1" >&2; exit 2 ;;
   esac
@@ -50,12 +52,18 @@ for run in $(seq "$runs"); do
   bare_pid=$!
   "$game" --data-dir "$data" --scene "$scene" --exit-after "$seconds" --stats >"$work/game.out" &
   game_pid=$!
-  if [ "$shop" = 1 ]; then
+  if [ "$shop" = 1 ] || [ "$taps" = 1 ]; then
     wid=$(xdotool search --sync --onlyvisible --pid "$game_pid" | head -n1)
     xdotool windowraise "$wid"
     sleep 0.5
+  fi
+  if [ "$shop" = 1 ]; then
     # The shop button, in the 540x960 virtual screen that fills a 540x960 window.
-    xdotool mousemove --window "$wid" 92 884 click 1
+    xdotool mousemove --window "$wid" 39 918 click 1
+  fi
+  if [ "$taps" = 1 ]; then
+    # The device, in the middle of the screen.
+    xdotool mousemove --window "$wid" 270 460 click --repeat "$(( (seconds - 2) * 10 ))" --delay 100 1 &
   fi
   wait "$bare_pid" "$game_pid"
   b=$(awk '/^cpu_percent/ {print $2}' "$work/bare.out")

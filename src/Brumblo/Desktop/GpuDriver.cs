@@ -13,8 +13,7 @@ namespace Brumblo.Desktop;
 public static unsafe class GpuDriver
 {
     const string ThreadsVariable = "LP_NUM_THREADS";
-    // A software rasteriser thread fills about this many window pixels a frame with time to spare.
-    const int PixelsPerThread = 800_000;
+    const int PixelsPerThread = 150_000;
     const uint GL_RENDERER = 0x1F01;
 
     static delegate* unmanaged<void> _glFlush;
@@ -26,14 +25,18 @@ public static unsafe class GpuDriver
     public static bool software { get; private set; }
 
     /// <summary>
-    /// Before the first window: the software rasteriser's thread count for the largest picture the
-    /// window can show (a portrait screen's height, letterboxed), unless the player set it. A GPU
-    /// driver never reads this variable.
+    /// Before the first window: the software rasteriser's thread count, unless the player set it.
+    /// Frames that change nothing are not drawn at all, so the threads work only while something
+    /// moves; then they must keep up with the vapour of quick taps, a few screens of soft puffs a
+    /// frame. Every thread more also costs its waking, so: one per 150 000 pixels of the largest
+    /// picture the window can show (a portrait screen's height, letterboxed), from two to four,
+    /// and never more than half the cores. A GPU driver never reads this variable.
     /// </summary>
     public static void ChooseRasteriserThreads(int largestPixels)
     {
         if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable(ThreadsVariable))) return;
-        int threads = Math.Clamp((largestPixels + PixelsPerThread - 1) / PixelsPerThread, 1, Math.Max(1, Environment.ProcessorCount / 2));
+        int threads = Math.Clamp((largestPixels + PixelsPerThread - 1) / PixelsPerThread, 2, 4);
+        threads = Math.Max(1, Math.Min(threads, Environment.ProcessorCount / 2));
         // Set in the C environment, where Mesa reads it, not only in .NET's copy.
         SDL_setenv_unsafe(ThreadsVariable, threads.ToString(), 1);
     }
