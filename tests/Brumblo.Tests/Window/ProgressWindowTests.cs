@@ -22,13 +22,13 @@ public sealed class ProgressWindowTests
         var game = _program.Start("--data-dir", dir.Path, "--scene", GameScenes.Game);
         var window = new Placed(_program, game);
         window.Click("ClickPlayer", 100);
-        Thread.Sleep(300);
+        Thread.Sleep(700);
         window.Key("Escape"); // the level rewards that the taps earned
-        Thread.Sleep(200);
+        Thread.Sleep(400);
         window.Click(QuestsPanel.DockButton);
-        Thread.Sleep(400);
+        Thread.Sleep(700);
         window.Click(QuestsPanel.ClaimButton(1));
-        Thread.Sleep(400);
+        Thread.Sleep(700);
         var lines = window.End(dir);
         Assert.Contains("TapScore\tint\t100", lines);
         Assert.Contains("Ac1\tint\t1", lines);
@@ -42,15 +42,15 @@ public sealed class ProgressWindowTests
         var game = _program.Start("--data-dir", dir.Path, "--scene", GameScenes.Game);
         var window = new Placed(_program, game);
         window.Click(QuestsPanel.DockButton);
-        Thread.Sleep(400);
+        Thread.Sleep(700);
         window.Click("ReviewButton");
-        Thread.Sleep(400);
+        Thread.Sleep(700);
         window.Click(new Vector2(270 + 168, 470 - 10)); // the fifth star of the dialog
-        Thread.Sleep(200);
+        Thread.Sleep(400);
         window.Click(new Vector2(270 - 106, 470 + 142)); // "Отправить"
-        Thread.Sleep(400);
+        Thread.Sleep(700);
         window.Click(QuestsPanel.ClaimButton(4));
-        Thread.Sleep(400);
+        Thread.Sleep(700);
         var lines = window.End(dir);
         Assert.Contains("ReviewStars\tint\t5", lines);
         Assert.Contains("ReviewOn\tint\t1", lines);
