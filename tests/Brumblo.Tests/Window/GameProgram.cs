@@ -170,6 +170,9 @@ public sealed class Game
         process.BeginErrorReadLine();
     }
 
+    /// <summary>The process id, as xdotool's --pid wants it: a search finds this game's window, never one an earlier test left open.</summary>
+    public string pid => process.Id.ToString(CultureInfo.InvariantCulture);
+
     public void Terminate() => Signals.Terminate(process.Id);
 
     /// <summary>Waits for the end (a guard against a hang, not a speed check) and returns what it printed.</summary>

@@ -70,7 +70,7 @@ public sealed class ProgressWindowTests
             _program = program;
             _game = game;
             string found;
-            try { found = program.XDo("search", "--sync", "--onlyvisible", "--name", "^Brumblo$"); }
+            try { found = program.XDo("search", "--sync", "--onlyvisible", "--pid", game.pid, "--name", "^Brumblo$"); }
             catch (TimeoutException)
             {
                 if (!game.process.HasExited) game.process.Kill();

@@ -22,7 +22,7 @@ public sealed class WindowDriver
     public static WindowDriver For(GameProgram program, Game game)
     {
         string found;
-        try { found = program.XDo("search", "--sync", "--onlyvisible", "--name", "^Brumblo$"); }
+        try { found = program.XDo("search", "--sync", "--onlyvisible", "--pid", game.pid, "--name", "^Brumblo$"); }
         catch (TimeoutException)
         {
             if (!game.process.HasExited) game.process.Kill();

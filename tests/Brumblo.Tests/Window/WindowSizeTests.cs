@@ -91,7 +91,7 @@ public sealed class WindowSizeTests
     string WaitForWindow(Game game)
     {
         string found;
-        try { found = _program.XDo("search", "--sync", "--onlyvisible", "--name", "^Brumblo$"); }
+        try { found = _program.XDo("search", "--sync", "--onlyvisible", "--pid", game.pid, "--name", "^Brumblo$"); }
         catch (TimeoutException)
         {
             if (!game.process.HasExited) game.process.Kill();
