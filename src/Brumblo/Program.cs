@@ -130,6 +130,7 @@ public static class Program
         DesktopHost host = null;
         PrefsStore prefs = null;
         DesktopNotifications notifications = null;
+        Task backup = null;
         try
         {
             log.Log("Brumblo " + Version + " запускается");
@@ -145,7 +146,9 @@ public static class Program
                 log.Log("Сохранение не открывается: " + e);
                 return Fail($"сохранение не открывается: {SaveErrors.Explain(e, DataPaths.SaveDir(options.dataDir))} (подробности в журнале {logPath})", Failed);
             }
-            SaveTransfer.DailyBackup(DataPaths.SaveDir(options.dataDir), DateTime.Now, log);
+            // The day's backup is made beside the game, not before its window.
+            string backupDir = DataPaths.SaveDir(options.dataDir);
+            backup = Task.Run(() => SaveTransfer.DailyBackup(backupDir, DateTime.Now, log));
             host = DesktopHost.Open(log, DataPaths.SaveDir(options.dataDir), out string displayError);
             if (host == null) return Fail(displayError, BadUsage);
 
@@ -180,6 +183,7 @@ public static class Program
         }
         finally
         {
+            backup?.Wait(TimeSpan.FromSeconds(5));
             notifications?.Dispose(); // hands reminders still to come to systemd
             prefs?.Dispose();
             host?.Dispose();
