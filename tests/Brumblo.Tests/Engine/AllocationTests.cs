@@ -3,7 +3,20 @@ using Brumblo.Game.Scenes;
 
 namespace Brumblo.Tests.Engine;
 
+/// <summary>
+/// Tests that run by themselves, after the rest of the suite and with nothing beside them. Run
+/// beside the other tests, a scene's frame was now and then charged one block of some 8 KB (no
+/// collection had run meanwhile, and the same frames alone never show it): the count is of this
+/// thread's bytes, but something the runtime does for the threads working beside it lands there.
+/// </summary>
+[CollectionDefinition(Name, DisableParallelization = true)]
+public sealed class AloneCollection
+{
+    public const string Name = "Alone";
+}
+
 /// <summary>The frame path makes no garbage once a scene has warmed up: counted exactly, not timed.</summary>
+[Collection(AloneCollection.Name)]
 public class AllocationTests
 {
     public static TheoryData<string> Scenes()
