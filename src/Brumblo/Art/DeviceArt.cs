@@ -1,18 +1,18 @@
 // SkiaSharp 4 marks the mutable SKPath builders obsolete; they still work and keep the painters short.
 #pragma warning disable CS0618
 using SkiaSharp;
-using static Brumblo.Art.G;
+using static Brumblo.Art.ArtKit;
 
 namespace Brumblo.Art;
 
-internal enum Fam { Pod, Stick, Aio, Rugged, Box, Tube }
+internal enum Family { Pod, Stick, Aio, Rugged, Box, Tube }
 
-internal enum Fin { Plastic, Matte, Gloss, Metal, Chrome, Wood, Carbon, Leather, Resin, Jelly, Pearl, Iridescent }
+internal enum Finish { Plastic, Matte, Gloss, Metal, Chrome, Wood, Carbon, Leather, Resin, Jelly, Pearl, Iridescent }
 
-internal enum Pat { None, Stripes, Dots, Hex, Camo, Filigree, Circuit, Grooves, Quilt }
+internal enum Pattern { None, Stripes, Dots, Hex, Camo, Filigree, Circuit, Grooves, Quilt }
 
 [Flags]
-internal enum X
+internal enum Extra
 {
     None = 0, Window = 1, Led = 2, Fire = 4, Screen = 8, BigScreen = 16, Buttons = 32, Crown = 64, SmallCrown = 128,
     Wings = 256, BigWings = 512, Gems = 1024, Glow = 2048, Halo = 4096, Mask = 8192, Santa = 16384, StarRing = 32768,
@@ -22,9 +22,9 @@ internal enum X
 
 // One device skin: its family and variant, finish, colours (body top, body bottom, accent), metal of its
 // caps and frames, surface pattern and extra decorations.
-internal sealed record Dev(string Name, Fam F, int V, Fin Fin, SKColor A, SKColor B, SKColor Acc, Metals M, Pat P, X X)
+internal sealed record DeviceLook(string Name, Family Family, int Variant, Finish Finish, SKColor Top, SKColor Bottom, SKColor Accent, Metals Metal, Pattern Pattern, Extra Extras)
 {
-    public bool Has(X x) => (X & x) != 0;
+    public bool Has(Extra x) => (Extras & x) != 0;
 }
 
 // The 53 tapped devices, from a cheap plastic pod up to the winged golden flagship.
@@ -34,65 +34,65 @@ internal static class DeviceArt
     private const float W = Aspect * SpriteArt.Unit; // 60
     private const float Floor = 97f;
 
-    private static Dev D(string n, Fam f, int v, Fin fin, uint a, uint b, uint acc, Metals m, Pat p, X x) =>
-        new(n, f, v, fin, Hex(a), Hex(b), Hex(acc), m, p, x);
+    private static DeviceLook Look(string name, Family family, int variant, Finish finish, uint top, uint bottom, uint accent, Metals metal, Pattern pattern, Extra extras) =>
+        new(name, family, variant, finish, Hex(top), Hex(bottom), Hex(accent), metal, pattern, extras);
 
-    internal static readonly Dev[] Table =
+    internal static readonly DeviceLook[] Table =
     {
-        D("julli", Fam.Pod, 0, Fin.Plastic, 0xa8f0da, 0x62c4a8, 0xffffff, Metals.Silver, Pat.None, X.None),
-        D("Lirra", Fam.Pod, 1, Fin.Plastic, 0xcdb2ff, 0x8e6fe0, 0xffd6f4, Metals.Silver, Pat.None, X.Led),
-        D("Osmali", Fam.Pod, 2, Fin.Plastic, 0x86c8ff, 0x3f86dc, 0x9ff3ff, Metals.Silver, Pat.None, X.Window),
-        D("minicam", Fam.Pod, 0, Fin.Matte, 0x9aa3ba, 0x596179, 0x5fe2ff, Metals.Silver, Pat.None, X.Window | X.Led),
-        D("logice", Fam.Stick, 0, Fin.Gloss, 0x34343f, 0x14141a, 0xf2f2ff, Metals.Silver, Pat.None, X.Led | X.Band),
-        D("minicam2", Fam.Pod, 0, Fin.Plastic, 0xffa588, 0xea5f4c, 0xffd56b, Metals.Silver, Pat.None, X.Window | X.Led | X.TwoTone),
-        D("drognano", Fam.Pod, 3, Fin.Leather, 0x9a2838, 0x5a1020, 0xe8b877, Metals.Gold, Pat.None, X.Led | X.Trim),
-        D("ChoronBeby", Fam.Pod, 1, Fin.Gloss, 0x3fe0c8, 0x118494, 0xb4fff4, Metals.Silver, Pat.None, X.Window | X.Led),
-        D("Zoro", Fam.Pod, 2, Fin.Gloss, 0x8a4ae8, 0x40198a, 0xffcc4d, Metals.Gold, Pat.None, X.Fire | X.Led | X.Window),
-        D("ChoronBebyPlus", Fam.Pod, 1, Fin.Gloss, 0x38c4f0, 0x2352b8, 0xffffff, Metals.Silver, Pat.Stripes, X.Window | X.Fire | X.Led),
-        D("Pasitos", Fam.Aio, 0, Fin.Metal, 0x6a9cf0, 0x2a52a8, 0x8ff7ff, Metals.Silver, Pat.None, X.Screen | X.Fire),
-        D("Nuvi", Fam.Stick, 1, Fin.Gloss, 0xff86c8, 0xc83a86, 0xffffff, Metals.Rose, Pat.None, X.Window | X.Fire | X.Led),
-        D("Xror", Fam.Pod, 0, Fin.Metal, 0xc4cad8, 0x7c8496, 0x3ad0ff, Metals.Silver, Pat.Grooves, X.Led | X.Window),
-        D("MandaIo", Fam.Aio, 1, Fin.Leather, 0xa8653a, 0x6a3818, 0xffd080, Metals.Gold, Pat.None, X.Screen | X.Fire | X.Stitch),
-        D("King80", Fam.Box, 0, Fin.Gloss, 0x6a32b0, 0x2e1058, 0xffc83c, Metals.Gold, Pat.None, X.Screen | X.Fire | X.Buttons | X.SmallCrown | X.Trim),
-        D("Pasitos2", Fam.Aio, 0, Fin.Carbon, 0x3e434e, 0x1a1d24, 0xff5a5a, Metals.Dark, Pat.None, X.BigScreen | X.Fire),
-        D("AegasHere", Fam.Rugged, 0, Fin.Matte, 0x6a7c42, 0x3a4820, 0xffb020, Metals.Dark, Pat.Dots, X.Screen | X.Fire),
-        D("DrogS", Fam.Aio, 2, Fin.Resin, 0xff8a20, 0x3a0c14, 0xffe070, Metals.Dark, Pat.None, X.Screen | X.Fire | X.Frame),
-        D("AegasBost", Fam.Rugged, 0, Fin.Matte, 0x3568b8, 0x182c58, 0x4df0ff, Metals.Dark, Pat.Camo, X.Screen | X.Fire),
-        D("AegasNani", Fam.Rugged, 1, Fin.Matte, 0xe03a40, 0x7a1218, 0xffffff, Metals.Dark, Pat.Hex, X.Screen | X.Fire),
-        D("DotaAIo", Fam.Box, 1, Fin.Wood, 0xc07c40, 0x6a3a18, 0xffd080, Metals.Silver, Pat.None, X.Screen | X.Fire | X.Buttons),
-        D("ArgesA", Fam.Box, 4, Fin.Carbon, 0x343844, 0x15171c, 0x36e0ff, Metals.Dark, Pat.None, X.Screen | X.Fire | X.Buttons | X.Neon),
-        D("JellyPoxNano", Fam.Box, 1, Fin.Jelly, 0xff5aa8, 0xff9ad0, 0x8affc8, Metals.Silver, Pat.None, X.Screen | X.Fire),
-        D("santa", Fam.Box, 0, Fin.Gloss, 0xec2a32, 0x9a0e18, 0xffd24a, Metals.Gold, Pat.None, X.Screen | X.Fire | X.Santa),
-        D("PA40", Fam.Tube, 0, Fin.Metal, 0xc8cfdc, 0x78808f, 0x3a8cff, Metals.Silver, Pat.None, X.Fire | X.Rings),
-        D("MiniFat", Fam.Box, 1, Fin.Matte, 0xff9a38, 0xd0501a, 0x2b2b35, Metals.Dark, Pat.Dots, X.Screen | X.Fire | X.Buttons),
-        D("Nird3", Fam.Aio, 2, Fin.Resin, 0x2ee88a, 0x0a2e48, 0xb8ffde, Metals.Silver, Pat.None, X.BigScreen | X.Fire | X.Frame),
-        D("Ygo", Fam.Box, 3, Fin.Pearl, 0xf8f6ff, 0xc8cce4, 0x2ad8ff, Metals.Silver, Pat.None, X.BigScreen | X.Fire | X.Buttons),
-        D("Vopresobor", Fam.Tube, 1, Fin.Metal, 0xf0a070, 0x8a4420, 0xff7040, Metals.Copper, Pat.None, X.Fire | X.Rings),
-        D("INX80", Fam.Box, 4, Fin.Carbon, 0x2e313a, 0x101116, 0xff3a48, Metals.Dark, Pat.None, X.BigScreen | X.Fire | X.Buttons | X.Neon),
-        D("IP2", Fam.Aio, 0, Fin.Gloss, 0x1e1a28, 0x07060b, 0xffc84a, Metals.Gold, Pat.None, X.Screen | X.Fire | X.Trim),
-        D("Obleisk62FE", Fam.Tube, 2, Fin.Metal, 0x4a7ae8, 0x182c70, 0x8ff0ff, Metals.Blue, Pat.None, X.Fire | X.Rings | X.Glow),
-        D("Thief", Fam.Box, 4, Fin.Matte, 0x302d38, 0x111015, 0xff2a40, Metals.Dark, Pat.None, X.Screen | X.Mask),
-        D("PozaX", Fam.Box, 5, Fin.Gloss, 0x126a78, 0x042630, 0x2affe0, Metals.Silver, Pat.Hex, X.BigScreen | X.Fire | X.Neon | X.Glow),
-        D("Porpeell1", Fam.Box, 3, Fin.Wood, 0x7a4428, 0x3a1c0c, 0xffc84a, Metals.Gold, Pat.None, X.Screen | X.Fire | X.Buttons | X.Trim),
-        D("Vier", Fam.Box, 2, Fin.Chrome, 0xd8dcea, 0x8a90a8, 0xb868ff, Metals.Silver, Pat.None, X.BigScreen | X.Fire | X.Neon),
-        D("WenaA1SE", Fam.Aio, 1, Fin.Leather, 0x2a3c70, 0x121c3c, 0xffc84a, Metals.Gold, Pat.None, X.Screen | X.Fire | X.Stitch | X.Frame),
-        D("MoRpod", Fam.Box, 1, Fin.Gloss, 0x14a066, 0x04452a, 0xffd24a, Metals.Gold, Pat.None, X.Screen | X.Fire | X.Gems | X.Frame),
-        D("Korat", Fam.Rugged, 1, Fin.Metal, 0x6a6e7c, 0x2e3038, 0xffa820, Metals.Gold, Pat.Hex, X.Screen | X.Fire | X.Trim),
-        D("Drog2", Fam.Box, 2, Fin.Resin, 0xff3ad0, 0x1a2a9a, 0x7af4ff, Metals.Silver, Pat.None, X.BigScreen | X.Fire | X.Frame | X.Glow),
-        D("iJastS", Fam.Tube, 0, Fin.Chrome, 0xe0e4ee, 0x9098aa, 0xffc84a, Metals.Silver, Pat.None, X.Fire | X.Rings | X.Glow | X.Trim),
-        D("MediPod", Fam.Box, 3, Fin.Pearl, 0xffffff, 0xcfe8e4, 0x3affb0, Metals.Silver, Pat.None, X.Screen | X.Fire | X.Cross | X.Glow),
-        D("Xror2", Fam.Box, 2, Fin.Chrome, 0xe0e4ee, 0x8a92a6, 0x36e8ff, Metals.Silver, Pat.None, X.BigScreen | X.Fire | X.Neon | X.Gems | X.Glow),
-        D("XrorMini", Fam.Box, 1, Fin.Chrome, 0xffd0c4, 0xc07a6a, 0xff5ab8, Metals.Rose, Pat.None, X.Screen | X.Fire | X.Gems | X.Glow | X.Sparkles),
-        D("ArsLeg", Fam.Box, 0, Fin.Chrome, 0xffe08a, 0xb07010, 0xff2a4a, Metals.Gold, Pat.Filigree, X.Screen | X.Fire | X.Gems | X.Sparkles | X.Glow),
-        D("Bananas", Fam.Box, 2, Fin.Gloss, 0xffe84a, 0xf0b818, 0x6a3a10, Metals.Gold, Pat.None, X.Banana | X.BigScreen | X.Fire | X.Glow | X.Sparkles),
-        D("Daktor", Fam.Box, 4, Fin.Chrome, 0x3a3f4a, 0x0c0d12, 0x3aff7a, Metals.Dark, Pat.Circuit, X.BigScreen | X.Fire | X.Glow | X.Neon),
-        D("evroppa2020", Fam.Box, 0, Fin.Gloss, 0x2450d8, 0x0c1e78, 0xffd830, Metals.Silver, Pat.None, X.StarRing | X.Screen | X.Fire | X.Frame | X.Glow | X.Sparkles),
-        D("Dorvik", Fam.Box, 0, Fin.Gloss, 0x1e3ab8, 0x0a1048, 0x6ad0ff, Metals.Gold, Pat.None, X.Wings | X.Gems | X.Screen | X.Fire | X.Frame | X.Glow | X.Sparkles),
-        D("VeRtOlEt", Fam.Box, 5, Fin.Gloss, 0xff7a1a, 0xb02a08, 0xffe040, Metals.Dark, Pat.Stripes, X.Rotor | X.Glow | X.Neon | X.BigScreen | X.Fire | X.Sparkles),
-        D("vise", Fam.Box, 4, Fin.Chrome, 0xf0f4ff, 0x98a0b8, 0x9af4ff, Metals.Silver, Pat.Quilt, X.Crown | X.Gems | X.Glow | X.Sparkles | X.Screen | X.Fire),
-        D("qwembix", Fam.Box, 3, Fin.Iridescent, 0xff40c8, 0x40c8ff, 0xffffff, Metals.Silver, Pat.None, X.Wings | X.Gems | X.Glow | X.Sparkles | X.Neon | X.BigScreen | X.Fire),
-        D("Zoro2", Fam.Box, 3, Fin.Gloss, 0x8a3aff, 0x2a0a6a, 0xffcc4d, Metals.Gold, Pat.Filigree,
-            X.BigWings | X.Crown | X.Gems | X.Glow | X.Halo | X.Sparkles | X.Frame | X.Screen | X.Fire | X.Neon),
+        Look("julli", Family.Pod, 0, Finish.Plastic, 0xa8f0da, 0x62c4a8, 0xffffff, Metals.Silver, Pattern.None, Extra.None),
+        Look("Lirra", Family.Pod, 1, Finish.Plastic, 0xcdb2ff, 0x8e6fe0, 0xffd6f4, Metals.Silver, Pattern.None, Extra.Led),
+        Look("Osmali", Family.Pod, 2, Finish.Plastic, 0x86c8ff, 0x3f86dc, 0x9ff3ff, Metals.Silver, Pattern.None, Extra.Window),
+        Look("minicam", Family.Pod, 0, Finish.Matte, 0x9aa3ba, 0x596179, 0x5fe2ff, Metals.Silver, Pattern.None, Extra.Window | Extra.Led),
+        Look("logice", Family.Stick, 0, Finish.Gloss, 0x34343f, 0x14141a, 0xf2f2ff, Metals.Silver, Pattern.None, Extra.Led | Extra.Band),
+        Look("minicam2", Family.Pod, 0, Finish.Plastic, 0xffa588, 0xea5f4c, 0xffd56b, Metals.Silver, Pattern.None, Extra.Window | Extra.Led | Extra.TwoTone),
+        Look("drognano", Family.Pod, 3, Finish.Leather, 0x9a2838, 0x5a1020, 0xe8b877, Metals.Gold, Pattern.None, Extra.Led | Extra.Trim),
+        Look("ChoronBeby", Family.Pod, 1, Finish.Gloss, 0x3fe0c8, 0x118494, 0xb4fff4, Metals.Silver, Pattern.None, Extra.Window | Extra.Led),
+        Look("Zoro", Family.Pod, 2, Finish.Gloss, 0x8a4ae8, 0x40198a, 0xffcc4d, Metals.Gold, Pattern.None, Extra.Fire | Extra.Led | Extra.Window),
+        Look("ChoronBebyPlus", Family.Pod, 1, Finish.Gloss, 0x38c4f0, 0x2352b8, 0xffffff, Metals.Silver, Pattern.Stripes, Extra.Window | Extra.Fire | Extra.Led),
+        Look("Pasitos", Family.Aio, 0, Finish.Metal, 0x6a9cf0, 0x2a52a8, 0x8ff7ff, Metals.Silver, Pattern.None, Extra.Screen | Extra.Fire),
+        Look("Nuvi", Family.Stick, 1, Finish.Gloss, 0xff86c8, 0xc83a86, 0xffffff, Metals.Rose, Pattern.None, Extra.Window | Extra.Fire | Extra.Led),
+        Look("Xror", Family.Pod, 0, Finish.Metal, 0xc4cad8, 0x7c8496, 0x3ad0ff, Metals.Silver, Pattern.Grooves, Extra.Led | Extra.Window),
+        Look("MandaIo", Family.Aio, 1, Finish.Leather, 0xa8653a, 0x6a3818, 0xffd080, Metals.Gold, Pattern.None, Extra.Screen | Extra.Fire | Extra.Stitch),
+        Look("King80", Family.Box, 0, Finish.Gloss, 0x6a32b0, 0x2e1058, 0xffc83c, Metals.Gold, Pattern.None, Extra.Screen | Extra.Fire | Extra.Buttons | Extra.SmallCrown | Extra.Trim),
+        Look("Pasitos2", Family.Aio, 0, Finish.Carbon, 0x3e434e, 0x1a1d24, 0xff5a5a, Metals.Dark, Pattern.None, Extra.BigScreen | Extra.Fire),
+        Look("AegasHere", Family.Rugged, 0, Finish.Matte, 0x6a7c42, 0x3a4820, 0xffb020, Metals.Dark, Pattern.Dots, Extra.Screen | Extra.Fire),
+        Look("DrogS", Family.Aio, 2, Finish.Resin, 0xff8a20, 0x3a0c14, 0xffe070, Metals.Dark, Pattern.None, Extra.Screen | Extra.Fire | Extra.Frame),
+        Look("AegasBost", Family.Rugged, 0, Finish.Matte, 0x3568b8, 0x182c58, 0x4df0ff, Metals.Dark, Pattern.Camo, Extra.Screen | Extra.Fire),
+        Look("AegasNani", Family.Rugged, 1, Finish.Matte, 0xe03a40, 0x7a1218, 0xffffff, Metals.Dark, Pattern.Hex, Extra.Screen | Extra.Fire),
+        Look("DotaAIo", Family.Box, 1, Finish.Wood, 0xc07c40, 0x6a3a18, 0xffd080, Metals.Silver, Pattern.None, Extra.Screen | Extra.Fire | Extra.Buttons),
+        Look("ArgesA", Family.Box, 4, Finish.Carbon, 0x343844, 0x15171c, 0x36e0ff, Metals.Dark, Pattern.None, Extra.Screen | Extra.Fire | Extra.Buttons | Extra.Neon),
+        Look("JellyPoxNano", Family.Box, 1, Finish.Jelly, 0xff5aa8, 0xff9ad0, 0x8affc8, Metals.Silver, Pattern.None, Extra.Screen | Extra.Fire),
+        Look("santa", Family.Box, 0, Finish.Gloss, 0xec2a32, 0x9a0e18, 0xffd24a, Metals.Gold, Pattern.None, Extra.Screen | Extra.Fire | Extra.Santa),
+        Look("PA40", Family.Tube, 0, Finish.Metal, 0xc8cfdc, 0x78808f, 0x3a8cff, Metals.Silver, Pattern.None, Extra.Fire | Extra.Rings),
+        Look("MiniFat", Family.Box, 1, Finish.Matte, 0xff9a38, 0xd0501a, 0x2b2b35, Metals.Dark, Pattern.Dots, Extra.Screen | Extra.Fire | Extra.Buttons),
+        Look("Nird3", Family.Aio, 2, Finish.Resin, 0x2ee88a, 0x0a2e48, 0xb8ffde, Metals.Silver, Pattern.None, Extra.BigScreen | Extra.Fire | Extra.Frame),
+        Look("Ygo", Family.Box, 3, Finish.Pearl, 0xf8f6ff, 0xc8cce4, 0x2ad8ff, Metals.Silver, Pattern.None, Extra.BigScreen | Extra.Fire | Extra.Buttons),
+        Look("Vopresobor", Family.Tube, 1, Finish.Metal, 0xf0a070, 0x8a4420, 0xff7040, Metals.Copper, Pattern.None, Extra.Fire | Extra.Rings),
+        Look("INX80", Family.Box, 4, Finish.Carbon, 0x2e313a, 0x101116, 0xff3a48, Metals.Dark, Pattern.None, Extra.BigScreen | Extra.Fire | Extra.Buttons | Extra.Neon),
+        Look("IP2", Family.Aio, 0, Finish.Gloss, 0x1e1a28, 0x07060b, 0xffc84a, Metals.Gold, Pattern.None, Extra.Screen | Extra.Fire | Extra.Trim),
+        Look("Obleisk62FE", Family.Tube, 2, Finish.Metal, 0x4a7ae8, 0x182c70, 0x8ff0ff, Metals.Blue, Pattern.None, Extra.Fire | Extra.Rings | Extra.Glow),
+        Look("Thief", Family.Box, 4, Finish.Matte, 0x302d38, 0x111015, 0xff2a40, Metals.Dark, Pattern.None, Extra.Screen | Extra.Mask),
+        Look("PozaX", Family.Box, 5, Finish.Gloss, 0x126a78, 0x042630, 0x2affe0, Metals.Silver, Pattern.Hex, Extra.BigScreen | Extra.Fire | Extra.Neon | Extra.Glow),
+        Look("Porpeell1", Family.Box, 3, Finish.Wood, 0x7a4428, 0x3a1c0c, 0xffc84a, Metals.Gold, Pattern.None, Extra.Screen | Extra.Fire | Extra.Buttons | Extra.Trim),
+        Look("Vier", Family.Box, 2, Finish.Chrome, 0xd8dcea, 0x8a90a8, 0xb868ff, Metals.Silver, Pattern.None, Extra.BigScreen | Extra.Fire | Extra.Neon),
+        Look("WenaA1SE", Family.Aio, 1, Finish.Leather, 0x2a3c70, 0x121c3c, 0xffc84a, Metals.Gold, Pattern.None, Extra.Screen | Extra.Fire | Extra.Stitch | Extra.Frame),
+        Look("MoRpod", Family.Box, 1, Finish.Gloss, 0x14a066, 0x04452a, 0xffd24a, Metals.Gold, Pattern.None, Extra.Screen | Extra.Fire | Extra.Gems | Extra.Frame),
+        Look("Korat", Family.Rugged, 1, Finish.Metal, 0x6a6e7c, 0x2e3038, 0xffa820, Metals.Gold, Pattern.Hex, Extra.Screen | Extra.Fire | Extra.Trim),
+        Look("Drog2", Family.Box, 2, Finish.Resin, 0xff3ad0, 0x1a2a9a, 0x7af4ff, Metals.Silver, Pattern.None, Extra.BigScreen | Extra.Fire | Extra.Frame | Extra.Glow),
+        Look("iJastS", Family.Tube, 0, Finish.Chrome, 0xe0e4ee, 0x9098aa, 0xffc84a, Metals.Silver, Pattern.None, Extra.Fire | Extra.Rings | Extra.Glow | Extra.Trim),
+        Look("MediPod", Family.Box, 3, Finish.Pearl, 0xffffff, 0xcfe8e4, 0x3affb0, Metals.Silver, Pattern.None, Extra.Screen | Extra.Fire | Extra.Cross | Extra.Glow),
+        Look("Xror2", Family.Box, 2, Finish.Chrome, 0xe0e4ee, 0x8a92a6, 0x36e8ff, Metals.Silver, Pattern.None, Extra.BigScreen | Extra.Fire | Extra.Neon | Extra.Gems | Extra.Glow),
+        Look("XrorMini", Family.Box, 1, Finish.Chrome, 0xffd0c4, 0xc07a6a, 0xff5ab8, Metals.Rose, Pattern.None, Extra.Screen | Extra.Fire | Extra.Gems | Extra.Glow | Extra.Sparkles),
+        Look("ArsLeg", Family.Box, 0, Finish.Chrome, 0xffe08a, 0xb07010, 0xff2a4a, Metals.Gold, Pattern.Filigree, Extra.Screen | Extra.Fire | Extra.Gems | Extra.Sparkles | Extra.Glow),
+        Look("Bananas", Family.Box, 2, Finish.Gloss, 0xffe84a, 0xf0b818, 0x6a3a10, Metals.Gold, Pattern.None, Extra.Banana | Extra.BigScreen | Extra.Fire | Extra.Glow | Extra.Sparkles),
+        Look("Daktor", Family.Box, 4, Finish.Chrome, 0x3a3f4a, 0x0c0d12, 0x3aff7a, Metals.Dark, Pattern.Circuit, Extra.BigScreen | Extra.Fire | Extra.Glow | Extra.Neon),
+        Look("evroppa2020", Family.Box, 0, Finish.Gloss, 0x2450d8, 0x0c1e78, 0xffd830, Metals.Silver, Pattern.None, Extra.StarRing | Extra.Screen | Extra.Fire | Extra.Frame | Extra.Glow | Extra.Sparkles),
+        Look("Dorvik", Family.Box, 0, Finish.Gloss, 0x1e3ab8, 0x0a1048, 0x6ad0ff, Metals.Gold, Pattern.None, Extra.Wings | Extra.Gems | Extra.Screen | Extra.Fire | Extra.Frame | Extra.Glow | Extra.Sparkles),
+        Look("VeRtOlEt", Family.Box, 5, Finish.Gloss, 0xff7a1a, 0xb02a08, 0xffe040, Metals.Dark, Pattern.Stripes, Extra.Rotor | Extra.Glow | Extra.Neon | Extra.BigScreen | Extra.Fire | Extra.Sparkles),
+        Look("vise", Family.Box, 4, Finish.Chrome, 0xf0f4ff, 0x98a0b8, 0x9af4ff, Metals.Silver, Pattern.Quilt, Extra.Crown | Extra.Gems | Extra.Glow | Extra.Sparkles | Extra.Screen | Extra.Fire),
+        Look("qwembix", Family.Box, 3, Finish.Iridescent, 0xff40c8, 0x40c8ff, 0xffffff, Metals.Silver, Pattern.None, Extra.Wings | Extra.Gems | Extra.Glow | Extra.Sparkles | Extra.Neon | Extra.BigScreen | Extra.Fire),
+        Look("Zoro2", Family.Box, 3, Finish.Gloss, 0x8a3aff, 0x2a0a6a, 0xffcc4d, Metals.Gold, Pattern.Filigree,
+            Extra.BigWings | Extra.Crown | Extra.Gems | Extra.Glow | Extra.Halo | Extra.Sparkles | Extra.Frame | Extra.Screen | Extra.Fire | Extra.Neon),
     };
 
     public static void Register(Action<string, float, bool, Action<SKCanvas, SKRect>> add)
@@ -109,95 +109,95 @@ internal static class DeviceArt
     private sealed class DevicePainter
     {
         private readonly SKCanvas c;
-        private readonly Dev d;
+        private readonly DeviceLook d;
         private readonly int tier;
         private readonly uint seed;
         private SKRect body, mid, top;
         private float bodyR;
 
-        public DevicePainter(SKCanvas canvas, Dev dev, int tier)
+        public DevicePainter(SKCanvas canvas, DeviceLook dev, int tier)
         {
             c = canvas; d = dev; this.tier = tier; seed = Hash(dev.Name);
         }
 
         private float Scale =>
-            d.Has(X.BigWings) ? 0.76f :
-            d.Has(X.Crown) || d.Has(X.Wings) || d.Has(X.Rotor) ? 0.78f :
-            d.Has(X.Santa) || d.Has(X.SmallCrown) ? 0.86f : 1f;
+            d.Has(Extra.BigWings) ? 0.76f :
+            d.Has(Extra.Crown) || d.Has(Extra.Wings) || d.Has(Extra.Rotor) ? 0.78f :
+            d.Has(Extra.Santa) || d.Has(Extra.SmallCrown) ? 0.86f : 1f;
 
         public void Paint()
         {
             Layout();
             float s = Scale;
-            if (d.Has(X.Halo)) Halo(s);
+            if (d.Has(Extra.Halo)) Halo(s);
             c.Save();
             c.Translate(W / 2, Floor);
             c.Scale(s);
             c.Translate(-W / 2, -Floor);
-            if (d.Has(X.Glow)) Aura();
-            if (d.Has(X.Wings) || d.Has(X.BigWings)) Wings();
-            switch (d.F)
+            if (d.Has(Extra.Glow)) Aura();
+            if (d.Has(Extra.Wings) || d.Has(Extra.BigWings)) Wings();
+            switch (d.Family)
             {
-                case Fam.Pod: Pod(); break;
-                case Fam.Stick: Stick(); break;
-                case Fam.Aio: Aio(false); break;
-                case Fam.Rugged: Aio(true); break;
-                case Fam.Box: Box(); break;
-                case Fam.Tube: Tube(); break;
+                case Family.Pod: Pod(); break;
+                case Family.Stick: Stick(); break;
+                case Family.Aio: Aio(false); break;
+                case Family.Rugged: Aio(true); break;
+                case Family.Box: Box(); break;
+                case Family.Tube: Tube(); break;
             }
-            if (d.Has(X.Crown)) Crown(W / 2, top.Top + 1.5f, 24f, 17f, true);
-            if (d.Has(X.SmallCrown)) Crown(W / 2, top.Top + 1.2f, 15f, 11f, false);
-            if (d.Has(X.Santa)) SantaHat();
-            if (d.Has(X.Rotor)) Rotor();
+            if (d.Has(Extra.Crown)) Crown(W / 2, top.Top + 1.5f, 24f, 17f, true);
+            if (d.Has(Extra.SmallCrown)) Crown(W / 2, top.Top + 1.2f, 15f, 11f, false);
+            if (d.Has(Extra.Santa)) SantaHat();
+            if (d.Has(Extra.Rotor)) Rotor();
             c.Restore();
-            if (d.Has(X.Sparkles)) Sparkles(s);
+            if (d.Has(Extra.Sparkles)) Sparkles(s);
         }
 
         // ---------- layout ----------
         private void Layout()
         {
-            switch (d.F)
+            switch (d.Family)
             {
-                case Fam.Pod:
-                    float pw = d.V switch { 1 => 33f, 3 => 34f, _ => 28f } + Math.Min(tier, 12) * 0.25f;
-                    float ph = d.V switch { 1 => 60f, 3 => 66f, _ => 70f };
+                case Family.Pod:
+                    float pw = d.Variant switch { 1 => 33f, 3 => 34f, _ => 28f } + Math.Min(tier, 12) * 0.25f;
+                    float ph = d.Variant switch { 1 => 60f, 3 => 66f, _ => 70f };
                     body = new SKRect(W / 2 - pw / 2, Floor - ph, W / 2 + pw / 2, Floor);
-                    float mw = pw * (d.V == 1 ? 0.3f : 0.36f);
-                    top = new SKRect(W / 2 - mw, body.Top - 15f, W / 2 + mw, body.Top + (d.V == 1 ? 3f : 2f));
+                    float mw = pw * (d.Variant == 1 ? 0.3f : 0.36f);
+                    top = new SKRect(W / 2 - mw, body.Top - 15f, W / 2 + mw, body.Top + (d.Variant == 1 ? 3f : 2f));
                     mid = top;
-                    bodyR = d.V switch { 1 => pw * 0.48f, 2 => 5f, 3 => 6f, _ => pw * 0.34f };
+                    bodyR = d.Variant switch { 1 => pw * 0.48f, 2 => 5f, 3 => 6f, _ => pw * 0.34f };
                     break;
-                case Fam.Stick:
-                    float sw = d.V == 1 ? 22f : 17f;
+                case Family.Stick:
+                    float sw = d.Variant == 1 ? 22f : 17f;
                     body = new SKRect(W / 2 - sw / 2, 22f, W / 2 + sw / 2, Floor);
                     top = new SKRect(W / 2 - sw * 0.36f, 8f, W / 2 + sw * 0.36f, 24f);
                     mid = top;
                     bodyR = sw / 2;
                     break;
-                case Fam.Aio:
-                case Fam.Rugged:
-                    float aw = d.F == Fam.Rugged ? 40f : 36f;
+                case Family.Aio:
+                case Family.Rugged:
+                    float aw = d.Family == Family.Rugged ? 40f : 36f;
                     body = new SKRect(W / 2 - aw / 2, 40f, W / 2 + aw / 2, Floor);
                     mid = new SKRect(W / 2 - 13f, 20f, W / 2 + 13f, 42f);
                     top = new SKRect(W / 2 - 8f, 8f, W / 2 + 8f, 22f);
-                    bodyR = d.F == Fam.Rugged ? 6f : 8f;
+                    bodyR = d.Family == Family.Rugged ? 6f : 8f;
                     break;
-                case Fam.Box:
-                    float bw = d.V switch { 1 => 46f, 2 => 40f, _ => 42f };
-                    float bh = d.V switch { 1 => 46f, 2 => 56f, _ => 52f };
-                    if (d.Has(X.Banana)) { bw = 40f; bh = 56f; }
+                case Family.Box:
+                    float bw = d.Variant switch { 1 => 46f, 2 => 40f, _ => 42f };
+                    float bh = d.Variant switch { 1 => 46f, 2 => 56f, _ => 52f };
+                    if (d.Has(Extra.Banana)) { bw = 40f; bh = 56f; }
                     body = new SKRect(W / 2 - bw / 2, Floor - bh, W / 2 + bw / 2, Floor);
-                    float tw = d.V == 4 ? 24f : d.V == 1 ? 22f : 21f;
-                    float th = d.V == 4 ? 24f : 29f;
-                    float sink = d.V == 5 ? 3.5f : 0f;
+                    float tw = d.Variant == 4 ? 24f : d.Variant == 1 ? 22f : 21f;
+                    float th = d.Variant == 4 ? 24f : 29f;
+                    float sink = d.Variant == 5 ? 3.5f : 0f;
                     mid = new SKRect(W / 2 - tw / 2, body.Top - 2f - th + sink, W / 2 + tw / 2, body.Top - 2f + sink);
                     top = new SKRect(W / 2 - 5.5f, mid.Top - 10f, W / 2 + 5.5f, mid.Top + 1f);
-                    bodyR = d.Has(X.Banana) ? 13f : d.V == 1 ? 9f : 6.5f;
+                    bodyR = d.Has(Extra.Banana) ? 13f : d.Variant == 1 ? 9f : 6.5f;
                     break;
-                case Fam.Tube:
-                    float uw = d.V == 2 ? 26f : 23f;
+                case Family.Tube:
+                    float uw = d.Variant == 2 ? 26f : 23f;
                     body = new SKRect(W / 2 - uw / 2, 44f, W / 2 + uw / 2, Floor);
-                    float tk = d.V == 1 ? 25f : 22f;
+                    float tk = d.Variant == 1 ? 25f : 22f;
                     mid = new SKRect(W / 2 - tk / 2, 14f, W / 2 + tk / 2, 45f);
                     top = new SKRect(W / 2 - 5.5f, 4f, W / 2 + 5.5f, 15f);
                     bodyR = 3f;
@@ -206,31 +206,31 @@ internal static class DeviceArt
         }
 
         private SKColor Liquid =>
-            d.Fin == Fin.Iridescent ? Hex(0xff70e0) :
-            d.Acc.Red + d.Acc.Green + d.Acc.Blue > 700 ? Lerp(d.A, Hex(0x9af0ff), 0.5f) :
-            G.Luma(d.Acc) < 0.25f ? Light(d.A, 0.2f) : d.Acc;
+            d.Finish == Finish.Iridescent ? Hex(0xff70e0) :
+            d.Accent.Red + d.Accent.Green + d.Accent.Blue > 700 ? Lerp(d.Top, Hex(0x9af0ff), 0.5f) :
+            ArtKit.Luma(d.Accent) < 0.25f ? Light(d.Top, 0.2f) : d.Accent;
 
         // ---------- skins ----------
-        private void Skin(SKPath shape, SKRect r, Fin fin, SKColor a, SKColor b)
+        private void Skin(SKPath shape, SKRect r, Finish fin, SKColor a, SKColor b)
         {
             switch (fin)
             {
-                case Fin.Chrome:
-                    Fill(c, shape, Metal(r, d.M));
+                case Finish.Chrome:
+                    Fill(c, shape, Metal(r, d.Metal));
                     c.Save(); c.ClipPath(shape, SKClipOperation.Intersect, true);
-                    using (var tint = Fill(LinV(r, new[] { A(a, 0.35f), A(b, 0.25f), A(SKColors.Black, 0.3f) }, new[] { 0f, 0.6f, 1f })))
+                    using (var tint = Fill(VerticalGradient(r, new[] { Faded(a, 0.35f), Faded(b, 0.25f), Faded(SKColors.Black, 0.3f) }, new[] { 0f, 0.6f, 1f })))
                     { tint.BlendMode = SKBlendMode.Multiply; c.DrawRect(r, tint); tint.Shader.Dispose(); }
                     c.Restore();
                     break;
-                case Fin.Jelly:
-                    Fill(c, shape, LinV(r, new[] { A(a, 0.55f), A(b, 0.7f) }));
+                case Finish.Jelly:
+                    Fill(c, shape, VerticalGradient(r, new[] { Faded(a, 0.55f), Faded(b, 0.7f) }));
                     break;
-                case Fin.Iridescent:
-                    Fill(c, shape, Lin(r.Left, r.Top, r.Right, r.Bottom,
+                case Finish.Iridescent:
+                    Fill(c, shape, LinearGradient(r.Left, r.Top, r.Right, r.Bottom,
                         new[] { Hex(0xff3ad0), Hex(0x8a4aff), Hex(0x36c8ff), Hex(0x3affb0), Hex(0xffe040), Hex(0xff5a8a) }));
                     break;
                 default:
-                    Fill(c, shape, LinV(r, new[] { a, b }));
+                    Fill(c, shape, VerticalGradient(r, new[] { a, b }));
                     break;
             }
 
@@ -241,35 +241,35 @@ internal static class DeviceArt
             Shade(r, fin);
             c.Restore();
 
-            Stroke(c, shape, A(Dark(b, 0.55f), 0.9f), 0.7f);
+            Stroke(c, shape, Faded(Dark(b, 0.55f), 0.9f), 0.7f);
             RimLight(shape, r);
         }
 
-        private void Texture(SKRect r, Fin fin, SKColor a, SKColor b)
+        private void Texture(SKRect r, Finish fin, SKColor a, SKColor b)
         {
             switch (fin)
             {
-                case Fin.Metal:
+                case Finish.Metal:
                     for (float x = r.Left; x < r.Right; x += 0.55f)
                     {
-                        float v = Rnd(seed, (int)(x * 10));
-                        Line(c, x, r.Top, x, r.Bottom, v > 0.5f ? A(SKColors.White, (v - 0.5f) * 0.22f) : A(SKColors.Black, v * 0.16f), 0.3f);
+                        float v = Noise(seed, (int)(x * 10));
+                        Line(c, x, r.Top, x, r.Bottom, v > 0.5f ? Faded(SKColors.White, (v - 0.5f) * 0.22f) : Faded(SKColors.Black, v * 0.16f), 0.3f);
                     }
                     break;
-                case Fin.Wood:
+                case Finish.Wood:
                     for (int i = 0; i < 16; i++)
                     {
                         using var g = new SKPath();
-                        float x0 = r.Left + (i + Rnd(seed, i) * 0.6f) * r.Width / 15f;
+                        float x0 = r.Left + (i + Noise(seed, i) * 0.6f) * r.Width / 15f;
                         g.MoveTo(x0, r.Top);
                         for (float y = r.Top; y <= r.Bottom + 2; y += 2f)
                             g.LineTo(x0 + MathF.Sin(y * 0.18f + i * 1.3f) * 1.2f + MathF.Sin(y * 0.05f + i) * 1.5f, y);
-                        Stroke(c, g, A(Dark(b, 0.45f), 0.35f + Rnd(seed, i + 40) * 0.3f), 0.35f + Rnd(seed, i + 80) * 0.5f);
+                        Stroke(c, g, Faded(Dark(b, 0.45f), 0.35f + Noise(seed, i + 40) * 0.3f), 0.35f + Noise(seed, i + 80) * 0.5f);
                     }
                     using (var knot = Oval(new SKRect(r.MidX + 4, r.MidY + 6, r.MidX + 9, r.MidY + 14)))
-                        Stroke(c, knot, A(Dark(b, 0.5f), 0.45f), 0.6f);
+                        Stroke(c, knot, Faded(Dark(b, 0.5f), 0.45f), 0.6f);
                     break;
-                case Fin.Carbon:
+                case Finish.Carbon:
                     const float cell = 2.6f;
                     for (float y = r.Top; y < r.Bottom; y += cell)
                         for (float x = r.Left; x < r.Right; x += cell)
@@ -277,24 +277,24 @@ internal static class DeviceArt
                             bool flip = (((int)((x - r.Left) / cell) + (int)((y - r.Top) / cell)) & 1) == 0;
                             var cr = new SKRect(x, y, x + cell, y + cell);
                             using var pt = Fill(flip
-                                ? LinH(cr, new[] { A(SKColors.White, 0.16f), A(SKColors.Black, 0.25f) })
-                                : LinV(cr, new[] { A(SKColors.White, 0.1f), A(SKColors.Black, 0.3f) }));
+                                ? HorizontalGradient(cr, new[] { Faded(SKColors.White, 0.16f), Faded(SKColors.Black, 0.25f) })
+                                : VerticalGradient(cr, new[] { Faded(SKColors.White, 0.1f), Faded(SKColors.Black, 0.3f) }));
                             c.DrawRect(cr, pt);
                             pt.Shader.Dispose();
                         }
                     break;
-                case Fin.Leather:
+                case Finish.Leather:
                     for (int i = 0; i < 260; i++)
-                        Dot(c, r.Left + Rnd(seed, i) * r.Width, r.Top + Rnd(seed, i + 999) * r.Height, 0.35f, A(Dark(b, 0.5f), 0.35f));
+                        Dot(c, r.Left + Noise(seed, i) * r.Width, r.Top + Noise(seed, i + 999) * r.Height, 0.35f, Faded(Dark(b, 0.5f), 0.35f));
                     break;
-                case Fin.Resin:
+                case Finish.Resin:
                     for (int i = 0; i < 9; i++)
                     {
-                        float x = r.Left + Rnd(seed, i) * r.Width, y = r.Top + Rnd(seed, i + 20) * r.Height;
-                        float rr = 4f + Rnd(seed, i + 40) * 8f;
-                        var col = (i % 3) switch { 0 => a, 1 => d.Acc, _ => b };
+                        float x = r.Left + Noise(seed, i) * r.Width, y = r.Top + Noise(seed, i + 20) * r.Height;
+                        float rr = 4f + Noise(seed, i + 40) * 8f;
+                        var col = (i % 3) switch { 0 => a, 1 => d.Accent, _ => b };
                         using var blob = Oval(new SKRect(x - rr, y - rr * 0.6f, x + rr, y + rr * 0.6f));
-                        Blur(c, blob, A(col, 0.85f), 2.2f);
+                        Blur(c, blob, Faded(col, 0.85f), 2.2f);
                     }
                     for (int i = 0; i < 4; i++)
                     {
@@ -302,26 +302,26 @@ internal static class DeviceArt
                         float y0 = r.Top + (i + 0.5f) * r.Height / 4f;
                         sw.MoveTo(r.Left - 2, y0);
                         sw.CubicTo(r.Left + r.Width * 0.3f, y0 - 8, r.Left + r.Width * 0.6f, y0 + 9, r.Right + 2, y0 - 2);
-                        Stroke(c, sw, A(Light(d.Acc, 0.4f), 0.5f), 0.5f);
+                        Stroke(c, sw, Faded(Light(d.Accent, 0.4f), 0.5f), 0.5f);
                     }
                     break;
-                case Fin.Jelly:
+                case Finish.Jelly:
                     var core = new SKRect(r.MidX - r.Width * 0.28f, r.Top + r.Height * 0.2f, r.MidX + r.Width * 0.28f, r.Bottom - r.Height * 0.12f);
-                    using (var bat = RRect(core, core.Width / 2))
+                    using (var bat = RoundedRect(core, core.Width / 2))
                     {
-                        Fill(c, bat, LinH(core, new[] { A(Hex(0x3a3a5a), 0.55f), A(Hex(0x9a9ac8), 0.55f), A(Hex(0x2a2a48), 0.55f) }));
-                        Stroke(c, bat, A(SKColors.White, 0.35f), 0.5f);
+                        Fill(c, bat, HorizontalGradient(core, new[] { Faded(Hex(0x3a3a5a), 0.55f), Faded(Hex(0x9a9ac8), 0.55f), Faded(Hex(0x2a2a48), 0.55f) }));
+                        Stroke(c, bat, Faded(SKColors.White, 0.35f), 0.5f);
                     }
                     for (int i = 0; i < 14; i++)
                     {
-                        float x = r.Left + Rnd(seed, i) * r.Width, y = r.Top + Rnd(seed, i + 50) * r.Height, rr = 0.6f + Rnd(seed, i + 9) * 1.4f;
+                        float x = r.Left + Noise(seed, i) * r.Width, y = r.Top + Noise(seed, i + 50) * r.Height, rr = 0.6f + Noise(seed, i + 9) * 1.4f;
                         using var bub = Circle(x, y, rr);
-                        Stroke(c, bub, A(SKColors.White, 0.5f), 0.35f);
+                        Stroke(c, bub, Faded(SKColors.White, 0.5f), 0.35f);
                     }
                     break;
-                case Fin.Pearl:
-                    using (var pt = Fill(Sweep(r.MidX, r.MidY - r.Height * 0.3f,
-                               new[] { A(Hex(0xffb0e0), 0.3f), A(Hex(0xa0e8ff), 0.3f), A(Hex(0xd0b0ff), 0.3f), A(Hex(0xb0ffe0), 0.25f), A(Hex(0xffb0e0), 0.3f) })))
+                case Finish.Pearl:
+                    using (var pt = Fill(SweepGradient(r.MidX, r.MidY - r.Height * 0.3f,
+                               new[] { Faded(Hex(0xffb0e0), 0.3f), Faded(Hex(0xa0e8ff), 0.3f), Faded(Hex(0xd0b0ff), 0.3f), Faded(Hex(0xb0ffe0), 0.25f), Faded(Hex(0xffb0e0), 0.3f) })))
                     {
                         c.DrawRect(r, pt); pt.Shader.Dispose();
                     }
@@ -331,25 +331,25 @@ internal static class DeviceArt
 
         private void PatternOn(SKRect r)
         {
-            var acc = d.Acc;
-            switch (d.P)
+            var acc = d.Accent;
+            switch (d.Pattern)
             {
-                case Pat.Stripes:
+                case Pattern.Stripes:
                     for (float x = r.Left - r.Height; x < r.Right; x += 7f)
                     {
-                        using var band = Poly(x, r.Bottom, x + 3f, r.Bottom, x + 3f + r.Height * 0.6f, r.Top, x + r.Height * 0.6f, r.Top);
-                        Fill(c, band, A(acc, 0.22f));
+                        using var band = Polygon(x, r.Bottom, x + 3f, r.Bottom, x + 3f + r.Height * 0.6f, r.Top, x + r.Height * 0.6f, r.Top);
+                        Fill(c, band, Faded(acc, 0.22f));
                     }
                     break;
-                case Pat.Dots:
+                case Pattern.Dots:
                     for (float y = r.Top + 2; y < r.Bottom; y += 2.6f)
                         for (float x = r.Left + 2 + (((int)(y / 2.6f)) & 1) * 1.3f; x < r.Right; x += 2.6f)
                         {
-                            Dot(c, x, y + 0.25f, 0.75f, A(SKColors.White, 0.12f));
-                            Dot(c, x, y, 0.75f, A(SKColors.Black, 0.28f));
+                            Dot(c, x, y + 0.25f, 0.75f, Faded(SKColors.White, 0.12f));
+                            Dot(c, x, y, 0.75f, Faded(SKColors.Black, 0.28f));
                         }
                     break;
-                case Pat.Hex:
+                case Pattern.Hex:
                     float hs = 3.2f;
                     for (int row = 0; row * hs * 1.5f < r.Height + hs * 2; row++)
                         for (int col = 0; col * hs * 1.732f < r.Width + hs * 2; col++)
@@ -357,60 +357,60 @@ internal static class DeviceArt
                             float cx = r.Left + col * hs * 1.732f + (row & 1) * hs * 0.866f;
                             float cy = r.Top + row * hs * 1.5f;
                             using var hx = Star(cx, cy, hs, hs, 3, 30f);
-                            Stroke(c, hx, A(acc, 0.28f), 0.4f);
+                            Stroke(c, hx, Faded(acc, 0.28f), 0.4f);
                         }
                     break;
-                case Pat.Camo:
+                case Pattern.Camo:
                     for (int i = 0; i < 16; i++)
                     {
-                        float x = r.Left + Rnd(seed, i) * r.Width, y = r.Top + Rnd(seed, i + 30) * r.Height;
-                        float w = 4 + Rnd(seed, i + 60) * 7, h = 3 + Rnd(seed, i + 90) * 5;
+                        float x = r.Left + Noise(seed, i) * r.Width, y = r.Top + Noise(seed, i + 30) * r.Height;
+                        float w = 4 + Noise(seed, i + 60) * 7, h = 3 + Noise(seed, i + 90) * 5;
                         using var blob = Oval(new SKRect(x - w, y - h, x + w, y + h));
-                        var col = (i % 3) switch { 0 => Dark(d.B, 0.45f), 1 => Light(d.A, 0.25f), _ => Dark(d.A, 0.2f) };
-                        Fill(c, blob, A(col, 0.8f));
+                        var col = (i % 3) switch { 0 => Dark(d.Bottom, 0.45f), 1 => Light(d.Top, 0.25f), _ => Dark(d.Top, 0.2f) };
+                        Fill(c, blob, Faded(col, 0.8f));
                     }
                     break;
-                case Pat.Filigree:
+                case Pattern.Filigree:
                     var gold = Hex(0xffe08a);
                     for (int i = 0; i < 6; i++)
                     {
                         float cx = r.Left + (i % 2 == 0 ? 6f : r.Width - 6f);
                         float cy = r.Top + 8f + (i / 2) * (r.Height - 16f) / 2f;
-                        Curl(cx, cy, 4.5f, i % 2 == 0 ? 1 : -1, A(gold, 0.55f));
+                        Curl(cx, cy, 4.5f, i % 2 == 0 ? 1 : -1, Faded(gold, 0.55f));
                     }
                     break;
-                case Pat.Circuit:
+                case Pattern.Circuit:
                     for (int i = 0; i < 9; i++)
                     {
                         using var tr = new SKPath();
-                        float x = r.Left + 3 + Rnd(seed, i) * (r.Width - 6), y = r.Bottom - 2;
+                        float x = r.Left + 3 + Noise(seed, i) * (r.Width - 6), y = r.Bottom - 2;
                         tr.MoveTo(x, y);
-                        float y1 = r.Top + 4 + Rnd(seed, i + 7) * r.Height * 0.8f;
-                        float dx = (Rnd(seed, i + 3) - 0.5f) * 12f;
+                        float y1 = r.Top + 4 + Noise(seed, i + 7) * r.Height * 0.8f;
+                        float dx = (Noise(seed, i + 3) - 0.5f) * 12f;
                         tr.LineTo(x, y1 + 4);
                         tr.LineTo(x + dx, y1);
                         tr.LineTo(x + dx, y1 - 4);
-                        BlurStroke(c, tr, A(acc, 0.7f), 1.2f, 0.8f);
-                        Stroke(c, tr, A(Light(acc, 0.4f), 0.8f), 0.4f);
+                        BlurStroke(c, tr, Faded(acc, 0.7f), 1.2f, 0.8f);
+                        Stroke(c, tr, Faded(Light(acc, 0.4f), 0.8f), 0.4f);
                         Dot(c, x + dx, y1 - 4, 0.9f, Light(acc, 0.6f));
                     }
                     break;
-                case Pat.Grooves:
+                case Pattern.Grooves:
                     for (float y = r.Top + 2f; y < r.Bottom; y += 2.4f)
                     {
-                        Line(c, r.Left, y, r.Right, y, A(SKColors.Black, 0.22f), 0.35f);
-                        Line(c, r.Left, y + 0.5f, r.Right, y + 0.5f, A(SKColors.White, 0.25f), 0.3f);
+                        Line(c, r.Left, y, r.Right, y, Faded(SKColors.Black, 0.22f), 0.35f);
+                        Line(c, r.Left, y + 0.5f, r.Right, y + 0.5f, Faded(SKColors.White, 0.25f), 0.3f);
                     }
                     break;
-                case Pat.Quilt:
+                case Pattern.Quilt:
                     for (float k = -r.Height; k < r.Width + r.Height; k += 5f)
                     {
-                        Line(c, r.Left + k, r.Top, r.Left + k + r.Height, r.Bottom, A(SKColors.White, 0.35f), 0.4f);
-                        Line(c, r.Left + k, r.Bottom, r.Left + k + r.Height, r.Top, A(SKColors.White, 0.35f), 0.4f);
+                        Line(c, r.Left + k, r.Top, r.Left + k + r.Height, r.Bottom, Faded(SKColors.White, 0.35f), 0.4f);
+                        Line(c, r.Left + k, r.Bottom, r.Left + k + r.Height, r.Top, Faded(SKColors.White, 0.35f), 0.4f);
                     }
                     for (float y = r.Top; y < r.Bottom; y += 5f)
                         for (float x = r.Left + ((int)((y - r.Top) / 5f) & 1) * 2.5f; x < r.Right; x += 5f)
-                            Dot(c, x, y, 0.55f, A(SKColors.White, 0.9f));
+                            Dot(c, x, y, 0.55f, Faded(SKColors.White, 0.9f));
                     break;
             }
         }
@@ -430,27 +430,27 @@ internal static class DeviceArt
         }
 
         // Cylinder-like side shading, glossy band and a darker foot.
-        private void Shade(SKRect r, Fin fin)
+        private void Shade(SKRect r, Finish fin)
         {
-            float k = fin switch { Fin.Matte or Fin.Leather => 0.65f, Fin.Chrome => 0.4f, Fin.Jelly => 0.5f, _ => 1f };
-            using (var pt = Fill(LinH(r, new[]
+            float k = fin switch { Finish.Matte or Finish.Leather => 0.65f, Finish.Chrome => 0.4f, Finish.Jelly => 0.5f, _ => 1f };
+            using (var pt = Fill(HorizontalGradient(r, new[]
                    {
-                       A(SKColors.Black, 0.42f * k), A(SKColors.Black, 0.08f * k), A(SKColors.White, 0.22f * k), A(SKColors.White, 0),
-                       A(SKColors.Black, 0), A(SKColors.Black, 0.18f * k), A(SKColors.Black, 0.45f * k)
+                       Faded(SKColors.Black, 0.42f * k), Faded(SKColors.Black, 0.08f * k), Faded(SKColors.White, 0.22f * k), Faded(SKColors.White, 0),
+                       Faded(SKColors.Black, 0), Faded(SKColors.Black, 0.18f * k), Faded(SKColors.Black, 0.45f * k)
                    }, new[] { 0f, 0.1f, 0.26f, 0.45f, 0.62f, 0.86f, 1f })))
             {
                 c.DrawRect(r, pt); pt.Shader.Dispose();
             }
-            if (fin is Fin.Gloss or Fin.Plastic or Fin.Jelly or Fin.Pearl or Fin.Iridescent or Fin.Resin)
+            if (fin is Finish.Gloss or Finish.Plastic or Finish.Jelly or Finish.Pearl or Finish.Iridescent or Finish.Resin)
             {
-                float a = fin == Fin.Plastic ? 0.3f : 0.5f;
+                float a = fin == Finish.Plastic ? 0.3f : 0.5f;
                 var band = new SKRect(r.Left + r.Width * 0.15f, r.Top, r.Left + r.Width * 0.27f, r.Bottom);
-                using var pt = Fill(LinV(band, new[] { A(SKColors.White, a), A(SKColors.White, a * 0.3f), A(SKColors.White, 0.02f) }, new[] { 0f, 0.35f, 1f }));
-                using var bp = RRect(band, band.Width / 2);
+                using var pt = Fill(VerticalGradient(band, new[] { Faded(SKColors.White, a), Faded(SKColors.White, a * 0.3f), Faded(SKColors.White, 0.02f) }, new[] { 0f, 0.35f, 1f }));
+                using var bp = RoundedRect(band, band.Width / 2);
                 c.DrawPath(bp, pt);
                 pt.Shader.Dispose();
             }
-            using (var pt = Fill(LinV(r, new[] { A(SKColors.White, 0.12f), A(SKColors.Black, 0), A(SKColors.Black, 0), A(SKColors.Black, 0.3f) }, new[] { 0f, 0.12f, 0.7f, 1f })))
+            using (var pt = Fill(VerticalGradient(r, new[] { Faded(SKColors.White, 0.12f), Faded(SKColors.Black, 0), Faded(SKColors.Black, 0), Faded(SKColors.Black, 0.3f) }, new[] { 0f, 0.12f, 0.7f, 1f })))
             {
                 c.DrawRect(r, pt); pt.Shader.Dispose();
             }
@@ -462,15 +462,15 @@ internal static class DeviceArt
             c.Save();
             c.ClipPath(shape, SKClipOperation.Intersect, true);
             c.ClipRect(new SKRect(r.Right - r.Width * 0.3f, r.Top, r.Right + 2, r.Bottom));
-            using var pt = Line(A(Hex(0xb8c8ff), 0.5f), 1.6f);
-            pt.Shader = LinH(new SKRect(r.Right - r.Width * 0.3f, 0, r.Right, 1), new[] { A(Hex(0xb8d8ff), 0), A(Hex(0xc8e0ff), 0.7f) });
+            using var pt = Line(Faded(Hex(0xb8c8ff), 0.5f), 1.6f);
+            pt.Shader = HorizontalGradient(new SKRect(r.Right - r.Width * 0.3f, 0, r.Right, 1), new[] { Faded(Hex(0xb8d8ff), 0), Faded(Hex(0xc8e0ff), 0.7f) });
             c.DrawPath(shape, pt);
             pt.Shader.Dispose();
             c.Restore();
             c.Save();
             c.ClipPath(shape, SKClipOperation.Intersect, true);
             c.ClipRect(new SKRect(r.Left, r.Top, r.Right, r.Top + 3f));
-            Stroke(c, shape, A(SKColors.White, 0.45f), 1.0f);
+            Stroke(c, shape, Faded(SKColors.White, 0.45f), 1.0f);
             c.Restore();
         }
 
@@ -487,67 +487,67 @@ internal static class DeviceArt
             p.QuadTo(r.Right - inset, r.Top, r.Right - inset, r.Top + rr);
             p.LineTo(r.Right, r.Bottom);
             p.Close();
-            if (metal) Fill(c, p, Metal(r, d.M));
-            else Fill(c, p, LinH(r, new[] { Dark(col, 0.5f), Light(col, 0.25f), col, Dark(col, 0.3f), Dark(col, 0.6f) }, new[] { 0f, 0.25f, 0.45f, 0.75f, 1f }));
+            if (metal) Fill(c, p, Metal(r, d.Metal));
+            else Fill(c, p, HorizontalGradient(r, new[] { Dark(col, 0.5f), Light(col, 0.25f), col, Dark(col, 0.3f), Dark(col, 0.6f) }, new[] { 0f, 0.25f, 0.45f, 0.75f, 1f }));
             TopGloss(c, p, 0.35f, 0.6f);
-            Stroke(c, p, A(Dark(col, 0.7f), 0.9f), 0.6f);
-            using var slit = RRect(new SKRect(r.MidX - r.Width * 0.22f, r.Top + 0.8f, r.MidX + r.Width * 0.22f, r.Top + 2.2f), 0.7f);
+            Stroke(c, p, Faded(Dark(col, 0.7f), 0.9f), 0.6f);
+            using var slit = RoundedRect(new SKRect(r.MidX - r.Width * 0.22f, r.Top + 0.8f, r.MidX + r.Width * 0.22f, r.Top + 2.2f), 0.7f);
             Fill(c, slit, Hex(0x0b0a10));
         }
 
         private void LiquidWindow(SKRect r, float rad)
         {
-            using var p = RRect(r, rad);
+            using var p = RoundedRect(r, rad);
             Fill(c, p, Hex(0x12101c));
             var liq = Liquid;
             var lr = new SKRect(r.Left, r.Top + r.Height * 0.3f, r.Right, r.Bottom);
             c.Save();
             c.ClipPath(p, SKClipOperation.Intersect, true);
-            using (var lp = Fill(LinV(lr, new[] { Light(liq, 0.3f), liq, Dark(liq, 0.35f) })))
+            using (var lp = Fill(VerticalGradient(lr, new[] { Light(liq, 0.3f), liq, Dark(liq, 0.35f) })))
             { lp.Color = SKColors.White; c.DrawRect(lr, lp); lp.Shader.Dispose(); }
-            Line(c, r.Left, lr.Top, r.Right, lr.Top, A(Light(liq, 0.7f), 0.9f), 0.5f);
+            Line(c, r.Left, lr.Top, r.Right, lr.Top, Faded(Light(liq, 0.7f), 0.9f), 0.5f);
             for (int i = 0; i < 4; i++)
             {
-                using var bub = Circle(r.Left + r.Width * (0.3f + Rnd(seed, i + 300) * 0.45f), lr.Top + 1.5f + Rnd(seed, i + 310) * (lr.Height - 2f), 0.35f + Rnd(seed, i + 320) * 0.5f);
-                Stroke(c, bub, A(SKColors.White, 0.7f), 0.3f);
+                using var bub = Circle(r.Left + r.Width * (0.3f + Noise(seed, i + 300) * 0.45f), lr.Top + 1.5f + Noise(seed, i + 310) * (lr.Height - 2f), 0.35f + Noise(seed, i + 320) * 0.5f);
+                Stroke(c, bub, Faded(SKColors.White, 0.7f), 0.3f);
             }
             c.Restore();
-            InnerShadow(c, p, A(SKColors.Black, 0.8f), 0.8f, 0, 0.6f);
-            using (var hl = RRect(new SKRect(r.Left + r.Width * 0.18f, r.Top + 1, r.Left + r.Width * 0.36f, r.Bottom - 1), 1f))
-                Fill(c, hl, A(SKColors.White, 0.28f));
-            Stroke(c, p, A(SKColors.Black, 0.6f), 0.5f);
+            InnerShadow(c, p, Faded(SKColors.Black, 0.8f), 0.8f, 0, 0.6f);
+            using (var hl = RoundedRect(new SKRect(r.Left + r.Width * 0.18f, r.Top + 1, r.Left + r.Width * 0.36f, r.Bottom - 1), 1f))
+                Fill(c, hl, Faded(SKColors.White, 0.28f));
+            Stroke(c, p, Faded(SKColors.Black, 0.6f), 0.5f);
         }
 
         private void Led(float x, float y, float r, SKColor col)
         {
-            Glow(c, x, y, r * 4f, A(col, 0.8f));
+            Glow(c, x, y, r * 4f, Faded(col, 0.8f));
             Dot(c, x, y, r, Light(col, 0.3f));
-            Dot(c, x - r * 0.3f, y - r * 0.3f, r * 0.45f, A(SKColors.White, 0.9f));
+            Dot(c, x - r * 0.3f, y - r * 0.3f, r * 0.45f, Faded(SKColors.White, 0.9f));
         }
 
         private void FireButton(SKRect r, bool round)
         {
-            using var p = round ? Oval(r) : RRect(r, r.Height / 2);
-            Blur(c, p, A(SKColors.Black, 0.5f), 0.8f, 0, 0.7f);
-            bool metal = d.Fin == Fin.Chrome || d.Has(X.Frame) || d.Has(X.Trim);
-            if (metal) Fill(c, p, Metal(r, d.M));
-            else Fill(c, p, LinV(r, new[] { Light(d.Acc, 0.35f), d.Acc, Dark(d.Acc, 0.35f) }));
+            using var p = round ? Oval(r) : RoundedRect(r, r.Height / 2);
+            Blur(c, p, Faded(SKColors.Black, 0.5f), 0.8f, 0, 0.7f);
+            bool metal = d.Finish == Finish.Chrome || d.Has(Extra.Frame) || d.Has(Extra.Trim);
+            if (metal) Fill(c, p, Metal(r, d.Metal));
+            else Fill(c, p, VerticalGradient(r, new[] { Light(d.Accent, 0.35f), d.Accent, Dark(d.Accent, 0.35f) }));
             TopGloss(c, p, 0.55f, 0.5f);
-            Stroke(c, p, A(Dark(metal ? MetalMid(d.M) : d.Acc, 0.6f), 0.9f), 0.5f);
+            Stroke(c, p, Faded(Dark(metal ? MetalMid(d.Metal) : d.Accent, 0.6f), 0.9f), 0.5f);
         }
 
         private void Screen(SKRect r)
         {
             var bez = r; bez.Inflate(1.1f, 1.1f);
-            using var bp = RRect(bez, 2.6f);
+            using var bp = RoundedRect(bez, 2.6f);
             Fill(c, bp, Hex(0x07070c));
-            Stroke(c, bp, A(SKColors.White, 0.12f), 0.5f);
-            using var sp = RRect(r, 1.8f);
-            var glowCol = d.Fin == Fin.Iridescent ? Hex(0x7af4ff) : d.Acc.Red + d.Acc.Green + d.Acc.Blue > 700 || G.Luma(d.Acc) < 0.2f ? Hex(0x5ae8ff) : d.Acc;
-            Fill(c, sp, LinV(r, new[] { Lerp(Hex(0x0c1424), Dark(glowCol, 0.8f), 0.3f), Hex(0x04060a) }));
+            Stroke(c, bp, Faded(SKColors.White, 0.12f), 0.5f);
+            using var sp = RoundedRect(r, 1.8f);
+            var glowCol = d.Finish == Finish.Iridescent ? Hex(0x7af4ff) : d.Accent.Red + d.Accent.Green + d.Accent.Blue > 700 || ArtKit.Luma(d.Accent) < 0.2f ? Hex(0x5ae8ff) : d.Accent;
+            Fill(c, sp, VerticalGradient(r, new[] { Lerp(Hex(0x0c1424), Dark(glowCol, 0.8f), 0.3f), Hex(0x04060a) }));
             c.Save();
             c.ClipPath(sp, SKClipOperation.Intersect, true);
-            Glow(c, r.MidX, r.MidY, r.Width * 0.7f, A(glowCol, 0.18f));
+            Glow(c, r.MidX, r.MidY, r.Width * 0.7f, Faded(glowCol, 0.18f));
             switch (seed % 3)
             {
                 case 0: GaugeScreen(r, glowCol); break;
@@ -556,14 +556,14 @@ internal static class DeviceArt
             }
             Battery(new SKRect(r.Right - r.Width * 0.22f - 1.8f, r.Top + 1.6f, r.Right - 1.8f, r.Top + 1.6f + Math.Max(2.2f, r.Height * 0.16f)), glowCol);
             // glass reflection
-            using (var refl = Poly(r.Left, r.Top, r.Left + r.Width * 0.55f, r.Top, r.Left + r.Width * 0.3f, r.Bottom, r.Left, r.Bottom))
-                Fill(c, refl, A(SKColors.White, 0.06f));
+            using (var refl = Polygon(r.Left, r.Top, r.Left + r.Width * 0.55f, r.Top, r.Left + r.Width * 0.3f, r.Bottom, r.Left, r.Bottom))
+                Fill(c, refl, Faded(SKColors.White, 0.06f));
             c.Restore();
         }
 
         private void GlowArc(SKRect oval, float start, float sweep, SKColor col, float w)
         {
-            using var bg = Line(A(col, 0.22f), w);
+            using var bg = Line(Faded(col, 0.22f), w);
             c.DrawArc(oval, start, 300, false, bg);
             using var fg = Line(col, w);
             using var mf = SKMaskFilter.CreateBlur(SKBlurStyle.Solid, 0.8f);
@@ -576,15 +576,15 @@ internal static class DeviceArt
         {
             float gr = Math.Min(r.Height * 0.34f, r.Width * 0.22f);
             float gx = r.Left + gr + 2f, gy = r.MidY + 0.5f;
-            GlowArc(new SKRect(gx - gr, gy - gr, gx + gr, gy + gr), 135, 90 + Rnd(seed, 5) * 150, col, 1.1f);
-            Dot(c, gx, gy, gr * 0.28f, A(Light(col, 0.5f), 0.9f));
+            GlowArc(new SKRect(gx - gr, gy - gr, gx + gr, gy + gr), 135, 90 + Noise(seed, 5) * 150, col, 1.1f);
+            Dot(c, gx, gy, gr * 0.28f, Faded(Light(col, 0.5f), 0.9f));
             float bx = gx + gr + 2f;
             int n = r.Height > 14 ? 4 : 3;
             for (int i = 0; i < n; i++)
             {
                 float y = r.Bottom - 1.8f - i * Math.Max(1.6f, r.Height * 0.13f);
-                float len = (r.Right - 2f - bx) * (0.4f + Rnd(seed, 10 + i) * 0.6f);
-                Line(c, bx, y, bx + len, y, A(col, i == n - 1 ? 1f : 0.6f), 0.8f);
+                float len = (r.Right - 2f - bx) * (0.4f + Noise(seed, 10 + i) * 0.6f);
+                Line(c, bx, y, bx + len, y, Faded(col, i == n - 1 ? 1f : 0.6f), 0.8f);
             }
             if (r.Height > 14)
             {
@@ -592,10 +592,10 @@ internal static class DeviceArt
                 for (int i = 0; i <= 8; i++)
                 {
                     float x = bx + i * (r.Right - 3f - bx) / 8f;
-                    float y = r.Top + r.Height * 0.4f - Rnd(seed, 30 + i) * r.Height * 0.18f;
+                    float y = r.Top + r.Height * 0.4f - Noise(seed, 30 + i) * r.Height * 0.18f;
                     if (i == 0) graph.MoveTo(x, y); else graph.LineTo(x, y);
                 }
-                Stroke(c, graph, A(Light(col, 0.3f), 0.9f), 0.5f);
+                Stroke(c, graph, Faded(Light(col, 0.3f), 0.9f), 0.5f);
             }
         }
 
@@ -604,16 +604,16 @@ internal static class DeviceArt
         {
             float gr = Math.Min(r.Height * 0.3f, r.Width * 0.2f);
             float gx = r.Right - gr - 2.5f, gy = r.MidY + 1.2f;
-            GlowArc(new SKRect(gx - gr, gy - gr, gx + gr, gy + gr), 120, 120 + Rnd(seed, 5) * 170, col, 1.3f);
-            using (var inner = Circle(gx, gy, gr * 0.55f)) Stroke(c, inner, A(col, 0.45f), 0.4f);
+            GlowArc(new SKRect(gx - gr, gy - gr, gx + gr, gy + gr), 120, 120 + Noise(seed, 5) * 170, col, 1.3f);
+            using (var inner = Circle(gx, gy, gr * 0.55f)) Stroke(c, inner, Faded(col, 0.45f), 0.4f);
             int n = 6;
             float x0 = r.Left + 2.2f, x1 = gx - gr - 2f, bw = (x1 - x0) / n;
             for (int i = 0; i < n; i++)
             {
-                float h = (r.Height - 4f) * (0.25f + Rnd(seed, 60 + i) * 0.7f);
+                float h = (r.Height - 4f) * (0.25f + Noise(seed, 60 + i) * 0.7f);
                 var col2 = Lerp(col, Light(col, 0.6f), i / (float)n);
-                using var bar = RRect(new SKRect(x0 + i * bw + 0.25f, r.Bottom - 1.8f - h, x0 + (i + 1) * bw - 0.25f, r.Bottom - 1.8f), 0.3f);
-                Fill(c, bar, LinV(bar.Bounds, new[] { Light(col2, 0.4f), A(col2, 0.5f) }));
+                using var bar = RoundedRect(new SKRect(x0 + i * bw + 0.25f, r.Bottom - 1.8f - h, x0 + (i + 1) * bw - 0.25f, r.Bottom - 1.8f), 0.3f);
+                Fill(c, bar, VerticalGradient(bar.Bounds, new[] { Light(col2, 0.4f), Faded(col2, 0.5f) }));
             }
         }
 
@@ -621,15 +621,15 @@ internal static class DeviceArt
         private void MeterScreen(SKRect r, SKColor col)
         {
             var m = new SKRect(r.Left + 2f, r.Bottom - 2f - Math.Max(1.6f, r.Height * 0.14f), r.Right - 2f, r.Bottom - 2f);
-            using (var bg = RRect(m, m.Height / 2)) Fill(c, bg, A(col, 0.2f));
-            var f = m; f.Right = m.Left + m.Width * (0.35f + Rnd(seed, 7) * 0.55f);
-            using (var fg = RRect(f, f.Height / 2)) { Blur(c, fg, A(col, 0.8f), 0.8f); Fill(c, fg, Light(col, 0.2f)); }
+            using (var bg = RoundedRect(m, m.Height / 2)) Fill(c, bg, Faded(col, 0.2f));
+            var f = m; f.Right = m.Left + m.Width * (0.35f + Noise(seed, 7) * 0.55f);
+            using (var fg = RoundedRect(f, f.Height / 2)) { Blur(c, fg, Faded(col, 0.8f), 0.8f); Fill(c, fg, Light(col, 0.2f)); }
             float cy = r.Top + (m.Top - r.Top) * 0.55f;
             using var coil = new SKPath();
             float cx0 = r.Left + 3f, cx1 = r.MidX + 2f;
             coil.MoveTo(cx0, cy);
             for (int i = 1; i <= 8; i++) coil.LineTo(cx0 + i * (cx1 - cx0) / 8f, cy + ((i & 1) == 1 ? -1f : 1f) * Math.Min(2.5f, r.Height * 0.14f));
-            BlurStroke(c, coil, A(col, 0.7f), 1f, 0.6f);
+            BlurStroke(c, coil, Faded(col, 0.7f), 1f, 0.6f);
             Stroke(c, coil, Light(col, 0.4f), 0.5f);
             float dx = r.MidX + 6f, dr = Math.Min(2.6f, r.Height * 0.16f);
             using var drop = new SKPath();
@@ -641,12 +641,12 @@ internal static class DeviceArt
 
         private void Battery(SKRect batt, SKColor col)
         {
-            using (var bo = RRect(batt, 0.5f)) Stroke(c, bo, col, 0.4f);
-            int cells = 2 + (int)(Rnd(seed, 6) * 2.99f);
+            using (var bo = RoundedRect(batt, 0.5f)) Stroke(c, bo, col, 0.4f);
+            int cells = 2 + (int)(Noise(seed, 6) * 2.99f);
             float cw = (batt.Width - 1.2f) / 3f;
             for (int i = 0; i < cells; i++)
             {
-                using var cp = RRect(new SKRect(batt.Left + 0.6f + i * cw + 0.15f, batt.Top + 0.6f, batt.Left + 0.6f + (i + 1) * cw - 0.15f, batt.Bottom - 0.6f), 0.2f);
+                using var cp = RoundedRect(new SKRect(batt.Left + 0.6f + i * cw + 0.15f, batt.Top + 0.6f, batt.Left + 0.6f + (i + 1) * cw - 0.15f, batt.Bottom - 0.6f), 0.2f);
                 Fill(c, cp, col);
             }
         }
@@ -657,7 +657,7 @@ internal static class DeviceArt
             var glass = new SKRect(r.Left + 1f, r.Top + cap - 0.5f, r.Right - 1f, r.Bottom - cap + 0.5f);
             var liq = Liquid;
             using var gp = new SKPath();
-            bool bubble = d.F == Fam.Box && (d.V == 1 || d.V == 3);
+            bool bubble = d.Family == Family.Box && (d.Variant == 1 || d.Variant == 3);
             if (bubble)
             {
                 // bubble glass bulges past its caps
@@ -671,15 +671,15 @@ internal static class DeviceArt
                 glass.Inflate(bl, 0);
             }
             else gp.AddRect(glass);
-            Fill(c, gp, A(Hex(0x1a1430), 0.85f));
+            Fill(c, gp, Faded(Hex(0x1a1430), 0.85f));
             c.Save();
             c.ClipPath(gp, SKClipOperation.Intersect, true);
             var lr = new SKRect(glass.Left, glass.Top + glass.Height * 0.28f, glass.Right, glass.Bottom);
-            using (var lp = Fill(LinH(lr, new[] { Dark(liq, 0.45f), Light(liq, 0.15f), liq, Dark(liq, 0.5f) }, new[] { 0f, 0.3f, 0.6f, 1f })))
+            using (var lp = Fill(HorizontalGradient(lr, new[] { Dark(liq, 0.45f), Light(liq, 0.15f), liq, Dark(liq, 0.5f) }, new[] { 0f, 0.3f, 0.6f, 1f })))
             { c.DrawRect(lr, lp); lp.Shader.Dispose(); }
-            using (var ml = Oval(new SKRect(lr.Left, lr.Top - 0.8f, lr.Right, lr.Top + 0.8f))) Fill(c, ml, A(Light(liq, 0.6f), 0.9f));
+            using (var ml = Oval(new SKRect(lr.Left, lr.Top - 0.8f, lr.Right, lr.Top + 0.8f))) Fill(c, ml, Faded(Light(liq, 0.6f), 0.9f));
             var chim = new SKRect(r.MidX - 2.2f, glass.Top, r.MidX + 2.2f, glass.Bottom);
-            using (var ch = Fill(Metal(chim, d.M)))
+            using (var ch = Fill(Metal(chim, d.Metal)))
             {
                 ch.Color = SKColors.White.WithAlpha(150);
                 c.DrawRect(chim, ch);
@@ -687,39 +687,39 @@ internal static class DeviceArt
             }
             for (int i = 0; i < 5; i++)
             {
-                using var bub = Circle(lr.Left + 1.2f + Rnd(seed, i + 200) * (lr.Width - 2.4f), lr.Top + 2 + Rnd(seed, i + 210) * (lr.Height - 3f), 0.35f + Rnd(seed, i + 220) * 0.5f);
-                Stroke(c, bub, A(SKColors.White, 0.7f), 0.3f);
+                using var bub = Circle(lr.Left + 1.2f + Noise(seed, i + 200) * (lr.Width - 2.4f), lr.Top + 2 + Noise(seed, i + 210) * (lr.Height - 3f), 0.35f + Noise(seed, i + 220) * 0.5f);
+                Stroke(c, bub, Faded(SKColors.White, 0.7f), 0.3f);
             }
             // glass highlights
-            using (var hl = RRect(new SKRect(glass.Left + glass.Width * 0.12f, glass.Top + 0.5f, glass.Left + glass.Width * 0.24f, glass.Bottom - 0.5f), 0.6f))
-                Fill(c, hl, A(SKColors.White, 0.45f));
-            using (var hl = RRect(new SKRect(glass.Right - glass.Width * 0.16f, glass.Top + 0.5f, glass.Right - glass.Width * 0.1f, glass.Bottom - 0.5f), 0.3f))
-                Fill(c, hl, A(SKColors.White, 0.25f));
+            using (var hl = RoundedRect(new SKRect(glass.Left + glass.Width * 0.12f, glass.Top + 0.5f, glass.Left + glass.Width * 0.24f, glass.Bottom - 0.5f), 0.6f))
+                Fill(c, hl, Faded(SKColors.White, 0.45f));
+            using (var hl = RoundedRect(new SKRect(glass.Right - glass.Width * 0.16f, glass.Top + 0.5f, glass.Right - glass.Width * 0.1f, glass.Bottom - 0.5f), 0.3f))
+                Fill(c, hl, Faded(SKColors.White, 0.25f));
             c.Restore();
-            Stroke(c, gp, A(SKColors.White, 0.3f), 0.4f);
+            Stroke(c, gp, Faded(SKColors.White, 0.3f), 0.4f);
             // caps
             MetalBand(new SKRect(r.Left, r.Top, r.Right, r.Top + cap), 1.2f);
             MetalBand(new SKRect(r.Left, r.Bottom - cap, r.Right, r.Bottom), 1.2f);
             for (float x = r.Left + 2f; x < r.Right - 1f; x += 1.6f)
-                Line(c, x, r.Bottom - cap + 1f, x, r.Bottom - 1f, A(SKColors.Black, 0.25f), 0.35f);
-            if (d.F == Fam.Box && d.V == 4)
+                Line(c, x, r.Bottom - cap + 1f, x, r.Bottom - 1f, Faded(SKColors.Black, 0.25f), 0.35f);
+            if (d.Family == Family.Box && d.Variant == 4)
             {
                 // rebuildable deck: airflow slots in the base
                 for (int i = -1; i <= 1; i += 2)
                 {
-                    using var slot = RRect(new SKRect(r.MidX + i * 5f - 2f, r.Bottom - cap + 1.3f, r.MidX + i * 5f + 2f, r.Bottom - 1.3f), 0.8f);
+                    using var slot = RoundedRect(new SKRect(r.MidX + i * 5f - 2f, r.Bottom - cap + 1.3f, r.MidX + i * 5f + 2f, r.Bottom - 1.3f), 0.8f);
                     Fill(c, slot, Hex(0x0a0a10));
-                    Glow(c, r.MidX + i * 5f, r.Bottom - cap / 2f, 2.4f, A(d.Acc, 0.5f));
+                    Glow(c, r.MidX + i * 5f, r.Bottom - cap / 2f, 2.4f, Faded(d.Accent, 0.5f));
                 }
             }
         }
 
         private void MetalBand(SKRect r, float rad)
         {
-            using var p = RRect(r, rad);
-            Fill(c, p, Metal(r, d.M));
+            using var p = RoundedRect(r, rad);
+            Fill(c, p, Metal(r, d.Metal));
             TopGloss(c, p, 0.3f, 0.5f);
-            Stroke(c, p, A(Dark(MetalMid(d.M), 0.65f), 0.9f), 0.4f);
+            Stroke(c, p, Faded(Dark(MetalMid(d.Metal), 0.65f), 0.9f), 0.4f);
         }
 
         private void DripTip(SKRect r)
@@ -730,65 +730,65 @@ internal static class DeviceArt
             p.LineTo(r.Right - 2.4f, r.Top);
             p.CubicTo(r.Right - 0.3f, r.Top + 1.5f, r.Right + 0.5f, r.Bottom - r.Height * 0.4f, r.Right - 1.2f, r.Bottom);
             p.Close();
-            if (d.Fin == Fin.Resin || d.Fin == Fin.Iridescent)
+            if (d.Finish == Finish.Resin || d.Finish == Finish.Iridescent)
             {
-                Fill(c, p, LinV(r, new[] { d.A, d.Acc, d.B }));
-                c.Save(); c.ClipPath(p, SKClipOperation.Intersect, true); Shade(r, Fin.Gloss); c.Restore();
+                Fill(c, p, VerticalGradient(r, new[] { d.Top, d.Accent, d.Bottom }));
+                c.Save(); c.ClipPath(p, SKClipOperation.Intersect, true); Shade(r, Finish.Gloss); c.Restore();
             }
-            else if (d.Has(X.Banana))
+            else if (d.Has(Extra.Banana))
             {
-                Fill(c, p, LinH(r, new[] { Hex(0x3a2008), Hex(0x8a5a20), Hex(0x3a2008) }));
+                Fill(c, p, HorizontalGradient(r, new[] { Hex(0x3a2008), Hex(0x8a5a20), Hex(0x3a2008) }));
             }
-            else if (d.Fin == Fin.Chrome || d.Has(X.Frame))
+            else if (d.Finish == Finish.Chrome || d.Has(Extra.Frame))
             {
-                Fill(c, p, Metal(r, d.M));
+                Fill(c, p, Metal(r, d.Metal));
             }
             else
             {
-                var col = d.Has(X.Santa) ? Hex(0xf4f4f4) : Hex(0x26232e);
-                Fill(c, p, LinH(r, new[] { Dark(col, 0.5f), Light(col, 0.3f), col, Dark(col, 0.6f) }, new[] { 0f, 0.3f, 0.55f, 1f }));
+                var col = d.Has(Extra.Santa) ? Hex(0xf4f4f4) : Hex(0x26232e);
+                Fill(c, p, HorizontalGradient(r, new[] { Dark(col, 0.5f), Light(col, 0.3f), col, Dark(col, 0.6f) }, new[] { 0f, 0.3f, 0.55f, 1f }));
             }
             TopGloss(c, p, 0.4f, 0.6f);
-            Stroke(c, p, A(SKColors.Black, 0.6f), 0.5f);
+            Stroke(c, p, Faded(SKColors.Black, 0.6f), 0.5f);
             using var hole = Oval(new SKRect(r.MidX - 2.2f, r.Top - 0.1f, r.MidX + 2.2f, r.Top + 1.2f));
             Fill(c, hole, Hex(0x0a0910));
         }
 
         private void Gem(float x, float y, float r, SKColor col)
         {
-            Glow(c, x, y, r * 2.2f, A(Light(col, 0.3f), 0.45f));
+            Glow(c, x, y, r * 2.2f, Faded(Light(col, 0.3f), 0.45f));
             using var bez = Circle(x, y, r * 1.22f);
-            Fill(c, bez, Metal(new SKRect(x - r, y - r, x + r, y + r), d.M == Metals.Dark ? Metals.Silver : d.M));
+            Fill(c, bez, Metal(new SKRect(x - r, y - r, x + r, y + r), d.Metal == Metals.Dark ? Metals.Silver : d.Metal));
             using var outer = Star(x, y, r, r, 4, 22.5f);
-            Fill(c, outer, Rad(x - r * 0.3f, y - r * 0.3f, r * 1.6f, new[] { Light(col, 0.55f), col, Dark(col, 0.5f) }));
+            Fill(c, outer, RadialGradient(x - r * 0.3f, y - r * 0.3f, r * 1.6f, new[] { Light(col, 0.55f), col, Dark(col, 0.5f) }));
             using var table = Star(x, y, r * 0.5f, r * 0.5f, 4, 22.5f);
-            Fill(c, table, A(Light(col, 0.5f), 0.8f));
+            Fill(c, table, Faded(Light(col, 0.5f), 0.8f));
             for (int i = 0; i < 8; i++)
             {
                 float a = (22.5f + i * 45f) * MathF.PI / 180f;
-                Line(c, x + MathF.Cos(a) * r * 0.5f, y + MathF.Sin(a) * r * 0.5f, x + MathF.Cos(a) * r, y + MathF.Sin(a) * r, A(SKColors.White, 0.35f), 0.2f);
+                Line(c, x + MathF.Cos(a) * r * 0.5f, y + MathF.Sin(a) * r * 0.5f, x + MathF.Cos(a) * r, y + MathF.Sin(a) * r, Faded(SKColors.White, 0.35f), 0.2f);
             }
-            Stroke(c, outer, A(Dark(col, 0.6f), 0.8f), 0.25f);
-            Dot(c, x - r * 0.35f, y - r * 0.4f, r * 0.2f, A(SKColors.White, 0.95f));
+            Stroke(c, outer, Faded(Dark(col, 0.6f), 0.8f), 0.25f);
+            Dot(c, x - r * 0.35f, y - r * 0.4f, r * 0.2f, Faded(SKColors.White, 0.95f));
         }
 
         private void Trim(SKPath shape, float width)
         {
             using var pt = Line(SKColors.White, width);
-            pt.Shader = Metal(shape.Bounds, d.M);
+            pt.Shader = Metal(shape.Bounds, d.Metal);
             c.DrawPath(shape, pt);
             pt.Shader.Dispose();
         }
 
         private void NeonLines(SKRect r)
         {
-            var col = d.Fin == Fin.Iridescent ? Hex(0xffffff) : d.Acc;
+            var col = d.Finish == Finish.Iridescent ? Hex(0xffffff) : d.Accent;
             float y0 = r.Top + 4, y1 = r.Bottom - 4;
             foreach (float x in new[] { r.Left + 2.2f, r.Right - 2.2f })
             {
                 using var p = new SKPath();
                 p.MoveTo(x, y0); p.LineTo(x, y1);
-                BlurStroke(c, p, A(col, 0.9f), 2.2f, 1.4f);
+                BlurStroke(c, p, Faded(col, 0.9f), 2.2f, 1.4f);
                 Stroke(c, p, Light(col, 0.6f), 0.6f);
             }
         }
@@ -796,43 +796,43 @@ internal static class DeviceArt
         // ---------- families ----------
         private void Pod()
         {
-            var col = d.Has(X.TwoTone) ? d.Acc : Lerp(Dark(d.B, 0.55f), Hex(0x1c1a24), 0.5f);
+            var col = d.Has(Extra.TwoTone) ? d.Accent : Lerp(Dark(d.Bottom, 0.55f), Hex(0x1c1a24), 0.5f);
             Mouthpiece(top, col, false);
             using var shape = PodShape();
-            Blur(c, shape, A(SKColors.Black, 0.35f), 1.2f, 0, 0.8f);
-            if (d.Fin == Fin.Leather)
+            Blur(c, shape, Faded(SKColors.Black, 0.35f), 1.2f, 0, 0.8f);
+            if (d.Finish == Finish.Leather)
             {
-                Skin(shape, body, Fin.Leather, d.A, d.B);
+                Skin(shape, body, Finish.Leather, d.Top, d.Bottom);
                 var inset = body; inset.Inflate(-2.2f, -2.2f);
                 using var st = PodShape(inset, bodyR - 2f);
                 using var dash = SKPathEffect.CreateDash(new[] { 1.2f, 0.9f }, 0);
-                using var sp = Line(A(d.Acc, 0.85f), 0.45f);
+                using var sp = Line(Faded(d.Accent, 0.85f), 0.45f);
                 sp.PathEffect = dash;
                 c.DrawPath(st, sp);
             }
-            else Skin(shape, body, d.Fin, d.A, d.B);
+            else Skin(shape, body, d.Finish, d.Top, d.Bottom);
 
-            if (d.Has(X.Trim))
+            if (d.Has(Extra.Trim))
             {
                 var band = new SKRect(body.Left, body.Top + body.Height * 0.08f, body.Right, body.Top + body.Height * 0.08f + 2.2f);
                 c.Save(); c.ClipPath(shape, SKClipOperation.Intersect, true);
-                using (var bp = new SKPath()) { bp.AddRect(band); Fill(c, bp, Metal(band, d.M)); }
+                using (var bp = new SKPath()) { bp.AddRect(band); Fill(c, bp, Metal(band, d.Metal)); }
                 c.Restore();
             }
-            if (d.Has(X.Window))
+            if (d.Has(Extra.Window))
             {
                 float ww = Math.Max(5f, body.Width * 0.24f);
                 LiquidWindow(new SKRect(body.MidX - ww / 2, body.Top + 6f, body.MidX + ww / 2, body.Top + 6f + body.Height * 0.3f), ww / 2);
             }
-            if (d.Has(X.Fire))
+            if (d.Has(Extra.Fire))
                 FireButton(new SKRect(body.MidX - 4.5f, body.Top + body.Height * 0.52f, body.MidX + 4.5f, body.Top + body.Height * 0.52f + 3.2f), false);
-            if (d.Has(X.Led))
-                Led(body.MidX, body.Bottom - 7f, 0.9f, d.Has(X.TwoTone) ? d.Acc : d.Acc.Red + d.Acc.Green + d.Acc.Blue > 700 ? Hex(0x8af4ff) : d.Acc);
+            if (d.Has(Extra.Led))
+                Led(body.MidX, body.Bottom - 7f, 0.9f, d.Has(Extra.TwoTone) ? d.Accent : d.Accent.Red + d.Accent.Green + d.Accent.Blue > 700 ? Hex(0x8af4ff) : d.Accent);
             if (tier == 0)
             {
                 // the very first pod carries just a tiny logo dimple
                 using var dimple = Oval(new SKRect(body.MidX - 2.5f, body.Top + body.Height * 0.42f, body.MidX + 2.5f, body.Top + body.Height * 0.42f + 2.5f));
-                InnerShadow(c, dimple, A(SKColors.Black, 0.4f), 0.5f, 0, 0.4f);
+                InnerShadow(c, dimple, Faded(SKColors.Black, 0.4f), 0.5f, 0, 0.4f);
             }
         }
 
@@ -840,7 +840,7 @@ internal static class DeviceArt
 
         private SKPath PodShape(SKRect r, float rad)
         {
-            if (d.V == 3)
+            if (d.Variant == 3)
             {
                 var p = new SKPath();
                 float tw = r.Width * 0.62f;
@@ -854,30 +854,30 @@ internal static class DeviceArt
                 p.Close();
                 return p;
             }
-            if (d.V == 2) return RRect(r, rad, rad, rad * 2f, rad * 2f);
-            return RRect(r, rad);
+            if (d.Variant == 2) return RoundedRect(r, rad, rad, rad * 2f, rad * 2f);
+            return RoundedRect(r, rad);
         }
 
         private void Stick()
         {
-            Mouthpiece(top, d.Fin == Fin.Gloss && G.Luma(d.A) < 0.3f ? Hex(0x3a3a48) : Dark(d.B, 0.5f), false);
-            using var shape = RRect(body, bodyR, bodyR, bodyR * 0.8f, bodyR * 0.8f);
-            Blur(c, shape, A(SKColors.Black, 0.35f), 1.2f, 0, 0.8f);
-            Skin(shape, body, d.Fin, d.A, d.B);
+            Mouthpiece(top, d.Finish == Finish.Gloss && ArtKit.Luma(d.Top) < 0.3f ? Hex(0x3a3a48) : Dark(d.Bottom, 0.5f), false);
+            using var shape = RoundedRect(body, bodyR, bodyR, bodyR * 0.8f, bodyR * 0.8f);
+            Blur(c, shape, Faded(SKColors.Black, 0.35f), 1.2f, 0, 0.8f);
+            Skin(shape, body, d.Finish, d.Top, d.Bottom);
             MetalBand(new SKRect(body.Left + 0.3f, body.Top + 1.5f, body.Right - 0.3f, body.Top + 4.5f), 0.8f);
-            if (d.Has(X.Band))
+            if (d.Has(Extra.Band))
             {
                 var band = new SKRect(body.Left, body.Top + body.Height * 0.62f, body.Right, body.Top + body.Height * 0.62f + 3f);
                 c.Save(); c.ClipPath(shape, SKClipOperation.Intersect, true);
-                using (var bp = new SKPath()) { bp.AddRect(band); Fill(c, bp, LinH(band, new[] { Dark(d.Acc, 0.4f), d.Acc, Dark(d.Acc, 0.5f) })); }
+                using (var bp = new SKPath()) { bp.AddRect(band); Fill(c, bp, HorizontalGradient(band, new[] { Dark(d.Accent, 0.4f), d.Accent, Dark(d.Accent, 0.5f) })); }
                 c.Restore();
             }
-            if (d.Has(X.Window))
+            if (d.Has(Extra.Window))
                 LiquidWindow(new SKRect(body.MidX - 3.2f, body.Top + 7f, body.MidX + 3.2f, body.Top + 24f), 3.2f);
-            if (d.Has(X.Fire))
+            if (d.Has(Extra.Fire))
                 FireButton(new SKRect(body.MidX - 3.5f, body.Top + 32f, body.MidX + 3.5f, body.Top + 39f), true);
-            if (d.Has(X.Led))
-                Led(body.MidX, body.Bottom - 6f, 0.9f, d.Acc.Red + d.Acc.Green + d.Acc.Blue > 700 ? Hex(0x8af4ff) : d.Acc);
+            if (d.Has(Extra.Led))
+                Led(body.MidX, body.Bottom - 6f, 0.9f, d.Accent.Red + d.Accent.Green + d.Accent.Blue > 700 ? Hex(0x8af4ff) : d.Accent);
         }
 
         // All-in-one pod mods; rugged ones get rubber bumpers and screws.
@@ -885,38 +885,38 @@ internal static class DeviceArt
         {
             // cartridge
             Mouthpiece(top, Hex(0x24212c), false);
-            using (var cart = RRect(mid, 4f, 4f, 1f, 1f))
+            using (var cart = RoundedRect(mid, 4f, 4f, 1f, 1f))
             {
-                Fill(c, cart, LinH(mid, new[] { Hex(0x15131d), Hex(0x3a3550), Hex(0x1e1b28), Hex(0x0e0d14) }, new[] { 0f, 0.3f, 0.6f, 1f }));
+                Fill(c, cart, HorizontalGradient(mid, new[] { Hex(0x15131d), Hex(0x3a3550), Hex(0x1e1b28), Hex(0x0e0d14) }, new[] { 0f, 0.3f, 0.6f, 1f }));
                 LiquidWindow(new SKRect(mid.Left + 4f, mid.Top + 3f, mid.Right - 4f, mid.Bottom - 2f), 2.5f);
-                Stroke(c, cart, A(SKColors.Black, 0.7f), 0.6f);
+                Stroke(c, cart, Faded(SKColors.Black, 0.7f), 0.6f);
             }
 
-            using var shape = RRect(body, bodyR, bodyR, bodyR * 1.2f, bodyR * 1.2f);
-            Blur(c, shape, A(SKColors.Black, 0.4f), 1.4f, 0, 1f);
+            using var shape = RoundedRect(body, bodyR, bodyR, bodyR * 1.2f, bodyR * 1.2f);
+            Blur(c, shape, Faded(SKColors.Black, 0.4f), 1.4f, 0, 1f);
             var panel = body; panel.Inflate(-3f, -3f);
-            if (d.Has(X.Frame))
+            if (d.Has(Extra.Frame))
             {
-                Skin(shape, body, Fin.Chrome, d.M == Metals.Gold ? Hex(0xffe8a0) : Hex(0xd0d4e0), d.M == Metals.Gold ? Hex(0xb07010) : Hex(0x707890));
-                using var pp = RRect(panel, bodyR - 2.5f);
-                Skin(pp, panel, d.Fin, d.A, d.B);
-                InnerShadow(c, pp, A(SKColors.Black, 0.6f), 1f, 0, 0.8f);
+                Skin(shape, body, Finish.Chrome, d.Metal == Metals.Gold ? Hex(0xffe8a0) : Hex(0xd0d4e0), d.Metal == Metals.Gold ? Hex(0xb07010) : Hex(0x707890));
+                using var pp = RoundedRect(panel, bodyR - 2.5f);
+                Skin(pp, panel, d.Finish, d.Top, d.Bottom);
+                InnerShadow(c, pp, Faded(SKColors.Black, 0.6f), 1f, 0, 0.8f);
             }
-            else Skin(shape, body, d.Fin, d.A, d.B);
+            else Skin(shape, body, d.Finish, d.Top, d.Bottom);
 
-            if (d.Has(X.Stitch))
+            if (d.Has(Extra.Stitch))
             {
                 var st = body; st.Inflate(-2.2f, -2.2f);
-                using var sp = RRect(st, bodyR - 1.5f);
+                using var sp = RoundedRect(st, bodyR - 1.5f);
                 using var dash = SKPathEffect.CreateDash(new[] { 1.3f, 1f }, 0);
-                using var pt = Line(A(d.Acc, 0.85f), 0.5f);
+                using var pt = Line(Faded(d.Accent, 0.85f), 0.5f);
                 pt.PathEffect = dash;
                 c.DrawPath(sp, pt);
             }
-            if (d.Has(X.Trim))
+            if (d.Has(Extra.Trim))
             {
                 var st = body; st.Inflate(-1.3f, -1.3f);
-                using var sp = RRect(st, bodyR - 1f);
+                using var sp = RoundedRect(st, bodyR - 1f);
                 Trim(sp, 0.7f);
             }
 
@@ -924,13 +924,13 @@ internal static class DeviceArt
             {
                 // grip panel
                 var grip = new SKRect(body.Left + 5f, body.Top + 36f, body.Right - 5f, body.Bottom - 5f);
-                using var gp = RRect(grip, 3f);
-                Fill(c, gp, LinV(grip, new[] { Hex(0x1c1c22), Hex(0x0c0c10) }));
+                using var gp = RoundedRect(grip, 3f);
+                Fill(c, gp, VerticalGradient(grip, new[] { Hex(0x1c1c22), Hex(0x0c0c10) }));
                 c.Save(); c.ClipPath(gp, SKClipOperation.Intersect, true); PatternOn(grip); c.Restore();
-                InnerShadow(c, gp, A(SKColors.Black, 0.8f), 0.8f, 0, 0.6f);
-                Stroke(c, gp, A(SKColors.White, 0.15f), 0.4f);
+                InnerShadow(c, gp, Faded(SKColors.Black, 0.8f), 0.8f, 0, 0.6f);
+                Stroke(c, gp, Faded(SKColors.White, 0.15f), 0.4f);
                 // bumpers on the corners
-                var bumper = d.M == Metals.Gold ? Hex(0x2a2520) : Hex(0x18181e);
+                var bumper = d.Metal == Metals.Gold ? Hex(0x2a2520) : Hex(0x18181e);
                 foreach (var (x, y, sx, sy) in new[] { (body.Left, body.Top, 1, 1), (body.Right, body.Top, -1, 1), (body.Left, body.Bottom, 1, -1), (body.Right, body.Bottom, -1, -1) })
                 {
                     using var b = new SKPath();
@@ -941,9 +941,9 @@ internal static class DeviceArt
                     b.QuadTo(x + sx * k * 0.55f, y + sy * k * 0.55f, x, y + sy * k);
                     b.Close();
                     var br = b.Bounds;
-                    Fill(c, b, LinV(br, new[] { Light(bumper, 0.25f), bumper }));
-                    Stroke(c, b, A(SKColors.Black, 0.7f), 0.4f);
-                    Screw(x + sx * 2.6f, y + sy * 2.6f, d.M == Metals.Gold ? Metals.Gold : Metals.Silver);
+                    Fill(c, b, VerticalGradient(br, new[] { Light(bumper, 0.25f), bumper }));
+                    Stroke(c, b, Faded(SKColors.Black, 0.7f), 0.4f);
+                    Screw(x + sx * 2.6f, y + sy * 2.6f, d.Metal == Metals.Gold ? Metals.Gold : Metals.Silver);
                 }
                 FireButton(new SKRect(body.MidX - 6f, body.Top + 5f, body.MidX + 6f, body.Top + 11f), false);
                 Screen(new SKRect(body.MidX - 11f, body.Top + 15f, body.MidX + 11f, body.Top + 31f));
@@ -951,8 +951,8 @@ internal static class DeviceArt
             }
 
             float y0 = body.Top + 5f;
-            if (d.Has(X.Fire)) FireButton(new SKRect(body.MidX - 10f, y0, body.MidX + 10f, y0 + 4f), false);
-            var sr = d.Has(X.BigScreen)
+            if (d.Has(Extra.Fire)) FireButton(new SKRect(body.MidX - 10f, y0, body.MidX + 10f, y0 + 4f), false);
+            var sr = d.Has(Extra.BigScreen)
                 ? new SKRect(body.Left + 5f, y0 + 8f, body.Right - 5f, y0 + 30f)
                 : new SKRect(body.Left + 6f, y0 + 8f, body.Right - 6f, y0 + 23f);
             Screen(sr);
@@ -960,15 +960,15 @@ internal static class DeviceArt
             for (int i = 0; i < 2; i++)
             {
                 var br = new SKRect(body.MidX - 9f + i * 10f, by, body.MidX - 1f + i * 10f, by + 2.8f);
-                using var bp = RRect(br, 1.4f);
-                Fill(c, bp, LinV(br, new[] { Hex(0x55556a), Hex(0x1a1a22) }));
-                Stroke(c, bp, A(SKColors.Black, 0.7f), 0.35f);
+                using var bp = RoundedRect(br, 1.4f);
+                Fill(c, bp, VerticalGradient(br, new[] { Hex(0x55556a), Hex(0x1a1a22) }));
+                Stroke(c, bp, Faded(SKColors.Black, 0.7f), 0.35f);
             }
             // airflow slots
             for (int i = 0; i < 3; i++)
             {
-                using var slot = RRect(new SKRect(body.MidX - 6f + i * 4.5f, body.Bottom - 5.5f, body.MidX - 3f + i * 4.5f, body.Bottom - 4.2f), 0.6f);
-                Fill(c, slot, A(SKColors.Black, 0.75f));
+                using var slot = RoundedRect(new SKRect(body.MidX - 6f + i * 4.5f, body.Bottom - 5.5f, body.MidX - 3f + i * 4.5f, body.Bottom - 4.2f), 0.6f);
+                Fill(c, slot, Faded(SKColors.Black, 0.75f));
             }
         }
 
@@ -976,7 +976,7 @@ internal static class DeviceArt
         {
             using var p = Circle(x, y, 1.1f);
             Fill(c, p, Metal(new SKRect(x - 1.1f, y - 1.1f, x + 1.1f, y + 1.1f), m));
-            Line(c, x - 0.6f, y - 0.6f, x + 0.6f, y + 0.6f, A(SKColors.Black, 0.7f), 0.3f);
+            Line(c, x - 0.6f, y - 0.6f, x + 0.6f, y + 0.6f, Faded(SKColors.Black, 0.7f), 0.3f);
         }
 
         private void Box()
@@ -987,46 +987,46 @@ internal static class DeviceArt
             Tank(mid);
 
             using var shape = BoxShape(body, bodyR);
-            Blur(c, shape, A(SKColors.Black, 0.45f), 1.5f, 0, 1f);
+            Blur(c, shape, Faded(SKColors.Black, 0.45f), 1.5f, 0, 1f);
             var panel = body; panel.Inflate(-3.2f, -3.2f);
-            if (d.Has(X.Frame))
+            if (d.Has(Extra.Frame))
             {
-                Skin(shape, body, Fin.Chrome, d.M == Metals.Gold ? Hex(0xffe8a0) : Hex(0xe0e4f0), d.M == Metals.Gold ? Hex(0xb07010) : Hex(0x707890));
+                Skin(shape, body, Finish.Chrome, d.Metal == Metals.Gold ? Hex(0xffe8a0) : Hex(0xe0e4f0), d.Metal == Metals.Gold ? Hex(0xb07010) : Hex(0x707890));
                 using var pp = BoxShape(panel, bodyR - 2.5f);
-                Skin(pp, panel, d.Fin, d.A, d.B);
-                InnerShadow(c, pp, A(SKColors.Black, 0.6f), 1.2f, 0, 0.8f);
+                Skin(pp, panel, d.Finish, d.Top, d.Bottom);
+                InnerShadow(c, pp, Faded(SKColors.Black, 0.6f), 1.2f, 0, 0.8f);
             }
-            else Skin(shape, body, d.Fin, d.A, d.B);
+            else Skin(shape, body, d.Finish, d.Top, d.Bottom);
 
-            if (d.Has(X.Banana)) BananaMarks(shape);
-            if (d.Has(X.Trim))
+            if (d.Has(Extra.Banana)) BananaMarks(shape);
+            if (d.Has(Extra.Trim))
             {
                 var st = body; st.Inflate(-1.6f, -1.6f);
                 using var sp = BoxShape(st, bodyR - 1.2f);
                 Trim(sp, 0.8f);
             }
-            if (d.Has(X.Neon))
+            if (d.Has(Extra.Neon))
             {
                 c.Save();
                 c.ClipPath(shape, SKClipOperation.Intersect, true);
                 NeonLines(body);
                 c.Restore();
             }
-            if (d.Has(X.Santa)) SantaTrim(shape);
+            if (d.Has(Extra.Santa)) SantaTrim(shape);
 
-            float y = body.Top + (d.V == 5 ? 9f : 4.5f);
-            if (d.Has(X.Mask))
+            float y = body.Top + (d.Variant == 5 ? 9f : 4.5f);
+            if (d.Has(Extra.Mask))
             {
                 ThiefMask(new SKRect(body.Left - 1.5f, y + 1f, body.Right + 1.5f, y + 9f));
                 y += 12f;
             }
-            else if (d.Has(X.Fire))
+            else if (d.Has(Extra.Fire))
             {
                 FireButton(new SKRect(body.MidX - 11f, y, body.MidX + 11f, y + 4.2f), false);
                 y += 8f;
             }
 
-            if (d.Has(X.StarRing))
+            if (d.Has(Extra.StarRing))
             {
                 var sr = new SKRect(body.MidX - 9f, y, body.MidX + 9f, y + 8f);
                 Screen(sr);
@@ -1034,30 +1034,30 @@ internal static class DeviceArt
                 return;
             }
 
-            bool big = d.Has(X.BigScreen);
+            bool big = d.Has(Extra.BigScreen);
             var scr = big
-                ? new SKRect(body.Left + 5f, y, body.Right - 5f, y + (d.V == 2 ? 22f : 18f))
+                ? new SKRect(body.Left + 5f, y, body.Right - 5f, y + (d.Variant == 2 ? 22f : 18f))
                 : new SKRect(body.Left + 7f, y, body.Right - 7f, y + 14f);
-            if (d.Has(X.Screen) || big) Screen(scr);
+            if (d.Has(Extra.Screen) || big) Screen(scr);
             float low = scr.Bottom + 3f;
 
-            if (d.Has(X.Buttons))
+            if (d.Has(Extra.Buttons))
             {
                 for (int i = 0; i < 2; i++)
                 {
                     var br = new SKRect(body.MidX - 9f + i * 10f, low, body.MidX - 1f + i * 10f, low + 3f);
-                    using var bp = RRect(br, 1.5f);
-                    bool metal = d.Has(X.Trim) || d.Fin == Fin.Chrome;
-                    if (metal) Fill(c, bp, Metal(br, d.M)); else Fill(c, bp, LinV(br, new[] { Hex(0x5a5a70), Hex(0x1a1a24) }));
+                    using var bp = RoundedRect(br, 1.5f);
+                    bool metal = d.Has(Extra.Trim) || d.Finish == Finish.Chrome;
+                    if (metal) Fill(c, bp, Metal(br, d.Metal)); else Fill(c, bp, VerticalGradient(br, new[] { Hex(0x5a5a70), Hex(0x1a1a24) }));
                     TopGloss(c, bp, 0.4f);
-                    Stroke(c, bp, A(SKColors.Black, 0.7f), 0.35f);
+                    Stroke(c, bp, Faded(SKColors.Black, 0.7f), 0.35f);
                 }
                 low += 6f;
             }
             float space = body.Bottom - 3f - low;
-            if (d.Has(X.Santa)) { SantaBelt(new SKRect(body.Left, low + 0.5f, body.Right, low + 6f)); return; }
-            if (d.Has(X.Cross)) { MedCross(body.MidX, low + space / 2f, Math.Min(space * 0.42f, 8f)); return; }
-            if (d.Has(X.Gems))
+            if (d.Has(Extra.Santa)) { SantaBelt(new SKRect(body.Left, low + 0.5f, body.Right, low + 6f)); return; }
+            if (d.Has(Extra.Cross)) { MedCross(body.MidX, low + space / 2f, Math.Min(space * 0.42f, 8f)); return; }
+            if (d.Has(Extra.Gems))
             {
                 var gc = d.Name switch
                 {
@@ -1066,7 +1066,7 @@ internal static class DeviceArt
                     "Dorvik" => Hex(0x2a6aff),
                     "Zoro2" => Hex(0xff2a8a),
                     "MoRpod" => Hex(0x3aff9a),
-                    _ => d.Acc,
+                    _ => d.Accent,
                 };
                 float gy = low + Math.Min(space / 2f, 6f);
                 float gr = Math.Min(3f, space * 0.3f);
@@ -1078,13 +1078,13 @@ internal static class DeviceArt
                 }
                 return;
             }
-            if (space > 6f && !d.Has(X.Banana)) Vents(new SKRect(body.MidX - 8f, low + space / 2f - 1.5f, body.MidX + 8f, low + space / 2f + 1.5f));
+            if (space > 6f && !d.Has(Extra.Banana)) Vents(new SKRect(body.MidX - 8f, low + space / 2f - 1.5f, body.MidX + 8f, low + space / 2f + 1.5f));
         }
 
         private SKPath BoxShape(SKRect r, float rad)
         {
-            if (d.Has(X.Banana)) return RRect(r, rad, rad, rad * 1.4f, rad * 1.4f);
-            switch (d.V)
+            if (d.Has(Extra.Banana)) return RoundedRect(r, rad, rad, rad * 1.4f, rad * 1.4f);
+            switch (d.Variant)
             {
                 case 3:
                 {
@@ -1106,16 +1106,16 @@ internal static class DeviceArt
                 case 4:
                 {
                     float k = 5.5f;
-                    using var poly = Poly(r.Left + k, r.Top, r.Right - k, r.Top, r.Right, r.Top + k, r.Right, r.Bottom - k, r.Right - k, r.Bottom, r.Left + k, r.Bottom, r.Left, r.Bottom - k, r.Left, r.Top + k);
+                    using var poly = Polygon(r.Left + k, r.Top, r.Right - k, r.Top, r.Right, r.Top + k, r.Right, r.Bottom - k, r.Right - k, r.Bottom, r.Left + k, r.Bottom, r.Left, r.Bottom - k, r.Left, r.Top + k);
                     return Rounded(poly, 1.6f);
                 }
                 case 5:
                 {
-                    using var poly = Poly(r.Left, r.Top + 7f, r.Right, r.Top, r.Right, r.Bottom, r.Left, r.Bottom);
+                    using var poly = Polygon(r.Left, r.Top + 7f, r.Right, r.Top, r.Right, r.Bottom, r.Left, r.Bottom);
                     return Rounded(poly, rad);
                 }
                 default:
-                    return RRect(r, rad);
+                    return RoundedRect(r, rad);
             }
         }
 
@@ -1124,10 +1124,10 @@ internal static class DeviceArt
             for (int i = 0; i < 4; i++)
             {
                 float x = r.Left + i * r.Width / 4f + 0.6f;
-                using var slot = RRect(new SKRect(x, r.Top, x + r.Width / 4f - 1.2f, r.Bottom), 0.7f);
-                Fill(c, slot, A(SKColors.Black, 0.7f));
-                using var lip = RRect(new SKRect(x, r.Bottom - 0.4f, x + r.Width / 4f - 1.2f, r.Bottom + 0.2f), 0.3f);
-                Fill(c, lip, A(SKColors.White, 0.15f));
+                using var slot = RoundedRect(new SKRect(x, r.Top, x + r.Width / 4f - 1.2f, r.Bottom), 0.7f);
+                Fill(c, slot, Faded(SKColors.Black, 0.7f));
+                using var lip = RoundedRect(new SKRect(x, r.Bottom - 0.4f, x + r.Width / 4f - 1.2f, r.Bottom + 0.2f), 0.3f);
+                Fill(c, lip, Faded(SKColors.White, 0.15f));
             }
         }
 
@@ -1135,19 +1135,19 @@ internal static class DeviceArt
         {
             DripTip(top);
             Tank(mid);
-            using var shape = d.V == 2 ? ObeliskShape() : RRect(body, bodyR, bodyR, 4f, 4f);
-            Blur(c, shape, A(SKColors.Black, 0.45f), 1.4f, 0, 1f);
-            Skin(shape, body, d.Fin, d.A, d.B);
-            if (d.V == 2)
+            using var shape = d.Variant == 2 ? ObeliskShape() : RoundedRect(body, bodyR, bodyR, 4f, 4f);
+            Blur(c, shape, Faded(SKColors.Black, 0.45f), 1.4f, 0, 1f);
+            Skin(shape, body, d.Finish, d.Top, d.Bottom);
+            if (d.Variant == 2)
             {
                 // bevelled faces of the obelisk
                 c.Save(); c.ClipPath(shape, SKClipOperation.Intersect, true);
-                using (var face = Poly(body.MidX, body.Top, body.MidX + 2f, body.Top, body.MidX + 3.5f, body.Bottom, body.MidX - 3.5f, body.Bottom, body.MidX - 2f, body.Top))
-                    Fill(c, face, A(SKColors.White, 0.12f));
-                Line(c, body.MidX - 3.5f, body.Bottom, body.MidX - 2f, body.Top, A(SKColors.White, 0.4f), 0.4f);
+                using (var face = Polygon(body.MidX, body.Top, body.MidX + 2f, body.Top, body.MidX + 3.5f, body.Bottom, body.MidX - 3.5f, body.Bottom, body.MidX - 2f, body.Top))
+                    Fill(c, face, Faded(SKColors.White, 0.12f));
+                Line(c, body.MidX - 3.5f, body.Bottom, body.MidX - 2f, body.Top, Faded(SKColors.White, 0.4f), 0.4f);
                 c.Restore();
             }
-            if (d.Has(X.Rings))
+            if (d.Has(Extra.Rings))
             {
                 MetalBand(new SKRect(body.Left - 0.4f, body.Top, body.Right + 0.4f, body.Top + 4f), 1f);
                 var knurl = new SKRect(body.Left - 0.2f, body.Bottom - 9f, body.Right + 0.2f, body.Bottom - 2f);
@@ -1155,12 +1155,12 @@ internal static class DeviceArt
                 c.Save(); c.ClipRect(knurl);
                 for (float x = knurl.Left - 8; x < knurl.Right; x += 1.3f)
                 {
-                    Line(c, x, knurl.Bottom, x + 7f, knurl.Top, A(SKColors.Black, 0.35f), 0.3f);
-                    Line(c, x, knurl.Top, x + 7f, knurl.Bottom, A(SKColors.Black, 0.2f), 0.3f);
+                    Line(c, x, knurl.Bottom, x + 7f, knurl.Top, Faded(SKColors.Black, 0.35f), 0.3f);
+                    Line(c, x, knurl.Top, x + 7f, knurl.Bottom, Faded(SKColors.Black, 0.2f), 0.3f);
                 }
                 c.Restore();
             }
-            if (d.Has(X.Trim))
+            if (d.Has(Extra.Trim))
             {
                 for (int i = 0; i < 2; i++)
                 {
@@ -1169,24 +1169,24 @@ internal static class DeviceArt
                     c.Save(); c.ClipPath(shape, SKClipOperation.Intersect, true); Fill(c, bp, Metal(band, Metals.Gold)); c.Restore();
                 }
             }
-            if (d.Has(X.Fire))
+            if (d.Has(Extra.Fire))
             {
                 float fy = body.Top + 10f;
                 var ring = new SKRect(body.MidX - 4.5f, fy - 4.5f, body.MidX + 4.5f, fy + 4.5f);
                 using var rp = Oval(ring);
-                Fill(c, rp, Metal(ring, d.M, true));
+                Fill(c, rp, Metal(ring, d.Metal, true));
                 var btn = ring; btn.Inflate(-1.4f, -1.4f);
                 FireButton(btn, true);
-                Glow(c, body.MidX, fy, 6f, A(d.Acc, d.Has(X.Glow) ? 0.5f : 0.25f));
+                Glow(c, body.MidX, fy, 6f, Faded(d.Accent, d.Has(Extra.Glow) ? 0.5f : 0.25f));
             }
-            if (d.V == 1)
+            if (d.Variant == 1)
             {
                 // copper tube shows its battery through a window
                 var win = new SKRect(body.MidX - 3f, body.Top + 18f, body.MidX + 3f, body.Top + 36f);
-                using var wp = RRect(win, 3f);
-                Fill(c, wp, LinH(win, new[] { Hex(0x301820), Hex(0xff6a3a), Hex(0x401a10) }));
-                InnerShadow(c, wp, A(SKColors.Black, 0.8f), 0.8f, 0, 0.6f);
-                using (var hl = RRect(new SKRect(win.Left + 1f, win.Top + 1, win.Left + 2.2f, win.Bottom - 1), 0.6f)) Fill(c, hl, A(SKColors.White, 0.4f));
+                using var wp = RoundedRect(win, 3f);
+                Fill(c, wp, HorizontalGradient(win, new[] { Hex(0x301820), Hex(0xff6a3a), Hex(0x401a10) }));
+                InnerShadow(c, wp, Faded(SKColors.Black, 0.8f), 0.8f, 0, 0.6f);
+                using (var hl = RoundedRect(new SKRect(win.Left + 1f, win.Top + 1, win.Left + 2.2f, win.Bottom - 1), 0.6f)) Fill(c, hl, Faded(SKColors.White, 0.4f));
             }
         }
 
@@ -1209,13 +1209,13 @@ internal static class DeviceArt
         {
             c.Save(); c.ClipPath(shape, SKClipOperation.Intersect, true);
             var brown = Hex(0x5a3410);
-            Glow(c, body.Left + 2, body.Top + 2, 9f, A(brown, 0.7f));
-            Glow(c, body.Right - 2, body.Bottom - 2, 10f, A(brown, 0.75f));
+            Glow(c, body.Left + 2, body.Top + 2, 9f, Faded(brown, 0.7f));
+            Glow(c, body.Right - 2, body.Bottom - 2, 10f, Faded(brown, 0.75f));
             for (int i = 0; i < 7; i++)
             {
-                float x = body.Left + 3f + Rnd(seed, i + 70) * (body.Width - 6f), y = body.Top + 4f + Rnd(seed, i + 80) * (body.Height - 8f);
-                using var spot = Oval(new SKRect(x, y, x + 1.4f + Rnd(seed, i) * 1.2f, y + 1f));
-                Fill(c, spot, A(brown, 0.55f));
+                float x = body.Left + 3f + Noise(seed, i + 70) * (body.Width - 6f), y = body.Top + 4f + Noise(seed, i + 80) * (body.Height - 8f);
+                using var spot = Oval(new SKRect(x, y, x + 1.4f + Noise(seed, i) * 1.2f, y + 1f));
+                Fill(c, spot, Faded(brown, 0.55f));
             }
             foreach (float f in new[] { 0.33f, 0.66f })
             {
@@ -1223,7 +1223,7 @@ internal static class DeviceArt
                 float x = body.Left + body.Width * f;
                 ridge.MoveTo(x, body.Top);
                 ridge.QuadTo(x + 2.5f, body.MidY, x, body.Bottom);
-                Stroke(c, ridge, A(Hex(0xc88a10), 0.6f), 0.6f);
+                Stroke(c, ridge, Faded(Hex(0xc88a10), 0.6f), 0.6f);
             }
             c.Restore();
             using var leaf = new SKPath();
@@ -1232,9 +1232,9 @@ internal static class DeviceArt
             leaf.QuadTo(lx + 8f, ly - 6f, lx + 6f, ly - 12f);
             leaf.QuadTo(lx - 1f, ly - 6f, lx, ly);
             leaf.Close();
-            Fill(c, leaf, LinV(leaf.Bounds, new[] { Hex(0x8aff6a), Hex(0x1a9a3a) }));
-            Stroke(c, leaf, A(Hex(0x0a4a1a), 0.8f), 0.4f);
-            Line(c, lx, ly, lx + 5.5f, ly - 10.5f, A(Hex(0xd0ffc0), 0.7f), 0.3f);
+            Fill(c, leaf, VerticalGradient(leaf.Bounds, new[] { Hex(0x8aff6a), Hex(0x1a9a3a) }));
+            Stroke(c, leaf, Faded(Hex(0x0a4a1a), 0.8f), 0.4f);
+            Line(c, lx, ly, lx + 5.5f, ly - 10.5f, Faded(Hex(0xd0ffc0), 0.7f), 0.3f);
         }
 
         private void Fur(float x0, float x1, float y, float r)
@@ -1244,11 +1244,11 @@ internal static class DeviceArt
             using var fr = new SKPath();
             fr.AddRect(new SKRect(x0, y - r * 0.6f, x1, y + r * 0.6f));
             using var all = fur.Op(fr, SKPathOp.Union);
-            Blur(c, all, A(SKColors.Black, 0.35f), 0.8f, 0, 0.7f);
+            Blur(c, all, Faded(SKColors.Black, 0.35f), 0.8f, 0, 0.7f);
             var b = all.Bounds;
-            Fill(c, all, LinV(b, new[] { SKColors.White, Hex(0xf0eef6), Hex(0xc8c4d8) }));
+            Fill(c, all, VerticalGradient(b, new[] { SKColors.White, Hex(0xf0eef6), Hex(0xc8c4d8) }));
             for (int i = 0; i < 18; i++)
-                Dot(c, x0 + Rnd(seed, i + 400) * (x1 - x0), y - r * 0.5f + Rnd(seed, i + 420) * r, 0.35f, A(Hex(0xa8a4c0), 0.6f));
+                Dot(c, x0 + Noise(seed, i + 400) * (x1 - x0), y - r * 0.5f + Noise(seed, i + 420) * r, 0.35f, Faded(Hex(0xa8a4c0), 0.6f));
         }
 
         private void SantaTrim(SKPath shape)
@@ -1259,14 +1259,14 @@ internal static class DeviceArt
         private void SantaBelt(SKRect r)
         {
             using var belt = new SKPath(); belt.AddRect(r);
-            Fill(c, belt, LinV(r, new[] { Hex(0x2a2a30), Hex(0x08080a) }));
-            Line(c, r.Left, r.Top + 0.3f, r.Right, r.Top + 0.3f, A(SKColors.White, 0.25f), 0.3f);
+            Fill(c, belt, VerticalGradient(r, new[] { Hex(0x2a2a30), Hex(0x08080a) }));
+            Line(c, r.Left, r.Top + 0.3f, r.Right, r.Top + 0.3f, Faded(SKColors.White, 0.25f), 0.3f);
             var buckle = new SKRect(r.MidX - 4f, r.Top - 1f, r.MidX + 4f, r.Bottom + 1f);
-            using var bp = RRect(buckle, 0.8f);
-            using var hole = RRect(new SKRect(buckle.Left + 1.6f, buckle.Top + 1.6f, buckle.Right - 1.6f, buckle.Bottom - 1.6f), 0.4f);
+            using var bp = RoundedRect(buckle, 0.8f);
+            using var hole = RoundedRect(new SKRect(buckle.Left + 1.6f, buckle.Top + 1.6f, buckle.Right - 1.6f, buckle.Bottom - 1.6f), 0.4f);
             using var ring = bp.Op(hole, SKPathOp.Difference);
             Fill(c, ring, Metal(buckle, Metals.Gold));
-            Stroke(c, ring, A(Hex(0x6a4008), 0.9f), 0.3f);
+            Stroke(c, ring, Faded(Hex(0x6a4008), 0.9f), 0.3f);
         }
 
         private void SantaHat()
@@ -1277,11 +1277,11 @@ internal static class DeviceArt
             hat.CubicTo(cx - 7f, by - 10f, cx + 2f, by - 15f, cx + 11f, by - 11f);
             hat.CubicTo(cx + 5f, by - 8f, cx + 6f, by - 4f, cx + 9f, by);
             hat.Close();
-            Fill(c, hat, LinH(hat.Bounds, new[] { Hex(0x8a0a14), Hex(0xf0323a), Hex(0xa00e18) }));
+            Fill(c, hat, HorizontalGradient(hat.Bounds, new[] { Hex(0x8a0a14), Hex(0xf0323a), Hex(0xa00e18) }));
             TopGloss(c, hat, 0.3f, 0.6f);
             Fur(cx - 9.5f, cx + 9.5f, by, 2f);
             using var pom = Circle(cx + 11f, by - 11f, 2.6f);
-            Fill(c, pom, Rad(cx + 10f, by - 12f, 3.2f, new[] { SKColors.White, Hex(0xc8c4d8) }));
+            Fill(c, pom, RadialGradient(cx + 10f, by - 12f, 3.2f, new[] { SKColors.White, Hex(0xc8c4d8) }));
         }
 
         private void ThiefMask(SKRect r)
@@ -1301,9 +1301,9 @@ internal static class DeviceArt
             tails.QuadTo(r.Right + 5f, r.MidY - 1f, r.Right + 7f, r.Bottom + 1f);
             tails.QuadTo(r.Right + 3f, r.MidY + 1f, r.Right - 1f, r.MidY + 1.5f);
             Fill(c, tails, Hex(0x0c0b10));
-            Blur(c, band, A(SKColors.Black, 0.5f), 0.8f, 0, 0.8f);
-            Fill(c, band, LinV(r, new[] { Hex(0x2a2832), Hex(0x060609) }));
-            Line(c, r.Left + 1, r.Top + 1.2f, r.Right - 1, r.Top + 1.2f, A(SKColors.White, 0.15f), 0.3f);
+            Blur(c, band, Faded(SKColors.Black, 0.5f), 0.8f, 0, 0.8f);
+            Fill(c, band, VerticalGradient(r, new[] { Hex(0x2a2832), Hex(0x060609) }));
+            Line(c, r.Left + 1, r.Top + 1.2f, r.Right - 1, r.Top + 1.2f, Faded(SKColors.White, 0.15f), 0.3f);
             foreach (float ex in new[] { r.MidX - 7f, r.MidX + 7f })
             {
                 using var eye = new SKPath();
@@ -1311,22 +1311,22 @@ internal static class DeviceArt
                 eye.QuadTo(ex, r.MidY - 3.4f, ex + 4.5f, r.MidY);
                 eye.QuadTo(ex, r.MidY + 2.4f, ex - 4.5f, r.MidY);
                 eye.Close();
-                Blur(c, eye, A(d.Acc, 0.9f), 1.6f);
-                Fill(c, eye, LinV(eye.Bounds, new[] { Light(d.Acc, 0.5f), d.Acc }));
+                Blur(c, eye, Faded(d.Accent, 0.9f), 1.6f);
+                Fill(c, eye, VerticalGradient(eye.Bounds, new[] { Light(d.Accent, 0.5f), d.Accent }));
                 Dot(c, ex, r.MidY - 0.3f, 0.8f, SKColors.White);
             }
         }
 
         private void StarRing(float cx, float cy, float r)
         {
-            Glow(c, cx, cy, r * 1.7f, A(Hex(0x6a9aff), 0.35f));
+            Glow(c, cx, cy, r * 1.7f, Faded(Hex(0x6a9aff), 0.35f));
             for (int i = 0; i < 12; i++)
             {
                 float a = i * MathF.PI / 6f;
                 float x = cx + MathF.Cos(a) * r, y = cy + MathF.Sin(a) * r;
                 using var st = Star(x, y, 1.7f, 0.7f, 5);
-                Glow(c, x, y, 2.8f, A(d.Acc, 0.45f));
-                Fill(c, st, LinV(st.Bounds, new[] { Hex(0xfff6b0), d.Acc }));
+                Glow(c, x, y, 2.8f, Faded(d.Accent, 0.45f));
+                Fill(c, st, VerticalGradient(st.Bounds, new[] { Hex(0xfff6b0), d.Accent }));
             }
         }
 
@@ -1334,25 +1334,25 @@ internal static class DeviceArt
         {
             float t = r * 0.36f;
             using var cross = new SKPath();
-            using (var h = RRect(new SKRect(cx - r, cy - t, cx + r, cy + t), t * 0.4f))
-            using (var v = RRect(new SKRect(cx - t, cy - r, cx + t, cy + r), t * 0.4f))
+            using (var h = RoundedRect(new SKRect(cx - r, cy - t, cx + r, cy + t), t * 0.4f))
+            using (var v = RoundedRect(new SKRect(cx - t, cy - r, cx + t, cy + r), t * 0.4f))
             using (var u = h.Op(v, SKPathOp.Union))
             {
-                Blur(c, u, A(d.Acc, 0.9f), 2f);
-                Fill(c, u, LinV(u.Bounds, new[] { Light(d.Acc, 0.5f), d.Acc, Dark(d.Acc, 0.2f) }));
+                Blur(c, u, Faded(d.Accent, 0.9f), 2f);
+                Fill(c, u, VerticalGradient(u.Bounds, new[] { Light(d.Accent, 0.5f), d.Accent, Dark(d.Accent, 0.2f) }));
                 TopGloss(c, u, 0.5f);
-                Stroke(c, u, A(Dark(d.Acc, 0.5f), 0.8f), 0.4f);
+                Stroke(c, u, Faded(Dark(d.Accent, 0.5f), 0.8f), 0.4f);
             }
         }
 
         // ---------- spectacle ----------
         private void Aura()
         {
-            var col = d.Fin == Fin.Iridescent ? Hex(0xd060ff) : d.Acc;
+            var col = d.Finish == Finish.Iridescent ? Hex(0xd060ff) : d.Accent;
             var r = SKRect.Union(body, mid);
-            using var p = RRect(r, 8f);
-            Blur(c, p, A(col, 0.55f), 7f);
-            Blur(c, p, A(col, 0.35f), 2.5f);
+            using var p = RoundedRect(r, 8f);
+            Blur(c, p, Faded(col, 0.55f), 7f);
+            Blur(c, p, Faded(col, 0.35f), 2.5f);
         }
 
         private void Halo(float s)
@@ -1368,17 +1368,17 @@ internal static class DeviceArt
                 rays.LineTo(cx + MathF.Cos(a1) * 70, cy + MathF.Sin(a1) * 70);
                 rays.Close();
             }
-            Fill(c, rays, Rad(cx, cy, 48f, new[] { A(Hex(0xffe08a), 0.55f), A(Hex(0xc080ff), 0.25f), A(Hex(0x8040ff), 0) }, new[] { 0.1f, 0.55f, 1f }));
-            Glow(c, cx, cy, 36f, A(Hex(0xb070ff), 0.7f));
-            Glow(c, cx, cy, 20f, A(Hex(0xffe8a0), 0.5f));
+            Fill(c, rays, RadialGradient(cx, cy, 48f, new[] { Faded(Hex(0xffe08a), 0.55f), Faded(Hex(0xc080ff), 0.25f), Faded(Hex(0x8040ff), 0) }, new[] { 0.1f, 0.55f, 1f }));
+            Glow(c, cx, cy, 36f, Faded(Hex(0xb070ff), 0.7f));
+            Glow(c, cx, cy, 20f, Faded(Hex(0xffe8a0), 0.5f));
             c.Restore();
         }
 
         // Angel wings rising beside the tank: flight feathers hang from an arm that climbs from the body's shoulder.
         private void Wings()
         {
-            bool big = d.Has(X.BigWings);
-            bool rainbow = d.Fin == Fin.Iridescent;
+            bool big = d.Has(Extra.BigWings);
+            bool rainbow = d.Finish == Finish.Iridescent;
             float L = big ? 25f : 18f;
             var shoulder = new SKPoint(body.Right - 4f, body.Top + (big ? 12f : 10f));
             var wrist = new SKPoint(body.Right + (big ? 5f : 3.5f), body.Top - (big ? 16f : 10f));
@@ -1421,9 +1421,9 @@ internal static class DeviceArt
             p.CubicTo(x + dx * len * 0.3f + nx * wid, y + dy * len * 0.3f + ny * wid, tx + nx * wid * 0.8f - dx * 2, ty + ny * wid * 0.8f - dy * 2, tx, ty);
             p.CubicTo(tx - nx * wid * 0.5f - dx * 2, ty - ny * wid * 0.5f - dy * 2, x + dx * len * 0.3f - nx * wid * 0.6f, y + dy * len * 0.3f - ny * wid * 0.6f, x, y);
             p.Close();
-            Fill(c, p, Lin(x, y, tx, ty, new[] { Dark(col, 0.15f), col, tip }, new[] { 0f, 0.5f, 1f }));
-            Line(c, x, y, x + dx * len * 0.85f, y + dy * len * 0.85f, A(Dark(col, 0.35f), 0.6f), 0.3f);
-            Stroke(c, p, A(Dark(col, 0.5f), shine ? 0.6f : 0.5f), 0.3f);
+            Fill(c, p, LinearGradient(x, y, tx, ty, new[] { Dark(col, 0.15f), col, tip }, new[] { 0f, 0.5f, 1f }));
+            Line(c, x, y, x + dx * len * 0.85f, y + dy * len * 0.85f, Faded(Dark(col, 0.35f), 0.6f), 0.3f);
+            Stroke(c, p, Faded(Dark(col, 0.5f), shine ? 0.6f : 0.5f), 0.3f);
         }
 
         private void Crown(float cx, float by, float w, float h, bool jewels)
@@ -1443,17 +1443,17 @@ internal static class DeviceArt
             p.LineTo(l + w, by);
             p.Close();
             var r = new SKRect(l, by - h, l + w, by);
-            Blur(c, p, A(Hex(0xffc040), 0.6f), 2.5f);
+            Blur(c, p, Faded(Hex(0xffc040), 0.6f), 2.5f);
             Fill(c, p, Metal(r, Metals.Gold, true));
             TopGloss(c, p, 0.3f, 0.5f);
             var band = new SKRect(l, by - h * 0.3f, l + w, by);
-            using (var bp = RRect(band, 0.6f)) { Fill(c, bp, Metal(band, Metals.Gold)); Stroke(c, bp, A(Hex(0x6a3a08), 0.8f), 0.35f); }
-            Stroke(c, p, A(Hex(0x6a3a08), 0.9f), 0.4f);
+            using (var bp = RoundedRect(band, 0.6f)) { Fill(c, bp, Metal(band, Metals.Gold)); Stroke(c, bp, Faded(Hex(0x6a3a08), 0.8f), 0.35f); }
+            Stroke(c, p, Faded(Hex(0x6a3a08), 0.9f), 0.4f);
             for (int i = 0; i < 5; i++)
             {
                 float x = l + w * peaks[i], y = by - h * ph[i];
                 using var pearl = Circle(x, y, h * 0.09f);
-                Fill(c, pearl, Rad(x - h * 0.03f, y - h * 0.03f, h * 0.12f, new[] { SKColors.White, Hex(0xe8d8f0), Hex(0xa898b8) }));
+                Fill(c, pearl, RadialGradient(x - h * 0.03f, y - h * 0.03f, h * 0.12f, new[] { SKColors.White, Hex(0xe8d8f0), Hex(0xa898b8) }));
             }
             if (jewels)
             {
@@ -1464,7 +1464,7 @@ internal static class DeviceArt
             else
             {
                 Dot(c, cx, by - h * 0.15f, h * 0.1f, Hex(0xff3a6a));
-                Dot(c, cx - h * 0.03f, by - h * 0.18f, h * 0.04f, A(SKColors.White, 0.9f));
+                Dot(c, cx - h * 0.03f, by - h * 0.18f, h * 0.04f, Faded(SKColors.White, 0.9f));
             }
         }
 
@@ -1475,7 +1475,7 @@ internal static class DeviceArt
             using (var mp = new SKPath()) { mp.AddRect(mast); Fill(c, mp, Metal(mast, Metals.Dark)); }
             float hy = my - 7.5f;
             using (var disc = Oval(new SKRect(cx - 34f, hy - 3.2f, cx + 34f, hy + 3.2f)))
-                Fill(c, disc, Rad(cx, hy, 34f, new[] { A(Hex(0xffe8b0), 0.05f), A(Hex(0xffe8b0), 0.25f), A(Hex(0xffe8b0), 0) }, new[] { 0f, 0.85f, 1f }));
+                Fill(c, disc, RadialGradient(cx, hy, 34f, new[] { Faded(Hex(0xffe8b0), 0.05f), Faded(Hex(0xffe8b0), 0.25f), Faded(Hex(0xffe8b0), 0) }, new[] { 0f, 0.85f, 1f }));
             for (int side = -1; side <= 1; side += 2)
             {
                 using var blade = new SKPath();
@@ -1484,10 +1484,10 @@ internal static class DeviceArt
                 blade.QuadTo(cx + side * 34f, hy, cx + side * 32f, hy + 1.1f);
                 blade.LineTo(cx, hy + 0.9f);
                 blade.Close();
-                Fill(c, blade, LinV(blade.Bounds, new[] { Hex(0x5a5a6a), Hex(0x1a1a22) }));
+                Fill(c, blade, VerticalGradient(blade.Bounds, new[] { Hex(0x5a5a6a), Hex(0x1a1a22) }));
                 var tipR = new SKRect(side < 0 ? cx - 34f : cx + 27f, hy - 1.4f, side < 0 ? cx - 27f : cx + 34f, hy + 1.4f);
                 c.Save(); c.ClipPath(blade, SKClipOperation.Intersect, true);
-                using (var tp = new SKPath()) { tp.AddRect(tipR); Fill(c, tp, d.Acc); }
+                using (var tp = new SKPath()) { tp.AddRect(tipR); Fill(c, tp, d.Accent); }
                 c.Restore();
             }
             using var hub = Circle(cx, hy, 2.4f);
@@ -1498,8 +1498,8 @@ internal static class DeviceArt
 
         private void Sparkles(float s)
         {
-            var col = d.Fin == Fin.Iridescent ? Hex(0xff9af0) : d.Has(X.Halo) ? Hex(0xffe8a0) : Light(d.Acc, 0.3f);
-            int n = d.Has(X.Halo) ? 9 : 5;
+            var col = d.Finish == Finish.Iridescent ? Hex(0xff9af0) : d.Has(Extra.Halo) ? Hex(0xffe8a0) : Light(d.Accent, 0.3f);
+            int n = d.Has(Extra.Halo) ? 9 : 5;
             // keep them in the air around the device, never on its face
             var dev = SKRect.Union(SKRect.Union(body, mid), top);
             dev = new SKRect(W / 2 + (dev.Left - W / 2) * s, Floor + (dev.Top - Floor) * s, W / 2 + (dev.Right - W / 2) * s, Floor + (dev.Bottom - Floor) * s);
@@ -1507,9 +1507,9 @@ internal static class DeviceArt
             int placed = 0;
             for (int i = 0; i < 60 && placed < n; i++)
             {
-                float x = 3f + Rnd(seed, i + 500) * (W - 6f);
-                float y = 4f + Rnd(seed, i + 520) * 84f;
-                float r = 1.4f + Rnd(seed, i + 540) * 2.2f;
+                float x = 3f + Noise(seed, i + 500) * (W - 6f);
+                float y = 4f + Noise(seed, i + 520) * 84f;
+                float r = 1.4f + Noise(seed, i + 540) * 2.2f;
                 var me = new SKRect(x - r, y - r, x + r, y + r);
                 if (me.IntersectsWith(bodyF) || (me.IntersectsWith(dev) && y > dev.Top + 3f)) continue;
                 Sparkle(c, x, y, r, col);

@@ -1,5 +1,5 @@
 using SkiaSharp;
-using static Brumblo.Art.G;
+using static Brumblo.Art.ArtKit;
 
 namespace Brumblo.Art;
 
@@ -20,24 +20,24 @@ internal static class FeedbackArt
         float w = Math.Clamp(Math.Min(r.Width, r.Height) * 0.035f, 2f, 5f);
         float rad = Math.Clamp(Math.Min(r.Width, r.Height) * 0.16f, 5f, 22f);
         var inner = new SKRect(r.Left + w, r.Top + w, r.Right - w, r.Bottom - w);
-        using var p = RRect(inner, Math.Max(2f, rad - w));
-        BlurStroke(c, p, A(Hex(0xffc84a), 0.75f), w * 2.2f, w * 1.4f);
-        Stroke(c, p, LinV(inner, new[] { Hex(0xfff3c4), Hex(0xffc93c), Hex(0xd99a22) }), w);
+        using var p = RoundedRect(inner, Math.Max(2f, rad - w));
+        BlurStroke(c, p, Faded(Hex(0xffc84a), 0.75f), w * 2.2f, w * 1.4f);
+        Stroke(c, p, VerticalGradient(inner, new[] { Hex(0xfff3c4), Hex(0xffc93c), Hex(0xd99a22) }), w);
     }
 
     // The pill of a toast with a light rim: deep red for a refusal, violet for news.
     private static void Toast(SKCanvas c, SKRect r, SKColor top, SKColor bottom, SKColor rim)
     {
-        using var p = RRect(r, r.Height / 2f);
-        Fill(c, p, LinV(r, new[] { top, bottom }));
-        Stroke(c, p, A(rim, 0.6f), Math.Clamp(r.Height * 0.05f, 1f, 2f));
+        using var p = RoundedRect(r, r.Height / 2f);
+        Fill(c, p, VerticalGradient(r, new[] { top, bottom }));
+        Stroke(c, p, Faded(rim, 0.6f), Math.Clamp(r.Height * 0.05f, 1f, 2f));
     }
 
     // A small green pill for "bought".
     private static void OwnedTag(SKCanvas c, SKRect r)
     {
-        using var p = RRect(r, r.Height / 2f);
-        Fill(c, p, LinV(r, new[] { Hex(0x2fbf71), Hex(0x17884c) }));
-        Stroke(c, p, A(SKColors.White, 0.35f), Math.Clamp(r.Height * 0.06f, 1f, 2f));
+        using var p = RoundedRect(r, r.Height / 2f);
+        Fill(c, p, VerticalGradient(r, new[] { Hex(0x2fbf71), Hex(0x17884c) }));
+        Stroke(c, p, Faded(SKColors.White, 0.35f), Math.Clamp(r.Height * 0.06f, 1f, 2f));
     }
 }

@@ -1,7 +1,7 @@
 // SkiaSharp 4 marks the mutable SKPath builders obsolete; they still work and keep the painters short.
 #pragma warning disable CS0618
 using SkiaSharp;
-using static Brumblo.Art.G;
+using static Brumblo.Art.ArtKit;
 
 namespace Brumblo.Art;
 
@@ -34,7 +34,7 @@ internal static class IconArt
 
     private static void Sticker(SKCanvas c, SKPath p, SKShader fill, float outline = 6f, float gloss = 0.4f)
     {
-        Blur(c, p, A(SKColors.Black, 0.45f), 2.5f, 0, 3.5f);
+        Blur(c, p, Faded(SKColors.Black, 0.45f), 2.5f, 0, 3.5f);
         Stroke(c, p, Ink, outline);
         Fill(c, p, fill);
         TopGloss(c, p, gloss, 0.5f);
@@ -42,7 +42,7 @@ internal static class IconArt
 
     private static void ThickLine(SKCanvas c, SKPath p, float w, SKShader fill)
     {
-        using (var sh = Line(A(SKColors.Black, 0.45f), w + 6f))
+        using (var sh = Line(Faded(SKColors.Black, 0.45f), w + 6f))
         {
             using var mf = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, 2.5f);
             sh.MaskFilter = mf;
@@ -61,20 +61,20 @@ internal static class IconArt
         cloud.AddCircle(72f, 58f, 17f);
         cloud.AddRoundRect(new SKRect(18f, 55f, 86f, 77f), 11f, 11f);
         using var u = cloud.Simplify() ?? new SKPath(cloud);
-        Sticker(c, u, LinV(u.Bounds, new[] { SKColors.White, Hex(0xe4dcff), Hex(0xa890ff) }, new[] { 0f, 0.5f, 1f }), 6f, 0.5f);
+        Sticker(c, u, VerticalGradient(u.Bounds, new[] { SKColors.White, Hex(0xe4dcff), Hex(0xa890ff) }, new[] { 0f, 0.5f, 1f }), 6f, 0.5f);
         c.Save();
         c.ClipPath(u, SKClipOperation.Intersect, true);
-        Glow(c, 70f, 72f, 24f, A(Hex(0x7af4ff), 0.45f));
-        Glow(c, 28f, 72f, 18f, A(Hex(0xff8af0), 0.35f));
+        Glow(c, 70f, 72f, 24f, Faded(Hex(0x7af4ff), 0.45f));
+        Glow(c, 28f, 72f, 18f, Faded(Hex(0xff8af0), 0.35f));
         c.Restore();
-        Dot(c, 42f, 36f, 5f, A(SKColors.White, 0.9f));
-        Dot(c, 33f, 46f, 2.5f, A(SKColors.White, 0.8f));
+        Dot(c, 42f, 36f, 5f, Faded(SKColors.White, 0.9f));
+        Dot(c, 33f, 46f, 2.5f, Faded(SKColors.White, 0.8f));
         // a drop of goo underneath
         using var drop = new SKPath();
         drop.MoveTo(78f, 72f);
         drop.CubicTo(84f, 80f, 86f, 86f, 80f, 90f);
         drop.CubicTo(74f, 93f, 70f, 86f, 78f, 72f);
-        Sticker(c, drop, LinV(drop.Bounds, new[] { Hex(0xb0f8ff), Hex(0x3ac8ff) }), 4f);
+        Sticker(c, drop, VerticalGradient(drop.Bounds, new[] { Hex(0xb0f8ff), Hex(0x3ac8ff) }), 4f);
     }
 
     // ---------- money ----------
@@ -82,19 +82,19 @@ internal static class IconArt
     {
         float k = r / 40f;
         using var edge = Circle(cx, cy + 3f * k, r);
-        Blur(c, edge, A(SKColors.Black, 0.45f), 2.5f * k, 0, 3f * k);
+        Blur(c, edge, Faded(SKColors.Black, 0.45f), 2.5f * k, 0, 3f * k);
         Stroke(c, edge, Ink, 5f * k);
         Fill(c, edge, Hex(0xa0600a));
         using var face = Circle(cx, cy, r);
         Stroke(c, face, Ink, 5f * k);
-        Fill(c, face, Rad(cx - r * 0.35f, cy - r * 0.4f, r * 1.7f, new[] { Hex(0xfff4b0), Hex(0xffc83a), Hex(0xd08a10) }, new[] { 0f, 0.45f, 1f }));
+        Fill(c, face, RadialGradient(cx - r * 0.35f, cy - r * 0.4f, r * 1.7f, new[] { Hex(0xfff4b0), Hex(0xffc83a), Hex(0xd08a10) }, new[] { 0f, 0.45f, 1f }));
         using var inner = Circle(cx, cy, r * 0.76f);
-        Stroke(c, inner, A(Hex(0xa0600a), 0.8f), 2.5f * k);
-        Stroke(c, inner, A(Hex(0xfff0a0), 0.6f), 1f * k);
-        Dollar(c, cx, cy + 1.5f * k, r * 0.45f, A(Hex(0xfff4c0), 0.8f), 0.22f);
+        Stroke(c, inner, Faded(Hex(0xa0600a), 0.8f), 2.5f * k);
+        Stroke(c, inner, Faded(Hex(0xfff0a0), 0.6f), 1f * k);
+        Dollar(c, cx, cy + 1.5f * k, r * 0.45f, Faded(Hex(0xfff4c0), 0.8f), 0.22f);
         Dollar(c, cx, cy, r * 0.45f, Hex(0xa0600a), 0.2f);
         using var shine = Oval(new SKRect(cx - r * 0.6f, cy - r * 0.82f, cx + r * 0.1f, cy - r * 0.35f));
-        Fill(c, shine, A(SKColors.White, 0.5f));
+        Fill(c, shine, Faded(SKColors.White, 0.5f));
     }
 
     private static void Dollar(SKCanvas c, float cx, float cy, float s, SKColor col, float w)
@@ -112,9 +112,9 @@ internal static class IconArt
     // ---------- gem ----------
     private static void GemIcon(SKCanvas c)
     {
-        using var outline = Poly(30f, 22f, 70f, 22f, 88f, 40f, 50f, 86f, 12f, 40f);
-        Sticker(c, outline, LinV(outline.Bounds, new[] { Hex(0xff9af0), Hex(0xe02ab8) }), 6f, 0f);
-        void Face(SKColor col, params float[] pts) { using var f = Poly(pts); Fill(c, f, col); }
+        using var outline = Polygon(30f, 22f, 70f, 22f, 88f, 40f, 50f, 86f, 12f, 40f);
+        Sticker(c, outline, VerticalGradient(outline.Bounds, new[] { Hex(0xff9af0), Hex(0xe02ab8) }), 6f, 0f);
+        void Face(SKColor col, params float[] pts) { using var f = Polygon(pts); Fill(c, f, col); }
         Face(Hex(0xffb8f4), 30f, 22f, 50f, 22f, 40f, 40f);
         Face(Hex(0xff78e0), 50f, 22f, 70f, 22f, 60f, 40f);
         Face(Hex(0xffe0fa), 40f, 40f, 50f, 22f, 60f, 40f);
@@ -128,7 +128,7 @@ internal static class IconArt
             edges.MoveTo(12f, 40f); edges.LineTo(88f, 40f);
             edges.MoveTo(40f, 40f); edges.LineTo(50f, 86f); edges.LineTo(60f, 40f);
             edges.MoveTo(30f, 22f); edges.LineTo(40f, 40f); edges.LineTo(50f, 22f); edges.LineTo(60f, 40f); edges.LineTo(70f, 22f);
-            Stroke(c, edges, A(SKColors.White, 0.45f), 1.2f);
+            Stroke(c, edges, Faded(SKColors.White, 0.45f), 1.2f);
         }
         Stroke(c, outline, Ink, 3f);
         Sparkle(c, 34f, 30f, 7f, SKColors.White);
@@ -139,22 +139,22 @@ internal static class IconArt
     {
         c.Save();
         c.RotateDegrees(-12f, 50f, 50f);
-        using var body = RRect(new SKRect(8f, 28f, 92f, 74f), 8f);
+        using var body = RoundedRect(new SKRect(8f, 28f, 92f, 74f), 8f);
         using var n1 = Circle(8f, 51f, 8f);
         using var n2 = Circle(92f, 51f, 8f);
         using var t1 = body.Op(n1, SKPathOp.Difference);
         using var ticket = t1.Op(n2, SKPathOp.Difference);
-        Sticker(c, ticket, LinH(new SKRect(8, 0, 92, 1), new[] { Hex(0xffe07a), Hex(0xffb02a), Hex(0xff6a8a) }), 6f);
+        Sticker(c, ticket, HorizontalGradient(new SKRect(8, 0, 92, 1), new[] { Hex(0xffe07a), Hex(0xffb02a), Hex(0xff6a8a) }), 6f);
         using (var dash = SKPathEffect.CreateDash(new[] { 4f, 3.5f }, 0))
-        using (var pt = Line(A(Hex(0x8a3a08), 0.7f), 2f))
+        using (var pt = Line(Faded(Hex(0x8a3a08), 0.7f), 2f))
         {
             pt.PathEffect = dash;
             c.DrawLine(68f, 32f, 68f, 70f, pt);
         }
         using var star = SoftStar(38f, 51f, 16f, 7f, 5);
-        Stroke(c, star, A(Hex(0x8a3a08), 0.6f), 3f);
-        Fill(c, star, LinV(star.Bounds, new[] { SKColors.White, Hex(0xfff0c0) }));
-        using (var st2 = SoftStar(80f, 51f, 6f, 2.8f, 5)) Fill(c, st2, A(SKColors.White, 0.9f));
+        Stroke(c, star, Faded(Hex(0x8a3a08), 0.6f), 3f);
+        Fill(c, star, VerticalGradient(star.Bounds, new[] { SKColors.White, Hex(0xfff0c0) }));
+        using (var st2 = SoftStar(80f, 51f, 6f, 2.8f, 5)) Fill(c, st2, Faded(SKColors.White, 0.9f));
         c.Restore();
     }
 
@@ -171,14 +171,14 @@ internal static class IconArt
         using var bag = new SKPath();
         bag.MoveTo(22f, 36f); bag.LineTo(78f, 36f); bag.LineTo(86f, 88f); bag.LineTo(14f, 88f); bag.Close();
         using var rb = Rounded(bag, 6f);
-        Sticker(c, rb, LinV(rb.Bounds, new[] { Hex(0xff8ae8), Hex(0xff3ab8), Hex(0xb0128a) }), 6f);
-        using var fold = Poly(22f, 36f, 78f, 36f, 79f, 44f, 21f, 44f);
-        c.Save(); c.ClipPath(rb, SKClipOperation.Intersect, true); Fill(c, fold, A(SKColors.White, 0.25f)); c.Restore();
+        Sticker(c, rb, VerticalGradient(rb.Bounds, new[] { Hex(0xff8ae8), Hex(0xff3ab8), Hex(0xb0128a) }), 6f);
+        using var fold = Polygon(22f, 36f, 78f, 36f, 79f, 44f, 21f, 44f);
+        c.Save(); c.ClipPath(rb, SKClipOperation.Intersect, true); Fill(c, fold, Faded(SKColors.White, 0.25f)); c.Restore();
         Dot(c, 36f, 46f, 3.5f, Ink);
         Dot(c, 64f, 46f, 3.5f, Ink);
         using var star = SoftStar(50f, 66f, 13f, 6f, 5);
-        Fill(c, star, LinV(star.Bounds, new[] { Hex(0xfff4b0), Hex(0xffc83a) }));
-        Stroke(c, star, A(Hex(0x8a3a08), 0.6f), 1.5f);
+        Fill(c, star, VerticalGradient(star.Bounds, new[] { Hex(0xfff4b0), Hex(0xffc83a) }));
+        Stroke(c, star, Faded(Hex(0x8a3a08), 0.6f), 1.5f);
     }
 
     // ---------- close ----------
@@ -187,11 +187,11 @@ internal static class IconArt
         using var x = new SKPath();
         x.MoveTo(27f, 27f); x.LineTo(73f, 73f);
         x.MoveTo(73f, 27f); x.LineTo(27f, 73f);
-        ThickLine(c, x, 16f, LinV(new SKRect(0, 20, 1, 80), new[] { Hex(0xff8a8a), Hex(0xf02a3a), Hex(0xa00a1a) }));
+        ThickLine(c, x, 16f, VerticalGradient(new SKRect(0, 20, 1, 80), new[] { Hex(0xff8a8a), Hex(0xf02a3a), Hex(0xa00a1a) }));
         using var hl = new SKPath();
         hl.MoveTo(29f, 26f); hl.LineTo(40f, 37f);
         hl.MoveTo(71f, 26f); hl.LineTo(63f, 34f);
-        Stroke(c, hl, A(SKColors.White, 0.55f), 3.5f);
+        Stroke(c, hl, Faded(SKColors.White, 0.55f), 3.5f);
     }
 
     // ---------- settings ----------
@@ -214,8 +214,8 @@ internal static class IconArt
         using var gear = Rounded(teeth, 3f);
         using var hole = Circle(50f, 50f, 13f);
         using var ring = gear.Op(hole, SKPathOp.Difference);
-        Sticker(c, ring, Rad(38f, 34f, 60f, new[] { Hex(0xf4f2ff), Hex(0xb8b0e0), Hex(0x6a62a0) }), 6f, 0.3f);
-        using (var inner = Circle(50f, 50f, 22f)) Stroke(c, inner, A(Hex(0x4a4280), 0.5f), 2f);
+        Sticker(c, ring, RadialGradient(38f, 34f, 60f, new[] { Hex(0xf4f2ff), Hex(0xb8b0e0), Hex(0x6a62a0) }), 6f, 0.3f);
+        using (var inner = Circle(50f, 50f, 22f)) Stroke(c, inner, Faded(Hex(0x4a4280), 0.5f), 2f);
         Stroke(c, hole, Ink, 4f);
     }
 
@@ -238,10 +238,10 @@ internal static class IconArt
         float head = w * 1.45f;
         using var arc = new SKPath();
         arc.AddArc(oval, start, sweep - 4f);
-        using var tip = Poly(ex + tx * head * 1.3f, ey + ty * head * 1.3f, ex + nx * head, ey + ny * head, ex - nx * head, ey - ny * head);
+        using var tip = Polygon(ex + tx * head * 1.3f, ey + ty * head * 1.3f, ex + nx * head, ey + ny * head, ex - nx * head, ey - ny * head);
         using var tipR = Rounded(tip, w * 0.15f);
         float outline = Math.Max(2f, w * 0.45f);
-        using (var sh = Line(A(SKColors.Black, 0.4f), w + outline * 2f))
+        using (var sh = Line(Faded(SKColors.Black, 0.4f), w + outline * 2f))
         {
             using var mf = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, w * 0.3f);
             sh.MaskFilter = mf;
@@ -249,9 +249,9 @@ internal static class IconArt
         }
         using (var pt = Line(Ink, w + outline * 2f)) { pt.StrokeCap = SKStrokeCap.Butt; c.DrawPath(arc, pt); }
         Stroke(c, tipR, Ink, outline * 2f);
-        using (var pt = Line(col, w)) { pt.StrokeCap = SKStrokeCap.Butt; pt.Shader = Rad(cx, cy - r, r * 2.2f, new[] { Light(col, 0.5f), col, Dark(col, 0.25f) }); c.DrawPath(arc, pt); pt.Shader.Dispose(); }
-        Fill(c, tipR, Rad(ex, ey, head * 1.5f, new[] { Light(col, 0.3f), col }));
-        using (var hl = Line(A(SKColors.White, 0.45f), w * 0.22f))
+        using (var pt = Line(col, w)) { pt.StrokeCap = SKStrokeCap.Butt; pt.Shader = RadialGradient(cx, cy - r, r * 2.2f, new[] { Light(col, 0.5f), col, Dark(col, 0.25f) }); c.DrawPath(arc, pt); pt.Shader.Dispose(); }
+        Fill(c, tipR, RadialGradient(ex, ey, head * 1.5f, new[] { Light(col, 0.3f), col }));
+        using (var hl = Line(Faded(SKColors.White, 0.45f), w * 0.22f))
         {
             var inner = oval; inner.Inflate(w * 0.22f, w * 0.22f);
             c.DrawArc(inner, start + 10f, sweep - 30f, false, hl);
@@ -264,12 +264,12 @@ internal static class IconArt
         using var outer = Circle(50f, 50f, 40f);
         Sticker(c, outer, Metal(new SKRect(10, 10, 90, 90), Metals.Gold, true), 6f, 0.2f);
         using var inner = Circle(50f, 50f, 32f);
-        Fill(c, inner, Rad(44f, 38f, 40f, new[] { Hex(0xb08aff), Hex(0x6a3ae0), Hex(0x34148a) }));
-        InnerShadow(c, inner, A(SKColors.Black, 0.6f), 2.5f, 0, 2f);
+        Fill(c, inner, RadialGradient(44f, 38f, 40f, new[] { Hex(0xb08aff), Hex(0x6a3ae0), Hex(0x34148a) }));
+        InnerShadow(c, inner, Faded(SKColors.Black, 0.6f), 2.5f, 0, 2f);
         using var star = SoftStar(50f, 52f, 23f, 10f, 5);
-        Blur(c, star, A(SKColors.Black, 0.4f), 1.5f, 0, 2f);
-        Fill(c, star, LinV(star.Bounds, new[] { Hex(0xfff6c0), Hex(0xffc83a), Hex(0xe0900a) }));
-        Stroke(c, star, A(Hex(0x8a4a08), 0.8f), 1.5f);
+        Blur(c, star, Faded(SKColors.Black, 0.4f), 1.5f, 0, 2f);
+        Fill(c, star, VerticalGradient(star.Bounds, new[] { Hex(0xfff6c0), Hex(0xffc83a), Hex(0xe0900a) }));
+        Stroke(c, star, Faded(Hex(0x8a4a08), 0.8f), 1.5f);
         TopGloss(c, star, 0.4f, 0.45f);
     }
 
@@ -284,13 +284,13 @@ internal static class IconArt
             Stroke(c, sh, Ink, 17f);
             Stroke(c, sh, Metal(new SKRect(26, 14, 74, 50), Metals.Silver), 9f);
         }
-        using var body = RRect(new SKRect(20f, 44f, 80f, 90f), 10f);
-        Sticker(c, body, LinV(new SKRect(20, 44, 80, 90), new[] { Hex(0xffe07a), Hex(0xffb02a), Hex(0xc87010) }), 6f);
+        using var body = RoundedRect(new SKRect(20f, 44f, 80f, 90f), 10f);
+        Sticker(c, body, VerticalGradient(new SKRect(20, 44, 80, 90), new[] { Hex(0xffe07a), Hex(0xffb02a), Hex(0xc87010) }), 6f);
         using var hole = Circle(50f, 62f, 7f);
-        using var slot = Poly(46f, 64f, 54f, 64f, 56f, 78f, 44f, 78f);
+        using var slot = Polygon(46f, 64f, 54f, 64f, 56f, 78f, 44f, 78f);
         using var key = hole.Op(slot, SKPathOp.Union);
         Fill(c, key, Hex(0x4a2a08));
-        Stroke(c, key, A(Hex(0xfff0b0), 0.5f), 1f);
+        Stroke(c, key, Faded(Hex(0xfff0b0), 0.5f), 1f);
     }
 
     // ---------- check ----------
@@ -298,11 +298,11 @@ internal static class IconArt
     {
         using var p = new SKPath();
         p.MoveTo(22f, 52f); p.LineTo(42f, 72f); p.LineTo(80f, 30f);
-        ThickLine(c, p, 16f, LinV(new SKRect(0, 25, 1, 80), new[] { Hex(0xb0ff8a), Hex(0x3ddc52), Hex(0x1c8a30) }));
+        ThickLine(c, p, 16f, VerticalGradient(new SKRect(0, 25, 1, 80), new[] { Hex(0xb0ff8a), Hex(0x3ddc52), Hex(0x1c8a30) }));
         using var hl = new SKPath();
         hl.MoveTo(24f, 50f); hl.LineTo(33f, 59f);
         hl.MoveTo(50f, 58f); hl.LineTo(76f, 30f);
-        Stroke(c, hl, A(SKColors.White, 0.5f), 3.5f);
+        Stroke(c, hl, Faded(SKColors.White, 0.5f), 3.5f);
     }
 
     // ---------- restart ----------
@@ -314,9 +314,9 @@ internal static class IconArt
     // ---------- sound ----------
     private static void Sound(SKCanvas c, bool on)
     {
-        using var spk = Poly(14f, 38f, 30f, 38f, 50f, 20f, 50f, 80f, 30f, 62f, 14f, 62f);
+        using var spk = Polygon(14f, 38f, 30f, 38f, 50f, 20f, 50f, 80f, 30f, 62f, 14f, 62f);
         using var rs = Rounded(spk, 4f);
-        Sticker(c, rs, LinV(new SKRect(0, 20, 1, 80), on ? new[] { SKColors.White, Hex(0xd8d0ff), Hex(0x9a8ae0) } : new[] { Hex(0xd8d4e4), Hex(0xa8a4bc), Hex(0x6a667e) }), 6f);
+        Sticker(c, rs, VerticalGradient(new SKRect(0, 20, 1, 80), on ? new[] { SKColors.White, Hex(0xd8d0ff), Hex(0x9a8ae0) } : new[] { Hex(0xd8d4e4), Hex(0xa8a4bc), Hex(0x6a667e) }), 6f);
         if (on)
         {
             foreach (float r in new[] { 14f, 27f })
@@ -324,7 +324,7 @@ internal static class IconArt
                 using var wave = new SKPath();
                 wave.AddArc(new SKRect(50f - r, 50f - r, 50f + r, 50f + r), -48f, 96f);
                 Stroke(c, wave, Ink, 13f);
-                Stroke(c, wave, LinV(new SKRect(0, 20, 1, 80), new[] { Hex(0xb0fcff), Hex(0x3ac8ff) }), 6f);
+                Stroke(c, wave, VerticalGradient(new SKRect(0, 20, 1, 80), new[] { Hex(0xb0fcff), Hex(0x3ac8ff) }), 6f);
             }
         }
         else
@@ -332,7 +332,7 @@ internal static class IconArt
             using var x = new SKPath();
             x.MoveTo(62f, 38f); x.LineTo(86f, 62f);
             x.MoveTo(86f, 38f); x.LineTo(62f, 62f);
-            ThickLine(c, x, 9f, LinV(new SKRect(0, 36, 1, 64), new[] { Hex(0xff8a8a), Hex(0xe0202e) }));
+            ThickLine(c, x, 9f, VerticalGradient(new SKRect(0, 36, 1, 64), new[] { Hex(0xff8a8a), Hex(0xe0202e) }));
         }
     }
 
@@ -351,8 +351,8 @@ internal static class IconArt
             p.ArcTo(seg, -90f + i * 45f, 45f, false);
             p.Close();
             var col = cols[i % 4];
-            Fill(c, p, Rad(cx, cy, r, new[] { Light(col, 0.4f), col, Dark(col, 0.2f) }));
-            Stroke(c, p, A(SKColors.White, 0.6f), 1f);
+            Fill(c, p, RadialGradient(cx, cy, r, new[] { Light(col, 0.4f), col, Dark(col, 0.2f) }));
+            Stroke(c, p, Faded(SKColors.White, 0.6f), 1f);
         }
         for (int i = 0; i < 8; i++)
         {
@@ -363,34 +363,34 @@ internal static class IconArt
         Fill(c, hub, Metal(new SKRect(cx - 7, cy - 7, cx + 7, cy + 7), Metals.Gold, true));
         Stroke(c, hub, Ink, 2f);
         TopGloss(c, rim, 0.25f, 0.45f);
-        using var pin = Poly(42f, 6f, 58f, 6f, 50f, 22f);
+        using var pin = Polygon(42f, 6f, 58f, 6f, 50f, 22f);
         using var pr = Rounded(pin, 2f);
         Stroke(c, pr, Ink, 5f);
-        Fill(c, pr, LinV(pr.Bounds, new[] { Hex(0xff8a8a), Hex(0xe0202e) }));
+        Fill(c, pr, VerticalGradient(pr.Bounds, new[] { Hex(0xff8a8a), Hex(0xe0202e) }));
     }
 
     // ---------- quest ----------
     private static void Quest(SKCanvas c)
     {
-        using var board = RRect(new SKRect(18f, 14f, 82f, 92f), 8f);
-        Sticker(c, board, LinV(new SKRect(0, 14, 1, 92), new[] { Hex(0xff9a4a), Hex(0xd0601a) }), 6f, 0.2f);
-        using var paper = RRect(new SKRect(25f, 24f, 75f, 85f), 3f);
-        Fill(c, paper, LinV(paper.Bounds, new[] { SKColors.White, Hex(0xe8e4f4) }));
+        using var board = RoundedRect(new SKRect(18f, 14f, 82f, 92f), 8f);
+        Sticker(c, board, VerticalGradient(new SKRect(0, 14, 1, 92), new[] { Hex(0xff9a4a), Hex(0xd0601a) }), 6f, 0.2f);
+        using var paper = RoundedRect(new SKRect(25f, 24f, 75f, 85f), 3f);
+        Fill(c, paper, VerticalGradient(paper.Bounds, new[] { SKColors.White, Hex(0xe8e4f4) }));
         for (int i = 0; i < 3; i++)
         {
             float y = 38f + i * 15f;
-            using var box = RRect(new SKRect(30f, y - 5f, 40f, y + 5f), 2f);
+            using var box = RoundedRect(new SKRect(30f, y - 5f, 40f, y + 5f), 2f);
             Fill(c, box, i < 2 ? Hex(0x3ddc52) : Hex(0xd0cce0));
-            Stroke(c, box, A(Ink, 0.6f), 1.2f);
+            Stroke(c, box, Faded(Ink, 0.6f), 1.2f);
             if (i < 2)
             {
                 using var tick = new SKPath();
                 tick.MoveTo(32f, y); tick.LineTo(34.5f, y + 2.5f); tick.LineTo(38.5f, y - 3f);
                 Stroke(c, tick, SKColors.White, 2f);
             }
-            Line(c, 45f, y, i == 2 ? 62f : 69f, y, A(Hex(0x6a62a0), 0.7f), 3f);
+            Line(c, 45f, y, i == 2 ? 62f : 69f, y, Faded(Hex(0x6a62a0), 0.7f), 3f);
         }
-        using var clip = RRect(new SKRect(36f, 8f, 64f, 22f), 4f);
+        using var clip = RoundedRect(new SKRect(36f, 8f, 64f, 22f), 4f);
         Stroke(c, clip, Ink, 4f);
         Fill(c, clip, Metal(new SKRect(36, 8, 64, 22), Metals.Silver));
         Dot(c, 50f, 12.5f, 2.2f, Ink);
@@ -405,18 +405,18 @@ internal static class IconArt
         loops.MoveTo(50f, 34f);
         loops.CubicTo(70f, 10f, 84f, 30f, 50f, 34f);
         Stroke(c, loops, Ink, 13f);
-        Stroke(c, loops, LinV(new SKRect(0, 14, 1, 36), new[] { Hex(0xfff0a0), Hex(0xffb82a) }), 6f);
-        using var box = RRect(new SKRect(18f, 48f, 82f, 90f), 5f);
-        Sticker(c, box, LinV(new SKRect(0, 48, 1, 90), new[] { Hex(0xff6ad0), Hex(0xc0188a) }), 6f, 0.2f);
-        using var lid = RRect(new SKRect(13f, 34f, 87f, 51f), 5f);
-        Sticker(c, lid, LinV(new SKRect(0, 34, 1, 51), new[] { Hex(0xff9ae4), Hex(0xe0309e) }), 6f, 0.35f);
+        Stroke(c, loops, VerticalGradient(new SKRect(0, 14, 1, 36), new[] { Hex(0xfff0a0), Hex(0xffb82a) }), 6f);
+        using var box = RoundedRect(new SKRect(18f, 48f, 82f, 90f), 5f);
+        Sticker(c, box, VerticalGradient(new SKRect(0, 48, 1, 90), new[] { Hex(0xff6ad0), Hex(0xc0188a) }), 6f, 0.2f);
+        using var lid = RoundedRect(new SKRect(13f, 34f, 87f, 51f), 5f);
+        Sticker(c, lid, VerticalGradient(new SKRect(0, 34, 1, 51), new[] { Hex(0xff9ae4), Hex(0xe0309e) }), 6f, 0.35f);
         foreach (var band in new[] { new SKRect(43f, 48f, 57f, 90f), new SKRect(42f, 34f, 58f, 51f) })
         {
             using var bp = new SKPath(); bp.AddRect(band);
-            Fill(c, bp, LinH(band, new[] { Hex(0xe09a18), Hex(0xfff0a0), Hex(0xffc83a), Hex(0xc87a10) }));
+            Fill(c, bp, HorizontalGradient(band, new[] { Hex(0xe09a18), Hex(0xfff0a0), Hex(0xffc83a), Hex(0xc87a10) }));
         }
         Stroke(c, lid, Ink, 2.5f);
-        using var knot = RRect(new SKRect(44f, 28f, 56f, 38f), 3f);
+        using var knot = RoundedRect(new SKRect(44f, 28f, 56f, 38f), 3f);
         Stroke(c, knot, Ink, 3f);
         Fill(c, knot, Metal(new SKRect(44, 28, 56, 38), Metals.Gold));
     }

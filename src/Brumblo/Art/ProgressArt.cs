@@ -1,7 +1,7 @@
 // SkiaSharp 4 marks the mutable SKPath builders obsolete; they still work and keep the painters short.
 #pragma warning disable CS0618
 using SkiaSharp;
-using static Brumblo.Art.G;
+using static Brumblo.Art.ArtKit;
 
 namespace Brumblo.Art;
 
@@ -29,7 +29,7 @@ internal static class ProgressArt
 
     private static void Sticker(SKCanvas c, SKPath p, SKShader fill, float outline = 6f, float gloss = 0.4f)
     {
-        Blur(c, p, A(SKColors.Black, 0.45f), 2.5f, 0, 3.5f);
+        Blur(c, p, Faded(SKColors.Black, 0.45f), 2.5f, 0, 3.5f);
         Stroke(c, p, Ink, outline);
         Fill(c, p, fill);
         TopGloss(c, p, gloss, 0.5f);
@@ -41,31 +41,31 @@ internal static class ProgressArt
     private static void PassPoints(SKCanvas c)
     {
         using var medal = Circle(50f, 52f, 38f);
-        Sticker(c, medal, LinV(medal.Bounds, new[] { Hex(0xc89aff), Hex(0x7a3cf0), Hex(0x4a1aa8) }, new[] { 0f, 0.55f, 1f }), 6f, 0.3f);
+        Sticker(c, medal, VerticalGradient(medal.Bounds, new[] { Hex(0xc89aff), Hex(0x7a3cf0), Hex(0x4a1aa8) }, new[] { 0f, 0.55f, 1f }), 6f, 0.3f);
         using var ring = Circle(50f, 52f, 30f);
-        Stroke(c, ring, A(Hex(0xf0e0ff), 0.55f), 2.5f);
+        Stroke(c, ring, Faded(Hex(0xf0e0ff), 0.55f), 2.5f);
         using var star = Rounded(Star(50f, 53f, 24f, 10.5f, 5), 2f);
         Stroke(c, star, Ink, 4f);
-        Fill(c, star, LinV(star.Bounds, new[] { Hex(0xfff6b0), Hex(0xffc82a), Hex(0xe08a10) }, new[] { 0f, 0.5f, 1f }));
+        Fill(c, star, VerticalGradient(star.Bounds, new[] { Hex(0xfff6b0), Hex(0xffc82a), Hex(0xe08a10) }, new[] { 0f, 0.5f, 1f }));
         Sparkle(c, 72f, 26f, 8f, SKColors.White);
     }
 
     // ---------- stopwatch ----------
     private static void Stopwatch(SKCanvas c)
     {
-        using var crown = RRect(new SKRect(42f, 6f, 58f, 18f), 3f);
+        using var crown = RoundedRect(new SKRect(42f, 6f, 58f, 18f), 3f);
         Sticker(c, crown, Metal(new SKRect(42, 6, 58, 18), Metals.Silver), 4f, 0.2f);
-        using var button = RRect(new SKRect(72f, 16f, 84f, 26f), 3f);
+        using var button = RoundedRect(new SKRect(72f, 16f, 84f, 26f), 3f);
         Sticker(c, button, Metal(new SKRect(72, 16, 84, 26), Metals.Silver), 3.5f, 0.2f);
         using var body = Circle(50f, 56f, 36f);
-        Sticker(c, body, LinV(body.Bounds, new[] { Hex(0x8ad8ff), Hex(0x3a9cff), Hex(0x1f55d8) }, new[] { 0f, 0.5f, 1f }), 6f, 0.3f);
+        Sticker(c, body, VerticalGradient(body.Bounds, new[] { Hex(0x8ad8ff), Hex(0x3a9cff), Hex(0x1f55d8) }, new[] { 0f, 0.5f, 1f }), 6f, 0.3f);
         using var face = Circle(50f, 56f, 27f);
-        Fill(c, face, LinV(face.Bounds, new[] { SKColors.White, Hex(0xe4e8f8) }));
+        Fill(c, face, VerticalGradient(face.Bounds, new[] { SKColors.White, Hex(0xe4e8f8) }));
         for (int i = 0; i < 12; i++)
         {
             float a = i * MathF.PI / 6f;
             float r0 = i % 3 == 0 ? 19f : 22f;
-            Line(c, 50f + MathF.Cos(a) * r0, 56f + MathF.Sin(a) * r0, 50f + MathF.Cos(a) * 25f, 56f + MathF.Sin(a) * 25f, A(Ink, 0.7f), i % 3 == 0 ? 2.6f : 1.4f);
+            Line(c, 50f + MathF.Cos(a) * r0, 56f + MathF.Sin(a) * r0, 50f + MathF.Cos(a) * 25f, 56f + MathF.Sin(a) * 25f, Faded(Ink, 0.7f), i % 3 == 0 ? 2.6f : 1.4f);
         }
         Line(c, 50f, 56f, 50f, 36f, Hex(0xe0202e), 3.2f);
         Line(c, 50f, 56f, 63f, 62f, Ink, 3.2f);
@@ -75,13 +75,13 @@ internal static class ProgressArt
     // ---------- sticker prize: a peeling sticker with a heart ----------
     private static void StickerPrize(SKCanvas c)
     {
-        using var sheet = Poly(14f, 18f, 86f, 18f, 86f, 64f, 62f, 88f, 14f, 88f);
+        using var sheet = Polygon(14f, 18f, 86f, 18f, 86f, 64f, 62f, 88f, 14f, 88f);
         using var s = Rounded(sheet, 8f);
-        Sticker(c, s, LinV(s.Bounds, new[] { Hex(0xffa8e4), Hex(0xff4fb4), Hex(0xd01e80) }, new[] { 0f, 0.5f, 1f }), 6f, 0.3f);
-        using var curl = Poly(86f, 64f, 62f, 88f, 64f, 66f);
+        Sticker(c, s, VerticalGradient(s.Bounds, new[] { Hex(0xffa8e4), Hex(0xff4fb4), Hex(0xd01e80) }, new[] { 0f, 0.5f, 1f }), 6f, 0.3f);
+        using var curl = Polygon(86f, 64f, 62f, 88f, 64f, 66f);
         using var cr = Rounded(curl, 3f);
         Stroke(c, cr, Ink, 4f);
-        Fill(c, cr, LinV(cr.Bounds, new[] { SKColors.White, Hex(0xd8d0ee) }));
+        Fill(c, cr, VerticalGradient(cr.Bounds, new[] { SKColors.White, Hex(0xd8d0ee) }));
         using var heart = new SKPath();
         heart.MoveTo(46f, 72f);
         heart.CubicTo(20f, 56f, 24f, 30f, 40f, 34f);
@@ -89,7 +89,7 @@ internal static class ProgressArt
         heart.CubicTo(46f, 39f, 48f, 35f, 52f, 34f);
         heart.CubicTo(68f, 30f, 72f, 56f, 46f, 72f);
         Stroke(c, heart, Ink, 4f);
-        Fill(c, heart, LinV(heart.Bounds, new[] { Hex(0xfff6b0), Hex(0xffc82a) }));
+        Fill(c, heart, VerticalGradient(heart.Bounds, new[] { Hex(0xfff6b0), Hex(0xffc82a) }));
         Sparkle(c, 26f, 28f, 7f, SKColors.White);
     }
 
@@ -107,10 +107,10 @@ internal static class ProgressArt
         cup.CubicTo(38f, 62f, 26f, 52f, 26f, 18f);
         cup.Close();
         Sticker(c, cup, Metal(new SKRect(26, 18, 74, 62), Metals.Gold, true), 6f, 0.35f);
-        using var stem = RRect(new SKRect(44f, 60f, 56f, 76f), 2f);
+        using var stem = RoundedRect(new SKRect(44f, 60f, 56f, 76f), 2f);
         Sticker(c, stem, Metal(new SKRect(44, 60, 56, 76), Metals.Gold), 4f, 0.2f);
-        using var foot = RRect(new SKRect(28f, 74f, 72f, 90f), 4f);
-        Sticker(c, foot, LinV(foot.Bounds, new[] { Hex(0x7a3cf0), Hex(0x4a1aa8) }), 5f, 0.25f);
+        using var foot = RoundedRect(new SKRect(28f, 74f, 72f, 90f), 4f);
+        Sticker(c, foot, VerticalGradient(foot.Bounds, new[] { Hex(0x7a3cf0), Hex(0x4a1aa8) }), 5f, 0.25f);
         using var star = Star(50f, 38f, 11f, 5f, 5);
         Fill(c, star, SKColors.White);
     }
@@ -121,15 +121,15 @@ internal static class ProgressArt
         using var star = Rounded(Star(50f, 54f, 44f, 20f, 5), 5f);
         if (full)
         {
-            Sticker(c, star, LinV(star.Bounds, new[] { Hex(0xfff6b0), Hex(0xffc82a), Hex(0xe07a10) }, new[] { 0f, 0.5f, 1f }), 6f, 0.45f);
+            Sticker(c, star, VerticalGradient(star.Bounds, new[] { Hex(0xfff6b0), Hex(0xffc82a), Hex(0xe07a10) }, new[] { 0f, 0.5f, 1f }), 6f, 0.45f);
             Sparkle(c, 36f, 36f, 8f, SKColors.White);
         }
         else
         {
-            Blur(c, star, A(SKColors.Black, 0.35f), 2.5f, 0, 3f);
+            Blur(c, star, Faded(SKColors.Black, 0.35f), 2.5f, 0, 3f);
             Stroke(c, star, Ink, 6f);
-            Fill(c, star, LinV(star.Bounds, new[] { Hex(0x5a4a8e), Hex(0x3a2a6a) }));
-            Stroke(c, star, A(Hex(0xb0a0e0), 0.6f), 2f);
+            Fill(c, star, VerticalGradient(star.Bounds, new[] { Hex(0x5a4a8e), Hex(0x3a2a6a) }));
+            Stroke(c, star, Faded(Hex(0xb0a0e0), 0.6f), 2f);
         }
     }
 
@@ -137,9 +137,9 @@ internal static class ProgressArt
     private static void QuestBadge(SKCanvas c)
     {
         using var disc = Circle(50f, 50f, 42f);
-        Sticker(c, disc, LinV(disc.Bounds, new[] { Hex(0xff9a4a), Hex(0xd0601a), Hex(0x8a3008) }, new[] { 0f, 0.6f, 1f }), 6f, 0.3f);
+        Sticker(c, disc, VerticalGradient(disc.Bounds, new[] { Hex(0xff9a4a), Hex(0xd0601a), Hex(0x8a3008) }, new[] { 0f, 0.6f, 1f }), 6f, 0.3f);
         using var ring = Circle(50f, 50f, 34f);
-        Stroke(c, ring, A(Hex(0xffe0b0), 0.5f), 3f);
+        Stroke(c, ring, Faded(Hex(0xffe0b0), 0.5f), 3f);
     }
 
     private static void PassBadge(SKCanvas c)
@@ -151,60 +151,60 @@ internal static class ProgressArt
         shield.CubicTo(28f, 82f, 12f, 60f, 12f, 20f);
         shield.Close();
         using var s = Rounded(shield, 4f);
-        Sticker(c, s, LinV(s.Bounds, new[] { Hex(0xc89aff), Hex(0x7a3cf0), Hex(0x3a1490) }, new[] { 0f, 0.55f, 1f }), 6f, 0.3f);
+        Sticker(c, s, VerticalGradient(s.Bounds, new[] { Hex(0xc89aff), Hex(0x7a3cf0), Hex(0x3a1490) }, new[] { 0f, 0.55f, 1f }), 6f, 0.3f);
         using var inner = new SKPath();
         inner.MoveTo(50f, 16f);
         inner.LineTo(78f, 26f);
         inner.CubicTo(78f, 56f, 66f, 74f, 50f, 84f);
         inner.CubicTo(34f, 74f, 22f, 56f, 22f, 26f);
         inner.Close();
-        Stroke(c, inner, A(Hex(0xf0e0ff), 0.5f), 2.5f);
+        Stroke(c, inner, Faded(Hex(0xf0e0ff), 0.5f), 2.5f);
     }
 
     // ---------- sheets ----------
     private static void QuestRow(SKCanvas c, SKRect r)
     {
         float rad = Corner(r, 0.16f, 5f, 20f);
-        using var p = RRect(r, rad);
-        Fill(c, p, LinV(r, new[] { Hex(0x4a338e), Hex(0x35236e), Hex(0x2a1a5a) }, new[] { 0f, 0.5f, 1f }));
+        using var p = RoundedRect(r, rad);
+        Fill(c, p, VerticalGradient(r, new[] { Hex(0x4a338e), Hex(0x35236e), Hex(0x2a1a5a) }, new[] { 0f, 0.5f, 1f }));
         c.Save();
         c.ClipPath(p, SKClipOperation.Intersect, true);
         // a warm stripe down the left edge, where the quest's number sits
         using (var stripe = new SKPath())
         {
             stripe.AddRect(new SKRect(r.Left, r.Top, r.Left + r.Height * 0.95f, r.Bottom));
-            Fill(c, stripe, LinH(new SKRect(r.Left, 0, r.Left + r.Height * 0.95f, 1), new[] { A(Hex(0xff9a4a), 0.32f), A(Hex(0xff9a4a), 0f) }));
+            Fill(c, stripe, HorizontalGradient(new SKRect(r.Left, 0, r.Left + r.Height * 0.95f, 1), new[] { Faded(Hex(0xff9a4a), 0.32f), Faded(Hex(0xff9a4a), 0f) }));
         }
-        Glow(c, r.Right - r.Width * 0.15f, r.Top, Math.Max(r.Width, r.Height) * 0.35f, A(Hex(0x7af4ff), 0.10f));
+        Glow(c, r.Right - r.Width * 0.15f, r.Top, Math.Max(r.Width, r.Height) * 0.35f, Faded(Hex(0x7af4ff), 0.10f));
         c.Restore();
-        InnerShadow(c, p, A(SKColors.Black, 0.45f), Corner(r, 0.05f, 1.5f, 6f), 0, -Corner(r, 0.03f, 1f, 3f));
+        InnerShadow(c, p, Faded(SKColors.Black, 0.45f), Corner(r, 0.05f, 1.5f, 6f), 0, -Corner(r, 0.03f, 1f, 3f));
         TopGloss(c, p, 0.12f, 0.35f);
-        Stroke(c, p, A(Hex(0xff9a4a), 0.55f), Math.Clamp(Math.Min(r.Width, r.Height) * 0.02f, 1f, 2f));
+        Stroke(c, p, Faded(Hex(0xff9a4a), 0.55f), Math.Clamp(Math.Min(r.Width, r.Height) * 0.02f, 1f, 2f));
     }
 
     private static void TrackSheet(SKCanvas c, SKRect r, Metals metal)
     {
         bool gold = metal == Metals.Gold;
         float rad = Corner(r, 0.14f, 5f, 18f);
-        using var p = RRect(r, rad);
+        using var p = RoundedRect(r, rad);
         var top = gold ? Hex(0x6a4a1e) : Hex(0x4a5470);
         var bottom = gold ? Hex(0x3a240c) : Hex(0x262c44);
-        Fill(c, p, LinV(r, new[] { top, bottom }));
+        Fill(c, p, VerticalGradient(r, new[] { top, bottom }));
         c.Save();
         c.ClipPath(p, SKClipOperation.Intersect, true);
-        Glow(c, r.MidX, r.Top, r.Width * 0.55f, A(gold ? Hex(0xffd45c) : Hex(0xe0f0ff), 0.22f));
+        Glow(c, r.MidX, r.Top, r.Width * 0.55f, Faded(gold ? Hex(0xffd45c) : Hex(0xe0f0ff), 0.22f));
         c.Restore();
-        InnerShadow(c, p, A(SKColors.Black, 0.5f), Corner(r, 0.05f, 1.5f, 6f), 0, -Corner(r, 0.03f, 1f, 3f));
+        InnerShadow(c, p, Faded(SKColors.Black, 0.5f), Corner(r, 0.05f, 1.5f, 6f), 0, -Corner(r, 0.03f, 1f, 3f));
         TopGloss(c, p, 0.14f, 0.35f);
         float w = Math.Clamp(Math.Min(r.Width, r.Height) * 0.03f, 1.5f, 3f);
         var inset = new SKRect(r.Left + w / 2, r.Top + w / 2, r.Right - w / 2, r.Bottom - w / 2);
-        using var edge = RRect(inset, rad - w / 2);
+        using var edge = RoundedRect(inset, rad - w / 2);
         Stroke(c, edge, Metal(r, metal, true), w);
     }
 
     private static void Tick(SKCanvas c, SKRect r)
     {
-        using var p = RRect(r, r.Width / 2);
-        Fill(c, p, A(Hex(0xfff4e0), 0.85f));
+        using var p = RoundedRect(r, r.Width / 2);
+        Fill(c, p, Faded(Hex(0xfff4e0), 0.85f));
     }
 }

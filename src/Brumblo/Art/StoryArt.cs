@@ -1,7 +1,7 @@
 // SkiaSharp 4 marks the mutable SKPath builders obsolete; they still work and keep the painters short.
 #pragma warning disable CS0618
 using SkiaSharp;
-using static Brumblo.Art.G;
+using static Brumblo.Art.ArtKit;
 
 namespace Brumblo.Art;
 
@@ -50,16 +50,16 @@ internal static class StoryArt
     static void Sky(SKCanvas c, float horizon)
     {
         var all = new SKRect(0, 0, 540, 960);
-        using (var bg = Fill(LinV(all, new[] { Hex(0x12052e), Hex(0x2b0b55), Hex(0x4a1470), Hex(0x1a0836) }, new[] { 0f, horizon / 960f * 0.6f, horizon / 960f, 1f })))
+        using (var bg = Fill(VerticalGradient(all, new[] { Hex(0x12052e), Hex(0x2b0b55), Hex(0x4a1470), Hex(0x1a0836) }, new[] { 0f, horizon / 960f * 0.6f, horizon / 960f, 1f })))
             c.DrawRect(all, bg);
         for (int i = 0; i < 70; i++)
         {
-            float x = Rnd(11, i) * 540f, y = Rnd(12, i) * horizon * 0.7f;
-            Dot(c, x, y, 0.6f + Rnd(13, i) * 1.4f, A(SKColors.White, 0.25f + Rnd(14, i) * 0.5f));
+            float x = Noise(11, i) * 540f, y = Noise(12, i) * horizon * 0.7f;
+            Dot(c, x, y, 0.6f + Noise(13, i) * 1.4f, Faded(SKColors.White, 0.25f + Noise(14, i) * 0.5f));
         }
-        Glow(c, 420, 120, 70, A(Hex(0xffe9b0), 0.55f), 0.3f);
+        Glow(c, 420, 120, 70, Faded(Hex(0xffe9b0), 0.55f), 0.3f);
         Dot(c, 420, 120, 26, Hex(0xfff1cf));
-        Dot(c, 430, 112, 24, A(Hex(0x2b0b55), 0.9f));
+        Dot(c, 430, 112, 24, Faded(Hex(0x2b0b55), 0.9f));
     }
 
     /// <summary>A row of houses from x0 to x1 whose roofs stand between the two heights above the baseline.</summary>
@@ -69,13 +69,13 @@ internal static class StoryArt
         int i = 0;
         while (x < 550)
         {
-            float w = 46 + Rnd(seed, i) * 60;
-            float h = low + Rnd(seed, i + 50) * (high - low);
+            float w = 46 + Noise(seed, i) * 60;
+            float h = low + Noise(seed, i + 50) * (high - low);
             var house = new SKRect(x, baseline - h, x + w, baseline);
             using (var p = Fill(body)) c.DrawRect(house, p);
-            if (Rnd(seed, i + 90) < 0.4f) // a chimney pipe
+            if (Noise(seed, i + 90) < 0.4f) // a chimney pipe
             {
-                float px = x + 8 + Rnd(seed, i + 91) * (w - 20);
+                float px = x + 8 + Noise(seed, i + 91) * (w - 20);
                 using var pp = Fill(Dark(body, 0.2f));
                 c.DrawRect(new SKRect(px, house.Top - 22, px + 9, house.Top), pp);
             }
@@ -83,10 +83,10 @@ internal static class StoryArt
                 for (float wx = x + 8; wx < x + w - 12; wx += 16)
                 {
                     int k = (int)(wx * 7 + wy * 13);
-                    if (Rnd(seed + 7, k) > windowChance) continue;
-                    var col = Rnd(seed + 9, k) < 0.7f ? window : Cyan;
-                    Glow(c, wx + 3, wy + 5, 9, A(col, 0.18f));
-                    using var wp = Fill(A(col, 0.85f));
+                    if (Noise(seed + 7, k) > windowChance) continue;
+                    var col = Noise(seed + 9, k) < 0.7f ? window : Cyan;
+                    Glow(c, wx + 3, wy + 5, 9, Faded(col, 0.18f));
+                    using var wp = Fill(Faded(col, 0.85f));
                     c.DrawRect(new SKRect(wx, wy, wx + 7, wy + 10), wp);
                 }
             x += w + 2;
@@ -99,12 +99,12 @@ internal static class StoryArt
         using var path = new SKPath();
         for (int i = 0; i < 7; i++)
         {
-            float dx = (Rnd(seed, i) - 0.5f) * size * 1.6f;
-            float dy = (Rnd(seed, i + 10) - 0.5f) * size * 0.5f;
-            float r = size * (0.35f + Rnd(seed, i + 20) * 0.3f);
+            float dx = (Noise(seed, i) - 0.5f) * size * 1.6f;
+            float dy = (Noise(seed, i + 10) - 0.5f) * size * 0.5f;
+            float r = size * (0.35f + Noise(seed, i + 20) * 0.3f);
             path.AddCircle(x + dx, y + dy, r);
         }
-        Blur(c, path, A(Steam, alpha), size * 0.12f);
+        Blur(c, path, Faded(Steam, alpha), size * 0.12f);
     }
 
     static void StartBackground(SKCanvas c)
@@ -112,10 +112,10 @@ internal static class StoryArt
         Sky(c, 760);
         Skyline(c, 3, 860, 160, 300, Hex(0x1c0a38), Hex(0xffb35c), 0.35f);
         Skyline(c, 5, 900, 90, 200, Hex(0x120526), Hex(0xff7ad8), 0.3f);
-        using (var ground = Fill(LinV(new SKRect(0, 880, 540, 960), new[] { Hex(0x14052a), Hex(0x07020f) })))
+        using (var ground = Fill(VerticalGradient(new SKRect(0, 880, 540, 960), new[] { Hex(0x14052a), Hex(0x07020f) })))
             c.DrawRect(new SKRect(0, 880, 540, 960), ground);
-        Glow(c, 270, 420, 300, A(Pink, 0.22f));
-        Glow(c, 270, 420, 180, A(Violet, 0.25f));
+        Glow(c, 270, 420, 300, Faded(Pink, 0.22f));
+        Glow(c, 270, 420, 180, Faded(Violet, 0.25f));
         Cloud(c, 90, 640, 90, 0.16f, 21);
         Cloud(c, 460, 600, 110, 0.14f, 22);
         Cloud(c, 270, 860, 160, 0.12f, 23);
@@ -124,31 +124,31 @@ internal static class StoryArt
     static void LoadingBackground(SKCanvas c)
     {
         var all = new SKRect(0, 0, 540, 960);
-        using (var bg = Fill(LinV(all, new[] { Hex(0x170634), Hex(0x2a0c52), Hex(0x0b0320) })))
+        using (var bg = Fill(VerticalGradient(all, new[] { Hex(0x170634), Hex(0x2a0c52), Hex(0x0b0320) })))
             c.DrawRect(all, bg);
         for (int i = 0; i < 26; i++)
         {
-            float x = Rnd(31, i) * 540f, y = Rnd(32, i) * 960f, r = 10 + Rnd(33, i) * 40;
+            float x = Noise(31, i) * 540f, y = Noise(32, i) * 960f, r = 10 + Noise(33, i) * 40;
             var col = i % 3 == 0 ? Pink : i % 3 == 1 ? Cyan : Violet;
-            Glow(c, x, y, r, A(col, 0.08f + Rnd(34, i) * 0.1f));
+            Glow(c, x, y, r, Faded(col, 0.08f + Noise(34, i) * 0.1f));
         }
-        Glow(c, 270, 390, 260, A(Violet, 0.25f));
+        Glow(c, 270, 390, 260, Faded(Violet, 0.25f));
     }
 
     /// <summary>The game's logo: a device in a neon ring with vapour curling out of it, in a size x size box.</summary>
     static void Logo(SKCanvas c, float size)
     {
         float cx = size / 2, cy = size / 2;
-        Glow(c, cx, cy, size * 0.5f, A(Pink, 0.35f));
+        Glow(c, cx, cy, size * 0.5f, Faded(Pink, 0.35f));
         using (var ring = Line(Pink, size * 0.025f))
         {
-            using var glow = Line(A(Pink, 0.45f), size * 0.07f);
+            using var glow = Line(Faded(Pink, 0.45f), size * 0.07f);
             using var mf = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, size * 0.02f);
             glow.MaskFilter = mf;
             c.DrawCircle(cx, cy, size * 0.4f, glow);
             c.DrawCircle(cx, cy, size * 0.4f, ring);
         }
-        using (var inner = Line(A(Cyan, 0.8f), size * 0.01f)) c.DrawCircle(cx, cy, size * 0.36f, inner);
+        using (var inner = Line(Faded(Cyan, 0.8f), size * 0.01f)) c.DrawCircle(cx, cy, size * 0.36f, inner);
         Cloud(c, cx - size * 0.08f, cy - size * 0.3f, size * 0.12f, 0.55f, 41);
         Cloud(c, cx + size * 0.1f, cy - size * 0.36f, size * 0.09f, 0.4f, 42);
         SpriteArt.Draw(c, LogoDevice, new SKRect(cx - size * 0.2f, cy - size * 0.3f, cx + size * 0.2f, cy + size * 0.36f));
@@ -166,12 +166,12 @@ internal static class StoryArt
         Skyline(c, 7, 560, 160, 320, Hex(0x1a0934), Hex(0xffb35c), 0.3f);
         // the near houses: brick walls with pipes and a neon sign
         var wall = new SKRect(0, 300, 540, Pavement);
-        using (var wp = Fill(LinV(wall, new[] { Hex(0x3a1648), Hex(0x2a0f3a) }))) c.DrawRect(wall, wp);
+        using (var wp = Fill(VerticalGradient(wall, new[] { Hex(0x3a1648), Hex(0x2a0f3a) }))) c.DrawRect(wall, wp);
         for (float y = 312; y < Pavement; y += 18)
         {
-            Line(c, 0, y, 540, y, A(Hex(0x1c0828), 0.55f), 1.4f);
+            Line(c, 0, y, 540, y, Faded(Hex(0x1c0828), 0.55f), 1.4f);
             float shift = ((int)(y / 18) % 2) * 20;
-            for (float x = shift; x < 540; x += 40) Line(c, x, y, x, y + 18, A(Hex(0x1c0828), 0.4f), 1.2f);
+            for (float x = shift; x < 540; x += 40) Line(c, x, y, x, y + 18, Faded(Hex(0x1c0828), 0.4f), 1.2f);
         }
         // roof edge
         using (var roof = Fill(Hex(0x1a0826))) c.DrawRect(new SKRect(0, 290, 540, 312), roof);
@@ -179,22 +179,22 @@ internal static class StoryArt
         foreach (float x in new[] { 40f, 180f })
         {
             var win = new SKRect(x, 380, x + 90, 500);
-            Glow(c, win.MidX, win.MidY, 90, A(Hex(0xffb35c), 0.18f));
-            using (var wf = Fill(LinV(win, new[] { Hex(0xffd591), Hex(0xff9f4a) }))) c.DrawRect(win, wf);
+            Glow(c, win.MidX, win.MidY, 90, Faded(Hex(0xffb35c), 0.18f));
+            using (var wf = Fill(VerticalGradient(win, new[] { Hex(0xffd591), Hex(0xff9f4a) }))) c.DrawRect(win, wf);
             Line(c, win.MidX, win.Top, win.MidX, win.Bottom, Hex(0x2a0f3a), 5);
             Line(c, win.Left, win.MidY, win.Right, win.MidY, Hex(0x2a0f3a), 5);
             using (var frame = Line(Hex(0x1a0826), 6)) c.DrawRect(win, frame);
         }
         // the Master's shop door with its neon sign
         var door = new SKRect(330, 520, 470, Pavement);
-        using (var dp = Fill(LinV(door, new[] { Hex(0x190a24), Hex(0x0e0518) }))) c.DrawRect(door, dp);
+        using (var dp = Fill(VerticalGradient(door, new[] { Hex(0x190a24), Hex(0x0e0518) }))) c.DrawRect(door, dp);
         using (var df = Line(Hex(0x6a2a7a), 6)) c.DrawRect(door, df);
         var sign = new SKRect(310, 326, 490, 386);
-        Glow(c, sign.MidX, sign.MidY, 150, A(Cyan, 0.28f));
-        using (var sp = Fill(A(Hex(0x0b0520), 0.9f))) c.DrawRoundRect(sign, 12, 12, sp);
+        Glow(c, sign.MidX, sign.MidY, 150, Faded(Cyan, 0.28f));
+        using (var sp = Fill(Faded(Hex(0x0b0520), 0.9f))) c.DrawRoundRect(sign, 12, 12, sp);
         using (var se = Line(Cyan, 4)) c.DrawRoundRect(sign, 12, 12, se);
         using (var font = new SKFont(Brumblo.Desktop.Fonts.Bold, 36))
-        using (var glow = Fill(A(Pink, 0.7f)))
+        using (var glow = Fill(Faded(Pink, 0.7f)))
         using (var ink = Fill(Hex(0xffd6f6)))
         {
             using var mf = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, 5);
@@ -203,7 +203,7 @@ internal static class StoryArt
             c.DrawText("ПАР", sign.MidX, sign.MidY + 12, SKTextAlign.Center, font, ink);
         }
         // pipes along the wall, one with a valve puffing steam
-        using (var pipe = Fill(LinH(new SKRect(0, 0, 24, 0), new[] { Hex(0x8a7a9e), Hex(0xd8cfe6), Hex(0x5a4a6e) })))
+        using (var pipe = Fill(HorizontalGradient(new SKRect(0, 0, 24, 0), new[] { Hex(0x8a7a9e), Hex(0xd8cfe6), Hex(0x5a4a6e) })))
         {
             c.DrawRect(new SKRect(268, 312, 290, Pavement), pipe);
             c.DrawRect(new SKRect(0, 540, 300, 558), pipe);
@@ -215,23 +215,23 @@ internal static class StoryArt
         // street lamp
         Line(c, 140, Pavement, 140, 560, Hex(0x1a0826), 8);
         Line(c, 140, 560, 168, 560, Hex(0x1a0826), 6);
-        Glow(c, 168, 574, 120, A(Hex(0xffe0a0), 0.3f));
+        Glow(c, 168, 574, 120, Faded(Hex(0xffe0a0), 0.3f));
         Dot(c, 168, 572, 11, Hex(0xfff0c8));
         // pavement and road
         var pave = new SKRect(0, Pavement, 540, 800);
-        using (var pp = Fill(LinV(pave, new[] { Hex(0x4a3060), Hex(0x2c1a40) }))) c.DrawRect(pave, pp);
+        using (var pp = Fill(VerticalGradient(pave, new[] { Hex(0x4a3060), Hex(0x2c1a40) }))) c.DrawRect(pave, pp);
         Line(c, 0, Pavement, 540, Pavement, Hex(0x6a4a86), 3);
-        for (float x = 0; x < 540; x += 60) Line(c, x, Pavement, x - 20, 800, A(Hex(0x1c0a2a), 0.6f), 2);
+        for (float x = 0; x < 540; x += 60) Line(c, x, Pavement, x - 20, 800, Faded(Hex(0x1c0a2a), 0.6f), 2);
         var road = new SKRect(0, 800, 540, 960);
-        using (var rp = Fill(LinV(road, new[] { Hex(0x1a0d2a), Hex(0x0a0414) }))) c.DrawRect(road, rp);
+        using (var rp = Fill(VerticalGradient(road, new[] { Hex(0x1a0d2a), Hex(0x0a0414) }))) c.DrawRect(road, rp);
         for (float x = 20; x < 540; x += 120)
         {
-            using var stripe = Fill(A(Gold, 0.5f));
+            using var stripe = Fill(Faded(Gold, 0.5f));
             c.DrawRoundRect(new SKRect(x, 872, x + 60, 880), 3, 3, stripe);
         }
         // neon reflections on the wet road
-        Glow(c, 400, 900, 120, A(Cyan, 0.12f));
-        Glow(c, 168, 900, 90, A(Hex(0xffe0a0), 0.1f));
+        Glow(c, 400, 900, 120, Faded(Cyan, 0.12f));
+        Glow(c, 168, 900, 90, Faded(Hex(0xffe0a0), 0.1f));
     }
 
     // ---------------- people ----------------
@@ -260,20 +260,20 @@ internal static class StoryArt
             c.DrawRoundRect(new SKRect(cx + 1, 92, cx + 15, 99), 3, 3, shoe);
         }
         // hoodie
-        using (var body = RRect(new SKRect(cx - 15, 34, cx + 15, 70), 9))
+        using (var body = RoundedRect(new SKRect(cx - 15, 34, cx + 15, 70), 9))
         {
-            Fill(c, body, LinV(new SKRect(0, 34, 0, 70), new[] { Hex(0xff4fb4), Hex(0xc81e88) }));
+            Fill(c, body, VerticalGradient(new SKRect(0, 34, 0, 70), new[] { Hex(0xff4fb4), Hex(0xc81e88) }));
             TopGloss(c, body, 0.3f);
         }
-        Line(c, cx - 4, 40, cx - 4, 52, A(SKColors.White, 0.7f), 1.5f);
-        Line(c, cx + 4, 40, cx + 4, 52, A(SKColors.White, 0.7f), 1.5f);
-        using (var pocket = Fill(A(Hex(0x8a0e5a), 0.6f))) c.DrawRoundRect(new SKRect(cx - 9, 56, cx + 9, 64), 3, 3, pocket);
+        Line(c, cx - 4, 40, cx - 4, 52, Faded(SKColors.White, 0.7f), 1.5f);
+        Line(c, cx + 4, 40, cx + 4, 52, Faded(SKColors.White, 0.7f), 1.5f);
+        using (var pocket = Fill(Faded(Hex(0x8a0e5a), 0.6f))) c.DrawRoundRect(new SKRect(cx - 9, 56, cx + 9, 64), 3, 3, pocket);
         // back arm, front arm holding the device out
         Line(c, cx - 12, 40, cx - 16, 62, Hex(0xc81e88), 7);
         Line(c, cx + 11, 40, cx + 20, 54, Hex(0xe0309a), 7);
         Dot(c, cx + 21, 55, 4, skin);
-        using (var dev = Fill(LinV(new SKRect(0, 44, 0, 58), new[] { Cyan, Hex(0x1f55d8) }))) c.DrawRoundRect(new SKRect(cx + 18, 44, cx + 25, 58), 2, 2, dev);
-        Glow(c, cx + 21, 42, 6, A(Steam, 0.6f));
+        using (var dev = Fill(VerticalGradient(new SKRect(0, 44, 0, 58), new[] { Cyan, Hex(0x1f55d8) }))) c.DrawRoundRect(new SKRect(cx + 18, 44, cx + 25, 58), 2, 2, dev);
+        Glow(c, cx + 21, 42, 6, Faded(Steam, 0.6f));
         // head, hair, cap
         using (var hair = Fill(Hex(0x3a2418))) c.DrawCircle(cx - 3, 24, 12, hair);
         Dot(c, cx + 1, 25, 11, skin);
@@ -304,18 +304,18 @@ internal static class StoryArt
             c.DrawRoundRect(new SKRect(cx + 2, 92, cx + 16, 99), 3, 3, boot);
         }
         // coat and apron
-        using (var coat = RRect(new SKRect(cx - 20, 36, cx + 20, 76), 10))
-            Fill(c, coat, LinV(new SKRect(0, 36, 0, 76), new[] { Hex(0x6a3a8e), Hex(0x3e1f5a) }));
-        using (var apron = RRect(new SKRect(cx - 12, 46, cx + 12, 78), 5))
-            Fill(c, apron, LinV(new SKRect(0, 46, 0, 78), new[] { Hex(0xb07a4a), Hex(0x7a4e2a) }));
-        using (var pocket = Line(A(Hex(0x4a2a12), 0.8f), 1.4f)) c.DrawRoundRect(new SKRect(cx - 7, 62, cx + 7, 72), 2, 2, pocket);
+        using (var coat = RoundedRect(new SKRect(cx - 20, 36, cx + 20, 76), 10))
+            Fill(c, coat, VerticalGradient(new SKRect(0, 36, 0, 76), new[] { Hex(0x6a3a8e), Hex(0x3e1f5a) }));
+        using (var apron = RoundedRect(new SKRect(cx - 12, 46, cx + 12, 78), 5))
+            Fill(c, apron, VerticalGradient(new SKRect(0, 46, 0, 78), new[] { Hex(0xb07a4a), Hex(0x7a4e2a) }));
+        using (var pocket = Line(Faded(Hex(0x4a2a12), 0.8f), 1.4f)) c.DrawRoundRect(new SKRect(cx - 7, 62, cx + 7, 72), 2, 2, pocket);
         // arms: one on the hip, one holding the box mod up
         Line(c, cx - 18, 42, cx - 23, 60, Hex(0x5a2f7a), 8);
         Line(c, cx + 18, 42, cx + 24, 50, Hex(0x5a2f7a), 8);
         Dot(c, cx + 25, 49, 4.5f, skin);
-        using (var mod = RRect(new SKRect(cx + 20, 30, cx + 32, 48), 2.5f))
+        using (var mod = RoundedRect(new SKRect(cx + 20, 30, cx + 32, 48), 2.5f))
         {
-            Fill(c, mod, LinV(new SKRect(0, 30, 0, 48), new[] { Gold, Hex(0xb8741a) }));
+            Fill(c, mod, VerticalGradient(new SKRect(0, 30, 0, 48), new[] { Gold, Hex(0xb8741a) }));
             TopGloss(c, mod, 0.4f);
         }
         using (var tip = Fill(Hex(0x2a1b3d))) c.DrawRect(new SKRect(cx + 24, 26, cx + 28, 31), tip);
@@ -328,7 +328,7 @@ internal static class StoryArt
             beard.QuadTo(cx - 14, 44, cx, 48);
             beard.QuadTo(cx + 14, 44, cx + 13, 24);
             beard.QuadTo(cx, 34, cx - 13, 24);
-            Fill(c, beard, LinV(new SKRect(0, 24, 0, 48), new[] { Hex(0xf4f0ff), Hex(0xbab2d0) }));
+            Fill(c, beard, VerticalGradient(new SKRect(0, 24, 0, 48), new[] { Hex(0xf4f0ff), Hex(0xbab2d0) }));
         }
         Line(c, cx - 6, 31, cx + 6, 31, Hex(0xdcd4ec), 3); // moustache
         Dot(c, cx - 5, 24, 1.8f, Hex(0x2a1b3d));
@@ -339,7 +339,7 @@ internal static class StoryArt
         {
             Dot(c, gx, 16, 5, Hex(0x8a6a3a));
             Dot(c, gx, 16, 3.4f, Cyan);
-            Dot(c, gx - 1, 15, 1.2f, A(SKColors.White, 0.9f));
+            Dot(c, gx - 1, 15, 1.2f, Faded(SKColors.White, 0.9f));
         }
     }
 
@@ -351,12 +351,12 @@ internal static class StoryArt
         float tail = Math.Min(18f, r.Height * 0.2f);
         var body = new SKRect(r.Left + 2, r.Top + 2, r.Right - 2, r.Bottom - tail);
         float rad = Math.Min(body.Height * 0.45f, 26f);
-        using var shape = RRect(body, rad);
-        using (var t = Poly(body.Right - body.Width * 0.32f, body.Bottom - 2, body.Right - body.Width * 0.14f, body.Bottom - 2, body.Right - body.Width * 0.12f, r.Bottom - 1))
+        using var shape = RoundedRect(body, rad);
+        using (var t = Polygon(body.Right - body.Width * 0.32f, body.Bottom - 2, body.Right - body.Width * 0.14f, body.Bottom - 2, body.Right - body.Width * 0.12f, r.Bottom - 1))
             shape.AddPath(t);
-        Blur(c, shape, A(Night, 0.45f), 4, 0, 3);
-        Fill(c, shape, LinV(body, new[] { Hex(0xffffff), Hex(0xeae4fb) }));
-        Stroke(c, shape, A(Violet, 0.8f), 2.5f);
+        Blur(c, shape, Faded(Night, 0.45f), 4, 0, 3);
+        Fill(c, shape, VerticalGradient(body, new[] { Hex(0xffffff), Hex(0xeae4fb) }));
+        Stroke(c, shape, Faded(Violet, 0.8f), 2.5f);
     }
 
     /// <summary>The dialogue box: a dark glassy panel with a neon rim and a lighter name strip at the top.</summary>
@@ -364,14 +364,14 @@ internal static class StoryArt
     {
         float rad = Math.Min(22f, r.Height * 0.15f);
         var box = SKRect.Inflate(r, -3, -3);
-        using var shape = RRect(box, rad);
-        Blur(c, shape, A(SKColors.Black, 0.55f), 8, 0, 4);
-        Fill(c, shape, LinV(box, new[] { A(Hex(0x2c0d5e), 0.97f), A(Hex(0x14062e), 0.97f) }));
+        using var shape = RoundedRect(box, rad);
+        Blur(c, shape, Faded(SKColors.Black, 0.55f), 8, 0, 4);
+        Fill(c, shape, VerticalGradient(box, new[] { Faded(Hex(0x2c0d5e), 0.97f), Faded(Hex(0x14062e), 0.97f) }));
         c.Save();
         c.ClipPath(shape);
-        using (var strip = Fill(A(Pink, 0.16f))) c.DrawRect(new SKRect(box.Left, box.Top, box.Right, box.Top + Math.Min(44f, box.Height * 0.24f)), strip);
+        using (var strip = Fill(Faded(Pink, 0.16f))) c.DrawRect(new SKRect(box.Left, box.Top, box.Right, box.Top + Math.Min(44f, box.Height * 0.24f)), strip);
         c.Restore();
-        using (var glow = Line(A(Pink, 0.5f), 6))
+        using (var glow = Line(Faded(Pink, 0.5f), 6))
         {
             using var mf = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, 4);
             glow.MaskFilter = mf;

@@ -1,7 +1,7 @@
 // SkiaSharp 4 marks the mutable SKPath builders obsolete; they still work and keep the painters short.
 #pragma warning disable CS0618
 using SkiaSharp;
-using static Brumblo.Art.G;
+using static Brumblo.Art.ArtKit;
 
 namespace Brumblo.Art;
 
@@ -79,10 +79,10 @@ internal static class UiArt
         var cols = new[] { NeonPink, NeonCyan, NeonViolet, Gold };
         for (int i = 0; i < n; i++)
         {
-            float x = Rnd(seed, i) * 540f, y = Rnd(seed, i + 100) * yMax, r = 8f + Rnd(seed, i + 200) * 34f;
+            float x = Noise(seed, i) * 540f, y = Noise(seed, i + 100) * yMax, r = 8f + Noise(seed, i + 200) * 34f;
             var col = cols[i % cols.Length];
-            float a = 0.06f + Rnd(seed, i + 300) * 0.16f;
-            using var p = Fill(Rad(x, y, r, new[] { A(col, a * 0.6f), A(col, a), A(col, 0) }, new[] { 0f, 0.8f, 1f }));
+            float a = 0.06f + Noise(seed, i + 300) * 0.16f;
+            using var p = Fill(RadialGradient(x, y, r, new[] { Faded(col, a * 0.6f), Faded(col, a), Faded(col, 0) }, new[] { 0f, 0.8f, 1f }));
             c.DrawCircle(x, y, r, p);
             p.Shader.Dispose();
         }
@@ -90,14 +90,14 @@ internal static class UiArt
 
     private static void Spot(SKCanvas c, float topX, float spread, float targetX, float targetY, SKColor col, float alpha)
     {
-        using var beam = Poly(topX - 8f, -20f, topX + 8f, -20f, targetX + spread, targetY, targetX - spread, targetY);
-        Fill(c, beam, Lin(topX, -20f, targetX, targetY, new[] { A(col, alpha), A(col, alpha * 0.4f), A(col, 0) }, new[] { 0f, 0.6f, 1f }));
+        using var beam = Polygon(topX - 8f, -20f, topX + 8f, -20f, targetX + spread, targetY, targetX - spread, targetY);
+        Fill(c, beam, LinearGradient(topX, -20f, targetX, targetY, new[] { Faded(col, alpha), Faded(col, alpha * 0.4f), Faded(col, 0) }, new[] { 0f, 0.6f, 1f }));
     }
 
     private static void Floor(SKCanvas c, float horizon, SKColor line)
     {
         var floor = new SKRect(0, horizon, 540, 960);
-        using (var fp = Fill(LinV(floor, new[] { Hex(0x22093f), Hex(0x14052a), Hex(0x07020f) })))
+        using (var fp = Fill(VerticalGradient(floor, new[] { Hex(0x22093f), Hex(0x14052a), Hex(0x07020f) })))
             c.DrawRect(floor, fp);
         c.Save();
         c.ClipRect(floor);
@@ -107,7 +107,7 @@ internal static class UiArt
         {
             float bx = vx + i * 70f;
             using var lp = Line(SKColors.White, 1.4f);
-            lp.Shader = Lin(vx, horizon, vx, 960, new[] { A(line, 0.05f), A(line, 0.35f) });
+            lp.Shader = LinearGradient(vx, horizon, vx, 960, new[] { Faded(line, 0.05f), Faded(line, 0.35f) });
             c.DrawLine(vx + (bx - vx) * 0.0f + (bx - vx) * ((horizon - vy) / (960 - vy)), horizon, bx + (bx - vx) * 0.6f, 960 + 40, lp);
             lp.Shader.Dispose();
         }
@@ -115,32 +115,32 @@ internal static class UiArt
         {
             float t = k / 12f;
             float y = horizon + (960 - horizon) * t * t;
-            Line(c, 0, y, 540, y, A(line, 0.08f + t * 0.22f), 1.2f);
+            Line(c, 0, y, 540, y, Faded(line, 0.08f + t * 0.22f), 1.2f);
         }
         c.Restore();
         // the glowing edge where wall meets floor
-        Glow(c, 270, horizon, 300, A(line, 0.18f));
+        Glow(c, 270, horizon, 300, Faded(line, 0.18f));
         using var edge = Line(SKColors.White, 2f);
-        edge.Shader = LinH(new SKRect(0, 0, 540, 1), new[] { A(line, 0), A(Light(line, 0.4f), 0.8f), A(line, 0) });
+        edge.Shader = HorizontalGradient(new SKRect(0, 0, 540, 1), new[] { Faded(line, 0), Faded(Light(line, 0.4f), 0.8f), Faded(line, 0) });
         c.DrawLine(0, horizon, 540, horizon, edge);
         edge.Shader.Dispose();
     }
 
     private static void NeonArc(SKCanvas c, SKRect oval, float start, float sweep, SKColor col, float w)
     {
-        using (var g = Line(A(col, 0.45f), w * 4f))
+        using (var g = Line(Faded(col, 0.45f), w * 4f))
         {
             using var mf = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, w * 3f);
             g.MaskFilter = mf;
             c.DrawArc(oval, start, sweep, false, g);
         }
         using (var core = Line(col, w)) c.DrawArc(oval, start, sweep, false, core);
-        using (var hot = Line(A(SKColors.White, 0.8f), w * 0.35f)) c.DrawArc(oval, start, sweep, false, hot);
+        using (var hot = Line(Faded(SKColors.White, 0.8f), w * 0.35f)) c.DrawArc(oval, start, sweep, false, hot);
     }
 
     private static void Vignette(SKCanvas c)
     {
-        using var p = Fill(Rad(270, 470, 640, new[] { A(SKColors.Black, 0), A(SKColors.Black, 0), A(SKColors.Black, 0.55f) }, new[] { 0f, 0.55f, 1f }));
+        using var p = Fill(RadialGradient(270, 470, 640, new[] { Faded(SKColors.Black, 0), Faded(SKColors.Black, 0), Faded(SKColors.Black, 0.55f) }, new[] { 0f, 0.55f, 1f }));
         c.DrawRect(new SKRect(0, 0, 540, 960), p);
         p.Shader.Dispose();
     }
@@ -148,28 +148,28 @@ internal static class UiArt
     private static void GameBackground(SKCanvas canvas, SKRect dest) => Cover(canvas, dest, c =>
     {
         var all = new SKRect(0, 0, 540, 960);
-        using (var bg = Fill(LinV(all, new[] { Night, Indigo, Plum, Hex(0x12062c) }, new[] { 0f, 0.4f, 0.66f, 1f }))) c.DrawRect(all, bg);
-        Glow(c, 60, 220, 300, A(NeonPink, 0.28f));
-        Glow(c, 500, 360, 280, A(NeonCyan, 0.18f));
-        Glow(c, 270, 560, 320, A(NeonViolet, 0.3f));
+        using (var bg = Fill(VerticalGradient(all, new[] { Night, Indigo, Plum, Hex(0x12062c) }, new[] { 0f, 0.4f, 0.66f, 1f }))) c.DrawRect(all, bg);
+        Glow(c, 60, 220, 300, Faded(NeonPink, 0.28f));
+        Glow(c, 500, 360, 280, Faded(NeonCyan, 0.18f));
+        Glow(c, 270, 560, 320, Faded(NeonViolet, 0.3f));
         Bokeh(c, 0xB0C0FFEE, 26, 640);
         // neon arches on the back wall frame the device
-        NeonArc(c, new SKRect(60, 250, 480, 830), 180, 180, A(NeonPink, 0.85f), 4f);
-        NeonArc(c, new SKRect(100, 300, 440, 800), 195, 150, A(NeonCyan, 0.7f), 3f);
+        NeonArc(c, new SKRect(60, 250, 480, 830), 180, 180, Faded(NeonPink, 0.85f), 4f);
+        NeonArc(c, new SKRect(100, 300, 440, 800), 195, 150, Faded(NeonCyan, 0.7f), 3f);
         Spot(c, 90, 70, 250, 690, Hex(0xff8af0), 0.16f);
         Spot(c, 450, 70, 290, 690, Hex(0x8af4ff), 0.14f);
         Spot(c, 270, 50, 270, 690, Hex(0xffffff), 0.08f);
         Floor(c, 640, NeonViolet);
         // the stage disc the device stands on
         var stage = new SKRect(100, 650, 440, 740);
-        Glow(c, 270, 695, 220, A(NeonViolet, 0.45f));
+        Glow(c, 270, 695, 220, Faded(NeonViolet, 0.45f));
         using (var st = Oval(stage))
         {
-            Fill(c, st, Rad(270, 690, 170, new[] { Hex(0x4a2a8a), Hex(0x2a1258), Hex(0x160833) }));
-            Stroke(c, st, A(NeonCyan, 0.9f), 2.5f);
-            BlurStroke(c, st, A(NeonCyan, 0.6f), 6f, 5f);
+            Fill(c, st, RadialGradient(270, 690, 170, new[] { Hex(0x4a2a8a), Hex(0x2a1258), Hex(0x160833) }));
+            Stroke(c, st, Faded(NeonCyan, 0.9f), 2.5f);
+            BlurStroke(c, st, Faded(NeonCyan, 0.6f), 6f, 5f);
         }
-        using (var inner = Oval(new SKRect(150, 665, 390, 725))) Stroke(c, inner, A(NeonPink, 0.45f), 1.5f);
+        using (var inner = Oval(new SKRect(150, 665, 390, 725))) Stroke(c, inner, Faded(NeonPink, 0.45f), 1.5f);
         var rim = new SKRect(100, 695, 440, 760);
         using (var side = new SKPath())
         {
@@ -177,16 +177,16 @@ internal static class UiArt
             side.LineTo(100, 712);
             side.ArcTo(new SKRect(100, 672, 440, 758), 180, -180, false);
             side.Close();
-            Fill(c, side, LinV(rim, new[] { Hex(0x2a1060), Hex(0x0c0420) }));
+            Fill(c, side, VerticalGradient(rim, new[] { Hex(0x2a1060), Hex(0x0c0420) }));
         }
-        Glow(c, 270, 690, 110, A(Hex(0xffffff), 0.12f));
+        Glow(c, 270, 690, 110, Faded(Hex(0xffffff), 0.12f));
         Vignette(c);
     });
 
     private static void MenuBackground(SKCanvas canvas, SKRect dest) => Cover(canvas, dest, c =>
     {
         var all = new SKRect(0, 0, 540, 960);
-        using (var bg = Fill(LinV(all, new[] { Hex(0x1a0632), Hex(0x3a0c5e), Hex(0x1e0848), Hex(0x0a031a) }, new[] { 0f, 0.35f, 0.7f, 1f }))) c.DrawRect(all, bg);
+        using (var bg = Fill(VerticalGradient(all, new[] { Hex(0x1a0632), Hex(0x3a0c5e), Hex(0x1e0848), Hex(0x0a031a) }, new[] { 0f, 0.35f, 0.7f, 1f }))) c.DrawRect(all, bg);
         // soft rays around the logo spot
         using (var rays = new SKPath())
         {
@@ -198,18 +198,18 @@ internal static class UiArt
                 rays.LineTo(270 + MathF.Cos(a1) * 900, 330 + MathF.Sin(a1) * 900);
                 rays.Close();
             }
-            Fill(c, rays, Rad(270, 330, 560, new[] { A(NeonPink, 0.22f), A(NeonViolet, 0.08f), A(NeonViolet, 0) }));
+            Fill(c, rays, RadialGradient(270, 330, 560, new[] { Faded(NeonPink, 0.22f), Faded(NeonViolet, 0.08f), Faded(NeonViolet, 0) }));
         }
-        Glow(c, 270, 330, 300, A(NeonPink, 0.35f));
-        Glow(c, 90, 720, 260, A(NeonCyan, 0.2f));
-        Glow(c, 470, 160, 220, A(NeonViolet, 0.3f));
+        Glow(c, 270, 330, 300, Faded(NeonPink, 0.35f));
+        Glow(c, 90, 720, 260, Faded(NeonCyan, 0.2f));
+        Glow(c, 470, 160, 220, Faded(NeonViolet, 0.3f));
         Bokeh(c, 0x5EED1234, 30, 960);
-        NeonArc(c, new SKRect(110, 170, 430, 490), 0, 360, A(NeonPink, 0.9f), 4f);
-        NeonArc(c, new SKRect(140, 200, 400, 460), -200, 220, A(NeonCyan, 0.8f), 3f);
+        NeonArc(c, new SKRect(110, 170, 430, 490), 0, 360, Faded(NeonPink, 0.9f), 4f);
+        NeonArc(c, new SKRect(140, 200, 400, 460), -200, 220, Faded(NeonCyan, 0.8f), 3f);
         Floor(c, 760, NeonPink);
         uint seed = 0xFACE;
         for (int i = 0; i < 14; i++)
-            Sparkle(c, 20 + Rnd(seed, i) * 500, 40 + Rnd(seed, i + 50) * 680, 3f + Rnd(seed, i + 90) * 6f, i % 2 == 0 ? Hex(0xffb0f0) : Hex(0xa0f0ff));
+            Sparkle(c, 20 + Noise(seed, i) * 500, 40 + Noise(seed, i + 50) * 680, 3f + Noise(seed, i + 90) * 6f, i % 2 == 0 ? Hex(0xffb0f0) : Hex(0xa0f0ff));
         Vignette(c);
     });
 
@@ -218,21 +218,21 @@ internal static class UiArt
     {
         float rad = Corner(r, 0.08f, 8f, 34f);
         float bw = Math.Clamp(Math.Min(r.Width, r.Height) * 0.012f, 1.5f, 4.5f);
-        using var outer = RRect(r, rad);
-        Fill(c, outer, LinV(r, new[] { Hex(0x8a5cff), Hex(0xff3ad8), Hex(0x3a1a88) }));
+        using var outer = RoundedRect(r, rad);
+        Fill(c, outer, VerticalGradient(r, new[] { Hex(0x8a5cff), Hex(0xff3ad8), Hex(0x3a1a88) }));
         var face = r; face.Inflate(-bw, -bw);
-        using var fp = RRect(face, rad - bw);
-        Fill(c, fp, LinV(face, new[] { A(Hex(0x34197a), 0.97f), A(Hex(0x1e0c4a), 0.97f), A(Hex(0x150838), 0.98f) }, new[] { 0f, 0.5f, 1f }));
+        using var fp = RoundedRect(face, rad - bw);
+        Fill(c, fp, VerticalGradient(face, new[] { Faded(Hex(0x34197a), 0.97f), Faded(Hex(0x1e0c4a), 0.97f), Faded(Hex(0x150838), 0.98f) }, new[] { 0f, 0.5f, 1f }));
         // faint diagonal sheen across the glass
         c.Save();
         c.ClipPath(fp, SKClipOperation.Intersect, true);
-        using (var sheen = Poly(face.Left, face.Top, face.Left + face.Width * 0.55f, face.Top, face.Left + face.Width * 0.15f, face.Bottom, face.Left, face.Bottom))
-            Fill(c, sheen, LinV(face, new[] { A(SKColors.White, 0.07f), A(SKColors.White, 0) }));
-        Glow(c, face.MidX, face.Top, face.Width * 0.6f, A(NeonViolet, 0.25f));
+        using (var sheen = Polygon(face.Left, face.Top, face.Left + face.Width * 0.55f, face.Top, face.Left + face.Width * 0.15f, face.Bottom, face.Left, face.Bottom))
+            Fill(c, sheen, VerticalGradient(face, new[] { Faded(SKColors.White, 0.07f), Faded(SKColors.White, 0) }));
+        Glow(c, face.MidX, face.Top, face.Width * 0.6f, Faded(NeonViolet, 0.25f));
         c.Restore();
-        InnerShadow(c, fp, A(SKColors.Black, 0.6f), Corner(r, 0.03f, 2f, 10f), 0, Corner(r, 0.012f, 1f, 4f));
+        InnerShadow(c, fp, Faded(SKColors.Black, 0.6f), Corner(r, 0.03f, 2f, 10f), 0, Corner(r, 0.012f, 1f, 4f));
         TopGloss(c, fp, 0.12f, 0.12f);
-        Stroke(c, fp, A(SKColors.White, 0.18f), 1f);
+        Stroke(c, fp, Faded(SKColors.White, 0.18f), 1f);
     }
 
     private static void Header(SKCanvas c, SKRect r)
@@ -243,54 +243,54 @@ internal static class UiArt
         foreach (int side in new[] { -1, 1 })
         {
             float x0 = side < 0 ? r.Left : r.Right, x1 = side < 0 ? r.Left + tail * 1.6f : r.Right - tail * 1.6f;
-            using var t = Poly(x0, r.Top + drop + h * 0.08f, x1, r.Top + drop + h * 0.08f, x1, r.Bottom, x0, r.Bottom, x0 + side * -notch, r.Top + drop + (r.Bottom - r.Top - drop) * 0.55f);
-            Fill(c, t, LinV(r, new[] { Hex(0xb01890), Hex(0x6a0a58) }));
-            Stroke(c, t, A(Hex(0x3a0430), 0.8f), 1f);
+            using var t = Polygon(x0, r.Top + drop + h * 0.08f, x1, r.Top + drop + h * 0.08f, x1, r.Bottom, x0, r.Bottom, x0 + side * -notch, r.Top + drop + (r.Bottom - r.Top - drop) * 0.55f);
+            Fill(c, t, VerticalGradient(r, new[] { Hex(0xb01890), Hex(0x6a0a58) }));
+            Stroke(c, t, Faded(Hex(0x3a0430), 0.8f), 1f);
         }
         var band = new SKRect(r.Left + tail, r.Top, r.Right - tail, r.Bottom - drop);
         float br = Math.Min(band.Height * 0.2f, 10f);
-        using var bp = RRect(band, br);
-        Blur(c, bp, A(SKColors.Black, 0.4f), 2f, 0, 2f);
-        Fill(c, bp, LinV(band, new[] { Hex(0xff8ae8), Hex(0xff3ad0), Hex(0xc01aa0) }, new[] { 0f, 0.5f, 1f }));
+        using var bp = RoundedRect(band, br);
+        Blur(c, bp, Faded(SKColors.Black, 0.4f), 2f, 0, 2f);
+        Fill(c, bp, VerticalGradient(band, new[] { Hex(0xff8ae8), Hex(0xff3ad0), Hex(0xc01aa0) }, new[] { 0f, 0.5f, 1f }));
         TopGloss(c, bp, 0.4f, 0.45f);
         var inner = band; inner.Inflate(-Math.Max(2f, h * 0.06f), -Math.Max(2f, h * 0.06f));
-        using (var ip = RRect(inner, br * 0.7f))
+        using (var ip = RoundedRect(inner, br * 0.7f))
         using (var dash = SKPathEffect.CreateDash(new[] { Math.Max(3f, h * 0.08f), Math.Max(2f, h * 0.06f) }, 0))
-        using (var pt = Line(A(SKColors.White, 0.45f), Math.Max(1f, h * 0.025f)))
+        using (var pt = Line(Faded(SKColors.White, 0.45f), Math.Max(1f, h * 0.025f)))
         {
             pt.PathEffect = dash;
             c.DrawPath(ip, pt);
         }
-        Stroke(c, bp, A(Hex(0x5a0448), 0.9f), Math.Max(1f, h * 0.03f));
+        Stroke(c, bp, Faded(Hex(0x5a0448), 0.9f), Math.Max(1f, h * 0.03f));
     }
 
     private static void Card(SKCanvas c, SKRect r)
     {
         float rad = Corner(r, 0.16f, 5f, 22f);
-        using var p = RRect(r, rad);
-        Fill(c, p, LinV(r, new[] { Hex(0x4a338e), Hex(0x35236e), Hex(0x2a1a5a) }, new[] { 0f, 0.5f, 1f }));
+        using var p = RoundedRect(r, rad);
+        Fill(c, p, VerticalGradient(r, new[] { Hex(0x4a338e), Hex(0x35236e), Hex(0x2a1a5a) }, new[] { 0f, 0.5f, 1f }));
         c.Save();
         c.ClipPath(p, SKClipOperation.Intersect, true);
-        Glow(c, r.Left + r.Width * 0.2f, r.Top, Math.Max(r.Width, r.Height) * 0.5f, A(Hex(0xa080ff), 0.18f));
+        Glow(c, r.Left + r.Width * 0.2f, r.Top, Math.Max(r.Width, r.Height) * 0.5f, Faded(Hex(0xa080ff), 0.18f));
         c.Restore();
-        InnerShadow(c, p, A(SKColors.Black, 0.45f), Corner(r, 0.05f, 1.5f, 6f), 0, -Corner(r, 0.03f, 1f, 3f));
+        InnerShadow(c, p, Faded(SKColors.Black, 0.45f), Corner(r, 0.05f, 1.5f, 6f), 0, -Corner(r, 0.03f, 1f, 3f));
         TopGloss(c, p, 0.14f, 0.35f);
-        Stroke(c, p, A(Hex(0x9a80ff), 0.55f), Math.Clamp(Math.Min(r.Width, r.Height) * 0.02f, 1f, 2f));
+        Stroke(c, p, Faded(Hex(0x9a80ff), 0.55f), Math.Clamp(Math.Min(r.Width, r.Height) * 0.02f, 1f, 2f));
     }
 
     private static void TopBar(SKCanvas c, SKRect r)
     {
         float rad = Corner(r, 0.3f, 6f, 28f);
-        using var p = RRect(r, 0, 0, rad, rad);
-        Fill(c, p, LinV(r, new[] { A(Hex(0x2c1468), 0.96f), A(Hex(0x180a3c), 0.96f) }));
+        using var p = RoundedRect(r, 0, 0, rad, rad);
+        Fill(c, p, VerticalGradient(r, new[] { Faded(Hex(0x2c1468), 0.96f), Faded(Hex(0x180a3c), 0.96f) }));
         c.Save();
         c.ClipPath(p, SKClipOperation.Intersect, true);
-        Glow(c, r.MidX, r.Bottom, r.Width * 0.5f, A(NeonPink, 0.16f));
+        Glow(c, r.MidX, r.Bottom, r.Width * 0.5f, Faded(NeonPink, 0.16f));
         float lw = Math.Clamp(r.Height * 0.04f, 1.5f, 4f);
         using (var ln = Line(SKColors.White, lw))
         {
-            ln.Shader = LinH(r, new[] { NeonCyan, NeonPink, NeonViolet, NeonCyan });
-            using var inner = RRect(new SKRect(r.Left, r.Top - rad * 2, r.Right, r.Bottom - lw / 2), 0, 0, rad - lw / 2, rad - lw / 2);
+            ln.Shader = HorizontalGradient(r, new[] { NeonCyan, NeonPink, NeonViolet, NeonCyan });
+            using var inner = RoundedRect(new SKRect(r.Left, r.Top - rad * 2, r.Right, r.Bottom - lw / 2), 0, 0, rad - lw / 2, rad - lw / 2);
             c.DrawPath(inner, ln);
             using var mf = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, lw * 1.5f);
             ln.MaskFilter = mf;
@@ -306,13 +306,13 @@ internal static class UiArt
     private static void DockBar(SKCanvas c, SKRect r)
     {
         float rad = Corner(r, 0.3f, 6f, 28f);
-        using var p = RRect(r, rad, rad, 0, 0);
-        Fill(c, p, LinV(r, new[] { A(Hex(0x180a3c), 0.96f), A(Hex(0x2c1468), 0.96f) }));
+        using var p = RoundedRect(r, rad, rad, 0, 0);
+        Fill(c, p, VerticalGradient(r, new[] { Faded(Hex(0x180a3c), 0.96f), Faded(Hex(0x2c1468), 0.96f) }));
         float lw = Math.Clamp(r.Height * 0.04f, 1.5f, 4f);
         using var ln = Line(SKColors.White, lw);
-        using var sh = LinH(r, new[] { NeonCyan, NeonPink, NeonViolet, NeonCyan });
+        using var sh = HorizontalGradient(r, new[] { NeonCyan, NeonPink, NeonViolet, NeonCyan });
         ln.Shader = sh;
-        using var edge = RRect(new SKRect(r.Left, r.Top + lw / 2, r.Right, r.Bottom + rad * 2), rad - lw / 2, rad - lw / 2, 0, 0);
+        using var edge = RoundedRect(new SKRect(r.Left, r.Top + lw / 2, r.Right, r.Bottom + rad * 2), rad - lw / 2, rad - lw / 2, 0, 0);
         c.DrawPath(edge, ln);
         using var mf = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, lw * 1.5f);
         ln.MaskFilter = mf;
@@ -325,10 +325,10 @@ internal static class UiArt
     {
         float rad = Corner(r, 0.24f, 6f, 22f);
         var inset = new SKRect(r.Left + 2, r.Top + 2, r.Right - 2, r.Bottom - 2);
-        using var p = RRect(inset, rad);
-        Blur(c, p, A(SKColors.Black, 0.5f), 3f, 0, 2f);
-        Fill(c, p, LinV(inset, new[] { Hex(0x3a1f7a), Hex(0x1f0d4a) }));
-        Stroke(c, p, A(Hex(0xb8a0ff), 0.55f), Math.Clamp(r.Height * 0.03f, 1.2f, 2.5f));
+        using var p = RoundedRect(inset, rad);
+        Blur(c, p, Faded(SKColors.Black, 0.5f), 3f, 0, 2f);
+        Fill(c, p, VerticalGradient(inset, new[] { Hex(0x3a1f7a), Hex(0x1f0d4a) }));
+        Stroke(c, p, Faded(Hex(0xb8a0ff), 0.55f), Math.Clamp(r.Height * 0.03f, 1.2f, 2.5f));
         TopGloss(c, p, 0.18f, 0.45f);
     }
 
@@ -336,27 +336,27 @@ internal static class UiArt
     private static void NoticeDot(SKCanvas c, SKRect r)
     {
         using var p = Circle(50, 50, 40);
-        Blur(c, p, A(SKColors.Black, 0.5f), 3f, 0, 2f);
-        Fill(c, p, Rad(42, 38, 48, new[] { Hex(0xff8a8a), Hex(0xff2a3a), Hex(0xb00018) }));
+        Blur(c, p, Faded(SKColors.Black, 0.5f), 3f, 0, 2f);
+        Fill(c, p, RadialGradient(42, 38, 48, new[] { Hex(0xff8a8a), Hex(0xff2a3a), Hex(0xb00018) }));
         Stroke(c, p, Hex(0xfff4e0), 7f);
     }
 
     private static void Chip(SKCanvas c, SKRect r)
     {
-        using var p = RRect(r, r.Height / 2f);
-        Fill(c, p, LinV(r, new[] { A(Hex(0x07020f), 0.7f), A(Hex(0x1a0a38), 0.7f) }));
-        InnerShadow(c, p, A(SKColors.Black, 0.7f), Math.Max(1f, r.Height * 0.06f), 0, Math.Max(0.8f, r.Height * 0.05f));
-        Stroke(c, p, A(Hex(0xb8a0ff), 0.35f), Math.Clamp(r.Height * 0.04f, 1f, 2f));
+        using var p = RoundedRect(r, r.Height / 2f);
+        Fill(c, p, VerticalGradient(r, new[] { Faded(Hex(0x07020f), 0.7f), Faded(Hex(0x1a0a38), 0.7f) }));
+        InnerShadow(c, p, Faded(SKColors.Black, 0.7f), Math.Max(1f, r.Height * 0.06f), 0, Math.Max(0.8f, r.Height * 0.05f));
+        Stroke(c, p, Faded(Hex(0xb8a0ff), 0.35f), Math.Clamp(r.Height * 0.04f, 1f, 2f));
         // light catching the lower lip
         c.Save();
         c.ClipRect(new SKRect(r.Left, r.MidY, r.Right, r.Bottom + 1));
-        Stroke(c, p, A(SKColors.White, 0.12f), Math.Clamp(r.Height * 0.05f, 1f, 2.5f));
+        Stroke(c, p, Faded(SKColors.White, 0.12f), Math.Clamp(r.Height * 0.05f, 1f, 2.5f));
         c.Restore();
     }
 
     private static void Dim(SKCanvas c, SKRect r)
     {
-        using var p = Fill(A(Hex(0x05020c), 0.66f));
+        using var p = Fill(Faded(Hex(0x05020c), 0.66f));
         c.DrawRect(r, p);
     }
 
@@ -365,28 +365,28 @@ internal static class UiArt
     {
         float rad = Corner(r, 0.3f, 4f, 40f);
         float depth = Math.Clamp(r.Height * 0.09f, 2f, 9f);
-        using var side = RRect(r, rad);
-        Fill(c, side, LinV(r, new[] { Dark(k.Edge, 0.1f), Dark(k.Edge, 0.35f) }));
+        using var side = RoundedRect(r, rad);
+        Fill(c, side, VerticalGradient(r, new[] { Dark(k.Edge, 0.1f), Dark(k.Edge, 0.35f) }));
         var face = new SKRect(r.Left, r.Top, r.Right, r.Bottom - depth);
-        using var fp = RRect(face, rad);
-        Fill(c, fp, LinV(face, new[] { k.Top, k.Mid, k.Bottom }, new[] { 0f, 0.45f, 1f }));
+        using var fp = RoundedRect(face, rad);
+        Fill(c, fp, VerticalGradient(face, new[] { k.Top, k.Mid, k.Bottom }, new[] { 0f, 0.45f, 1f }));
         c.Save();
         c.ClipPath(fp, SKClipOperation.Intersect, true);
         // glossy bubble on the upper half
         float inset = Math.Min(face.Height, face.Width) * 0.1f;
         var gloss = new SKRect(face.Left + inset, face.Top + inset * 0.6f, face.Right - inset, face.Top + face.Height * 0.48f);
-        using (var gp = RRect(gloss, Math.Max(0.1f, rad - inset)))
-            Fill(c, gp, LinV(gloss, new[] { A(SKColors.White, gray ? 0.3f : 0.55f), A(SKColors.White, 0.06f) }));
+        using (var gp = RoundedRect(gloss, Math.Max(0.1f, rad - inset)))
+            Fill(c, gp, VerticalGradient(gloss, new[] { Faded(SKColors.White, gray ? 0.3f : 0.55f), Faded(SKColors.White, 0.06f) }));
         if (!gray)
         {
             // a little twinkle on the top-left
             float sr = Math.Min(face.Height * 0.14f, 10f);
-            Dot(c, face.Left + rad * 0.6f + sr, face.Top + face.Height * 0.26f, sr * 0.45f, A(SKColors.White, 0.7f));
+            Dot(c, face.Left + rad * 0.6f + sr, face.Top + face.Height * 0.26f, sr * 0.45f, Faded(SKColors.White, 0.7f));
         }
         c.Restore();
-        InnerShadow(c, fp, A(Dark(k.Bottom, 0.3f), 0.6f), Math.Max(1f, r.Height * 0.04f), 0, -Math.Max(1f, r.Height * 0.03f));
+        InnerShadow(c, fp, Faded(Dark(k.Bottom, 0.3f), 0.6f), Math.Max(1f, r.Height * 0.04f), 0, -Math.Max(1f, r.Height * 0.03f));
         float lw = Math.Clamp(Math.Min(r.Width, r.Height) * 0.03f, 1f, 2.5f);
-        Stroke(c, side, A(Dark(k.Edge, 0.3f), 0.9f), lw);
+        Stroke(c, side, Faded(Dark(k.Edge, 0.3f), 0.9f), lw);
     }
 
     private static void RoundButton(SKCanvas c, SKRect dest)
@@ -394,43 +394,43 @@ internal static class UiArt
         float d = Math.Min(dest.Width, dest.Height);
         float cx = dest.MidX, cy = dest.MidY, rr = d / 2f;
         float depth = d * 0.05f;
-        using (var baseDisc = Circle(cx, cy, rr)) Fill(c, baseDisc, LinV(dest, new[] { Hex(0x2a0e60), Hex(0x12052e) }));
+        using (var baseDisc = Circle(cx, cy, rr)) Fill(c, baseDisc, VerticalGradient(dest, new[] { Hex(0x2a0e60), Hex(0x12052e) }));
         float fr = rr - depth * 0.6f;
         float fy = cy - depth * 0.6f;
         using var face = Circle(cx, fy, fr);
-        Fill(c, face, Rad(cx, fy - fr * 0.5f, fr * 1.6f, new[] { Hex(0x9a74ff), Hex(0x5a32c8), Hex(0x2e1280) }, new[] { 0f, 0.5f, 1f }));
+        Fill(c, face, RadialGradient(cx, fy - fr * 0.5f, fr * 1.6f, new[] { Hex(0x9a74ff), Hex(0x5a32c8), Hex(0x2e1280) }, new[] { 0f, 0.5f, 1f }));
         using (var gl = Oval(new SKRect(cx - fr * 0.68f, fy - fr * 0.88f, cx + fr * 0.68f, fy - fr * 0.06f)))
-            Fill(c, gl, LinV(gl.Bounds, new[] { A(SKColors.White, 0.45f), A(SKColors.White, 0.02f) }));
+            Fill(c, gl, VerticalGradient(gl.Bounds, new[] { Faded(SKColors.White, 0.45f), Faded(SKColors.White, 0.02f) }));
         float lw = Math.Clamp(d * 0.035f, 1f, 3f);
-        using (var ring = Circle(cx, fy, fr - lw / 2)) Stroke(c, ring, A(Hex(0xd0c0ff), 0.55f), lw);
-        using (var outer = Circle(cx, cy, rr - lw / 2)) Stroke(c, outer, A(Hex(0x0a0320), 0.9f), lw);
+        using (var ring = Circle(cx, fy, fr - lw / 2)) Stroke(c, ring, Faded(Hex(0xd0c0ff), 0.55f), lw);
+        using (var outer = Circle(cx, cy, rr - lw / 2)) Stroke(c, outer, Faded(Hex(0x0a0320), 0.9f), lw);
     }
 
     // ---------------- convert & toggle ----------------
     private static void Convert(SKCanvas c, SKRect r)
     {
         const float cx = 50f, cy = 50f;
-        Glow(c, cx, cy, 50f, A(Hex(0x3affb0), 0.55f));
+        Glow(c, cx, cy, 50f, Faded(Hex(0x3affb0), 0.55f));
         using (var bez = Circle(cx, cy + 2f, 42f)) Fill(c, bez, Hex(0x0a3a2a));
         using (var ring = Circle(cx, cy, 42f)) Fill(c, ring, Metal(new SKRect(8, 8, 92, 92), Metals.Gold, true));
         using (var face = Circle(cx, cy, 36f))
         {
-            Fill(c, face, Rad(cx, cy - 14f, 48f, new[] { Hex(0x9affc0), Hex(0x2ad88a), Hex(0x0a8a5a), Hex(0x055a3a) }, new[] { 0f, 0.35f, 0.75f, 1f }));
-            InnerShadow(c, face, A(Hex(0x02200f), 0.7f), 2.5f, 0, 2f);
+            Fill(c, face, RadialGradient(cx, cy - 14f, 48f, new[] { Hex(0x9affc0), Hex(0x2ad88a), Hex(0x0a8a5a), Hex(0x055a3a) }, new[] { 0f, 0.35f, 0.75f, 1f }));
+            InnerShadow(c, face, Faded(Hex(0x02200f), 0.7f), 2.5f, 0, 2f);
             c.Save();
             c.ClipPath(face, SKClipOperation.Intersect, true);
             for (int i = 0; i < 12; i++)
             {
                 float a = i * 30f * MathF.PI / 180f;
-                using var ray = Poly(cx, cy, cx + MathF.Cos(a - 0.12f) * 40, cy + MathF.Sin(a - 0.12f) * 40, cx + MathF.Cos(a + 0.12f) * 40, cy + MathF.Sin(a + 0.12f) * 40);
-                Fill(c, ray, A(SKColors.White, 0.07f));
+                using var ray = Polygon(cx, cy, cx + MathF.Cos(a - 0.12f) * 40, cy + MathF.Sin(a - 0.12f) * 40, cx + MathF.Cos(a + 0.12f) * 40, cy + MathF.Sin(a + 0.12f) * 40);
+                Fill(c, ray, Faded(SKColors.White, 0.07f));
             }
             c.Restore();
         }
         IconArt.ConvertArrows(c, cx, cy + 1f, 22f, SKColors.White, Hex(0xfff2a0));
         IconArt.Coin(c, cx, cy + 1f, 10f);
         using (var gl = Oval(new SKRect(cx - 25f, cy - 33f, cx + 25f, cy - 8f)))
-            Fill(c, gl, LinV(gl.Bounds, new[] { A(SKColors.White, 0.45f), A(SKColors.White, 0) }));
+            Fill(c, gl, VerticalGradient(gl.Bounds, new[] { Faded(SKColors.White, 0.45f), Faded(SKColors.White, 0) }));
         Sparkle(c, 24f, 22f, 4f, Hex(0xfff8c0));
         Sparkle(c, 80f, 74f, 3f, Hex(0xc0fff0));
     }
@@ -438,45 +438,45 @@ internal static class UiArt
     private static void Toggle(SKCanvas c, bool on)
     {
         var track = new SKRect(4f, 16f, 176f, 84f);
-        using var tp = RRect(track, 34f);
-        Blur(c, tp, A(SKColors.Black, 0.5f), 2f, 0, 2.5f);
+        using var tp = RoundedRect(track, 34f);
+        Blur(c, tp, Faded(SKColors.Black, 0.5f), 2f, 0, 2.5f);
         if (on)
         {
-            Glow(c, 90f, 50f, 90f, A(Hex(0x3aff80), 0.3f));
-            Fill(c, tp, LinV(track, new[] { Hex(0x1c9a3a), Hex(0x3ddc52), Hex(0x8aff7a) }));
+            Glow(c, 90f, 50f, 90f, Faded(Hex(0x3aff80), 0.3f));
+            Fill(c, tp, VerticalGradient(track, new[] { Hex(0x1c9a3a), Hex(0x3ddc52), Hex(0x8aff7a) }));
         }
-        else Fill(c, tp, LinV(track, new[] { Hex(0x2a2640), Hex(0x4a4660), Hex(0x6a6680) }));
-        InnerShadow(c, tp, A(SKColors.Black, 0.6f), 4f, 0, 4f);
-        Stroke(c, tp, A(on ? Hex(0x0a4a1a) : Hex(0x14101e), 0.9f), 3f);
+        else Fill(c, tp, VerticalGradient(track, new[] { Hex(0x2a2640), Hex(0x4a4660), Hex(0x6a6680) }));
+        InnerShadow(c, tp, Faded(SKColors.Black, 0.6f), 4f, 0, 4f);
+        Stroke(c, tp, Faded(on ? Hex(0x0a4a1a) : Hex(0x14101e), 0.9f), 3f);
         if (on)
         {
-            using var mark = RRect(new SKRect(52f, 36f, 58f, 64f), 3f);
-            Fill(c, mark, A(SKColors.White, 0.9f));
+            using var mark = RoundedRect(new SKRect(52f, 36f, 58f, 64f), 3f);
+            Fill(c, mark, Faded(SKColors.White, 0.9f));
         }
         else
         {
             using var mark = Circle(130f, 50f, 11f);
-            Stroke(c, mark, A(Hex(0xc8c4d8), 0.8f), 5f);
+            Stroke(c, mark, Faded(Hex(0xc8c4d8), 0.8f), 5f);
         }
         float kx = on ? 136f : 44f;
         using var knob = Circle(kx, 50f, 38f);
-        Blur(c, knob, A(SKColors.Black, 0.5f), 3f, 0, 4f);
-        Fill(c, knob, Rad(kx - 10f, 38f, 52f, on ? new[] { SKColors.White, Hex(0xe8fff0), Hex(0xa8d8b8) } : new[] { Hex(0xf4f2fa), Hex(0xd0cce0), Hex(0x8a86a0) }));
+        Blur(c, knob, Faded(SKColors.Black, 0.5f), 3f, 0, 4f);
+        Fill(c, knob, RadialGradient(kx - 10f, 38f, 52f, on ? new[] { SKColors.White, Hex(0xe8fff0), Hex(0xa8d8b8) } : new[] { Hex(0xf4f2fa), Hex(0xd0cce0), Hex(0x8a86a0) }));
         using (var gl = Oval(new SKRect(kx - 24f, 18f, kx + 24f, 46f)))
-            Fill(c, gl, LinV(gl.Bounds, new[] { A(SKColors.White, 0.8f), A(SKColors.White, 0) }));
-        Stroke(c, knob, A(Hex(0x403c54), 0.8f), 2f);
+            Fill(c, gl, VerticalGradient(gl.Bounds, new[] { Faded(SKColors.White, 0.8f), Faded(SKColors.White, 0) }));
+        Stroke(c, knob, Faded(Hex(0x403c54), 0.8f), 2f);
     }
 
     // ---------------- bar ----------------
     private static void BarFrame(SKCanvas c, SKRect r)
     {
-        using var p = RRect(r, r.Height / 2f);
-        Fill(c, p, LinV(r, new[] { A(Hex(0x05020c), 0.85f), A(Hex(0x1a0a38), 0.85f) }));
-        InnerShadow(c, p, A(SKColors.Black, 0.8f), Math.Max(1f, r.Height * 0.12f), 0, Math.Max(1f, r.Height * 0.1f));
+        using var p = RoundedRect(r, r.Height / 2f);
+        Fill(c, p, VerticalGradient(r, new[] { Faded(Hex(0x05020c), 0.85f), Faded(Hex(0x1a0a38), 0.85f) }));
+        InnerShadow(c, p, Faded(SKColors.Black, 0.8f), Math.Max(1f, r.Height * 0.12f), 0, Math.Max(1f, r.Height * 0.1f));
         float lw = Math.Clamp(r.Height * 0.08f, 1f, 3f);
         var o = r; o.Inflate(-lw / 2, -lw / 2);
-        using var op = RRect(o, o.Height / 2f);
-        Stroke(c, op, LinV(r, new[] { A(Hex(0x6a4ac0), 0.9f), A(Hex(0xc0a8ff), 0.9f) }), lw);
+        using var op = RoundedRect(o, o.Height / 2f);
+        Stroke(c, op, VerticalGradient(r, new[] { Faded(Hex(0x6a4ac0), 0.9f), Faded(Hex(0xc0a8ff), 0.9f) }), lw);
     }
 
     private static void BarFill(SKCanvas c, SKRect r)
@@ -484,17 +484,17 @@ internal static class UiArt
         float inset = Math.Clamp(r.Height * 0.1f, 1f, 3.5f);
         var f = r; f.Inflate(-inset, -inset);
         if (f.Width <= 0 || f.Height <= 0) return;
-        using var p = RRect(f, f.Height / 2f);
-        Fill(c, p, LinH(f, new[] { Hex(0x8a5cff), NeonPink, Hex(0xff8a5a), Gold }, new[] { 0f, 0.4f, 0.75f, 1f }));
+        using var p = RoundedRect(f, f.Height / 2f);
+        Fill(c, p, HorizontalGradient(f, new[] { Hex(0x8a5cff), NeonPink, Hex(0xff8a5a), Gold }, new[] { 0f, 0.4f, 0.75f, 1f }));
         c.Save();
         c.ClipPath(p, SKClipOperation.Intersect, true);
         float step = f.Height * 1.2f;
         for (float x = f.Left - f.Height; x < f.Right; x += step)
         {
-            using var s = Poly(x, f.Bottom, x + step * 0.45f, f.Bottom, x + step * 0.45f + f.Height, f.Top, x + f.Height, f.Top);
-            Fill(c, s, A(SKColors.White, 0.13f));
+            using var s = Polygon(x, f.Bottom, x + step * 0.45f, f.Bottom, x + step * 0.45f + f.Height, f.Top, x + f.Height, f.Top);
+            Fill(c, s, Faded(SKColors.White, 0.13f));
         }
-        using (var sh = Fill(LinV(f, new[] { A(SKColors.White, 0.5f), A(SKColors.White, 0.05f), A(SKColors.Black, 0), A(SKColors.Black, 0.3f) }, new[] { 0f, 0.45f, 0.6f, 1f })))
+        using (var sh = Fill(VerticalGradient(f, new[] { Faded(SKColors.White, 0.5f), Faded(SKColors.White, 0.05f), Faded(SKColors.Black, 0), Faded(SKColors.Black, 0.3f) }, new[] { 0f, 0.45f, 0.6f, 1f })))
         { c.DrawRect(f, sh); sh.Shader.Dispose(); }
         c.Restore();
     }
@@ -512,14 +512,14 @@ internal static class UiArt
             rays.LineTo(cx + MathF.Cos(a1) * 50, cy + MathF.Sin(a1) * 50);
             rays.Close();
         }
-        Fill(c, rays, Rad(cx, cy, 50f, new[] { A(Hex(0xfff4c0), 0.95f), A(Gold, 0.6f), A(Hex(0xff70c0), 0.2f), A(Hex(0xff70c0), 0) }, new[] { 0f, 0.35f, 0.75f, 1f }));
-        Glow(c, cx, cy, 44f, A(Gold, 0.55f));
-        Glow(c, cx, cy, 22f, A(SKColors.White, 0.8f));
+        Fill(c, rays, RadialGradient(cx, cy, 50f, new[] { Faded(Hex(0xfff4c0), 0.95f), Faded(Gold, 0.6f), Faded(Hex(0xff70c0), 0.2f), Faded(Hex(0xff70c0), 0) }, new[] { 0f, 0.35f, 0.75f, 1f }));
+        Glow(c, cx, cy, 44f, Faded(Gold, 0.55f));
+        Glow(c, cx, cy, 22f, Faded(SKColors.White, 0.8f));
         uint seed = 0xB0057;
         for (int i = 0; i < 8; i++)
         {
-            float a = (i * 45f + 20f) * MathF.PI / 180f, d = 30f + Rnd(seed, i) * 14f;
-            Sparkle(c, cx + MathF.Cos(a) * d, cy + MathF.Sin(a) * d, 2f + Rnd(seed, i + 9) * 2.5f, Hex(0xfff0b0));
+            float a = (i * 45f + 20f) * MathF.PI / 180f, d = 30f + Noise(seed, i) * 14f;
+            Sparkle(c, cx + MathF.Cos(a) * d, cy + MathF.Sin(a) * d, 2f + Noise(seed, i + 9) * 2.5f, Hex(0xfff0b0));
         }
     }
 
@@ -528,44 +528,44 @@ internal static class UiArt
     {
         // pedestal
         var ped = new SKRect(3f, 84f, 57f, 98f);
-        using (var pp = RRect(ped, 4f))
+        using (var pp = RoundedRect(ped, 4f))
         {
-            Blur(c, pp, A(SKColors.Black, 0.5f), 2f, 0, 1.5f);
+            Blur(c, pp, Faded(SKColors.Black, 0.5f), 2f, 0, 1.5f);
             Fill(c, pp, Metal(ped, Metals.Dark));
             TopGloss(c, pp, 0.25f, 0.5f);
-            Stroke(c, pp, A(SKColors.Black, 0.8f), 0.5f);
+            Stroke(c, pp, Faded(SKColors.Black, 0.8f), 0.5f);
         }
         var strip = new SKRect(6f, 90f, 54f, 92f);
-        using (var sp = RRect(strip, 1f))
+        using (var sp = RoundedRect(strip, 1f))
         {
-            Blur(c, sp, A(NeonCyan, 0.9f), 1.5f);
+            Blur(c, sp, Faded(NeonCyan, 0.9f), 1.5f);
             Fill(c, sp, Light(NeonCyan, 0.5f));
         }
         // glass case
         var glass = new SKRect(6f, 10f, 54f, 85f);
-        using var gp = RRect(glass, 5f, 5f, 1f, 1f);
-        Fill(c, gp, LinV(glass, new[] { A(Hex(0x8a7aff), 0.1f), A(Hex(0x6a5aff), 0.08f), A(NeonCyan, 0.22f) }));
+        using var gp = RoundedRect(glass, 5f, 5f, 1f, 1f);
+        Fill(c, gp, VerticalGradient(glass, new[] { Faded(Hex(0x8a7aff), 0.1f), Faded(Hex(0x6a5aff), 0.08f), Faded(NeonCyan, 0.22f) }));
         c.Save();
         c.ClipPath(gp, SKClipOperation.Intersect, true);
-        Glow(c, 30f, 85f, 30f, A(NeonCyan, 0.35f));
-        using (var floorDisc = Oval(new SKRect(12f, 80f, 48f, 88f))) Fill(c, floorDisc, A(Light(NeonCyan, 0.4f), 0.35f));
-        using (var hl = RRect(new SKRect(10f, 13f, 14f, 82f), 2f)) Fill(c, hl, LinV(hl.Bounds, new[] { A(SKColors.White, 0.55f), A(SKColors.White, 0.12f), A(SKColors.White, 0.3f) }));
-        using (var hl = RRect(new SKRect(46f, 13f, 48f, 82f), 1f)) Fill(c, hl, A(SKColors.White, 0.25f));
+        Glow(c, 30f, 85f, 30f, Faded(NeonCyan, 0.35f));
+        using (var floorDisc = Oval(new SKRect(12f, 80f, 48f, 88f))) Fill(c, floorDisc, Faded(Light(NeonCyan, 0.4f), 0.35f));
+        using (var hl = RoundedRect(new SKRect(10f, 13f, 14f, 82f), 2f)) Fill(c, hl, VerticalGradient(hl.Bounds, new[] { Faded(SKColors.White, 0.55f), Faded(SKColors.White, 0.12f), Faded(SKColors.White, 0.3f) }));
+        using (var hl = RoundedRect(new SKRect(46f, 13f, 48f, 82f), 1f)) Fill(c, hl, Faded(SKColors.White, 0.25f));
         c.Restore();
-        Stroke(c, gp, A(SKColors.White, 0.5f), 0.7f);
+        Stroke(c, gp, Faded(SKColors.White, 0.5f), 0.7f);
         // lid
         var lid = new SKRect(4.5f, 6f, 55.5f, 12f);
-        using var lp = RRect(lid, 2.5f);
+        using var lp = RoundedRect(lid, 2.5f);
         Fill(c, lp, Metal(lid, Metals.Dark));
         TopGloss(c, lp, 0.3f, 0.6f);
-        Stroke(c, lp, A(SKColors.Black, 0.8f), 0.5f);
-        Glow(c, 30f, 9f, 6f, A(NeonPink, 0.7f));
+        Stroke(c, lp, Faded(SKColors.Black, 0.8f), 0.5f);
+        Glow(c, 30f, 9f, 6f, Faded(NeonPink, 0.7f));
         Dot(c, 30f, 9f, 1f, Light(NeonPink, 0.5f));
     }
 
     private static void Particle(SKCanvas c, SKRect r)
     {
-        using var p = Fill(Rad(50f, 50f, 50f, new[] { SKColors.White, A(SKColors.White, 0.75f), A(SKColors.White, 0.28f), A(SKColors.White, 0) }, new[] { 0f, 0.3f, 0.65f, 1f }));
+        using var p = Fill(RadialGradient(50f, 50f, 50f, new[] { SKColors.White, Faded(SKColors.White, 0.75f), Faded(SKColors.White, 0.28f), Faded(SKColors.White, 0) }, new[] { 0f, 0.3f, 0.65f, 1f }));
         c.DrawCircle(50f, 50f, 50f, p);
         p.Shader.Dispose();
     }
@@ -574,7 +574,7 @@ internal static class UiArt
     {
         c.Save();
         c.Scale(3f, 1f);
-        using var p = Fill(Rad(50f, 50f, 50f, new[] { A(Hex(0x05000c), 0.7f), A(Hex(0x05000c), 0.4f), A(Hex(0x05000c), 0) }, new[] { 0f, 0.5f, 1f }));
+        using var p = Fill(RadialGradient(50f, 50f, 50f, new[] { Faded(Hex(0x05000c), 0.7f), Faded(Hex(0x05000c), 0.4f), Faded(Hex(0x05000c), 0) }, new[] { 0f, 0.5f, 1f }));
         c.DrawCircle(50f, 50f, 50f, p);
         p.Shader.Dispose();
         c.Restore();

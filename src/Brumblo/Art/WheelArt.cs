@@ -2,7 +2,7 @@
 #pragma warning disable CS0618
 using Brumblo.Game.Content;
 using SkiaSharp;
-using static Brumblo.Art.G;
+using static Brumblo.Art.ArtKit;
 
 namespace Brumblo.Art;
 
@@ -47,15 +47,15 @@ internal static class WheelArt
             p.ArcTo(box, -90f + i * sweep, sweep, false);
             p.Close();
             var col = PieceColour(pieces.Length == 0 ? "" : pieces[i].label, i);
-            Fill(c, p, Rad(cx, cy, r, new[] { Light(col, 0.35f), col, Dark(col, 0.25f) }, new[] { 0.15f, 0.7f, 1f }));
+            Fill(c, p, RadialGradient(cx, cy, r, new[] { Light(col, 0.35f), col, Dark(col, 0.25f) }, new[] { 0.15f, 0.7f, 1f }));
         }
         for (int i = 0; i < n; i++)
         {
             float a = (-90f + i * sweep) * MathF.PI / 180f;
-            Line(c, cx, cy, cx + MathF.Cos(a) * r, cy + MathF.Sin(a) * r, A(SKColors.White, 0.75f), 0.9f);
+            Line(c, cx, cy, cx + MathF.Cos(a) * r, cy + MathF.Sin(a) * r, Faded(SKColors.White, 0.75f), 0.9f);
         }
         using var inner = Circle(cx, cy, r - 0.5f);
-        InnerShadow(c, inner, A(SKColors.Black, 0.5f), 3f, 0, 1.5f);
+        InnerShadow(c, inner, Faded(SKColors.Black, 0.5f), 3f, 0, 1.5f);
     }
 
     private static void Rim(SKCanvas c)
@@ -64,7 +64,7 @@ internal static class WheelArt
         using var ring = new SKPath { FillType = SKPathFillType.EvenOdd };
         ring.AddCircle(cx, cy, outer);
         ring.AddCircle(cx, cy, inner);
-        Blur(c, ring, A(SKColors.Black, 0.5f), 2f, 0, 2f);
+        Blur(c, ring, Faded(SKColors.Black, 0.5f), 2f, 0, 2f);
         Fill(c, ring, Metal(new SKRect(cx - outer, cy - outer, cx + outer, cy + outer), Metals.Gold, true));
         using var edge = Circle(cx, cy, outer);
         Stroke(c, edge, Ink, 1.6f);
@@ -74,7 +74,7 @@ internal static class WheelArt
         {
             float a = (i * 22.5f + 11.25f) * MathF.PI / 180f;
             float x = cx + MathF.Cos(a) * (outer + inner) / 2f, y = cy + MathF.Sin(a) * (outer + inner) / 2f;
-            Glow(c, x, y, 2.6f, A(Hex(0xfff3b0), 0.8f), 0.4f);
+            Glow(c, x, y, 2.6f, Faded(Hex(0xfff3b0), 0.8f), 0.4f);
             Dot(c, x, y, 1.4f, Hex(0xfffbe8));
         }
     }
@@ -83,11 +83,11 @@ internal static class WheelArt
     {
         const float cx = 50f, cy = 50f, r = 44f;
         using var hub = Circle(cx, cy, r);
-        Blur(c, hub, A(SKColors.Black, 0.5f), 3f, 0, 3f);
+        Blur(c, hub, Faded(SKColors.Black, 0.5f), 3f, 0, 3f);
         Fill(c, hub, Metal(new SKRect(cx - r, cy - r, cx + r, cy + r), Metals.Gold, true));
         Stroke(c, hub, Ink, 5f);
         using var star = Star(cx, cy, 26f, 12f, 5);
-        Fill(c, star, LinV(star.Bounds, new[] { Hex(0xfff6c8), Hex(0xffb52e) }));
+        Fill(c, star, VerticalGradient(star.Bounds, new[] { Hex(0xfff6c8), Hex(0xffb52e) }));
         Stroke(c, star, Dark(Hex(0xb86a00), 0.2f), 2f);
         TopGloss(c, hub, 0.35f, 0.5f);
     }
@@ -96,11 +96,11 @@ internal static class WheelArt
     private static void Pointer(SKCanvas c, SKRect r)
     {
         float w = r.Width, h = r.Height;
-        using var sharp = Poly(w * 0.1f, h * 0.08f, w * 0.9f, h * 0.08f, w * 0.5f, h * 0.95f);
+        using var sharp = Polygon(w * 0.1f, h * 0.08f, w * 0.9f, h * 0.08f, w * 0.5f, h * 0.95f);
         using var p = Rounded(sharp, 6f);
-        Blur(c, p, A(SKColors.Black, 0.5f), 2.5f, 0, 3f);
+        Blur(c, p, Faded(SKColors.Black, 0.5f), 2.5f, 0, 3f);
         Stroke(c, p, Ink, 6f);
-        Fill(c, p, LinV(p.Bounds, new[] { Hex(0xff8a8a), Hex(0xe0202e), Hex(0x9a0c1c) }));
+        Fill(c, p, VerticalGradient(p.Bounds, new[] { Hex(0xff8a8a), Hex(0xe0202e), Hex(0x9a0c1c) }));
         TopGloss(c, p, 0.45f, 0.45f);
         Dot(c, w * 0.5f, h * 0.3f, w * 0.1f, Hex(0xfff1f1));
     }

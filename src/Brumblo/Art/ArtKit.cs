@@ -5,11 +5,11 @@ using SkiaSharp;
 namespace Brumblo.Art;
 
 // Small drawing toolkit shared by all the sprite painters: paints, shaders, shapes and colour maths.
-internal static class G
+internal static class ArtKit
 {
     public static SKColor Hex(uint rgb) => new SKColor(0xFF000000u | rgb);
 
-    public static SKColor A(SKColor c, float alpha) => c.WithAlpha((byte)Math.Clamp(alpha * 255f, 0f, 255f));
+    public static SKColor Faded(SKColor c, float alpha) => c.WithAlpha((byte)Math.Clamp(alpha * 255f, 0f, 255f));
 
     public static SKColor Lerp(SKColor a, SKColor b, float t)
     {
@@ -35,7 +35,7 @@ internal static class G
     }
 
     // Deterministic pseudo-random value in [0,1) from a seed and an index.
-    public static float Rnd(uint seed, int i)
+    public static float Noise(uint seed, int i)
     {
         uint x = seed ^ (uint)(i * 0x9E3779B1);
         x ^= x >> 16; x *= 0x7feb352d; x ^= x >> 15; x *= 0x846ca68b; x ^= x >> 16;
@@ -53,23 +53,23 @@ internal static class G
     };
 
     // ---- shaders ----
-    public static SKShader LinV(SKRect r, SKColor[] c, float[] p = null) =>
+    public static SKShader VerticalGradient(SKRect r, SKColor[] c, float[] p = null) =>
         SKShader.CreateLinearGradient(new SKPoint(r.Left, r.Top), new SKPoint(r.Left, r.Bottom), c, p, SKShaderTileMode.Clamp);
 
-    public static SKShader LinH(SKRect r, SKColor[] c, float[] p = null) =>
+    public static SKShader HorizontalGradient(SKRect r, SKColor[] c, float[] p = null) =>
         SKShader.CreateLinearGradient(new SKPoint(r.Left, r.Top), new SKPoint(r.Right, r.Top), c, p, SKShaderTileMode.Clamp);
 
-    public static SKShader Lin(float x0, float y0, float x1, float y1, SKColor[] c, float[] p = null) =>
+    public static SKShader LinearGradient(float x0, float y0, float x1, float y1, SKColor[] c, float[] p = null) =>
         SKShader.CreateLinearGradient(new SKPoint(x0, y0), new SKPoint(x1, y1), c, p, SKShaderTileMode.Clamp);
 
-    public static SKShader Rad(float x, float y, float r, SKColor[] c, float[] p = null) =>
+    public static SKShader RadialGradient(float x, float y, float r, SKColor[] c, float[] p = null) =>
         SKShader.CreateRadialGradient(new SKPoint(x, y), Math.Max(r, 0.01f), c, p, SKShaderTileMode.Clamp);
 
-    public static SKShader Sweep(float x, float y, SKColor[] c, float[] p = null) =>
+    public static SKShader SweepGradient(float x, float y, SKColor[] c, float[] p = null) =>
         SKShader.CreateSweepGradient(new SKPoint(x, y), c, p);
 
     // ---- shapes ----
-    public static SKPath RRect(SKRect r, float rad)
+    public static SKPath RoundedRect(SKRect r, float rad)
     {
         var p = new SKPath();
         rad = Math.Min(rad, Math.Min(r.Width, r.Height) / 2f);
@@ -77,7 +77,7 @@ internal static class G
         return p;
     }
 
-    public static SKPath RRect(SKRect r, float tl, float tr, float br, float bl)
+    public static SKPath RoundedRect(SKRect r, float tl, float tr, float br, float bl)
     {
         var rr = new SKRoundRect();
         rr.SetRectRadii(r, new[] { new SKPoint(tl, tl), new SKPoint(tr, tr), new SKPoint(br, br), new SKPoint(bl, bl) });
@@ -100,7 +100,7 @@ internal static class G
         return p;
     }
 
-    public static SKPath Poly(params float[] xy)
+    public static SKPath Polygon(params float[] xy)
     {
         var p = new SKPath();
         p.MoveTo(xy[0], xy[1]);
@@ -194,7 +194,7 @@ internal static class G
     // Soft radial light: a glow spot fading to nothing.
     public static void Glow(SKCanvas c, float x, float y, float r, SKColor col, float core = 0f)
     {
-        using var pt = Fill(Rad(x, y, r, new[] { col, A(col, col.Alpha / 255f * 0.45f), A(col, 0) }, new[] { core, (1f + core) * 0.4f, 1f }));
+        using var pt = Fill(RadialGradient(x, y, r, new[] { col, Faded(col, col.Alpha / 255f * 0.45f), Faded(col, 0) }, new[] { core, (1f + core) * 0.4f, 1f }));
         c.DrawCircle(x, y, r, pt);
         pt.Shader.Dispose();
     }
@@ -220,7 +220,7 @@ internal static class G
         c.Save();
         c.ClipPath(shape, SKClipOperation.Intersect, true);
         var r = new SKRect(b.Left, b.Top, b.Right, b.Top + b.Height * portion);
-        using var pt = Fill(LinV(r, new[] { A(SKColors.White, strength), A(SKColors.White, strength * 0.15f), A(SKColors.White, 0) }, new[] { 0f, 0.7f, 1f }));
+        using var pt = Fill(VerticalGradient(r, new[] { Faded(SKColors.White, strength), Faded(SKColors.White, strength * 0.15f), Faded(SKColors.White, 0) }, new[] { 0f, 0.7f, 1f }));
         c.DrawRect(r, pt);
         pt.Shader.Dispose();
         c.Restore();
@@ -229,7 +229,7 @@ internal static class G
     // Four-pointed twinkle with a soft halo.
     public static void Sparkle(SKCanvas c, float x, float y, float r, SKColor col)
     {
-        Glow(c, x, y, r * 1.1f, A(col, 0.55f));
+        Glow(c, x, y, r * 1.1f, Faded(col, 0.55f));
         using var p = new SKPath();
         float k = r * 0.16f;
         p.MoveTo(x, y - r);
@@ -254,7 +254,7 @@ internal static class G
             _ => new[] { Hex(0x50566a), Hex(0xffffff), Hex(0xc9cfdc), Hex(0x767d92), Hex(0xf4f7ff), Hex(0xaab2c4), Hex(0x3e4456) },
         };
         var pos = new[] { 0f, 0.2f, 0.35f, 0.55f, 0.72f, 0.86f, 1f };
-        return vertical ? LinV(r, cols, pos) : LinH(r, cols, pos);
+        return vertical ? VerticalGradient(r, cols, pos) : HorizontalGradient(r, cols, pos);
     }
 
     public static SKColor MetalMid(Metals m) => m switch
