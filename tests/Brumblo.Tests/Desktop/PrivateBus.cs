@@ -76,7 +76,8 @@ public sealed class PrivateBus : IDisposable
             // dbus-daemon prints its address once it listens; a loaded machine may take its time.
             var line = _daemon.StandardOutput.ReadLineAsync();
             if (!line.Wait(Patience) || string.IsNullOrEmpty(line.Result))
-                throw new InvalidOperationException("dbus-daemon did not start within " + Patience.TotalSeconds + " s");
+                throw new InvalidOperationException("dbus-daemon did not start within " + Patience.TotalSeconds + " s" +
+                                                    (_daemon.HasExited ? ": " + _daemon.StandardError.ReadToEnd() : ""));
             address = line.Result.Trim();
             if (!withServer) return;
             _server = new DBusConnection(address);
