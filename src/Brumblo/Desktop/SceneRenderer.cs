@@ -25,6 +25,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     public readonly SpriteTextures sprites;
     public readonly TextPainter text;
     readonly VideoTextures _video;
+    readonly PaintBudget _budget = new();
     readonly object _warningLabel = new();
     readonly SDL_Rect[] _clips = new SDL_Rect[32];
     int _clipDepth;
@@ -40,6 +41,8 @@ public sealed unsafe class SceneRenderer : IDisposable
         sprites = new SpriteTextures(renderer);
         text = new TextPainter(renderer);
         _video = new VideoTextures(renderer);
+        sprites.budget = _budget;
+        text.budget = _budget;
     }
 
     /// <summary>
@@ -54,8 +57,15 @@ public sealed unsafe class SceneRenderer : IDisposable
     {
         _dry = true;
         _print = 14695981039346656037UL;
+        _budget.Begin(unlimited: force);
         Walk(runtime, outputScale);
         _dry = false;
+        if (_budget.deferred)
+        {
+            // Some new picture is left for the next frame: the window keeps showing the last whole one.
+            EndFrames();
+            return false;
+        }
         bool same = _print == _lastPrint && !force;
         _lastPrint = _print;
         if (!same)
@@ -64,10 +74,15 @@ public sealed unsafe class SceneRenderer : IDisposable
             SDL_RenderClear(_renderer);
             Walk(runtime, outputScale);
         }
+        EndFrames();
+        return !same;
+    }
+
+    void EndFrames()
+    {
         sprites.EndFrame();
         text.EndFrame();
         _video.EndFrame();
-        return !same;
     }
 
     /// <summary>Forgets the last frame, so that the next one is drawn whatever it shows.</summary>

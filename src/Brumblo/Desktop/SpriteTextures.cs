@@ -28,6 +28,9 @@ public sealed unsafe class SpriteTextures : IDisposable
     readonly List<Key> _stale = new();
     long _frame;
 
+    /// <summary>Limits how many new pictures one frame paints; none when not given.</summary>
+    public PaintBudget budget;
+
     public SpriteTextures(SDL_Renderer* renderer) => _renderer = renderer;
 
     public SDL_Texture* Get(string art, int w, int h, bool grey = false)
@@ -35,7 +38,11 @@ public sealed unsafe class SpriteTextures : IDisposable
         w = Math.Clamp(w, 1, Raster.MaxSide);
         h = Math.Clamp(h, 1, Raster.MaxSide);
         var key = new Key(art, w, h, grey);
-        if (!_entries.TryGetValue(key, out var e)) _entries[key] = e = Rasterise(key);
+        if (!_entries.TryGetValue(key, out var e))
+        {
+            if (budget != null && !budget.MayPaint()) return null; // painted on a later frame; this one is not shown
+            _entries[key] = e = Rasterise(key);
+        }
         e.lastUsed = _frame;
         return e.texture;
     }

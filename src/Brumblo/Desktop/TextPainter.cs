@@ -43,6 +43,9 @@ public sealed unsafe class TextPainter : IDisposable
     readonly List<string> _lines = new();
     long _frame;
 
+    /// <summary>Limits how many new labels one frame rasterises; none when not given.</summary>
+    public PaintBudget budget;
+
     public TextPainter(SDL_Renderer* renderer) => _renderer = renderer;
 
     /// <summary>The label that owner shows, rasterised again only if something about it changed.</summary>
@@ -57,6 +60,9 @@ public sealed unsafe class TextPainter : IDisposable
         if (label.version == version && ReferenceEquals(label.text, text) && label.style == style
             && label.size == size && label.scale == scale)
             return label;
+        // Over this frame's budget the label keeps its old picture for now: the frame is not shown.
+        bool empty = string.IsNullOrEmpty(text) || size.X <= 0 || size.Y <= 0;
+        if (!empty && budget != null && !budget.MayPaint()) return label;
 
         label.text = text;
         label.version = version;
@@ -66,7 +72,7 @@ public sealed unsafe class TextPainter : IDisposable
         Raster.Destroy(label.texture);
         label.texture = null;
         label.inkWidth = 0;
-        if (string.IsNullOrEmpty(text) || size.X <= 0 || size.Y <= 0) return label;
+        if (empty) return label;
         Rasterise(label);
         return label;
     }

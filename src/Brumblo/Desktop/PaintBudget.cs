@@ -1,0 +1,48 @@
+using System.Diagnostics;
+
+namespace Brumblo.Desktop;
+
+/// <summary>
+/// How much painting of new pictures (sprites, labels) one frame may do. Opening a panel asks for
+/// dozens of new textures at once; painted all in one frame they make it late by tens of
+/// milliseconds. With a budget, a frame paints what fits (always at least one picture, so that it
+/// moves on), and when something is left over the frame is not shown at all: the window keeps the
+/// last whole picture, and the new one appears a few frames later, complete and on time.
+/// </summary>
+public sealed class PaintBudget
+{
+    /// <summary>Milliseconds of painting a frame may spend before it leaves the rest to the next.</summary>
+    public const double FrameMs = 5.0;
+    /// <summary>Frames in a row that may be held back; the next one paints everything it needs, so a
+    /// scene that asks for more new pictures every frame than fit is still shown, only slower.</summary>
+    public const int MaxHeldFrames = 4;
+
+    long _startTicks;
+    bool _unlimited = true;
+    int _painted, _held;
+
+    /// <summary>True when this frame left a picture unpainted: it must not be shown.</summary>
+    public bool deferred { get; private set; }
+
+    /// <summary>Starts a frame's budget; an unlimited one paints everything (the first frame, a screenshot).</summary>
+    public void Begin(bool unlimited)
+    {
+        _held = deferred ? _held + 1 : 0;
+        _unlimited = unlimited || _held >= MaxHeldFrames;
+        _startTicks = Stopwatch.GetTimestamp();
+        _painted = 0;
+        deferred = false;
+    }
+
+    /// <summary>Asked before painting a new picture: false when this frame has spent its budget.</summary>
+    public bool MayPaint()
+    {
+        if (_unlimited || _painted == 0 || (!deferred && Stopwatch.GetElapsedTime(_startTicks).TotalMilliseconds < FrameMs))
+        {
+            _painted++;
+            return true;
+        }
+        deferred = true;
+        return false;
+    }
+}
