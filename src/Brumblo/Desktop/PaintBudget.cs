@@ -13,9 +13,10 @@ public sealed class PaintBudget
 {
     /// <summary>Milliseconds of painting a frame may spend before it leaves the rest to the next.</summary>
     public const double FrameMs = 5.0;
-    /// <summary>Frames in a row that may be held back; the next one paints everything it needs, so a
+    /// <summary>Frames in a row that may be held back (the shop's first look is some 300 pictures,
+    /// a few tenths of a second of painting on a machine without a GPU); the next one paints everything it needs, so a
     /// scene that asks for more new pictures every frame than fit is still shown, only slower.</summary>
-    public const int MaxHeldFrames = 4;
+    public const int MaxHeldFrames = 90;
 
     long _startTicks;
     bool _unlimited = true;
