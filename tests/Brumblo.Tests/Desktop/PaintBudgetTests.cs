@@ -1,0 +1,51 @@
+using Brumblo.Desktop;
+using Xunit;
+
+namespace Brumblo.Tests.Desktop;
+
+public class PaintBudgetTests
+{
+    // Spends more than a frame's painting budget.
+    static void Overspend() => Thread.Sleep(TimeSpan.FromMilliseconds(PaintBudget.FrameMs + 3));
+
+    [Fact]
+    public void A_spent_frame_is_held_back_but_always_paints_one_picture_and_never_starves()
+    {
+        var budget = new PaintBudget();
+        budget.Begin(unlimited: false);
+        Overspend();
+        Assert.True(budget.MayPaint());  // the first picture of a frame is always painted
+        Assert.False(budget.MayPaint()); // the rest waits for the next frame...
+        Assert.True(budget.deferred);    // ...and this one is not shown
+        Assert.False(budget.MayPaint()); // once held, the frame paints nothing more
+
+        // Held frame after held frame, until one paints everything it needs.
+        int held = 1;
+        while (true)
+        {
+            budget.Begin(unlimited: false);
+            Assert.True(budget.MayPaint());
+            Overspend();
+            if (budget.MayPaint()) break;
+            held++;
+            Assert.True(held <= PaintBudget.MaxHeldFrames, "a frame that never fits would never be shown");
+        }
+        Assert.Equal(PaintBudget.MaxHeldFrames, held);
+        Assert.False(budget.deferred);
+
+        budget.Begin(unlimited: false); // and after a shown frame the count starts again
+        Overspend();
+        budget.MayPaint();
+        Assert.False(budget.MayPaint());
+    }
+
+    [Fact]
+    public void An_unlimited_frame_paints_everything()
+    {
+        var budget = new PaintBudget();
+        budget.Begin(unlimited: true);
+        Overspend();
+        for (int i = 0; i < 10; i++) Assert.True(budget.MayPaint());
+        Assert.False(budget.deferred);
+    }
+}
