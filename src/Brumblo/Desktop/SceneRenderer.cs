@@ -179,6 +179,8 @@ public sealed unsafe class SceneRenderer : IDisposable
             a *= 0.6f;
             dim = 0.8f;
         }
+        // A picture that would land wholly outside the cut (a card scrolled away) is not even painted.
+        if (Offscreen(dest, m, 0f)) return;
         var texture = sprites.Get(art, Px(dest.width), Px(dest.height), disabled);
         float u1 = 1f, v0 = 0f;
         float fill = Math.Clamp(img.fillAmount, 0f, 1f);
@@ -243,6 +245,8 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     void DrawText(Text label, RectF rect, in Matrix3x2 m, float alpha)
     {
+        // The label's picture reaches past its box by its outline's pad at most.
+        if (Offscreen(rect, m, label.fontSize * 0.2f + 4f)) return;
         var drawn = text.Get(label, label.text, label.version, TextStyle.Of(label), new Vector2(rect.width, rect.height), _scale);
         if (drawn.texture == null) return;
         Quad(drawn.texture, m, Inflate(rect, drawn.pad), 0f, 0f, 1f, 1f, 1f, 1f, 1f, label.color.a * alpha);
@@ -365,6 +369,15 @@ public sealed unsafe class SceneRenderer : IDisposable
         Corner(ref v[2], p2, color, u1, v1);
         Corner(ref v[3], p3, color, u0, v1);
         fixed (int* indices = QuadIndices) SDL_RenderGeometry(_renderer, texture, v, 4, indices, 6);
+    }
+
+    /// <summary>True when the rectangle, grown by the margin and moved by m, lies wholly outside the current cut.</summary>
+    bool Offscreen(RectF r, in Matrix3x2 m, float margin)
+    {
+        var d = Inflate(r, margin);
+        return OutsideClip(
+            Vector2.Transform(new Vector2(d.x, d.y), m), Vector2.Transform(new Vector2(d.Right, d.y), m),
+            Vector2.Transform(new Vector2(d.Right, d.Bottom), m), Vector2.Transform(new Vector2(d.x, d.Bottom), m));
     }
 
     /// <summary>True when the quad lies wholly outside the current cut or the virtual screen (a scrolled-away card).</summary>
