@@ -228,10 +228,6 @@ public static class GameScene
         Button(s, panel, "DevClose", "button_green", 0, 250, 220, 60, toggle, nameof(PanelSwitch.Hide), "Закрыть", 24);
     }
 
-    /// <summary>Fills the sprite field that bears the sprite's own name (the device's 53, the tank's 10).</summary>
-    static void SetSpriteField(Component owner, string sprite) =>
-        owner.GetType().GetField(sprite)!.SetValue(owner, SpriteBank.Get(sprite));
-
     static void BuildRewardPanel(Scene s, LevelBar levelBar, Player player, ConvertorScript convertor)
     {
         var layer = Modal(s, "PanelAchivments", 470, 440, 460, out var panel);

@@ -46,11 +46,7 @@ public static class InventoryPanel
         view.sprite = SpriteBank.Get("nuller");
         var sticker = obj.AddComponent<StickerSelect>();
         sticker._spriteRenderer = view;
-        sticker.nuller = SpriteBank.Get("nuller");
-        sticker.MediSticker = SpriteBank.Get("MediSticker");
-        sticker.BrawlSticker = SpriteBank.Get("BrawlSticker");
-        sticker.BrumbloSticker = SpriteBank.Get("BrumbloSticker");
-        sticker.PudgeSticker = SpriteBank.Get("PudgeSticker");
+        foreach (var name in StickerSelect.Names) SetSpriteField(sticker, name);
         return sticker;
     }
 

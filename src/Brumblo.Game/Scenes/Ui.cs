@@ -84,4 +84,8 @@ public static class Ui
         appear.playOnEnable = true;
         return layer;
     }
+
+    /// <summary>Fills the sprite field that bears the sprite's own name (the device's 53, the tank's 10, the sticker view's 5).</summary>
+    public static void SetSpriteField(Component owner, string sprite) =>
+        owner.GetType().GetField(sprite)!.SetValue(owner, SpriteBank.Get(sprite));
 }
