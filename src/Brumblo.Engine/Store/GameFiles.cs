@@ -1,0 +1,159 @@
+namespace Brumblo.Engine;
+
+/// <summary>
+/// The files the game keeps in its data folders, and whether a file the player names may be
+/// written: a screenshot or an export must never land on the save, its journal, the lock, the
+/// log, a backup or a copy set aside, whatever path (a link, "..", a hard link, another mount of
+/// the folder) leads there; and only a regular file is ever replaced.
+/// </summary>
+public static class GameFiles
+{
+    // The game's own names: the lock, the unsaved-changes mark, the window's place, the reminders to come.
+    static readonly string[] OwnNames = { "prefs.lock", PrefsStore.UnsavedMarkName, "window.ini", "reminders.json" };
+    // prefs.db with its -wal, -shm and -journal, the copies set aside (.corrupt-, .replaced-) and
+    // half-written ones (.new, .part); the log and its older half; the copy kept before a deletion.
+    static readonly string[] OwnPrefixes = { PrefsDatabase.FileName, "brumblo.log", "prefs-before-delete-" };
+
+    /// <summary>True when the path leads to one of the game's own files in the save or the log folder.</summary>
+    public static bool IsOwn(string saveDir, string logDir, string path)
+    {
+        if (string.IsNullOrEmpty(path)) return false;
+        string full = Path.GetFullPath(path);
+        var folders = Folders(saveDir, logDir);
+        // The path itself (a link there is replaced by a rename), and the file it finally leads to.
+        if (IsOwnEntry(folders, full)) return true;
+        if (PosixFiles.RealPath(full) is string real && IsOwnEntry(folders, real)) return true;
+        if (DanglingTarget(full) is string wouldBe && IsOwnEntry(folders, wouldBe)) return true;
+        // A hard link elsewhere to one of the game's files is that file.
+        var status = PosixFiles.Stat(full, followLinks: true);
+        if (status.Kind == PosixFiles.Kind.Regular && status.Links > 1)
+            foreach (string own in OwnFilesIn(folders))
+                if (PosixFiles.Stat(own, followLinks: false).SameFile(status)) return true;
+        return false;
+    }
+
+    /// <summary>
+    /// Null when a file may be written at the path: nothing stands there yet, or a regular file the
+    /// player named that is not the game's own. Otherwise what is in the way, in one line.
+    /// </summary>
+    public static string TargetProblem(string saveDir, string logDir, string path)
+    {
+        if (string.IsNullOrWhiteSpace(path)) return "имя файла пустое; назовите файл";
+        string full;
+        try { full = Path.GetFullPath(path); }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            return $"«{path}» — такого пути не бывает";
+        }
+        if (IsOwn(saveDir, logDir, full))
+            return $"{full} — это файл самой игры в её папке; назовите файл вне её";
+        var here = PosixFiles.Stat(full, followLinks: false);
+        if (here.Kind == PosixFiles.Kind.Symlink)
+        {
+            var there = PosixFiles.Stat(full, followLinks: true);
+            if (there.Error == PosixFiles.ELOOP) return $"{full} — ссылка, которая ведёт по кругу; назовите файл";
+            if (!there.Exists) return $"{full} — ссылка на то, чего нет; назовите файл";
+            here = there;
+        }
+        switch (here.Kind)
+        {
+            case PosixFiles.Kind.Regular: return null;
+            case PosixFiles.Kind.Directory: return $"{full} — это папка; назовите файл";
+            case PosixFiles.Kind.Missing when here.Error is PosixFiles.ENOENT or 0: break;
+            case PosixFiles.Kind.Missing when here.Error == PosixFiles.ENOTDIR: return FolderInWay(full);
+            case PosixFiles.Kind.Missing when here.Error == PosixFiles.EACCES: return $"нет прав заглянуть в папку {Path.GetDirectoryName(full)}";
+            case PosixFiles.Kind.Missing when here.Error == PosixFiles.ELOOP: return $"в пути {full} ссылки ведут по кругу";
+            case PosixFiles.Kind.Missing: break;
+            default: return $"{full} — {KindName(here.Kind)}, а не обычный файл; назовите файл";
+        }
+        string dir = Path.GetDirectoryName(full);
+        var folder = PosixFiles.Stat(dir, followLinks: true);
+        if (folder.Kind == PosixFiles.Kind.Directory) return null;
+        if (folder.Error == PosixFiles.ENOTDIR || folder.Exists) return FolderInWay(full);
+        return $"папки {dir} нет; назовите файл в папке, которая есть";
+    }
+
+    /// <summary>Where a link that leads to nothing yet would have a file created: through it, a write makes that file.</summary>
+    static string DanglingTarget(string full)
+    {
+        if (PosixFiles.Stat(full, followLinks: false).Kind != PosixFiles.Kind.Symlink) return null;
+        try { return new FileInfo(full).ResolveLinkTarget(returnFinalTarget: true)?.FullName; }
+        catch (IOException) { return null; } // a loop leads nowhere
+    }
+
+    static string FolderInWay(string full)
+    {
+        for (string p = Path.GetDirectoryName(full); !string.IsNullOrEmpty(p); p = Path.GetDirectoryName(p))
+        {
+            var s = PosixFiles.Stat(p, followLinks: true);
+            if (s.Kind == PosixFiles.Kind.Directory) break;
+            if (s.Exists) return $"{p} — это не папка, а {KindName(s.Kind)}; назовите файл в папке";
+        }
+        return $"путь {full} проходит через то, что не папка; назовите файл в папке";
+    }
+
+    static string KindName(PosixFiles.Kind kind) => kind switch
+    {
+        PosixFiles.Kind.Regular => "файл",
+        PosixFiles.Kind.Directory => "папка",
+        PosixFiles.Kind.Fifo => "канал (FIFO)",
+        PosixFiles.Kind.CharDevice or PosixFiles.Kind.BlockDevice => "устройство",
+        PosixFiles.Kind.Socket => "сокет",
+        _ => "особый файл",
+    };
+
+    /// <summary>The save folder, the log folder and the backups folder, as paths and as the folders they are.</summary>
+    static List<(string path, PosixFiles.Status status, bool backups)> Folders(string saveDir, string logDir)
+    {
+        var list = new List<(string, PosixFiles.Status, bool)>();
+        void Add(string dir, bool backups)
+        {
+            if (string.IsNullOrEmpty(dir)) return;
+            string full = Path.GetFullPath(dir);
+            list.Add((PosixFiles.RealPath(full) ?? full, PosixFiles.Stat(full, followLinks: true), backups));
+        }
+        Add(saveDir, false);
+        Add(logDir, false);
+        if (!string.IsNullOrEmpty(saveDir)) Add(Path.Combine(saveDir, SaveTransfer.BackupFolder), true);
+        return list;
+    }
+
+    /// <summary>Whether the entry named by the path is one of the game's: its folder is one of the game's and its name one of theirs.</summary>
+    static bool IsOwnEntry(List<(string path, PosixFiles.Status status, bool backups)> folders, string full)
+    {
+        string name = Path.GetFileName(full);
+        string dir = Path.GetDirectoryName(full);
+        if (string.IsNullOrEmpty(name) || dir == null) return false;
+        string realDir = PosixFiles.RealPath(dir) ?? dir;
+        var dirStatus = PosixFiles.Stat(dir, followLinks: true);
+        foreach (var f in folders)
+        {
+            bool same = string.Equals(f.path, realDir, StringComparison.Ordinal) || f.status.SameFile(dirStatus);
+            if (!same) continue;
+            if (f.backups || IsOwnName(name)) return true;
+        }
+        return false;
+    }
+
+    static bool IsOwnName(string name)
+    {
+        foreach (string n in OwnNames)
+            if (string.Equals(n, name, StringComparison.Ordinal)) return true;
+        foreach (string p in OwnPrefixes)
+            if (name.StartsWith(p, StringComparison.Ordinal)) return true;
+        return false;
+    }
+
+    static IEnumerable<string> OwnFilesIn(List<(string path, PosixFiles.Status status, bool backups)> folders)
+    {
+        foreach (var f in folders)
+        {
+            if (f.status.Kind != PosixFiles.Kind.Directory) continue;
+            string[] entries;
+            try { entries = Directory.GetFiles(f.path); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { continue; }
+            foreach (string entry in entries)
+                if (f.backups || IsOwnName(Path.GetFileName(entry))) yield return entry;
+        }
+    }
+}
