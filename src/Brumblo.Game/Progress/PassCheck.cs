@@ -1,7 +1,7 @@
 using Brumblo.Engine;
 using Brumblo.Game.Content;
 using Brumblo.Game.Convert;
-using Brumblo.Game.Scenes;
+using Brumblo.Game.PlayerFeedback;
 using Brumblo.Game.State;
 
 namespace Brumblo.Game.Progress;

@@ -3,7 +3,7 @@ using Brumblo.Game.Content;
 using Brumblo.Game.Progress;
 using Brumblo.Game.Services;
 using Brumblo.Game.State;
-using static Brumblo.Game.Scenes.Ui;
+using static Brumblo.Game.Ui.UiKit;
 
 namespace Brumblo.Game.Scenes;
 

@@ -1,6 +1,7 @@
 using Brumblo.Engine;
 using Brumblo.Game.Services;
-using static Brumblo.Game.Scenes.Ui;
+using Brumblo.Game.Ui;
+using static Brumblo.Game.Ui.UiKit;
 
 namespace Brumblo.Game.Scenes;
 

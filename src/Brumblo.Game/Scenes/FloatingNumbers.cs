@@ -1,6 +1,6 @@
 using System.Numerics;
 using Brumblo.Engine;
-using static Brumblo.Game.Scenes.Ui;
+using static Brumblo.Game.Ui.UiKit;
 
 namespace Brumblo.Game.Scenes;
 

@@ -3,11 +3,13 @@ using Brumblo.Engine;
 using Brumblo.Game.Content;
 using Brumblo.Game.Convert;
 using Brumblo.Game.Items;
+using Brumblo.Game.PlayerFeedback;
 using Brumblo.Game.Services;
 using Brumblo.Game.Shop;
 using Brumblo.Game.State;
 using Brumblo.Game.Tap;
-using static Brumblo.Game.Scenes.Ui;
+using Brumblo.Game.Ui;
+using static Brumblo.Game.Ui.UiKit;
 
 namespace Brumblo.Game.Scenes;
 

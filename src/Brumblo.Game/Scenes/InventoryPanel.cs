@@ -1,8 +1,9 @@
 using Brumblo.Engine;
 using Brumblo.Game.Content;
+using Brumblo.Game.PlayerFeedback;
 using Brumblo.Game.Shop;
 using Brumblo.Game.Tap;
-using static Brumblo.Game.Scenes.Ui;
+using static Brumblo.Game.Ui.UiKit;
 
 namespace Brumblo.Game.Scenes;
 

@@ -4,7 +4,7 @@ using Brumblo.Game.Convert;
 using Brumblo.Game.Progress;
 using Brumblo.Game.State;
 using Brumblo.Game.Tap;
-using static Brumblo.Game.Scenes.Ui;
+using static Brumblo.Game.Ui.UiKit;
 
 namespace Brumblo.Game.Scenes;
 

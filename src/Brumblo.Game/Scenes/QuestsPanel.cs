@@ -2,10 +2,12 @@ using Brumblo.Engine;
 using Brumblo.Game.Content;
 using Brumblo.Game.Convert;
 using Brumblo.Game.Items;
+using Brumblo.Game.PlayerFeedback;
 using Brumblo.Game.Progress;
+using Brumblo.Game.Scenes.Story;
 using Brumblo.Game.Services;
 using Brumblo.Game.Tap;
-using static Brumblo.Game.Scenes.Ui;
+using static Brumblo.Game.Ui.UiKit;
 
 namespace Brumblo.Game.Scenes;
 

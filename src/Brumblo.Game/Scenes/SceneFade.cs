@@ -1,7 +1,7 @@
 using System.Numerics;
 using Brumblo.Engine;
 using Brumblo.Game.Content;
-using static Brumblo.Game.Scenes.Ui;
+using static Brumblo.Game.Ui.UiKit;
 
 namespace Brumblo.Game.Scenes;
 

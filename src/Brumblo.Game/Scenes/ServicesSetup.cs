@@ -2,7 +2,7 @@ using System.Numerics;
 using Brumblo.Engine;
 using Brumblo.Game.Convert;
 using Brumblo.Game.Services;
-using static Brumblo.Game.Scenes.Ui;
+using static Brumblo.Game.Ui.UiKit;
 
 namespace Brumblo.Game.Scenes;
 

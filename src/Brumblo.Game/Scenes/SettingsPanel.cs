@@ -1,8 +1,9 @@
 using Brumblo.Engine;
+using Brumblo.Game.PlayerFeedback;
 using Brumblo.Game.Progress;
 using Brumblo.Game.Services;
 using Brumblo.Game.State;
-using static Brumblo.Game.Scenes.Ui;
+using static Brumblo.Game.Ui.UiKit;
 
 namespace Brumblo.Game.Scenes;
 

@@ -1,6 +1,6 @@
 using Brumblo.Engine;
 using Brumblo.Game.Content;
-using static Brumblo.Game.Scenes.Ui;
+using static Brumblo.Game.Ui.UiKit;
 
 namespace Brumblo.Game.Scenes;
 

@@ -6,7 +6,7 @@ using Brumblo.Game.Services;
 using Brumblo.Game.Shop;
 using Brumblo.Game.State;
 using Brumblo.Game.Tap;
-using static Brumblo.Game.Scenes.Ui;
+using static Brumblo.Game.Ui.UiKit;
 
 namespace Brumblo.Game.Scenes;
 

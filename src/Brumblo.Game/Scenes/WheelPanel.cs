@@ -1,11 +1,12 @@
 using Brumblo.Engine;
 using Brumblo.Game.Content;
 using Brumblo.Game.Convert;
+using Brumblo.Game.PlayerFeedback;
 using Brumblo.Game.Progress;
 using Brumblo.Game.Services;
 using Brumblo.Game.State;
 using Brumblo.Game.Tap;
-using static Brumblo.Game.Scenes.Ui;
+using static Brumblo.Game.Ui.UiKit;
 
 namespace Brumblo.Game.Scenes;
 

@@ -1,6 +1,5 @@
 using Brumblo.Engine;
 using Brumblo.Game.Content;
-using Brumblo.Game.Scenes;
 
 namespace Brumblo.Game.Services;
 

@@ -1,8 +1,8 @@
 using Brumblo.Engine;
 using Brumblo.Game.Content;
-using Brumblo.Game.Scenes;
+using Brumblo.Game.PlayerFeedback;
 using Brumblo.Game.State;
-using static Brumblo.Game.Scenes.Ui;
+using static Brumblo.Game.Ui.UiKit;
 
 namespace Brumblo.Desktop;
 

@@ -247,7 +247,7 @@ public class InventoryTests
         Open(f);
         Assert.True(f.Tap(Pod + " Lock"));
         f.Step();
-        var toast = f.host.scene.allComponents.OfType<Brumblo.Game.Scenes.Feedback>().Single().toasts
+        var toast = f.host.scene.allComponents.OfType<Brumblo.Game.PlayerFeedback.Feedback>().Single().toasts
             .Single(t => t.gameObject.parent.activeSelf);
         Assert.Equal(Catalogue.PassDeviceEntries[0].locked, toast.text);
         Assert.True(Locked(f, Pod));
@@ -273,7 +273,7 @@ public class InventoryTests
         Assert.False(f.Shown("InventoryButton Notice"));
         Assert.False(Locked(f, Pod));
         Assert.False(Locked(f, StickerCard(1)));
-        var shown = f.host.scene.allComponents.OfType<Brumblo.Game.Scenes.Feedback>().Single().toasts
+        var shown = f.host.scene.allComponents.OfType<Brumblo.Game.PlayerFeedback.Feedback>().Single().toasts
             .Where(t => t.gameObject.parent.activeSelf).Select(t => t.text).Order().ToArray();
         Assert.Equal(new[] { InventoryNotice.Unlocked + Key(Pod), InventoryNotice.Unlocked + Key(StickerCard(1)) }.Order(), shown);
     }

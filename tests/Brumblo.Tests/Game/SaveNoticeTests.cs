@@ -1,4 +1,5 @@
 using Brumblo.Engine;
+using Brumblo.Game.PlayerFeedback;
 using Brumblo.Game.Scenes;
 using Brumblo.Tests.Store;
 

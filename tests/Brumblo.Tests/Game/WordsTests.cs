@@ -1,6 +1,6 @@
 using Brumblo.Engine;
 using Brumblo.Game.Content;
-using Brumblo.Game.Scenes;
+using Brumblo.Game.PlayerFeedback;
 
 namespace Brumblo.Tests.Game;
 

@@ -1,6 +1,6 @@
 using Brumblo.Engine;
 
-namespace Brumblo.Game.Scenes;
+namespace Brumblo.Game.PlayerFeedback;
 
 /// <summary>The lock plate of a locked entry: a tap on it says how the entry opens.</summary>
 public sealed class LockHint : Component

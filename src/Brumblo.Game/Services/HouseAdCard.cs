@@ -1,8 +1,8 @@
 using Brumblo.Engine;
 using Brumblo.Game.Content;
-using static Brumblo.Game.Scenes.Ui;
+using static Brumblo.Game.Ui.UiKit;
 
-namespace Brumblo.Game.Scenes;
+namespace Brumblo.Game.Services;
 
 /// <summary>
 /// The full-screen card of a house ad: a picture, a title and a line about the game, a countdown,

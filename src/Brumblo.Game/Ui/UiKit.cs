@@ -2,10 +2,10 @@ using System.Numerics;
 using Brumblo.Engine;
 using Brumblo.Game.Content;
 
-namespace Brumblo.Game.Scenes;
+namespace Brumblo.Game.Ui;
 
 /// <summary>Small builders that keep the scene set-ups short: pictures, labels, buttons, panels.</summary>
-public static class Ui
+public static class UiKit
 {
     public static readonly Rgba Cream = Rgba.Hex(0xFFF4E0);
     public static readonly Rgba Gold = Rgba.Hex(0xFFD45C);

@@ -2,16 +2,6 @@ using Brumblo.Engine;
 
 namespace Brumblo.Game.Scenes;
 
-/// <summary>Buttons that show or hide a scene object: closing a panel, opening another.</summary>
-public sealed class PanelSwitch : Component
-{
-    public GameObject target;
-
-    public void Show() => target.SetActive(true);
-
-    public void Hide() => target.SetActive(false);
-}
-
 /// <summary>The shop's tabs: shows one of its lists and marks its tab as the chosen one.</summary>
 public sealed class ShopTabs : Component
 {

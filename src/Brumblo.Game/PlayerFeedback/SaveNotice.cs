@@ -1,6 +1,6 @@
 using Brumblo.Engine;
 
-namespace Brumblo.Game.Scenes;
+namespace Brumblo.Game.PlayerFeedback;
 
 /// <summary>
 /// The card that tells the player the save was damaged and the game started afresh: where the

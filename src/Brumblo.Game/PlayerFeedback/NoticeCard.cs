@@ -1,8 +1,9 @@
 using System.Text;
 using Brumblo.Engine;
-using static Brumblo.Game.Scenes.Ui;
+using Brumblo.Game.Ui;
+using static Brumblo.Game.Ui.UiKit;
 
-namespace Brumblo.Game.Scenes;
+namespace Brumblo.Game.PlayerFeedback;
 
 /// <summary>
 /// A card that tells the player one thing: a title, a few lines of text and one button that closes

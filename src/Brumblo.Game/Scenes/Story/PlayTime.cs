@@ -2,7 +2,7 @@ using Brumblo.Engine;
 using Brumblo.Game.Progress;
 using Brumblo.Game.State;
 
-namespace Brumblo.Game.Scenes;
+namespace Brumblo.Game.Scenes.Story;
 
 /// <summary>
 /// The total play time over every launch: counted by frame time, saved under "TimeInGame" every

@@ -1,9 +1,9 @@
 using System.Numerics;
 using Brumblo.Engine;
 using Brumblo.Game.Content;
-using static Brumblo.Game.Scenes.Ui;
+using static Brumblo.Game.Ui.UiKit;
 
-namespace Brumblo.Game.Scenes;
+namespace Brumblo.Game.PlayerFeedback;
 
 /// <summary>
 /// What the player sees and hears when the game says no: a short toast that rises from the tapped
