@@ -1,6 +1,7 @@
 using System.Numerics;
 using Brumblo.Engine;
 using Brumblo.Game.Convert;
+using Brumblo.Game.Scenes.Panels;
 using Brumblo.Game.Services;
 using static Brumblo.Game.Ui.UiKit;
 

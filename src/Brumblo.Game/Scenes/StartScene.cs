@@ -1,5 +1,6 @@
 using Brumblo.Engine;
 using Brumblo.Game.Content;
+using Brumblo.Game.Scenes.Story;
 using static Brumblo.Game.Ui.UiKit;
 
 namespace Brumblo.Game.Scenes;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Brumblo.Engine;
 using Brumblo.Game.Content;
+using Brumblo.Game.Scenes.Story;
 using static Brumblo.Game.Ui.UiKit;
 
 namespace Brumblo.Game.Scenes;

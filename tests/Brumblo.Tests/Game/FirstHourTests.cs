@@ -2,8 +2,8 @@ using Brumblo.Engine;
 using Brumblo.Game.Content;
 using Brumblo.Game.Convert;
 using Brumblo.Game.PlayerFeedback;
-using Brumblo.Game.Scenes;
 using Brumblo.Game.State;
+using Brumblo.Game.Tap;
 
 namespace Brumblo.Tests.Game;
 

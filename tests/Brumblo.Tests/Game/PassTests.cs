@@ -2,7 +2,7 @@ using Brumblo.Engine;
 using Brumblo.Game.Content;
 using Brumblo.Game.Convert;
 using Brumblo.Game.Progress;
-using Brumblo.Game.Scenes;
+using Brumblo.Game.Scenes.Panels;
 using Brumblo.Game.State;
 using Brumblo.Game.Tap;
 

@@ -1,6 +1,6 @@
 using Brumblo.Engine;
 using Brumblo.Game.Progress;
-using Brumblo.Game.Scenes;
+using Brumblo.Game.Scenes.Panels;
 using Brumblo.Game.Scenes.Story;
 using Brumblo.Game.State;
 

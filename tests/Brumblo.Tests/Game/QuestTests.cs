@@ -4,7 +4,7 @@ using Brumblo.Game.Convert;
 using Brumblo.Game.Items;
 using Brumblo.Game.PlayerFeedback;
 using Brumblo.Game.Progress;
-using Brumblo.Game.Scenes;
+using Brumblo.Game.Scenes.Panels;
 using Brumblo.Game.Scenes.Story;
 using Brumblo.Game.Services;
 using Brumblo.Game.State;

@@ -2,6 +2,7 @@ using System.Numerics;
 using Brumblo.Engine;
 using Brumblo.Game.Content;
 using Brumblo.Game.Scenes;
+using Brumblo.Game.Scenes.Story;
 using Brumblo.Game.State;
 
 namespace Brumblo.Tests.Story;

@@ -1,5 +1,6 @@
 using Brumblo.Engine;
 using Brumblo.Game.Scenes;
+using Brumblo.Game.Scenes.Story;
 
 namespace Brumblo.Tests.Story;
 

@@ -3,6 +3,7 @@ using System.Numerics;
 using System.Text.RegularExpressions;
 using Brumblo.Engine;
 using Brumblo.Game.Scenes;
+using Brumblo.Game.Scenes.Panels;
 using Brumblo.Tests.Store;
 
 namespace Brumblo.Tests.Window;

@@ -5,7 +5,7 @@ using Brumblo.Game.Progress;
 using Brumblo.Game.Services;
 using static Brumblo.Game.Ui.UiKit;
 
-namespace Brumblo.Game.Scenes;
+namespace Brumblo.Game.Scenes.Panels;
 
 /// <summary>
 /// The promo-code panel, opened from the dock: a ticket with the text field, the confirm button

@@ -3,7 +3,7 @@ using Brumblo.Game.Services;
 using Brumblo.Game.Ui;
 using static Brumblo.Game.Ui.UiKit;
 
-namespace Brumblo.Game.Scenes;
+namespace Brumblo.Game.Scenes.Panels;
 
 /// <summary>
 /// The ending panel of the main screen, offered once the last device has been shown and every

@@ -8,7 +8,7 @@ using Brumblo.Game.State;
 using Brumblo.Game.Tap;
 using static Brumblo.Game.Ui.UiKit;
 
-namespace Brumblo.Game.Scenes;
+namespace Brumblo.Game.Scenes.Panels;
 
 /// <summary>
 /// "Колесо": the prize wheel's panel, opened from the dock. The wheel of pieces turns under a

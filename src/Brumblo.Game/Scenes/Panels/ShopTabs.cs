@@ -1,6 +1,6 @@
 using Brumblo.Engine;
 
-namespace Brumblo.Game.Scenes;
+namespace Brumblo.Game.Scenes.Panels;
 
 /// <summary>The shop's tabs: shows one of its lists and marks its tab as the chosen one.</summary>
 public sealed class ShopTabs : Component

@@ -5,7 +5,7 @@ using Brumblo.Game.Shop;
 using Brumblo.Game.Tap;
 using static Brumblo.Game.Ui.UiKit;
 
-namespace Brumblo.Game.Scenes;
+namespace Brumblo.Game.Scenes.Panels;
 
 /// <summary>
 /// The inventory, opened from the dock: a scrolling list with the news card, the devices won in

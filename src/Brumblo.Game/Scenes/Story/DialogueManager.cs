@@ -1,6 +1,6 @@
 using Brumblo.Engine;
 
-namespace Brumblo.Game.Scenes;
+namespace Brumblo.Game.Scenes.Story;
 
 /// <summary>
 /// The dialogue box: shows the speaker's name and types the sentences one character a frame; the

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Brumblo.Engine;
 
-namespace Brumblo.Game.Scenes;
+namespace Brumblo.Game.Scenes.Story;
 
 /// <summary>
 /// The player's character in the tutorial: walks left and right with the arrow keys or A and D,

@@ -1,4 +1,4 @@
-namespace Brumblo.Game.Scenes;
+namespace Brumblo.Game.Scenes.Story;
 
 /// <summary>What one character says: the speaker's name and the sentences in the order they are shown.</summary>
 public sealed record Dialogue

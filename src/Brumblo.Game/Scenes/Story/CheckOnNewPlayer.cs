@@ -2,7 +2,7 @@ using Brumblo.Engine;
 using Brumblo.Game.Services;
 using Brumblo.Game.State;
 
-namespace Brumblo.Game.Scenes;
+namespace Brumblo.Game.Scenes.Story;
 
 /// <summary>
 /// The start screen: a new player goes into the tutorial, a returning one straight into the game.

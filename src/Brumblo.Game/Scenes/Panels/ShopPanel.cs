@@ -8,7 +8,7 @@ using Brumblo.Game.State;
 using Brumblo.Game.Tap;
 using static Brumblo.Game.Ui.UiKit;
 
-namespace Brumblo.Game.Scenes;
+namespace Brumblo.Game.Scenes.Panels;
 
 /// <summary>The shop: three tabs with scrolling lists of devices, liquids and disposables.</summary>
 public static class ShopPanel

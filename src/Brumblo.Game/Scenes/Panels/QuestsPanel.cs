@@ -9,7 +9,7 @@ using Brumblo.Game.Services;
 using Brumblo.Game.Tap;
 using static Brumblo.Game.Ui.UiKit;
 
-namespace Brumblo.Game.Scenes;
+namespace Brumblo.Game.Scenes.Panels;
 
 /// <summary>
 /// The quests panel "Задания": the play time in its header and a scrolling list of the 21 quests,

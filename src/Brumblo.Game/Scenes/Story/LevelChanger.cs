@@ -1,6 +1,6 @@
 using Brumblo.Engine;
 
-namespace Brumblo.Game.Scenes;
+namespace Brumblo.Game.Scenes.Story;
 
 /// <summary>
 /// Fades of a scene, and the way on to the next scene of the build order: <see cref="FadeToLevel"/>

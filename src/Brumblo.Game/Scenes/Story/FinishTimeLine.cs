@@ -1,7 +1,7 @@
 using Brumblo.Engine;
 using Brumblo.Game.State;
 
-namespace Brumblo.Game.Scenes;
+namespace Brumblo.Game.Scenes.Story;
 
 /// <summary>
 /// The end of the tutorial's cut-scene: into the game, and the player counts as returning. The

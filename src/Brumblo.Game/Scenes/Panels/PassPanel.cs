@@ -6,7 +6,7 @@ using Brumblo.Game.State;
 using Brumblo.Game.Tap;
 using static Brumblo.Game.Ui.UiKit;
 
-namespace Brumblo.Game.Scenes;
+namespace Brumblo.Game.Scenes.Panels;
 
 /// <summary>
 /// The pass panel "Пропуск": the pass points with a bar over the ten thresholds, then the ten

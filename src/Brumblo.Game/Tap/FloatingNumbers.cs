@@ -2,7 +2,7 @@ using System.Numerics;
 using Brumblo.Engine;
 using static Brumblo.Game.Ui.UiKit;
 
-namespace Brumblo.Game.Scenes;
+namespace Brumblo.Game.Tap;
 
 /// <summary>
 /// The look of the floating "+N" numbers: each text of a pool starts at its own point around the
@@ -51,7 +51,7 @@ public static class FloatingNumbers
         var anim = o.AddComponent<Animator>();
         anim.defaultClip = new AnimationClip("Float", Seconds, look.Sample);
         o.pose = new Pose(Vector2.Zero, 1f, 0f);
-        o.AddComponent<Tap.ClickObject>();
+        o.AddComponent<ClickObject>();
     }
 
     /// <summary>One number's place in the crowd and the pose of its clip.</summary>

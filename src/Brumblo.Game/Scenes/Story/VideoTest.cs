@@ -1,6 +1,6 @@
 using Brumblo.Engine;
 
-namespace Brumblo.Game.Scenes;
+namespace Brumblo.Game.Scenes.Story;
 
 /// <summary>The intro: prepares the clip, plays it a second after the scene starts, and at its end opens <see cref="SceneName"/>.</summary>
 public sealed class VideoTest : Component

@@ -1,6 +1,6 @@
 using Brumblo.Engine;
 
-namespace Brumblo.Game.Scenes;
+namespace Brumblo.Game.Scenes.Story;
 
 /// <summary>A character's speech bubble: shown by <see cref="DisplayDialog"/> for <see cref="displayTime"/> seconds.</summary>
 public sealed class NonPlayerCharacter : Component

@@ -1,8 +1,7 @@
 using Brumblo.Engine;
-using Brumblo.Game.Content;
 using static Brumblo.Game.Ui.UiKit;
 
-namespace Brumblo.Game.Scenes;
+namespace Brumblo.Game.Shop;
 
 /// <summary>
 /// What a shop card says about its entry at a glance: a gold frame and "Выбрано" while its skin is

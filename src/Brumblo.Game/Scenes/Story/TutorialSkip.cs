@@ -1,7 +1,7 @@
 using Brumblo.Engine;
 using Brumblo.Game.State;
 
-namespace Brumblo.Game.Scenes;
+namespace Brumblo.Game.Scenes.Story;
 
 /// <summary>The tutorial's skip button: the player counts as returning and goes into the game.</summary>
 public sealed class TutorialSkip : Component

@@ -5,7 +5,7 @@ using Brumblo.Game.Services;
 using Brumblo.Game.State;
 using static Brumblo.Game.Ui.UiKit;
 
-namespace Brumblo.Game.Scenes;
+namespace Brumblo.Game.Scenes.Panels;
 
 /// <summary>
 /// "Настройки" in the dock: the sound toggle, the total play time, the community channel, a house
