@@ -44,10 +44,11 @@ public static class Program
         return code;
     }
 
-    /// <summary>The saved progress, read-only: works while a game holds the save.</summary>
     /// <summary>
-    /// A row the game cannot read gets a fourth column that begins with "!" and says what is wrong:
-    /// the game takes such a key for absent and writes its own value over it.
+    /// The saved progress, read-only: works while a game holds the save. A row the game cannot read
+    /// gets a fourth column that begins with "!" and says what is wrong: the game takes such a key
+    /// for absent and writes its own value over it. Keys and values are printed as SafeText.Escape
+    /// makes them, so that a saved text can neither drive the terminal nor add a row of its own.
     /// </summary>
     static int PrintPrefs(string dataDir)
     {
@@ -56,17 +57,17 @@ public static class Program
         int unreadable = 0;
         foreach (var row in rows)
         {
-            string line = row.Key + "\t" + row.Type + "\t" + row.Value;
+            string line = SafeText.Escape(row.Key) + "\t" + SafeText.Escape(row.Type) + "\t" + SafeText.Escape(row.Value);
             if (!row.Readable)
             {
-                line += "\t! не читается: " + row.Problem;
+                line += "\t! не читается: " + SafeText.Escape(row.Problem);
                 unreadable++;
             }
             stdout.WriteLine(line);
         }
         if (unreadable > 0)
             Console.Error.WriteLine($"Brumblo: игра не может прочитать значений: {unreadable} (помечены «!»); она считает их отсутствующими и запишет поверх свои");
-        if (problem != null) Console.Error.WriteLine("Brumblo: " + problem);
+        if (problem != null) Console.Error.WriteLine("Brumblo: " + SafeText.ForLog(problem));
         return rows.Count == 0 && problem != null ? Failed : Ok;
     }
 

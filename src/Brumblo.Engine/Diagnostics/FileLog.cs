@@ -11,11 +11,17 @@ namespace Brumblo.Engine;
 /// group and comes again inside the next one (a timer's warning once a second amid the entries'
 /// lines) is counted with the group instead of ending it. The file is buffered and flushed at least once a second, and
 /// when it would grow past the cap it is renamed to "&lt;name&gt;.1" and a new file is started.
+/// Lines are written as <see cref="SafeText.ForLog"/> makes them, so that a saved value or a file beside
+/// the save can put neither a control character nor a line of its own into the log, and a line longer
+/// than <see cref="MaxLineBytes"/> is cut there, saying so: one huge value must not push the rest out.
 /// Writing errors are swallowed: the log must never take the game down.
 /// </summary>
 public sealed class FileLog : ILog, IDisposable
 {
     static readonly Encoding Utf8 = new UTF8Encoding(false);
+
+    /// <summary>The most of one line that is written, in bytes of UTF-8: room for a crash's whole stack.</summary>
+    public const int MaxLineBytes = 8 * 1024;
 
     readonly string _path;
     readonly long _maxBytes;
@@ -52,7 +58,7 @@ public sealed class FileLog : ILog, IDisposable
 
     public void Log(string line)
     {
-        line ??= "";
+        line = Cut(SafeText.ForLog(line ?? ""));
         lock (_gate)
         {
             if (_disposed) return;
@@ -169,6 +175,27 @@ public sealed class FileLog : ILog, IDisposable
             if (k > 0) WriteStamped("(вперемешку с ними ещё " + k + " " + Times(k) + ": " + _asides[i] + ")");
         }
     }
+
+    /// <summary>The line, or as much of it as fits the limit (whole characters) and a note of how long it was.</summary>
+    static string Cut(string line)
+    {
+        if (line.Length <= MaxLineBytes / 3) return line; // no UTF-16 character takes more than 3 bytes alone
+        int total = Utf8.GetByteCount(line);
+        if (total <= MaxLineBytes) return line;
+        int keep = 0, bytes = 0;
+        while (keep < line.Length)
+        {
+            int width = char.IsHighSurrogate(line[keep]) && keep + 1 < line.Length && char.IsLowSurrogate(line[keep + 1]) ? 2 : 1;
+            int size = Utf8.GetByteCount(line.AsSpan(keep, width));
+            if (bytes + size > MaxLineBytes) break;
+            bytes += size;
+            keep += width;
+        }
+        return line[..keep] + " … (строка обрезана: в ней " + total + " " + Bytes(total) + ", записано " + bytes + ")";
+    }
+
+    static string Bytes(int n) =>
+        (n % 10 is >= 2 and <= 4) && (n % 100 is < 12 or > 14) ? "байта" : "байт";
 
     static string LinesWord(int n) =>
         n % 10 == 1 && n % 100 != 11 ? "строка" : (n % 10 is >= 2 and <= 4) && (n % 100 is < 12 or > 14) ? "строки" : "строк";

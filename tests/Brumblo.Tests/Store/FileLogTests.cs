@@ -86,6 +86,52 @@ public class FileLogTests : IDisposable
         Assert.Matches(@"^\(последние 2 строки повторялись по очереди: ещё \d+ строк[аи]?\)$", texts[^2]);
     }
 
+    [Theory]
+    // what a caller logs (a saved value, a line of window.ini), what the log holds after the time stamp
+    [InlineData("window.ini: width=\x1b[2J\x1b]0;title\a", @"window.ini: width=\x1b[2J\x1b]0;title\x07")]
+    [InlineData("Moneys=1\n2026-01-01 00:00:00.000  Сохранение снова записывается", @"Moneys=1\n2026-01-01 00:00:00.000  Сохранение снова записывается")]
+    [InlineData("nul\0, cr\r, tab\t, del\x7f, csi\u009b", @"nul\x00, cr\r, tab\t, del\x7f, csi\xc2\x9b")]
+    [InlineData(@"C:\games\x1b", @"C:\games\x1b")] // backslashes stay as they are: the log is not parsed back
+    [InlineData("Сцена Game — «ёж» 🎉", "Сцена Game — «ёж» 🎉")]
+    public void Control_characters_are_escaped_so_that_an_entry_stays_one_line(string logged, string written)
+    {
+        string path = _dir.File("brumblo.log");
+        using (var log = new FileLog(path))
+        {
+            log.Log(logged);
+            log.Log("следующая");
+        }
+        Assert.Equal(new[] { written, "следующая" }, Texts(path));
+        Assert.DoesNotContain(File.ReadAllText(path), c => char.IsControl(c) && c != '\n');
+    }
+
+    [Fact]
+    public void A_line_longer_than_the_limit_is_cut_at_a_whole_character_saying_so()
+    {
+        // the line, the characters kept, the note
+        var cases = new (string line, int kept, string note)[]
+        {
+            (new string('ы', 1_000_000), FileLog.MaxLineBytes / 2, "(строка обрезана: в ней 2000000 байт, записано 8192)"),
+            (new string('a', FileLog.MaxLineBytes - 1) + "🎉" + new string('a', 100), FileLog.MaxLineBytes - 1,
+             "(строка обрезана: в ней 8295 байт, записано 8191)"),
+            (new string('a', FileLog.MaxLineBytes), FileLog.MaxLineBytes, null),
+        };
+        foreach (var (line, kept, note) in cases)
+        {
+            string path = _dir.File("cut.log");
+            File.Delete(path);
+            using (var log = new FileLog(path))
+            {
+                log.Log(line);
+                log.Log("следующая");
+            }
+            var texts = Texts(path);
+            Assert.Equal("следующая", texts[1]);
+            Assert.StartsWith(line[..kept], texts[0], StringComparison.Ordinal);
+            Assert.Equal(note == null ? "" : " … " + note, texts[0][kept..]);
+        }
+    }
+
     [Fact]
     public void Interleaved_lines_cost_no_allocation_once_they_are_counted()
     {
