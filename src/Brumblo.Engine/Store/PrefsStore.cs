@@ -153,7 +153,7 @@ public sealed class PrefsStore : IDisposable
     public int getInt(string key, int defaultValue)
     {
         if (_map.TryGetValue(key, out var e) && e.Value.Type == PrefValue.Int) return e.Value.I;
-        if (e != null || _unreadable.Count > 0) CannotRead(key, e, "int", defaultValue.ToString(CultureInfo.InvariantCulture));
+        if (e != null || _unreadable.Count > 0) CannotRead(key, e, "int", PrefValue.OfInt(defaultValue));
         return defaultValue;
     }
 
@@ -162,7 +162,7 @@ public sealed class PrefsStore : IDisposable
     public float getFloat(string key, float defaultValue)
     {
         if (_map.TryGetValue(key, out var e) && e.Value.Type == PrefValue.Float) return e.Value.F;
-        if (e != null || _unreadable.Count > 0) CannotRead(key, e, "float", defaultValue.ToString("R", CultureInfo.InvariantCulture));
+        if (e != null || _unreadable.Count > 0) CannotRead(key, e, "float", PrefValue.OfFloat(defaultValue));
         return defaultValue;
     }
 
@@ -171,27 +171,72 @@ public sealed class PrefsStore : IDisposable
     public string getString(string key, string defaultValue)
     {
         if (_map.TryGetValue(key, out var e) && e.Value.Type == PrefValue.String) return e.Value.S;
-        if (e != null || _unreadable.Count > 0) CannotRead(key, e, "string", "«" + defaultValue + "»");
+        if (e != null || _unreadable.Count > 0) CannotRead(key, e, "string", PrefValue.OfString(defaultValue ?? ""));
         return defaultValue;
     }
 
     /// <summary>
     /// A read that finds a value of another type, or a row of the save that the game cannot read,
-    /// takes the default like an absent key, and says so in the log once for each key.
+    /// takes the default like an absent key; once for each key, it says so in the log and keeps the
+    /// key among the values replaced at this start, for the player to be told.
     /// </summary>
-    void CannotRead(string key, Entry found, string wanted, string taken)
+    void CannotRead(string key, Entry found, string wanted, PrefValue taken)
     {
-        string line;
+        string line, shown;
         if (found != null)
         {
+            if (!_warned.Add(key)) return;
             var (type, text) = found.Value.Describe();
-            line = $"Сохранение: «{key}» хранит {type} {text}, а читается как {wanted}; взято {taken}";
+            shown = Shown(found.Value);
+            line = $"Сохранение: «{key}» хранит {type} {text}, а читается как {wanted}; взято {Shown(taken)}";
         }
         else if (_unreadable.TryGetValue(key, out var row))
-            line = $"Сохранение: значение «{key}» не читается ({row.Problem}: {row.Type} {row.Value}); взято {taken}";
+        {
+            if (!_warned.Add(key)) return;
+            shown = row.Type == "string" ? "«" + row.Value + "»" : row.Value;
+            line = $"Сохранение: значение «{key}» не читается ({row.Problem}: {row.Type} {row.Value}); взято {Shown(taken)}";
+        }
         else return;
-        if (_log == null || !_warned.Add(key)) return;
-        _log.Log(line + ", и при записи оно заменит прежнее");
+        Remember(key, shown, Shown(taken));
+        _log?.Log(line + ", и при записи оно заменит прежнее");
+    }
+
+    /// <summary>A value as the log and the player see it: numbers as they are, text in «».</summary>
+    static string Shown(PrefValue value) => value.Type == PrefValue.String ? "«" + value.S + "»" : value.Describe().Value;
+
+    // Frame thread: what this start could not use, in the order the game came upon it.
+    readonly List<ReplacedValue> _replaced = new();
+    bool _replacedTaken;
+
+    /// <summary>
+    /// A component that read a value it cannot use (a fill that is not a number, a time below zero)
+    /// and took another in its place says so here: the log gets one line, and the player is told with
+    /// the values this store itself could not read. found and taken are as the player should see them.
+    /// A key is told once; what comes after the first telling goes to the log only.
+    /// </summary>
+    public void ReportReplaced(string key, string found, string taken)
+    {
+        if (!_warned.Add(key)) return;
+        Remember(key, found, taken);
+        _log?.Log($"Сохранение: значение «{key}» ({found}) игре не годится; взято {taken}, и при записи оно заменит прежнее");
+    }
+
+    void Remember(string key, string found, string taken)
+    {
+        if (!_replacedTaken) _replaced.Add(new ReplacedValue(key, found, taken));
+    }
+
+    /// <summary>
+    /// Once per opened store: the saved values that this start could not use and what took their
+    /// place, as far as the game has read them by now. Empty when there are none, or after the first call.
+    /// </summary>
+    public IReadOnlyList<ReplacedValue> TakeReplacedNotice()
+    {
+        if (_replacedTaken) return Array.Empty<ReplacedValue>();
+        _replacedTaken = true;
+        var told = _replaced.ToArray();
+        _replaced.Clear();
+        return told;
     }
 
     public void setInt(string key, int value)

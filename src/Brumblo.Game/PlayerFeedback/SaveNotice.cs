@@ -1,11 +1,16 @@
+using System.Text;
 using Brumblo.Engine;
+using Brumblo.Game.Content;
+using Brumblo.Game.State;
 
 namespace Brumblo.Game.PlayerFeedback;
 
 /// <summary>
 /// The card that tells the player the save was damaged and the game started afresh: where the
 /// damaged copy lies and how to bring it back. Shown once, by the first scene that asks after such
-/// a start; a clean start shows nothing.
+/// a start; a clean start shows nothing. A save that was read, but held values the game could not
+/// use, gets a card of its own listing them and what took their place; it comes once the scene's
+/// first frame has run, since the components read their values when they start.
 /// </summary>
 public static class SaveNotice
 {
@@ -14,6 +19,9 @@ public static class SaveNotice
 
     public const string LostName = "SaveLostNotice";
     public const string LostTitle = "Прошлая игра не сохранилась";
+
+    public const string ValuesName = "SaveValuesNotice";
+    public const string ValuesTitle = "Часть сохранения не прочиталась";
 
     /// <summary>Adds the card to the scene, shown from its first frame, when the save has news; otherwise nothing.</summary>
     public static GameObject Build(Scene s)
@@ -24,8 +32,66 @@ public static class SaveNotice
             card = NoticeCard.Build(s, LostName, LostTitle, LostBody(lost, since, prefs.SaveFolder));
         if (prefs.TakeStartNotice(out string aside))
             card = NoticeCard.Build(s, Name, Title, Body(aside));
+        s.root.AddComponent<ValuesTeller>();
         return card;
     }
+
+    /// <summary>Asks the save, at the end of the scene's first frame, for the values that its starts could not use.</summary>
+    sealed class ValuesTeller : Component
+    {
+        // A call due now runs after every start and every frame step of this frame.
+        public override void OnStart() => Invoke(nameof(Tell), 0f);
+
+        void Tell()
+        {
+            var values = Prefs.TakeReplacedNotice();
+            if (values.Count > 0) NoticeCard.Build(scene, ValuesName, ValuesTitle, ValuesBody(values));
+        }
+    }
+
+    /// <summary>How many values the card names, one a line, so that the card keeps its size; the rest are counted.</summary>
+    public const int ValuesShown = 4;
+
+    public static string ValuesBody(IReadOnlyList<ReplacedValue> values)
+    {
+        int named = values.Count <= ValuesShown ? values.Count : ValuesShown - 1;
+        var sb = new StringBuilder("Эти значения игра не смогла прочитать и взяла вместо них начальные:\n");
+        for (int i = 0; i < named; i++) sb.Append('\n').Append(ValueLine(values[i]));
+        int more = values.Count - named;
+        if (more > 0) sb.Append("\nи ещё ").Append(Words.Count(more, "значение", "значения", "значений"));
+        sb.Append("\n\nВсё остальное прочитано как было.");
+        return sb.ToString();
+    }
+
+    /// <summary>"Деньги (Moneys): 1099511627776 не читается, стало 0"; a key the game has no name for stands alone.</summary>
+    public static string ValueLine(ReplacedValue value)
+    {
+        string key = Short(SafeText.Escape(value.Key), 24);
+        string name = KeyNames.TryGetValue(value.Key, out string known) ? known + " (" + key + ")" : key;
+        return name + ": " + Short(SafeText.Escape(value.Found), 24) + " не читается, стало " + Short(SafeText.Escape(value.Taken), 24);
+    }
+
+    /// <summary>The text, or its beginning and "…" when it is longer than the card has room for.</summary>
+    static string Short(string text, int most)
+    {
+        if (text.Length <= most) return text;
+        int keep = char.IsHighSurrogate(text[most - 2]) ? most - 2 : most - 1; // never half of a pair
+        return text[..keep].TrimEnd() + "…";
+    }
+
+    /// <summary>What the player calls the saved values the game reads when a scene starts.</summary>
+    static readonly Dictionary<string, string> KeyNames = new(StringComparer.Ordinal)
+    {
+        [Keys.Goos] = "Пар",
+        [Keys.Moneys] = "Деньги",
+        [Keys.Gems] = "Гемы",
+        [Keys.fillBar] = "Шкала уровня",
+        [Keys.lvlPlayer] = "Уровень",
+        [Keys.TapScore] = "Нажатия",
+        [Keys.scorepass] = "Очки пропуска",
+        [Keys.TimeInGame] = "Время в игре",
+        [Keys.lastSavedDate1] = "Вращение колеса",
+    };
 
     public static string LostBody(int lost, DateTime? since, string folder) =>
         "Диск не принимал запись" + (since is DateTime t ? " с " + t.ToString("HH:mm", System.Globalization.CultureInfo.InvariantCulture) : "") +

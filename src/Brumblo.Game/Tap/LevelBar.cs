@@ -24,11 +24,17 @@ public sealed class LevelBar : Component
     /// <summary>What one paying tap adds to the fill at this difficulty step; nothing outside 0 to 6.</summary>
     public static float FillPerTap(int step) => step >= 0 && step < StepFill.Length ? StepFill[step] : 0f;
 
+    /// <summary>
+    /// The most fill a save can hold: a full bar and what one frame's taps put beyond it, saved by a
+    /// game closed in that frame; the next frame turns it into the level, as always.
+    /// </summary>
+    public const float MaxSavedFill = 2f;
+
     public override void OnStart()
     {
         levelPlayer = Prefs.getInt(Keys.lvlPlayer);
         levelOfHard = Prefs.getInt(Keys.lvlHard);
-        fill = Prefs.getFloat(Keys.fillBar);
+        fill = SavedCounter.Read(Prefs, Keys.fillBar, MaxSavedFill);
     }
 
     public override void OnFrame()

@@ -13,9 +13,12 @@ public sealed class RealTimerInGame : Component
     public float timer;
     public Text txtTimer;
 
+    /// <summary>The most play time a save can hold, in seconds: some 68 years, as the settings panel shows at most.</summary>
+    public const float MaxSavedSeconds = int.MaxValue;
+
     public override void OnStart()
     {
-        timer = Prefs.getFloat(Keys.TimeInGame);
+        timer = SavedCounter.Read(Prefs, Keys.TimeInGame, MaxSavedSeconds);
         StartRoutine(Display());
     }
 
