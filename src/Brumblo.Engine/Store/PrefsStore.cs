@@ -15,8 +15,6 @@ namespace Brumblo.Engine;
 /// </summary>
 public sealed class PrefsStore : IDisposable
 {
-    const string LockFileName = "prefs.lock";
-    const int LockWaitMillis = 500;
     const int DisposeWaitMillis = 5000;
     // Keys a batch has room for from the start; the game has fewer.
     const int BatchRoom = 512;
@@ -56,7 +54,7 @@ public sealed class PrefsStore : IDisposable
 
     readonly PrefsDatabase _db;
     readonly string _dir;
-    readonly FileStream _lockFile;
+    readonly SaveLock _lockFile;
     readonly ILog _log;
     readonly Thread _writer;
     readonly AutoResetEvent _wake = new(false);
@@ -78,7 +76,7 @@ public sealed class PrefsStore : IDisposable
     /// <summary>A store in memory only; nothing is ever written anywhere.</summary>
     public PrefsStore() { }
 
-    PrefsStore(PrefsDatabase db, string dir, FileStream lockFile, ILog log, string movedAside, List<KeyValuePair<string, PrefValue>> rows,
+    PrefsStore(PrefsDatabase db, string dir, SaveLock lockFile, ILog log, string movedAside, List<KeyValuePair<string, PrefValue>> rows,
                List<SavedRow> unreadable)
     {
         _db = db;
@@ -105,7 +103,7 @@ public sealed class PrefsStore : IDisposable
         ArgumentNullException.ThrowIfNull(log);
         string dir = Path.GetFullPath(saveDir);
         Directory.CreateDirectory(dir);
-        FileStream lockFile = TakeLock(dir);
+        var lockFile = SaveLock.Take(dir);
         try
         {
             var unreadable = new List<SavedRow>();
@@ -619,28 +617,4 @@ public sealed class PrefsStore : IDisposable
             _commitCount++;
         }
     }
-
-    internal static FileStream TakeLock(string dir)
-    {
-        string path = Path.Combine(dir, LockFileName);
-        var clock = Stopwatch.StartNew();
-        while (true)
-        {
-            try
-            {
-                // An OS lock: it dies with the process that holds it, whatever file is left behind.
-                return new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
-            }
-            catch (IOException ex) when (IsLockConflict(ex))
-            {
-                if (clock.ElapsedMilliseconds >= LockWaitMillis) throw new SaveLockedException(dir);
-                Thread.Sleep(50);
-            }
-        }
-    }
-
-    // EWOULDBLOCK on Linux (11) and macOS (35); sharing and lock violations on Windows.
-    static bool IsLockConflict(IOException ex) =>
-        ex.GetType() == typeof(IOException) &&
-        ex.HResult is 11 or 35 or unchecked((int)0x80070020) or unchecked((int)0x80070021);
 }

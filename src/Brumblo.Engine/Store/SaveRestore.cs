@@ -39,8 +39,8 @@ public static class SaveRestore
             return false;
         }
 
-        FileStream lockFile;
-        try { lockFile = PrefsStore.TakeLock(dir); }
+        SaveLock lockFile;
+        try { lockFile = SaveLock.Take(dir); }
         catch (SaveLockedException e)
         {
             message = e.Message;

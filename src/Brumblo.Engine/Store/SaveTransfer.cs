@@ -164,8 +164,8 @@ public static class SaveTransfer
             return Outcome.Refused;
         }
         Directory.CreateDirectory(dir);
-        FileStream lockFile;
-        try { lockFile = PrefsStore.TakeLock(dir); }
+        SaveLock lockFile;
+        try { lockFile = SaveLock.Take(dir); }
         catch (SaveLockedException e)
         {
             message = e.Message + "; закройте игру и повторите, сохранение не тронуто";
