@@ -166,4 +166,72 @@ public static class PosixFiles
     {
         if (Native && !handle.IsClosed) flock(handle, LockUn);
     }
+
+    /// <summary>
+    /// The text of a small regular file, for the game's settings beside the save: null when there is
+    /// none. Anything else is not read, and problem says what it is: a FIFO (which would hold the
+    /// start until someone writes to it), a device such as /dev/zero (which never ends), a folder,
+    /// or a file longer than maxBytes. Links are followed to what they lead to.
+    /// </summary>
+    public static string ReadSmallText(string path, int maxBytes, out string problem)
+    {
+        problem = null;
+        var status = Stat(path, followLinks: true);
+        if (!status.Exists)
+        {
+            if (status.Error is ENOENT or ENOTDIR) return null;
+            if (Stat(path, followLinks: false).Kind == Kind.Symlink)
+                problem = status.Error == ELOOP ? "ссылка ведёт по кругу" : "ссылка ведёт в никуда";
+            else problem = status.Error == EACCES ? "нет прав на файл или папку" : $"файл не открывается (errno {status.Error})";
+            return null;
+        }
+        if (status.Kind != Kind.Regular) return NotAFile(status, out problem);
+        if (status.Size > maxBytes) return TooLong(maxBytes, out problem);
+        using var handle = OpenForReading(path, out int errno);
+        if (handle == null)
+        {
+            problem = errno == EACCES ? "нет прав на файл" : $"файл не открывается (errno {errno})";
+            return null;
+        }
+        // What was opened, in case the file was swapped since the look above.
+        var opened = Stat(handle);
+        if (opened.Kind != Kind.Regular) return NotAFile(opened, out problem);
+        var buffer = new byte[maxBytes + 1];
+        int total = 0;
+        try
+        {
+            while (total < buffer.Length)
+            {
+                int n = RandomAccess.Read(handle, buffer.AsSpan(total), total);
+                if (n <= 0) break;
+                total += n;
+            }
+        }
+        catch (IOException e)
+        {
+            problem = "файл не читается: " + e.Message;
+            return null;
+        }
+        if (total > maxBytes) return TooLong(maxBytes, out problem);
+        return new System.Text.UTF8Encoding(false).GetString(buffer, 0, total).TrimStart('\uFEFF');
+    }
+
+    static string NotAFile(Status status, out string problem)
+    {
+        problem = status.Kind switch
+        {
+            Kind.Directory => "это папка, а не файл",
+            Kind.Fifo => "это канал (FIFO), а не файл",
+            Kind.CharDevice or Kind.BlockDevice => "это устройство, а не файл",
+            Kind.Socket => "это сокет, а не файл",
+            _ => "это не обычный файл",
+        };
+        return null;
+    }
+
+    static string TooLong(int maxBytes, out string problem)
+    {
+        problem = $"файл длиннее {maxBytes / 1024} КиБ";
+        return null;
+    }
 }

@@ -15,6 +15,8 @@ namespace Brumblo.Desktop;
 public sealed class DesktopNotifications : INotificationService, IDisposable
 {
     public const string FileName = "reminders.json";
+    /// <summary>A file longer than this is not the game's: it is not read.</summary>
+    public const int MaxBytes = 64 * 1024;
     /// <summary>How long a reminder that could not be shown waits before the next try.</summary>
     static readonly TimeSpan RetryAfter = TimeSpan.FromSeconds(60);
 
@@ -186,8 +188,15 @@ public sealed class DesktopNotifications : INotificationService, IDisposable
         List<Pending> saved;
         try
         {
-            if (!File.Exists(_file)) return;
-            saved = JsonSerializer.Deserialize<List<Pending>>(File.ReadAllText(_file)) ?? new();
+            // Only a small regular file: a FIFO or /dev/urandom in its place must not hold or swamp the start.
+            string text = PosixFiles.ReadSmallText(_file, MaxBytes, out string problem);
+            if (problem != null)
+            {
+                _log.Log($"Напоминания не читаются ({_file}: {problem}): их нет");
+                return;
+            }
+            if (text == null) return;
+            saved = JsonSerializer.Deserialize<List<Pending>>(text) ?? new();
         }
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or NotSupportedException)
         {

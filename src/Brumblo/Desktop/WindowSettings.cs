@@ -13,6 +13,8 @@ public sealed class WindowSettings
 {
     public const string FileName = "window.ini";
     const int MinSide = 100, MaxSide = 16384, MaxPlace = 65536;
+    /// <summary>A file longer than this is not the game's: it is not read.</summary>
+    public const int MaxBytes = 64 * 1024;
 
     public int width, height;
     /// <summary>The window's top-left corner on the desktop; null when it was never saved.</summary>
@@ -27,17 +29,11 @@ public sealed class WindowSettings
     public static WindowSettings Load(string path, ILog log)
     {
         var s = new WindowSettings();
-        string[] lines;
-        try
-        {
-            if (!File.Exists(path)) return s;
-            lines = File.ReadAllLines(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            log.Log("Настройки окна " + path + " не читаются: " + e.Message);
-            return s;
-        }
+        // Only a small regular file: a FIFO or /dev/zero in its place must not hold or swamp the start.
+        string text = PosixFiles.ReadSmallText(path, MaxBytes, out string problem);
+        if (problem != null) log.Log("Настройки окна " + path + " не читаются: " + problem);
+        if (text == null) return s;
+        string[] lines = text.Split('\n');
         foreach (string raw in lines)
         {
             string line = raw.Trim();
