@@ -15,7 +15,36 @@ public static class Program
 {
     const int Ok = 0, Failed = 1, BadUsage = 2;
 
+    // Set from the first moment of Main: a SIGTERM or Ctrl+C at any point of the start ends it cleanly.
+    static volatile bool s_quitAsked, s_command;
+    static DesktopHost s_host; // set and read with full fences: the signal's thread and the start race for it
+
     public static int Main(string[] args)
+    {
+        // Before anything slow (the parse, the log, the save, the window): a quit asked for during the
+        // start is honoured at the next step, instead of the signal killing the process.
+        using var term = PosixSignalRegistration.Create(PosixSignal.SIGTERM, QuitOnSignal);
+        using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, QuitOnSignal);
+        var stdout = new OutputGuard(Console.Out);
+        var stderr = new OutputGuard(Console.Error);
+        Console.SetOut(TextWriter.Synchronized(stdout));
+        Console.SetError(TextWriter.Synchronized(stderr));
+        int code;
+        try { code = Run(args); }
+        catch (Exception e)
+        {
+            // Every known failure has its own line already; this is the last guard against a crash.
+            code = Fail("внутренняя ошибка: " + e.GetType().Name + ": " + e.Message.ReplaceLineEndings(" "), Failed);
+        }
+        if (stdout.failure != null && code == Ok)
+        {
+            if (!stdout.readerGone) Fail("не вышло вывести результат: " + stdout.why, Failed);
+            code = Failed;
+        }
+        return code;
+    }
+
+    static int Run(string[] args)
     {
         var options = CommandLine.Parse(args, out string error);
         if (options == null) return Fail(error, BadUsage);
@@ -29,6 +58,12 @@ public static class Program
             Console.WriteLine("Brumblo " + Version);
             return Ok;
         }
+        if (DataPaths.Problem(options.dataDir) is string noFolder) return Fail(noFolder, Failed);
+        bool play = !(options.restore || options.export || options.import || options.backups || options.prefs);
+        // From here on a command ends as any program on a signal; a quit asked for while the line was read ends it now.
+        s_command = !play;
+        Interlocked.MemoryBarrier();
+        if (s_quitAsked) return Ok;
         if (options.restore) return RestorePrefs(options);
         if (options.export || options.import || options.backups) return SaveCommands.Run(options);
         return options.prefs ? PrintPrefs(options.dataDir) : Play(options);
@@ -114,19 +149,34 @@ public static class Program
         return $"прогресс не сохранён: запись в {saveDir} не удавалась{since}; потеряно изменений: {n} (подробности в журнале)";
     }
 
+    /// <summary>The start was asked to end (a signal): the steps before the loop stop at the next one.</summary>
+    static bool QuitAsked(ILog log)
+    {
+        if (!s_quitAsked) return false;
+        log?.Log("Brumblo закрывается: остановлен при запуске");
+        return true;
+    }
+
     static int Play(CommandLine options)
     {
         int sceneIndex = FindScene(options.scene, out string sceneError);
         if (sceneIndex < 0) return Fail(sceneError, BadUsage);
         if (DataFolderProblem(options) is string folderProblem) return Fail(folderProblem, Failed);
+        string saveDir = DataPaths.SaveDir(options.dataDir), logDir = DataPaths.LogDir(options.dataDir);
+        // Before the game starts: a screenshot must never land on the save or any file of the game's.
+        if (options.screenshot != null && GameFiles.TargetProblem(saveDir, logDir, options.screenshot, folderMayBeMade: true) is string shotProblem)
+            return Fail("--screenshot: " + shotProblem, BadUsage);
+        if (QuitAsked(null)) return Ok;
 
-        string logPath = Path.Combine(DataPaths.LogDir(options.dataDir), "brumblo.log");
+        string logPath = Path.Combine(logDir, "brumblo.log");
         FileLog log;
         try { log = new FileLog(logPath); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             return Fail(SaveErrors.ExplainLog(e, logPath), Failed);
         }
+        // Before the save is opened: SQLite maps its prefs.db-shm from then on.
+        BusErrorLine.Install(saveDir, logPath);
 
         DesktopHost host = null;
         PrefsStore prefs = null;
@@ -135,8 +185,9 @@ public static class Program
         try
         {
             log.Log("Brumblo " + Version + " запускается");
+            if (QuitAsked(log)) return Ok;
             // The save first: a second copy of the game learns at once that it has to stop.
-            try { prefs = PrefsStore.Open(DataPaths.SaveDir(options.dataDir), log); }
+            try { prefs = PrefsStore.Open(saveDir, log); }
             catch (SaveLockedException e)
             {
                 Console.Error.WriteLine(e.Message); // it names the game already
@@ -145,16 +196,19 @@ public static class Program
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or Microsoft.Data.Sqlite.SqliteException)
             {
                 log.Log("Сохранение не открывается: " + e);
-                return Fail($"сохранение не открывается: {SaveErrors.Explain(e, DataPaths.SaveDir(options.dataDir))} (подробности в журнале {logPath})", Failed);
+                return Fail($"сохранение не открывается: {SaveErrors.Explain(e, saveDir)} (подробности в журнале {logPath})", Failed);
             }
+            if (QuitAsked(log)) return Ok;
             // The day's backup is made beside the game, not before its window.
-            string backupDir = DataPaths.SaveDir(options.dataDir);
-            backup = Task.Run(() => SaveTransfer.DailyBackup(backupDir, DateTime.Now, log));
-            host = DesktopHost.Open(log, DataPaths.SaveDir(options.dataDir), out string displayError);
+            backup = Task.Run(() => SaveTransfer.DailyBackup(saveDir, DateTime.Now, log));
+            host = DesktopHost.Open(log, saveDir, out string displayError);
             if (host == null) return Fail(displayError, BadUsage);
+            host.screenshotProblem = path => GameFiles.TargetProblem(saveDir, logDir, path, folderMayBeMade: true);
+            Interlocked.Exchange(ref s_host, host);
+            if (QuitAsked(log)) return Ok;
 
             var clock = new SystemWallClock();
-            notifications = DesktopNotifications.ForThisLogin(clock, log, DataPaths.SaveDir(options.dataDir));
+            notifications = DesktopNotifications.ForThisLogin(clock, log, saveDir);
             var platform = new Platform { openUrl = DesktopHost.OpenUrl, notifications = notifications, clipboard = new DesktopHost.Clipboard(), video = new WebpVideoLibrary() };
             var runtime = new Runtime(prefs, log, new SystemRandom(), platform, wallClock: clock)
             {
@@ -165,16 +219,16 @@ public static class Program
             platform.review = new RatingDialogService(runtime);
             GameScenes.Register(runtime.scenes);
             runtime.scenes.Switch(sceneIndex);
+            if (QuitAsked(log)) return Ok;
 
-            using var term = PosixSignalRegistration.Create(PosixSignal.SIGTERM, QuitOnSignal(host));
-            using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, QuitOnSignal(host));
+            // A signal from here on ends the loop after its frame (RequestQuit may come before Run: it holds).
             var stats = host.Run(runtime, options.exitAfter, options.screenshot);
 
             prefs.Dispose();
             if (options.stats) stats.Print(Console.Out);
             log.Log("Brumblo закрывается");
             int code = host.screenshotError == null ? Ok : Fail(host.screenshotError, Failed);
-            if (prefs.UnsavedAtClose > 0) code = Fail(UnsavedLine(prefs, DataPaths.SaveDir(options.dataDir)), Failed);
+            if (prefs.UnsavedAtClose > 0) code = Fail(UnsavedLine(prefs, saveDir), Failed);
             return code;
         }
         catch (Exception e)
@@ -184,6 +238,7 @@ public static class Program
         }
         finally
         {
+            Interlocked.Exchange(ref s_host, null);
             backup?.Wait(TimeSpan.FromSeconds(5));
             notifications?.Dispose(); // hands reminders still to come to systemd
             prefs?.Dispose();
@@ -192,11 +247,20 @@ public static class Program
         }
     }
 
-    static Action<PosixSignalContext> QuitOnSignal(DesktopHost host) => context =>
+    /// <summary>
+    /// A game that plays (or a program still reading its command line) ends cleanly: the loop stops
+    /// after its frame and the save is committed on the way out. The other commands are short and
+    /// end by themselves, or are ended by the signal as any program is (prefs into a pipe nobody
+    /// reads must not outlive a SIGTERM).
+    /// </summary>
+    static void QuitOnSignal(PosixSignalContext context)
     {
-        context.Cancel = true; // the loop ends by itself and the save is committed on the way out
-        host.RequestQuit();
-    };
+        if (s_command) return;
+        context.Cancel = true;
+        s_quitAsked = true;
+        Interlocked.MemoryBarrier();
+        Volatile.Read(ref s_host)?.RequestQuit();
+    }
 
     /// <summary>The build-order index of the named scene, or of the first scene when none is named.</summary>
     static int FindScene(string name, out string error)

@@ -3,13 +3,29 @@ namespace Brumblo.Engine;
 /// <summary>Where the game keeps its saved progress and its debug log.</summary>
 public static class DataPaths
 {
+    const string DataVariable = "XDG_DATA_HOME", StateVariable = "XDG_STATE_HOME";
+    const string DataUnderHome = ".local/share", StateUnderHome = ".local/state";
+
     /// <summary>The override if given, else $XDG_DATA_HOME/brumblo, else ~/.local/share/brumblo.</summary>
     public static string SaveDir(string dataDirOverride) =>
-        Resolve(dataDirOverride, Environment.GetEnvironmentVariable("XDG_DATA_HOME"), Home(), ".local/share");
+        Resolve(dataDirOverride, Environment.GetEnvironmentVariable(DataVariable), Home(), DataUnderHome);
 
     /// <summary>The override if given, else $XDG_STATE_HOME/brumblo, else ~/.local/state/brumblo.</summary>
     public static string LogDir(string dataDirOverride) =>
-        Resolve(dataDirOverride, Environment.GetEnvironmentVariable("XDG_STATE_HOME"), Home(), ".local/state");
+        Resolve(dataDirOverride, Environment.GetEnvironmentVariable(StateVariable), Home(), StateUnderHome);
+
+    /// <summary>
+    /// Null when both folders can be found; otherwise, in one line, why not and that --data-dir helps.
+    /// Without it a missing home (HOME=/nonexistent, as for the nobody user) would put the save in the
+    /// current folder, and the next start from another folder would find none.
+    /// </summary>
+    public static string Problem(string dataDirOverride)
+    {
+        if (!string.IsNullOrEmpty(dataDirOverride)) return null;
+        string home = Home();
+        return Problem(DataVariable, Environment.GetEnvironmentVariable(DataVariable), home)
+               ?? Problem(StateVariable, Environment.GetEnvironmentVariable(StateVariable), home);
+    }
 
     /// <summary>
     /// A relative XDG variable is ignored, as the XDG rules ask; so is an empty one.
@@ -21,5 +37,38 @@ public static class DataPaths
         return Path.Combine(home, homeRelative, "brumblo");
     }
 
-    static string Home() => Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+    /// <summary>
+    /// Usable is a home that is an existing folder named by a full path, and an XDG variable that is
+    /// one too, or lies inside such a home (a new account may not have ~/.local/state yet). An XDG
+    /// folder elsewhere that is missing (a disk not mounted) is not made in its place: the save would
+    /// start afresh where the player never looks.
+    /// </summary>
+    internal static string Problem(string variable, string xdgValue, string home)
+    {
+        const string Advice = "укажите папку для сохранения и журнала: --data-dir ПАПКА";
+        bool homeUsable = IsFolder(home);
+        if (!string.IsNullOrEmpty(xdgValue) && Path.IsPathRooted(xdgValue))
+        {
+            if (IsFolder(xdgValue) || (homeUsable && Inside(xdgValue, home))) return null;
+            return $"папки {variable}={xdgValue} нет; {Advice}";
+        }
+        if (homeUsable) return null;
+        string why = string.IsNullOrEmpty(home) ? "домашняя папка не задана (HOME пуст)"
+            : !Path.IsPathRooted(home) ? $"домашняя папка HOME={home} — не полный путь"
+            : File.Exists(home) ? $"HOME={home} — файл, а не папка"
+            : $"домашней папки HOME={home} нет";
+        return $"{why}, {variable} тоже не задана; {Advice}";
+    }
+
+    static bool IsFolder(string path) => !string.IsNullOrEmpty(path) && Path.IsPathRooted(path) && Directory.Exists(path);
+
+    static bool Inside(string path, string folder)
+    {
+        string p = Path.TrimEndingDirectorySeparator(Path.GetFullPath(path)), f = Path.TrimEndingDirectorySeparator(Path.GetFullPath(folder));
+        return p.StartsWith(f + "/", StringComparison.Ordinal);
+    }
+
+    // $HOME, or the home of the account in the password database when HOME is unset or empty;
+    // as it is, whether there or not (without DoNotVerify a missing one comes back as "").
+    static string Home() => Environment.GetFolderPath(Environment.SpecialFolder.UserProfile, Environment.SpecialFolderOption.DoNotVerify);
 }

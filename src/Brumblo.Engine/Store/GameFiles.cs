@@ -35,8 +35,9 @@ public static class GameFiles
     /// <summary>
     /// Null when a file may be written at the path: nothing stands there yet, or a regular file the
     /// player named that is not the game's own. Otherwise what is in the way, in one line.
+    /// folderMayBeMade: a missing folder on the way is no problem (the writer makes it).
     /// </summary>
-    public static string TargetProblem(string saveDir, string logDir, string path)
+    public static string TargetProblem(string saveDir, string logDir, string path, bool folderMayBeMade = false)
     {
         if (string.IsNullOrWhiteSpace(path)) return "имя файла пустое; назовите файл";
         string full;
@@ -70,6 +71,7 @@ public static class GameFiles
         var folder = PosixFiles.Stat(dir, followLinks: true);
         if (folder.Kind == PosixFiles.Kind.Directory) return null;
         if (folder.Error == PosixFiles.ENOTDIR || folder.Exists) return FolderInWay(full);
+        if (folderMayBeMade && folder.Error == PosixFiles.ENOENT) return null;
         return $"папки {dir} нет; назовите файл в папке, которая есть";
     }
 

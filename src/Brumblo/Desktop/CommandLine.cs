@@ -147,6 +147,8 @@ public sealed class CommandLine
         s.backupsRestore = new Command("restore", "вернуть резервную копию с этим номером (с теми же проверками, что import)") { s.backupNumber };
         s.backups = new Command("backups", "показать резервные копии сохранения: по одной за день игры, последние семь") { s.backupsRestore };
 
+        foreach (var file in new[] { s.restoreFile, s.exportFile, s.importFile }) MustNameAFile(file);
+
         s.root = new RootCommand("Brumblo — игра-кликер.");
         for (int i = s.root.Options.Count - 1; i >= 0; i--)
         {
@@ -162,6 +164,14 @@ public sealed class CommandLine
             command.SetAction(_ => 0);
         return s;
     }
+
+    /// <summary>An empty name ("") is no file: one line, instead of a path the system cannot take.</summary>
+    static void MustNameAFile(Argument<string> file) => file.Validators.Add(result =>
+    {
+        foreach (var token in result.Tokens)
+            if (string.IsNullOrWhiteSpace(token.Value))
+                result.AddError($"{CommandPath((CommandResult)result.Parent)}: имя файла пустое; назовите файл");
+    });
 
     static void Fill(CommandLine o, ParseResult r, Symbols s)
     {

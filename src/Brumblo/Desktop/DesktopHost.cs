@@ -35,6 +35,12 @@ public sealed unsafe partial class DesktopHost : IDisposable
     /// <summary>Why the screenshot could not be written, or null.</summary>
     public string screenshotError { get; private set; }
 
+    /// <summary>
+    /// Why a screenshot may not be written at the path (one of the game's own files, not a regular
+    /// file), or null; asked again just before writing, as the path may have changed during play.
+    /// </summary>
+    public Func<string, string> screenshotProblem;
+
     DesktopHost(ILog log, SDL_Window* window, SDL_Renderer* renderer)
     {
         _log = log;
@@ -363,10 +369,13 @@ public sealed unsafe partial class DesktopHost : IDisposable
             var info = new SKImageInfo(rgba->w, rgba->h, SKColorType.Rgba8888, SKAlphaType.Opaque);
             using var image = SKImage.FromPixelCopy(info, rgba->pixels, rgba->pitch);
             using var png = image.Encode(SKEncodedImageFormat.Png, 100);
+            if (screenshotProblem?.Invoke(path) is string problem)
+            {
+                FailScreenshot(path, problem);
+                return;
+            }
+            WritePng(png, Path.GetFullPath(path));
             string full = Path.GetFullPath(path);
-            Directory.CreateDirectory(Path.GetDirectoryName(full));
-            using var file = File.Create(full);
-            png.SaveTo(file);
             _log.Log("Снимок экрана: " + full);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
@@ -379,6 +388,28 @@ public sealed unsafe partial class DesktopHost : IDisposable
             if (rgba != null) SDL_DestroySurface(rgba);
             if (read != null) SDL_DestroySurface(read);
             SDL_DestroyTexture(target);
+        }
+    }
+
+    /// <summary>
+    /// Written whole beside the target and moved over it: the file named (or the regular file a link
+    /// leads to) is replaced, never written into, so that nothing else ever receives the picture.
+    /// </summary>
+    static void WritePng(SKData png, string full)
+    {
+        string target = PosixFiles.RealPath(full) ?? full;
+        string dir = Path.GetDirectoryName(target);
+        Directory.CreateDirectory(dir);
+        string temp = Path.Combine(dir, "." + Path.GetFileName(target) + "." + Environment.ProcessId + ".part");
+        try
+        {
+            using (var file = new FileStream(temp, FileMode.CreateNew, FileAccess.Write))
+                png.SaveTo(file);
+            File.Move(temp, target, overwrite: true);
+        }
+        finally
+        {
+            try { File.Delete(temp); } catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
         }
     }
 

@@ -46,6 +46,9 @@ public class CommandLineTableTests
     [InlineData("export", "не хватает аргумента ФАЙЛ")]
     [InlineData("backups restore 0", "номер копии")]
     [InlineData("frobnicate", "лишний аргумент «frobnicate»")]
+    [InlineData("import ", "import: имя файла пустое")] // an empty name, as import "" passes it
+    [InlineData("export  --data-dir D", "export: имя файла пустое")]
+    [InlineData("prefs restore ", "prefs restore: имя файла пустое")]
     public void A_wrong_command_line_is_one_russian_line(string args, string said)
     {
         Assert.Null(CommandLine.Parse(args.Split(' '), out string error));

@@ -1,0 +1,50 @@
+using System.Text;
+
+namespace Brumblo.Desktop;
+
+/// <summary>
+/// Standard output or error that cannot fail the program: a full disk (prefs &gt;/dev/full), a reader
+/// that went away (prefs | head -1) or a closed stream make the first failed write recorded and
+/// every later one dropped, so the program still ends by its own rules with one line and its exit
+/// code, instead of an unhandled exception that aborts the process.
+/// </summary>
+public sealed class OutputGuard : TextWriter
+{
+    readonly TextWriter _inner;
+    volatile IOException _failure;
+
+    public OutputGuard(TextWriter inner) => _inner = inner;
+
+    /// <summary>The first write that failed, or null.</summary>
+    public IOException failure => _failure;
+
+    public override Encoding Encoding => _inner.Encoding;
+
+    public override void Write(char value) => Guard(() => _inner.Write(value));
+    public override void Write(string value) => Guard(() => _inner.Write(value));
+    public override void Write(char[] buffer, int index, int count) => Guard(() => _inner.Write(buffer, index, count));
+    public override void WriteLine() => Guard(() => _inner.WriteLine());
+    public override void WriteLine(string value) => Guard(() => _inner.WriteLine(value));
+    public override void Flush() => Guard(_inner.Flush);
+
+    void Guard(Action write)
+    {
+        if (_failure != null) return;
+        try { write(); }
+        catch (IOException e) { _failure = e; }
+        catch (ObjectDisposedException) { _failure = new IOException("поток закрыт"); }
+    }
+
+    // The system's numbers: no room left, the reader has gone.
+    const int NoSpace = 28, BrokenPipe = 32;
+
+    /// <summary>True when the reader closed its end: the output is not wanted any more, nothing to tell.</summary>
+    public bool readerGone => _failure?.HResult == BrokenPipe;
+
+    /// <summary>What went wrong, in words, after "не вышло вывести результат: ".</summary>
+    public string why => _failure?.HResult switch
+    {
+        NoSpace => "нет места (диск или поток заполнен)",
+        _ => _failure?.Message.ReplaceLineEndings(" "),
+    };
+}
