@@ -137,7 +137,7 @@ public static class Program
     {
         foreach (string dir in new[] { DataPaths.SaveDir(options.dataDir), DataPaths.LogDir(options.dataDir) })
             if (SaveErrors.FolderProblem(dir) is string problem)
-                return $"{problem}: игре негде хранить сохранение и журнал. Уберите этот файл {SaveErrors.OtherFolder}";
+                return $"{problem}: игре негде хранить сохранение и журнал. Уберите это {SaveErrors.OtherFolder}";
         return null;
     }
 

@@ -13,7 +13,8 @@ public static class SaveErrors
 
     /// <summary>
     /// Null when the folder exists as a folder or could be made; otherwise what stands in the way:
-    /// a file where the folder or one of the folders above it should be.
+    /// a file where the folder or one of the folders above it should be, or a link that leads
+    /// nowhere or round in a circle.
     /// </summary>
     public static string FolderProblem(string dir)
     {
@@ -25,42 +26,117 @@ public static class SaveErrors
         }
         for (string p = full; !string.IsNullOrEmpty(p); p = Path.GetDirectoryName(p))
         {
-            if (Directory.Exists(p)) return null;
-            if (File.Exists(p)) return p == full ? $"{p} — это файл, а не папка" : $"на месте папки {p} лежит файл";
+            var there = PosixFiles.Stat(p, followLinks: true);
+            if (there.Kind == PosixFiles.Kind.Directory) return null;
+            string where = p == full ? $"{p} —" : $"на месте папки {p} —";
+            if (there.Exists)
+                return there.Kind == PosixFiles.Kind.Regular
+                    ? (p == full ? $"{p} — это файл, а не папка" : $"на месте папки {p} лежит файл")
+                    : $"{where} {KindName(there.Kind)}, а не папка";
+            if (PosixFiles.Stat(p, followLinks: false).Kind == PosixFiles.Kind.Symlink)
+                return there.Error == PosixFiles.ELOOP ? $"{where} ссылка, которая ведёт по кругу" : $"{where} ссылка на то, чего нет";
         }
         return null;
     }
 
+    static string KindName(PosixFiles.Kind kind) => kind switch
+    {
+        PosixFiles.Kind.Fifo => "канал (FIFO)",
+        PosixFiles.Kind.CharDevice or PosixFiles.Kind.BlockDevice => "устройство",
+        PosixFiles.Kind.Socket => "сокет",
+        _ => "особый файл",
+    };
+
     /// <summary>The cause of a failed opening of the save in the folder, and what the player can do.</summary>
-    public static string Explain(Exception e, string dir)
+    public static string Explain(Exception e, string dir) => Explain(e, dir, null);
+
+    /// <summary>
+    /// As Explain, when the file or folder whose use failed is known (an export's target, the
+    /// backups folder, a copy to bring back): the line names it, not the save. Without it, a path
+    /// the system named in its message serves.
+    /// </summary>
+    public static string Explain(Exception e, string dir, string failedPath)
     {
         string full = Path.GetFullPath(dir);
         string db = Path.Combine(full, PrefsDatabase.FileName);
-        if (FolderProblem(full) is string folder) return $"{folder}. Уберите этот файл {OtherFolder}";
+        if (FolderProblem(full) is string folder) return $"{folder}. Уберите это {OtherFolder}";
+        if (Directory.Exists(db)) return $"на месте файла сохранения {db} лежит папка. Уберите её {OtherFolder}";
+        string path = failedPath ?? PathIn(e);
+        path = string.IsNullOrEmpty(path) ? null : Path.GetFullPath(path);
+        // Advice for what lies in the data folder is another folder; for a file elsewhere, another place.
+        bool ours = path == null || path == full || path.StartsWith(full + "/", StringComparison.Ordinal);
+        string advice = ours ? OtherFolder : "или назовите другое место";
+        if (path != null && path != db && !ours && PlaceProblem(path) is string place) return $"{place}. Исправьте путь {advice}";
+        if (path != null && path != db && ours && PlaceProblem(path) is string inside) return $"{inside}. Уберите это {advice}";
+        string target = path ?? db;
+        string where = path == null ? full : Directory.Exists(path) ? path : Path.GetDirectoryName(path);
+        if (IsDiskFull(e, where)) return $"диск с папкой {where} заполнен. Освободите место {advice}";
         switch (e)
         {
             case UnauthorizedAccessException:
-                return $"нет прав на запись в папку {full}. Дайте их {OtherFolder}";
-            case SqliteException s when Directory.Exists(db):
-                return $"на месте файла сохранения {db} лежит папка. Уберите её {OtherFolder}";
+                return path == null ? $"нет прав на запись в папку {full}. Дайте их {OtherFolder}" : $"нет прав на {target}. Дайте их {advice}";
             case SqliteException s:
                 return s.SqliteErrorCode switch
                 {
                     SQLitePCL.raw.SQLITE_CANTOPEN or SQLitePCL.raw.SQLITE_PERM or SQLitePCL.raw.SQLITE_AUTH =>
-                        $"файл {db} не открывается: нет прав на него или на папку. Дайте их {OtherFolder}",
-                    SQLitePCL.raw.SQLITE_READONLY => $"файл {db} открыт только для чтения. Разрешите запись {OtherFolder}",
-                    SQLitePCL.raw.SQLITE_FULL => $"диск с папкой {full} заполнен. Освободите место {OtherFolder}",
-                    SQLitePCL.raw.SQLITE_IOERR => $"диск не даёт прочитать или записать {db}. Проверьте диск {OtherFolder}",
+                        $"файл {target} не открывается: нет прав на него или на папку. Дайте их {advice}",
+                    SQLitePCL.raw.SQLITE_READONLY => $"файл {target} открыт только для чтения. Разрешите запись {advice}",
+                    SQLitePCL.raw.SQLITE_IOERR => $"диск не даёт прочитать или записать {target}. Проверьте диск {advice}",
                     SQLitePCL.raw.SQLITE_BUSY or SQLitePCL.raw.SQLITE_LOCKED =>
-                        $"файл {db} занят другой программой. Закройте её {OtherFolder}",
-                    _ => $"файл {db} не открывается. Проверьте его {OtherFolder}",
+                        $"файл {target} занят другой программой. Закройте её {advice}",
+                    _ => $"файл {target} не открывается. Проверьте его {advice}",
                 };
             case IOException io:
-                return $"{Disk(io, full)}. {Advice(io)} {OtherFolder}";
+                return $"{Disk(io, path ?? full)}. {Advice(io)} {advice}";
             default:
                 return $"папка {full} не открывается {OtherFolder}";
         }
     }
+
+    /// <summary>What is wrong with the place of a file: its folder missing or not a folder, the path a folder itself.</summary>
+    static string PlaceProblem(string path)
+    {
+        if (Directory.Exists(path)) return null; // a folder that failed is explained by the error itself
+        string parent = Path.GetDirectoryName(path);
+        if (parent == null) return null;
+        if (FolderProblem(parent) is string problem) return problem;
+        if (!Directory.Exists(parent)) return $"папки {parent} нет";
+        return null;
+    }
+
+    // .NET's own words name the path in quotes: "Access to the path '/x/y' is denied."
+    static string PathIn(Exception e)
+    {
+        if (e is not (IOException or UnauthorizedAccessException)) return null;
+        string m = e.Message;
+        int start = m.IndexOf("'/", StringComparison.Ordinal);
+        int end = start < 0 ? -1 : m.IndexOf('\'', start + 1);
+        return end > start ? m[(start + 1)..end] : null;
+    }
+
+    /// <summary>How many bytes the disk with the folder still takes; replaced in tests by a disk that is full.</summary>
+    internal static Func<string, long> FreeBytes = dir =>
+    {
+        try { return new DriveInfo(dir).AvailableFreeSpace; }
+        catch (Exception e) when (e is IOException or ArgumentException or UnauthorizedAccessException) { return long.MaxValue; }
+    };
+
+    /// <summary>
+    /// A full disk, said as such: SQLite often reports one as a plain I/O error (a -shm or a journal
+    /// that could not grow), so a disk with (almost) nothing left is named whatever the code says.
+    /// </summary>
+    static bool IsDiskFull(Exception e, string dir)
+    {
+        if (e is IOException { HResult: DiskFull }) return true;
+        if (e is SqliteException { SqliteErrorCode: SQLitePCL.raw.SQLITE_FULL }) return true;
+        if (e is not (IOException or SqliteException { SqliteErrorCode: SQLitePCL.raw.SQLITE_IOERR })) return false;
+        for (string p = dir; !string.IsNullOrEmpty(p); p = Path.GetDirectoryName(p))
+            if (Directory.Exists(p)) return FreeBytes(p) < NearlyFull;
+        return false;
+    }
+
+    // Less than this left is a full disk: SQLite needs a few pages to write anything at all.
+    const long NearlyFull = 64 * 1024;
 
     // The system's error numbers behind an IOException on Linux and macOS.
     const int ReadOnlyDisk = 30, DiskFull = 28;
@@ -70,6 +146,8 @@ public static class SaveErrors
     {
         ReadOnlyDisk => $"диск с {path} открыт только для чтения",
         DiskFull => $"диск с {path} заполнен",
+        PosixFiles.EISDIR => $"{path} — это папка, а не файл",
+        PosixFiles.ENOTDIR => $"на пути {path} вместо папки лежит файл",
         _ => $"система не даёт писать в {path}",
     };
 
@@ -77,6 +155,7 @@ public static class SaveErrors
     {
         ReadOnlyDisk => "Разрешите запись",
         DiskFull => "Освободите место",
+        PosixFiles.EISDIR or PosixFiles.ENOTDIR => "Исправьте путь",
         _ => "Проверьте диск и права",
     };
 
