@@ -111,7 +111,7 @@ public static class GameFiles
         void Add(string dir, bool backups)
         {
             if (string.IsNullOrEmpty(dir)) return;
-            string full = Path.GetFullPath(dir);
+            string full = Path.TrimEndingDirectorySeparator(Path.GetFullPath(dir));
             list.Add((PosixFiles.RealPath(full) ?? full, PosixFiles.Stat(full, followLinks: true), backups));
         }
         Add(saveDir, false);

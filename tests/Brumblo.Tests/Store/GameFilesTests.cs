@@ -95,6 +95,8 @@ public class GameFilesTests : IDisposable
     public void The_game_files_are_its_own_also_with_one_folder_for_both()
     {
         Assert.True(GameFiles.IsOwn(_data, _data, Path.Combine(_data, "brumblo.log")));
+        Assert.True(GameFiles.IsOwn(_data + "/", _log, Path.Combine(_data, "missing", "..", "prefs.db-journal")));
+        Assert.True(GameFiles.IsOwn(_dir.File("not-yet") + "/", _log, _dir.File("not-yet/prefs.db")));
         Assert.False(GameFiles.IsOwn(_data, _data, Path.Combine(_data, "notes.txt")));
         Assert.False(GameFiles.IsOwn(_data, _log, Path.Combine(_outside, "prefs.db"))); // the same name elsewhere is the player's
     }
