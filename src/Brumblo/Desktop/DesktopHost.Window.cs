@@ -1,5 +1,4 @@
 using Brumblo.Art;
-using Brumblo.Engine;
 using Brumblo.Game.Tap;
 using SDL;
 using SkiaSharp;
