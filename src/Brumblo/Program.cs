@@ -176,7 +176,7 @@ public static class Program
             return Fail(SaveErrors.ExplainLog(e, logPath), Failed);
         }
         // Before the save is opened: SQLite maps its prefs.db-shm from then on.
-        BusErrorLine.Install(saveDir, logPath);
+        BusErrorLine.Install(logPath);
 
         DesktopHost host = null;
         PrefsStore prefs = null;
