@@ -76,6 +76,21 @@ public sealed class SaveGuardTests
         Assert.Equal(new[] { ("Gems", "int", "5") }, PrefsStore.ReadSaved(dir.Path, out _));
     }
 
+    [WindowFact]
+    public void A_screenshot_target_that_became_a_fifo_during_play_is_refused_at_the_end_instead_of_hanging()
+    {
+        using var dir = new TempDir();
+        string png = dir.File("shot.png");
+        var game = _program.Start("--data-dir", dir.Path, "--screenshot", png, "--exit-after", "3");
+        WaitForWindow(game);
+        Process.Start("mkfifo", png)!.WaitForExit(60_000);
+
+        var r = game.WaitForExit();
+
+        Assert.True(r.exitCode == 1, r.ToString());
+        Assert.Contains("канал (FIFO)", Assert.Single(r.stderrLines));
+    }
+
     [Fact]
     public void Without_a_home_folder_the_game_asks_for_data_dir_and_leaves_nothing_in_the_current_folder()
     {
