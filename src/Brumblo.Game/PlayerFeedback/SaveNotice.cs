@@ -49,26 +49,28 @@ public static class SaveNotice
         }
     }
 
-    /// <summary>How many values the card names, one a line, so that the card keeps its size; the rest are counted.</summary>
-    public const int ValuesShown = 4;
+    /// <summary>How many values the card names, so that it keeps its size and its type; the rest are counted.</summary>
+    public const int ValuesShown = 3;
 
     public static string ValuesBody(IReadOnlyList<ReplacedValue> values)
     {
         int named = values.Count <= ValuesShown ? values.Count : ValuesShown - 1;
-        var sb = new StringBuilder("Эти значения игра не смогла прочитать и взяла вместо них начальные:\n");
-        for (int i = 0; i < named; i++) sb.Append('\n').Append(ValueLine(values[i]));
+        var sb = new StringBuilder("Вместо этих значений игра взяла начальные; остальное цело.\n");
+        for (int i = 0; i < named; i++) sb.Append('\n').Append(ValueLine(values[i])).Append('\n');
         int more = values.Count - named;
-        if (more > 0) sb.Append("\nи ещё ").Append(Words.Count(more, "значение", "значения", "значений"));
-        sb.Append("\n\nВсё остальное прочитано как было.");
-        return sb.ToString();
+        if (more > 0) sb.Append("и ещё ").Append(Words.Count(more, "значение", "значения", "значений"));
+        return sb.ToString().TrimEnd('\n');
     }
 
-    /// <summary>"Деньги (Moneys): 1099511627776 не читается, стало 0"; a key the game has no name for stands alone.</summary>
+    /// <summary>
+    /// "Деньги (Moneys): 1099511627776" and "не читается, стало 0" below it, so that every value reads
+    /// the same way on the narrow card; a key the game has no name for stands alone.
+    /// </summary>
     public static string ValueLine(ReplacedValue value)
     {
         string key = Short(SafeText.Escape(value.Key), 24);
         string name = KeyNames.TryGetValue(value.Key, out string known) ? known + " (" + key + ")" : key;
-        return name + ": " + Short(SafeText.Escape(value.Found), 24) + " не читается, стало " + Short(SafeText.Escape(value.Taken), 24);
+        return name + ": " + Short(SafeText.Escape(value.Found), 20) + "\nне читается, стало " + Short(SafeText.Escape(value.Taken), 20);
     }
 
     /// <summary>The text, or its beginning and "…" when it is longer than the card has room for.</summary>

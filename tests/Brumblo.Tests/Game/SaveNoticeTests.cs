@@ -87,9 +87,9 @@ public class SaveNoticeTests
             Assert.Null(host.scene.FindAny(SaveNotice.Name));
             Assert.Equal(SaveNotice.ValuesTitle, host.Get<Text>(SaveNotice.ValuesName + " Title").text);
             string body = host.Get<Text>(SaveNotice.ValuesName + " Body").text;
-            Assert.Contains("Деньги (Moneys): 1099511627776 не читается, стало 0", body);
-            Assert.Contains("Шкала уровня (fillBar): NaN не читается, стало 0", body);
-            Assert.Contains("Время в игре (TimeInGame): Infinity не читается, стало 0", body);
+            Assert.Contains("Деньги (Moneys): 1099511627776\nне читается, стало 0", body);
+            Assert.Contains("Шкала уровня (fillBar): NaN\nне читается, стало 0", body);
+            Assert.Contains("Время в игре (TimeInGame): Infinity\nне читается, стало 0", body);
             Assert.DoesNotContain("Gems", body);
             Assert.Single(log.Lines, l => l.Contains("«fillBar»"));
 
@@ -141,14 +141,14 @@ public class SaveNoticeTests
     [Theory]
     // values replaced, lines that name one, the closing count
     [InlineData(1, 1, null)]
-    [InlineData(4, 4, null)]
-    [InlineData(5, 3, "и ещё 2 значения")]
-    [InlineData(25, 3, "и ещё 22 значения")]
+    [InlineData(3, 3, null)]
+    [InlineData(4, 2, "и ещё 2 значения")]
+    [InlineData(23, 2, "и ещё 21 значение")]
     public void The_card_names_a_few_values_and_counts_the_rest(int replaced, int named, string more)
     {
         var values = Enumerable.Range(0, replaced).Select(i => new ReplacedValue("k" + i, "NaN", "0")).ToList();
         string body = SaveNotice.ValuesBody(values);
-        Assert.Equal(named, body.Split('\n').Count(l => l.EndsWith("не читается, стало 0", StringComparison.Ordinal)));
+        Assert.Equal(named, body.Split('\n').Count(l => l == "не читается, стало 0"));
         if (more == null) Assert.DoesNotContain("и ещё", body);
         else Assert.Contains(more, body);
     }
@@ -157,6 +157,6 @@ public class SaveNoticeTests
     public void A_hostile_key_or_value_stays_on_its_one_short_line()
     {
         string line = SaveNotice.ValueLine(new ReplacedValue("a\nb\x1b[2J", new string('9', 2_000_000), "«»"));
-        Assert.Equal(@"a\nb\x1b[2J: 99999999999999999999999… не читается, стало «»", line);
+        Assert.Equal("a\\nb\\x1b[2J: 9999999999999999999…\nне читается, стало «»", line);
     }
 }
