@@ -9,63 +9,28 @@ namespace Brumblo.Game.Shop;
 /// name and selects itself, which puts its sticker on the sticker view. "priceStick" holds one
 /// number only, so a sticker unlocks only while it is the one granted last.
 /// </summary>
-public sealed class ItemStickerInventory : Component
+public sealed class ItemStickerInventory : SelectableEntry<ItemStickerInventory>
 {
-    public GameObject _buyButton;
-    public Button _selectButton;
-    public Sprite _sprite;
     public StickerSelect _stSelect;
-    public Text _nameText;
-    public Text _descriptionText;
     public string _name;
-    public string _description;
     public int _scoreOfSticker;
     public int _priceSticker;
-    public bool _isSelected;
 
-    readonly List<ItemStickerInventory> _active = new();
+    internal override string savedName { get => _name; set => _name = value; }
 
     public override void OnStart()
     {
         _priceSticker = Prefs.getInt(Keys.priceStick);
-        InitializeText();
-        if (Prefs.getInt(_name) == 1) _buyButton.SetActive(false);
+        base.OnStart();
     }
 
     public override void OnFrame()
     {
         _priceSticker = Prefs.getInt(Keys.priceStick);
-        if (Prefs.getInt(_name) != 0)
-        {
-            Log("Этот Предмет Уже Куплен");
-            return;
-        }
-        if (_priceSticker != _scoreOfSticker)
-        {
-            Log("Не хватает денег");
-            return;
-        }
-        Prefs.setInt(_name, 1);
-        _buyButton.SetActive(false);
-        SelectItem();
+        UnlockWhen(_priceSticker == _scoreOfSticker);
     }
 
-    public void SelectItem()
-    {
-        scene.FindObjectsOfType(_active);
-        foreach (var entry in _active)
-        {
-            entry._isSelected = false;
-            entry._selectButton.interactable = true;
-        }
-        _isSelected = true;
-        _selectButton.interactable = false;
-        _stSelect._spriteRenderer.sprite = _sprite;
-    }
+    public void SelectItem() => Select();
 
-    void InitializeText()
-    {
-        _nameText.text = _name;
-        _descriptionText.text = _description;
-    }
+    protected override void Wear() => _stSelect._spriteRenderer.sprite = _sprite;
 }

@@ -20,19 +20,30 @@ public static class ShopEntry
 
     static bool Buy(Runtime runtime, string key, ref int counter, int price, out bool owned)
     {
+        if (!Take(runtime, key, counter >= price, out owned)) return false;
+        counter -= price;
+        return true;
+    }
+
+    /// <summary>
+    /// Flags the entry as owned under its key when it is not yet and the condition (enough money,
+    /// an unlock reached) holds. Otherwise it writes why not and changes nothing: the inventory's
+    /// entries write the same two lines as the shop's, a condition not reached included.
+    /// </summary>
+    internal static bool Take(Runtime runtime, string key, bool affordable, out bool owned)
+    {
         owned = runtime.prefs.getInt(key) != 0;
         if (owned)
         {
             runtime.log.Log("Этот Предмет Уже Куплен");
             return false;
         }
-        if (counter < price)
+        if (!affordable)
         {
             runtime.log.Log("Не хватает денег");
             return false;
         }
         runtime.prefs.setInt(key, 1);
-        counter -= price;
         return true;
     }
 

@@ -5,51 +5,17 @@ using Brumblo.Game.Items;
 namespace Brumblo.Game.Shop;
 
 /// <summary>One liquid in the shop: bought once with money; on select it goes into the liquid tank.</summary>
-public sealed class itemGoo : Component
+public sealed class itemGoo : PricedEntry<itemGoo>
 {
-    public GameObject _buyButton;
-    public Button _selectButton;
-    public Sprite _sprite;
     public Goo _goos;
     public ConvertorScript _convertor;
-    public Text _nameText, _descriptionText, _priceText;
     public string _nameS;
-    public string _description;
-    public int _price;
-    public bool _isSelected;
 
-    readonly List<itemGoo> _active = new();
+    internal override string savedName { get => _nameS; set => _nameS = value; }
 
-    public override void OnStart()
-    {
-        InitializeText();
-        if (Prefs.getInt(_nameS) == 1) _buyButton.SetActive(false);
-    }
+    public void BuyItem() => Buy(ref _convertor._money, ShopEntry.ShortOfMoney);
 
-    public void BuyItem()
-    {
-        if (!ShopEntry.Buy(this, _nameS, ref _convertor._money, _price, _buyButton, _priceText, ShopEntry.ShortOfMoney)) return;
-        _buyButton.SetActive(false);
-        SelectItems();
-    }
+    public void SelectItems() => Select();
 
-    public void SelectItems()
-    {
-        scene.FindObjectsOfType(_active);
-        foreach (var entry in _active)
-        {
-            entry._isSelected = false;
-            entry._selectButton.interactable = true;
-        }
-        _isSelected = true;
-        _selectButton.interactable = false;
-        _goos._gooRenderer.sprite = _sprite;
-    }
-
-    void InitializeText()
-    {
-        _nameText.text = _nameS;
-        _descriptionText.text = _description;
-        _priceText.text = ShopEntry.PriceLine(_price);
-    }
+    protected override void Wear() => _goos._gooRenderer.sprite = _sprite;
 }

@@ -82,50 +82,53 @@ public static class InventoryPanel
         NewsCard(s, content, Row(NewsH));
 
         Section(s, content, "InventoryDevicesCaption", "Устройства из пропуска", Row(SectionH));
-        pods = new ItemPodInventory[devices.Length];
-        for (int i = 0; i < devices.Length; i++)
-        {
-            var e = devices[i];
-            string sprite = Skins.All[e.skin].id;
-            var card = Card(s, content, "Pod " + sprite, "inv_card_pass", sprite, 66, 108, Row(CardH), e.locked, out var locked, out var select, out var name, out var description);
-            var entry = card.AddComponent<ItemPodInventory>();
-            entry._buyButton = locked;
-            entry._selectButton = select;
-            entry._sprite = SpriteBank.Get(sprite);
-            entry.Player = r.deviceObj;
-            entry.ClickPlayer = r.clickPlayer;
-            entry.Hqa = r.disposableObj;
-            entry.ClickHqa = r.clickHqa;
-            entry._player = r.player;
-            entry._nameText = name;
-            entry._descriptionText = description;
-            entry._name = e.name;
-            entry._description = e.description;
-            entry._scoreOfPass = e.threshold;
-            pods[i] = entry;
-            select.AddListener(entry, nameof(ItemPodInventory.SelectItem));
-        }
+        pods = Shelf<ItemPodInventory>(s, content, Row, nameof(ItemPodInventory.SelectItem),
+            devices.Select(e => new Ware("Pod " + Skins.All[e.skin].id, "inv_card_pass", Skins.All[e.skin].id, 66, 108, e.locked, e.name, e.description)),
+            (entry, i) =>
+            {
+                entry.Player = r.deviceObj;
+                entry.ClickPlayer = r.clickPlayer;
+                entry.Hqa = r.disposableObj;
+                entry.ClickHqa = r.clickHqa;
+                entry._player = r.player;
+                entry._scoreOfPass = devices[i].threshold;
+            });
 
         Section(s, content, "InventoryStickersCaption", "Стикеры", Row(SectionH));
-        stickerEntries = new ItemStickerInventory[stickers.Length];
-        for (int i = 0; i < stickers.Length; i++)
-        {
-            var e = stickers[i];
-            var card = Card(s, content, "Sticker " + e.sprite, "inv_card_sticker", e.sprite, 84, 84, Row(CardH), e.locked, out var locked, out var select, out var name, out var description);
-            var entry = card.AddComponent<ItemStickerInventory>();
-            entry._buyButton = locked;
-            entry._selectButton = select;
-            entry._sprite = SpriteBank.Get(e.sprite);
-            entry._stSelect = stickerView;
-            entry._nameText = name;
-            entry._descriptionText = description;
-            entry._name = e.name;
-            entry._description = e.description;
-            entry._scoreOfSticker = e.number;
-            stickerEntries[i] = entry;
-            select.AddListener(entry, nameof(ItemStickerInventory.SelectItem));
-        }
+        stickerEntries = Shelf<ItemStickerInventory>(s, content, Row, nameof(ItemStickerInventory.SelectItem),
+            stickers.Select(e => new Ware("Sticker " + e.sprite, "inv_card_sticker", e.sprite, 84, 84, e.locked, e.name, e.description)),
+            (entry, i) =>
+            {
+                entry._stSelect = stickerView;
+                entry._scoreOfSticker = stickers[i].number;
+            });
+
         return layer;
+    }
+
+    /// <summary>What an entry's card shows: its object's name, the card's face, the skin and its picture's size, how it opens, and its entry's name and description.</summary>
+    readonly record struct Ware(string objectName, string face, string sprite, float picW, float picH, string howItOpens, string name, string description);
+
+    /// <summary>
+    /// One card per ware, each in the next row of the list, with its entry on it: the entry gets
+    /// its card and what <paramref name="fill"/> gives it of its own kind (by the ware's number),
+    /// and its select button calls the named operation.
+    /// </summary>
+    static T[] Shelf<T>(Scene s, GameObject content, Func<float, float> row, string selectOperation, IEnumerable<Ware> wares, Action<T, int> fill)
+        where T : SelectableEntry<T>, new()
+    {
+        var entries = new List<T>();
+        foreach (var w in wares)
+        {
+            var card = Card(s, content, w.objectName, w.face, w.sprite, w.picW, w.picH, row(CardH), w.howItOpens,
+                            out var locked, out var select, out var name, out var description);
+            var entry = card.AddComponent<T>();
+            entry.SetCard(locked, select, SpriteBank.Get(w.sprite), name, description, w.name, w.description);
+            fill(entry, entries.Count);
+            entries.Add(entry);
+            select.AddListener(entry, selectOperation);
+        }
+        return entries.ToArray();
     }
 
     static void NewsCard(Scene s, GameObject content, float y)

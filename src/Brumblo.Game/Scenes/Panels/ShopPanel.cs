@@ -49,92 +49,75 @@ public static class ShopPanel
         Label(s, disposables.gameObject.parent, "DisposableHint", "Одноразки покупаются за гемы", 0, -342, 460, 34, 18, Soft);
         tabs.lists = new[] { devices.gameObject.parent, liquids.gameObject.parent, disposables.gameObject.parent };
 
-        var disposableEntries = new itemHqa[Catalogue.Disposables.Length];
-        for (int i = 0; i < Catalogue.Disposables.Length; i++)
-        {
-            var e = Catalogue.Disposables[i];
-            var card = Card(s, disposables.content, i, "Disposable " + e.name, HqaScript.Disposables[e.disposable].name, e.name, e.description,
-                            out var buy, out var select, out var name, out var description, out var price);
-            var entry = card.AddComponent<itemHqa>();
-            entry._buyButton = buy.gameObject;
-            entry._selectButton = select;
-            entry._sprite = SpriteBank.Get(HqaScript.Disposables[e.disposable].name);
-            entry.Player = r.deviceObj;
-            entry.ClickPlayer = r.clickPlayer;
-            entry.Hqa = r.disposableObj;
-            entry.ClickHqa = r.clickHqa;
-            entry.textClickHqa = r.chargePill;
-            entry._hqaScr = r.hqa;
-            entry._gemsScript = r.gems;
-            entry._nameText = name;
-            entry._descriptionText = description;
-            entry._priceText = price;
-            entry._nameSe = e.name;
-            entry._description = e.description;
-            entry._price = e.price;
-            buy.AddListener(entry, nameof(itemHqa.BuyItem));
-            select.AddListener(entry, nameof(itemHqa.SelectItems));
-            disposableEntries[i] = entry;
-            ShopMarks.Add(s, card, buy, e.name, e.price, entry._sprite, r.hqa._spriteRenderers, r.disposableObj);
-        }
+        // The disposables first: every device entry lets go of the first disposable entry when chosen.
+        var disposableEntries = Shelf<itemHqa>(s, disposables, nameof(itemHqa.BuyItem), nameof(itemHqa.SelectItems), r.hqa._spriteRenderers, r.disposableObj,
+            Catalogue.Disposables.Select(e => new Ware("Disposable " + e.name, HqaScript.Disposables[e.disposable].name, e.name, e.description, e.price)),
+            entry =>
+            {
+                entry.Player = r.deviceObj;
+                entry.ClickPlayer = r.clickPlayer;
+                entry.Hqa = r.disposableObj;
+                entry.ClickHqa = r.clickHqa;
+                entry.textClickHqa = r.chargePill;
+                entry._hqaScr = r.hqa;
+                entry._gemsScript = r.gems;
+            });
         r.hqa.butbuyElas = disposableEntries[0]._buyButton;
         r.hqa.butbuyHqa = disposableEntries[1]._buyButton;
         r.hqa.butbuyHole = disposableEntries[2]._buyButton;
         r.hqa.butbuyNOFO = disposableEntries[3]._buyButton;
 
-        for (int i = 0; i < Catalogue.Devices.Length; i++)
-        {
-            var e = Catalogue.Devices[i];
-            string sprite = Skins.All[e.skin].id;
-            var card = Card(s, devices.content, i, "Device " + sprite, sprite, e.name, e.description,
-                            out var buy, out var select, out var name, out var description, out var price);
-            var entry = card.AddComponent<Item>();
-            entry._buyButton = buy.gameObject;
-            entry._selectButton = select;
-            entry._sprite = SpriteBank.Get(sprite);
-            entry.Player = r.deviceObj;
-            entry.ClickPlayer = r.clickPlayer;
-            entry.Hqa = r.disposableObj;
-            entry.ClickHqa = r.clickHqa;
-            // Choosing a device clears the selection of the first disposable entry.
-            entry.itHqa = disposableEntries[0];
-            entry._player = r.player;
-            entry._convertor = r.convertor;
-            entry._nameText = name;
-            entry._descriptionText = description;
-            entry._priceText = price;
-            entry._name = e.name;
-            entry._description = e.description;
-            entry._price = e.price;
-            buy.AddListener(entry, nameof(Item.BuyItem));
-            select.AddListener(entry, nameof(Item.SelectItem));
-            ShopMarks.Add(s, card, buy, e.name, e.price, entry._sprite, r.player._spriteRenderer, r.deviceObj);
-        }
+        Shelf<Item>(s, devices, nameof(Item.BuyItem), nameof(Item.SelectItem), r.player._spriteRenderer, r.deviceObj,
+            Catalogue.Devices.Select(e => new Ware("Device " + Skins.All[e.skin].id, Skins.All[e.skin].id, e.name, e.description, e.price)),
+            entry =>
+            {
+                entry.Player = r.deviceObj;
+                entry.ClickPlayer = r.clickPlayer;
+                entry.Hqa = r.disposableObj;
+                entry.ClickHqa = r.clickHqa;
+                entry.itHqa = disposableEntries[0];
+                entry._player = r.player;
+                entry._convertor = r.convertor;
+            });
 
-        for (int i = 0; i < Catalogue.Liquids.Length; i++)
-        {
-            var e = Catalogue.Liquids[i];
-            string sprite = Goo.Liquids[e.liquid].name;
-            var card = Card(s, liquids.content, i, "Liquid " + sprite, sprite, e.name, e.description,
-                            out var buy, out var select, out var name, out var description, out var price);
-            var entry = card.AddComponent<itemGoo>();
-            entry._buyButton = buy.gameObject;
-            entry._selectButton = select;
-            entry._sprite = SpriteBank.Get(sprite);
-            entry._goos = r.tank;
-            entry._convertor = r.convertor;
-            entry._nameText = name;
-            entry._descriptionText = description;
-            entry._priceText = price;
-            entry._nameS = e.name;
-            entry._description = e.description;
-            entry._price = e.price;
-            buy.AddListener(entry, nameof(itemGoo.BuyItem));
-            select.AddListener(entry, nameof(itemGoo.SelectItems));
-            ShopMarks.Add(s, card, buy, e.name, e.price, entry._sprite, r.tank._gooRenderer, null);
-        }
+        Shelf<itemGoo>(s, liquids, nameof(itemGoo.BuyItem), nameof(itemGoo.SelectItems), r.tank._gooRenderer, null,
+            Catalogue.Liquids.Select(e => new Ware("Liquid " + Goo.Liquids[e.liquid].name, Goo.Liquids[e.liquid].name, e.name, e.description, e.price)),
+            entry =>
+            {
+                entry._goos = r.tank;
+                entry._convertor = r.convertor;
+            });
 
         return layer;
+    }
+
+    /// <summary>What a card of the shop shows: its object's name, the skin it pictures and puts on, and its entry's name, description and price.</summary>
+    readonly record struct Ware(string objectName, string sprite, string name, string description, int price);
+
+    /// <summary>
+    /// Fills a list with one card per ware, each with its entry: the entry gets its card, its price
+    /// and what <paramref name="fill"/> gives it of its own kind, its buttons call the named
+    /// operations, and the card wears the marks of <paramref name="view"/>'s skin.
+    /// </summary>
+    static T[] Shelf<T>(Scene s, ScrollList list, string buyOperation, string selectOperation, SpriteView view, GameObject shownWith,
+                        IEnumerable<Ware> wares, Action<T> fill) where T : PricedEntry<T>, new()
+    {
+        var entries = new List<T>();
+        foreach (var w in wares)
+        {
+            var card = Card(s, list.content, entries.Count, w.objectName, w.sprite, w.name, w.description,
+                            out var buy, out var select, out var name, out var description, out var price);
+            var entry = card.AddComponent<T>();
+            entry.SetCard(buy.gameObject, select, SpriteBank.Get(w.sprite), name, description, w.name, w.description);
+            entry._priceText = price;
+            entry._price = w.price;
+            fill(entry);
+            buy.AddListener(entry, buyOperation);
+            select.AddListener(entry, selectOperation);
+            ShopMarks.Add(s, card, buy, w.name, w.price, entry._sprite, view, shownWith);
+            entries.Add(entry);
+        }
+        return entries.ToArray();
     }
 
     /// <summary>A tab page holding one scrolling list; the list's top leaves room for a hint when asked.</summary>
