@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Runtime.InteropServices;
 using System.Security.Cryptography;
 using Microsoft.Data.Sqlite;
 
@@ -11,14 +10,10 @@ namespace Brumblo.Engine;
 /// Whatever replaces the file as a whole (a new save, a rebuild, a recovered copy) is built beside
 /// it and renamed over it, so that prefs.db is at every moment one whole save, the old or the new.
 /// </summary>
-internal sealed class PrefsDatabase : IDisposable
+internal sealed partial class PrefsDatabase : IDisposable
 {
     public const string FileName = "prefs.db";
     const string AsideMark = ".corrupt-";
-    const string StrayMark = ".stray-";
-    // A save being built beside the real one before it takes its place; found at a start, it is
-    // what a killed build left behind, and the real save is still whole.
-    const string BuildSuffix = ".rebuild";
     const int PageSize = 512;
     // SQLite's files beside a database, which belong to it and go wherever it goes.
     static readonly string[] Companions = ["-journal", "-wal", "-shm"];
@@ -68,62 +63,6 @@ internal sealed class PrefsDatabase : IDisposable
         _float = _upsert.Parameters.Add("$f", SqliteType.Real);
         _string = _upsert.Parameters.Add("$s", SqliteType.Text);
         _upsert.Prepare();
-    }
-
-    /// <summary>
-    /// Opens (or creates) the save and loads every row. What an interrupted write left (a rollback
-    /// journal, a -wal) is recovered by SQLite first; a -wal that is not the save's own is set
-    /// aside and never applied. A file that is not a readable save of this game is moved aside
-    /// with its journals, never deleted nor changed, and a fresh save is started in its place. An
-    /// older save (big pages, no identity) is rebuilt once, beside itself.
-    /// </summary>
-    public static PrefsDatabase Open(string dbPath, ILog log, out string movedAside, out List<KeyValuePair<string, PrefValue>> rows,
-                                     List<SavedRow> unreadable = null)
-    {
-        movedAside = null;
-        rows = new List<KeyValuePair<string, PrefValue>>();
-        RemoveLeftovers(dbPath, log);
-        // A folder in the save's place: SQLite's own refusal is what names it to the player.
-        if (Directory.Exists(dbPath)) return new PrefsDatabase(OpenWriter(dbPath));
-        var facts = new SaveFacts(PageSize, GameMark, 1);
-        if (File.Exists(dbPath))
-        {
-            string damage = CheckHeader(dbPath) ?? RecoverJournal(dbPath, log);
-            if (damage == null)
-            {
-                // Judged without a -wal that is not its own (OpenReader does not read one); a damaged
-                // save takes such a file aside with it, as found, a good one has it set aside alone.
-                damage = Inspect(dbPath, out var loaded, unreadable, out facts);
-                if (damage == null)
-                {
-                    rows = loaded;
-                    SetStrayLogAside(dbPath, log);
-                }
-            }
-            if (damage != null)
-            {
-                unreadable?.Clear();
-                movedAside = MoveAside(dbPath);
-                log.Log("Сохранение " + dbPath + " повреждено (" + damage.ReplaceLineEndings(" ") + "); оно отложено в " +
-                        movedAside + ", игра начинается с чистого сохранения");
-            }
-        }
-        if (!File.Exists(dbPath))
-        {
-            SetOrphansAside(dbPath, log);
-            Create(dbPath);
-        }
-        else if (facts.NeedsRebuild)
-        {
-            Rebuild(dbPath, log);
-        }
-        return new PrefsDatabase(OpenWriter(dbPath));
-    }
-
-    /// <summary>What the header of a readable save says about it: whether it is of this version's kind.</summary>
-    readonly record struct SaveFacts(long PageSize, long Mark, long Identity)
-    {
-        public bool NeedsRebuild => PageSize != PrefsDatabase.PageSize || Mark != GameMark || Identity == 0;
     }
 
     /// <summary>Reads the rows without changing anything; works while a running game writes.</summary>
@@ -257,89 +196,6 @@ internal sealed class PrefsDatabase : IDisposable
         return command;
     }
 
-    /// <summary>Null when the file is a save this game can read (rows and facts then hold it), else what is wrong.</summary>
-    static string Inspect(string dbPath, out List<KeyValuePair<string, PrefValue>> rows, List<SavedRow> unreadable, out SaveFacts facts)
-    {
-        rows = null;
-        facts = default;
-        string header = CheckHeader(dbPath);
-        if (header != null) return header;
-        try
-        {
-            using var connection = OpenReader(dbPath);
-            string check = Scalar(connection, "PRAGMA quick_check") as string;
-            if (check != "ok") return check;
-            facts = new SaveFacts((long)Scalar(connection, "PRAGMA page_size"), (long)Scalar(connection, "PRAGMA application_id"),
-                                  (long)Scalar(connection, "PRAGMA user_version"));
-            if (facts.Mark != 0 && facts.Mark != GameMark)
-                return "это файл другой программы (её знак в заголовке: " + facts.Mark.ToString(CultureInfo.InvariantCulture) + ")";
-            if (SchemaProblem(connection) is string schema) return "в файле не сохранение этой игры: " + schema;
-            rows = ReadRows(connection, unreadable);
-            return null;
-        }
-        catch (SqliteException ex) when (ex.SqliteErrorCode is SQLitePCL.raw.SQLITE_CORRUPT or SQLitePCL.raw.SQLITE_NOTADB or SQLitePCL.raw.SQLITE_ERROR)
-        {
-            // SQLITE_ERROR here means a database whose table is not the one this game writes.
-            return ex.Message;
-        }
-    }
-
-    /// <summary>
-    /// Null when the database holds exactly what the game writes: its one table and that table's key
-    /// index (and the statistics SQLite itself may keep), or nothing at all. Anything else (another
-    /// table, a "prefs" of another shape or a view, a trigger) means the file is not the game's, and
-    /// the game neither changes nor uses it: a trigger of someone else's could delete values or
-    /// refuse every commit, and a foreign table would get the game's added to it.
-    /// </summary>
-    static string SchemaProblem(SqliteConnection connection)
-    {
-        using var command = connection.CreateCommand();
-        command.CommandText = "SELECT type, name, tbl_name, sql FROM sqlite_master";
-        using var reader = command.ExecuteReader();
-        bool table = false, index = false, any = false;
-        while (reader.Read())
-        {
-            any = true;
-            string type = reader.GetString(0), name = reader.GetString(1), sql = reader.IsDBNull(3) ? null : reader.GetString(3);
-            if (type == "table" && name == "prefs" && sql != null && SameSql(sql, TableSql)) table = true;
-            else if (type == "index" && name == "sqlite_autoindex_prefs_1" && reader.GetString(2) == "prefs" && sql == null) index = true;
-            else if (type == "table" && name.StartsWith("sqlite_stat", StringComparison.Ordinal)) continue;
-            else return type switch
-            {
-                "table" when name == "prefs" => "таблица «prefs» не того вида, что пишет игра",
-                "table" => $"чужая таблица «{name}»",
-                "view" => $"представление «{name}»",
-                "trigger" => $"триггер «{name}»",
-                _ => $"чужой индекс «{name}»",
-            };
-        }
-        // No table at all: a save of an earlier version killed before its first table; nothing in it to keep.
-        if (!any) return null;
-        return !table ? "нет таблицы «prefs»" : !index ? "у таблицы «prefs» нет ключа" : null;
-    }
-
-    static bool SameSql(string a, string b) =>
-        string.Equals(string.Join(' ', a.Split((char[])null, StringSplitOptions.RemoveEmptyEntries)), b, StringComparison.OrdinalIgnoreCase);
-
-    const string EmptyFile = "файл пуст (0 байт)";
-
-    /// <summary>
-    /// Null when the file begins as an SQLite database, else what is wrong. An empty file is not
-    /// taken for an empty save: this game's writer never leaves one (a new save is built beside and
-    /// renamed into place only once it holds its table), so a save of 0 bytes is one that something
-    /// else truncated (a copy that failed, a file system that lost the data at a power cut), and a
-    /// player who had progress must be told.
-    /// </summary>
-    static string CheckHeader(string dbPath)
-    {
-        Span<byte> header = stackalloc byte[100];
-        using var file = new FileStream(dbPath, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
-        if (file.Length == 0) return EmptyFile;
-        if (file.Length < header.Length) return "файл короче заголовка базы данных";
-        file.ReadExactly(header);
-        return header[..16].SequenceEqual("SQLite format 3\0"u8) ? null : "файл не является базой данных SQLite";
-    }
-
     /// <summary>
     /// The writing connection. The save is whole and of this version's kind by now (Open makes it
     /// so); a new file at the path (WriteCopy's) is given the game's table, mark and an identity.
@@ -380,187 +236,6 @@ internal sealed class PrefsDatabase : IDisposable
         Scalar(connection, "COMMIT");
     }
 
-    /// <summary>A new save at the path: built whole beside it, then renamed into place.</summary>
-    static void Create(string dbPath)
-    {
-        string build = dbPath + BuildSuffix;
-        try
-        {
-            Finish(build, 0);
-            Publish(build, dbPath, overwrite: false);
-        }
-        finally
-        {
-            RemoveFile(build);
-        }
-    }
-
-    /// <summary>
-    /// An older save (bigger pages, or no mark and identity yet) rebuilt once: SQLite copies it
-    /// into a new file beside it (VACUUM INTO, in small pages), the copy is checked, made durable
-    /// and renamed over the save. Killed at any moment, the game leaves the old save whole (and a
-    /// leftover the next start removes) or the new one. A rebuild that cannot be done now is put
-    /// off to the next start; the old save works as it is.
-    /// </summary>
-    static void Rebuild(string dbPath, ILog log)
-    {
-        string build = dbPath + BuildSuffix;
-        try
-        {
-            long count;
-            using (var source = new SqliteConnection(ConnectionString(dbPath, SqliteOpenMode.ReadWrite)))
-            {
-                source.Open();
-                Harden(source);
-                // The log goes into the file first: the file that takes the old one's place must not
-                // find the old one's log beside it.
-                if (Scalar(source, "PRAGMA journal_mode=DELETE") as string != "delete")
-                    throw new IOException("журнал сохранения занят другим чтением");
-                count = Scalar(source, "SELECT count(*) FROM sqlite_master WHERE name = 'prefs'") is 0L
-                    ? 0 : (long)Scalar(source, "SELECT count(*) FROM prefs");
-                Scalar(source, "PRAGMA page_size=" + PageSize); // VACUUM INTO writes the copy in this size
-                using var vacuum = source.CreateCommand();
-                vacuum.CommandText = "VACUUM INTO $build";
-                vacuum.Parameters.AddWithValue("$build", build);
-                vacuum.ExecuteNonQuery();
-            }
-            Finish(build, count);
-            Publish(build, dbPath, overwrite: true);
-            log.Log("Сохранение " + dbPath + " перестроено для этой версии игры (значений: " + count.ToString(CultureInfo.InvariantCulture) + ")");
-        }
-        catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException)
-        {
-            log.Log("Сохранение " + dbPath + " не перестроено (" + e.Message.ReplaceLineEndings(" ") + "); оно служит и так, перестройка — при следующем запуске");
-        }
-        finally
-        {
-            RemoveFile(build);
-        }
-    }
-
-    /// <summary>
-    /// Makes the built file a save of this version (MakeSave; a rebuilt one gets a new identity,
-    /// so that no log of the old file can ever pass for its own), in WAL mode, and checks it: small
-    /// pages, intact, every row there. Closing it folds its own log in, so it stands alone.
-    /// </summary>
-    static void Finish(string build, long rows)
-    {
-        using (var connection = new SqliteConnection(ConnectionString(build, SqliteOpenMode.ReadWriteCreate)))
-        {
-            connection.Open();
-            Harden(connection);
-            MakeSave(connection);
-            Scalar(connection, "PRAGMA journal_mode=WAL");
-            if (Scalar(connection, "PRAGMA page_size") is not long size || size != PageSize ||
-                Scalar(connection, "PRAGMA quick_check") as string != "ok" ||
-                Scalar(connection, "SELECT count(*) FROM prefs") is not long n || n != rows)
-                throw new IOException("новый файл сохранения не сошёлся с прежним");
-        }
-        if (File.Exists(build + "-wal") || File.Exists(build + "-journal")) throw new IOException("новый файл сохранения не закрылся целым");
-    }
-
-    /// <summary>Puts a whole file in the save's place in one rename, after it has reached the disk.</summary>
-    static void Publish(string build, string dbPath, bool overwrite)
-    {
-        using (var file = new FileStream(build, FileMode.Open, FileAccess.ReadWrite, FileShare.ReadWrite))
-            file.Flush(flushToDisk: true);
-        // No log of the file it replaces is left (Rebuild folded it in); an index of one would only mislead.
-        if (File.Exists(dbPath + "-shm")) File.Delete(dbPath + "-shm");
-        File.Move(build, dbPath, overwrite);
-        SyncFolder(Path.GetDirectoryName(dbPath));
-    }
-
-    /// <summary>
-    /// A rollback journal beside the save: a write was interrupted (a killed rebuild of an earlier
-    /// version leaves one) and the file itself may be half written. SQLite rolls it back on a copy
-    /// of the two, and only a copy that is a readable save takes the save's place; otherwise the
-    /// save and its journal are moved aside exactly as they were found. Null, or what is wrong.
-    /// </summary>
-    static string RecoverJournal(string dbPath, ILog log)
-    {
-        string journal = dbPath + "-journal";
-        if (!HasJournal(dbPath)) return null;
-        string copy = dbPath + BuildSuffix;
-        try
-        {
-            try { RollBackCopy(dbPath, copy, withLog: false); }
-            catch (SqliteException ex) when (ex.SqliteErrorCode is SQLitePCL.raw.SQLITE_CORRUPT or SQLitePCL.raw.SQLITE_NOTADB)
-            {
-                return ex.Message + " (при откате по журналу)";
-            }
-            string damage = Inspect(copy, out _, null, out _);
-            if (damage != null) return damage + " (и после отката по журналу)";
-            Publish(copy, dbPath, overwrite: true);
-            // A journal replayed once more on the file it was replayed on rewrites the same pages, so
-            // it goes only now that the recovered file is in place.
-            File.Delete(journal);
-            log.Log("Сохранение " + dbPath + ": прерванная запись откачена по журналу " + journal);
-            return null;
-        }
-        finally
-        {
-            RemoveFile(copy);
-        }
-    }
-
-    static bool HasJournal(string dbPath) => new FileInfo(dbPath + "-journal") is { Exists: true, Length: > 0 };
-
-    /// <summary>Copies the save and its rollback journal (and its own -wal when asked) and lets SQLite recover the copy.</summary>
-    static void RollBackCopy(string dbPath, string copy, bool withLog)
-    {
-        RemoveFile(copy);
-        File.Copy(dbPath, copy);
-        File.Copy(dbPath + "-journal", copy + "-journal");
-        if (withLog && File.Exists(dbPath + "-wal") && WriteAheadLog.Foreign(dbPath) == null) File.Copy(dbPath + "-wal", copy + "-wal");
-        using var connection = new SqliteConnection(ConnectionString(copy, SqliteOpenMode.ReadWrite));
-        connection.Open();
-        Harden(connection);
-        Scalar(connection, "SELECT count(*) FROM sqlite_master"); // the first read replays the journal
-    }
-
-    /// <summary>A -wal that is not the save's own (WriteAheadLog) is renamed aside before SQLite can apply it, and its index removed.</summary>
-    static void SetStrayLogAside(string dbPath, ILog log)
-    {
-        string wal = dbPath + "-wal";
-        if (!File.Exists(wal) || WriteAheadLog.Foreign(dbPath) is not string why) return;
-        string stray = MoveStray(wal);
-        if (File.Exists(dbPath + "-shm")) File.Delete(dbPath + "-shm");
-        log.Log("Сохранение: журнал " + wal + " не от этого сохранения (" + why + "); он отложен в " + stray + ", сохранение читается без него");
-    }
-
-    /// <summary>Journals with no save beside them belong to none that the new save could be: they are kept aside, not applied to it.</summary>
-    static void SetOrphansAside(string dbPath, ILog log)
-    {
-        foreach (string suffix in new[] { "-journal", "-wal" })
-            if (File.Exists(dbPath + suffix))
-            {
-                string stray = MoveStray(dbPath + suffix);
-                log.Log("Сохранения нет, а его журнал " + dbPath + suffix + " остался; он отложен в " + stray);
-            }
-        if (File.Exists(dbPath + "-shm")) File.Delete(dbPath + "-shm");
-    }
-
-    static string MoveStray(string path)
-    {
-        string stamp = path + StrayMark + DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
-        string target = stamp;
-        for (int n = 2; File.Exists(target); n++) target = stamp + "-" + n;
-        File.Move(path, target);
-        return target;
-    }
-
-    /// <summary>What a killed build left (Create, Rebuild, RecoverJournal): the save beside it is whole, so it goes.</summary>
-    static void RemoveLeftovers(string dbPath, ILog log)
-    {
-        string dir = Path.GetDirectoryName(dbPath);
-        if (!Directory.Exists(dir)) return;
-        foreach (string path in Directory.EnumerateFiles(dir, Path.GetFileName(dbPath) + BuildSuffix + "*"))
-        {
-            File.Delete(path);
-            log.Log("Удалён остаток прерванной перестройки сохранения: " + path);
-        }
-    }
-
     /// <summary>
     /// A file read by the game is a file from anywhere: nothing stored in it may act when it is read
     /// or written. Triggers and views do not run at all (the game has none), functions stored in the
@@ -588,6 +263,7 @@ internal sealed class PrefsDatabase : IDisposable
     /// </summary>
     internal static SqliteConnection OpenReader(string dbPath)
     {
+        dbPath = RealPath(dbPath);
         if (HasJournal(dbPath)) return OpenRecoveredCopy(dbPath);
         bool ownLog = File.Exists(dbPath + "-wal") && WriteAheadLog.Foreign(dbPath) == null;
         string source = ownLog ? dbPath : new Uri(dbPath).AbsoluteUri + "?immutable=1";
@@ -629,20 +305,6 @@ internal sealed class PrefsDatabase : IDisposable
             Remove();
             throw;
         }
-    }
-
-    [DllImport("libc", EntryPoint = "open", SetLastError = true)] static extern int OpenFile(string path, int flags);
-    [DllImport("libc", EntryPoint = "fsync")] static extern int FSync(int fd);
-    [DllImport("libc", EntryPoint = "close")] static extern int CloseFile(int fd);
-
-    /// <summary>Makes a rename in the folder durable (POSIX: the folder's own entry list is flushed too).</summary>
-    static void SyncFolder(string dir)
-    {
-        if (OperatingSystem.IsWindows()) return;
-        int fd = OpenFile(dir, 0); // O_RDONLY
-        if (fd < 0) return;
-        FSync(fd);
-        CloseFile(fd);
     }
 
     /// <summary>The rows the game can read; the others go to unreadable when it is given, with what is wrong with them.</summary>

@@ -320,6 +320,20 @@ public class SaveOpeningTests : IDisposable
     }
 
     [Fact]
+    public void A_save_reached_through_a_link_is_rebuilt_behind_the_link()
+    {
+        using var elsewhere = new TempDir();
+        string real = elsewhere.File("real.db");
+        OldSave(real, 3);
+        File.CreateSymbolicLink(DbPath, real);
+
+        using (var store = Open()) Assert.Equal(2, store.getInt("k2"));
+        Assert.Equal(real, new FileInfo(DbPath).LinkTarget);
+        Assert.Equal(512L, ReadFile(real, "PRAGMA page_size"));
+        Assert.Equal(3L, ReadFile(real, "SELECT count(*) FROM prefs"));
+    }
+
+    [Fact]
     public void What_a_killed_rebuild_left_beside_the_save_is_removed_at_the_next_start()
     {
         OwnSave();
