@@ -28,7 +28,7 @@ public static class PosixFiles
     const uint StatxBasicStats = 0x7ff;
     // The same on x86-64 and arm64.
     const int ORdOnly = 0, ONonBlock = 0x800, OCloExec = 0x80000;
-    const int LockEx = 2, LockNb = 4, LockUn = 8;
+    const int LockSh = 1, LockEx = 2, LockNb = 4, LockUn = 8;
 
     static bool Native => OperatingSystem.IsLinux();
 
@@ -161,6 +161,19 @@ public static class PosixFiles
         return false;
     }
 
+    /// <summary>
+    /// flock(LOCK_SH | LOCK_NB): a mark that the file is in use which readers (.NET's own opens
+    /// take shared locks too) pass, and which TryLockExclusive elsewhere does not.
+    /// </summary>
+    public static bool TryLockShared(SafeFileHandle handle, out int errno)
+    {
+        errno = 0;
+        if (!Native) return true;
+        if (flock(handle, LockSh | LockNb) == 0) return true;
+        errno = Marshal.GetLastPInvokeError();
+        return false;
+    }
+
     /// <summary>Lets go of a flock taken by TryLockExclusive.</summary>
     public static void Unlock(SafeFileHandle handle)
     {
@@ -233,5 +246,19 @@ public static class PosixFiles
     {
         problem = $"файл длиннее {maxBytes / 1024} КиБ";
         return null;
+    }
+
+    [DllImport("libc", SetLastError = true, EntryPoint = "fsync")]
+    static extern int fsync(SafeHandle fd);
+
+    /// <summary>
+    /// fsync of a folder: a file renamed or created in it is on the disk under its new name once
+    /// this returns. Best effort: a folder that cannot be opened or synced is left as it is.
+    /// </summary>
+    public static void SyncFolder(string dir)
+    {
+        if (!Native) return;
+        using var handle = OpenForReading(dir, out _);
+        if (handle != null) fsync(handle);
     }
 }

@@ -1,5 +1,8 @@
+using System.Diagnostics;
 using System.Globalization;
+using System.Text.RegularExpressions;
 using Microsoft.Data.Sqlite;
+using Microsoft.Win32.SafeHandles;
 
 namespace Brumblo.Engine;
 
@@ -7,8 +10,10 @@ namespace Brumblo.Engine;
 /// The save taken out and brought in: an export is a consistent copy made by SQLite's online
 /// backup, also while the game writes; an import (and a restore of a backup) checks the file first
 /// and refuses anything that is not a whole save of this game, leaving the current save untouched,
-/// and keeps the save it replaces as a backup. Backups live in the "backups" folder of the data
-/// folder: one a day of play, the last seven kept, newest first when listed.
+/// and keeps the save it replaces as a backup. A replacement is one rename of a new file, written
+/// and checked beside the save, over prefs.db: a kill at any moment leaves the old save or the new
+/// one, never a half or an empty one. Backups live in the "backups" folder of the data folder: one
+/// a day of play, the last seven kept, newest first when listed.
 /// </summary>
 public static class SaveTransfer
 {
@@ -23,34 +28,60 @@ public static class SaveTransfer
 
     public static string BackupDir(string saveDir) => Path.Combine(Path.GetFullPath(saveDir), BackupFolder);
 
-    /// <summary>Writes a consistent copy of the save to the file.</summary>
-    public static Outcome Export(string saveDir, string file, out string message)
+    /// <summary>Writes a consistent copy of the save to the file; the data folder is the log's folder too.</summary>
+    public static Outcome Export(string saveDir, string file, out string message) =>
+        Export(saveDir, saveDir, file, new MemoryLog(), out message);
+
+    /// <summary>
+    /// Writes a consistent copy of the save to the file. The file may be new or a regular file of
+    /// the player's; none of the game's own files (in the data or the log folder, by whatever path)
+    /// and nothing but a regular file is ever replaced. A link to a regular file is written through:
+    /// the file it leads to gets the copy and the link stays.
+    /// </summary>
+    public static Outcome Export(string saveDir, string logDir, string file, ILog log, out string message)
     {
-        string db = Path.Combine(Path.GetFullPath(saveDir), PrefsDatabase.FileName);
-        string target = Path.GetFullPath(file);
+        string dir = Path.GetFullPath(saveDir);
+        string db = Path.Combine(dir, PrefsDatabase.FileName);
         if (!File.Exists(db))
         {
-            message = $"сохранения нет: в папке {Path.GetDirectoryName(db)} нет {PrefsDatabase.FileName}";
+            message = $"сохранения нет: в папке {dir} нет {PrefsDatabase.FileName}";
             return Outcome.Failed;
         }
-        if (SameFile(target, db))
+        if (!string.IsNullOrWhiteSpace(file) && SameFile(file, db))
         {
-            message = $"{target} — это само сохранение; назовите другой файл";
+            message = $"{Path.GetFullPath(file)} — это само сохранение; назовите другой файл";
             return Outcome.Refused;
         }
-        if (Directory.Exists(target))
+        if (GameFiles.TargetProblem(dir, logDir, file) is string refused)
         {
-            message = $"{target} — это папка; назовите файл";
+            message = refused;
             return Outcome.Refused;
         }
-        Copy(db, target);
-        message = $"сохранение записано в {target}";
+        string named = Path.GetFullPath(file);
+        string target = PosixFiles.Stat(named, followLinks: false).Kind == PosixFiles.Kind.Symlink ? PosixFiles.RealPath(named) ?? named : named;
+        CleanParts(Path.GetDirectoryName(target), Regex.Escape(Path.GetFileName(target)), log);
+        if (Copy(db, target, () => GameFiles.TargetProblem(dir, logDir, named)) is string changed)
+        {
+            message = changed + "; копия не записана";
+            return Outcome.Refused;
+        }
+        message = $"сохранение записано в {target}" + (target == named ? "" : $" (по ссылке {named})");
         return Outcome.Done;
     }
 
-    /// <summary>The file's values become the save, if it is a whole save of this game; refused while the game runs.</summary>
-    public static Outcome Import(string saveDir, string file, ILog log, out string message) =>
-        Replace(saveDir, Path.GetFullPath(file), "import", log, out message);
+    /// <summary>
+    /// The file's values become the save, if it is a whole save of this game; refused while the game
+    /// runs. A save with no values at all is taken only when force says so.
+    /// </summary>
+    public static Outcome Import(string saveDir, string file, ILog log, out string message, bool force = false)
+    {
+        if (string.IsNullOrWhiteSpace(file))
+        {
+            message = "имя файла пустое; назовите файл сохранения, записанный export";
+            return Outcome.Refused;
+        }
+        return Replace(saveDir, Path.GetFullPath(file), "import", force, log, out message);
+    }
 
     /// <summary>Brings back backup number n of the list (1 the newest), with the same checks as an import.</summary>
     public static Outcome Restore(string saveDir, int n, ILog log, out string message)
@@ -61,7 +92,7 @@ public static class SaveTransfer
             message = list.Count == 0 ? "резервных копий пока нет" : $"копии номер {n} нет; есть 1–{list.Count} (список: Brumblo backups)";
             return Outcome.Refused;
         }
-        return Replace(saveDir, list[n - 1].path, "restore", log, out message);
+        return Replace(saveDir, list[n - 1].path, "restore", false, log, out message);
     }
 
     /// <summary>The backups, newest first.</summary>
@@ -118,6 +149,10 @@ public static class SaveTransfer
             {
                 if (PrefsDatabase.Scalar(connection, "PRAGMA integrity_check") as string != "ok")
                     return "файл повреждён (проверка целостности SQLite не прошла)";
+                // Only a real table: a view of the same name reads as a table of no rows.
+                object kind = PrefsDatabase.Scalar(connection, "SELECT type FROM sqlite_master WHERE name = 'prefs'");
+                if (kind as string != "table")
+                    return "в файле нет таблицы сохранения этой игры" + (kind is string k ? $" (prefs там — не таблица, а {(k == "view" ? "представление" : k)})" : "");
                 var columns = new List<string>();
                 using (var command = connection.CreateCommand())
                 {
@@ -149,7 +184,7 @@ public static class SaveTransfer
         }
     }
 
-    static Outcome Replace(string saveDir, string source, string reason, ILog log, out string message)
+    static Outcome Replace(string saveDir, string source, string reason, bool force, ILog log, out string message)
     {
         string dir = Path.GetFullPath(saveDir);
         string db = Path.Combine(dir, PrefsDatabase.FileName);
@@ -163,6 +198,13 @@ public static class SaveTransfer
             message = $"{source} не принят: {problem}; сохранение не тронуто";
             return Outcome.Refused;
         }
+        if (rows.Count == 0 && !force)
+        {
+            // An empty table is a save of nobody's progress: taken only when the player says so.
+            message = $"{source} не принят: в нём нет ни одного значения" +
+                      (reason == "import" ? "; чтобы всё же начать с пустого сохранения, повторите с --force" : "") + "; сохранение не тронуто";
+            return Outcome.Refused;
+        }
         Directory.CreateDirectory(dir);
         SaveLock lockFile;
         try { lockFile = SaveLock.Take(dir); }
@@ -173,27 +215,155 @@ public static class SaveTransfer
         }
         using (lockFile)
         {
+            CleanLeftovers(dir, log);
             var values = new Dictionary<string, PrefValue>(StringComparer.Ordinal);
             foreach (var row in rows) values[row.Key] = row.Value;
-            // The new save is written whole beside the old one before anything is replaced.
-            string fresh = PrefsDatabase.FreeName(db + ".new", "");
-            try
-            {
-                PrefsDatabase.WriteCopy(fresh, values);
-                string kept = File.Exists(db) ? Keep(db, DateTime.Now, reason) : null;
-                foreach (string suffix in new[] { "-wal", "-shm" })
-                    if (File.Exists(db + suffix)) File.Delete(db + suffix);
-                File.Move(fresh, db, overwrite: true);
-                log.Log($"Сохранение заменено из {source} ({values.Count} значений)" + (kept == null ? "" : "; прежнее — в " + kept));
-                message = $"сохранение заменено из {source}: значений {values.Count}" + (kept == null ? "" : $"; прежнее сохранено в {kept}");
-                return Outcome.Done;
-            }
-            finally
-            {
-                PrefsDatabase.RemoveFile(fresh);
-            }
+            string kept = ReplaceSave(dir, values, old => KeepBackup(old, reason, log), log);
+            log.Log($"Сохранение заменено из {source} ({values.Count} значений)" + (kept == null ? "" : "; прежнее — в " + kept));
+            message = $"сохранение заменено из {source}: значений {values.Count}" + (kept == null ? "" : $"; прежнее сохранено в {kept}");
+            return Outcome.Done;
         }
     }
+
+    /// <summary>
+    /// Makes the values the save in one step; the caller holds the save's lock. In this order, so
+    /// that a kill at any point leaves either the old save with its -wal or the new save alone:
+    /// the new file is written beside the save, synced and checked (every value there, SQLite's
+    /// integrity check passed, no journal beside it); the old save is settled, its -wal folded
+    /// into it by SQLite (a new file must never meet the old -wal: SQLite would lay the old pages
+    /// over it); keep copies the old save and returns where it went; one rename puts the new file
+    /// in place and the folder is synced. Returns keep's answer, null when there was no save.
+    /// </summary>
+    internal static string ReplaceSave(string dir, Dictionary<string, PrefValue> values, Func<string, string> keep, ILog log)
+    {
+        string db = Path.Combine(dir, PrefsDatabase.FileName);
+        string fresh = PrefsDatabase.FreeName(db + ".new", "");
+        SafeFileHandle hold = null;
+        try
+        {
+            PrefsDatabase.WriteCopy(fresh, values);
+            hold = Claim(fresh, FileMode.Open);
+            RandomAccess.FlushToDisk(hold);
+            if (CheckCopy(fresh, values.Count) is string wrong)
+                throw new IOException($"новое сохранение {fresh} не прошло проверки ({wrong}); прежнее не тронуто");
+            string kept = null;
+            if (File.Exists(db))
+                kept = Settle(db, log) ? KeepOrAsFound(db, keep, log) : KeepAsFound(db, log);
+            else if (File.Exists(db + "-wal") || File.Exists(db + "-journal"))
+                log.Log($"Журналы без сохранения {db} скопированы в {KeepAsFound(db, log)}");
+            // Only a -shm is left here, or journals a copy of which has just been kept.
+            foreach (string side in SideFiles)
+                if (File.Exists(db + side)) File.Delete(db + side);
+            File.Move(fresh, db, overwrite: true);
+            PosixFiles.SyncFolder(dir);
+            return kept;
+        }
+        finally
+        {
+            hold?.Dispose();
+            PrefsDatabase.RemoveFile(fresh);
+        }
+    }
+
+    static readonly string[] SideFiles = { "-wal", "-journal", "-shm" };
+
+    /// <summary>Null when the written copy holds exactly the count of values and stands on its own, else what is wrong.</summary>
+    static string CheckCopy(string path, int count)
+    {
+        if (File.Exists(path + "-wal") || File.Exists(path + "-journal")) return "рядом с ним остался журнал";
+        if (Problem(path, out var rows) is string problem) return problem;
+        return rows.Count == count ? null : $"в нём значений {rows.Count} вместо {count}";
+    }
+
+    /// <summary>
+    /// Folds a -wal into the save and recovers a rollback journal a killed writer left, as SQLite
+    /// does on its own; each step is as safe against a kill as a commit. True when the save then
+    /// stands alone in one file.
+    /// </summary>
+    static bool Settle(string db, ILog log)
+    {
+        if (!File.Exists(db + "-wal") && !File.Exists(db + "-journal")) return true;
+        try
+        {
+            using (var connection = new SqliteConnection(PrefsDatabase.ConnectionString(db, SqliteOpenMode.ReadWrite)))
+            {
+                connection.Open();
+                PrefsDatabase.Scalar(connection, "SELECT count(*) FROM sqlite_master"); // a first read rolls a hot journal back
+                if (PrefsDatabase.Scalar(connection, "PRAGMA journal_mode=DELETE") as string != "delete") return false;
+            }
+            // A journal SQLite did not take for hot holds nothing to roll back.
+            if (File.Exists(db + "-journal"))
+            {
+                log.Log($"Пустой журнал {db}-journal убран перед заменой сохранения");
+                File.Delete(db + "-journal");
+            }
+            return !File.Exists(db + "-wal");
+        }
+        catch (SqliteException e)
+        {
+            log.Log($"Сохранение {db} не сводится в один файл ({e.Message.ReplaceLineEndings(" ")}); оно будет сохранено как есть, с журналами");
+            return false;
+        }
+    }
+
+    static string KeepOrAsFound(string db, Func<string, string> keep, ILog log)
+    {
+        try { return keep(db); }
+        catch (SqliteException e)
+        {
+            // A save SQLite cannot copy (a damaged one) is kept byte for byte.
+            log.Log($"Копия сохранения {db} через SQLite не вышла ({e.Message.ReplaceLineEndings(" ")}); сохранено как есть");
+            return KeepAsFound(db, log);
+        }
+    }
+
+    /// <summary>
+    /// A byte-for-byte copy of the save and whatever -wal and -journal stand beside it, as
+    /// prefs.db.replaced-YYYYMMDD-HHMMSS (prefs restore finds it); each file written beside its
+    /// place and renamed into it once whole. The save itself is left where it is.
+    /// </summary>
+    internal static string KeepAsFound(string db, ILog log)
+    {
+        string stem = db + SaveRestore.ReplacedMark + DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+        string target = stem;
+        for (int n = 2; Taken(target); n++) target = stem + "-" + n;
+        // The side files first: the main file appears last, so a copy that is there is whole.
+        foreach (string side in new[] { "-wal", "-journal", "" })
+            if (File.Exists(db + side)) CopyBytes(db + side, target + side);
+        PosixFiles.SyncFolder(Path.GetDirectoryName(db));
+        log.Log($"Прежнее сохранение скопировано в {target}");
+        return target;
+    }
+
+    static bool Taken(string path)
+    {
+        foreach (string side in new[] { "", "-wal", "-shm", "-journal", ".part" })
+            if (File.Exists(path + side)) return true;
+        return false;
+    }
+
+    static void CopyBytes(string from, string to)
+    {
+        string temp = PrefsDatabase.FreeName(to + ".part", "");
+        try
+        {
+            using (var hold = Claim(temp, FileMode.CreateNew))
+            using (var source = new FileStream(from, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete))
+            using (var copy = new FileStream(hold, FileAccess.ReadWrite))
+            {
+                source.CopyTo(copy);
+                copy.Flush(flushToDisk: true);
+            }
+            File.Move(temp, to, overwrite: false);
+        }
+        finally
+        {
+            PrefsDatabase.RemoveFile(temp);
+        }
+    }
+
+    /// <summary>The save as a backup of the given reason, in the backups folder; its path.</summary>
+    static string KeepBackup(string db, string reason, ILog log) => Keep(db, DateTime.Now, reason);
 
     /// <summary>A backup of the save in the backups folder, the oldest beyond seven removed; its path.</summary>
     static string Keep(string db, DateTime now, string reason)
@@ -202,31 +372,164 @@ public static class SaveTransfer
         Directory.CreateDirectory(dir);
         string stem = Path.Combine(dir, Prefix + now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture) + "-" + reason);
         string path = PrefsDatabase.FreeName(stem, Extension);
-        Copy(db, path);
+        Copy(db, path, null);
         var list = Backups(Path.GetDirectoryName(db));
         for (int i = KeptBackups; i < list.Count; i++) PrefsDatabase.RemoveFile(list[i].path);
         return path;
     }
 
-    /// <summary>SQLite's online backup of the database into a new file, moved into place when whole.</summary>
-    static void Copy(string db, string target)
+    /// <summary>
+    /// SQLite's online backup of the database into a new file beside the target, synced and renamed
+    /// over it when whole. recheck, asked just before the rename, may still refuse the target (it
+    /// changed meanwhile): its answer is returned and the target is left alone. Null when written.
+    /// </summary>
+    static string Copy(string db, string target, Func<string> recheck)
     {
         string temp = PrefsDatabase.FreeName(target + ".part", "");
         try
         {
-            using (var source = PrefsDatabase.OpenReader(db))
-            using (var copy = new SqliteConnection(PrefsDatabase.ConnectionString(temp, SqliteOpenMode.ReadWriteCreate)))
+            using (var hold = Claim(temp, FileMode.CreateNew))
             {
-                copy.Open();
-                source.BackupDatabase(copy);
-                PrefsDatabase.Scalar(copy, "PRAGMA journal_mode=DELETE"); // one file that stands on its own
+                using (var source = PrefsDatabase.OpenReader(db))
+                using (var copy = new SqliteConnection(PrefsDatabase.ConnectionString(temp, SqliteOpenMode.ReadWrite)))
+                {
+                    copy.Open();
+                    source.BackupDatabase(copy);
+                    PrefsDatabase.Scalar(copy, "PRAGMA journal_mode=DELETE"); // one file that stands on its own
+                }
+                RandomAccess.FlushToDisk(hold);
+                if (recheck?.Invoke() is string changed) return changed;
+                File.Move(temp, target, overwrite: true);
             }
-            File.Move(temp, target, overwrite: true);
+            PosixFiles.SyncFolder(Path.GetDirectoryName(target));
+            return null;
         }
         finally
         {
             PrefsDatabase.RemoveFile(temp);
         }
+    }
+
+    /// <summary>
+    /// Opens a file this program is writing and holds a shared OS lock on it (flock) until it is
+    /// closed: a cleaner of leftovers, which asks for the exclusive one, sees that it is in use,
+    /// while reads of the file pass. SQLite's own locks are of another kind (fcntl) and do not meet it.
+    /// </summary>
+    static SafeFileHandle Claim(string path, FileMode mode)
+    {
+        var handle = File.OpenHandle(path, mode, FileAccess.ReadWrite, FileShare.ReadWrite | FileShare.Delete);
+        PosixFiles.TryLockShared(handle, out _);
+        return handle;
+    }
+
+    // Leftovers of killed operations, by folder: the new save of an import or a restore, the
+    // half-written copies of a replaced save and of backups. Each may have SQLite's journals beside it.
+    const string Sides = @"(-wal|-shm|-journal)?$";
+    static readonly Regex NewSave = new(@"^prefs\.db\.new(-\d+)?" + Sides);
+    static readonly Regex PartOfKept = new(@"^prefs\.db\.(replaced|corrupt)-[0-9-]+(-wal|-journal)?\.part(-\d+)?" + Sides);
+    static readonly Regex PartOfBackup = new(@"^prefs-\d{8}-\d{6}-[a-z]+(-\d+)?\.db\.part(-\d+)?" + Sides);
+
+    /// <summary>
+    /// Removes what killed imports, restores and backups left in the data folder: a new save never
+    /// renamed into place (prefs.db.new…) and half-written copies (….part) there and in backups.
+    /// Only what is certainly such a leftover goes: a regular file of that name holding SQLite's
+    /// bytes (or none), last written before this program started, and held open by no writer of
+    /// this game. Meant for a program that holds the save's lock (the game once its save is open,
+    /// a command that replaces the save); one log line names what went.
+    /// </summary>
+    public static void CleanLeftovers(string saveDir, ILog log)
+    {
+        string dir = Path.GetFullPath(saveDir);
+        CleanIn(dir, name => NewSave.IsMatch(name) || PartOfKept.IsMatch(name), log);
+        CleanIn(Path.Combine(dir, BackupFolder), PartOfBackup.IsMatch, log);
+    }
+
+    /// <summary>The half-written copies an export to the named file left beside it (NAME.part…).</summary>
+    static void CleanParts(string folder, string escapedName, ILog log)
+    {
+        var part = new Regex("^" + escapedName + @"\.part(-\d+)?" + Sides);
+        CleanIn(folder, part.IsMatch, log);
+    }
+
+    static readonly DateTime ProgramStart = Process.GetCurrentProcess().StartTime.ToUniversalTime();
+
+    static void CleanIn(string folder, Func<string, bool> ours, ILog log)
+    {
+        string[] names;
+        try { names = Directory.Exists(folder) ? Directory.GetFiles(folder) : Array.Empty<string>(); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return; }
+        var found = names.Where(p => ours(Path.GetFileName(p))).ToList();
+        // The main files first; a journal goes only once its own file is gone: a hot journal is never
+        // taken from beside a file that stays.
+        found.Sort((a, b) => (Side(a) != null).CompareTo(Side(b) != null));
+        var removed = new List<string>();
+        foreach (string path in found)
+        {
+            string side = Side(path);
+            if (side != null && File.Exists(path[..^side.Length])) continue;
+            if (!IsLeftover(path, side)) continue;
+            try
+            {
+                File.Delete(path);
+                removed.Add(Path.GetFileName(path));
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        }
+        if (removed.Count > 0)
+            log.Log($"Убраны остатки прерванной записи в {folder}: {string.Join(", ", removed)}");
+    }
+
+    /// <summary>The suffix of SQLite's journals the path ends in, or null.</summary>
+    static string Side(string path)
+    {
+        foreach (string side in SideFiles)
+            if (path.EndsWith(side, StringComparison.Ordinal)) return side;
+        return null;
+    }
+
+    static readonly Regex CopyOfSide = new(@"(-wal|-journal)\.part(-\d+)?$");
+
+    static bool IsLeftover(string path, string side)
+    {
+        var status = PosixFiles.Stat(path, followLinks: false);
+        if (status.Kind != PosixFiles.Kind.Regular || File.GetLastWriteTimeUtc(path) >= ProgramStart || InUse(path)) return false;
+        // What the file should begin with: its own kind, or, for a half copy of a journal, the journal's.
+        string kind = side ?? (CopyOfSide.Match(path) is { Success: true } m ? m.Groups[1].Value : "");
+        return kind switch
+        {
+            "-shm" => true, // SQLite rebuilds it from the -wal whenever it is needed
+            "-wal" => Begins(path, WalMagic),
+            "-journal" => Begins(path, JournalMagic),
+            _ => Begins(path, "SQLite format 3\0"u8.ToArray()),
+        };
+    }
+
+    static readonly byte[] WalMagic = { 0x37, 0x7f, 0x06 }, JournalMagic = { 0xd9, 0xd5, 0x05, 0xf9, 0x20, 0xa1, 0x63, 0xd7 };
+
+    /// <summary>Whether the file is empty, begins with the magic, or (a journal SQLite has finished with) with zeros.</summary>
+    static bool Begins(string path, byte[] magic)
+    {
+        try
+        {
+            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+            if (stream.Length == 0) return true;
+            var head = new byte[magic.Length];
+            if (stream.Read(head) < head.Length) return false;
+            return head.AsSpan().SequenceEqual(magic) || magic == JournalMagic && Array.TrueForAll(head, b => b == 0);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return false; }
+    }
+
+    static bool InUse(string path)
+    {
+        try
+        {
+            using var handle = File.OpenHandle(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+            if (!PosixFiles.TryLockExclusive(handle, out _)) return true;
+            PosixFiles.Unlock(handle);
+            return false;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return true; }
     }
 
     static bool ParseName(string name, out DateTime made, out string reason)
@@ -243,5 +546,10 @@ public static class SaveTransfer
         return reason.Length > 0;
     }
 
-    static bool SameFile(string a, string b) => string.Equals(Path.GetFullPath(a), Path.GetFullPath(b), StringComparison.Ordinal);
+    /// <summary>Whether two paths lead to one file: the same path, or one file by links or hard links.</summary>
+    internal static bool SameFile(string a, string b)
+    {
+        if (string.Equals(Path.GetFullPath(a), Path.GetFullPath(b), StringComparison.Ordinal)) return true;
+        return PosixFiles.Stat(a, followLinks: true).SameFile(PosixFiles.Stat(b, followLinks: true));
+    }
 }

@@ -22,6 +22,8 @@ public sealed class CommandLine
     public bool restore;
     /// <summary>export FILE, import FILE, backups, backups restore N.</summary>
     public bool export, import, backups, backupsRestore;
+    /// <summary>import --force: an import of a save with no values is taken.</summary>
+    public bool force;
     public string dataDir, scene, screenshot, restoreFrom, file;
     public int backupNumber;
     public double exitAfter = -1;
@@ -35,7 +37,7 @@ public sealed class CommandLine
     {
         public RootCommand root;
         public Option<string> dataDir, scene, screenshot;
-        public Option<bool> dev, stats, version;
+        public Option<bool> dev, stats, version, force;
         public Option<double?> exitAfter;
         public Command prefs, prefsRestore, export, import, backups, backupsRestore;
         public Argument<string> restoreFile, exportFile, importFile;
@@ -132,7 +134,8 @@ public sealed class CommandLine
         s.exportFile = new Argument<string>("ФАЙЛ") { Description = "куда записать копию" };
         s.export = new Command("export", "записать целую копию сохранения в файл, можно во время игры") { s.exportFile };
         s.importFile = new Argument<string>("ФАЙЛ") { Description = "сохранение, записанное export" };
-        s.import = new Command("import", "заменить сохранение файлом после проверки (только когда игра закрыта; прежнее остаётся резервной копией)") { s.importFile };
+        s.force = new Option<bool>("--force") { Description = "принять и сохранение без единого значения" };
+        s.import = new Command("import", "заменить сохранение файлом после проверки (только когда игра закрыта; прежнее остаётся резервной копией)") { s.importFile, s.force };
         s.backupNumber = new Argument<int>("НОМЕР")
         {
             Description = "номер копии из списка Brumblo backups (1 — самая новая)",
@@ -198,6 +201,7 @@ public sealed class CommandLine
         {
             o.import = true;
             o.file = r.GetValue(s.importFile);
+            o.force = r.GetValue(s.force);
         }
         if (command == s.backups || command == s.backupsRestore) o.backups = true;
         if (command == s.backupsRestore)

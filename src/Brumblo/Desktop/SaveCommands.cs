@@ -4,8 +4,9 @@ using Brumblo.Engine;
 namespace Brumblo.Desktop;
 
 /// <summary>
-/// The save's own subcommands: export FILE, import FILE, backups and backups restore N. Exit codes:
-/// 0 done; 1 no save to export, the game holds the folder, or the disk failed; 2 a file refused.
+/// The save's own subcommands: export FILE, import FILE [--force], backups and backups restore N.
+/// Exit codes: 0 done; 1 no save to export, the game holds the folder, or the disk failed; 2 a file
+/// refused (for export: a target that is one of the game's own files or not a regular file).
 /// </summary>
 public static class SaveCommands
 {
@@ -22,8 +23,8 @@ public static class SaveCommands
         {
             if (options.backups && !options.backupsRestore) return List(saveDir);
             string message;
-            var outcome = options.export ? SaveTransfer.Export(saveDir, options.file, out message)
-                : options.import ? SaveTransfer.Import(saveDir, options.file, log, out message)
+            var outcome = options.export ? SaveTransfer.Export(saveDir, DataPaths.LogDir(options.dataDir), options.file, log, out message)
+                : options.import ? SaveTransfer.Import(saveDir, options.file, log, out message, options.force)
                 : SaveTransfer.Restore(saveDir, options.backupNumber, log, out message);
             if (outcome == SaveTransfer.Outcome.Done)
             {
