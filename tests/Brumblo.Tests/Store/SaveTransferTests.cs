@@ -60,6 +60,8 @@ public class SaveTransferTests : IDisposable
         { "truncated", "" },
         { "unknown value type", "неизвестного вида" },
         { "missing", "нет" },
+        { "prefs view", "не таблица, а представление" }, // it reads as a table of no rows
+        { "empty table", "повторите с --force" },
     };
 
     [Theory]
@@ -86,6 +88,13 @@ public class SaveTransferTests : IDisposable
                 Sql(file, "CREATE TABLE prefs(key TEXT PRIMARY KEY, type INTEGER, i INTEGER, f REAL, s TEXT)",
                     "INSERT INTO prefs VALUES('Moneys', 1, 9, NULL, NULL)", "INSERT INTO prefs VALUES('odd', 7, 1, NULL, NULL)");
                 break;
+            case "prefs view":
+                Sql(file, "CREATE TABLE t(key TEXT PRIMARY KEY, type INTEGER, i INTEGER, f REAL, s TEXT)",
+                    "CREATE VIEW prefs AS SELECT key, type, i, f, s FROM t");
+                break;
+            case "empty table":
+                Sql(file, "CREATE TABLE prefs(key TEXT PRIMARY KEY, type INTEGER, i INTEGER, f REAL, s TEXT)");
+                break;
         }
 
         var outcome = SaveTransfer.Import(Save, file, _log, out string message);
@@ -96,6 +105,152 @@ public class SaveTransferTests : IDisposable
         Assert.Contains("сохранение не тронуто", message);
         Assert.Equal(before, Saved(Save));
         Assert.Empty(SaveTransfer.Backups(Save));
+    }
+
+    [Fact]
+    public void A_save_with_no_values_is_imported_only_with_force_and_the_one_it_replaces_is_kept()
+    {
+        WriteSave(("Moneys", 500));
+        string empty = _dir.File("empty.db");
+        Sql(empty, "CREATE TABLE prefs(key TEXT PRIMARY KEY, type INTEGER, i INTEGER, f REAL, s TEXT)");
+
+        Assert.Equal(SaveTransfer.Outcome.Done, SaveTransfer.Import(Save, empty, _log, out string message, force: true));
+
+        Assert.Contains("значений 0", message);
+        Assert.Empty(Saved(Save));
+        var kept = Assert.Single(SaveTransfer.Backups(Save));
+        Assert.Contains(("Moneys", "int", "500"), Saved(Path.GetDirectoryName(kept.path), kept.path));
+    }
+
+    /// <summary>
+    /// A save as a killed game leaves it: its rows in prefs.db, the last of them ("late") only in its -wal.
+    /// </summary>
+    void WriteKilledSave(string dir, int value)
+    {
+        string live = Path.Combine(_dir.Path, "live-" + Guid.NewGuid().ToString("N"));
+        using var store = PrefsStore.Open(live, _log);
+        store.setInt("Moneys", value);
+        store.EndFrame();
+        Assert.True(store.WaitForCommit());
+        store.setInt("late", value);
+        store.EndFrame();
+        Assert.True(store.WaitForCommit());
+        Directory.CreateDirectory(dir);
+        foreach (string name in new[] { "prefs.db", "prefs.db-wal" }) File.Copy(Path.Combine(live, name), Path.Combine(dir, name));
+    }
+
+    // How the save is replaced, and whether the folder holds the old save with its -wal or only a -wal left from elsewhere.
+    [Theory]
+    [InlineData("import", "save with its wal")]
+    [InlineData("backups restore", "save with its wal")]
+    [InlineData("prefs restore", "save with its wal")]
+    [InlineData("import", "wal without its save")]
+    public void A_replaced_save_is_kept_whole_with_its_wal_and_the_new_save_takes_nothing_from_it(string how, string layout)
+    {
+        WriteKilledSave(Save, 1);
+        if (layout == "wal without its save") File.Delete(Path.Combine(Save, "prefs.db"));
+        string fresh = Path.Combine(_dir.Path, "fresh");
+        using (var store = PrefsStore.Open(fresh, _log)) store.setInt("Gems", 2);
+        string file = Path.Combine(fresh, "prefs.db");
+        if (how == "backups restore")
+        {
+            Directory.CreateDirectory(SaveTransfer.BackupDir(Save));
+            File.Copy(file, Path.Combine(SaveTransfer.BackupDir(Save), "prefs-20250101-120000-day.db"));
+        }
+
+        bool done = how switch
+        {
+            "import" => SaveTransfer.Import(Save, file, _log, out _) == SaveTransfer.Outcome.Done,
+            "backups restore" => SaveTransfer.Restore(Save, 1, _log, out _) == SaveTransfer.Outcome.Done,
+            _ => SaveRestore.Restore(Save, file, _log, out _),
+        };
+
+        Assert.True(done);
+        Assert.Equal(new[] { ("Gems", "int", "2") }, Saved(Save)); // no page of the old -wal laid over it
+        Assert.False(File.Exists(Path.Combine(Save, "prefs.db-wal")));
+        if (layout == "wal without its save")
+        {
+            Assert.Single(Directory.GetFiles(Save, "prefs.db.replaced-*-wal"));
+            return;
+        }
+        string kept = how == "prefs restore"
+            ? Assert.Single(Directory.GetFiles(Save, "prefs.db" + SaveRestore.ReplacedMark + "*"))
+            : SaveTransfer.Backups(Save).First(b => b.reason != "day").path;
+        Assert.False(File.Exists(kept + "-wal"), "the kept copy stands on its own");
+        Assert.Equal(new[] { ("Moneys", "int", "1"), ("late", "int", "1") }, Saved(Path.GetDirectoryName(kept), kept).OrderBy(r => r.Key));
+    }
+
+    // The copies in the data folder (name and the value it holds) and which one prefs restore takes when none is named.
+    [Theory]
+    [InlineData("corrupt-20250101-120000:1 replaced-20250102-080000:2", 2, "сменила замена")]
+    [InlineData("corrupt-20250103-070000:1 replaced-20250102-080000:2", 1, "отложенное игрой")]
+    [InlineData("replaced-20250102-080000:1 replaced-20250102-080000-2:2", 2, "сменила замена")]
+    public void Prefs_restore_takes_the_newest_copy_set_aside_as_damaged_or_kept_by_a_replacement_and_says_which(string copies, int value, string said)
+    {
+        Directory.CreateDirectory(Save);
+        foreach (string copy in copies.Split(' '))
+        {
+            var (name, v) = (copy.Split(':')[0], int.Parse(copy.Split(':')[1]));
+            string dir = Path.Combine(_dir.Path, "make-" + v);
+            using (var store = PrefsStore.Open(dir, _log)) store.setInt("Gems", v);
+            File.Copy(Path.Combine(dir, "prefs.db"), Path.Combine(Save, "prefs.db." + name));
+        }
+        File.WriteAllBytes(Path.Combine(Save, "prefs.db.replaced-20991231-000000.part"), new byte[512]); // a half copy is no copy
+
+        Assert.True(SaveRestore.Restore(Save, null, _log, out string message), message);
+
+        Assert.Equal(new[] { ("Gems", "int", value.ToString()) }, Saved(Save));
+        Assert.Contains(said, message);
+    }
+
+    // Where the export goes while the game runs (D the data folder), and the start of the refusal, or null when it is written.
+    [Theory]
+    [InlineData("D/prefs.db-wal", "это файл самой игры")]
+    [InlineData("D/prefs.lock", "это файл самой игры")]
+    [InlineData("D/backups/newest", "это файл самой игры")]
+    [InlineData("D/prefs.db", "это само сохранение")]
+    [InlineData("fifo", "канал (FIFO), а не обычный файл")]
+    [InlineData("", "имя файла пустое")]
+    [InlineData("old.db", null)] // a regular file the player names is replaced
+    [InlineData("link-to-old.db", null)] // written through: the file gets the copy, the link stays
+    public void An_export_never_replaces_the_game_s_own_files_or_anything_but_a_regular_file(string where, string refused)
+    {
+        WriteSave(("Moneys", 7));
+        using var game = PrefsStore.Open(Save, _log);
+        game.setInt("Moneys", 8);
+        game.EndFrame();
+        Assert.True(game.WaitForCommit());
+        SaveTransfer.DailyBackup(Save, DateTime.Now, _log);
+        string old = _dir.File("old.db");
+        File.WriteAllText(old, "прежний файл игрока");
+        File.CreateSymbolicLink(_dir.File("link-to-old.db"), old);
+        using (var p = System.Diagnostics.Process.Start("mkfifo", _dir.File("fifo"))) p.WaitForExit();
+        string target = where switch
+        {
+            "" => "",
+            "D/backups/newest" => SaveTransfer.Backups(Save)[0].path,
+            _ when where.StartsWith("D/") => Path.Combine(Save, where[2..]),
+            _ => _dir.File(where),
+        };
+        var before = target == "" ? default : PosixFiles.Stat(target, followLinks: false);
+        byte[] bytes = before.Kind == PosixFiles.Kind.Regular && where != "D/prefs.lock" ? File.ReadAllBytes(target) : null; // the lock is held
+
+        var outcome = SaveTransfer.Export(Save, target, out string message);
+
+        if (refused != null)
+        {
+            Assert.Equal(SaveTransfer.Outcome.Refused, outcome);
+            Assert.Contains(refused, message);
+            if (target == "") return;
+            var after = PosixFiles.Stat(target, followLinks: false);
+            Assert.True(after.SameFile(before) || !before.Exists && !after.Exists, "what stood there is still there");
+            if (bytes != null) Assert.Equal(bytes, File.ReadAllBytes(target));
+            Assert.Throws<SaveLockedException>(() => PrefsStore.Open(Save, _log)); // the running game keeps its lock
+            return;
+        }
+        Assert.Equal(SaveTransfer.Outcome.Done, outcome);
+        Assert.Contains(("Moneys", "int", "8"), Saved(_dir.Path, old));
+        Assert.Equal(where == "link-to-old.db", PosixFiles.Stat(target, followLinks: false).Kind == PosixFiles.Kind.Symlink);
     }
 
     [Fact]

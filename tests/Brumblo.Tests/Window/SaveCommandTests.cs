@@ -61,4 +61,32 @@ public sealed class SaveCommandTests
         Assert.Contains("восстановлено значений: 1", r.stdout);
         Assert.Equal(new[] { ("Gems", "int", "8") }, PrefsStore.ReadSaved(dir.Path, out _));
     }
+
+    // What the file to import holds, the extra arguments, the exit code and what the program says.
+    [Theory]
+    [InlineData("a view named prefs", "", 2, "не таблица, а представление")]
+    [InlineData("an empty table", "", 2, "--force")]
+    [InlineData("an empty table", "--force", 0, "значений 0")]
+    public void Import_takes_an_empty_save_only_with_force_and_never_a_view(string holds, string extra, int code, string said)
+    {
+        using var dir = new TempDir();
+        using (var store = PrefsStore.Open(dir.File("data"), new MemoryLog())) store.setInt("Gems", 5);
+        using (var c = new SqliteConnection($"Data Source={dir.File("in.db")};Pooling=False"))
+        {
+            c.Open();
+            using var command = c.CreateCommand();
+            command.CommandText = holds == "an empty table"
+                ? "CREATE TABLE prefs(key TEXT PRIMARY KEY, type INTEGER, i INTEGER, f REAL, s TEXT)"
+                : "CREATE TABLE t(key TEXT, type INTEGER, i INTEGER, f REAL, s TEXT); CREATE VIEW prefs AS SELECT * FROM t";
+            command.ExecuteNonQuery();
+        }
+        var args = new List<string> { "import", dir.File("in.db"), "--data-dir", dir.File("data") };
+        if (extra != "") args.Add(extra);
+
+        var r = _program.Run(null, args.ToArray());
+
+        Assert.True(r.exitCode == code, r.ToString());
+        Assert.Contains(said, r.stdout + r.stderr);
+        Assert.Equal(code == 0 ? 0 : 1, PrefsStore.ReadSaved(dir.File("data"), out _).Count);
+    }
 }
