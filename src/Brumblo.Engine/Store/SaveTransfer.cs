@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Globalization;
 using System.Text.RegularExpressions;
 using Microsoft.Data.Sqlite;
@@ -433,7 +432,7 @@ public static class SaveTransfer
     /// Removes what killed imports, restores and backups left in the data folder: a new save never
     /// renamed into place (prefs.db.new…) and half-written copies (….part) there and in backups.
     /// Only what is certainly such a leftover goes: a regular file of that name holding SQLite's
-    /// bytes (or none), last written before this program started, and held open by no writer of
+    /// bytes (or none), last written before this program began with them, and held open by no writer of
     /// this game. Meant for a program that holds the save's lock (the game once its save is open,
     /// a command that replaces the save); one log line names what went.
     /// </summary>
@@ -451,7 +450,10 @@ public static class SaveTransfer
         CleanIn(folder, part.IsMatch, log);
     }
 
-    static readonly DateTime ProgramStart = Process.GetCurrentProcess().StartTime.ToUniversalTime();
+    // The moment this program began to work with the save's files. Not the process's start time:
+    // the system keeps that to a hundredth of a second against a boot time kept to the second, and
+    // a command run just after a killed one would take the killed one's files for its own.
+    static readonly DateTime ProgramStart = DateTime.UtcNow;
 
     static void CleanIn(string folder, Func<string, bool> ours, ILog log)
     {
@@ -506,7 +508,10 @@ public static class SaveTransfer
 
     static readonly byte[] WalMagic = { 0x37, 0x7f, 0x06 }, JournalMagic = { 0xd9, 0xd5, 0x05, 0xf9, 0x20, 0xa1, 0x63, 0xd7 };
 
-    /// <summary>Whether the file is empty, begins with the magic, or (a journal SQLite has finished with) with zeros.</summary>
+    /// <summary>
+    /// Whether the file is empty, begins with the magic, or with zeros: a journal whose header SQLite
+    /// has not yet synced, a database whose first page was not yet written when the rest spilled.
+    /// </summary>
     static bool Begins(string path, byte[] magic)
     {
         try
@@ -515,7 +520,7 @@ public static class SaveTransfer
             if (stream.Length == 0) return true;
             var head = new byte[magic.Length];
             if (stream.Read(head) < head.Length) return false;
-            return head.AsSpan().SequenceEqual(magic) || magic == JournalMagic && Array.TrueForAll(head, b => b == 0);
+            return head.AsSpan().SequenceEqual(magic) || Array.TrueForAll(head, b => b == 0);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return false; }
     }

@@ -49,6 +49,7 @@ public class SaveLeftoverTests : IDisposable
         { "prefs.db.replaced-20250101-120000-wal.part", "wal", "old", true },
         { "backups/prefs-20250101-120000-day.db.part", "sqlite", "old", true },
         { "backups/prefs-20250101-120000-import-2.db.part-journal", "journal", "old", true },
+        { "backups/prefs-20250101-120000-restore.db.part", "zeros", "old", true }, // pages spilled before the first one was written
         { "prefs.db.new", "sqlite", "new", false }, // may be a command's of this moment
         { "prefs.db.new", "sqlite", "held", false }, // a writer has it open
         { "prefs.db.new", "text", "old", false }, // not what SQLite writes: not certainly ours
