@@ -275,13 +275,19 @@ public static class SaveTransfer
     }
 
     /// <summary>
-    /// Folds a -wal into the save and recovers a rollback journal a killed writer left, as SQLite
-    /// does on its own; each step is as safe against a kill as a commit. True when the save then
-    /// stands alone in one file.
+    /// Folds the save's own -wal into it and recovers a rollback journal a killed writer left, as
+    /// SQLite does on its own; each step is as safe against a kill as a commit. True when the save
+    /// then stands alone in one file. A -wal that is not the save's own (WriteAheadLog) is never
+    /// applied: the save is then kept as found, that file beside it.
     /// </summary>
     static bool Settle(string db, ILog log)
     {
         if (!File.Exists(db + "-wal") && !File.Exists(db + "-journal")) return true;
+        if (WriteAheadLog.Foreign(db) is string why)
+        {
+            log.Log($"Журнал {db}-wal не от этого сохранения ({why}); прежнее сохранение будет сохранено как есть, с ним");
+            return false;
+        }
         try
         {
             using (var connection = new SqliteConnection(PrefsDatabase.ConnectionString(db, SqliteOpenMode.ReadWrite)))

@@ -145,10 +145,18 @@ public class SaveTransferTests : IDisposable
     [InlineData("backups restore", "save with its wal")]
     [InlineData("prefs restore", "save with its wal")]
     [InlineData("import", "wal without its save")]
+    [InlineData("import", "save with another save's wal")]
     public void A_replaced_save_is_kept_whole_with_its_wal_and_the_new_save_takes_nothing_from_it(string how, string layout)
     {
         WriteKilledSave(Save, 1);
         if (layout == "wal without its save") File.Delete(Path.Combine(Save, "prefs.db"));
+        if (layout == "save with another save's wal")
+        {
+            string other = Path.Combine(_dir.Path, "other");
+            WriteKilledSave(other, 9);
+            File.Copy(Path.Combine(other, "prefs.db-wal"), Path.Combine(Save, "prefs.db-wal"), overwrite: true);
+        }
+        var found = new[] { "prefs.db", "prefs.db-wal" }.Select(n => Path.Combine(Save, n)).Where(File.Exists).Select(File.ReadAllBytes).ToList();
         string fresh = Path.Combine(_dir.Path, "fresh");
         using (var store = PrefsStore.Open(fresh, _log)) store.setInt("Gems", 2);
         string file = Path.Combine(fresh, "prefs.db");
@@ -168,9 +176,12 @@ public class SaveTransferTests : IDisposable
         Assert.True(done);
         Assert.Equal(new[] { ("Gems", "int", "2") }, Saved(Save)); // no page of the old -wal laid over it
         Assert.False(File.Exists(Path.Combine(Save, "prefs.db-wal")));
-        if (layout == "wal without its save")
+        if (layout != "save with its wal")
         {
-            Assert.Single(Directory.GetFiles(Save, "prefs.db.replaced-*-wal"));
+            // Kept as found, byte for byte, and never applied to anything.
+            string wal = Assert.Single(Directory.GetFiles(Save, "prefs.db.replaced-*-wal"));
+            var asFound = new[] { wal[..^4], wal }.Where(File.Exists).Select(File.ReadAllBytes).ToList();
+            Assert.Equal(found, asFound);
             return;
         }
         string kept = how == "prefs restore"
