@@ -60,13 +60,13 @@ public sealed class Feedback : Component
     /// <summary>Puts the feedback layer into a scene: call it at the end of a scene set-up, or let the first refusal do it.</summary>
     public static Feedback Build(Scene s)
     {
-        var layer = Node(s, null, LayerName, 0, 0);
+        var layer = Node(s, null, LayerName, At(0, 0));
         var feedback = layer.AddComponent<Feedback>();
         feedback.toasts = new Text[PoolSize];
         for (int i = 0; i < PoolSize; i++)
         {
-            var pill = Picture(s, layer, "Toast " + i, RefusalSprite, 0, 0, 200, ToastH);
-            var text = Label(s, pill.gameObject, "Toast " + i + " Text", "", 0, 0, 180, ToastH - 8, 20, Rgba.White);
+            var pill = Picture(s, layer, "Toast " + i, RefusalSprite, At(0, 0).Sized(200, ToastH));
+            var text = Label(s, pill.gameObject, "Toast " + i + " Text", "", At(0, 0).Sized(180, ToastH - 8), 20, Rgba.White);
             text.outline = true;
             var anim = pill.gameObject.AddComponent<Animator>();
             anim.defaultClip = new AnimationClip("Toast", ToastSeconds, ToastPose);

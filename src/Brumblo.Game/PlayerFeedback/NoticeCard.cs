@@ -21,14 +21,14 @@ public static class NoticeCard
     /// </summary>
     public static GameObject Build(Scene s, string name, string title, string body, string close = DefaultClose, bool shown = true)
     {
-        var layer = Modal(s, name, 460, Width, Height, out var panel);
+        var layer = Modal(s, name, panelY: 460, panelW: Width, panelH: Height, out var panel);
         var closer = layer.AddComponent<PanelSwitch>();
         closer.target = layer;
 
-        var heading = Label(s, panel, name + " Title", title, 0, -Height / 2 + 58, Width - 60, 64, 28, Gold, wrap: true);
+        var heading = Label(s, panel, name + " Title", title, At(0, -Height / 2 + 58).Sized(Width - 60, 64), 28, Gold, wrap: true);
         heading.outline = true;
-        Label(s, panel, name + " Body", body, 0, 6, Width - 64, Height - 200, 19, Cream, wrap: true, bold: false);
-        Button(s, panel, name + " Close", "button_green", 0, Height / 2 - 58, 230, 64, closer, nameof(PanelSwitch.Hide), close, 24);
+        Label(s, panel, name + " Body", body, At(0, 6).Sized(Width - 64, Height - 200), 19, Cream, wrap: true, bold: false);
+        Button(s, panel, name + " Close", "button_green", At(0, Height / 2 - 58).Sized(230, 64), closer, nameof(PanelSwitch.Hide), close, 24);
 
         layer.SetActive(shown);
         return layer;

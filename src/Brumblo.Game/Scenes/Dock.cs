@@ -18,7 +18,7 @@ public static class Dock
     const float TileW = 72, TileH = 72;
 
     public static GameObject Build(Scene s) =>
-        Picture(s, null, "Dock", "dock", 270, Top + Height / 2, 540, Height, catchesTaps: true).gameObject;
+        Picture(s, null, "Dock", "dock", At(270, Top + Height / 2).Sized(540, Height), catchesTaps: true).gameObject;
 
     /// <summary>
     /// Puts a button into its slot: pressing it calls the operation by name. Returns the button;
@@ -30,11 +30,11 @@ public static class Dock
         var dock = s.FindAny("Dock") ?? throw new InvalidOperationException("the dock is built first");
         float pitch = 540f / Slots;
         float x = -270 + pitch * ((int)slot + 0.5f);
-        var button = Button(s, dock, objectName, "dock_button", x, 0, TileW, TileH, target, operation);
-        Picture(s, button.gameObject, objectName + " Icon", icon, 0, -10, 40, 40);
-        var label = Label(s, button.gameObject, objectName + " Caption", caption, 0, 22, TileW - 8, 20, 12.5f, Cream);
+        var button = Button(s, dock, objectName, "dock_button", At(x, 0).Sized(TileW, TileH), target, operation);
+        Picture(s, button.gameObject, objectName + " Icon", icon, At(0, -10).Sized(40, 40));
+        var label = Label(s, button.gameObject, objectName + " Caption", caption, At(0, 22).Sized(TileW - 8, 20), 12.5f, Cream);
         label.outline = true;
-        notice = Picture(s, button.gameObject, objectName + " Notice", "notice_dot", TileW / 2 - 8, -TileH / 2 + 8, 20, 20).gameObject;
+        notice = Picture(s, button.gameObject, objectName + " Notice", "notice_dot", At(TileW / 2 - 8, -TileH / 2 + 8).Sized(20, 20)).gameObject;
         notice.SetActive(false);
         return button;
     }

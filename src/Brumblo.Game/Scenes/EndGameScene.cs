@@ -17,28 +17,27 @@ public static class EndGameScene
 
     public static void Build(Scene s)
     {
-        Picture(s, null, "EndBackground", "bg_menu", 270, 480, 540, 960);
-        Picture(s, null, "EndBurst", "reward_burst", 270, 220, 380, 380);
-        var trophy = Picture(s, null, "EndTrophy", "end_trophy", 270, 220, 220, 220).gameObject;
+        Picture(s, null, "EndBackground", "bg_menu", At(270, 480).Sized(540, 960));
+        Picture(s, null, "EndBurst", "reward_burst", At(270, 220).Sized(380, 380));
+        var trophy = Picture(s, null, "EndTrophy", "end_trophy", At(270, 220).Sized(220, 220)).gameObject;
         var bob = trophy.AddComponent<Animator>();
         bob.defaultClip = new AnimationClip("TrophyBob", 2.4f,
             t => new Pose(new System.Numerics.Vector2(0, 8f * MathF.Sin(2 * MathF.PI * t))), loop: true);
         bob.playOnEnable = true;
 
-        Label(s, null, "EndThanks", "Спасибо за игру!", 270, 392, 500, 60, 42, Gold).outline = true;
-        Label(s, null, "EndStory", "Последнее устройство куплено, все промокоды собраны. Пар рассеялся — но игра остаётся с вами.",
-              270, 456, 460, 70, 19, Cream, bold: false, wrap: true).outline = true;
+        Label(s, null, "EndThanks", "Спасибо за игру!", At(270, 392).Sized(500, 60), 42, Gold).outline = true;
+        Label(s, null, "EndStory", "Последнее устройство куплено, все промокоды собраны. Пар рассеялся — но игра остаётся с вами.", At(270, 456).Sized(460, 70), 19, Cream, bold: false, wrap: true).outline = true;
 
-        var card = Picture(s, null, "EndFigures", "panel", 270, 640, 440, 250).gameObject;
+        var card = Picture(s, null, "EndFigures", "panel", At(270, 640).Sized(440, 250)).gameObject;
         var stats = card.AddComponent<EndGameStats>();
         stats.playTime = Row(s, card, "EndPlayTime", "icon_clock", "Время в игре", -84);
         stats.level = Row(s, card, "EndLevel", "icon_level", "Уровень", -28);
         stats.taps = Row(s, card, "EndTaps", "icon_goo", "Нажатий", 28);
         stats.devices = Row(s, card, "EndDevices", "icon_shop", "Устройств", 84);
 
-        var back = Button(s, null, "BackToGame", "button_green", 270, 816, 320, 74, stats, nameof(EndGameStats.BackToGame), "Вернуться в игру", 26);
+        var back = Button(s, null, "BackToGame", "button_green", At(270, 816).Sized(320, 74), stats, nameof(EndGameStats.BackToGame), "Вернуться в игру", 26);
         back.sound = "click";
-        Button(s, null, "EndCommunity", "button_blue", 270, 902, 320, 54, stats, nameof(EndGameStats.TelegramURL), "Наш канал в Telegram", 20);
+        Button(s, null, "EndCommunity", "button_blue", At(270, 902).Sized(320, 54), stats, nameof(EndGameStats.TelegramURL), "Наш канал в Telegram", 20);
 
         var audio = ServicesSetup.SavedMute(s, "EndAudio");
         ServicesSetup.MuteButton(s, null, audio, "EndMuteButton", 490, 50, 64);
@@ -48,9 +47,9 @@ public static class EndGameScene
 
     static Text Row(Scene s, GameObject card, string name, string icon, string caption, float y)
     {
-        Picture(s, card, name + " Icon", icon, -172, y, 40, 40);
-        Label(s, card, name + " Caption", caption, -52, y, 176, 36, 22, Soft, TextAlign.Left, bold: false);
-        return Label(s, card, name, "", 116, y, 160, 36, 24, Cream, TextAlign.Right);
+        Picture(s, card, name + " Icon", icon, At(-172, y).Sized(40, 40));
+        Label(s, card, name + " Caption", caption, At(-52, y).Sized(176, 36), 22, Soft, TextAlign.Left, bold: false);
+        return Label(s, card, name, "", At(116, y).Sized(160, 36), 24, Cream, TextAlign.Right);
     }
 }
 

@@ -24,23 +24,23 @@ public static class GameScene
 
     public static void Build(Scene s)
     {
-        Picture(s, null, "Background", "bg_game", 270, 480, 540, 960);
+        Picture(s, null, "Background", "bg_game", At(270, 480).Sized(540, 960));
 
         // ---- top bar --------------------------------------------------------------------
-        var top = Picture(s, null, "TopBar", "topbar", 270, 62, 540, 124).gameObject;
-        var gooText = Counter(s, top, "GooText", "icon_goo", -178, -28, 168, 48);
-        var moneyText = Counter(s, top, "MoneyText", "icon_money", 0, -28, 168, 48);
-        var gemsText = Counter(s, top, "GemsText", "icon_gem", 178, -28, 168, 48);
-        var passText = Counter(s, top, "PassScoreText", "icon_pass", 196, 30, 132, 42);
+        var top = Picture(s, null, "TopBar", "topbar", At(270, 62).Sized(540, 124)).gameObject;
+        var gooText = Counter(s, top, "GooText", "icon_goo", At(-178, -28).Sized(168, 48));
+        var moneyText = Counter(s, top, "MoneyText", "icon_money", At(0, -28).Sized(168, 48));
+        var gemsText = Counter(s, top, "GemsText", "icon_gem", At(178, -28).Sized(168, 48));
+        var passText = Counter(s, top, "PassScoreText", "icon_pass", At(196, 30).Sized(132, 42));
 
         // Where the red "not saved" badge goes: under the bar, left of the liquid tank, clear of the counters.
-        Node(s, null, "SaveWarningSpot", 250, 145, 300, 34);
-        Picture(s, top, "LevelBadge", "icon_level", -232, 30, 54, 54);
+        Node(s, null, "SaveWarningSpot", At(250, 145).Sized(300, 34));
+        Picture(s, top, "LevelBadge", "icon_level", At(-232, 30).Sized(54, 54));
         // Inside the badge's ring: a long level shrinks to fit it instead of spilling over.
-        var lvlText = Label(s, top, "LevelText", "0", -232, 31, 36, 30, 24, Cream);
+        var lvlText = Label(s, top, "LevelText", "0", At(-232, 31).Sized(36, 30), 24, Cream);
         lvlText.outline = true;
-        Picture(s, top, "LevelFrame", "bar_frame", -40, 30, 320, 30);
-        var barImage = Picture(s, top, "LevelFill", "bar_fill", -40, 30, 308, 20);
+        Picture(s, top, "LevelFrame", "bar_frame", At(-40, 30).Sized(320, 30));
+        var barImage = Picture(s, top, "LevelFill", "bar_fill", At(-40, 30).Sized(308, 20));
         barImage.fillMethod = FillMethod.Horizontal;
         barImage.fillAmount = 0;
 
@@ -54,9 +54,9 @@ public static class GameScene
         levelBar.scorePs = pass;
 
         // ---- the device -----------------------------------------------------------------
-        Picture(s, null, "DeviceShadow", "shadow", DeviceX, DeviceY + 206, 300, 80);
+        Picture(s, null, "DeviceShadow", "shadow", At(DeviceX, DeviceY + 206).Sized(300, 80));
 
-        var deviceObj = Node(s, null, "Player", DeviceX, DeviceY, 250, 420);
+        var deviceObj = Node(s, null, "Player", At(DeviceX, DeviceY).Sized(250, 420));
         var deviceView = deviceObj.AddComponent<SpriteView>();
         deviceView.sprite = SpriteBank.Get(Skins.All[0].id);
         var deviceAnim = deviceObj.AddComponent<Animator>();
@@ -65,7 +65,7 @@ public static class GameScene
         player._spriteRenderer = deviceView;
         foreach (var skin in Skins.All) SetSpriteField(player, skin.id);
 
-        var disposableObj = Node(s, null, "Hqa", DeviceX, DeviceY, 170, 420);
+        var disposableObj = Node(s, null, "Hqa", At(DeviceX, DeviceY).Sized(170, 420));
         disposableObj.SetActive(false);
         var disposableView = disposableObj.AddComponent<SpriteView>();
         disposableView.sprite = SpriteBank.Get("ElasBar");
@@ -79,7 +79,7 @@ public static class GameScene
         hqa.inHoleXxale = SpriteBank.Get("inHolexale");
         hqa.NOFO = SpriteBank.Get("NOFO");
 
-        var vapour = Node(s, null, "Particle System", DeviceX, DeviceY - 190, 10, 10).AddComponent<ParticleEffect>();
+        var vapour = Node(s, null, "Particle System", At(DeviceX, DeviceY - 190).Sized(10, 10)).AddComponent<ParticleEffect>();
         vapour.sound = "puff";
         vapour.burst = 16;
         vapour.opacity = 0.42f;
@@ -89,30 +89,30 @@ public static class GameScene
         vapour.endSizeFactor = 4f;
         vapour.lifetime = 1.6f;
 
-        var clickPlayer = Button(s, null, "ClickPlayer", null, DeviceX, DeviceY, 300, 420, player, nameof(Player.GiveMoney));
-        var clickHqa = Button(s, null, "ClickHqa", null, DeviceX, DeviceY, 300, 420, hqa, nameof(HqaScript.GiveMoney));
+        var clickPlayer = Button(s, null, "ClickPlayer", null, At(DeviceX, DeviceY).Sized(300, 420), player, nameof(Player.GiveMoney));
+        var clickHqa = Button(s, null, "ClickHqa", null, At(DeviceX, DeviceY).Sized(300, 420), hqa, nameof(HqaScript.GiveMoney));
         clickHqa.gameObject.SetActive(false);
         clickPlayer.sound = clickHqa.sound = "tap";
 
-        var chargePill = Picture(s, null, "textClickHqa", "chip", DeviceX, DeviceY + 224, 190, 42).gameObject;
+        var chargePill = Picture(s, null, "textClickHqa", "chip", At(DeviceX, DeviceY + 224).Sized(190, 42)).gameObject;
         chargePill.SetActive(false);
-        Picture(s, chargePill, "ChargeIcon", "icon_check", -78, 0, 34, 34);
-        var chargeText = Label(s, chargePill, "ChargeText", "0", 14, 0, 150, 40, 24);
+        Picture(s, chargePill, "ChargeIcon", "icon_check", At(-78, 0).Sized(34, 34));
+        var chargeText = Label(s, chargePill, "ChargeText", "0", At(14, 0).Sized(150, 40), 24);
         chargeText.outline = true;
 
-        var restart = Button(s, disposableObj, "RestartButton", "button_orange", -172, 196, 180, 48, hqa, nameof(HqaScript.ResetButton), "Перезапуск", 24);
+        var restart = Button(s, disposableObj, "RestartButton", "button_orange", At(-172, 196).Sized(180, 48), hqa, nameof(HqaScript.ResetButton), "Перезапуск", 24);
         restart.gameObject.SetActive(false);
 
         var floating = FloatingNumbers.Template();
         // Taps' numbers come up over the top of the device and drift at most about 50 pixels.
-        var clickParent = Node(s, null, "ClickParent", DeviceX, DeviceY - 150, 0, 0);
+        var clickParent = Node(s, null, "ClickParent", At(DeviceX, DeviceY - 150).Sized(0, 0));
         clickParent.childScale = 10;
-        var hqaClickParent = Node(s, null, "HqaClickParent", DeviceX, DeviceY - 150, 0, 0);
+        var hqaClickParent = Node(s, null, "HqaClickParent", At(DeviceX, DeviceY - 150).Sized(0, 0));
         hqaClickParent.childScale = 10;
 
         // ---- the liquid tank ------------------------------------------------------------
-        Picture(s, null, "TankStand", "tank", 474, 240, 96, 150);
-        var tankObj = Node(s, null, "Tank", 474, 238, 64, 104);
+        Picture(s, null, "TankStand", "tank", At(474, 240).Sized(96, 150));
+        var tankObj = Node(s, null, "Tank", At(474, 238).Sized(64, 104));
         var tankView = tankObj.AddComponent<SpriteView>();
         tankView.sprite = SpriteBank.Get("glycerol");
         var tank = tankObj.AddComponent<Goo>();
@@ -121,25 +121,25 @@ public static class GameScene
         foreach (var liquid in Goo.Liquids) SetSpriteField(tank, liquid.name);
 
         // ---- bottom controls ------------------------------------------------------------
-        var ui = Node(s, null, "UIManager", 0, 0).AddComponent<UIManager>();
-        var convertor = Node(s, null, "Convertor", 0, 0).AddComponent<ConvertorScript>();
+        var ui = Node(s, null, "UIManager", At(0, 0)).AddComponent<UIManager>();
+        var convertor = Node(s, null, "Convertor", At(0, 0)).AddComponent<ConvertorScript>();
         convertor._moneyText = moneyText;
         convertor._player = player;
 
-        var convButton = Button(s, null, "ConvertButton", "convert", 270, 796, 116, 116, convertor, nameof(ConvertorScript.GiveMoney));
+        var convButton = Button(s, null, "ConvertButton", "convert", At(270, 796).Sized(116, 116), convertor, nameof(ConvertorScript.GiveMoney));
         convButton.sound = "coin";
-        var convertFx = Picture(s, convButton.gameObject, "convertation", "icon_convert", 0, -7, 72, 72).gameObject;
+        var convertFx = Picture(s, convButton.gameObject, "convertation", "icon_convert", At(0, -7).Sized(72, 72)).gameObject;
         var convertAnim = convertFx.AddComponent<Animator>();
         convertAnim.OnTrigger("convert", new AnimationClip("Convert", 0.45f, t => new Pose(Vector2.Zero, 1f + 0.25f * MathF.Sin(MathF.PI * t), 1f, 360f * t)));
-        Label(s, convButton.gameObject, "ConvertCaption", "Обмен", 0, -74, 150, 28, 20).outline = true;
+        Label(s, convButton.gameObject, "ConvertCaption", "Обмен", At(0, -74).Sized(150, 28), 20).outline = true;
 
-        var toggle = Button(s, null, "RevertToggle", "toggle_off", 448, 812, 110, 60, null, null);
+        var toggle = Button(s, null, "RevertToggle", "toggle_off", At(448, 812).Sized(110, 60), null, null);
         var revert = toggle.gameObject.AddComponent<RevertToggle>();
         revert.but = toggle.GetComponent<Image>();
         revert.revertOn = SpriteBank.Get("toggle_on");
         revert.revertOff = SpriteBank.Get("toggle_off");
         toggle.AddListener(revert, nameof(RevertToggle.OnOffSounds));
-        Label(s, toggle.gameObject, "ToggleCaption", "Всё сразу", 0, -50, 150, 28, 20).outline = true;
+        Label(s, toggle.gameObject, "ToggleCaption", "Всё сразу", At(0, -50).Sized(150, 28), 20).outline = true;
 
         // ---- the dock: one button per panel --------------------------------------------------
         Dock.Build(s);
@@ -205,21 +205,21 @@ public static class GameScene
     /// </summary>
     static void BuildDeveloperPanel(Scene s, Player player, ConvertorScript convertor, Gems gems, HqaScript hqa)
     {
-        var layer = Modal(s, "DevPanel", 470, 440, 600, out var panel);
+        var layer = Modal(s, "DevPanel", panelY: 470, panelW: 440, panelH: 600, out var panel);
         layer.SetActive(false);
         var toggle = layer.AddComponent<PanelSwitch>();
         toggle.target = layer;
-        var open = Button(s, null, "DevButton", "button_gray", 40, 150, 64, 36, toggle, nameof(PanelSwitch.Show), "DEV", 16);
+        var open = Button(s, null, "DevButton", "button_gray", At(40, 150).Sized(64, 36), toggle, nameof(PanelSwitch.Show), "DEV", 16);
         open.gameObject.SetActive(s.runtime.devMode);
 
-        Label(s, panel, "DevTitle", "Отладка", 0, -250, 300, 44, 30, Gold).outline = true;
+        Label(s, panel, "DevTitle", "Отладка", At(0, -250).Sized(300, 44), 30, Gold).outline = true;
         var all = panel.AddComponent<AllConvert>();
         all._player = player;
-        all._moneyText = Label(s, panel, "AllConvertMoney", "0$", 0, -190, 380, 40, 24, Mint);
+        all._moneyText = Label(s, panel, "AllConvertMoney", "0$", At(0, -190).Sized(380, 40), 24, Mint);
         float y = -130;
         void Row(string name, Component target, string operation, string caption)
         {
-            Button(s, panel, name, "button_blue", 0, y, 360, 52, target, operation, caption, 20);
+            Button(s, panel, name, "button_blue", At(0, y).Sized(360, 52), target, operation, caption, 20);
             y += 62;
         }
         Row("DevAllConvert", all, nameof(AllConvert.GiveMoney), "Весь пар в деньги");
@@ -227,29 +227,29 @@ public static class GameScene
         Row("DevClearMoney", convertor, nameof(ConvertorScript.ClearAll), "Сбросить деньги");
         Row("DevClearGems", gems, nameof(Gems.ClearAll), "Сбросить гемы");
         Row("DevChargeDisposables", hqa, nameof(HqaScript.ClearAll), "Зарядить одноразки");
-        Button(s, panel, "DevClose", "button_green", 0, 250, 220, 60, toggle, nameof(PanelSwitch.Hide), "Закрыть", 24);
+        Button(s, panel, "DevClose", "button_green", At(0, 250).Sized(220, 60), toggle, nameof(PanelSwitch.Hide), "Закрыть", 24);
     }
 
     static void BuildRewardPanel(Scene s, LevelBar levelBar, Player player, ConvertorScript convertor)
     {
-        var layer = Modal(s, "PanelAchivments", 470, 440, 460, out var panel);
+        var layer = Modal(s, "PanelAchivments", panelY: 470, panelW: 440, panelH: 460, out var panel);
         layer.SetActive(false);
         var fanfare = layer.AddComponent<AudioSource>();
         fanfare.clip = "levelup";
         fanfare.playOnEnable = true;
-        Picture(s, panel, "RewardBurst", "reward_burst", 0, -150, 260, 260);
-        Picture(s, panel, "RewardIcon", "icon_gift", 0, -150, 110, 110);
-        var heading = Label(s, panel, "RewardHeading", "", 0, -40, 400, 60, 30, Gold, wrap: true);
+        Picture(s, panel, "RewardBurst", "reward_burst", At(0, -150).Sized(260, 260));
+        Picture(s, panel, "RewardIcon", "icon_gift", At(0, -150).Sized(110, 110));
+        var heading = Label(s, panel, "RewardHeading", "", At(0, -40).Sized(400, 60), 30, Gold, wrap: true);
         heading.outline = true;
-        Picture(s, panel, "RewardGooIcon", "icon_goo", -90, 30, 44, 44);
-        var gooAmount = Label(s, panel, "RewardGoo", "", 30, 30, 200, 44, 30, Cream, TextAlign.Left);
-        Picture(s, panel, "RewardMoneyIcon", "icon_money", -90, 84, 44, 44);
-        var moneyAmount = Label(s, panel, "RewardMoney", "", 30, 84, 200, 44, 30, Cream, TextAlign.Left);
+        Picture(s, panel, "RewardGooIcon", "icon_goo", At(-90, 30).Sized(44, 44));
+        var gooAmount = Label(s, panel, "RewardGoo", "", At(30, 30).Sized(200, 44), 30, Cream, TextAlign.Left);
+        Picture(s, panel, "RewardMoneyIcon", "icon_money", At(-90, 84).Sized(44, 44));
+        var moneyAmount = Label(s, panel, "RewardMoney", "", At(30, 84).Sized(200, 44), 30, Cream, TextAlign.Left);
         var closer = layer.AddComponent<PanelSwitch>();
         closer.target = layer;
-        Button(s, panel, "RewardClose", "button_green", 0, 170, 220, 66, closer, nameof(PanelSwitch.Hide), "Забрать", 26);
+        Button(s, panel, "RewardClose", "button_green", At(0, 170).Sized(220, 66), closer, nameof(PanelSwitch.Hide), "Забрать", 26);
 
-        var bonus = Node(s, null, "LevelBonus", 0, 0).AddComponent<LevelBonus>();
+        var bonus = Node(s, null, "LevelBonus", At(0, 0)).AddComponent<LevelBonus>();
         bonus._lvlBar = levelBar;
         bonus.PanelAchivments = layer;
         bonus.numberLevel1 = heading;

@@ -19,7 +19,7 @@ public static class SceneFade
     public static Animator Cover(Scene s)
     {
         var screen = Runtime.VirtualScreen;
-        var cover = Picture(s, null, "Fader", "fade_black", screen.X / 2, screen.Y / 2, screen.X, screen.Y);
+        var cover = Picture(s, null, "Fader", "fade_black", At(screen.X / 2, screen.Y / 2).Sized(screen.X, screen.Y));
         var anim = cover.gameObject.AddComponent<Animator>();
         var reveal = Clips.Fade("FadeIn", RevealSeconds, 1f, 0f);
         anim.defaultClip = reveal;
@@ -37,13 +37,13 @@ public static class SceneFade
         var anim = Cover(s);
         var changer = anim.gameObject.AddComponent<LevelChanger>();
         var screen = Runtime.VirtualScreen;
-        var loading = Picture(s, null, "LoadingScreen", "loading_bg", screen.X / 2, screen.Y / 2, screen.X, screen.Y, catchesTaps: true).gameObject;
+        var loading = Picture(s, null, "LoadingScreen", "loading_bg", At(screen.X / 2, screen.Y / 2).Sized(screen.X, screen.Y), catchesTaps: true).gameObject;
         loading.SetActive(false);
-        Picture(s, loading, "LoadingLogo", "loading_logo", 0, -90, 220, 220);
-        var caption = Label(s, loading, "LoadingCaption", Catalogue.LoadingCaption, 0, 80, 360, 44, 30, Cream);
+        Picture(s, loading, "LoadingLogo", "loading_logo", At(0, -90).Sized(220, 220));
+        var caption = Label(s, loading, "LoadingCaption", Catalogue.LoadingCaption, At(0, 80).Sized(360, 44), 30, Cream);
         caption.outline = true;
-        Picture(s, loading, "LoadingFrame", "bar_frame", 0, 150, 380, 40);
-        var slider = Node(s, loading, "LoadingSlider", 0, 150, 360, 24).AddComponent<Slider>();
+        Picture(s, loading, "LoadingFrame", "bar_frame", At(0, 150).Sized(380, 40));
+        var slider = Node(s, loading, "LoadingSlider", At(0, 150).Sized(360, 24)).AddComponent<Slider>();
         slider.fillColor = Mint;
         slider.backColor = Rgba.Hex(0x140C22, 0.8f);
         changer.slider = slider;

@@ -20,7 +20,7 @@ public static class ServicesSetup
     {
         var audio = SavedMute(s);
 
-        var ads = Node(s, null, "Ads", 0, 0);
+        var ads = Node(s, null, "Ads", At(0, 0));
         ads.AddComponent<AdsInitializer>();
         var interstitial = ads.AddComponent<AdsCore>();
         var rewarded = ads.AddComponent<RewardedAds>();
@@ -33,7 +33,7 @@ public static class ServicesSetup
         HouseAdCard.For(s); // ready before the first ad; any other scene gets its card when one is shown there
         // A developer's run can ask for a rewarded ad at once instead of waiting for the button.
         if (s.FindAny("DevPanel Panel") is { } dev)
-            Button(s, dev, "DevRewardedAd", "button_orange", 0, 182, 360, 52, rewarded, nameof(RewardedAds.ShowAd), "Реклама с наградой", 20);
+            Button(s, dev, "DevRewardedAd", "button_orange", At(0, 182).Sized(360, 52), rewarded, nameof(RewardedAds.ShowAd), "Реклама с наградой", 20);
 
         SettingsPanel.Build(s, ui, audio, interstitial);
         ui.uiEnd = EndingPanel.Build(s, ui);
@@ -59,7 +59,7 @@ public static class ServicesSetup
     /// </summary>
     public static AudioToggle SoundToggle(Scene s, string name)
     {
-        var toggle = Node(s, null, name, 0, 0).AddComponent<AudioToggle>();
+        var toggle = Node(s, null, name, At(0, 0)).AddComponent<AudioToggle>();
         toggle.muteOn = Content.SpriteBank.Get("icon_sound_off");
         toggle.muteOff = Content.SpriteBank.Get("icon_sound_on");
         return toggle;
@@ -72,7 +72,7 @@ public static class ServicesSetup
     public static Button MuteButton(Scene s, GameObject parent, AudioToggle toggle, string name, float x, float y, float size)
     {
         bool muted = s.runtime.prefs.getInt(State.Keys.Mute) == 1;
-        var button = Button(s, parent, name, muted ? "icon_sound_off" : "icon_sound_on", x, y, size, size, toggle, nameof(AudioToggle.OnOffSounds));
+        var button = Button(s, parent, name, muted ? "icon_sound_off" : "icon_sound_on", At(x, y).Sized(size, size), toggle, nameof(AudioToggle.OnOffSounds));
         toggle.but = button;
         return button;
     }
@@ -80,11 +80,11 @@ public static class ServicesSetup
     /// <summary>The rewarded-ad button "TestAd": it waits off screen until its timer slides it in.</summary>
     static void RewardedAdButton(Scene s, RewardedAds rewarded)
     {
-        var button = Button(s, null, "TestAd", "button_pink", AdButtonX, AdButtonY, 128, 62, rewarded, nameof(RewardedAds.ShowAd));
+        var button = Button(s, null, "TestAd", "button_pink", At(AdButtonX, AdButtonY).Sized(128, 62), rewarded, nameof(RewardedAds.ShowAd));
         var obj = button.gameObject;
-        Picture(s, obj, "TestAd Icon", "icon_ad", -36, -1, 40, 40);
-        Label(s, obj, "TestAd Amount", "1000$", 18, -2, 76, 34, 20, Cream).outline = true;
-        Label(s, obj, "TestAd Caption", "За рекламу", 0, -48, 150, 26, 18).outline = true;
+        Picture(s, obj, "TestAd Icon", "icon_ad", At(-36, -1).Sized(40, 40));
+        Label(s, obj, "TestAd Amount", "1000$", At(18, -2).Sized(76, 34), 20, Cream).outline = true;
+        Label(s, obj, "TestAd Caption", "За рекламу", At(0, -48).Sized(150, 26), 18).outline = true;
 
         var hidden = new Vector2(AdButtonHide, 0);
         var anim = obj.AddComponent<Animator>();
@@ -94,7 +94,7 @@ public static class ServicesSetup
         reach.anim = anim;
         reach.flag = "RBin";
 
-        Node(s, null, "RewardButton", 0, 0).AddComponent<RewardButton>();
+        Node(s, null, "RewardButton", At(0, 0)).AddComponent<RewardButton>();
     }
 }
 

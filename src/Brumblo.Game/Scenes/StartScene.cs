@@ -11,20 +11,20 @@ public static class StartScene
     public static void Build(Scene s)
     {
         ServicesSetup.SavedMute(s); // a saved mute holds here too
-        Picture(s, null, "StartBackground", "start_bg", 270, 480, 540, 960);
-        var logo = Picture(s, null, "StartLogo", "start_logo", 270, 420, 380, 380).gameObject;
+        Picture(s, null, "StartBackground", "start_bg", At(270, 480).Sized(540, 960));
+        var logo = Picture(s, null, "StartLogo", "start_logo", At(270, 420).Sized(380, 380)).gameObject;
         var bob = logo.AddComponent<Animator>();
         bob.defaultClip = Clips.Bob("LogoBob", 3.2f, 10f, 1.5f);
         bob.playOnEnable = true;
-        var title = Label(s, null, "StartTitle", Catalogue.StartTitle, 270, 150, 500, 100, 84, Gold);
+        var title = Label(s, null, "StartTitle", Catalogue.StartTitle, At(270, 150).Sized(500, 100), 84, Gold);
         title.outline = true;
-        var subtitle = Label(s, null, "StartSubtitle", Catalogue.StartSubtitle, 270, 222, 500, 40, 24, Cream);
+        var subtitle = Label(s, null, "StartSubtitle", Catalogue.StartSubtitle, At(270, 222).Sized(500, 40), 24, Cream);
         subtitle.outline = true;
 
-        var menu = Node(s, null, "StartMenu", 0, 0).AddComponent<CheckOnNewPlayer>();
-        var start = Button(s, null, "StartButton", "button_green", 270, 710, 300, 96, menu, nameof(CheckOnNewPlayer.OnStartButton), Catalogue.StartButton, 36);
+        var menu = Node(s, null, "StartMenu", At(0, 0)).AddComponent<CheckOnNewPlayer>();
+        var start = Button(s, null, "StartButton", "button_green", At(270, 710).Sized(300, 96), menu, nameof(CheckOnNewPlayer.OnStartButton), Catalogue.StartButton, 36);
         start.sound = "buy";
-        Button(s, null, "CommunityButton", "button_blue", 270, 828, 360, 68, menu, nameof(CheckOnNewPlayer.TelegramURL), Catalogue.CommunityButton, 22);
+        Button(s, null, "CommunityButton", "button_blue", At(270, 828).Sized(360, 68), menu, nameof(CheckOnNewPlayer.TelegramURL), Catalogue.CommunityButton, 22);
 
         SceneFade.Cover(s);
     }

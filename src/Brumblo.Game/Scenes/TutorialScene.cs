@@ -25,28 +25,28 @@ public static class TutorialScene
 
         // ---- the place --------------------------------------------------------------------
         ServicesSetup.SavedMute(s); // a saved mute holds here too
-        Picture(s, null, "TutorialBackground", "tut_bg", 270, 480, 540, 960);
-        var ground = Button(s, null, "Ground", null, 270, 480, 540, 960, null, null);
+        Picture(s, null, "TutorialBackground", "tut_bg", At(270, 480).Sized(540, 960));
+        var ground = Button(s, null, "Ground", null, At(270, 480).Sized(540, 960), null, null);
         ground.sound = null;
         yield return ++step / (float)Steps;
 
         // ---- the Steam Master, his bubble, the zone around him and the prompt to talk ------
-        Picture(s, null, "MasterShadow", "shadow", MasterX, GroundY, 170, 40);
-        var master = Node(s, null, "Master", MasterX, GroundY - 118, 160, 236);
+        Picture(s, null, "MasterShadow", "shadow", At(MasterX, GroundY).Sized(170, 40));
+        var master = Node(s, null, "Master", At(MasterX, GroundY - 118).Sized(160, 236));
         master.AddComponent<SpriteView>().sprite = SpriteBank.Get("tut_master");
         var masterBob = master.AddComponent<Animator>();
         masterBob.defaultClip = Clips.Bob("MasterIdle", 2.4f, 5f, 1.2f);
         masterBob.playOnEnable = true;
 
-        var bubble = Picture(s, null, "MasterBubble", "bubble", MasterX - 60, GroundY - 300, 250, 96).gameObject;
-        Label(s, bubble, "MasterBubbleText", Catalogue.MasterBubble, 0, -8, 220, 50, 25, Rgba.Hex(0x2A1B3D), bold: true);
+        var bubble = Picture(s, null, "MasterBubble", "bubble", At(MasterX - 60, GroundY - 300).Sized(250, 96)).gameObject;
+        Label(s, bubble, "MasterBubbleText", Catalogue.MasterBubble, At(0, -8).Sized(220, 50), 25, Rgba.Hex(0x2A1B3D), bold: true);
         var pop = bubble.AddComponent<Animator>();
         pop.defaultClip = Clips.Appear("BubblePop", 0.22f);
         pop.playOnEnable = true;
         var npc = master.AddComponent<NonPlayerCharacter>();
         npc.dialogBox = bubble;
 
-        var prompt = Button(s, null, "TalkPrompt", "button_orange", MasterX - 20, GroundY + 72, 230, 66, null, null, Catalogue.TalkButton, 26);
+        var prompt = Button(s, null, "TalkPrompt", "button_orange", At(MasterX - 20, GroundY + 72).Sized(230, 66), null, null, Catalogue.TalkButton, 26);
         var promptAnim = prompt.gameObject.AddComponent<Animator>();
         promptAnim.OnFlag("StartOpen", Clips.Appear("PromptIn", 0.22f), Clips.Vanish("PromptOut"), startsAs: false);
         prompt.gameObject.pose = new Pose(Vector2.Zero, 1f, 0f);
@@ -54,14 +54,14 @@ public static class TutorialScene
         trigger.dialogue = new Dialogue(Catalogue.MasterName, Catalogue.MasterSentences);
         prompt.AddListener(trigger, nameof(DialogueTrigger.TriggerDialogue));
 
-        var zoneObj = Node(s, null, "MasterZone", MasterX, GroundY - 120, 230, 240);
+        var zoneObj = Node(s, null, "MasterZone", At(MasterX, GroundY - 120).Sized(230, 240));
         zoneObj.AddComponent<TriggerZone2D>();
         var zone = zoneObj.AddComponent<DialogueAnimator>();
         zone.startAnim = promptAnim;
         yield return ++step / (float)Steps;
 
         // ---- the player's character ----------------------------------------------------------
-        var hero = Node(s, null, "Hero", HeroStartX, GroundY - 96, 112, 192);
+        var hero = Node(s, null, "Hero", At(HeroStartX, GroundY - 96).Sized(112, 192));
         hero.tag = "Player";
         var heroView = hero.AddComponent<SpriteView>();
         heroView.sprite = SpriteBank.Get("tut_hero");
@@ -80,18 +80,18 @@ public static class TutorialScene
         yield return ++step / (float)Steps;
 
         // ---- the dialogue box ------------------------------------------------------------------
-        var box = Picture(s, null, "DialogueBox", "dialog_box", 270, 852, 520, 196, catchesTaps: true).gameObject;
+        var box = Picture(s, null, "DialogueBox", "dialog_box", At(270, 852).Sized(520, 196), catchesTaps: true).gameObject;
         var boxAnim = box.AddComponent<Animator>();
         boxAnim.OnFlag("BoxOpen",
             Clips.SlideFade("BoxIn", 0.28f, new Vector2(0, 80), Vector2.Zero, 0f, 1f),
             Clips.SlideFade("BoxOut", 0.24f, Vector2.Zero, new Vector2(0, 80), 1f, 0f), startsAs: false);
         box.pose = new Pose(new Vector2(0, 80), 1f, 0f);
-        var name = Label(s, box, "DialogueName", "", -118, -70, 250, 36, 24, Gold, TextAlign.Left);
+        var name = Label(s, box, "DialogueName", "", At(-118, -70).Sized(250, 36), 24, Gold, TextAlign.Left);
         name.outline = true;
-        var sentence = Label(s, box, "DialogueText", "", 0, -4, 476, 96, 22, Cream, TextAlign.Left, bold: false, wrap: true);
-        Button(s, box, "ContinueButton", "button_green", 166, 66, 160, 48, null, null, Catalogue.ContinueButton, 22);
+        var sentence = Label(s, box, "DialogueText", "", At(0, -4).Sized(476, 96), 22, Cream, TextAlign.Left, bold: false, wrap: true);
+        Button(s, box, "ContinueButton", "button_green", At(166, 66).Sized(160, 48), null, null, Catalogue.ContinueButton, 22);
 
-        var dm = Node(s, null, "DialogueManager", 0, 0).AddComponent<DialogueManager>();
+        var dm = Node(s, null, "DialogueManager", At(0, 0)).AddComponent<DialogueManager>();
         dm.dialogueText = sentence;
         dm.nameText = name;
         dm.boxAnim = boxAnim;
@@ -101,18 +101,18 @@ public static class TutorialScene
         yield return ++step / (float)Steps;
 
         // ---- the typewriter, the skip button, the time line and the fades -----------------------
-        var narration = Label(s, null, "Narration", "", 250, 140, 440, 90, 27, Cream, wrap: true);
+        var narration = Label(s, null, "Narration", "", At(250, 140).Sized(440, 90), 27, Cream, wrap: true);
         narration.outline = true;
         narration.gameObject.AddComponent<TextEnter>().text = Catalogue.TutorialLines;
-        var typing = Node(s, null, "TypeText", 0, 0).AddComponent<AudioSource>();
+        var typing = Node(s, null, "TypeText", At(0, 0)).AddComponent<AudioSource>();
         typing.clip = "type";
         typing.volume = 0.35f;
 
-        var skipper = Node(s, null, "TutorialSkip", 0, 0).AddComponent<TutorialSkip>();
-        Button(s, null, "SkipButton", "button_gray", 452, 52, 156, 50, skipper, nameof(TutorialSkip.SkipCutScene), Catalogue.SkipButton, 20);
+        var skipper = Node(s, null, "TutorialSkip", At(0, 0)).AddComponent<TutorialSkip>();
+        Button(s, null, "SkipButton", "button_gray", At(452, 52).Sized(156, 50), skipper, nameof(TutorialSkip.SkipCutScene), Catalogue.SkipButton, 20);
 
         var changer = SceneFade.Changer(s);
-        var timeline = Node(s, null, "CutScene", 0, 0);
+        var timeline = Node(s, null, "CutScene", At(0, 0));
         var finish = timeline.AddComponent<FinishTimeLine>();
         var cut = timeline.AddComponent<CutScene>();
         cut.At(2.0f, npc, nameof(NonPlayerCharacter.DisplayDialog));

@@ -121,30 +121,30 @@ public sealed class HouseAdCard : Component
 
     static HouseAdCard Build(Scene s)
     {
-        var layer = Modal(s, LayerName, 470, 480, 800, out var panel);
+        var layer = Modal(s, LayerName, panelY: 470, panelW: 480, panelH: 800, out var panel);
         layer.SetActive(false);
         var card = layer.AddComponent<HouseAdCard>();
 
-        var tag = Picture(s, panel, "HouseAdTag", "chip", -168, -352, 120, 36);
-        Label(s, tag.gameObject, "HouseAdTagText", "Реклама", 0, 0, 110, 30, 17, Gold);
-        Picture(s, panel, "HouseAdRing", "ad_ring", 182, -352, 70, 70);
-        card.countdown = Label(s, panel, "HouseAdCountdown", "", 182, -352, 60, 44, 28, Cream);
+        var tag = Picture(s, panel, "HouseAdTag", "chip", At(-168, -352).Sized(120, 36));
+        Label(s, tag.gameObject, "HouseAdTagText", "Реклама", At(0, 0).Sized(110, 30), 17, Gold);
+        Picture(s, panel, "HouseAdRing", "ad_ring", At(182, -352).Sized(70, 70));
+        card.countdown = Label(s, panel, "HouseAdCountdown", "", At(182, -352).Sized(60, 44), 28, Cream);
         card.countdown.outline = true;
-        card.doneMark = Picture(s, panel, "HouseAdDone", "icon_check", 182, -352, 40, 40).gameObject;
+        card.doneMark = Picture(s, panel, "HouseAdDone", "icon_check", At(182, -352).Sized(40, 40)).gameObject;
 
-        Picture(s, panel, "HouseAdGlow", "ad_glow", 0, -190, 300, 300);
-        card.picture = Picture(s, panel, "HouseAdPicture", "icon_gift", 0, -190, 150, 150);
-        card.title = Label(s, panel, "HouseAdTitle", "", 0, -12, 420, 56, 36, Gold);
+        Picture(s, panel, "HouseAdGlow", "ad_glow", At(0, -190).Sized(300, 300));
+        card.picture = Picture(s, panel, "HouseAdPicture", "icon_gift", At(0, -190).Sized(150, 150));
+        card.title = Label(s, panel, "HouseAdTitle", "", At(0, -12).Sized(420, 56), 36, Gold);
         card.title.outline = true;
-        card.body = Label(s, panel, "HouseAdBody", "", 0, 74, 410, 110, 22, Cream, bold: false, wrap: true);
-        var channel = Button(s, panel, "HouseAdChannel", "button_blue", 0, 168, 300, 58, card, nameof(Click), "Открыть канал", 22);
+        card.body = Label(s, panel, "HouseAdBody", "", At(0, 74).Sized(410, 110), 22, Cream, bold: false, wrap: true);
+        var channel = Button(s, panel, "HouseAdChannel", "button_blue", At(0, 168).Sized(300, 58), card, nameof(Click), "Открыть канал", 22);
         card.channelButton = channel.gameObject;
-        card.footer = Label(s, panel, "HouseAdFooter", "", 0, 232, 420, 34, 19, Mint, wrap: true);
-        Picture(s, panel, "HouseAdBarFrame", "bar_frame", 0, 272, 400, 22);
-        card.progress = Picture(s, panel, "HouseAdBar", "bar_fill", 0, 272, 390, 14);
+        card.footer = Label(s, panel, "HouseAdFooter", "", At(0, 232).Sized(420, 34), 19, Mint, wrap: true);
+        Picture(s, panel, "HouseAdBarFrame", "bar_frame", At(0, 272).Sized(400, 22));
+        card.progress = Picture(s, panel, "HouseAdBar", "bar_fill", At(0, 272).Sized(390, 14));
         card.progress.fillMethod = FillMethod.Horizontal;
-        card.skipButton = Button(s, panel, "HouseAdSkip", "button_gray", 0, 338, 260, 64, card, nameof(Skip), "Пропустить", 24).gameObject;
-        var close = Button(s, panel, "HouseAdClose", "button_green", 0, 338, 260, 64, card, nameof(Close), "Закрыть", 24);
+        card.skipButton = Button(s, panel, "HouseAdSkip", "button_gray", At(0, 338).Sized(260, 64), card, nameof(Skip), "Пропустить", 24).gameObject;
+        var close = Button(s, panel, "HouseAdClose", "button_green", At(0, 338).Sized(260, 64), card, nameof(Close), "Закрыть", 24);
         card.closeButton = close.gameObject;
         card.closeCaption = close.gameObject.FindChild("HouseAdClose Caption").GetComponent<Text>();
         card.closeButton.SetActive(false);

@@ -37,12 +37,12 @@ public sealed class ShopMarks : Component
     /// </summary>
     public static ShopMarks Add(Scene s, GameObject card, Button buy, string key, int price, Sprite sprite, SpriteView view, GameObject shownWith)
     {
-        var frame = Picture(s, card, card.name + " InUse", "card_frame", 0, 0, card.size.X + 6, card.size.Y + 6).gameObject;
-        var inUseTag = Picture(s, frame, card.name + " InUse Tag", "chip", 170, 44, 116, 26).gameObject;
-        Picture(s, inUseTag, card.name + " InUse Icon", "icon_check", -42, 0, 22, 22);
-        Label(s, inUseTag, card.name + " InUse Text", InUseText, 10, 0, 84, 22, 15, Gold).outline = true;
-        var ownedTag = Picture(s, card, card.name + " Owned", "tag_owned", 170, 44, 96, 22).gameObject;
-        Label(s, ownedTag, card.name + " Owned Text", OwnedText, 0, 0, 88, 20, 14, Cream).outline = true;
+        var frame = Picture(s, card, card.name + " InUse", "card_frame", At(0, 0).Sized(card.size.X + 6, card.size.Y + 6)).gameObject;
+        var inUseTag = Picture(s, frame, card.name + " InUse Tag", "chip", At(170, 44).Sized(116, 26)).gameObject;
+        Picture(s, inUseTag, card.name + " InUse Icon", "icon_check", At(-42, 0).Sized(22, 22));
+        Label(s, inUseTag, card.name + " InUse Text", InUseText, At(10, 0).Sized(84, 22), 15, Gold).outline = true;
+        var ownedTag = Picture(s, card, card.name + " Owned", "tag_owned", At(170, 44).Sized(96, 22)).gameObject;
+        Label(s, ownedTag, card.name + " Owned Text", OwnedText, At(0, 0).Sized(88, 20), 14, Cream).outline = true;
         frame.SetActive(false);
         ownedTag.SetActive(false);
 

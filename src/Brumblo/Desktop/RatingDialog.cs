@@ -72,28 +72,27 @@ public sealed class RatingDialog : Component
 
     static RatingDialog Build(Scene s)
     {
-        var layer = Modal(s, Name, 470, 470, 440, out var panel);
+        var layer = Modal(s, Name, panelY: 470, panelW: 470, panelH: 440, out var panel);
         layer.SetActive(false);
         var dialog = layer.AddComponent<RatingDialog>();
         dialog.full = SpriteBank.Get("star_full");
         dialog.empty = SpriteBank.Get("star_empty");
         layer.GetComponent<ModalPanel>().onEscape = dialog.Later;
 
-        Label(s, panel, Name + " Title", "Вам нравится Brumblo?", 0, -160, 420, 44, 28, Gold).outline = true;
-        Label(s, panel, Name + " Text", "Оцените игру. Оценка остаётся на этом компьютере и никуда не отправляется.",
-              0, -100, 400, 56, 17, Soft, wrap: true, bold: false);
+        Label(s, panel, Name + " Title", "Вам нравится Brumblo?", At(0, -160).Sized(420, 44), 28, Gold).outline = true;
+        Label(s, panel, Name + " Text", "Оцените игру. Оценка остаётся на этом компьютере и никуда не отправляется.", At(0, -100).Sized(400, 56), 17, Soft, wrap: true, bold: false);
         dialog.stars = new Image[Stars];
         for (int i = 0; i < Stars; i++)
         {
             int n = i + 1;
-            var star = Button(s, panel, Name + " Star " + n, "star_empty", -168 + i * 84, -10, 72, 72, null, null);
+            var star = Button(s, panel, Name + " Star " + n, "star_empty", At(-168 + i * 84, -10).Sized(72, 72), null, null);
             star.sound = "tap";
             star.AddListener(() => dialog.Choose(n));
             dialog.stars[i] = star.GetComponent<Image>();
         }
-        dialog.hint = Label(s, panel, Name + " Hint", Hints[0], 0, 56, 420, 30, 17, Cream, bold: false);
-        dialog.send = Button(s, panel, Name + " Send", "button_green", -106, 142, 190, 60, dialog, nameof(Send), "Отправить", 22);
-        Button(s, panel, Name + " Later", "button_gray", 106, 142, 190, 60, dialog, nameof(Later), "Не сейчас", 22);
+        dialog.hint = Label(s, panel, Name + " Hint", Hints[0], At(0, 56).Sized(420, 30), 17, Cream, bold: false);
+        dialog.send = Button(s, panel, Name + " Send", "button_green", At(-106, 142).Sized(190, 60), dialog, nameof(Send), "Отправить", 22);
+        Button(s, panel, Name + " Later", "button_gray", At(106, 142).Sized(190, 60), dialog, nameof(Later), "Не сейчас", 22);
         return dialog;
     }
 

@@ -14,19 +14,18 @@ public static class EndingPanel
 {
     public static GameObject Build(Scene s, UIManager ui)
     {
-        var layer = Modal(s, "EndPanel", 460, 460, 600, out var panel);
+        var layer = Modal(s, "EndPanel", panelY: 460, panelW: 460, panelH: 600, out var panel);
         layer.SetActive(false);
         // The main panel shows it again on the next frame anyway: Esc leaves it where it is.
         layer.GetComponent<ModalPanel>().onEscape = static () => { };
 
-        Picture(s, panel, "EndBurst", "reward_burst", 0, -150, 300, 300);
-        Picture(s, panel, "EndTrophy", "end_trophy", 0, -150, 170, 170);
-        Label(s, panel, "EndTitle", "Вы прошли игру!", 0, -10, 400, 50, 34, Gold).outline = true;
+        Picture(s, panel, "EndBurst", "reward_burst", At(0, -150).Sized(300, 300));
+        Picture(s, panel, "EndTrophy", "end_trophy", At(0, -150).Sized(170, 170));
+        Label(s, panel, "EndTitle", "Вы прошли игру!", At(0, -10).Sized(400, 50), 34, Gold).outline = true;
         Label(s, panel, "EndBody",
-              "У вас последнее устройство, Зоро 2, и все промокоды собраны. Пора узнать, чем всё кончится.",
-              0, 80, 400, 110, 21, Cream, bold: false, wrap: true);
+              "У вас последнее устройство, Зоро 2, и все промокоды собраны. Пора узнать, чем всё кончится.", At(0, 80).Sized(400, 110), 21, Cream, bold: false, wrap: true);
 
-        var accept = Button(s, panel, "EndButton", "button_green", 0, 218, 280, 70, ui, nameof(UIManager.End), "К финалу", 28);
+        var accept = Button(s, panel, "EndButton", "button_green", At(0, 218).Sized(280, 70), ui, nameof(UIManager.End), "К финалу", 28);
         var hide = layer.AddComponent<PanelSwitch>();
         hide.target = layer;
         accept.AddListener(hide, nameof(PanelSwitch.Hide));

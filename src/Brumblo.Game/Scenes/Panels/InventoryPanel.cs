@@ -41,7 +41,7 @@ public static class InventoryPanel
     /// <summary>The sticker beside the device's stage; sticker 0 shows nothing.</summary>
     static StickerSelect BuildStickerView(Scene s)
     {
-        var obj = Node(s, null, "StickerView", 96, 590, 112, 112);
+        var obj = Node(s, null, "StickerView", At(96, 590).Sized(112, 112));
         obj.pose = new Pose(System.Numerics.Vector2.Zero, 1f, 1f, 9f);
         var view = obj.AddComponent<SpriteView>();
         view.sprite = SpriteBank.Get("nuller");
@@ -53,21 +53,18 @@ public static class InventoryPanel
 
     static GameObject BuildPanel(Scene s, StickerSelect stickerView, Refs r, out ItemPodInventory[] pods, out ItemStickerInventory[] stickerEntries)
     {
-        var layer = Modal(s, "InventoryPanel", 440, 510, 840, out var panel);
+        var layer = Modal(s, "InventoryPanel", panelY: 440, panelW: 510, panelH: 840, out var panel);
         layer.SetActive(false);
         var modal = layer.GetComponent<ModalPanel>();
 
-        Picture(s, panel, "InventoryHeader", "panel_header", 0, -380, 330, 70);
-        Label(s, panel, "InventoryTitle", "Инвентарь", 0, -382, 300, 50, 34, Gold).outline = true;
-        var close = Button(s, panel, "InventoryClose", "button_round", 212, -380, 62, 62, modal, nameof(ModalPanel.Close));
-        Picture(s, close.gameObject, "InventoryCloseIcon", "icon_close", 0, 0, 34, 34);
+        Header(s, panel, "Inventory", "Инвентарь", y: -380, closeX: 212, modal, nameof(ModalPanel.Close));
 
         var devices = Catalogue.PassDeviceEntries;
         var stickers = Catalogue.Stickers;
         float contentH = Gap + NewsH + Gap + 2 * (SectionH + Gap) + (devices.Length + stickers.Length) * (CardH + Gap);
-        var viewport = Node(s, panel, "InventoryList", 0, ListTop + ListH / 2, 480, ListH);
+        var viewport = Node(s, panel, "InventoryList", At(0, ListTop + ListH / 2).Sized(480, ListH));
         var list = viewport.AddComponent<ScrollList>();
-        var content = Node(s, viewport, "InventoryList Content", 0, 0, CardW, Math.Max(ListH, contentH));
+        var content = Node(s, viewport, "InventoryList Content", At(0, 0).Sized(CardW, Math.Max(ListH, contentH)));
         list.content = content;
         list.Place();
 
@@ -133,36 +130,36 @@ public static class InventoryPanel
 
     static void NewsCard(Scene s, GameObject content, float y)
     {
-        var card = Picture(s, content, "NewsCard", "news_card", 0, y, CardW, NewsH).gameObject;
-        Picture(s, card, "NewsBadge", "icon_news", -172, 0, 84, 84);
+        var card = Picture(s, content, "NewsCard", "news_card", At(0, y).Sized(CardW, NewsH)).gameObject;
+        Picture(s, card, "NewsBadge", "icon_news", At(-172, 0).Sized(84, 84));
         var news = card.AddComponent<News>();
-        news._nameText = Label(s, card, "NewsTitle", "", 50, -48, 340, 34, 23, Gold, TextAlign.Left);
-        news._descriptionText = Label(s, card, "NewsText", "", 50, 16, 340, 92, 15, Cream, TextAlign.Left, bold: false, wrap: true);
+        news._nameText = Label(s, card, "NewsTitle", "", At(50, -48).Sized(340, 34), 23, Gold, TextAlign.Left);
+        news._descriptionText = Label(s, card, "NewsText", "", At(50, 16).Sized(340, 92), 15, Cream, TextAlign.Left, bold: false, wrap: true);
         news._name = Catalogue.NewsTitle;
         news._description = Catalogue.NewsText;
     }
 
     static void Section(Scene s, GameObject content, string name, string caption, float y) =>
-        Label(s, content, name, caption, 0, y, CardW - 20, SectionH, 22, Gold, TextAlign.Left).outline = true;
+        Label(s, content, name, caption, At(0, y).Sized(CardW - 20, SectionH), 22, Gold, TextAlign.Left).outline = true;
 
     /// <summary>An entry's card: its picture on a slot, name, description, and the select button under a lock plate that tells how it opens.</summary>
     static GameObject Card(Scene s, GameObject content, string objectName, string face, string sprite, float picW, float picH, float y, string howItOpens,
                            out GameObject locked, out Button select, out Text name, out Text description)
     {
-        var card = Picture(s, content, objectName, face, 0, y, CardW, CardH).gameObject;
-        Picture(s, card, objectName + " Slot", "item_slot", -172, 0, 96, 112);
-        var view = Node(s, card, objectName + " Picture", -172, 0, picW, picH).AddComponent<SpriteView>();
+        var card = Picture(s, content, objectName, face, At(0, y).Sized(CardW, CardH)).gameObject;
+        Picture(s, card, objectName + " Slot", "item_slot", At(-172, 0).Sized(96, 112));
+        var view = Node(s, card, objectName + " Picture", At(-172, 0).Sized(picW, picH)).AddComponent<SpriteView>();
         view.sprite = SpriteBank.Get(sprite);
-        name = Label(s, card, objectName + " Name", "", -4, -42, 230, 32, 21, Gold, TextAlign.Left);
-        description = Label(s, card, objectName + " Description", "", -4, 16, 230, 76, 14, Soft, TextAlign.Left, bold: false, wrap: true);
-        select = Button(s, card, objectName + " Select", "button_blue", 170, 0, 108, 54, null, null, "Выбрать", 18);
-        var lockPlate = Button(s, card, objectName + " Lock", "lock_plate", 170, 0, 108, 54, null, null);
+        name = Label(s, card, objectName + " Name", "", At(-4, -42).Sized(230, 32), 21, Gold, TextAlign.Left);
+        description = Label(s, card, objectName + " Description", "", At(-4, 16).Sized(230, 76), 14, Soft, TextAlign.Left, bold: false, wrap: true);
+        select = Button(s, card, objectName + " Select", "button_blue", At(170, 0).Sized(108, 54), null, null, "Выбрать", 18);
+        var lockPlate = Button(s, card, objectName + " Lock", "lock_plate", At(170, 0).Sized(108, 54), null, null);
         lockPlate.sound = null; // the refusal has its own sound
         var hint = lockPlate.gameObject.AddComponent<LockHint>();
         hint.message = howItOpens;
         lockPlate.AddListener(hint, nameof(LockHint.Tell));
-        Picture(s, lockPlate.gameObject, objectName + " LockIcon", "icon_lock", -34, -3, 28, 28);
-        Label(s, lockPlate.gameObject, objectName + " LockCaption", "Закрыто", 12, -3, 68, 28, 15, Cream).outline = true;
+        Picture(s, lockPlate.gameObject, objectName + " LockIcon", "icon_lock", At(-34, -3).Sized(28, 28));
+        Label(s, lockPlate.gameObject, objectName + " LockCaption", "Закрыто", At(12, -3).Sized(68, 28), 15, Cream).outline = true;
         locked = lockPlate.gameObject;
         return card;
     }

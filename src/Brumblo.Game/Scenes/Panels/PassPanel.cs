@@ -28,44 +28,41 @@ public static class PassPanel
 
     public static PassManager Build(Scene s, Player player, ConvertorScript convertor, Gems gems)
     {
-        var pass = Node(s, null, "PassManager", 0, 0).AddComponent<PassManager>();
+        var pass = Node(s, null, "PassManager", At(0, 0)).AddComponent<PassManager>();
 
-        var layer = Modal(s, Layer, 490, 510, 880, out var panel);
+        var layer = Modal(s, Layer, panelY: 490, panelW: 510, panelH: 880, out var panel);
         layer.SetActive(false);
         var modal = layer.GetComponent<ModalPanel>();
         Dock.Add(s, DockSlot.Pass, DockButton, "Пропуск", "icon_vp", modal, nameof(ModalPanel.Open), out var notice);
 
-        Picture(s, panel, "PassHeader", "panel_header", 0, -400, 330, 70);
-        Label(s, panel, "PassTitle", "Пропуск", 0, -402, 300, 50, 34, Gold).outline = true;
-        var close = Button(s, panel, "PassClose", "button_round", 212, -400, 62, 62, modal, nameof(ModalPanel.Close));
-        Picture(s, close.gameObject, "PassCloseIcon", "icon_close", 0, 0, 34, 34);
+        Header(s, panel, "Pass", "Пропуск", y: -400, closeX: 212, modal, nameof(ModalPanel.Close));
 
         var look = panel.AddComponent<PassLook>();
         look.pass = pass;
 
-        var chip = Picture(s, panel, "PassPointsChip", "chip", 0, -342, 300, 42).gameObject;
-        Picture(s, chip, "PassPointsIcon", "icon_vp", -128, 0, 32, 32);
-        look.points = Label(s, chip, "PassPoints", "", 14, 0, 250, 34, 20, Cream);
+        var chip = Picture(s, panel, "PassPointsChip", "chip", At(0, -342).Sized(300, 42)).gameObject;
+        Picture(s, chip, "PassPointsIcon", "icon_vp", At(-128, 0).Sized(32, 32));
+        look.points = Label(s, chip, "PassPoints", "", At(14, 0).Sized(250, 34), 20, Cream);
         look.points.outline = true;
 
-        Picture(s, panel, "PassBarFrame", "bar_frame", 0, -298, BarW + 12, 26);
-        look.bar = Picture(s, panel, "PassBarFill", "bar_fill", 0, -298, BarW, 16);
+        Picture(s, panel, "PassBarFrame", "bar_frame", At(0, -298).Sized(BarW + 12, 26));
+        look.bar = Picture(s, panel, "PassBarFill", "bar_fill", At(0, -298).Sized(BarW, 16));
         look.bar.fillMethod = FillMethod.Horizontal;
         look.bar.fillAmount = 0;
         for (int i = 0; i < PassManager.Levels; i++)
         {
             float x = -BarW / 2 + BarW * (i + 1) / PassManager.Levels;
-            Picture(s, panel, "PassTick " + (i + 1), "pass_tick", x, -298, 4, 22);
-            Label(s, panel, "PassTickText " + (i + 1), Catalogue.PassLevels[i].threshold.ToString(), x - 4, -276, 40, 18, 13, Soft, bold: false);
+            Picture(s, panel, "PassTick " + (i + 1), "pass_tick", At(x, -298).Sized(4, 22));
+            Label(s, panel, "PassTickText " + (i + 1), Catalogue.PassLevels[i].threshold.ToString(), At(x - 4, -276).Sized(40, 18), 13, Soft, bold: false);
         }
 
-        Label(s, panel, "PassGoldTitle", "Золотой путь", -126, -246, 200, 28, 19, Gold).outline = true;
-        Label(s, panel, "PassSilverTitle", "Серебряный путь", 126, -246, 210, 28, 19, Silver).outline = true;
+        Label(s, panel, "PassGoldTitle", "Золотой путь", At(-126, -246).Sized(200, 28), 19, Gold).outline = true;
+        Label(s, panel, "PassSilverTitle", "Серебряный путь", At(126, -246).Sized(210, 28), 19, Silver).outline = true;
 
         float height = ListBottom - ListTop;
-        var viewport = Node(s, panel, "PassList", 0, (ListTop + ListBottom) / 2, RowW + 20, height);
+        var viewport = Node(s, panel, "PassList", At(0, (ListTop + ListBottom) / 2).Sized(RowW + 20, height));
         var list = viewport.AddComponent<ScrollList>();
-        var content = Node(s, viewport, "PassList Content", 0, 0, RowW, PassManager.Levels * (RowH + RowGap) + RowGap);
+        var content = Node(s, viewport, "PassList Content", At(0, 0).Sized(RowW, PassManager.Levels * (RowH + RowGap) + RowGap));
         list.content = content;
         list.Place();
 
@@ -78,18 +75,18 @@ public static class PassPanel
             int k = i + 1;
             var level = Catalogue.PassLevels[i];
             float y = -content.size.Y / 2 + RowGap + RowH / 2 + i * (RowH + RowGap);
-            var row = Node(s, content, "PassLevel " + k, 0, y, RowW, RowH);
+            var row = Node(s, content, "PassLevel " + k, At(0, y).Sized(RowW, RowH));
             look.gold[i] = Reward(s, row, k, true, level.gold, pass, out goldButtons[i]);
             look.silver[i] = Reward(s, row, k, false, level.silver, pass, out silverButtons[i]);
-            Picture(s, row, "PassLevel " + k + " Badge", "pass_badge", 0, -12, 58, 58);
-            Label(s, row, "PassLevel " + k + " Number", k.ToString(), 0, -13, 50, 34, 24, Cream).outline = true;
-            Label(s, row, "PassLevel " + k + " Threshold", Words.Count(level.threshold, "очко", "очка", "очков"), 0, 34, 66, 36, 13, Soft, wrap: true);
+            Picture(s, row, "PassLevel " + k + " Badge", "pass_badge", At(0, -12).Sized(58, 58));
+            Label(s, row, "PassLevel " + k + " Number", k.ToString(), At(0, -13).Sized(50, 34), 24, Cream).outline = true;
+            Label(s, row, "PassLevel " + k + " Threshold", Words.Count(level.threshold, "очко", "очка", "очков"), At(0, 34).Sized(66, 36), 13, Soft, wrap: true);
         }
 
         // The reset throws away the whole save, not only the pass: it asks first.
         var confirm = BuildConfirm(s, pass);
-        var reset = Button(s, panel, ResetButton, "button_orange", 0, 400, 250, 52, confirm.GetComponent<ModalPanel>(), nameof(ModalPanel.Open), "Сбросить всё", 20);
-        Picture(s, reset.gameObject, ResetButton + " Icon", "icon_restart", -100, -2, 28, 28);
+        var reset = Button(s, panel, ResetButton, "button_orange", At(0, 400).Sized(250, 52), confirm.GetComponent<ModalPanel>(), nameof(ModalPanel.Open), "Сбросить всё", 20);
+        Picture(s, reset.gameObject, ResetButton + " Icon", "icon_restart", At(-100, -2).Sized(28, 28));
 
         pass.gems = gems;
         pass.convScript = convertor;
@@ -108,16 +105,16 @@ public static class PassPanel
     {
         string name = ClaimButton(k, gold);
         float x = gold ? -136 : 136, side = gold ? 1 : -1;
-        var sheet = Picture(s, row, name + " Sheet", gold ? "pass_gold" : "pass_silver", x, 0, 196, RowH - 6).gameObject;
+        var sheet = Picture(s, row, name + " Sheet", gold ? "pass_gold" : "pass_silver", At(x, 0).Sized(196, RowH - 6)).gameObject;
         float picX = -side * 58;
-        Picture(s, sheet, name + " Picture", Catalogue.PassRewardPicture(reward), picX, -14, 56, 56);
+        Picture(s, sheet, name + " Picture", Catalogue.PassRewardPicture(reward), At(picX, -14).Sized(56, 56));
         var cell = new Cell
         {
-            check = Picture(s, sheet, name + " Done", "icon_check", picX + 22, 8, 26, 26).gameObject,
-            locked = Picture(s, sheet, name + " Lock", "icon_lock", picX + 22, 8, 24, 24).gameObject,
+            check = Picture(s, sheet, name + " Done", "icon_check", At(picX + 22, 8).Sized(26, 26)).gameObject,
+            locked = Picture(s, sheet, name + " Lock", "icon_lock", At(picX + 22, 8).Sized(24, 24)).gameObject,
         };
-        Label(s, sheet, name + " Text", Catalogue.PassRewardText(reward), side * 30, -18, 124, 52, 16, gold ? Gold : Silver, wrap: true).outline = true;
-        claim = Button(s, sheet, name, gold ? "button_green" : "button_blue", side * 30, 28, 120, 42, pass,
+        Label(s, sheet, name + " Text", Catalogue.PassRewardText(reward), At(side * 30, -18).Sized(124, 52), 16, gold ? Gold : Silver, wrap: true).outline = true;
+        claim = Button(s, sheet, name, gold ? "button_green" : "button_blue", At(side * 30, 28).Sized(120, 42), pass,
                        gold ? nameof(PassManager.GetAwardGold) : nameof(PassManager.GetAwardSilver), "Забрать", 17);
         claim.sound = "coin";
         claim.interactable = false;
@@ -128,17 +125,16 @@ public static class PassPanel
 
     static GameObject BuildConfirm(Scene s, PassManager pass)
     {
-        var layer = Modal(s, Confirm, 470, 450, 400, out var panel);
+        var layer = Modal(s, Confirm, panelY: 470, panelW: 450, panelH: 400, out var panel);
         layer.SetActive(false);
         var modal = layer.GetComponent<ModalPanel>();
-        Label(s, panel, Confirm + " Title", "Сбросить всё?", 0, -136, 400, 44, 30, Gold).outline = true;
+        Label(s, panel, Confirm + " Title", "Сбросить всё?", At(0, -136).Sized(400, 44), 30, Gold).outline = true;
         Label(s, panel, Confirm + " Body",
-              "Пропуск начнётся с нуля, а сохранение игры будет стёрто: покупки, задания, уровни и промокоды. Вернуть их будет нельзя.",
-              0, -30, 390, 140, 19, Cream, wrap: true, bold: false);
-        var yes = Button(s, panel, Confirm + " Yes", "button_orange", -106, 128, 190, 60, pass, nameof(PassManager.ClearAll), "Сбросить", 22);
+              "Пропуск начнётся с нуля, а сохранение игры будет стёрто: покупки, задания, уровни и промокоды. Вернуть их будет нельзя.", At(0, -30).Sized(390, 140), 19, Cream, wrap: true, bold: false);
+        var yes = Button(s, panel, Confirm + " Yes", "button_orange", At(-106, 128).Sized(190, 60), pass, nameof(PassManager.ClearAll), "Сбросить", 22);
         yes.AddListener(modal, nameof(ModalPanel.Close));
         yes.sound = "error";
-        Button(s, panel, Confirm + " No", "button_green", 106, 128, 190, 60, modal, nameof(ModalPanel.Close), "Отмена", 22);
+        Button(s, panel, Confirm + " No", "button_green", At(106, 128).Sized(190, 60), modal, nameof(ModalPanel.Close), "Отмена", 22);
         return layer;
     }
 

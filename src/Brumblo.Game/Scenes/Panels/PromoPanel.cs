@@ -16,19 +16,16 @@ public static class PromoPanel
     /// <summary>The panel, its promo-code component, and its button in the dock.</summary>
     public static GameObject Build(Scene s, ConvertorScript convertor)
     {
-        var layer = Modal(s, "PromoPanel", 440, 480, 600, out var panel);
+        var layer = Modal(s, "PromoPanel", panelY: 440, panelW: 480, panelH: 600, out var panel);
         layer.SetActive(false);
         var modal = layer.GetComponent<ModalPanel>();
 
-        Picture(s, panel, "PromoHeader", "panel_header", 0, -262, 300, 66);
-        Label(s, panel, "PromoTitle", "Промокод", 0, -264, 260, 48, 32, Gold).outline = true;
-        var close = Button(s, panel, "PromoClose", "button_round", 196, -262, 58, 58, modal, nameof(ModalPanel.Close));
-        Picture(s, close.gameObject, "PromoCloseIcon", "icon_close", 0, 0, 32, 32);
+        Header(s, panel, "Promo", "Промокод", y: -262, closeX: 196, modal, nameof(ModalPanel.Close), titleSize: 32, plateW: 300, plateH: 66, titleW: 260, titleH: 48, closeSize: 58, iconSize: 32);
 
-        Picture(s, panel, "PromoTicket", "promo_ticket", 0, -150, 150, 110);
-        Label(s, panel, "PromoHelp", "Введите код и нажмите «Подтвердить» или Enter", 0, -66, 420, 48, 18, Soft, wrap: true);
+        Picture(s, panel, "PromoTicket", "promo_ticket", At(0, -150).Sized(150, 110));
+        Label(s, panel, "PromoHelp", "Введите код и нажмите «Подтвердить» или Enter", At(0, -66).Sized(420, 48), 18, Soft, wrap: true);
 
-        var fieldObj = Node(s, panel, "PromoField", 0, -4, 380, 66);
+        var fieldObj = Node(s, panel, "PromoField", At(0, -4).Sized(380, 66));
         var field = fieldObj.AddComponent<InputField>();
         field.placeholder = "Нажмите, чтобы ввести код";
         field.characterLimit = Catalogue.PromoCodeLimit;
@@ -37,25 +34,25 @@ public static class PromoPanel
         field.background = SpriteBank.Get("promo_field");
         field.focusedBackground = SpriteBank.Get("promo_field_focus");
 
-        var hint = Label(s, panel, "PromoHint", "", 0, 50, 420, 34, 17, Rgba.Hex(0xFF9AA8), wrap: true);
+        var hint = Label(s, panel, "PromoHint", "", At(0, 50).Sized(420, 34), 17, Rgba.Hex(0xFF9AA8), wrap: true);
 
         // On an object of its own that is always there: "pe2" is written on the first frame of
         // every start of the scene while all four codes are redeemed, whether or not the panel is open.
-        var check = Node(s, null, "PassCheck", 0, 0).AddComponent<PassCheck>();
+        var check = Node(s, null, "PassCheck", At(0, 0)).AddComponent<PassCheck>();
         check.inptpass = field;
         check._convertor = convertor;
         check._hint = hint;
         field.AddSubmitListener(check, nameof(PassCheck.SetPass));
-        Button(s, panel, "PromoConfirm", "button_green", 0, 118, 260, 66, check, nameof(PassCheck.SetPass), "Подтвердить", 26);
+        Button(s, panel, "PromoConfirm", "button_green", At(0, 118).Sized(260, 66), check, nameof(PassCheck.SetPass), "Подтвердить", 26);
 
-        var status = Label(s, panel, "PromoStatus", "", 0, 200, 430, 62, 22, Mint, wrap: true);
+        var status = Label(s, panel, "PromoStatus", "", At(0, 200).Sized(430, 62), 22, Mint, wrap: true);
         status.outline = true;
         check.TextStatus = status;
 
         // Where the codes come from: the community, opened by the main screen's controller.
         var ui = s.FindAny("UIManager")?.GetComponent<UIManager>();
         if (ui != null)
-            Button(s, panel, "PromoCommunity", "button_blue", 0, 266, 330, 46, ui, nameof(UIManager.TelegramURL), "Новые коды — в сообществе", 17);
+            Button(s, panel, "PromoCommunity", "button_blue", At(0, 266).Sized(330, 46), ui, nameof(UIManager.TelegramURL), "Новые коды — в сообществе", 17);
 
         Dock.Add(s, DockSlot.Promo, "PromoButton", "Промокод", "icon_promo", modal, nameof(ModalPanel.Open), out _);
         return layer;

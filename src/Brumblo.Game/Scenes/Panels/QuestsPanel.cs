@@ -28,24 +28,21 @@ public static class QuestsPanel
 
     public static QuestScript Build(Scene s, Player player, ConvertorScript convertor, LevelBar levelBar, Goo tank)
     {
-        var quests = Node(s, null, "QuestScript", 0, 0).AddComponent<QuestScript>();
-        var playTime = Node(s, null, "RealTimerInGame", 0, 0).AddComponent<RealTimerInGame>();
-        var review = Node(s, null, "GooglePlayReview", 0, 0).AddComponent<GooglePlayReviewButton>();
+        var quests = Node(s, null, "QuestScript", At(0, 0)).AddComponent<QuestScript>();
+        var playTime = Node(s, null, "RealTimerInGame", At(0, 0)).AddComponent<RealTimerInGame>();
+        var review = Node(s, null, "GooglePlayReview", At(0, 0)).AddComponent<GooglePlayReviewButton>();
 
-        var layer = Modal(s, Layer, 490, 510, 880, out var panel);
+        var layer = Modal(s, Layer, panelY: 490, panelW: 510, panelH: 880, out var panel);
         layer.SetActive(false);
         var modal = layer.GetComponent<ModalPanel>();
         Dock.Add(s, DockSlot.Quests, DockButton, "Задания", "icon_quest", modal, nameof(ModalPanel.Open), out var notice);
 
-        Picture(s, panel, "QuestsHeader", "panel_header", 0, -400, 330, 70);
-        Label(s, panel, "QuestsTitle", "Задания", 0, -402, 300, 50, 34, Gold).outline = true;
-        var close = Button(s, panel, "QuestsClose", "button_round", 212, -400, 62, 62, modal, nameof(ModalPanel.Close));
-        Picture(s, close.gameObject, "QuestsCloseIcon", "icon_close", 0, 0, 34, 34);
+        Header(s, panel, "Quests", "Задания", y: -400, closeX: 212, modal, nameof(ModalPanel.Close));
 
-        var clock = Picture(s, panel, "PlayTimeChip", "chip", 0, -343, 380, 40).gameObject;
-        Picture(s, clock, "PlayTimeIcon", "icon_timer", -168, 0, 30, 30);
-        Label(s, clock, "PlayTimeCaption", "Время в игре:", -76, 0, 150, 32, 18, Soft, TextAlign.Right);
-        playTime.txtTimer = Label(s, clock, "PlayTimeText", "", 94, 0, 170, 32, 20, Cream, TextAlign.Left);
+        var clock = Picture(s, panel, "PlayTimeChip", "chip", At(0, -343).Sized(380, 40)).gameObject;
+        Picture(s, clock, "PlayTimeIcon", "icon_timer", At(-168, 0).Sized(30, 30));
+        Label(s, clock, "PlayTimeCaption", "Время в игре:", At(-76, 0).Sized(150, 32), 18, Soft, TextAlign.Right);
+        playTime.txtTimer = Label(s, clock, "PlayTimeText", "", At(94, 0).Sized(170, 32), 20, Cream, TextAlign.Left);
         playTime.txtTimer.outline = true;
 
         var content = ScrollingList(s, panel, "QuestList", Catalogue.Quests.Length);
@@ -59,20 +56,20 @@ public static class QuestsPanel
             int n = i + 1;
             var q = Catalogue.Quests[i];
             float y = -content.size.Y / 2 + RowGap + RowH / 2 + i * (RowH + RowGap);
-            var row = Picture(s, content, "Quest " + n, "quest_row", 0, y, RowW, RowH).gameObject;
-            Picture(s, row, "Quest " + n + " Badge", "quest_badge", -198, 0, 46, 46);
-            Label(s, row, "Quest " + n + " Number", n.ToString(), -198, 0, 40, 30, 20, Cream).outline = true;
-            checks[i] = Picture(s, row, "Quest " + n + " Done", "icon_check", -182, 18, 24, 24).gameObject;
-            goals[i] = Label(s, row, "Quest " + n + " Goal", "", -26, -31, 274, 44, 17, Gold, TextAlign.Left, wrap: true);
+            var row = Picture(s, content, "Quest " + n, "quest_row", At(0, y).Sized(RowW, RowH)).gameObject;
+            Picture(s, row, "Quest " + n + " Badge", "quest_badge", At(-198, 0).Sized(46, 46));
+            Label(s, row, "Quest " + n + " Number", n.ToString(), At(-198, 0).Sized(40, 30), 20, Cream).outline = true;
+            checks[i] = Picture(s, row, "Quest " + n + " Done", "icon_check", At(-182, 18).Sized(24, 24)).gameObject;
+            goals[i] = Label(s, row, "Quest " + n + " Goal", "", At(-26, -31).Sized(274, 44), 17, Gold, TextAlign.Left, wrap: true);
             Rewards(s, row, "Quest " + n, -163, 13, q.goo, q.money, q.points);
-            states[i] = Label(s, row, "Quest " + n + " State", "", -26, 40, 274, 20, 15, Soft, TextAlign.Left, bold: false);
+            states[i] = Label(s, row, "Quest " + n + " State", "", At(-26, 40).Sized(274, 20), 15, Soft, TextAlign.Left, bold: false);
             if (n == Catalogue.ReviewQuest)
             {
-                Button(s, row, "ReviewButton", "button_blue", 172, -26, 106, 42, review, nameof(GooglePlayReviewButton.Review), "Оценить", 17);
-                buttons[i] = Button(s, row, ClaimButton(n), "button_green", 172, 24, 106, 42, quests, nameof(QuestScript.GetAward), "Забрать", 17);
+                Button(s, row, "ReviewButton", "button_blue", At(172, -26).Sized(106, 42), review, nameof(GooglePlayReviewButton.Review), "Оценить", 17);
+                buttons[i] = Button(s, row, ClaimButton(n), "button_green", At(172, 24).Sized(106, 42), quests, nameof(QuestScript.GetAward), "Забрать", 17);
             }
             else
-                buttons[i] = Button(s, row, ClaimButton(n), "button_green", 172, 0, 106, 52, quests, nameof(QuestScript.GetAward), "Забрать", 18);
+                buttons[i] = Button(s, row, ClaimButton(n), "button_green", At(172, 0).Sized(106, 52), quests, nameof(QuestScript.GetAward), "Забрать", 18);
             buttons[i].sound = "coin";
             buttons[i].interactable = false;
             Thanks(buttons[i]);
@@ -101,10 +98,10 @@ public static class QuestsPanel
     /// <summary>The stopwatch that Space starts: a small chip at the left under the top bar.</summary>
     public static ScriptGame BuildStopwatch(Scene s)
     {
-        var chip = Picture(s, null, "Stopwatch", "chip", 70, 196, 116, 34).gameObject;
-        Picture(s, chip, "StopwatchIcon", "icon_timer", -38, 0, 24, 24);
-        var hint = Label(s, chip, "StopwatchHint", "Пробел", 14, 0, 76, 26, 14, Soft.WithAlpha(0.75f), bold: false);
-        var text = Label(s, chip, "StopwatchText", "", 14, 0, 80, 26, 16, Cream);
+        var chip = Picture(s, null, "Stopwatch", "chip", At(70, 196).Sized(116, 34)).gameObject;
+        Picture(s, chip, "StopwatchIcon", "icon_timer", At(-38, 0).Sized(24, 24));
+        var hint = Label(s, chip, "StopwatchHint", "Пробел", At(14, 0).Sized(76, 26), 14, Soft.WithAlpha(0.75f), bold: false);
+        var text = Label(s, chip, "StopwatchText", "", At(14, 0).Sized(80, 26), 16, Cream);
         text.outline = true;
         var watch = chip.AddComponent<ScriptGame>();
         watch.texts = text;
@@ -129,8 +126,8 @@ public static class QuestsPanel
         {
             // Three rewards of the longest amounts still end clear of the claim button.
             float w = 4 + 8.4f * text.Length;
-            Picture(s, parent, name + " " + what + " Icon", icon, x + 10, y, 20, 20);
-            Label(s, parent, name + " " + what, text, x + 23 + w / 2, y, w, 22, 16, colour, TextAlign.Left);
+            Picture(s, parent, name + " " + what + " Icon", icon, At(x + 10, y).Sized(20, 20));
+            Label(s, parent, name + " " + what, text, At(x + 23 + w / 2, y).Sized(w, 22), 16, colour, TextAlign.Left);
             x += 23 + w + 7;
         }
         if (goo > 0) One("icon_goo", "Goo", "+" + Words.Grouped(goo), Cream);
@@ -142,9 +139,9 @@ public static class QuestsPanel
     static GameObject ScrollingList(Scene s, GameObject panel, string name, int rows)
     {
         float height = ListBottom - ListTop;
-        var viewport = Node(s, panel, name, 0, (ListTop + ListBottom) / 2, RowW + 20, height);
+        var viewport = Node(s, panel, name, At(0, (ListTop + ListBottom) / 2).Sized(RowW + 20, height));
         var list = viewport.AddComponent<ScrollList>();
-        list.content = Node(s, viewport, name + " Content", 0, 0, RowW, Math.Max(height, rows * (RowH + RowGap) + RowGap));
+        list.content = Node(s, viewport, name + " Content", At(0, 0).Sized(RowW, Math.Max(height, rows * (RowH + RowGap) + RowGap)));
         list.Place();
         return list.content;
     }

@@ -18,7 +18,7 @@ public static class SettingsPanel
 
     public static GameObject Build(Scene s, UIManager ui, AudioToggle audio, AdsCore interstitial)
     {
-        var layer = Modal(s, "SettingsPanel", 466, W, H, out var panel);
+        var layer = Modal(s, "SettingsPanel", panelY: 466, panelW: W, panelH: H, out var panel);
         layer.SetActive(false);
         var menu = layer.AddComponent<SettingsMenu>();
         menu.ui = ui;
@@ -26,30 +26,27 @@ public static class SettingsPanel
         menu.interstitial = interstitial;
         menu.panel = layer;
 
-        Picture(s, panel, "SettingsHeader", "panel_header", 0, -318, 330, 70);
-        Label(s, panel, "SettingsTitle", Title, 0, -320, 300, 50, 34, Gold).outline = true;
-        var close = Button(s, panel, "SettingsClose", "button_round", 196, -318, 62, 62, menu, nameof(SettingsMenu.Close));
-        Picture(s, close.gameObject, "SettingsCloseIcon", "icon_close", 0, 0, 34, 34);
+        Header(s, panel, "Settings", Title, y: -318, closeX: 196, menu, nameof(SettingsMenu.Close));
 
         // Sound: the toggle's picture, and a line that says what it means.
-        Picture(s, panel, "SoundRow", "card", 0, -212, 420, 104);
-        Label(s, panel, "SoundLabel", "Звук", -54, -230, 280, 36, 26, Cream, TextAlign.Left).outline = true;
-        menu.soundState = Label(s, panel, "SoundState", "", -54, -196, 280, 28, 18, Soft, TextAlign.Left, bold: false);
+        Picture(s, panel, "SoundRow", "card", At(0, -212).Sized(420, 104));
+        Label(s, panel, "SoundLabel", "Звук", At(-54, -230).Sized(280, 36), 26, Cream, TextAlign.Left).outline = true;
+        menu.soundState = Label(s, panel, "SoundState", "", At(-54, -196).Sized(280, 28), 18, Soft, TextAlign.Left, bold: false);
         ServicesSetup.MuteButton(s, panel, audio, "MuteButton", 140, -212, 84);
 
         // The total play time.
-        Picture(s, panel, "PlayTimeRow", "card", 0, -98, 420, 92);
-        Label(s, panel, "PlayTimeLabel", "Время в игре", -54, -114, 280, 32, 22, Cream, TextAlign.Left).outline = true;
-        menu.playTime = Label(s, panel, "PlayTimeText", "0с", -54, -82, 280, 30, 22, Mint, TextAlign.Left);
-        Picture(s, panel, "PlayTimeIcon", "icon_clock", 140, -98, 64, 64);
+        Picture(s, panel, "PlayTimeRow", "card", At(0, -98).Sized(420, 92));
+        Label(s, panel, "PlayTimeLabel", "Время в игре", At(-54, -114).Sized(280, 32), 22, Cream, TextAlign.Left).outline = true;
+        menu.playTime = Label(s, panel, "PlayTimeText", "0с", At(-54, -82).Sized(280, 30), 22, Mint, TextAlign.Left);
+        Picture(s, panel, "PlayTimeIcon", "icon_clock", At(140, -98).Sized(64, 64));
 
-        menu.channelButton = Button(s, panel, "CommunityButton", "button_blue", 0, 0, 390, 62, menu, nameof(SettingsMenu.OpenChannel), "Наш канал в Telegram", 22).gameObject;
-        menu.tipsButton = Button(s, panel, "TipsButton", "button_orange", 0, 76, 390, 62, menu, nameof(SettingsMenu.ShowTips), "Советы и новости", 22).gameObject;
+        menu.channelButton = Button(s, panel, "CommunityButton", "button_blue", At(0, 0).Sized(390, 62), menu, nameof(SettingsMenu.OpenChannel), "Наш канал в Telegram", 22).gameObject;
+        menu.tipsButton = Button(s, panel, "TipsButton", "button_orange", At(0, 76).Sized(390, 62), menu, nameof(SettingsMenu.ShowTips), "Советы и новости", 22).gameObject;
 
-        menu.reviewButton = Button(s, panel, "SettingsReviewButton", "button_green", 0, 152, 390, 62, menu, nameof(SettingsMenu.Review), "Оценить", 22).gameObject;
+        menu.reviewButton = Button(s, panel, "SettingsReviewButton", "button_green", At(0, 152).Sized(390, 62), menu, nameof(SettingsMenu.Review), "Оценить", 22).gameObject;
 
-        menu.deleteButton = Button(s, panel, "DeleteSavesButton", "button_pink", 0, 246, 390, 62, menu, nameof(SettingsMenu.AskDelete), "Удалить все сохранения", 22).gameObject;
-        Label(s, panel, "DeleteSavesHint", "Перед удалением игра сохранит копию", 0, 296, 420, 26, 16, Soft, bold: false);
+        menu.deleteButton = Button(s, panel, "DeleteSavesButton", "button_pink", At(0, 246).Sized(390, 62), menu, nameof(SettingsMenu.AskDelete), "Удалить все сохранения", 22).gameObject;
+        Label(s, panel, "DeleteSavesHint", "Перед удалением игра сохранит копию", At(0, 296).Sized(420, 26), 16, Soft, bold: false);
 
         menu.confirm = ConfirmDialog(s, menu);
 
@@ -60,16 +57,16 @@ public static class SettingsPanel
 
     static GameObject ConfirmDialog(Scene s, SettingsMenu menu)
     {
-        var layer = Modal(s, "ConfirmDelete", 470, 460, 440, out var panel);
+        var layer = Modal(s, "ConfirmDelete", panelY: 470, panelW: 460, panelH: 440, out var panel);
         layer.SetActive(false);
-        Picture(s, panel, "ConfirmDeleteIcon", "icon_restart", 0, -146, 84, 84);
-        Label(s, panel, "ConfirmDeleteTitle", "Удалить все сохранения?", 0, -70, 400, 44, 28, Gold).outline = true;
+        Picture(s, panel, "ConfirmDeleteIcon", "icon_restart", At(0, -146).Sized(84, 84));
+        Label(s, panel, "ConfirmDeleteTitle", "Удалить все сохранения?", At(0, -70).Sized(400, 44), 28, Gold).outline = true;
         string where = s.runtime.prefs.SaveFolder;
         string body = "Пар, деньги, устройства, задания — всё начнётся заново." +
                       (where == null ? "" : "\nКопия сохранения останется в папке\n" + NoticeCard.Path(where, 38));
-        Label(s, panel, "ConfirmDeleteBody", body, 0, 30, 410, 130, 18, Cream, bold: false, wrap: true);
-        Button(s, panel, "ConfirmDeleteYes", "button_pink", -106, 150, 190, 64, menu, nameof(SettingsMenu.ConfirmDelete), "Удалить", 24);
-        Button(s, panel, "ConfirmDeleteNo", "button_gray", 106, 150, 190, 64, menu, nameof(SettingsMenu.CancelDelete), "Отмена", 24);
+        Label(s, panel, "ConfirmDeleteBody", body, At(0, 30).Sized(410, 130), 18, Cream, bold: false, wrap: true);
+        Button(s, panel, "ConfirmDeleteYes", "button_pink", At(-106, 150).Sized(190, 64), menu, nameof(SettingsMenu.ConfirmDelete), "Удалить", 24);
+        Button(s, panel, "ConfirmDeleteNo", "button_gray", At(106, 150).Sized(190, 64), menu, nameof(SettingsMenu.CancelDelete), "Отмена", 24);
         return layer;
     }
 }

@@ -27,26 +27,23 @@ public static class ShopPanel
 
     public static GameObject Build(Scene s, UIManager ui, Refs r)
     {
-        var layer = Modal(s, "ShopPanel", 490, 510, 880, out var panel);
+        var layer = Modal(s, "ShopPanel", panelY: 490, panelW: 510, panelH: 880, out var panel);
         layer.SetActive(false);
 
-        Picture(s, panel, "ShopHeader", "panel_header", 0, -400, 330, 70);
-        Label(s, panel, "ShopTitle", "Магазин", 0, -402, 300, 50, 34, Gold).outline = true;
-        var close = Button(s, panel, "ShopClose", "button_round", 212, -400, 62, 62, ui, nameof(UIManager.CloseShop));
-        Picture(s, close.gameObject, "ShopCloseIcon", "icon_close", 0, 0, 34, 34);
+        Header(s, panel, "Shop", "Магазин", y: -400, closeX: 212, ui, nameof(UIManager.CloseShop));
 
         var tabs = panel.AddComponent<ShopTabs>();
         tabs.chosen = SpriteBank.Get("button_pink");
         tabs.other = SpriteBank.Get("button_blue");
-        var devicesTab = Button(s, panel, "TabDevices", "button_blue", -160, -330, 150, 54, tabs, nameof(ShopTabs.ShowDevices), "Устройства", 19);
-        var liquidsTab = Button(s, panel, "TabLiquids", "button_blue", 0, -330, 150, 54, tabs, nameof(ShopTabs.ShowLiquids), "Жидкости", 19);
-        var disposablesTab = Button(s, panel, "TabDisposables", "button_blue", 160, -330, 150, 54, tabs, nameof(ShopTabs.ShowDisposables), "Одноразки", 19);
+        var devicesTab = Button(s, panel, "TabDevices", "button_blue", At(-160, -330).Sized(150, 54), tabs, nameof(ShopTabs.ShowDevices), "Устройства", 19);
+        var liquidsTab = Button(s, panel, "TabLiquids", "button_blue", At(0, -330).Sized(150, 54), tabs, nameof(ShopTabs.ShowLiquids), "Жидкости", 19);
+        var disposablesTab = Button(s, panel, "TabDisposables", "button_blue", At(160, -330).Sized(150, 54), tabs, nameof(ShopTabs.ShowDisposables), "Одноразки", 19);
         tabs.tabs = new[] { devicesTab.GetComponent<Image>(), liquidsTab.GetComponent<Image>(), disposablesTab.GetComponent<Image>() };
 
         var devices = List(s, panel, "DeviceList", Catalogue.Devices.Length, 0);
         var liquids = List(s, panel, "LiquidList", Catalogue.Liquids.Length, 0);
         var disposables = List(s, panel, "DisposableList", Catalogue.Disposables.Length, 40);
-        Label(s, disposables.gameObject.parent, "DisposableHint", "Одноразки покупаются за гемы", 0, -342, 460, 34, 18, Soft);
+        Label(s, disposables.gameObject.parent, "DisposableHint", "Одноразки покупаются за гемы", At(0, -342).Sized(460, 34), 18, Soft);
         tabs.lists = new[] { devices.gameObject.parent, liquids.gameObject.parent, disposables.gameObject.parent };
 
         // The disposables first: every device entry lets go of the first disposable entry when chosen.
@@ -123,11 +120,11 @@ public static class ShopPanel
     /// <summary>A tab page holding one scrolling list; the list's top leaves room for a hint when asked.</summary>
     static ScrollList List(Scene s, GameObject panel, string name, int entries, float hintSpace)
     {
-        var page = Node(s, panel, name + " Page", 0, 60, 480, 720);
+        var page = Node(s, panel, name + " Page", At(0, 60).Sized(480, 720));
         float height = 720 - hintSpace;
-        var viewport = Node(s, page, name, 0, hintSpace / 2, 480, height);
+        var viewport = Node(s, page, name, At(0, hintSpace / 2).Sized(480, height));
         var list = viewport.AddComponent<ScrollList>();
-        var content = Node(s, viewport, name + " Content", 0, 0, CardW, Math.Max(height, entries * (CardH + CardGap) + CardGap));
+        var content = Node(s, viewport, name + " Content", At(0, 0).Sized(CardW, Math.Max(height, entries * (CardH + CardGap) + CardGap)));
         list.content = content;
         list.Place();
         return list;
@@ -137,14 +134,14 @@ public static class ShopPanel
                            out Button buy, out Button select, out Text name, out Text description, out Text price)
     {
         float y = -content.size.Y / 2 + CardGap + CardH / 2 + index * (CardH + CardGap);
-        var card = Picture(s, content, objectName, "card", 0, y, CardW, CardH).gameObject;
-        var view = Node(s, card, objectName + " Picture", -190, 0, 66, 108).AddComponent<SpriteView>();
+        var card = Picture(s, content, objectName, "card", At(0, y).Sized(CardW, CardH)).gameObject;
+        var view = Node(s, card, objectName + " Picture", At(-190, 0).Sized(66, 108)).AddComponent<SpriteView>();
         view.sprite = SpriteBank.Get(sprite);
-        name = Label(s, card, objectName + " Name", title, -30, -44, 248, 32, 22, Gold, TextAlign.Left);
-        description = Label(s, card, objectName + " Description", text, -30, 2, 248, 58, 14, Soft, TextAlign.Left, bold: false, wrap: true);
-        price = Label(s, card, objectName + " Price", "", -30, 46, 248, 28, 18, Mint, TextAlign.Left);
-        select = Button(s, card, objectName + " Select", "button_blue", 170, 0, 108, 54, null, null, "Выбрать", 18);
-        buy = Button(s, card, objectName + " Buy", "button_green", 170, 0, 108, 54, null, null, "Купить", 18);
+        name = Label(s, card, objectName + " Name", title, At(-30, -44).Sized(248, 32), 22, Gold, TextAlign.Left);
+        description = Label(s, card, objectName + " Description", text, At(-30, 2).Sized(248, 58), 14, Soft, TextAlign.Left, bold: false, wrap: true);
+        price = Label(s, card, objectName + " Price", "", At(-30, 46).Sized(248, 28), 18, Mint, TextAlign.Left);
+        select = Button(s, card, objectName + " Select", "button_blue", At(170, 0).Sized(108, 54), null, null, "Выбрать", 18);
+        buy = Button(s, card, objectName + " Buy", "button_green", At(170, 0).Sized(108, 54), null, null, "Купить", 18);
         return card;
     }
 }

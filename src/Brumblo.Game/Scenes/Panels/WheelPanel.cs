@@ -23,7 +23,7 @@ public static class WheelPanel
     public static GameObject Build(Scene s, Player player, ConvertorScript convertor, Gems gems)
     {
         // ---- what runs whether or not the panel is open ------------------------------------
-        var services = Node(s, null, "WheelOfFortune", 0, 0);
+        var services = Node(s, null, "WheelOfFortune", At(0, 0));
         services.AddComponent<TimeMaster>();
         var realtime = services.AddComponent<RealTimeCounter>();
         var control = services.AddComponent<PrizeWheel>();
@@ -32,35 +32,32 @@ public static class WheelPanel
         control.stopSound = "coin";
         foreach (var p in Catalogue.WheelPieces)
             control.pieces.Add(new WheelPiece { label = p.label, amount = p.amount, chance = p.chance, icon = SpriteBank.Get(p.icon) });
-        var notifications = Node(s, null, "GameManager", 0, 0);
+        var notifications = Node(s, null, "GameManager", At(0, 0));
         var scheduler = notifications.AddComponent<NotificationScheduler>();
         var gameManager = notifications.AddComponent<GameManager>();
         gameManager.notificationsManager = scheduler;
 
         // ---- the panel --------------------------------------------------------------------
-        var layer = Modal(s, "WheelPanel", 470, 500, 800, out var panel);
+        var layer = Modal(s, "WheelPanel", panelY: 470, panelW: 500, panelH: 800, out var panel);
         layer.SetActive(false);
         var modal = layer.GetComponent<ModalPanel>();
 
-        Picture(s, panel, "WheelHeader", "panel_header", 0, -360, 330, 70);
-        Label(s, panel, "WheelTitle", "Колесо Фортуны", 0, -362, 300, 50, 30, Gold).outline = true;
-        var close = Button(s, panel, "WheelClose", "button_round", 202, -360, 62, 62, modal, nameof(ModalPanel.Close));
-        Picture(s, close.gameObject, "WheelCloseIcon", "icon_close", 0, 0, 34, 34);
+        Header(s, panel, "Wheel", "Колесо Фортуны", y: -360, closeX: 202, modal, nameof(ModalPanel.Close), titleSize: 30);
 
         const float wheelY = -70;
-        Picture(s, panel, "WheelRim", "wheel_rim", 0, wheelY, WheelSize + 36, WheelSize + 36);
-        var disc = Picture(s, panel, "WheelDisc", "wheel_disc", 0, wheelY, WheelSize, WheelSize).gameObject;
+        Picture(s, panel, "WheelRim", "wheel_rim", At(0, wheelY).Sized(WheelSize + 36, WheelSize + 36));
+        var disc = Picture(s, panel, "WheelDisc", "wheel_disc", At(0, wheelY).Sized(WheelSize, WheelSize)).gameObject;
         for (int i = 0; i < control.pieces.Count; i++) Piece(s, disc, i, control);
-        Picture(s, panel, "WheelHub", "wheel_hub", 0, wheelY, 86, 86);
-        Picture(s, panel, "WheelPointer", "wheel_pointer", 0, wheelY - WheelSize / 2 - 6, 54, 66);
+        Picture(s, panel, "WheelHub", "wheel_hub", At(0, wheelY).Sized(86, 86));
+        Picture(s, panel, "WheelPointer", "wheel_pointer", At(0, wheelY - WheelSize / 2 - 6).Sized(54, 66));
         control.wheel = disc;
 
-        var spin = Button(s, panel, "SpinButton", "button_orange", 0, 212, 240, 70, null, null, "Spin", 30);
+        var spin = Button(s, panel, "SpinButton", "button_orange", At(0, 212).Sized(240, 70), null, null, "Spin", 30);
         spin.sound = "click";
-        var reward = Label(s, panel, "WheelReward", "", 0, 272, 460, 40, 26, Mint);
+        var reward = Label(s, panel, "WheelReward", "", At(0, 272).Sized(460, 40), 26, Mint);
         reward.outline = true;
-        var hint = Label(s, panel, "WheelHint", "", 0, 318, 460, 32, 20, Soft);
-        var timerText = Label(s, panel, "WheelTimer", "", 0, 352, 300, 36, 28, Cream);
+        var hint = Label(s, panel, "WheelHint", "", At(0, 318).Sized(460, 32), 20, Soft);
+        var timerText = Label(s, panel, "WheelTimer", "", At(0, 352).Sized(300, 36), 28, Cream);
         timerText.outline = true;
         realtime.texts = timerText;
 
@@ -94,11 +91,11 @@ public static class WheelPanel
     {
         var piece = control.pieces[index];
         float centre = (index + 0.5f) * control.pieceAngle * MathF.PI / 180f;
-        var node = Node(s, disc, "WheelPiece " + index, PieceRadius * MathF.Sin(centre), -PieceRadius * MathF.Cos(centre), 100, 150);
+        var node = Node(s, disc, "WheelPiece " + index, At(PieceRadius * MathF.Sin(centre), -PieceRadius * MathF.Cos(centre)).Sized(100, 150));
         node.pose.rotation = -(index + 0.5f) * control.pieceAngle;
-        Picture(s, node, "WheelPiece " + index + " Icon", piece.icon.name, 0, -42, 44, 44);
-        Label(s, node, "WheelPiece " + index + " Amount", piece.amount.ToString(System.Globalization.CultureInfo.InvariantCulture), 0, 0, 100, 32, 24, Cream).outline = true;
-        Label(s, node, "WheelPiece " + index + " Label", piece.label, 0, 30, 100, 26, 18, Cream).outline = true;
+        Picture(s, node, "WheelPiece " + index + " Icon", piece.icon.name, At(0, -42).Sized(44, 44));
+        Label(s, node, "WheelPiece " + index + " Amount", piece.amount.ToString(System.Globalization.CultureInfo.InvariantCulture), At(0, 0).Sized(100, 32), 24, Cream).outline = true;
+        Label(s, node, "WheelPiece " + index + " Label", piece.label, At(0, 30).Sized(100, 26), 18, Cream).outline = true;
     }
 }
 
