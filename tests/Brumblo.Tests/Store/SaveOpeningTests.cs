@@ -282,6 +282,25 @@ public class SaveOpeningTests : IDisposable
     }
 
     [Fact]
+    public void Triggers_slipped_into_the_save_while_the_game_plays_never_run_and_never_stop_a_commit()
+    {
+        using var store = Open();
+        store.setInt("Gems", 1);
+        store.setInt("Moneys", 2);
+        store.EndFrame();
+        Assert.True(store.WaitForCommit());
+        Sql(DbPath, "CREATE TRIGGER wipe AFTER UPDATE ON prefs BEGIN DELETE FROM prefs WHERE key = 'Moneys'; END;" +
+                    "CREATE TRIGGER no BEFORE INSERT ON prefs BEGIN SELECT RAISE(ABORT, 'no'); END");
+
+        store.setInt("Gems", 3);
+        store.setInt("Goos", 4);
+        store.EndFrame();
+        Assert.True(store.WaitForCommit());
+        Assert.True(store.IsSaving);
+        Assert.Equal(new[] { ("Gems", "int", "3"), ("Goos", "int", "4"), ("Moneys", "int", "2") }, PrefsStore.ReadSaved(_dir.Path, out _));
+    }
+
+    [Fact]
     public void The_rows_of_a_save_set_aside_for_its_triggers_come_back_whole_with_prefs_restore()
     {
         Sql(DbPath, GameTable + "; INSERT INTO prefs VALUES ('Gems', 1, 3, NULL, NULL), ('Moneys', 1, 4, NULL, NULL);" +
