@@ -199,8 +199,14 @@ public static class Program
                 return Fail($"сохранение не открывается: {SaveErrors.Explain(e, saveDir)} (подробности в журнале {logPath})", Failed);
             }
             if (QuitAsked(log)) return Ok;
-            // The day's backup is made beside the game, not before its window.
-            backup = Task.Run(() => SaveTransfer.DailyBackup(saveDir, DateTime.Now, log));
+            // Beside the game, not before its window: what killed imports and copies left behind goes
+            // (the save's lock is held now, so none of it is being written), then the day's backup is made.
+            backup = Task.Run(() =>
+            {
+                try { SaveTransfer.CleanLeftovers(saveDir, log); }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException) { log.Log("Остатки прерванной записи не убраны: " + e.Message); }
+                SaveTransfer.DailyBackup(saveDir, DateTime.Now, log);
+            });
             host = DesktopHost.Open(log, saveDir, out string displayError);
             if (host == null) return Fail(displayError, BadUsage);
             host.screenshotProblem = path => GameFiles.TargetProblem(saveDir, logDir, path, folderMayBeMade: true);

@@ -145,6 +145,20 @@ public sealed class SaveGuardTests
     }
 
     [WindowFact]
+    public void The_game_s_start_removes_what_a_killed_import_left_and_keeps_the_save()
+    {
+        using var dir = new TempDir();
+        using (var store = PrefsStore.Open(dir.Path, new MemoryLog())) store.setInt("Gems", 5);
+        File.Copy(dir.File("prefs.db"), dir.File("prefs.db.new")); // an import killed before its rename
+        File.SetLastWriteTimeUtc(dir.File("prefs.db.new"), DateTime.UtcNow.AddHours(-1));
+
+        AssertCleanExit(_program.Run(_program.display, "--data-dir", dir.Path, "--exit-after", "1"));
+
+        Assert.False(File.Exists(dir.File("prefs.db.new")));
+        Assert.Contains(("Gems", "int", "5"), PrefsStore.ReadSaved(dir.Path, out _));
+    }
+
+    [WindowFact]
     public void A_shm_file_cut_short_during_play_stops_the_game_with_one_line_and_the_next_start_has_the_save()
     {
         using var dir = new TempDir();
