@@ -278,7 +278,8 @@ public static class SaveTransfer
     /// Folds the save's own -wal into it and recovers a rollback journal a killed writer left, as
     /// SQLite does on its own; each step is as safe against a kill as a commit. True when the save
     /// then stands alone in one file. A -wal that is not the save's own (WriteAheadLog) is never
-    /// applied: the save is then kept as found, that file beside it.
+    /// applied: the save is then kept as found, that file beside it. Throws while another program
+    /// reads the save: its -wal cannot be folded then, and the save is left as it is.
     /// </summary>
     static bool Settle(string db, ILog log)
     {
@@ -294,7 +295,9 @@ public static class SaveTransfer
             {
                 connection.Open();
                 PrefsDatabase.Scalar(connection, "SELECT count(*) FROM sqlite_master"); // a first read rolls a hot journal back
-                if (PrefsDatabase.Scalar(connection, "PRAGMA journal_mode=DELETE") as string != "delete") return false;
+                // Another program reading the save keeps its -wal in use: the replacement waits for another time.
+                if (PrefsDatabase.Scalar(connection, "PRAGMA journal_mode=DELETE") as string != "delete")
+                    throw new SqliteException($"журнал {db}-wal занят другой программой", SQLitePCL.raw.SQLITE_BUSY);
             }
             // A journal SQLite did not take for hot holds nothing to roll back.
             if (File.Exists(db + "-journal"))
@@ -304,8 +307,9 @@ public static class SaveTransfer
             }
             return !File.Exists(db + "-wal");
         }
-        catch (SqliteException e)
+        catch (SqliteException e) when (e.SqliteErrorCode is not (SQLitePCL.raw.SQLITE_BUSY or SQLitePCL.raw.SQLITE_LOCKED))
         {
+            // A damaged save: kept byte for byte with its journals, which then hold nothing more that can be lost.
             log.Log($"Сохранение {db} не сводится в один файл ({e.Message.ReplaceLineEndings(" ")}); оно будет сохранено как есть, с журналами");
             return false;
         }

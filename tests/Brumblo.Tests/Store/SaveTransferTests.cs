@@ -191,6 +191,31 @@ public class SaveTransferTests : IDisposable
         Assert.Equal(new[] { ("Moneys", "int", "1"), ("late", "int", "1") }, Saved(Path.GetDirectoryName(kept), kept).OrderBy(r => r.Key));
     }
 
+    [Fact]
+    public void A_replacement_waits_for_another_time_while_another_program_reads_the_save_through_its_wal()
+    {
+        WriteKilledSave(Save, 1);
+        var before = Saved(Save);
+        string fresh = Path.Combine(_dir.Path, "fresh");
+        using (var store = PrefsStore.Open(fresh, _log)) store.setInt("Gems", 2);
+        using var reader = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = Path.Combine(Save, "prefs.db"), Mode = SqliteOpenMode.ReadOnly, Pooling = false }.ToString());
+        reader.Open();
+        using var reading = reader.BeginTransaction();
+        using (var q = reader.CreateCommand())
+        {
+            q.CommandText = "SELECT count(*) FROM prefs";
+            q.ExecuteScalar();
+        }
+
+        var e = Assert.Throws<SqliteException>(() => SaveTransfer.Import(Save, Path.Combine(fresh, "prefs.db"), _log, out _));
+
+        Assert.Contains("занят другой программой", SaveErrors.Explain(e, Save));
+        reading.Dispose();
+        reader.Dispose();
+        Assert.Equal(before, Saved(Save));
+        Assert.Empty(Directory.GetFiles(Save, "prefs.db.new*"));
+    }
+
     // The copies in the data folder (name and the value it holds) and which one prefs restore takes when none is named.
     [Theory]
     [InlineData("corrupt-20250101-120000:1 replaced-20250102-080000:2", 2, "сменила замена")]
