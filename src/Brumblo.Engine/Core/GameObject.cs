@@ -24,6 +24,11 @@ public sealed class GameObject
     public Pose pose = Pose.Identity;
     /// <summary>Children are drawn and hit only inside this object's rectangle.</summary>
     public bool clipChildren;
+    /// <summary>
+    /// Stays above its siblings: an object added or raised later goes in just below it. For what
+    /// nothing may cover, not even a panel opened after it.
+    /// </summary>
+    public bool staysOnTop;
 
     readonly List<GameObject> _children = new();
     readonly List<Component> _components = new();
@@ -36,7 +41,7 @@ public sealed class GameObject
         this.scene = scene;
         this.name = name;
         _parent = parent;
-        parent?._children.Add(this);
+        parent?.Adopt(this);
         _activeInHierarchy = parent == null || parent._activeInHierarchy;
     }
 
@@ -80,16 +85,28 @@ public sealed class GameObject
             if (p == this) throw new InvalidOperationException($"'{name}' cannot become a child of itself");
         _parent?._children.Remove(this);
         _parent = newParent;
-        newParent?._children.Add(this);
+        newParent?.Adopt(this);
         RefreshActive();
     }
 
-    /// <summary>Moves the object to the end of its parent's children: drawn last, on top.</summary>
+    /// <summary>
+    /// Moves the object to the end of its parent's children: drawn last, on top (below only the
+    /// siblings that stay on top).
+    /// </summary>
     public void SetAsLastSibling()
     {
         if (_parent == null) return;
         _parent._children.Remove(this);
-        _parent._children.Add(this);
+        _parent.Adopt(this);
+    }
+
+    /// <summary>Puts a child last among the children, or just below those that stay on top unless it is one of them.</summary>
+    void Adopt(GameObject child)
+    {
+        int at = _children.Count;
+        if (!child.staysOnTop)
+            while (at > 0 && _children[at - 1].staysOnTop) at--;
+        _children.Insert(at, child);
     }
 
     /// <summary>Centre on the virtual screen.</summary>

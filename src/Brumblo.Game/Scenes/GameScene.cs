@@ -34,7 +34,7 @@ public static class GameScene
         var passText = Counter(s, top, "PassScoreText", "icon_pass", At(196, 30).Sized(132, 42));
 
         // Where the red "not saved" badge goes: under the bar, left of the liquid tank, clear of the counters.
-        Node(s, null, "SaveWarningSpot", At(250, 145).Sized(300, 34));
+        Node(s, null, SaveWarning.SpotName, At(250, 145).Sized(300, 34));
         Picture(s, top, "LevelBadge", "icon_level", At(-232, 30).Sized(54, 54));
         // Inside the badge's ring: a long level shrinks to fit it instead of spilling over.
         var lvlText = Label(s, top, "LevelText", "0", At(-232, 31).Sized(36, 30), 24, Cream);

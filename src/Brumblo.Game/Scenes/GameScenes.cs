@@ -1,4 +1,5 @@
 using Brumblo.Engine;
+using Brumblo.Game.PlayerFeedback;
 
 namespace Brumblo.Game.Scenes;
 
@@ -13,10 +14,25 @@ public static class GameScenes
 
     public static void Register(SceneManager scenes)
     {
-        scenes.Add(new SceneSetup(Intro, IntroScene.Build));
-        scenes.Add(new SceneSetup(Start, StartScene.Build));
-        scenes.Add(new SceneSetup(Tutorial, TutorialScene.Build));
-        scenes.Add(new SceneSetup(Game, GameScene.Build));
-        scenes.Add(new SceneSetup(EndGame, EndGameScene.Build));
+        scenes.Add(Setup(Intro, IntroScene.Build));
+        scenes.Add(Setup(Start, StartScene.Build));
+        scenes.Add(Setup(Tutorial, TutorialScene.Build));
+        scenes.Add(Setup(Game, GameScene.Build));
+        scenes.Add(Setup(EndGame, EndGameScene.Build));
+    }
+
+    // Every scene, once built, watches the save for its red badge.
+    static SceneSetup Setup(string name, Action<Scene> build) => new(name, s =>
+    {
+        build(s);
+        SaveWarning.Watch(s);
+    });
+
+    static SceneSetup Setup(string name, Func<Scene, IEnumerable<float>> steps) => new(name, s => ThenWatch(s, steps(s)));
+
+    static IEnumerable<float> ThenWatch(Scene s, IEnumerable<float> steps)
+    {
+        foreach (var done in steps) yield return done;
+        SaveWarning.Watch(s);
     }
 }

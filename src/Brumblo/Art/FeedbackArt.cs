@@ -3,7 +3,8 @@ using static Brumblo.Art.ArtKit;
 
 namespace Brumblo.Art;
 
-// The marks of the first hour: the glowing frame of the shop card in use, the small "owned" tag.
+// The marks of the first hour: the glowing frame of the shop card in use, the small "owned" tag,
+// the toasts, and the pill of the "not saved" badge.
 internal static class FeedbackArt
 {
     public static void Register(Action<string, float, bool, Action<SKCanvas, SKRect>> add)
@@ -12,6 +13,15 @@ internal static class FeedbackArt
         add("tag_owned", 3.2f, true, OwnedTag);
         add("toast", 4f, true, (c, r) => Toast(c, r, Hex(0xd8344f), Hex(0x8e1430), Hex(0xffc0c8)));
         add("toast_news", 4f, true, (c, r) => Toast(c, r, Hex(0x6a4cc8), Hex(0x3a2484), Hex(0xd8c8ff)));
+        add("pill", 300f / 34f, true, Pill);
+    }
+
+    // A plain white pill, tinted by whoever shows it (the red "not saved" badge).
+    private static void Pill(SKCanvas c, SKRect r)
+    {
+        using var fill = new SKPaint { Color = SKColors.White, IsAntialias = true };
+        float rad = Math.Min(r.Width, r.Height) / 2f;
+        c.DrawRoundRect(r, rad, rad, fill);
     }
 
     // A gold rim with a soft glow, laid over a card; the card shows through its middle.

@@ -16,8 +16,6 @@ public sealed unsafe class SceneRenderer : IDisposable
     /// <summary>How long a pressed button stays squashed.</summary>
     public const float PressSeconds = 0.12f;
     const float ParticleArtSize = 64f;
-    const string Warning = "Прогресс не сохраняется";
-    const string WarningSpot = "SaveWarningSpot";
     // Two triangles per quad. A static array, since a stackalloc with an initialiser allocates on the heap.
     static readonly int[] QuadIndices = { 0, 1, 2, 0, 2, 3 };
 
@@ -26,7 +24,6 @@ public sealed unsafe class SceneRenderer : IDisposable
     public readonly TextPainter text;
     readonly VideoTextures _video;
     readonly PaintBudget _budget = new();
-    readonly object _warningLabel = new();
     readonly SDL_Rect[] _clips = new SDL_Rect[32];
     int _clipDepth;
     // The walk that only fingerprints the frame, and the fingerprints of this frame and the last drawn one.
@@ -95,7 +92,6 @@ public sealed unsafe class SceneRenderer : IDisposable
         Mix(BitConverter.SingleToInt32Bits(outputScale));
         var scene = runtime.scenes.active;
         if (scene != null) DrawNode(scene.root, scene.root.localPosition, Matrix3x2.Identity, 1f);
-        if (!runtime.prefs.IsSaving) DrawWarning(scene);
     }
 
     void Mix(long value)
@@ -275,21 +271,6 @@ public sealed unsafe class SceneRenderer : IDisposable
             var turn = Matrix3x2.CreateRotation(p.spin * p.age, p.position);
             Quad(texture, turn, RectF.Centered(p.position, new Vector2(size, size)), 0f, 0f, 1f, 1f, p.color.r, p.color.g, p.color.b, a);
         }
-    }
-
-    /// <summary>
-    /// The red badge while the save is not being written: where the scene keeps a place for it (an
-    /// object named "SaveWarningSpot", clear of its counters), else along the top edge.
-    /// </summary>
-    void DrawWarning(Scene scene)
-    {
-        var spot = scene?.Find(WarningSpot);
-        var pill = spot != null ? spot.rect : new RectF(270 - 150, 6, 300, 34);
-        Quad(sprites.Get(SpriteTextures.Round, Px(pill.width), Px(pill.height)), Matrix3x2.Identity, pill, 0f, 0f, 1f, 1f, 0.84f, 0.16f, 0.22f, 0.95f);
-        var inner = new RectF(pill.x + 12, pill.y, pill.width - 24, pill.height);
-        var style = new TextStyle(19f, true, TextAlign.Center, false, false, 1f, 1f, 1f);
-        var label = text.Get(_warningLabel, Warning, 0, style, new Vector2(inner.width, inner.height), _scale);
-        Quad(label.texture, Matrix3x2.Identity, Inflate(inner, label.pad), 0f, 0f, 1f, 1f, 1f, 1f, 1f, 1f);
     }
 
     // ---- drawing ----------------------------------------------------------------------------

@@ -51,6 +51,25 @@ public class ModalPanelTests
     }
 
     [Fact]
+    public void What_stays_on_top_stays_above_panels_opened_and_objects_made_after_it()
+    {
+        var (host, s) = Host();
+        var badge = host.scene.Create("Badge", null, Vector2.Zero, new Vector2(10, 10));
+        badge.staysOnTop = true;
+        s.a.GetComponent<ModalPanel>().Open();
+        var later = host.scene.Create("Later", null, Vector2.Zero, Vector2.Zero);
+        s.b.GetComponent<ModalPanel>().Open();
+        host.Step();
+        var order = host.scene.root.children.Select(c => c.name).ToArray();
+        Assert.Equal(new[] { "PanelA", "Later", "PanelB", "Badge" }, order[^4..]);
+
+        badge.staysOnTop = false; // an ordinary object again: the next panel opened goes above it
+        s.a.SetActive(false);
+        s.a.SetActive(true);
+        Assert.Same(s.a, host.scene.root.children[^1]);
+    }
+
+    [Fact]
     public void A_panel_shown_by_a_component_joins_the_stack_and_one_hidden_directly_leaves_it()
     {
         var (host, s) = Host();
