@@ -100,17 +100,30 @@ public class PlayTimeTests
         Assert.Equal(started, watch.dt_TimeStarted);
     }
 
-    [Fact]
-    public void A_space_press_in_a_frame_without_a_stopwatch_step_is_not_noticed()
+    [Theory]
+    // seconds after a stopwatch step at which Space goes down for one frame, before the next step
+    [InlineData(0.05)]
+    [InlineData(0.5)]
+    [InlineData(0.95)]
+    public void A_space_press_between_two_steps_is_seen_by_the_next_step_and_timed_from_the_press(double after)
     {
         using var f = WithClock();
-        f.Step();
-        Run(f, 0.5f);
+        var watch = f.Get<ScriptGame>();
+        f.Step(); // the first step runs on the first frame
+        Run(f, after);
+        f.clock.Advance(HeadlessHost.DefaultFrame);
         f.host.HoldKey(Key.Space);
         f.Step();
+        var pressedAt = f.clock.local;
         f.host.HoldKey(Key.Space, false);
-        Run(f, 2f);
-        Assert.False(f.Get<ScriptGame>().timersStarted);
-        Assert.Equal("", f.TextOf("StopwatchText"));
+        Assert.False(watch.timersStarted); // not before the step
+        Run(f, 1.0 - after);
+        Assert.True(watch.timersStarted);
+        Assert.Equal(pressedAt, watch.dt_TimeStarted);
+
+        // Seen once: the step after that does not take it again.
+        Run(f, 1.0);
+        Assert.Equal(pressedAt, watch.dt_TimeStarted);
+        Assert.InRange(watch.dt_CurTime, 2.0 - after - 1.0 - 0.05, 2.0 - after - 1.0 + 0.05);
     }
 }

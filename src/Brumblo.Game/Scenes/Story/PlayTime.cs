@@ -47,8 +47,10 @@ public sealed class RealTimerInGame : Component
 
 /// <summary>
 /// A stopwatch that the Space key starts: once a second it shows the wall-clock seconds since the
-/// press, as computed at the step before and less one second, so it runs two seconds behind. A
-/// second press changes nothing; every load of the scene begins stopped.
+/// press, as computed at the step before and less one second, so it runs two seconds behind. The
+/// step comes once a second, a press any frame: the press is remembered (with its moment) until
+/// the next step, so that no press between two steps goes unseen. A second press changes nothing;
+/// every load of the scene begins stopped.
 /// </summary>
 public sealed class ScriptGame : Component
 {
@@ -57,7 +59,19 @@ public sealed class ScriptGame : Component
     public bool timersStarted;
     public Text texts;
 
+    // A Space press since the last step, and the wall-clock moment it went down.
+    bool _pressed;
+    DateTime _pressedAt;
+
     public override void OnStart() => StartRoutine(Stopwatch());
+
+    // Frame steps run before the routines in a frame, so a press of the step's own frame is here too.
+    public override void OnFrame()
+    {
+        if (_pressed || !Input.GetKeyDown(Key.Space)) return;
+        _pressed = true;
+        _pressedAt = WallClock.LocalNow();
+    }
 
     IEnumerator<Wait> Stopwatch()
     {
@@ -65,11 +79,12 @@ public sealed class ScriptGame : Component
         {
             RealTimerInGame.Show(texts, dt_CurTime, runtime.log);
             if (dt_CurTime <= 0) dt_CurTime = 0;
-            if (Input.GetKeyDown(Key.Space) && !timersStarted)
+            if (_pressed && !timersStarted)
             {
                 timersStarted = true;
-                dt_TimeStarted = WallClock.LocalNow();
+                dt_TimeStarted = _pressedAt;
             }
+            _pressed = false;
             if (timersStarted) dt_CurTime = (WallClock.LocalNow() - dt_TimeStarted).TotalSeconds - 1.0;
             yield return Wait.Seconds(1.0f);
         }
