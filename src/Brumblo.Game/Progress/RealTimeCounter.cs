@@ -4,7 +4,8 @@ namespace Brumblo.Game.Progress;
 
 /// <summary>
 /// The wheel's cool-down: seconds left until the next spin, counted down every frame and shown
-/// once a second as duration text. 0 means the wheel is ready.
+/// once a second as duration text. 0 means the wheel is ready: the label is empty then, and the
+/// duration text writes its warning line once a second like every timer label.
 /// </summary>
 public sealed class RealTimeCounter : Component
 {
@@ -30,7 +31,7 @@ public sealed class RealTimeCounter : Component
     {
         while (true)
         {
-            texts.text = TimeFormat.Format(timer);
+            TimeFormat.Show(texts, timer, runtime.log);
             if (timer <= 0) timer = 0;
             yield return Wait.Seconds(1f);
         }

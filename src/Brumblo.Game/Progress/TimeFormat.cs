@@ -38,6 +38,16 @@ public static class TimeFormat
         return n == 0 ? "" : new string(text[..n]);
     }
 
+    /// <summary>
+    /// Puts the text on a timer label without making garbage, and writes the warning line to the
+    /// log for a duration under one second, as every timer label of the game does once a second.
+    /// </summary>
+    public static void Show(Text label, double seconds, ILog log)
+    {
+        Span<char> text = stackalloc char[MaxChars];
+        label.SetChars(text[..Format(seconds, text, log)]);
+    }
+
     /// <summary>The longest text: four negative components of days and more.</summary>
     public const int MaxChars = 40;
 

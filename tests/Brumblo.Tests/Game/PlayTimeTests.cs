@@ -29,13 +29,14 @@ public class PlayTimeTests
         using var f = new GameFixture();
         f.Step();
         Assert.Equal("", f.TextOf("PlayTimeText"));
-        // Both timers format 0 on their first step: the play time and the stopwatch that has not run.
-        Assert.Equal(2, f.log.Lines.Count(l => l == TimeFormat.Warning));
+        // Every timer formats 0 on its first step: the play time, the stopwatch that has not run and
+        // the wheel's cool-down, which is over on a fresh save.
+        Assert.Equal(3, f.log.Lines.Count(l => l == TimeFormat.Warning));
         f.host.Run(0.9f);
-        Assert.Equal(2, f.log.Lines.Count(l => l == TimeFormat.Warning));
+        Assert.Equal(3, f.log.Lines.Count(l => l == TimeFormat.Warning));
         f.host.Run(0.2f);
         Assert.Equal("1с", f.TextOf("PlayTimeText"));
-        Assert.Equal(3, f.log.Lines.Count(l => l == TimeFormat.Warning)); // the stopwatch still shows 0
+        Assert.Equal(5, f.log.Lines.Count(l => l == TimeFormat.Warning)); // the stopwatch and the wheel still show 0
     }
 
     [Fact]

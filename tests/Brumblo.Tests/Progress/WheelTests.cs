@@ -49,6 +49,27 @@ public class WheelTests
     }
 
     [Fact]
+    public void While_ready_the_wheels_label_is_empty_and_writes_the_duration_warning_once_a_second()
+    {
+        // An hour of play: of the other timer labels only the stopwatch, never started, formats 0.
+        using var f = new GameFixture(p => p.setFloat(Keys.TimeInGame, 3600f));
+        f.Step();
+        int Warnings() => f.log.Lines.Count(l => l == TimeFormat.Warning);
+        f.host.Run(1.5f);
+        int before = Warnings();
+        f.host.Run(3f);
+        Assert.Equal(6, Warnings() - before); // the wheel's and the stopwatch's, each second
+        Assert.Equal("", f.TextOf("WheelTimer"));
+
+        Assert.True(PressSpin(f));
+        f.host.Run(1.5f);
+        before = Warnings();
+        f.host.Run(3f);
+        Assert.Equal(3, Warnings() - before); // the stopwatch's alone: the wheel shows its cool-down
+        Assert.Equal("16м 35с", f.TextOf("WheelTimer"));
+    }
+
+    [Fact]
     public void The_date_form_of_a_known_moment_is_the_negative_tick_number_with_the_local_mark()
     {
         // 2026-06-01 09:00:00 UTC is 639159012000000000 ticks; bit 63 set makes it negative.

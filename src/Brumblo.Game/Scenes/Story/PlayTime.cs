@@ -28,18 +28,11 @@ public sealed class RealTimerInGame : Component
         Prefs.setFloat(Keys.TimeInGame, timer);
     }
 
-    /// <summary>Puts the duration text of the seconds on the label without making garbage.</summary>
-    internal static void Show(Text label, double seconds, ILog log)
-    {
-        Span<char> text = stackalloc char[TimeFormat.MaxChars];
-        label.SetChars(text[..TimeFormat.Format(seconds, text, log)]);
-    }
-
     IEnumerator<Wait> Display()
     {
         while (true)
         {
-            Show(txtTimer, timer, runtime.log);
+            TimeFormat.Show(txtTimer, timer, runtime.log);
             yield return Wait.Seconds(1.0f);
         }
     }
@@ -77,7 +70,7 @@ public sealed class ScriptGame : Component
     {
         while (true)
         {
-            RealTimerInGame.Show(texts, dt_CurTime, runtime.log);
+            TimeFormat.Show(texts, dt_CurTime, runtime.log);
             if (dt_CurTime <= 0) dt_CurTime = 0;
             if (_pressed && !timersStarted)
             {
