@@ -164,7 +164,7 @@ public sealed class UiEvents
                 break;
             case Key.Return:
                 field.Submit();
-                if (focusedField == field) Focus(null);
+                if (focusedField == field && !field.keepsFocusOnSubmit) Focus(null);
                 break;
             case Key.Escape:
                 Focus(null);

@@ -5,9 +5,10 @@ namespace Brumblo.Engine;
 /// <summary>
 /// A one-line text field. A tap focuses it (or <see cref="Focus"/>); while it has focus, typed text
 /// goes in at its end up to <see cref="characterLimit"/> characters, Backspace takes the last one
-/// off, Ctrl+V pastes the first line of the clipboard, and Enter submits. Focus ends with Enter,
-/// Esc, a tap elsewhere, or when the field is hidden. While a field has focus the game's keys do
-/// not see the keyboard, so typing an "e" is not a developer shortcut.
+/// off, Ctrl+V pastes the first line of the clipboard, and Enter submits. Focus ends with Enter
+/// (unless the field keeps it, <see cref="keepsFocusOnSubmit"/>), Esc, a tap elsewhere, or when
+/// the field is hidden. While a field has focus the game's keys do not see the keyboard, so typing
+/// an "e" is not a developer shortcut.
 /// </summary>
 public sealed class InputField : Component
 {
@@ -20,6 +21,13 @@ public sealed class InputField : Component
     /// <summary>The box drawn behind the text, and its look while focused; null for the plain box.</summary>
     public Sprite background, focusedBackground;
     public bool focused { get; internal set; }
+    /// <summary>
+    /// Enter keeps the keyboard in the field and selects its whole text, so that the next entry is
+    /// typed straight over it (one code after another); otherwise Enter ends the editing.
+    /// </summary>
+    public bool keepsFocusOnSubmit;
+    /// <summary>The whole text is selected: what is typed or pasted next replaces it, Backspace clears it.</summary>
+    public bool allSelected { get; private set; }
     /// <summary>Frame time of the last change of the text or the focus: the caret shows solid from then for a moment.</summary>
     public double lastEditTime = double.NegativeInfinity;
     readonly List<(Component owner, Action call)> _onEnd = new();
@@ -45,13 +53,17 @@ public sealed class InputField : Component
     internal void Type(string typed)
     {
         if (string.IsNullOrEmpty(typed)) return;
-        var next = new StringBuilder(text);
+        var next = new StringBuilder(allSelected ? "" : text);
+        int added = 0;
         foreach (var rune in typed.EnumerateRunes())
         {
             if (Rune.IsControl(rune)) continue;
             if (next.Length + rune.Utf16SequenceLength > characterLimit) break;
             next.Append(rune.ToString());
+            added++;
         }
+        // Nothing that can be typed: a selected text stays, and stays selected.
+        if (added == 0 && allSelected) return;
         SetText(next.ToString());
     }
 
@@ -65,6 +77,11 @@ public sealed class InputField : Component
 
     internal void Erase()
     {
+        if (allSelected)
+        {
+            SetText("");
+            return;
+        }
         if (text.Length == 0) return;
         int cut = text.Length - 1;
         if (cut > 0 && char.IsLowSurrogate(text[cut]) && char.IsHighSurrogate(text[cut - 1])) cut--;
@@ -75,22 +92,28 @@ public sealed class InputField : Component
     {
         lastEditTime = Time.timeAsDouble;
         text = value;
+        allSelected = false;
     }
 
     internal void Begin()
     {
         focused = true;
+        allSelected = false;
         lastEditTime = Time.timeAsDouble;
     }
 
     internal void Submit()
     {
         foreach (var (owner, call) in _onSubmit) scene.RunHandler(owner, call);
+        if (!keepsFocusOnSubmit || !focused) return;
+        allSelected = text.Length > 0;
+        lastEditTime = Time.timeAsDouble;
     }
 
     internal void EndEdit()
     {
         focused = false;
+        allSelected = false;
         foreach (var (owner, call) in _onEnd) scene.RunHandler(owner, call);
     }
 }

@@ -227,6 +227,13 @@ public sealed unsafe class SceneRenderer : IDisposable
         var c = field.color;
         var style = new TextStyle(field.fontSize, false, TextAlign.Left, false, false, c.r, c.g, c.b);
         var label = text.Get(field, shown, -1, style, new Vector2(inner.width, inner.height), _scale);
+        // A selected text lies on a band of the field's own colour, which the next keystroke replaces.
+        if (field.focused && field.allSelected && !empty)
+        {
+            float h = Math.Min(field.fontSize * 1.25f, rect.height * 0.84f);
+            var band = new RectF(inner.x - 3f, rect.Center.Y - h / 2, Math.Min(label.inkWidth, inner.width) + 6f, h);
+            Quad(sprites.Get(SpriteTextures.Round, 8, 16), m, band, 0f, 0f, 1f, 1f, c.r, c.g, c.b, c.a * alpha * 0.3f);
+        }
         if (label.texture != null)
             Quad(label.texture, m, Inflate(inner, label.pad), 0f, 0f, 1f, 1f, 1f, 1f, 1f, c.a * alpha * (empty ? 0.45f : 1f));
         // The caret blinks once a second, and shows solid for a moment after every keystroke.

@@ -178,6 +178,46 @@ public class TextFieldTests
         Assert.True(host.runtime.input.GetKeyDown(Key.Return));
     }
 
+    [Theory]
+    // what is done after Enter selected "KT4817", the text then, whether it is still selected
+    [InlineData("type", "SELKA", false)]
+    [InlineData("paste", "Tobu", false)]
+    [InlineData("backspace", "", false)]
+    [InlineData("control", "KT4817", true)] // nothing typable: the selection stays
+    [InlineData("enter", "KT4817", true)] // submitted again, selected again
+    [InlineData("refocus", "KT4817", false)] // a tap on the field: the caret goes to the end
+    public void A_field_that_keeps_the_focus_on_Enter_selects_its_text_for_the_next_entry(string then, string text, bool selected)
+    {
+        var (host, s, clip, _) = Host();
+        var ui = host.runtime.ui;
+        s.field.keepsFocusOnSubmit = true;
+        host.TapAt(FieldAt);
+        ui.TextInput("KT4817");
+        host.HoldKey(Key.Return);
+        host.HoldKey(Key.Return, false);
+        Assert.True(s.field.focused);
+        Assert.True(s.field.allSelected);
+        Assert.Equal((1, 0), (s.listener.submits, s.listener.ends));
+        Assert.False(host.runtime.input.GetKeyDown(Key.Return));
+
+        clip.text = "Tobu";
+        switch (then)
+        {
+            case "type": ui.TextInput("SELKA"); break;
+            case "paste": ui.Paste(); break;
+            case "backspace": host.HoldKey(Key.Backspace); break;
+            case "control": ui.TextInput("\t"); break;
+            case "enter": host.HoldKey(Key.Return); break;
+            case "refocus": host.TapAt(ButtonAt); host.TapAt(FieldAt); break;
+        }
+        Assert.Equal((text, selected), (s.field.text, s.field.allSelected));
+        Assert.True(s.field.focused);
+
+        host.HoldKey(Key.Escape);
+        Assert.False(s.field.focused);
+        Assert.False(s.field.allSelected);
+    }
+
     [Fact]
     public void A_field_hidden_with_its_panel_loses_the_focus_and_Esc_closes_panels_again()
     {

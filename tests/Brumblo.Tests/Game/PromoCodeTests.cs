@@ -122,7 +122,7 @@ public class PromoCodeTests
     }
 
     [Fact]
-    public void A_code_typed_into_the_field_and_confirmed_with_Enter_is_redeemed()
+    public void Codes_typed_one_after_another_each_confirmed_with_Enter_are_all_redeemed_without_a_click()
     {
         using var f = new GameFixture();
         Open(f);
@@ -133,13 +133,33 @@ public class PromoCodeTests
         ui.TextInput("SELK");
         ui.TextInput("A");
         f.host.HoldKey(Key.Return);
+        f.host.HoldKey(Key.Return, false);
         Assert.Equal(50000, Money(f));
         Assert.Equal(1, f.prefs.getInt(Keys.psc2));
-        Assert.False(ui.wantsText);
+        // The field keeps the keyboard, its code still there and selected: the next one goes over it.
+        Assert.True(ui.wantsText);
+        Assert.Equal(("SELKA", true), (field.text, field.allSelected));
 
-        f.host.TapAt(field.gameObject.rect.Center);
+        f.Step();
+        ui.TextInput("Fendix");
+        Assert.Equal("Fendix", field.text);
+        f.host.HoldKey(Key.Return);
+        f.host.HoldKey(Key.Return, false);
+        Assert.Equal(200000, Money(f));
+        Assert.Equal(1, f.prefs.getInt(Keys.psc4));
+
+        // A wrong code is selected too, and typed over.
+        ui.TextInput("tobu");
+        f.host.HoldKey(Key.Return);
+        f.host.HoldKey(Key.Return, false);
+        Assert.Equal(Catalogue.PromoCaseHint, f.TextOf("PromoHint"));
+        ui.TextInput("Tobu");
+        f.host.HoldKey(Key.Return);
+        Assert.Equal(1, f.prefs.getInt(Keys.psc3));
+        Assert.True(ui.wantsText);
+
         ui.TextInput(new string('Ж', 40));
-        Assert.Equal("SELKA" + new string('Ж', Catalogue.PromoCodeLimit - 5), field.text);
+        Assert.Equal(new string('Ж', Catalogue.PromoCodeLimit), field.text);
     }
 
     [Fact]

@@ -33,6 +33,7 @@ public static class PromoPanel
         field.color = Cream;
         field.background = SpriteBank.Get("promo_field");
         field.focusedBackground = SpriteBank.Get("promo_field_focus");
+        field.keepsFocusOnSubmit = true; // Enter, and the next code is typed over the last
 
         var hint = Label(s, panel, "PromoHint", "", At(0, 50).Sized(420, 34), 17, Rgba.Hex(0xFF9AA8), wrap: true);
 
