@@ -25,6 +25,8 @@ public sealed class UiEvents
     public InputField focusedField { get; private set; }
     /// <summary>Taps that reached a button since the game started.</summary>
     public int tapCount { get; private set; }
+    /// <summary>Presses, wheel turns, keys and typing since the game started: whatever the player did, wherever it went.</summary>
+    public int inputCount { get; private set; }
     /// <summary>Where the last press went down, on the virtual screen (a walk towards a click reads it).</summary>
     public Vector2 lastPress { get; private set; }
 
@@ -32,6 +34,7 @@ public sealed class UiEvents
 
     public void PointerDown(Vector2 p)
     {
+        inputCount++;
         if (scene == null) return;
         lastPress = p;
         var hit = HitTest(p);
@@ -90,6 +93,7 @@ public sealed class UiEvents
     /// <summary>Mouse wheel: positive notches scroll the list under the pointer up (towards its top).</summary>
     public void Wheel(Vector2 p, float notches)
     {
+        inputCount++;
         if (scene == null) return;
         var hit = HitTest(p);
         var list = hit == null ? null : ListOf(hit);
@@ -122,11 +126,16 @@ public sealed class UiEvents
     }
 
     /// <summary>Text typed on the keyboard (UTF-8 from the system, Cyrillic included).</summary>
-    public void TextInput(string typed) => Editing()?.Type(typed);
+    public void TextInput(string typed)
+    {
+        inputCount++;
+        Editing()?.Type(typed);
+    }
 
     /// <summary>Ctrl+V: the system clipboard's text goes into the focused field.</summary>
     public void Paste()
     {
+        inputCount++;
         var field = Editing();
         if (field == null) return;
         string clip;
@@ -145,6 +154,7 @@ public sealed class UiEvents
     /// </summary>
     public void KeyDown(Key key)
     {
+        inputCount++;
         var field = Editing();
         if (field == null)
         {

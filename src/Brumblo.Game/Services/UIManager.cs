@@ -8,11 +8,16 @@ namespace Brumblo.Game.Services;
 /// The controller of the main screen: holds the frame rate, opens and closes the shop, asks for a
 /// rewarded ad every 300 s, deletes all saves (keeping a copy first), opens the community channel,
 /// and offers the ending once the last device has been shown and every promo code redeemed.
+/// The automatic ad never comes over what the player is busy with: it waits while a panel is open
+/// or a text field has the keyboard, and until a moment has passed without a tap or a key, so that
+/// nothing typed or tapped lands on a card the player did not open.
 /// </summary>
 public sealed class UIManager : Component
 {
     public const string EndScene = "EndGame";
     public const float AdEverySeconds = 300f, EndDelaySeconds = 2.0f;
+    /// <summary>How long the player must have left the mouse and the keys alone before the automatic ad shows.</summary>
+    public const float AdCalmSeconds = 1f;
 
     public GameObject _shopPanel;
     public float timer = AdEverySeconds;
@@ -25,6 +30,9 @@ public sealed class UIManager : Component
     public string keptCopy;
     /// <summary>The last <see cref="DelAllSaves"/> deleted nothing, because no copy could be written first.</summary>
     public bool deleteRefused;
+
+    int _inputs;
+    float _calm;
 
     public override void OnCreate()
     {
@@ -41,7 +49,9 @@ public sealed class UIManager : Component
         pp1 = Prefs.getInt(Keys.pe2);
 
         timer -= Time.deltaTime;
-        if (timer < 0)
+        Calm();
+        // Held back, the ad is still due: the timer stays below 0 until it can be shown.
+        if (timer < 0 && PlayerIsFree())
         {
             // A controller left over from a scene that has ended is no controller of the running game.
             var rewarded = RewardedAds.S;
@@ -51,6 +61,21 @@ public sealed class UIManager : Component
 
         if (pp1 == 1 && pp == 1 && pp2 == 0) uiEnd?.SetActive(true);
     }
+
+    /// <summary>Seconds since the player last pressed, turned the wheel or typed (all of it comes between frames).</summary>
+    void Calm()
+    {
+        int inputs = runtime.ui.inputCount;
+        if (inputs != _inputs)
+        {
+            _inputs = inputs;
+            _calm = 0;
+        }
+        else _calm += Time.deltaTime;
+    }
+
+    /// <summary>On the main screen itself: no panel over it, no field taking the keyboard, no tap or key just now.</summary>
+    bool PlayerIsFree() => !ModalPanel.AnyOpen(scene) && !runtime.ui.wantsText && _calm >= AdCalmSeconds;
 
     public void OpenShop() => _shopPanel.SetActive(true);
 

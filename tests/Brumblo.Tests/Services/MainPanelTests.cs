@@ -39,7 +39,7 @@ public class MainPanelTests
     {
         var ads = new FakeAds();
         using var f = new GameFixture(services: r => r.platform.ads = ads);
-        f.Step();
+        f.host.Run(UIManager.AdCalmSeconds + 0.1f);
         f.Get<RewardedAds>().gameObject.SetActive(false);
         RewardedAds.S = null;
         var ui = f.Get<UIManager>();
@@ -50,6 +50,72 @@ public class MainPanelTests
         ui.timer = 0.01f;
         f.Step();
         Assert.Empty(ads.shows);
+    }
+
+    /// <summary>A click on the middle of the object, as the window delivers it.</summary>
+    static void TapOn(GameFixture f, string objectName) => f.host.TapAt(f.host.Find(objectName).rect.Center);
+
+    [Theory]
+    // what the player is busy with when the ad falls due: a panel open, the promo field typing, taps
+    [InlineData("panel")]
+    [InlineData("field")]
+    [InlineData("taps")]
+    public void The_automatic_ad_waits_until_the_player_is_back_on_the_main_screen_and_takes_nothing_meant_for_the_game(string busy)
+    {
+        var ads = new HouseAds(null);
+        using var f = new GameFixture(services: r =>
+        {
+            ads = new HouseAds(r);
+            r.platform.ads = ads;
+        });
+        f.host.Run(2f);
+        var ui = f.Get<UIManager>();
+        var input = f.host.runtime.ui;
+        var field = f.host.Get<InputField>("PromoField");
+        switch (busy)
+        {
+            case "panel": f.Tap("ShopButton"); break;
+            case "field":
+                f.Tap("PromoButton");
+                f.Step();
+                f.host.TapAt(field.gameObject.rect.Center);
+                input.TextInput("SEL");
+                break;
+        }
+        ui.timer = 0.01f;
+        for (int i = 0; i < 240; i++)
+        {
+            if (busy == "taps" && i % 15 == 0) TapOn(f, "ClickPlayer"); // four taps a second on the device
+            f.Step();
+            if (busy == "field" && i == 100) input.TextInput("KA");
+        }
+        Assert.False(ads.isShowing);
+        Assert.True(ui.timer < 0); // still due
+
+        // Back on the main screen: the panel closed, the code confirmed with Enter and the panel shut, the taps over.
+        switch (busy)
+        {
+            case "panel": TapOn(f, "ShopClose"); break;
+            case "taps": TapOn(f, "ClickPlayer"); break;
+            case "field":
+                Assert.Equal("SELKA", field.text);
+                f.host.HoldKey(Key.Return);
+                f.host.HoldKey(Key.Return, false);
+                f.Step();
+                Assert.False(ads.isShowing); // the field still has the keyboard, and the panel is open
+                f.host.HoldKey(Key.Escape);
+                f.host.HoldKey(Key.Escape, false);
+                f.host.HoldKey(Key.Escape);
+                f.host.HoldKey(Key.Escape, false);
+                break;
+        }
+        Assert.False(f.Shown("PromoPanel"));
+        Assert.False(f.Shown("ShopPanel"));
+        f.host.Run(UIManager.AdCalmSeconds - 0.1f);
+        Assert.False(ads.isShowing);
+        f.host.Run(0.2f);
+        Assert.True(ads.isShowing);
+        Assert.Equal(UIManager.AdEverySeconds, ui.timer, 0.5f);
     }
 
     [Theory]
