@@ -48,4 +48,7 @@ public static partial class Catalogue
     /// with the moment of the deletion (local time).
     /// </summary>
     public const string DeletedSaveCopyPrefix = "prefs-before-delete-";
+
+    /// <summary>What the player reads when all saves were to be deleted and no copy could be kept first.</summary>
+    public const string DeleteRefused = "Копия не записалась — ничего не удалено";
 }

@@ -1,6 +1,7 @@
 using Brumblo.Engine;
 using Brumblo.Game.Content;
 using Brumblo.Game.Convert;
+using Brumblo.Game.Services;
 using Brumblo.Game.State;
 using Brumblo.Game.Tap;
 
@@ -20,6 +21,9 @@ public sealed class PassManager : Component
     public ConvertorScript convScript;
     public Player _Player;
     public GameObject NotifObj;
+    /// <summary>The main screen's controller, through which the reset deletes the save as the settings do; and the reset's button.</summary>
+    public UIManager ui;
+    public GameObject resetButton;
     public Button bt_1_gold, bt_1_silver, bt_2_gold, bt_2_silver, bt_3_gold, bt_3_silver, bt_4_gold, bt_4_silver, bt_5_gold, bt_5_silver, bt_6_gold, bt_6_silver, bt_7_gold, bt_7_silver, bt_8_gold, bt_8_silver, bt_9_gold, bt_9_silver, bt_10_gold, bt_10_silver;
 
     public int PassCheckPod;
@@ -108,8 +112,24 @@ public sealed class PassManager : Component
         }
     }
 
-    /// <summary>Button handler of the reset: the pass back to nothing, then every saved key deleted.</summary>
+    /// <summary>
+    /// Button handler of the reset: the pass back to nothing, then every saved key deleted, as its
+    /// confirmation promises. It goes the way of the settings' delete: a copy of the save is kept
+    /// first and the game starts over from its first scene, so that no counter of the running screen
+    /// writes its old value back; without a copy nothing is reset. Only a scene without the main
+    /// screen's controller resets in place.
+    /// </summary>
     public void ClearAll()
+    {
+        if (ui != null) ui.StartOver(resetButton, ResetPass);
+        else
+        {
+            ResetPass();
+            Prefs.deleteAll();
+        }
+    }
+
+    void ResetPass()
     {
         scoreOfGold = 0;
         scoreOfSilver = 0;
@@ -117,6 +137,5 @@ public sealed class PassManager : Component
         Prefs.setInt(Keys.vp_Score, 0);
         Prefs.setInt(Keys.ScorGold, 0);
         Prefs.setInt(Keys.ScorSilver, 0);
-        Prefs.deleteAll();
     }
 }

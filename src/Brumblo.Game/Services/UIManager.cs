@@ -1,5 +1,6 @@
 using Brumblo.Engine;
 using Brumblo.Game.Content;
+using Brumblo.Game.PlayerFeedback;
 using Brumblo.Game.State;
 
 namespace Brumblo.Game.Services;
@@ -95,17 +96,45 @@ public sealed class UIManager : Component
     /// Removes every key of the saved progress, after keeping a copy of it in the save folder. When
     /// the copy cannot be written, nothing is deleted: a player's progress is never lost to a full disk.
     /// </summary>
-    public void DelAllSaves()
+    public void DelAllSaves() => DeleteAll(null);
+
+    /// <summary>
+    /// The copy, then <paramref name="first"/> (what a reset does to its own counters), then every
+    /// key deleted. False, with nothing done, when the copy could not be written.
+    /// </summary>
+    bool DeleteAll(Action first)
     {
         if (!Prefs.KeepCopy(Catalogue.DeletedSaveCopyPrefix, out keptCopy, out string problem))
         {
             deleteRefused = true;
             Log("Сохранения не удалены: копию сделать не удалось (" + problem + ")");
-            return;
+            return false;
         }
         deleteRefused = false;
+        first?.Invoke();
         Prefs.deleteAll();
         Log(keptCopy == null ? "Все сохранения удалены" : "Все сохранения удалены; копия: " + keptCopy);
+        return true;
+    }
+
+    /// <summary>
+    /// What a player's «delete everything» means, from the settings or the pass: all saves deleted
+    /// as <see cref="DelAllSaves"/> does (a copy kept first), then the game started over from its
+    /// first scene at once, before any counter of this screen can write its old value back, with
+    /// the sound on as a fresh save has it. When no copy could be kept nothing is deleted, and the
+    /// player is told over <paramref name="pressed"/>.
+    /// </summary>
+    /// <param name="first">What the reset does to its own counters before the keys go.</param>
+    public bool StartOver(GameObject pressed, Action first = null)
+    {
+        if (!DeleteAll(first))
+        {
+            Feedback.Refuse(this, pressed, Catalogue.DeleteRefused);
+            return false;
+        }
+        runtime.audio.pause = false;
+        runtime.scenes.LoadScene(0);
+        return true;
     }
 
     /// <summary>Opens the game's community channel in Telegram (only an https link is ever opened).</summary>

@@ -1,6 +1,7 @@
 using Brumblo.Engine;
 using Brumblo.Game.Content;
 using Brumblo.Game.Convert;
+using Brumblo.Game.PlayerFeedback;
 using Brumblo.Game.Progress;
 using Brumblo.Game.Scenes.Panels;
 using Brumblo.Game.State;
@@ -151,11 +152,12 @@ public class PassTests
     }
 
     [Fact]
-    public void The_reset_asks_first_and_then_deletes_every_key()
+    public void The_reset_asks_first_then_deletes_every_key_and_starts_over_from_the_first_scene()
     {
         using var f = Pass(50, gold: 2, silver: 4);
         f.prefs.setInt("Device Lirra", 1);
         f.prefs.setInt(Keys.Quest(1), 1);
+        f.prefs.setInt(Keys.Mute, 1);
         Assert.True(f.Tap(PassPanel.ResetButton));
         f.Step();
         Assert.True(f.Shown(PassPanel.Confirm));
@@ -167,16 +169,55 @@ public class PassTests
         f.Tap(PassPanel.ResetButton);
         f.Step();
         Assert.True(f.Tap(PassPanel.Confirm + " Yes"));
-        Assert.False(f.Shown(PassPanel.Confirm));
         Assert.Empty(f.prefs.Entries());
         var pass = f.Get<PassManager>();
         Assert.Equal((0, 0, 0), (pass._vpscore, pass.scoreOfGold, pass.scoreOfSilver));
+        Assert.False(f.host.runtime.audio.pause);
         f.Step();
-        Assert.Equal("", Pressable(f));
-        Assert.Equal(0, f.prefs.getInt(Keys.Quest(1)));
-        Assert.Equal(0, f.prefs.getInt("Device Lirra"));
-        // The counters that are written every frame are back one frame later.
-        Assert.NotEqual(0f, f.prefs.getFloat(Keys.TimeInGame));
+        // The first scene, before any counter of the main screen could write its old value back.
+        Assert.Equal(0, f.host.scene.buildIndex);
+        f.Step(5);
+        foreach (var key in new[] { Keys.Goos, Keys.Moneys, Keys.TimeInGame, Keys.vp_Score, Keys.Quest(1), "Device Lirra", Keys.IsOld, Keys.Mute })
+            Assert.False(f.prefs.Entries().Any(e => e.Key == key), key);
+    }
+
+    [Fact]
+    public void The_reset_keeps_a_copy_of_the_save_first_and_without_one_resets_nothing()
+    {
+        using var dir = new Brumblo.Tests.Store.TempDir();
+        var log = new MemoryLog();
+        var prefs = PrefsStore.Open(dir.Path, log);
+        prefs.setInt(Keys.vp_Score, 70);
+        prefs.setInt(Keys.ScorGold, 5);
+        prefs.setInt(Keys.Moneys, 4321);
+        using var host = new HeadlessHost(Brumblo.Game.Scenes.GameScenes.Register, prefs, log: log);
+        host.Load(Brumblo.Game.Scenes.GameScenes.Game);
+        host.Step();
+        var pass = host.Get<PassManager>();
+        var ui = host.Get<Brumblo.Game.Services.UIManager>();
+
+        // A disk that takes no new file: nothing is reset, the screen stays, and the player is told.
+        prefs.FailCopiesForTest = true;
+        pass.ClearAll();
+        host.Step();
+        Assert.True(ui.deleteRefused);
+        Assert.Equal((70, 5), (prefs.getInt(Keys.vp_Score), prefs.getInt(Keys.ScorGold)));
+        Assert.Equal((70, 5), (pass._vpscore, pass.scoreOfGold));
+        Assert.Equal(Brumblo.Game.Scenes.GameScenes.Game, host.scene.name);
+        Assert.Contains(Feedback.For(host.scene).toasts, t => t.gameObject.parent.activeSelf && t.text == Catalogue.DeleteRefused);
+
+        prefs.FailCopiesForTest = false;
+        pass.ClearAll();
+        Assert.Empty(prefs.Entries());
+        host.Step();
+        Assert.Equal(0, host.scene.buildIndex);
+        var kept = Directory.GetFiles(dir.Path, Catalogue.DeletedSaveCopyPrefix + "*");
+        Assert.Equal(new[] { ui.keptCopy }, kept);
+        using var copy = new Brumblo.Tests.Store.TempDir();
+        File.Copy(ui.keptCopy, Path.Combine(copy.Path, "prefs.db"));
+        var rows = PrefsStore.ReadSaved(copy.Path, out _);
+        Assert.Contains((Keys.vp_Score, "int", "70"), rows);
+        Assert.Contains((Keys.ScorGold, "int", "5"), rows);
     }
 
     [Theory]

@@ -7,6 +7,7 @@ using Brumblo.Game.Progress;
 using Brumblo.Game.Scenes.Panels;
 using Brumblo.Game.Scenes.Story;
 using Brumblo.Game.Services;
+using Brumblo.Game.Scenes;
 using Brumblo.Game.State;
 using Brumblo.Game.Tap;
 
@@ -175,6 +176,8 @@ public class QuestTests
         using var f = new GameFixture(p => p.setInt(Keys.vp_Score, 150));
         f.Step();
         f.Get<PassManager>().ClearAll();
+        f.Step(); // the game starts over from its first scene; the player comes back to the main screen
+        f.host.Load(GameScenes.Game);
         f.Step();
         f.Get<Player>().ScoreOfTap = 100;
         Open(f);

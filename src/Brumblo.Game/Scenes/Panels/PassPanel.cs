@@ -2,6 +2,7 @@ using Brumblo.Engine;
 using Brumblo.Game.Content;
 using Brumblo.Game.Convert;
 using Brumblo.Game.Progress;
+using Brumblo.Game.Services;
 using Brumblo.Game.State;
 using Brumblo.Game.Tap;
 using static Brumblo.Game.Ui.UiKit;
@@ -92,6 +93,8 @@ public static class PassPanel
         pass.convScript = convertor;
         pass._Player = player;
         pass.NotifObj = notice;
+        pass.ui = s.FindAny("UIManager")?.GetComponent<UIManager>();
+        pass.resetButton = reset.gameObject;
         for (int i = 0; i < PassManager.Levels; i++)
         {
             typeof(PassManager).GetField(ClaimButton(i + 1, true))!.SetValue(pass, goldButtons[i]);
@@ -130,7 +133,7 @@ public static class PassPanel
         var modal = layer.GetComponent<ModalPanel>();
         Label(s, panel, Confirm + " Title", "Сбросить всё?", At(0, -136).Sized(400, 44), 30, Gold).outline = true;
         Label(s, panel, Confirm + " Body",
-              "Пропуск начнётся с нуля, а сохранение игры будет стёрто: покупки, задания, уровни и промокоды. Вернуть их будет нельзя.", At(0, -30).Sized(390, 140), 19, Cream, wrap: true, bold: false);
+              "Пропуск и вся игра начнутся заново: пар, деньги, покупки, задания, уровни и промокоды будут стёрты. Перед сбросом игра сохранит копию.", At(0, -30).Sized(390, 140), 19, Cream, wrap: true, bold: false);
         var yes = Button(s, panel, Confirm + " Yes", "button_orange", At(-106, 128).Sized(190, 60), pass, nameof(PassManager.ClearAll), "Сбросить", 22);
         yes.AddListener(modal, nameof(ModalPanel.Close));
         yes.sound = "error";

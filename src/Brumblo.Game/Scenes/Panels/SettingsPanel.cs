@@ -125,20 +125,12 @@ public sealed class SettingsMenu : Component
     public void CancelDelete() => confirm.SetActive(false);
 
     /// <summary>
-    /// Deletes all saves and starts the game over from its first scene at once, before any counter
-    /// can write its old value back. Sound comes back on with the fresh save. When no copy of the
-    /// save could be kept, nothing is deleted and the player is told.
+    /// Deletes all saves and starts the game over from its first scene (the main screen's
+    /// <see cref="UIManager.StartOver"/>). When no copy of the save could be kept, nothing is
+    /// deleted and the player is told.
     /// </summary>
     public void ConfirmDelete()
     {
-        ui.DelAllSaves();
-        if (ui.deleteRefused)
-        {
-            confirm.SetActive(false);
-            Feedback.Refuse(this, deleteButton, "Копия не записалась — ничего не удалено");
-            return;
-        }
-        runtime.audio.pause = false;
-        runtime.scenes.LoadScene(0);
+        if (!ui.StartOver(deleteButton)) confirm.SetActive(false);
     }
 }
