@@ -1,4 +1,3 @@
-using Brumblo.Engine;
 using Brumblo.Game.State;
 
 namespace Brumblo.Game.Shop;

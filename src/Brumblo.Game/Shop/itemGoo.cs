@@ -1,4 +1,3 @@
-using Brumblo.Engine;
 using Brumblo.Game.Convert;
 using Brumblo.Game.Items;
 

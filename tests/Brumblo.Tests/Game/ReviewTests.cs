@@ -1,3 +1,4 @@
+using Brumblo.Desktop;
 using Brumblo.Engine;
 using Brumblo.Game.Scenes;
 using Brumblo.Game.Scenes.Panels;
@@ -136,5 +137,38 @@ public class ReviewTests
         f.Step();
         Assert.Equal(0, f.Get<GooglePlayReviewButton>().isReviewer);
         Assert.Equal(1, f.prefs.getInt(Keys.ReviewOn));
+    }
+
+    // Columns: the star tapped, what closes the dialog (null: Esc), the stars the save keeps.
+    [Theory]
+    [InlineData(4, "RatingDialog Send", 4)]
+    [InlineData(2, "RatingDialog Later", 0)]
+    [InlineData(5, null, 0)]
+    public void The_desktop_opens_the_games_rating_dialog_which_keeps_only_sent_stars_and_ends_every_waiting_launch(int star, string closer, int kept)
+    {
+        using var f = new GameFixture();
+        f.host.runtime.platform.review = new RatingDialogService(f.host.runtime);
+        f.Step();
+        f.Tap(QuestsPanel.DockButton);
+        f.Step();
+        Assert.True(f.Tap("ReviewButton"));
+        f.Step(2);
+        var dialog = f.host.Find(RatingDialog.Name);
+        Assert.True(dialog.activeSelf);
+        Assert.False(f.host.Get<Button>("RatingDialog Send").interactable); // no star chosen yet
+
+        var another = new ReviewOperation(); // a second launch while it shows waits for the same close
+        RatingDialog.For(f.host.scene).Show(another);
+        Assert.True(f.Tap("RatingDialog Star " + star));
+        if (closer != null) Assert.True(f.Tap(closer));
+        else
+        {
+            f.host.HoldKey(Key.Escape);
+            f.host.HoldKey(Key.Escape, false);
+        }
+        f.Step();
+        Assert.False(dialog.activeSelf);
+        Assert.True(another.isDone);
+        Assert.Equal(kept, f.prefs.getInt(Keys.ReviewStars));
     }
 }

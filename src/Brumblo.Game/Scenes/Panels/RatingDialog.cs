@@ -4,46 +4,13 @@ using Brumblo.Game.PlayerFeedback;
 using Brumblo.Game.State;
 using static Brumblo.Game.Ui.UiKit;
 
-namespace Brumblo.Desktop;
+namespace Brumblo.Game.Scenes.Panels;
 
 /// <summary>
-/// The review service of the desktop game. There is no store here to send a review to, so the
-/// launch shows the game's own rating dialog over the running scene: five stars, "Отправить"
-/// and "Не сейчас". The stars given are kept in the save ("ReviewStars"); nothing leaves the
-/// machine. A request always succeeds while a scene runs.
-/// </summary>
-public sealed class RatingDialogService : IReviewService
-{
-    readonly Runtime _runtime;
-
-    public RatingDialogService(Runtime runtime) => _runtime = runtime;
-
-    public IReviewClient CreateClient() => new Client(_runtime);
-
-    sealed class Client(Runtime runtime) : IReviewClient
-    {
-        public ReviewOperation RequestReviewFlow()
-        {
-            if (runtime.scenes.active == null) return ReviewOperation.Failed(ReviewOperation.Unavailable);
-            var op = new ReviewOperation();
-            op.Succeed(new ReviewTicket());
-            return op;
-        }
-
-        public ReviewOperation LaunchReviewFlow(ReviewTicket ticket)
-        {
-            var scene = runtime.scenes.active;
-            if (ticket == null || scene == null) return ReviewOperation.Failed(ReviewOperation.NoTicket);
-            var op = new ReviewOperation();
-            RatingDialog.For(scene).Show(op);
-            return op;
-        }
-    }
-}
-
-/// <summary>
-/// The rating dialog: tap a star to give that many, then send; or leave it for now (Esc too).
-/// Every launch that waits for it finishes when it closes.
+/// The game's own rating dialog, for a platform whose review service has no store to send a review
+/// to (the desktop's opens it for every launch): tap a star to give that many, then send; or leave
+/// it for now (Esc too). The stars given are kept in the save ("ReviewStars"). Every launch that
+/// waits for it finishes when it closes.
 /// </summary>
 public sealed class RatingDialog : Component
 {
