@@ -125,8 +125,13 @@ public class SaveFileTests : IDisposable
     public void A_lock_file_left_by_a_dead_game_does_not_block()
     {
         File.WriteAllText(_dir.File("prefs.lock"), "12345");
-        using var store = Open();
-        store.setInt("Gems", 1);
+        using (var store = Open())
+        {
+            store.setInt("Gems", 1);
+            Assert.Throws<SaveLockedException>(Open); // the lock is taken anew, not passed over
+        }
+        using var again = Open();
+        Assert.Equal(1, again.getInt("Gems"));
     }
 
     public static TheoryData<string, byte[]> Damaged()
