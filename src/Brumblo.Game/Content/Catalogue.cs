@@ -18,6 +18,11 @@ public static partial class Catalogue
     /// </summary>
     public const int MoRpodBatchGoo = 100000;
 
+    // What the converter says when the wallet (a 32-bit counter) is full: once when it fills, and
+    // at a press of «Обмен» that it cuts short.
+    public const string WalletFull = "Кошелёк полон: больше денег не поместится";
+    public const string WalletFullGooKept = "Кошелёк полон — пар остаётся у вас";
+
     /// <summary>Devices the pass grants instead of the shop: MoRpod, the pass's gold device.</summary>
     public static readonly int[] PassDevices = { 37 };
 

@@ -7,7 +7,8 @@ namespace Brumblo.Game.Convert;
 /// <summary>
 /// A second, simple converter with its own copy of the money, read once on start: one press turns
 /// all goo into money and writes it. The main converter does not see its money, and its next frame
-/// writes its own over it.
+/// writes its own over it. Like «Всё сразу», it converts only what fits into its wallet and leaves
+/// the rest of the goo.
 /// </summary>
 public sealed class AllConvert : Component
 {
@@ -28,8 +29,9 @@ public sealed class AllConvert : Component
     public void GiveMoney()
     {
         if (_player._goo < 2) return;
-        _money = Sat.Add(_money, _player._goo);
-        _player._goo = 0;
+        int taken = Math.Min(_player._goo, ConvertorScript.Room(_money));
+        _money += taken;
+        _player._goo -= taken;
         Prefs.setInt(Keys.Moneys, _money);
     }
 

@@ -1,4 +1,6 @@
 using Brumblo.Engine;
+using Brumblo.Game.Content;
+using Brumblo.Game.PlayerFeedback;
 using Brumblo.Game.State;
 using Brumblo.Game.Tap;
 
@@ -7,7 +9,11 @@ namespace Brumblo.Game.Convert;
 /// <summary>
 /// Owns the money. Pays the shown device's auto-farm income about once a second and converts goo
 /// into money when the convert button is pressed: one batch of the device (per-skin mode) or all
-/// goo at once (full-convert mode).
+/// goo at once (full-convert mode). The money is a 32-bit counter: at its largest value the wallet
+/// is full, and a conversion never takes goo that it cannot pay for. «Всё сразу» converts what
+/// fits and leaves the rest of the goo; a batch that does not fit whole is not converted. The
+/// player is told once when the wallet fills, whatever filled it, and again at every press of the
+/// convert button that the full wallet cuts short.
 /// </summary>
 public sealed class ConvertorScript : Component
 {
@@ -18,6 +24,11 @@ public sealed class ConvertorScript : Component
     public Player _player;
     public int fullConvert;
     public float timeLeft = 1.0f;
+
+    /// <summary>The most money a wallet holds.</summary>
+    public const int Cap = int.MaxValue;
+    // The wallet was full at the last frame and the player has been told.
+    bool _fullTold;
 
     public override void OnStart()
     {
@@ -33,6 +44,7 @@ public sealed class ConvertorScript : Component
         timeLeft -= Time.deltaTime;
         _moneyText.SetNumber(_money, "$");
         Prefs.setInt(Keys.Moneys, _money);
+        TellWhenFull();
 
         int n = Skins.Find(_player.spriteName);
         if (n >= 0)
@@ -58,8 +70,31 @@ public sealed class ConvertorScript : Component
         if (fullConvert == 0) GiveMoney1();
         else if (fullConvert == 1)
         {
-            _money = Sat.Add(_money, _player._goo);
-            _player._goo = 0;
+            int taken = Math.Min(_player._goo, Room(_money));
+            _money += taken;
+            _player._goo -= taken;
+            if (_player._goo > 0) CutShort();
+        }
+    }
+
+    /// <summary>How much more money fits into a wallet that holds the given amount.</summary>
+    public static int Room(int money) => money >= Cap ? 0 : money < 0 ? Cap : Cap - money;
+
+    /// <summary>A press that the full wallet cut short: the player hears and reads why, and the goo stays.</summary>
+    void CutShort()
+    {
+        _fullTold = true;
+        Feedback.Refuse(this, _moneyText.gameObject, Catalogue.WalletFullGooKept, _moneyText);
+    }
+
+    /// <summary>Once, when the wallet fills (an income, a reward): it fits no more money from now on.</summary>
+    void TellWhenFull()
+    {
+        if (_money < Cap) _fullTold = false;
+        else if (!_fullTold)
+        {
+            _fullTold = true;
+            Feedback.For(scene).Toast(_moneyText.gameObject, Catalogue.WalletFull);
         }
     }
 
@@ -71,7 +106,12 @@ public sealed class ConvertorScript : Component
         if (n < 0) return;
         var skin = Skins.All[n];
         if (!skin.hasBatch || _player._goo < skin.batchGoo) return;
-        _money = Sat.Add(_money, skin.batchMoney);
+        if (skin.batchMoney > Room(_money))
+        {
+            CutShort();
+            return;
+        }
+        _money += skin.batchMoney;
         _player._goo -= skin.batchGoo;
     }
 

@@ -1,6 +1,11 @@
 using Brumblo.Engine;
 using Brumblo.Game.Content;
 using Brumblo.Game.Convert;
+using Brumblo.Game.Items;
+using Brumblo.Game.PlayerFeedback;
+using Brumblo.Game.Scenes.Panels;
+using Brumblo.Game.Services;
+using Brumblo.Game.Progress;
 using Brumblo.Game.State;
 using Brumblo.Game.Tap;
 
@@ -96,6 +101,135 @@ public class ConverterTests
         Assert.Equal(animated ? 1 : 0, ConvertAnim(f).triggerCount);
         f.Step();
         Assert.Equal((gained, left), (f.prefs.getInt(Keys.Moneys), f.prefs.getInt(Keys.Goos)));
+    }
+
+    const int Cap = int.MaxValue;
+
+    /// <summary>The toasts on screen now, by their text.</summary>
+    static string[] Toasts(GameFixture f) =>
+        Feedback.For(f.host.scene).toasts.Where(t => t.gameObject.parent.activeSelf).Select(t => t.text).ToArray();
+
+    [Theory]
+    // mode, skin, money short of the cap, goo, money short of the cap after, goo after, what the player reads
+    [InlineData(1, 0, 101, 100, 1, 0, null)]
+    [InlineData(1, 0, 100, 100, 0, 0, Catalogue.WalletFull)] // just fits: full now, told once
+    [InlineData(1, 0, 10, 100, 0, 90, Catalogue.WalletFullGooKept)] // converts what fits, keeps the rest
+    [InlineData(1, 0, 0, 100, 0, 100, Catalogue.WalletFullGooKept)]
+    [InlineData(1, 52, 0, Cap, 0, Cap, Catalogue.WalletFullGooKept)]
+    [InlineData(1, 0, Cap, Cap, 0, 0, Catalogue.WalletFull)] // from nothing to full in one press
+    [InlineData(0, 0, 1, 2, 0, 0, Catalogue.WalletFull)] // the batch 2 → 1$ just fits
+    [InlineData(0, 0, 0, 2, 0, 2, Catalogue.WalletFullGooKept)]
+    [InlineData(0, 3, 5, 30, 5, 30, Catalogue.WalletFullGooKept)] // 12 goo → 6$ does not fit whole: nothing taken
+    [InlineData(0, 3, 6, 30, 0, 18, Catalogue.WalletFull)]
+    public void At_the_money_cap_a_conversion_takes_only_the_goo_it_can_pay_for(int mode, int skin, int shortOf, int goo, int shortAfter, int gooAfter, string told)
+    {
+        using var f = new GameFixture(p =>
+        {
+            p.setInt(Keys.fConvert, mode);
+            p.setInt(Keys.Sknum, skin);
+            p.setInt(Keys.Moneys, Cap - shortOf);
+            p.setInt(Keys.Goos, goo);
+        });
+        f.Step();
+        var convertor = f.Get<ConvertorScript>();
+        convertor.timeLeft = 100; // no auto-farm payment in the way
+        f.host.Run(Feedback.ToastSeconds + 0.1f); // past what a wallet full from the start says
+        Assert.Empty(Toasts(f));
+        f.Tap("ConvertButton");
+        Assert.Equal((Cap - shortAfter, gooAfter), (convertor._money, f.Get<Player>()._goo));
+        f.Step();
+        Assert.Equal((Cap - shortAfter, gooAfter), (f.prefs.getInt(Keys.Moneys), f.prefs.getInt(Keys.Goos)));
+        Assert.Equal(told == null ? Array.Empty<string>() : new[] { told }, Toasts(f));
+    }
+
+    [Fact]
+    public void The_player_is_told_once_when_income_fills_the_wallet_and_again_after_it_filled_anew()
+    {
+        using var f = new GameFixture(p => { p.setInt(Keys.Sknum, 15); p.setInt(Keys.Moneys, Cap - 100); });
+        var convertor = f.Get<ConvertorScript>();
+        f.host.Run(1.5f);
+        Assert.Equal(Cap - 40, convertor._money);
+        Assert.Empty(Toasts(f));
+        f.host.Run(1f);
+        Assert.Equal(Cap, convertor._money); // 60$ a second, stopped at the cap: never wrapped round
+        Assert.Equal(new[] { Catalogue.WalletFull }, Toasts(f));
+        f.host.Run(Feedback.ToastSeconds + 0.1f);
+        Assert.Empty(Toasts(f));
+        f.host.Run(3f); // full all along: nothing more is said
+        Assert.Empty(Toasts(f));
+        Assert.Equal(Cap, f.prefs.getInt(Keys.Moneys));
+
+        convertor._money -= 30; // a purchase
+        convertor.timeLeft = 1f;
+        f.host.Run(0.9f);
+        Assert.Empty(Toasts(f));
+        f.host.Run(0.2f);
+        Assert.Equal(Cap, convertor._money);
+        Assert.Equal(new[] { Catalogue.WalletFull }, Toasts(f));
+    }
+
+    [Theory]
+    // what pays while money and goo are 5 short of the cap, into which: it stops at the cap, never wraps
+    [InlineData("level reward", true, true)] // 15000 goo and money
+    [InlineData("quest", false, true)] // quest 1: 10000 goo
+    [InlineData("pass", true, false)] // gold level 1: 8500 money
+    [InlineData("promo code", true, false)] // SELKA: 50000 money
+    [InlineData("rewarded ad", true, false)] // 1000 money
+    [InlineData("wheel", true, false)] // the piece of 5000 money
+    [InlineData("income", true, false)] // the last device: 3498320 money a second
+    [InlineData("disposable", true, false)] // a paying tap of NOFO: 550 money
+    public void Every_payment_into_a_nearly_full_counter_stops_at_the_cap(string source, bool money, bool goo)
+    {
+        using var f = new GameFixture(p =>
+        {
+            p.setInt(Keys.Moneys, Cap - 5);
+            p.setInt(Keys.Goos, Cap - 5);
+            if (source == "level reward") p.setInt(Keys.lvlPlayer, 5);
+            if (source == "pass") p.setInt(Keys.vp_Score, 5);
+            if (source == "income") p.setInt(Keys.Sknum, 52);
+            if (source == "disposable") { p.setInt(Keys.SkHqanum, 3); p.setInt(Keys.cScoreNOFO, 2); }
+        }, draws: source == "wheel" ? 99 : 0); // 99: the wheel stops on its 5000 money
+        f.Step();
+        var convertor = f.Get<ConvertorScript>();
+        var player = f.Get<Player>();
+        if (source != "income") convertor.timeLeft = 1000;
+        switch (source)
+        {
+            case "level reward": f.Step(); break;
+            case "quest":
+                player.ScoreOfTap = 100;
+                f.Tap(QuestsPanel.DockButton);
+                f.Step();
+                Assert.True(f.Tap(QuestsPanel.ClaimButton(1)));
+                break;
+            case "pass":
+                f.Tap(PassPanel.DockButton);
+                f.Step();
+                Assert.True(f.Tap(PassPanel.ClaimButton(1, true)));
+                break;
+            case "promo code":
+                f.Tap("PromoButton");
+                f.Step();
+                f.host.Get<InputField>("PromoField").text = "SELKA";
+                f.Tap("PromoConfirm");
+                break;
+            case "rewarded ad": f.Get<RewardedAds>().OnAdShowEnded(Catalogue.RewardedAndroid, AdEnding.Completed); break;
+            case "wheel":
+                f.Tap("WheelButton");
+                f.Tap("SpinButton");
+                f.host.Run(Catalogue.WheelSpinSeconds + 0.1f);
+                Assert.Equal(5000, f.Get<PrizeWheel>().chosen.amount);
+                break;
+            case "income": f.host.Run(1.1f); break;
+            case "disposable":
+                f.ShowDisposable();
+                Assert.True(f.Tap("ClickHqa"));
+                Assert.Equal(1, f.Get<HqaScript>().ClickScoreNOFO); // a paying tap
+                break;
+        }
+        f.Step();
+        Assert.Equal((money ? Cap : Cap - 5, goo ? Cap : Cap - 5), (convertor._money, player._goo));
+        Assert.Equal((money ? Cap : Cap - 5, goo ? Cap : Cap - 5), (f.prefs.getInt(Keys.Moneys), f.prefs.getInt(Keys.Goos)));
     }
 
     [Fact]
