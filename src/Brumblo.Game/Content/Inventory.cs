@@ -79,6 +79,14 @@ public static partial class Catalogue
             "Золотой пропуск, уровень 7"),
     };
 
+    /// <summary>The sticker of the given number, or null for a number that is no sticker.</summary>
+    public static StickerEntry? StickerOf(int number)
+    {
+        foreach (var s in Stickers)
+            if (s.number == number) return s;
+        return null;
+    }
+
     public const string NewsTitle = "Новости Brumblo";
     public const string NewsText =
         "Теперь и на компьютере! Задания, пропуск, промокоды и стикеры. " +

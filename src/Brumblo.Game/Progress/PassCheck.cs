@@ -2,6 +2,7 @@ using Brumblo.Engine;
 using Brumblo.Game.Content;
 using Brumblo.Game.Convert;
 using Brumblo.Game.PlayerFeedback;
+using Brumblo.Game.Shop;
 using Brumblo.Game.State;
 
 namespace Brumblo.Game.Progress;
@@ -51,7 +52,7 @@ public sealed class PassCheck : Component
             var code = codes[i];
             if (typed != code.code || Flag(i) != 0) continue;
             if (code.money != 0) _convertor._money = Sat.Add(_convertor._money, code.money);
-            if (code.sticker != Catalogue.NoSticker) Prefs.setInt(Keys.priceStick, code.sticker);
+            if (code.sticker != Catalogue.NoSticker) ItemStickerInventory.Grant(Prefs, code.sticker);
             TextStatus.text = code.message;
             Invoke(nameof(TextStatusAwake), MessageSeconds);
             Flag(i) = 1;

@@ -2,6 +2,7 @@ using Brumblo.Engine;
 using Brumblo.Game.Content;
 using Brumblo.Game.Convert;
 using Brumblo.Game.Services;
+using Brumblo.Game.Shop;
 using Brumblo.Game.State;
 using Brumblo.Game.Tap;
 
@@ -108,7 +109,7 @@ public sealed class PassManager : Component
                 PassCheckPod = 1;
                 Prefs.setInt(Keys.passCpod, 1);
                 break;
-            case PassPrize.Sticker: Prefs.setInt(Keys.priceStick, reward.amount); break;
+            case PassPrize.Sticker: ItemStickerInventory.Grant(Prefs, reward.amount); break;
         }
     }
 

@@ -6,8 +6,11 @@ namespace Brumblo.Game.Shop;
 
 /// <summary>
 /// The notice dot of the inventory's dock button: shown while a pass device or a sticker is waiting
-/// to be unlocked, which happens only while the inventory is open. When one unlocks there, a toast
-/// over its card says so. The empty sticker is no reward: it raises neither.
+/// to be unlocked, which happens only while the inventory is open, and while a sticker granted
+/// since the game started (a grant unlocks it at once) has not been seen there yet. When one
+/// unlocks there, or such a sticker is first seen, a toast over its card says so; of the stickers
+/// first seen so, the one granted last is put on, as a sticker that unlocks puts itself on. The
+/// empty sticker is no reward: it raises neither.
 /// </summary>
 public sealed class InventoryNotice : Component
 {
@@ -46,8 +49,18 @@ public sealed class InventoryNotice : Component
             var sticker = stickers[i];
             if (sticker._scoreOfSticker == 0) continue;
             bool open = Prefs.getInt(sticker._name) != 0;
-            waiting |= !open && priceStick == sticker._scoreOfSticker;
+            bool last = priceStick == sticker._scoreOfSticker;
+            waiting |= !open && last;
+            if (!open) _stickerOpen[i] = false;
+            if (!open || _stickerOpen[i]) continue;
+            // Unlocked while the panel was closed: new until the panel shows it.
+            if (!sticker.isActiveAndEnabled)
+            {
+                waiting = true;
+                continue;
+            }
             Follow(ref _stickerOpen[i], open, sticker, sticker._name);
+            if (last && !sticker._isSelected) sticker.SelectItem();
         }
         notice.SetActive(waiting);
     }

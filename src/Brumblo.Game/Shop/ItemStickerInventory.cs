@@ -1,3 +1,5 @@
+using Brumblo.Engine;
+using Brumblo.Game.Content;
 using Brumblo.Game.State;
 
 namespace Brumblo.Game.Shop;
@@ -6,7 +8,8 @@ namespace Brumblo.Game.Shop;
 /// An inventory entry for a sticker. While its panel is open it checks every frame whether
 /// "priceStick", the sticker granted last, is its own number; then it unlocks under its own display
 /// name and selects itself, which puts its sticker on the sticker view. "priceStick" holds one
-/// number only, so a sticker unlocks only while it is the one granted last.
+/// number only, so a grant also unlocks its sticker there and then (<see cref="Grant"/>): every
+/// sticker the game announced is kept, and its card shows it unlocked whenever the panel opens.
 /// </summary>
 public sealed class ItemStickerInventory : SelectableEntry<ItemStickerInventory>
 {
@@ -26,7 +29,20 @@ public sealed class ItemStickerInventory : SelectableEntry<ItemStickerInventory>
     public override void OnFrame()
     {
         _priceSticker = Prefs.getInt(Keys.priceStick);
+        // Granted since this card last looked (its panel was closed): the lock plate goes.
+        if (_buyButton.activeSelf && Prefs.getInt(_name) != 0) _buyButton.SetActive(false);
         UnlockWhen(_priceSticker == _scoreOfSticker);
+    }
+
+    /// <summary>
+    /// A reward grants sticker <paramref name="number"/>: "priceStick" names it as the sticker
+    /// granted last, and its entry's own flag (under its display name) is set at once, so that a
+    /// later grant, which overwrites "priceStick", cannot take it back.
+    /// </summary>
+    public static void Grant(PrefsStore prefs, int number)
+    {
+        prefs.setInt(Keys.priceStick, number);
+        if (Catalogue.StickerOf(number) is { } sticker) prefs.setInt(sticker.name, 1);
     }
 
     public void SelectItem() => Select();

@@ -124,7 +124,7 @@ public class InventoryTests
     }
 
     [Fact]
-    public void Of_two_stickers_granted_while_the_panel_is_closed_only_the_last_unlocks_and_the_first_when_granted_again()
+    public void Of_two_sticker_numbers_in_priceStick_while_the_panel_is_closed_only_the_last_unlocks_and_the_first_when_it_comes_again()
     {
         using var f = new GameFixture();
         f.Step();
@@ -147,6 +147,88 @@ public class InventoryTests
         Assert.Equal("MediSticker", Sticker(f));
         Assert.False(SelectOpen(f, StickerCard(1)));
         Assert.True(SelectOpen(f, StickerCard(3)));
+    }
+
+    /// <summary>Grants a sticker as the game does: a promo code typed and confirmed, or gold level 7 of the pass claimed.</summary>
+    static void Grant(GameFixture f, string how)
+    {
+        if (how == "pass")
+        {
+            f.prefs.setInt(Keys.vp_Score, 105);
+            f.Tap(Brumblo.Game.Scenes.Panels.PassPanel.DockButton);
+            f.Step();
+            Assert.True(f.Tap(Brumblo.Game.Scenes.Panels.PassPanel.ClaimButton(1, true))); // pays levels 1 to 7
+            f.Tap("PassClose");
+        }
+        else
+        {
+            f.Tap("PromoButton");
+            f.Step();
+            f.host.Get<InputField>("PromoField").text = how;
+            Assert.True(f.Tap("PromoConfirm"));
+            f.Tap("PromoClose");
+        }
+        f.Step();
+    }
+
+    /// <summary>The inventory's «Открыто: …» toasts on screen now, in order.</summary>
+    static string Toasts(GameFixture f) => string.Join(" | ",
+        Brumblo.Game.PlayerFeedback.Feedback.For(f.host.scene).toasts
+            .Where(t => t.gameObject.parent.activeSelf && t.text.StartsWith(InventoryNotice.Unlocked)).Select(t => t.text).Order());
+
+    [Theory]
+    // the grants, in order ("pass": gold level 7; the others promo codes), before the inventory was ever opened or after
+    [InlineData("Tobu KT4817 Fendix", false)]
+    [InlineData("Tobu KT4817 Fendix", true)]
+    [InlineData("Fendix pass Tobu", false)]
+    [InlineData("pass KT4817", true)]
+    public void Every_sticker_granted_is_kept_and_shown_unlocked_and_the_last_one_is_put_on(string grants, bool openedBefore)
+    {
+        var order = grants.Split(' ');
+        int Number(string how) => how == "pass" ? 4 : Catalogue.PromoCodes.Single(c => c.code == how).sticker;
+        var granted = order.Select(Number).ToArray();
+        var prefs = new Dictionary<string, int>();
+        using (var f = new GameFixture())
+        {
+            f.Step();
+            if (openedBefore)
+            {
+                Open(f);
+                f.Tap("InventoryClose");
+                f.Step();
+            }
+            foreach (var how in order) Grant(f, how);
+            Assert.Equal(granted[^1], f.prefs.getInt(Keys.priceStick)); // still the sticker granted last
+            Assert.True(f.Shown("InventoryButton Notice"));
+
+            Open(f);
+            for (int n = 1; n <= 4; n++)
+            {
+                Assert.Equal(!granted.Contains(n), Locked(f, StickerCard(n)));
+                Assert.Equal(granted.Contains(n) ? 1 : 0, f.prefs.getInt(Key(StickerCard(n))));
+            }
+            // The last one is put on, as a sticker that unlocks puts itself on; each new one is announced.
+            Assert.Equal(StickerSelect.Names[granted[^1]], Sticker(f));
+            Assert.False(SelectOpen(f, StickerCard(granted[^1])));
+            Assert.Equal(string.Join(" | ", granted.Select(n => InventoryNotice.Unlocked + Key(StickerCard(n))).Order()), Toasts(f));
+            f.Step();
+            Assert.False(f.Shown("InventoryButton Notice"));
+
+            // Another one chosen by the player stays chosen.
+            Assert.True(f.Tap(StickerCard(granted[0]) + " Select"));
+            f.Step(2);
+            Assert.Equal(StickerSelect.Names[granted[0]], Sticker(f));
+            foreach (var (key, value) in f.prefs.Entries().Where(e => e.Type == "int").Select(e => (e.Key, int.Parse(e.Value))))
+                prefs[key] = value;
+        }
+
+        using var again = new GameFixture(p => { foreach (var (key, value) in prefs) p.setInt(key, value); });
+        again.Step();
+        Assert.False(again.Shown("InventoryButton Notice"));
+        Open(again);
+        for (int n = 1; n <= 4; n++) Assert.Equal(!granted.Contains(n), Locked(again, StickerCard(n)));
+        Assert.Equal(StickerSelect.Names[granted[0]], Sticker(again)); // no sticker put itself on again
+        Assert.Equal("", Toasts(again));
     }
 
     [Fact]
