@@ -40,15 +40,21 @@ public sealed class Feedback : Component
 
     /// <summary>
     /// The whole refusal at once: the error sound, a toast with the message above the object, and a
-    /// red flash of the label when one is given.
+    /// red flash of the label when one is given. Returns the toast's text (null when there is no
+    /// toast), for a caller whose message goes on changing while it shows.
     /// </summary>
-    public static void Refuse(Component from, GameObject at, string message, Text flash = null)
+    public static Text Refuse(Component from, GameObject at, string message, Text flash = null)
     {
         var feedback = For(from.scene);
         from.runtime.audio.Play(Sound, SoundVolume);
-        if (at != null && !string.IsNullOrEmpty(message)) feedback.Show(at, message, refusal: true);
+        Text toast = null;
+        if (at != null && !string.IsNullOrEmpty(message)) toast = feedback.Show(at, message, refusal: true);
         if (flash != null) feedback.FlashRed(flash);
+        return toast;
     }
+
+    /// <summary>Whether the toast is still up and still says what its caller put there.</summary>
+    public static bool StillSays(Text toast, string message) => toast != null && Playing(toast) && toast.text == message;
 
     /// <summary>The scene's feedback layer, built on the spot if the scene has none yet.</summary>
     public static Feedback For(Scene s)
@@ -93,7 +99,7 @@ public sealed class Feedback : Component
     /// <summary>The toast's pill: red for a refusal, the panels' violet for news.</summary>
     public const string RefusalSprite = "toast", NewsSprite = "toast_news";
 
-    void Show(GameObject at, string message, bool refusal)
+    Text Show(GameObject at, string message, bool refusal)
     {
         gameObject.SetAsLastSibling();
         int slot;
@@ -121,6 +127,7 @@ public sealed class Feedback : Component
         pill.localPosition = new Vector2(x, y);
         pill.SetActive(true);
         pill.GetComponent<Animator>().Play();
+        return text;
     }
 
     /// <summary>Turns the label red for a moment and gives it a little shake; its own colour comes back after.</summary>

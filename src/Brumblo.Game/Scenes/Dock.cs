@@ -15,7 +15,14 @@ public static class Dock
 {
     public const float Height = 84, Top = 960 - Height;
     public const int Slots = 7;
-    const float TileW = 72, TileH = 72;
+    const float TileW = 74, TileH = 72;
+    /// <summary>
+    /// One size for every caption, the one at which the longest («Инвентарь», «Настройки») still
+    /// fits its box: a caption that shrank by itself would stand out smaller than its neighbours.
+    /// </summary>
+    public const float CaptionSize = 11f;
+    /// <summary>The caption's box keeps clear of the tile's rounded lower corners.</summary>
+    const float CaptionW = TileW - 10, CaptionY = 20;
 
     public static GameObject Build(Scene s) =>
         Picture(s, null, "Dock", "dock", At(270, Top + Height / 2).Sized(540, Height), catchesTaps: true).gameObject;
@@ -31,8 +38,8 @@ public static class Dock
         float pitch = 540f / Slots;
         float x = -270 + pitch * ((int)slot + 0.5f);
         var button = Button(s, dock, objectName, "dock_button", At(x, 0).Sized(TileW, TileH), target, operation);
-        Picture(s, button.gameObject, objectName + " Icon", icon, At(0, -10).Sized(40, 40));
-        var label = Label(s, button.gameObject, objectName + " Caption", caption, At(0, 22).Sized(TileW - 8, 20), 12.5f, Cream);
+        Picture(s, button.gameObject, objectName + " Icon", icon, At(0, -12).Sized(38, 38));
+        var label = Label(s, button.gameObject, objectName + " Caption", caption, At(0, CaptionY).Sized(CaptionW, 18), CaptionSize, Cream);
         label.outline = true;
         notice = Picture(s, button.gameObject, objectName + " Notice", "notice_dot", At(TileW / 2 - 8, -TileH / 2 + 8).Sized(20, 20)).gameObject;
         notice.SetActive(false);

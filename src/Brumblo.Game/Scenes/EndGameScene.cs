@@ -18,15 +18,16 @@ public static class EndGameScene
     public static void Build(Scene s)
     {
         Picture(s, null, "EndBackground", "bg_menu", At(270, 480).Sized(540, 960));
-        Picture(s, null, "EndBurst", "reward_burst", At(270, 220).Sized(380, 380));
-        var trophy = Picture(s, null, "EndTrophy", "end_trophy", At(270, 220).Sized(220, 220)).gameObject;
+        // The trophy stands in the background's neon ring (its centre is 270, 215); the words below it.
+        Picture(s, null, "EndBurst", "reward_burst", At(270, 215).Sized(360, 360));
+        var trophy = Picture(s, null, "EndTrophy", "end_trophy", At(270, 212).Sized(210, 210)).gameObject;
         var bob = trophy.AddComponent<Animator>();
         bob.defaultClip = new AnimationClip("TrophyBob", 2.4f,
             t => new Pose(new System.Numerics.Vector2(0, 8f * MathF.Sin(2 * MathF.PI * t))), loop: true);
         bob.playOnEnable = true;
 
-        Label(s, null, "EndThanks", "Спасибо за игру!", At(270, 392).Sized(500, 60), 42, Gold).outline = true;
-        Label(s, null, "EndStory", "Последнее устройство куплено, все промокоды собраны. Пар рассеялся — но игра остаётся с вами.", At(270, 456).Sized(460, 70), 19, Cream, bold: false, wrap: true).outline = true;
+        Label(s, null, "EndThanks", "Спасибо за игру!", At(270, 404).Sized(500, 56), 42, Gold).outline = true;
+        Label(s, null, "EndStory", "Последнее устройство куплено, все промокоды собраны. Пар рассеялся — но игра остаётся с вами.", At(270, 464).Sized(460, 66), 19, Cream, bold: false, wrap: true).outline = true;
 
         var card = Picture(s, null, "EndFigures", "panel", At(270, 640).Sized(440, 250)).gameObject;
         var stats = card.AddComponent<EndGameStats>();

@@ -101,9 +101,11 @@ public static class TutorialScene
         yield return ++step / (float)Steps;
 
         // ---- the typewriter, the skip button, the time line and the fades -----------------------
-        var narration = Label(s, null, "Narration", "", At(250, 140).Sized(440, 90), 27, Cream, wrap: true);
+        // Under the moon and the skip button, over the roofs: two lines at most stay in the sky.
+        var narration = Label(s, null, "Narration", "", At(260, 212).Sized(460, 76), 26, Cream, wrap: true);
         narration.outline = true;
         narration.gameObject.AddComponent<TextEnter>().text = Catalogue.TutorialLines;
+        narration.gameObject.AddComponent<NarrationFade>().dialogueBox = boxAnim;
         var typing = Node(s, null, "TypeText", At(0, 0)).AddComponent<AudioSource>();
         typing.clip = "type";
         typing.volume = 0.35f;

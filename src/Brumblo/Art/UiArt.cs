@@ -187,25 +187,27 @@ internal static class UiArt
     {
         var all = new SKRect(0, 0, 540, 960);
         using (var bg = Fill(VerticalGradient(all, new[] { Hex(0x1a0632), Hex(0x3a0c5e), Hex(0x1e0848), Hex(0x0a031a) }, new[] { 0f, 0.35f, 0.7f, 1f }))) c.DrawRect(all, bg);
-        // soft rays around the logo spot
+        // soft rays around the trophy's spot, and the neon ring round it: the ring stays above the
+        // ending's title, so that no line of text crosses it
+        const float cx = 270, cy = 215;
         using (var rays = new SKPath())
         {
             for (int i = 0; i < 24; i++)
             {
                 float a0 = i * 15f * MathF.PI / 180f, a1 = (i * 15f + 6f) * MathF.PI / 180f;
-                rays.MoveTo(270, 330);
-                rays.LineTo(270 + MathF.Cos(a0) * 900, 330 + MathF.Sin(a0) * 900);
-                rays.LineTo(270 + MathF.Cos(a1) * 900, 330 + MathF.Sin(a1) * 900);
+                rays.MoveTo(cx, cy);
+                rays.LineTo(cx + MathF.Cos(a0) * 900, cy + MathF.Sin(a0) * 900);
+                rays.LineTo(cx + MathF.Cos(a1) * 900, cy + MathF.Sin(a1) * 900);
                 rays.Close();
             }
-            Fill(c, rays, RadialGradient(270, 330, 560, new[] { Faded(NeonPink, 0.22f), Faded(NeonViolet, 0.08f), Faded(NeonViolet, 0) }));
+            Fill(c, rays, RadialGradient(cx, cy, 560, new[] { Faded(NeonPink, 0.22f), Faded(NeonViolet, 0.08f), Faded(NeonViolet, 0) }));
         }
-        Glow(c, 270, 330, 300, Faded(NeonPink, 0.35f));
+        Glow(c, cx, cy, 300, Faded(NeonPink, 0.35f));
         Glow(c, 90, 720, 260, Faded(NeonCyan, 0.2f));
         Glow(c, 470, 160, 220, Faded(NeonViolet, 0.3f));
         Bokeh(c, 0x5EED1234, 30, 960);
-        NeonArc(c, new SKRect(110, 170, 430, 490), 0, 360, Faded(NeonPink, 0.9f), 4f);
-        NeonArc(c, new SKRect(140, 200, 400, 460), -200, 220, Faded(NeonCyan, 0.8f), 3f);
+        NeonArc(c, new SKRect(cx - 146, cy - 146, cx + 146, cy + 146), 0, 360, Faded(NeonPink, 0.9f), 4f);
+        NeonArc(c, new SKRect(cx - 120, cy - 120, cx + 120, cy + 120), -200, 220, Faded(NeonCyan, 0.8f), 3f);
         Floor(c, 760, NeonPink);
         uint seed = 0xFACE;
         for (int i = 0; i < 14; i++)

@@ -127,6 +127,24 @@ public class WheelTests
     }
 
     [Fact]
+    public void The_wait_on_a_refused_press_is_the_timer_line_under_the_button_and_follows_it_while_it_shows()
+    {
+        // 0.3 s after a whole second: the line, written a second before, still says one second more
+        // than the time left rounded down; rounded up, it would be two more.
+        using var f = SpunAt(Noon.AddSeconds(-22.7));
+        f.clock.SetLocal(Noon, Moscow);
+        f.host.Run(1.1f); // the line gets its first text a second after the start
+        string line = f.TextOf("WheelTimer");
+        Assert.NotEqual("", line);
+        PressSpin(f);
+        Assert.Equal("Подождите " + line, f.TextOf("Toast 0 Text"));
+
+        f.host.Run(1f);
+        Assert.NotEqual(line, f.TextOf("WheelTimer"));
+        Assert.Equal("Подождите " + f.TextOf("WheelTimer"), f.TextOf("Toast 0 Text"));
+    }
+
+    [Fact]
     public void Two_quick_presses_when_ready_spin_once()
     {
         using var f = new GameFixture();

@@ -79,6 +79,25 @@ public class DialogueTests
     }
 
     [Fact]
+    public void The_narration_at_the_top_fades_out_while_the_box_is_open_and_comes_back_typed_on_after_it()
+    {
+        using var f = Tutorial();
+        var narration = f.host.Find("Narration");
+        f.Step(30);
+        Assert.Equal(1f, narration.pose.alpha);
+        f.Get<DialogueTrigger>("TalkPrompt").TriggerDialogue();
+        f.host.Run(NarrationFade.Seconds + 0.05f);
+        Assert.Equal(0f, narration.pose.alpha);
+        string typed = f.TextOf("Narration");
+        f.host.Run(1f);
+        Assert.NotEqual(typed, f.TextOf("Narration")); // the typing went on underneath
+
+        f.Get<DialogueManager>().EndDialogue();
+        f.host.Run(NarrationFade.Seconds + 0.05f);
+        Assert.Equal(1f, narration.pose.alpha);
+    }
+
+    [Fact]
     public void A_dialogue_without_sentences_opens_shows_the_name_and_closes_the_box_in_one_call()
     {
         using var f = Tutorial();

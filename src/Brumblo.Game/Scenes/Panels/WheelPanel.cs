@@ -42,7 +42,8 @@ public static class WheelPanel
         layer.SetActive(false);
         var modal = layer.GetComponent<ModalPanel>();
 
-        Header(s, panel, "Wheel", "Колесо Фортуны", y: -360, closeX: 202, modal, nameof(ModalPanel.Close), titleSize: 30);
+        // The longest title of the panels gets a wider plate, and a title box no wider than the plate's band.
+        Header(s, panel, "Wheel", "Колесо Фортуны", y: -360, closeX: 206, modal, nameof(ModalPanel.Close), titleSize: 30, plateW: 356, titleW: 262);
 
         const float wheelY = -70;
         Picture(s, panel, "WheelRim", "wheel_rim", At(0, wheelY).Sized(WheelSize + 36, WheelSize + 36));
@@ -115,6 +116,10 @@ public sealed class WheelReadyView : Component
 
     static readonly Rgba Dimmed = new(0.62f, 0.6f, 0.7f, 1f);
     Image _spinFace;
+    // The "Подождите …" toast while it shows, what it says, and the timer line's version it was read from.
+    Text _waitToast;
+    string _waitSaid;
+    int _waitVersion;
 
     public override void OnStart() => _spinFace = spinButton.GetComponent<Image>();
 
@@ -124,13 +129,41 @@ public sealed class WheelReadyView : Component
         notice.SetActive(ready);
         hint.text = ready ? "Колесо готово: крутите!" : "До следующего вращения:";
         _spinFace.color = ready ? Rgba.White : Dimmed;
+        FollowTimerLine();
     }
 
     /// <summary>Button handler, before the spin: a press that will not spin gets a toast saying why.</summary>
     public void TellWhyNot()
     {
         if (counter.timer <= 0) return;
-        string why = control.isSpinning ? "Колесо уже крутится" : "Подождите " + TimeFormat.Format(MathF.Ceiling(counter.timer));
-        Feedback.Refuse(this, spinButton.gameObject, why, control.isSpinning ? null : timerText);
+        if (control.isSpinning)
+        {
+            Feedback.Refuse(this, spinButton.gameObject, "Колесо уже крутится");
+            return;
+        }
+        _waitSaid = WaitText();
+        _waitVersion = timerText.version;
+        _waitToast = Feedback.Refuse(this, spinButton.gameObject, _waitSaid, timerText);
+    }
+
+    /// <summary>
+    /// The wait is read off the timer line under the button, and read again whenever that line
+    /// changes while the toast shows, so that the two never differ by a second. Only while the line
+    /// is still empty (its first second, the last one) is the wait counted here.
+    /// </summary>
+    string WaitText() =>
+        "Подождите " + (timerText.text.Length > 0 ? timerText.text : TimeFormat.Format(MathF.Ceiling(counter.timer)));
+
+    void FollowTimerLine()
+    {
+        if (_waitToast == null || timerText.version == _waitVersion) return;
+        if (!Feedback.StillSays(_waitToast, _waitSaid) || timerText.text.Length == 0)
+        {
+            _waitToast = null;
+            return;
+        }
+        _waitVersion = timerText.version;
+        _waitSaid = WaitText();
+        _waitToast.text = _waitSaid;
     }
 }
