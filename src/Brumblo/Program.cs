@@ -112,7 +112,7 @@ public static class Program
         string saveDir = DataPaths.SaveDir(options.dataDir);
         ILog log = new MemoryLog();
         FileLog file = null;
-        try { log = file = new FileLog(Path.Combine(DataPaths.LogDir(options.dataDir), "brumblo.log")); }
+        try { log = file = new FileLog(DataPaths.LogFile(options.dataDir)); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
         try
         {
@@ -168,7 +168,7 @@ public static class Program
             return Fail("--screenshot: " + shotProblem, BadUsage);
         if (QuitAsked(null)) return Ok;
 
-        string logPath = Path.Combine(logDir, "brumblo.log");
+        string logPath = DataPaths.LogFile(options.dataDir);
         FileLog log;
         try { log = new FileLog(logPath); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -14,6 +14,12 @@ public static class DataPaths
     public static string LogDir(string dataDirOverride) =>
         Resolve(dataDirOverride, Environment.GetEnvironmentVariable(StateVariable), Home(), StateUnderHome);
 
+    /// <summary>The debug log's file name in the log folder.</summary>
+    public const string LogName = "brumblo.log";
+
+    /// <summary>The debug log: brumblo.log in the log folder.</summary>
+    public static string LogFile(string dataDirOverride) => Path.Combine(LogDir(dataDirOverride), LogName);
+
     /// <summary>
     /// Null when both folders can be found; otherwise, in one line, why not and that --data-dir helps.
     /// Without it a missing home (HOME=/nonexistent, as for the nobody user) would put the save in the

@@ -313,7 +313,20 @@ internal sealed partial class PrefsDatabase : IDisposable
         var rows = new List<KeyValuePair<string, PrefValue>>();
         unreadable?.Clear();
         // A save created a moment before the game was killed may not have its table yet.
-        if (Scalar(connection, "SELECT count(*) FROM sqlite_master WHERE type = 'table' AND name = 'prefs'") is 0L) return rows;
+        if (!HasTable(connection)) return rows;
+        ReadInto(connection, rows, unreadable);
+        return rows;
+    }
+
+    static bool HasTable(SqliteConnection connection) =>
+        Scalar(connection, "SELECT count(*) FROM sqlite_master WHERE type = 'table' AND name = 'prefs'") is not 0L;
+
+    /// <summary>
+    /// Adds the rows, one by one as SQLite hands them out, to rows or (with what is wrong) to
+    /// unreadable; a damaged page throws in the middle, and what came before it is kept.
+    /// </summary>
+    static void ReadInto(SqliteConnection connection, List<KeyValuePair<string, PrefValue>> rows, List<SavedRow> unreadable)
+    {
         using var command = connection.CreateCommand();
         command.CommandText = SelectRows;
         using var reader = command.ExecuteReader();
@@ -323,7 +336,6 @@ internal sealed partial class PrefsDatabase : IDisposable
             if (problem == null) rows.Add(new KeyValuePair<string, PrefValue>(reader.GetString(0), value));
             else unreadable?.Add(Describe(reader, problem));
         }
-        return rows;
     }
 
     /// <summary>
@@ -406,20 +418,12 @@ internal sealed partial class PrefsDatabase : IDisposable
         try
         {
             using var connection = OpenReader(dbPath);
-            if (Scalar(connection, "SELECT count(*) FROM sqlite_master WHERE type = 'table' AND name = 'prefs'") is 0L)
+            if (!HasTable(connection))
             {
                 error = "в нём нет таблицы сохранения";
                 return rows;
             }
-            using var command = connection.CreateCommand();
-            command.CommandText = SelectRows;
-            using var reader = command.ExecuteReader();
-            while (reader.Read())
-            {
-                string problem = TryParseRow(reader, out var value);
-                if (problem == null) rows.Add(new KeyValuePair<string, PrefValue>(reader.GetString(0), value));
-                else unreadable?.Add(Describe(reader, problem));
-            }
+            ReadInto(connection, rows, unreadable);
         }
         catch (SqliteException ex)
         {

@@ -17,7 +17,7 @@ public static class SaveCommands
         string saveDir = DataPaths.SaveDir(options.dataDir);
         ILog log = new MemoryLog();
         FileLog file = null;
-        try { log = file = new FileLog(Path.Combine(DataPaths.LogDir(options.dataDir), "brumblo.log")); }
+        try { log = file = new FileLog(DataPaths.LogFile(options.dataDir)); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
         try
         {
