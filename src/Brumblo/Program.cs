@@ -34,7 +34,7 @@ public static class Program
         catch (Exception e)
         {
             // Every known failure has its own line already; this is the last guard against a crash.
-            code = Fail("внутренняя ошибка: " + e.GetType().Name + ": " + e.Message.ReplaceLineEndings(" "), Failed);
+            code = Fail(Crashed(e), Failed);
         }
         if (stdout.failure != null && code == Ok)
         {
@@ -44,10 +44,34 @@ public static class Program
         return code;
     }
 
+    // The log of the folder the command line named, once it is read: where a crash is written down.
+    static string s_logDir;
+
+    /// <summary>
+    /// The line for a failure nothing else foresaw. What .NET says of it (in English, with the stack)
+    /// is for the log; the player reads that something broke and where it is written down.
+    /// </summary>
+    static string Crashed(Exception e)
+    {
+        string logPath = null;
+        try
+        {
+            logPath = Path.Combine(s_logDir ?? DataPaths.LogDir(null), "brumblo.log");
+            using var log = new FileLog(logPath);
+            log.Log("Brumblo упал: " + e);
+            return $"внутренняя ошибка; что случилось, записано в журнал {logPath}";
+        }
+        catch (Exception)
+        {
+            return $"внутренняя ошибка ({e.GetType().Name}); записать её в журнал{(logPath == null ? "" : " " + logPath)} не вышло";
+        }
+    }
+
     static int Run(string[] args)
     {
         var options = CommandLine.Parse(args, out string error);
         if (options == null) return Fail(error, BadUsage);
+        s_logDir = DataPaths.LogDir(options.dataDir);
         if (options.help)
         {
             Console.WriteLine(options.helpText);
@@ -103,6 +127,9 @@ public static class Program
         if (unreadable > 0)
             Console.Error.WriteLine($"Brumblo: игра не может прочитать значений: {unreadable} (помечены «!»); она считает их отсутствующими и запишет поверх свои");
         if (problem != null) Console.Error.WriteLine("Brumblo: " + SafeText.ForLog(problem));
+        // A save with no values is still a save (the game has not written any yet): said, not failed.
+        else if (rows.Count == 0)
+            Console.Error.WriteLine("Brumblo: сохранение в " + Path.GetFullPath(DataPaths.SaveDir(dataDir)) + " пусто: в нём нет ни одного значения");
         return rows.Count == 0 && problem != null ? Failed : Ok;
     }
 
@@ -190,8 +217,7 @@ public static class Program
             try { prefs = PrefsStore.Open(saveDir, log); }
             catch (SaveLockedException e)
             {
-                Console.Error.WriteLine(e.Message); // it names the game already
-                return Failed;
+                return Fail(e.Message, Failed);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or Microsoft.Data.Sqlite.SqliteException)
             {
@@ -268,8 +294,11 @@ public static class Program
         Volatile.Read(ref s_host)?.RequestQuit();
     }
 
-    /// <summary>The build-order index of the named scene, or of the first scene when none is named.</summary>
-    static int FindScene(string name, out string error)
+    /// <summary>
+    /// The build-order index of the named scene, or of the first scene when none is named. The name is
+    /// matched without regard to case (--scene game opens "Game"); the scenes keep their own names.
+    /// </summary>
+    internal static int FindScene(string name, out string error)
     {
         var probe = new Runtime(new PrefsStore(), new MemoryLog());
         GameScenes.Register(probe.scenes);
@@ -282,6 +311,8 @@ public static class Program
         }
         if (name == null) return 0;
         int i = probe.scenes.IndexOf(name);
+        for (int k = 0; i < 0 && k < order.Count; k++)
+            if (string.Equals(order[k].name, name, StringComparison.OrdinalIgnoreCase)) i = k;
         if (i < 0)
         {
             var names = new List<string>();

@@ -132,7 +132,7 @@ public static class SaveTransfer
     /// <summary>Null when the file is a whole save of this game, else what is wrong with it, in the player's words.</summary>
     public static string Problem(string file) => Problem(file, out _);
 
-    static string Problem(string file, out List<KeyValuePair<string, PrefValue>> rows)
+    static string Problem(string file, out List<KeyValuePair<string, PrefValue>> rows, ILog log = null)
     {
         rows = null;
         if (!File.Exists(file)) return $"файла {file} нет";
@@ -173,13 +173,16 @@ public static class SaveTransfer
         }
         catch (SqliteException e)
         {
+            // A cut file reads as a malformed one: the player reads what it means, the log SQLite's words.
             rows = null;
-            return "файл не читается как сохранение (" + e.Message.ReplaceLineEndings(" ") + ")";
+            log?.Log($"Файл {file} не читается как сохранение: {e.Message.ReplaceLineEndings(" ")}");
+            return SaveErrors.Unreadable(e);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             rows = null;
-            return "файл не читается: " + e.Message;
+            log?.Log($"Файл {file} не читается: {e.Message.ReplaceLineEndings(" ")}");
+            return e is UnauthorizedAccessException ? "нет прав на чтение файла" : "система не даёт прочитать файл (подробности в журнале)";
         }
     }
 
@@ -192,7 +195,7 @@ public static class SaveTransfer
             message = $"{source} — это само сохранение";
             return Outcome.Refused;
         }
-        if (Problem(source, out var rows) is string problem)
+        if (Problem(source, out var rows, log) is string problem)
         {
             message = $"{source} не принят: {problem}; сохранение не тронуто";
             return Outcome.Refused;
@@ -209,7 +212,7 @@ public static class SaveTransfer
         try { lockFile = SaveLock.Take(dir); }
         catch (SaveLockedException e)
         {
-            message = e.Message + "; закройте игру и повторите, сохранение не тронуто";
+            message = "сохранение не тронуто: " + e.Message;
             return Outcome.Busy;
         }
         using (lockFile)

@@ -2,6 +2,7 @@ using System.CommandLine;
 using System.CommandLine.Help;
 using System.CommandLine.Parsing;
 using System.Globalization;
+using System.Text;
 
 namespace Brumblo.Desktop;
 
@@ -45,7 +46,10 @@ public sealed class CommandLine
     }
 
     /// <summary>Reads the arguments; a problem comes back as one line for the player, and null options.</summary>
-    public static CommandLine Parse(string[] args, out string error)
+    public static CommandLine Parse(string[] args, out string error) => Parse(args, out error, helpWidth: 0);
+
+    /// <summary>As Parse, with the help wrapped at helpWidth columns (0: the terminal's, as the parser finds it).</summary>
+    internal static CommandLine Parse(string[] args, out string error, int helpWidth)
     {
         var s = Build();
         ParseResult r;
@@ -56,12 +60,14 @@ public sealed class CommandLine
             CultureInfo.CurrentUICulture = Russian();
             r = s.root.Parse(args);
             var o = new CommandLine();
-            if (r.Action is HelpAction)
+            if (r.Action is HelpAction helpAction)
             {
+                if (helpWidth > 0) helpAction.MaxWidth = helpWidth;
                 o.help = true;
                 var text = new StringWriter();
                 r.Invoke(new InvocationConfiguration { Output = text, Error = text });
-                o.helpText = Russify(text.ToString()).TrimEnd() + "\n\n" + ExitCodes;
+                string help = MarkOptionalArguments(Russify(text.ToString()), r.CommandResult.Command, helpAction.MaxWidth);
+                o.helpText = help.TrimEnd() + "\n\n" + ExitCodes;
                 error = null;
                 return o;
             }
@@ -94,6 +100,61 @@ public sealed class CommandLine
         .Replace("[options]", "[параметры]")
         .Replace("<command>", "<команда>");
 
+    /// <summary>
+    /// The generated list of subcommands writes an optional argument as a required one ("restore
+    /// &lt;ФАЙЛ&gt;", though prefs restore alone takes the newest copy set aside). Such a list is written
+    /// again here with the optional ones in brackets, as the usage line writes them, in the parser's
+    /// two columns wrapped at its width; a list with nothing optional stays as the parser wrote it.
+    /// </summary>
+    static string MarkOptionalArguments(string help, Command command, int width)
+    {
+        const string Heading = "Команды:\n";
+        int start = help.IndexOf(Heading, StringComparison.Ordinal);
+        bool anyOptional = false;
+        var rows = new List<(string label, string description)>();
+        foreach (var sub in command.Subcommands)
+        {
+            if (sub.Hidden) continue;
+            string label = sub.Name;
+            foreach (var argument in sub.Arguments)
+            {
+                if (argument.Hidden) continue;
+                bool optional = argument.Arity.MinimumNumberOfValues == 0;
+                anyOptional |= optional;
+                string name = "<" + (argument.HelpName ?? argument.Name) + ">";
+                label += " " + (optional ? "[" + name + "]" : name);
+            }
+            rows.Add((label, sub.Description ?? ""));
+        }
+        if (start < 0 || !anyOptional) return help;
+        int end = help.IndexOf("\n\n", start, StringComparison.Ordinal);
+        if (end < 0) end = help.Length;
+
+        const int Indent = 2, Gutter = 2;
+        int column = Indent;
+        foreach (var row in rows) column = Math.Max(column, Indent + row.label.Length + Gutter);
+        int room = Math.Max(20, width - column);
+        var list = new StringBuilder(Heading);
+        foreach (var (label, description) in rows)
+        {
+            string lead = new string(' ', Indent) + label.PadRight(column - Indent);
+            var line = new StringBuilder();
+            foreach (string word in description.Split(' ', StringSplitOptions.RemoveEmptyEntries))
+            {
+                if (line.Length > 0 && line.Length + 1 + word.Length > room)
+                {
+                    list.Append(lead).Append(line).Append('\n');
+                    lead = new string(' ', column);
+                    line.Clear();
+                }
+                if (line.Length > 0) line.Append(' ');
+                line.Append(word);
+            }
+            list.Append(line.Length == 0 ? lead.TrimEnd() : lead + line).Append('\n');
+        }
+        return help[..start] + list.ToString().TrimEnd('\n') + help[end..];
+    }
+
     static CultureInfo Russian()
     {
         try { return CultureInfo.GetCultureInfo("ru"); }
@@ -116,8 +177,9 @@ public sealed class CommandLine
             CustomParser = a =>
             {
                 string text = a.Tokens.Count > 0 ? a.Tokens[0].Value : "";
-                if (double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out double v) && double.IsFinite(v) && v >= 0) return v;
-                a.AddError($"--exit-after ждёт число секунд, а получило «{text}»");
+                // Zero or less would end the game before its first frame: no window to look at, no screenshot.
+                if (double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out double v) && double.IsFinite(v) && v > 0) return v;
+                a.AddError($"--exit-after ждёт положительное число секунд, а получило «{text}»");
                 return -1;
             },
         };
@@ -125,8 +187,8 @@ public sealed class CommandLine
         s.stats = new Option<bool>("--stats") { Description = "при выходе напечатать window_fps, window_frame_p99_ms и cpu_percent" };
         s.version = new Option<bool>("--version") { Description = "показать версию" };
 
-        s.restoreFile = new Argument<string>("ФАЙЛ") { Arity = ArgumentArity.ZeroOrOne, Description = "копия сохранения; по умолчанию самая новая prefs.db.corrupt-…" };
-        s.prefsRestore = new Command("restore", "вернуть копию сохранения (прежнее сохранение откладывается)") { s.restoreFile };
+        s.restoreFile = new Argument<string>("ФАЙЛ") { Arity = ArgumentArity.ZeroOrOne, Description = "копия сохранения; без него — самая новая prefs.db.corrupt-… или prefs.db.replaced-…" };
+        s.prefsRestore = new Command("restore", "вернуть копию сохранения, без ФАЙЛА — самую новую отложенную (прежнее сохранение откладывается)") { s.restoreFile };
         s.prefs = new Command("prefs", "показать сохранённый прогресс (КЛЮЧ<TAB>ТИП<TAB>ЗНАЧЕНИЕ), можно во время игры; строки, которые игра прочитать не может, помечены «!»")
         {
             s.prefsRestore,
@@ -229,12 +291,16 @@ public sealed class CommandLine
         {
             case OptionResult option when option.Tokens.Count == 0:
                 return $"после {option.Option.Name} нужно значение (список: --help)";
+            // The parser's Russian resources leave this one in English.
+            case OptionResult option when option.Tokens.Count > 1 && option.Option.Arity.MaximumNumberOfValues == 1:
+                return $"{option.Option.Name} указан несколько раз, а значение у него одно (список: --help)";
             case ArgumentResult argument when argument.Tokens.Count == 0:
                 return $"{CommandPath(r.CommandResult)}: не хватает аргумента {argument.Argument.HelpName ?? argument.Argument.Name} (список: {CommandPath(r.CommandResult)} --help)";
             case OptionResult or ArgumentResult when IsOurs(first.Message):
                 return first.Message;
             default:
-                return "неверная командная строка: " + first.Message + " (список: --help)";
+                // The parser's words only where its Russian resources have them: never English to the player.
+                return "неверная командная строка" + (IsOurs(first.Message) ? ": " + first.Message : "") + " (список: --help)";
         }
     }
 

@@ -72,7 +72,7 @@ public sealed unsafe partial class DesktopHost : IDisposable
         var renderer = window == null ? null : SDL_CreateRenderer(window, (byte*)null);
         if (renderer == null)
         {
-            error = "окно не открывается (" + SDL_GetError() + ")";
+            error = "окно не открывается: видеодрайвер отказал (подробности в журнале)";
             log.Log("SDL window/renderer: " + SDL_GetError());
             if (window != null) SDL_DestroyWindow(window);
             SDL_Quit();
@@ -344,7 +344,7 @@ public sealed unsafe partial class DesktopHost : IDisposable
         var target = SDL_CreateTexture(_renderer, SDL_PixelFormat.SDL_PIXELFORMAT_ABGR8888, SDL_TextureAccess.SDL_TEXTUREACCESS_TARGET, VirtualW, VirtualH);
         if (target == null)
         {
-            FailScreenshot(path, SDL_GetError());
+            FailScreenshot(path, "видеодрайвер не отдал картинку экрана (подробности в журнале)", SDL_GetError());
             return;
         }
         SDL_Surface* read = null, rgba = null;
@@ -357,13 +357,13 @@ public sealed unsafe partial class DesktopHost : IDisposable
             SDL_SetRenderTarget(_renderer, null);
             if (read == null)
             {
-                FailScreenshot(path, SDL_GetError());
+                FailScreenshot(path, "видеодрайвер не отдал картинку экрана (подробности в журнале)", SDL_GetError());
                 return;
             }
             rgba = SDL_ConvertSurface(read, SDL_PixelFormat.SDL_PIXELFORMAT_ABGR8888);
             if (rgba == null)
             {
-                FailScreenshot(path, SDL_GetError());
+                FailScreenshot(path, "видеодрайвер не отдал картинку экрана (подробности в журнале)", SDL_GetError());
                 return;
             }
             var info = new SKImageInfo(rgba->w, rgba->h, SKColorType.Rgba8888, SKAlphaType.Opaque);
@@ -380,7 +380,7 @@ public sealed unsafe partial class DesktopHost : IDisposable
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            FailScreenshot(path, e.Message);
+            FailScreenshot(path, ShotWords(e, path), e.Message);
         }
         finally
         {
@@ -413,10 +413,25 @@ public sealed unsafe partial class DesktopHost : IDisposable
         }
     }
 
-    void FailScreenshot(string path, string why)
+    /// <summary>The player's line says why in words; the log also gets the system's own (detail).</summary>
+    void FailScreenshot(string path, string why, string detail = null)
     {
         screenshotError = $"снимок экрана {path} не записан: {why}";
-        _log.Log(screenshotError);
+        _log.Log(screenshotError + (string.IsNullOrEmpty(detail) ? "" : " (" + detail.ReplaceLineEndings(" ") + ")"));
+    }
+
+    /// <summary>Why the picture could not be written to the path, in the player's words.</summary>
+    static string ShotWords(Exception e, string path)
+    {
+        if (e is ArgumentException or NotSupportedException) return "такого пути не бывает";
+        string full = Path.GetFullPath(path);
+        string dir = Path.GetDirectoryName(PosixFiles.RealPath(full) ?? full) ?? full;
+        return e switch
+        {
+            UnauthorizedAccessException => $"нет прав на запись в папку {dir}",
+            IOException io => SaveErrors.Disk(io, dir),
+            _ => $"система не даёт писать в {dir}",
+        };
     }
 
     public void Dispose()

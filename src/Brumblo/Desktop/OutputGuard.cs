@@ -45,6 +45,9 @@ public sealed class OutputGuard : TextWriter
     public string why => _failure?.HResult switch
     {
         NoSpace => "нет места (диск или поток заполнен)",
-        _ => _failure?.Message.ReplaceLineEndings(" "),
+        null => null,
+        // No log to hold the system's English words: its error number is what can be looked up.
+        > 0 and int errno => $"система не приняла вывод (ошибка {errno})",
+        _ => "система не приняла вывод",
     };
 }

@@ -49,11 +49,36 @@ public class CommandLineTableTests
     [InlineData("import ", "import: имя файла пустое")] // an empty name, as import "" passes it
     [InlineData("export  --data-dir D", "export: имя файла пустое")]
     [InlineData("prefs restore ", "prefs restore: имя файла пустое")]
+    [InlineData("--exit-after -5", "--exit-after ждёт положительное число секунд, а получило «-5»")]
+    [InlineData("--exit-after 0", "положительное число")] // a game that ends before its first frame
+    [InlineData("--scene Game --scene Start", "--scene указан несколько раз")] // left in English by the parser's Russian words
     public void A_wrong_command_line_is_one_russian_line(string args, string said)
     {
         Assert.Null(CommandLine.Parse(args.Split(' '), out string error));
         Assert.Contains(said, error);
         Assert.DoesNotContain("\n", error);
+        Assert.DoesNotMatch(EnglishPhrase, error);
+    }
+
+    /// <summary>Three Latin words in a row: the parser's or .NET's English, never an option or a file name.</summary>
+    internal const string EnglishPhrase = @"\b[A-Za-z]+ [A-Za-z]+ [A-Za-z]+\b";
+
+    /// <summary>Scene asked for, the scene opened ("" for none: the command line is refused).</summary>
+    [Theory]
+    [InlineData(null, "Intro")]
+    [InlineData("Game", "Game")]
+    [InlineData("game", "Game")]
+    [InlineData("ENDGAME", "EndGame")]
+    [InlineData("tutorial", "Tutorial")]
+    [InlineData("Gam", "")]
+    public void A_scene_is_found_by_its_name_in_any_case(string asked, string opened)
+    {
+        int index = Program.FindScene(asked, out string error);
+        var probe = new Brumblo.Engine.Runtime(new Brumblo.Engine.PrefsStore(), new Brumblo.Engine.MemoryLog());
+        Brumblo.Game.Scenes.GameScenes.Register(probe.scenes);
+
+        Assert.Equal(opened, index < 0 ? "" : probe.scenes.buildOrder[index].name);
+        if (index < 0) Assert.Equal("сцены «Gam» нет; есть: Intro, Start, Tutorial, Game, EndGame", error);
     }
 
     [Fact]
@@ -63,6 +88,32 @@ public class CommandLineTableTests
         foreach (var word in new[] { "Использование", "Параметры", "Команды", "export", "import", "backups", "--data-dir", "BRUMBLO_DEV", "Коды выхода" })
             Assert.Contains(word, help);
         Assert.DoesNotContain("Show help", help);
+    }
+
+    /// <summary>
+    /// prefs restore takes no file as well as one: the list of prefs's commands says so as its usage
+    /// line does, and stays in two columns when the terminal is narrow.
+    /// </summary>
+    [Theory]
+    [InlineData(0)]
+    [InlineData(50)]
+    public void The_help_of_prefs_shows_the_restore_file_as_optional(int width)
+    {
+        string help = CommandLine.Parse(new[] { "prefs", "--help" }, out _, width).helpText;
+        string[] lines = help.Split('\n');
+        int at = Array.IndexOf(lines, "Команды:");
+
+        Assert.StartsWith("  restore [<ФАЙЛ>]  вернуть копию сохранения", lines[at + 1]);
+        var description = new List<string> { lines[at + 1][20..] };
+        for (int i = at + 2; lines[i].Length > 0; i++)
+        {
+            Assert.Equal(new string(' ', 20), lines[i][..20]); // continued under the first line's description
+            description.Add(lines[i][20..]);
+        }
+        Assert.Equal("вернуть копию сохранения, без ФАЙЛА — самую новую отложенную (прежнее сохранение откладывается)", string.Join(" ", description));
+        Assert.Equal(width == 0 ? 1 : 4, description.Count);
+        if (width > 0) Assert.All(lines[(at + 1)..(at + 5)], line => Assert.InRange(line.Length, 21, width));
+        Assert.Contains("[<ФАЙЛ>]", CommandLine.Parse(new[] { "prefs", "restore", "--help" }, out _).helpText); // the usage line, as the parser writes it
     }
 }
 

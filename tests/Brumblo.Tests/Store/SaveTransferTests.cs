@@ -57,7 +57,7 @@ public class SaveTransferTests : IDisposable
     {
         { "random", "не база данных" },
         { "other shape", "нет таблицы" },
-        { "truncated", "" },
+        { "truncated", "файл повреждён" }, // SQLite's English goes to the log
         { "unknown value type", "неизвестного вида" },
         { "missing", "нет" },
         { "prefs view", "не таблица, а представление" }, // it reads as a table of no rows
@@ -103,6 +103,7 @@ public class SaveTransferTests : IDisposable
         Assert.Contains("не принят", message);
         Assert.Contains(said, message);
         Assert.Contains("сохранение не тронуто", message);
+        Assert.DoesNotMatch(Brumblo.Tests.Desktop.CommandLineTableTests.EnglishPhrase, message);
         Assert.Equal(before, Saved(Save));
         Assert.Empty(SaveTransfer.Backups(Save));
     }

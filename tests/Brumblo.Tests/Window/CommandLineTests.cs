@@ -1,3 +1,4 @@
+using Brumblo.Engine;
 using Brumblo.Tests.Store;
 
 namespace Brumblo.Tests.Window;
@@ -29,6 +30,8 @@ public sealed class CommandLineTests
     [InlineData("--data-dir {dir}", 2, "дисплея")]
     [InlineData("prefs --data-dir {dir}", 1, "Сохранения нет")]
     [InlineData("prefs --stats", 2, "--stats")]
+    [InlineData("--exit-after -5 --data-dir {dir}", 2, "--exit-after ждёт положительное число секунд, а получило «-5»")]
+    [InlineData("--scene game --data-dir {dir}", 2, "дисплея")] // the scene is taken: the program goes on to the window
     public void A_wrong_command_line_or_a_missing_display_is_one_line_on_stderr(string args, int exitCode, string mentioned)
     {
         using var dir = new TempDir();
@@ -37,5 +40,61 @@ public sealed class CommandLineTests
         Assert.True(r.exitCode == exitCode, r.ToString());
         Assert.Contains(mentioned, Assert.Single(r.stderrLines));
         Assert.Equal("", r.stdout);
+    }
+
+    [Fact]
+    public void Prefs_on_a_save_with_no_values_says_it_is_empty()
+    {
+        using var dir = new TempDir();
+        PrefsStore.Open(dir.Path, new MemoryLog()).Dispose();
+
+        var r = _program.Run(null, "prefs", "--data-dir", dir.Path);
+
+        Assert.True(r.exitCode == 0, r.ToString());
+        Assert.Equal("", r.stdout);
+        Assert.Equal($"Brumblo: сохранение в {dir.Path} пусто: в нём нет ни одного значения", Assert.Single(r.stderrLines));
+    }
+
+    /// <summary>
+    /// While a game holds the save (here this test does), the game itself and every command that
+    /// would replace the save refuse in the same words: one line, the program's prefix, the advice once.
+    /// </summary>
+    [Theory]
+    [InlineData("--data-dir {dir}")]
+    [InlineData("import {copy} --data-dir {dir}")]
+    [InlineData("backups restore 1 --data-dir {dir}")]
+    [InlineData("prefs restore {copy} --data-dir {dir}")]
+    public void While_the_save_is_held_each_refusal_is_one_line_with_its_advice_once(string args)
+    {
+        using var dir = new TempDir();
+        var log = new MemoryLog();
+        string copy = dir.File("copy.db");
+        using (var store = PrefsStore.Open(dir.Path, log)) store.setInt("Moneys", 5);
+        SaveTransfer.Export(dir.Path, copy, out _);
+        SaveTransfer.DailyBackup(dir.Path, DateTime.Now, log);
+        using var game = PrefsStore.Open(dir.Path, log);
+
+        var r = _program.Run(null, args.Replace("{dir}", dir.Path).Replace("{copy}", copy).Split(' '));
+
+        Assert.True(r.exitCode == 1, r.ToString());
+        string line = Assert.Single(r.stderrLines);
+        Assert.StartsWith("Brumblo: ", line);
+        Assert.Contains($"игра уже запущена с этой папкой сохранений ({dir.Path}); закройте игру и повторите", line);
+        Assert.Single(line.Split("закройте").Skip(1));
+    }
+
+    /// <summary>A screenshot the system will not take: the player reads why in Russian, the log keeps the system's words.</summary>
+    [WindowTheory]
+    [InlineData("/sys/brumblo-shot.png", "нет прав на запись в папку /sys")]
+    [InlineData("/proc/brumblo-shot.png", "система не даёт писать в /proc")]
+    public void A_screenshot_that_cannot_be_written_is_said_in_russian(string path, string why)
+    {
+        using var dir = new TempDir();
+
+        var r = _program.Run(_program.display, "--data-dir", dir.Path, "--screenshot", path, "--exit-after", "1");
+
+        Assert.True(r.exitCode == 1, r.ToString());
+        Assert.Equal($"Brumblo: снимок экрана {path} не записан: {why}", Assert.Single(r.stderrLines));
+        Assert.Contains(File.ReadAllLines(dir.File("brumblo.log")), l => l.Contains(why + " (") && l.Contains(".part"));
     }
 }
