@@ -33,6 +33,9 @@ public class TimeFormatTests
         Assert.Empty(log.Lines);
     }
 
+    // 0.0 and -0.0 are two rows on purpose: they are different doubles and the negative zero must read
+    // as nothing too, but the analyzer compares the two as equal and calls the second a duplicate.
+#pragma warning disable xUnit1025
     [Theory]
     [InlineData(0.0)]
     [InlineData(-0.0)]
@@ -46,6 +49,7 @@ public class TimeFormatTests
     [InlineData(922337203685.478)]
     [InlineData(-1e300)]
     public void Nothing_to_show_gives_the_empty_text_and_the_warning_every_time(double seconds)
+#pragma warning restore xUnit1025
     {
         var log = new MemoryLog();
         Assert.Equal("", TimeFormat.Format(seconds, log));
