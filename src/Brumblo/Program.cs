@@ -45,7 +45,7 @@ public static class Program
     }
 
     // The log of the folder the command line named, once it is read: where a crash is written down.
-    static string s_logDir;
+    static string s_logFile;
 
     /// <summary>
     /// The line for a failure nothing else foresaw. What .NET says of it (in English, with the stack)
@@ -56,7 +56,7 @@ public static class Program
         string logPath = null;
         try
         {
-            logPath = Path.Combine(s_logDir ?? DataPaths.LogDir(null), "brumblo.log");
+            logPath = s_logFile ?? DataPaths.LogFile(null);
             using var log = new FileLog(logPath);
             log.Log("Brumblo упал: " + e);
             return $"внутренняя ошибка; что случилось, записано в журнал {logPath}";
@@ -71,7 +71,7 @@ public static class Program
     {
         var options = CommandLine.Parse(args, out string error);
         if (options == null) return Fail(error, BadUsage);
-        s_logDir = DataPaths.LogDir(options.dataDir);
+        s_logFile = DataPaths.LogFile(options.dataDir);
         if (options.help)
         {
             Console.WriteLine(options.helpText);
