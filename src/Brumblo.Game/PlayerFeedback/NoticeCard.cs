@@ -19,7 +19,17 @@ public static class NoticeCard
     /// Builds the card as a modal layer named <paramref name="name"/>; its close button is
     /// "<paramref name="name"/> Close". Shown unless told otherwise; show it later with SetActive(true).
     /// </summary>
-    public static GameObject Build(Scene s, string name, string title, string body, string close = DefaultClose, bool shown = true)
+    public static GameObject Build(Scene s, string name, string title, string body, string close = DefaultClose, bool shown = true) =>
+        Build(s, name, title, body, close, shown, default);
+
+    /// <summary>What a card can offer beside its close button: a caption and the operation it calls.</summary>
+    public readonly record struct Action(string caption, Component target, string operation);
+
+    /// <summary>
+    /// As above, with a second button "<paramref name="name"/> Action" left of the close button
+    /// that calls the action's operation; the action decides whether the card closes.
+    /// </summary>
+    public static GameObject Build(Scene s, string name, string title, string body, string close, bool shown, Action action)
     {
         var layer = Modal(s, name, panelY: 460, panelW: Width, panelH: Height, out var panel);
         var closer = layer.AddComponent<PanelSwitch>();
@@ -28,7 +38,14 @@ public static class NoticeCard
         var heading = Label(s, panel, name + " Title", title, At(0, -Height / 2 + 58).Sized(Width - 60, 64), 28, Gold, wrap: true);
         heading.outline = true;
         Label(s, panel, name + " Body", body, At(0, 6).Sized(Width - 64, Height - 200), 19, Cream, wrap: true, bold: false);
-        Button(s, panel, name + " Close", "button_green", At(0, Height / 2 - 58).Sized(230, 64), closer, nameof(PanelSwitch.Hide), close, 24);
+        float y = Height / 2 - 58;
+        if (action.caption == null)
+            Button(s, panel, name + " Close", "button_green", At(0, y).Sized(230, 64), closer, nameof(PanelSwitch.Hide), close, 24);
+        else
+        {
+            Button(s, panel, name + " Action", "button_green", At(-106, y).Sized(196, 64), action.target, action.operation, action.caption, 24);
+            Button(s, panel, name + " Close", "button_gray", At(106, y).Sized(196, 64), closer, nameof(PanelSwitch.Hide), close, 24);
+        }
 
         layer.SetActive(shown);
         return layer;

@@ -23,17 +23,61 @@ public static class SaveNotice
     public const string ValuesName = "SaveValuesNotice";
     public const string ValuesTitle = "Часть сохранения не прочиталась";
 
-    /// <summary>Adds the card to the scene, shown from its first frame, when the save has news; otherwise nothing.</summary>
+    /// <summary>
+    /// Adds the cards to the main screen, shown from its first frame, when the save has news;
+    /// otherwise nothing. Values the components could not use are told after the first frame.
+    /// </summary>
     public static GameObject Build(Scene s)
+    {
+        var card = BuildStartCards(s);
+        s.root.AddComponent<ValuesTeller>();
+        return card;
+    }
+
+    /// <summary>
+    /// The cards that do not wait for the components' starts: a run that closed unsaved, a damaged
+    /// save set aside (with its button that brings it back), and a copy brought back in the run
+    /// before. The start screen, the first after the intro, shows them; whatever it did not show,
+    /// the main screen does. Each is told once a run.
+    /// </summary>
+    public static GameObject BuildStartCards(Scene s)
     {
         var prefs = s.runtime.prefs;
         GameObject card = null;
         if (prefs.TakeLastRunNotice(out int lost, out var since))
             card = NoticeCard.Build(s, LostName, LostTitle, LostBody(lost, since, prefs.SaveFolder));
         if (prefs.TakeStartNotice(out string aside))
-            card = NoticeCard.Build(s, Name, Title, Body(aside));
-        s.root.AddComponent<ValuesTeller>();
+        {
+            var restorer = s.root.AddComponent<DamagedSaveRestore>();
+            card = NoticeCard.Build(s, Name, Title, Body(aside), NoticeCard.DefaultClose, true,
+                                    new NoticeCard.Action(RestoreCaption, restorer, nameof(DamagedSaveRestore.Restore)));
+            restorer.body = card.FindChild(Name + " Body").GetComponent<Text>();
+            restorer.button = card.FindChild(Name + " Action");
+        }
+        var run = RunState.Of(s.runtime);
+        if (run.startNews is var (title, body))
+        {
+            run.startNews = null;
+            card = NoticeCard.Build(s, ReturnedName, title, body);
+        }
         return card;
+    }
+
+    public const string RestoreCaption = "Вернуть";
+    public const string ReturnedName = "SaveReturnedNotice";
+
+    /// <summary>The damaged-save card's button: brings the copy back and starts the game over, or says on the card why it cannot.</summary>
+    public sealed class DamagedSaveRestore : Component
+    {
+        public Text body;
+        public GameObject button;
+
+        public void Restore()
+        {
+            if (SaveRecovery.RestoreDamaged(runtime, out string message)) return;
+            body.text = message;
+            Feedback.Refuse(this, button, "Не вышло");
+        }
     }
 
     /// <summary>Asks the save, at the end of the scene's first frame, for the values that its starts could not use.</summary>
@@ -105,8 +149,8 @@ public static class SaveNotice
     {
         string folder = Path.GetDirectoryName(aside) ?? "";
         return "Игра не смогла его прочитать и начала заново. Старое сохранение не удалено: оно отложено в файл " +
-               Path.GetFileName(aside) + ".\n\n" +
-               "Чтобы вернуть из него всё, что ещё читается, закройте игру и выполните:\n" +
-               "Brumblo prefs restore --data-dir " + NoticeCard.Path(folder, 40);
+               Path.GetFileName(aside) + " в папке " + NoticeCard.Path(folder, 40) + ".\n\n" +
+               "«" + RestoreCaption + "» перенесёт в игру всё, что из него ещё читается (а если ничего — самую новую резервную копию); " +
+               "нынешняя игра останется в резервных копиях.";
     }
 }

@@ -1,11 +1,12 @@
 using Brumblo.Engine;
 using Brumblo.Game.Content;
+using Brumblo.Game.PlayerFeedback;
 using Brumblo.Game.Scenes.Story;
 using static Brumblo.Game.Ui.UiKit;
 
 namespace Brumblo.Game.Scenes;
 
-/// <summary>The start screen: the title, the start button and the community button.</summary>
+/// <summary>The start screen: the title, the start button, the community button, and the save's news on a card.</summary>
 public static class StartScene
 {
     public static void Build(Scene s)
@@ -26,6 +27,8 @@ public static class StartScene
         start.sound = "buy";
         Button(s, null, "CommunityButton", "button_blue", At(270, 828).Sized(360, 68), menu, nameof(CheckOnNewPlayer.TelegramURL), Catalogue.CommunityButton, 22);
 
+        // The first screen after the intro tells what became of the save, before any play.
+        SaveNotice.BuildStartCards(s);
         SceneFade.Cover(s);
     }
 }

@@ -1,0 +1,140 @@
+namespace Brumblo.Engine;
+
+/// <summary>
+/// A copy of the save (a damaged save set aside, a backup) read whole into memory, for a game that
+/// brings it back while it holds its own save open. The copy is read with the checks of the
+/// command that would bring it back from outside: a copy set aside as damaged gives whatever can
+/// still be read of it, row by row (as prefs restore does); a backup must be a whole save of this
+/// game holding at least one value (as an import does). The running store then takes the copy's
+/// values in place of its own, in one commit, so that the save on disk is at every moment the old
+/// one or the copy's, never a mix.
+/// </summary>
+public sealed class SaveCopy
+{
+    /// <summary>Why a copy cannot be brought back.</summary>
+    public enum Trouble { None, Missing, IsTheSave, NotASave, Empty }
+
+    readonly List<KeyValuePair<string, PrefValue>> _values;
+
+    SaveCopy(string path, List<KeyValuePair<string, PrefValue>> values, int unreadable, string cutShort)
+    {
+        this.path = path;
+        _values = values;
+        this.unreadable = unreadable;
+        this.cutShort = cutShort;
+    }
+
+    public string path { get; }
+    /// <summary>How many values the copy gives.</summary>
+    public int count => _values.Count;
+    /// <summary>Rows of the copy that could not be read and are left out.</summary>
+    public int unreadable { get; }
+    /// <summary>Why the reading stopped before the copy's end (a damaged page), or null when it was read to the end.</summary>
+    public string cutShort { get; }
+
+    /// <summary>
+    /// Whatever can still be read from a copy the game set aside as damaged. Null when not one value
+    /// can be read; trouble and detail say why (detail: the reader's own words, or null).
+    /// </summary>
+    public static SaveCopy Salvage(PrefsStore store, string path, out Trouble trouble, out string detail)
+    {
+        if (Refused(store, path, out trouble, out detail)) return null;
+        var unreadable = new List<SavedRow>();
+        var rows = PrefsDatabase.Salvage(path, unreadable, out string error, out string why);
+        if (rows.Count == 0)
+        {
+            trouble = Trouble.Empty;
+            detail = error;
+            return null;
+        }
+        return new SaveCopy(path, rows, unreadable.Count, error == null ? null : why ?? error);
+    }
+
+    /// <summary>
+    /// A backup, when it is a whole save of this game with at least one value; else null, with
+    /// trouble and detail (the check's own words) saying why.
+    /// </summary>
+    public static SaveCopy Checked(PrefsStore store, string path, out Trouble trouble, out string detail)
+    {
+        if (Refused(store, path, out trouble, out detail)) return null;
+        if (SaveTransfer.Problem(path) is string problem)
+        {
+            trouble = Trouble.NotASave;
+            detail = problem;
+            return null;
+        }
+        var rows = PrefsDatabase.ReadOnly(path);
+        if (rows.Count == 0)
+        {
+            trouble = Trouble.Empty;
+            return null;
+        }
+        return new SaveCopy(path, rows, 0, null);
+    }
+
+    static bool Refused(PrefsStore store, string path, out Trouble trouble, out string detail)
+    {
+        detail = null;
+        trouble = Trouble.None;
+        if (string.IsNullOrEmpty(path) || !File.Exists(path)) trouble = Trouble.Missing;
+        else if (store.SaveFolder != null && SaveTransfer.SameFile(path, Path.Combine(store.SaveFolder, PrefsDatabase.FileName)))
+            trouble = Trouble.IsTheSave;
+        return trouble != Trouble.None;
+    }
+
+    /// <summary>
+    /// Keeps a copy of the store's values as they stand in memory, as a backup of the reason
+    /// "restore" in the backups folder (the list of backups shows it, so a restore can be undone
+    /// as any other), the oldest beyond the kept number removed. False, with the reason, when no
+    /// copy could be written. A copy that could not be moved into the backups folder stays beside
+    /// the save under its first name: true then, with kept its place and problem why it stayed.
+    /// A store in memory keeps none and answers true with no path.
+    /// </summary>
+    public static bool KeepCurrent(PrefsStore store, out string kept, out string problem)
+    {
+        kept = null;
+        if (!store.KeepCopy(KeptPrefix, out string copy, out problem)) return false;
+        if (copy == null) return true;
+        kept = copy;
+        try
+        {
+            string backups = SaveTransfer.BackupDir(store.SaveFolder);
+            Directory.CreateDirectory(backups);
+            // The copy's name carries its moment already: prefs-before-restore-YYYYMMDD-HHMMSS[-N].db.
+            string stamp = Path.GetFileNameWithoutExtension(copy)[KeptPrefix.Length..];
+            string target = PrefsDatabase.FreeName(Path.Combine(backups, "prefs-" + stamp[..15] + "-restore"), ".db");
+            File.Move(copy, target);
+            kept = target;
+            var list = SaveTransfer.Backups(store.SaveFolder);
+            for (int i = SaveTransfer.KeptBackups; i < list.Count; i++) PrefsDatabase.RemoveFile(list[i].path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            problem = e.Message.ReplaceLineEndings(" "); // still a copy, only not in the list
+        }
+        return true;
+    }
+
+    /// <summary>The name a copy kept by <see cref="KeepCurrent"/> has for a moment, in the save folder.</summary>
+    public const string KeptPrefix = "prefs-before-restore-";
+
+    /// <summary>
+    /// Makes the copy's values the store's: every key removed and the copy's values written, all in
+    /// this frame, so that the store hands them to its writer as one batch and the save file takes
+    /// them in one transaction. The components of the running scene still hold the old values: the
+    /// caller switches the scene before their next frame, or they write them back.
+    /// </summary>
+    public void PutInto(PrefsStore store)
+    {
+        store.deleteAll();
+        foreach (var (key, value) in _values)
+        {
+            switch (value.Type)
+            {
+                case PrefValue.Int: store.setInt(key, value.I); break;
+                case PrefValue.Float: store.setFloat(key, value.F); break;
+                default: store.setString(key, value.S ?? ""); break;
+            }
+        }
+    }
+}

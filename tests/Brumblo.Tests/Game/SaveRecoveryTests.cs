@@ -1,0 +1,150 @@
+using Brumblo.Engine;
+using Brumblo.Game.PlayerFeedback;
+using Brumblo.Game.Scenes;
+using Brumblo.Game.State;
+using Brumblo.Game.Tap;
+using Brumblo.Tests.Store;
+using Microsoft.Data.Sqlite;
+
+namespace Brumblo.Tests.Game;
+
+/// <summary>
+/// A copy of the save brought back inside the running game: the damaged save's card on the start
+/// screen, a backup of the settings' list, and what happens when the copy or the disk says no.
+/// </summary>
+public class SaveRecoveryTests
+{
+    /// <summary>A save file at the path holding the values, written by the game's own store.</summary>
+    static void SaveWith(string path, params (string key, int value)[] values)
+    {
+        using var dir = new TempDir();
+        using (var store = PrefsStore.Open(dir.Path, new MemoryLog()))
+            foreach (var (key, value) in values) store.setInt(key, value);
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        File.Copy(dir.File("prefs.db"), path);
+    }
+
+    static string Backup(TempDir dir, string stamp) => Path.Combine(dir.Path, SaveTransfer.BackupFolder, $"prefs-{stamp}-day.db");
+
+    static Dictionary<string, string> OnDisk(string dir) =>
+        PrefsStore.ReadSaved(dir, out _).ToDictionary(r => r.Key, r => r.Value);
+
+    [Fact]
+    public void The_start_screen_brings_a_damaged_save_back_keeps_the_fresh_game_among_the_backups_and_starts_over()
+    {
+        using var dir = new TempDir();
+        // Another program's table beside the game's: set aside untouched, and every value of it still reads.
+        SaveWith(dir.File("prefs.db"), (Keys.Goos, 500), (Keys.Moneys, 77), (Keys.IsOld, 1));
+        using (var c = new SqliteConnection($"Data Source={dir.File("prefs.db")};Pooling=False"))
+        {
+            c.Open();
+            using var command = c.CreateCommand();
+            command.CommandText = "CREATE TABLE notes(x)";
+            command.ExecuteNonQuery();
+        }
+        var log = new MemoryLog();
+        using var host = new HeadlessHost(GameScenes.Register, PrefsStore.Open(dir.Path, log), new ScriptedRandom(0), log);
+        Assert.NotNull(host.prefs.MovedAsidePath);
+        host.Load(GameScenes.Start);
+        host.Step();
+        Assert.NotNull(host.scene.Find(SaveNotice.Name));
+        host.prefs.setInt(Keys.Moneys, 5); // the fresh game's own progress
+
+        Assert.True(host.Tap(SaveNotice.Name + " Action"));
+        host.Step();
+        Assert.Equal(GameScenes.Intro, host.scene.name);
+        Assert.True(host.prefs.WaitForCommit());
+        Assert.Equal(new Dictionary<string, string> { [Keys.Goos] = "500", [Keys.Moneys] = "77", [Keys.IsOld] = "1" }, OnDisk(dir.Path));
+        var kept = Assert.Single(SaveTransfer.Backups(dir.Path));
+        Assert.Equal("restore", kept.reason);
+        Assert.Equal("5", SaveFile(kept.path)[Keys.Moneys]);
+
+        host.Load(GameScenes.Start);
+        host.Step();
+        Assert.Null(host.scene.FindAny(SaveNotice.Name));
+        Assert.Equal(SaveRecovery.ReturnedTitle, host.Get<Text>(SaveNotice.ReturnedName + " Title").text);
+    }
+
+    static Dictionary<string, string> SaveFile(string path)
+    {
+        using var dir = new TempDir();
+        File.Copy(path, dir.File("prefs.db"));
+        return OnDisk(dir.Path);
+    }
+
+    [Fact]
+    public void A_backup_brought_back_during_play_is_not_overwritten_by_the_counters_of_the_screen_that_ran()
+    {
+        using var dir = new TempDir();
+        SaveWith(Backup(dir, "20260101-120000"), (Keys.Goos, 40), (Keys.Gems, 3), (Keys.IsOld, 1));
+        var log = new MemoryLog();
+        using var host = new HeadlessHost(GameScenes.Register, PrefsStore.Open(dir.Path, log), new ScriptedRandom(0), log);
+        host.Load(GameScenes.Game);
+        host.Step();
+        host.Get<Player>()._goo = 999;
+        host.Step();
+
+        Assert.True(SaveRecovery.RestoreBackup(host.runtime, Backup(dir, "20260101-120000"), out _));
+        host.Steps(3);
+        Assert.Equal(40, host.prefs.getInt(Keys.Goos));
+        Assert.Equal(3, host.prefs.getInt(Keys.Gems));
+        Assert.Equal(0, host.prefs.getInt(Keys.Moneys));
+        Assert.Equal(GameScenes.Intro, host.scene.name);
+        // The game that ran is among the backups now, so the restore can be undone from the list.
+        Assert.Equal(new[] { "restore", "day" }, SaveTransfer.Backups(dir.Path).Select(b => b.reason));
+    }
+
+    [Fact]
+    public void A_damaged_save_with_nothing_readable_gives_way_to_the_newest_backup_that_is_a_save()
+    {
+        using var dir = new TempDir();
+        File.WriteAllBytes(dir.File("prefs.db"), Enumerable.Repeat((byte)7, 3000).ToArray());
+        SaveWith(Backup(dir, "20260101-120000"), (Keys.Goos, 11));
+        Directory.CreateDirectory(Path.GetDirectoryName(Backup(dir, "20260102-120000"))!);
+        File.WriteAllBytes(Backup(dir, "20260102-120000"), new byte[4096]); // newer, and no save
+        var log = new MemoryLog();
+        using var host = new HeadlessHost(GameScenes.Register, PrefsStore.Open(dir.Path, log), new ScriptedRandom(0), log);
+        host.Load(GameScenes.Start);
+        host.Step();
+
+        Assert.True(host.Tap(SaveNotice.Name + " Action"));
+        Assert.Equal(11, host.prefs.getInt(Keys.Goos));
+        Assert.Contains(log.Lines, l => l.StartsWith("Сохранение возвращено в игре из " + Backup(dir, "20260101-120000")));
+    }
+
+    /// <summary>
+    /// Refusals change nothing: not the values, not the scene, not the backups. Columns: what the
+    /// backup file holds, whether the disk takes the copy of the running game, the player's line.
+    /// </summary>
+    [Theory]
+    [InlineData("not a save", true, "Копия не годится: это не файл сохранения")]
+    [InlineData("empty save", true, "Копия не годится: в ней нет ни одного значения")]
+    [InlineData("good save", false, "Копия нынешней игры не записалась — ничего не изменено.")]
+    public void A_refused_restore_leaves_the_game_as_it_was(string backup, bool disk, string told)
+    {
+        using var dir = new TempDir();
+        string path = Backup(dir, "20260101-120000");
+        if (backup == "not a save")
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+            File.WriteAllText(path, "hello");
+        }
+        else if (backup == "empty save") SaveWith(path);
+        else SaveWith(path, (Keys.Goos, 1));
+        var log = new MemoryLog();
+        using var host = new HeadlessHost(GameScenes.Register, PrefsStore.Open(dir.Path, log), new ScriptedRandom(0), log);
+        host.prefs.FailCopiesForTest = !disk;
+        host.Load(GameScenes.Game);
+        host.Step();
+        host.Get<Player>()._goo = 999;
+        host.Step();
+
+        Assert.False(SaveRecovery.RestoreBackup(host.runtime, path, out string message));
+        Assert.StartsWith(told, message);
+        host.Step();
+        Assert.Equal(999, host.prefs.getInt(Keys.Goos));
+        Assert.Equal(GameScenes.Game, host.scene.name);
+        Assert.Single(SaveTransfer.Backups(dir.Path));
+        Assert.Empty(Directory.GetFiles(dir.Path, SaveCopy.KeptPrefix + "*"));
+    }
+}
