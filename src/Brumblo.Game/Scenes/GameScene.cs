@@ -125,6 +125,7 @@ public static class GameScene
         var convertor = Node(s, null, "Convertor", At(0, 0)).AddComponent<ConvertorScript>();
         convertor._moneyText = moneyText;
         convertor._player = player;
+        Node(s, null, "AwayIncome", At(0, 0)).AddComponent<AwayIncome>().convertor = convertor;
 
         var convButton = Button(s, null, "ConvertButton", "convert", At(270, 796).Sized(116, 116), convertor, nameof(ConvertorScript.GiveMoney));
         convButton.sound = "coin";

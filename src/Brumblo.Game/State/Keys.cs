@@ -21,6 +21,9 @@ public static class Keys
     public const string IsOld = "IsOld", TimeInGame = "TimeInGame", Mute = "Mute", ReviewOn = "ReviewOn", ppe = "ppe";
     // Our own: the stars the player gave in the rating dialog of the desktop game, 1 to 5.
     public const string ReviewStars = "ReviewStars";
+    // Our own: the moment the main screen last ran (whole seconds since 2020 in UTC), and the
+    // settings' switch of the income for the time away (1 = off).
+    public const string AwaySeen = "AwaySeen", AwayIncomeOff = "AwayIncomeOff";
     // Read and never written: they always read as absent.
     public const string namePod = "namePod", nameHqa = "nameHqa", nameSticker = "nameSticker";
 
