@@ -171,10 +171,14 @@ public class InventoryTests
         f.Step();
     }
 
-    /// <summary>The inventory's «Открыто: …» toasts on screen now, in order.</summary>
+    /// <summary>
+    /// The inventory's «Открыто: …» toasts of stickers on screen now, in order. The pass device the
+    /// pass grants beside a sticker unlocks in its own frame step, this frame or the next as the
+    /// frame order falls, so its toast is no part of this.
+    /// </summary>
     static string Toasts(GameFixture f) => string.Join(" | ",
         Brumblo.Game.PlayerFeedback.Feedback.For(f.host.scene).toasts
-            .Where(t => t.gameObject.parent.activeSelf && t.text.StartsWith(InventoryNotice.Unlocked)).Select(t => t.text).Order());
+            .Where(t => t.gameObject.parent.activeSelf && t.text.StartsWith(InventoryNotice.Unlocked + "Стикер")).Select(t => t.text).Order());
 
     [Theory]
     // the grants, in order ("pass": gold level 7; the others promo codes), before the inventory was ever opened or after
