@@ -177,7 +177,7 @@ public sealed class CommandLine
             CustomParser = a =>
             {
                 string text = a.Tokens.Count > 0 ? a.Tokens[0].Value : "";
-                // Zero or less would end the game before its first frame: no window to look at, no screenshot.
+                // A time to play for: zero or less would quit at the very first frame, before anything fades in.
                 if (double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out double v) && double.IsFinite(v) && v > 0) return v;
                 a.AddError($"--exit-after ждёт положительное число секунд, а получило «{text}»");
                 return -1;
