@@ -117,76 +117,107 @@ public sealed unsafe partial class DesktopHost : IDisposable
     /// <summary>Asks the loop to end after the current frame; safe from any thread (signal handlers).</summary>
     public void RequestQuit() => _quitAsked = true;
 
+    // The loop's moments, in SDL's nanosecond ticks: when Run began, the last frame, the moment the
+    // next frame is due, and when the window was shown.
+    ulong _runStart, _lastFrame, _nextDue, _shownAt;
+    bool _shown;
+    FrameStats _stats;
+
     /// <summary>Runs the game until it asks to quit, the window is closed, a signal comes, or the time is up.</summary>
     /// <param name="exitAfterSeconds">Wall-clock seconds to run; negative for no limit.</param>
     /// <param name="screenshotPath">Where to write a PNG of the last frame's virtual screen, or null.</param>
     public FrameStats Run(Runtime runtime, double exitAfterSeconds, string screenshotPath)
     {
         _sound ??= SoundPlayer.Open(_log);
-        var stats = new FrameStats();
-        stats.Start();
-        ulong start = SDL_GetTicksNS();
-        ulong lastFrame = start, lastPresent = 0, nextDue = start, shownAt = 0;
-        bool shown = false;
+        _stats = new FrameStats();
+        _stats.Start();
+        _runStart = _lastFrame = _nextDue = SDL_GetTicksNS();
         while (true)
         {
             PollEvents(runtime);
             ulong now = SDL_GetTicksNS();
             bool quitting = _quitAsked || runtime.app.quitRequested
-                            || (exitAfterSeconds >= 0 && (now - start) / 1e9 >= exitAfterSeconds);
-
-            // A long stall (a suspended laptop, a debugger) counts as one short frame, not a leap.
-            float dt = lastFrame == start ? 1f / DefaultFrameRate : (float)Math.Min(MaxFrameSeconds, (now - lastFrame) / 1e9);
-            if (dt <= 0) dt = 1e-4f;
-            lastFrame = now;
-            runtime.Frame(dt);
-            _sound.Update(runtime.audio);
-            FollowTextInput(runtime);
-            FollowVSync(runtime);
-
-            if (shown && !Seen() && !quitting)
+                            || (exitAfterSeconds >= 0 && (now - _runStart) / 1e9 >= exitAfterSeconds);
+            Step(runtime, now);
+            if (_shown && !Seen() && !quitting)
             {
-                // Nobody sees the window: the game plays on (idle income goes on), nothing is drawn.
-                lastPresent = 0;
-                _redraw = true;
-                nextDue = Pace(HiddenFrameRate, SDL_GetTicksNS());
+                WaitUnseen();
                 continue;
             }
             float scale = OutputScale();
             if (quitting && screenshotPath != null) Screenshot(runtime, screenshotPath);
-            bool drawn = _scene.Draw(runtime, scale, force: !shown || _redraw);
-            _redraw = false;
-            if (drawn)
-            {
-                // The driver starts on the frame now and finishes it while the loop waits for its moment.
-                GpuDriver.Submit(_renderer);
-                if (shown && !quitting) nextDue = Pace(runtime.app.targetFrameRate, nextDue);
-                SDL_RenderPresent(_renderer);
-            }
-            else if (!quitting)
-            {
-                // The window shows this very frame already: nothing to send, only the wait.
-                nextDue = Pace(runtime.app.targetFrameRate, nextDue);
-            }
-            ulong presented = SDL_GetTicksNS();
-            // A drawn frame's time is the frame period plus how late it reached the screen; a frame
-            // that changes nothing cannot judder, and is only counted.
-            double periodMs = 1000.0 / (runtime.app.targetFrameRate > 0 ? runtime.app.targetFrameRate : DefaultFrameRate);
-            bool timed = drawn && !quitting && shownAt != 0 && (presented - shownAt) / 1e9 >= SettleAfterShowSeconds;
-            stats.Frame(timed ? periodMs + Math.Max(0, (long)(presented - nextDue)) / 1e6 : 0);
-            lastPresent = presented;
-            if (!shown)
-            {
-                SDL_ShowWindow(_window); // only now: the first thing the player sees is a drawn frame
-                shown = true;
-                shownAt = SDL_GetTicksNS();
-                stats.Start(); // the figures are of play, not of painting every texture for the first frame
-            }
+            bool drawn = Present(runtime, scale, quitting);
+            CountFrame(runtime, drawn, quitting);
+            if (!_shown) ShowFirstFrame();
             if (quitting) break;
         }
-        stats.Stop();
+        _stats.Stop();
         SaveWindowSettings();
-        return stats;
+        return _stats;
+    }
+
+    /// <summary>One frame of the game on the time since the last, then the sound, the keyboard's text mode and vsync follow it.</summary>
+    void Step(Runtime runtime, ulong now)
+    {
+        // A long stall (a suspended laptop, a debugger) counts as one short frame, not a leap.
+        float dt = _lastFrame == _runStart ? 1f / DefaultFrameRate : (float)Math.Min(MaxFrameSeconds, (now - _lastFrame) / 1e9);
+        if (dt <= 0) dt = 1e-4f;
+        _lastFrame = now;
+        runtime.Frame(dt);
+        _sound.Update(runtime.audio);
+        FollowTextInput(runtime);
+        FollowVSync(runtime);
+    }
+
+    /// <summary>Nobody sees the window: the game plays on (idle income goes on) at a low rate, and nothing is drawn.</summary>
+    void WaitUnseen()
+    {
+        _redraw = true;
+        _nextDue = Pace(HiddenFrameRate, SDL_GetTicksNS());
+    }
+
+    /// <summary>
+    /// Draws the frame when it shows something new (always the first, and after the window lost
+    /// what it showed) and presents it, then waits for the next frame's moment; true when drawn.
+    /// </summary>
+    bool Present(Runtime runtime, float scale, bool quitting)
+    {
+        bool drawn = _scene.Draw(runtime, scale, force: !_shown || _redraw);
+        _redraw = false;
+        if (drawn)
+        {
+            // The driver starts on the frame now and finishes it while the loop waits for its moment.
+            GpuDriver.Submit(_renderer);
+            if (_shown && !quitting) _nextDue = Pace(runtime.app.targetFrameRate, _nextDue);
+            SDL_RenderPresent(_renderer);
+        }
+        else if (!quitting)
+        {
+            // The window shows this very frame already: nothing to send, only the wait.
+            _nextDue = Pace(runtime.app.targetFrameRate, _nextDue);
+        }
+        return drawn;
+    }
+
+    /// <summary>
+    /// A drawn frame's time is the frame period plus how late it reached the screen; a frame that
+    /// changes nothing cannot judder, and is only counted. Frames before the window has settled are not timed.
+    /// </summary>
+    void CountFrame(Runtime runtime, bool drawn, bool quitting)
+    {
+        ulong presented = SDL_GetTicksNS();
+        double periodMs = 1000.0 / (runtime.app.targetFrameRate > 0 ? runtime.app.targetFrameRate : DefaultFrameRate);
+        bool timed = drawn && !quitting && _shown && (presented - _shownAt) / 1e9 >= SettleAfterShowSeconds;
+        _stats.Frame(timed ? periodMs + Math.Max(0, (long)(presented - _nextDue)) / 1e6 : 0);
+    }
+
+    /// <summary>Only now the window shows: the first thing the player sees is a drawn frame.</summary>
+    void ShowFirstFrame()
+    {
+        SDL_ShowWindow(_window);
+        _shown = true;
+        _shownAt = SDL_GetTicksNS();
+        _stats.Start(); // the figures are of play, not of painting every texture for the first frame
     }
 
     /// <summary>Sleeps (never spins) until the next frame of the rate is due; the moment it was due.</summary>
