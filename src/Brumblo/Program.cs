@@ -233,7 +233,7 @@ public static class Program
                 catch (Exception e) when (e is IOException or UnauthorizedAccessException) { log.Log("Остатки прерванной записи не убраны: " + e.Message); }
                 SaveTransfer.DailyBackup(saveDir, DateTime.Now, log);
             });
-            host = DesktopHost.Open(log, saveDir, out string displayError);
+            host = DesktopHost.Open(log, saveDir, GameScenes.ScreenSize, out string displayError);
             if (host == null) return Fail(displayError, BadUsage);
             host.screenshotProblem = path => GameFiles.TargetProblem(saveDir, logDir, path, folderMayBeMade: true);
             Interlocked.Exchange(ref s_host, host);

@@ -8,10 +8,8 @@ namespace Brumblo.Engine;
 /// </summary>
 public sealed class Runtime
 {
-    /// <summary>The fixed portrait virtual screen that every scene is laid out on.</summary>
-    public static readonly Vector2 VirtualScreen = new(540, 960);
-
-    public readonly Vector2 screenSize = VirtualScreen;
+    /// <summary>The portrait virtual screen that every scene is laid out on, as the game set it with its scenes.</summary>
+    public Vector2 screenSize => scenes.screenSize;
     public readonly PrefsStore prefs;
     public readonly Clock time = new();
     public readonly InputState input = new();

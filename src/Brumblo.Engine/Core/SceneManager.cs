@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Brumblo.Engine;
 
 /// <summary>
@@ -65,6 +67,12 @@ public sealed class SceneManager
 
     public Scene active { get; private set; }
     public IReadOnlyList<SceneSetup> buildOrder => _order;
+
+    /// <summary>
+    /// The portrait virtual screen that every scene is laid out on, in virtual pixels: the game's
+    /// choice, set with its scenes before the first is built. The window letterboxes it.
+    /// </summary>
+    public Vector2 screenSize;
     /// <summary>Called with every scene switched in, before its objects come into being.</summary>
     public event Action<Scene> switched;
 

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Brumblo.Engine;
 using Brumblo.Game.PlayerFeedback;
 
@@ -12,8 +13,12 @@ public static class GameScenes
     public const string Game = "Game";
     public const string EndGame = "EndGame";
 
+    /// <summary>The portrait screen every scene of the game is laid out on, in virtual pixels.</summary>
+    public static readonly Vector2 ScreenSize = new(540, 960);
+
     public static void Register(SceneManager scenes)
     {
+        scenes.screenSize = ScreenSize;
         scenes.Add(Setup(Intro, IntroScene.Build));
         scenes.Add(Setup(Start, StartScene.Build));
         scenes.Add(Setup(Tutorial, TutorialScene.Build));

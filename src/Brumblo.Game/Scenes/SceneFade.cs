@@ -18,7 +18,7 @@ public static class SceneFade
     /// <summary>The cover alone, laid over everything built so far.</summary>
     public static Animator Cover(Scene s)
     {
-        var screen = Runtime.VirtualScreen;
+        var screen = s.runtime.screenSize;
         var cover = Picture(s, null, "Fader", "fade_black", At(screen.X / 2, screen.Y / 2).Sized(screen.X, screen.Y));
         var anim = cover.gameObject.AddComponent<Animator>();
         var reveal = Clips.Fade("FadeIn", RevealSeconds, 1f, 0f);
@@ -36,7 +36,7 @@ public static class SceneFade
     {
         var anim = Cover(s);
         var changer = anim.gameObject.AddComponent<LevelChanger>();
-        var screen = Runtime.VirtualScreen;
+        var screen = s.runtime.screenSize;
         var loading = Picture(s, null, "LoadingScreen", "loading_bg", At(screen.X / 2, screen.Y / 2).Sized(screen.X, screen.Y), catchesTaps: true).gameObject;
         loading.SetActive(false);
         Picture(s, loading, "LoadingLogo", "loading_logo", At(0, -90).Sized(220, 220));

@@ -91,7 +91,7 @@ public static class UiKit
     /// </summary>
     public static GameObject Modal(Scene s, string name, float panelY, float panelW, float panelH, out GameObject panel)
     {
-        var screen = Runtime.VirtualScreen;
+        var screen = s.runtime.screenSize;
         var layer = Node(s, null, name, At(screen.X / 2, screen.Y / 2).Sized(screen.X, screen.Y));
         var dim = layer.AddComponent<Image>();
         dim.sprite = SpriteBank.Get("dim");

@@ -25,9 +25,9 @@ public sealed unsafe partial class DesktopHost
     ulong _scaleSeenAt;
 
     /// <summary>The size for a new window: the saved one fitted into the screen, else the default.</summary>
-    static (int w, int h) StartSize(WindowSettings saved)
+    static (int w, int h) StartSize(WindowSettings saved, (int w, int h) screen)
     {
-        var (w, h) = WindowSize();
+        var (w, h) = WindowSize(screen);
         if (!saved.hasSize) return (w, h);
         SDL_Rect usable;
         var display = SDL_GetPrimaryDisplay();
@@ -119,7 +119,7 @@ public sealed unsafe partial class DesktopHost
         int w, h;
         float s = 1f;
         if (SDL_GetRenderOutputSize(_renderer, &w, &h) && w > 0 && h > 0)
-            s = Math.Clamp(Math.Min(w / (float)VirtualW, h / (float)VirtualH), 0.25f, 4f);
+            s = Math.Clamp(Math.Min(w / (float)_virtualW, h / (float)_virtualH), 0.25f, 4f);
         ulong now = SDL_GetTicksNS();
         if (s != _scaleSeen)
         {

@@ -9,12 +9,13 @@ namespace Brumblo.Desktop;
 /// <summary>
 /// The game's window. Every frame: all waiting events go to the game's input (every button press
 /// is a tap), the game runs one frame on the measured time, the scene is drawn onto the letterboxed
-/// 540x960 virtual screen, presented, and the loop waits for the next frame of the target rate.
+/// virtual screen the game lays its scenes out on, presented, and the loop waits for the next frame of the target rate.
 /// All SDL calls happen on the thread that made the host.
 /// </summary>
 public sealed unsafe partial class DesktopHost : IDisposable
 {
-    const int VirtualW = 540, VirtualH = 960;
+    // The game's portrait virtual screen, in virtual pixels.
+    readonly int _virtualW, _virtualH;
     const float MaxFrameSeconds = 0.25f;
     const int DefaultFrameRate = 60;
     // Frames are timed from this long after the window shows: its first frames wait on the display
@@ -41,9 +42,10 @@ public sealed unsafe partial class DesktopHost : IDisposable
     /// </summary>
     public Func<string, string> screenshotProblem;
 
-    DesktopHost(ILog log, SDL_Window* window, SDL_Renderer* renderer)
+    DesktopHost(ILog log, SDL_Window* window, SDL_Renderer* renderer, (int w, int h) screen)
     {
         _log = log;
+        (_virtualW, _virtualH) = screen;
         _window = window;
         _renderer = renderer;
         Fonts.log = log;
@@ -52,8 +54,10 @@ public sealed unsafe partial class DesktopHost : IDisposable
 
     /// <summary>Opens the hidden window; null with a line for the player when there is no display.</summary>
     /// <param name="dataDir">The data folder, where the window's size and place are kept; null to keep none.</param>
-    public static DesktopHost Open(ILog log, string dataDir, out string error)
+    /// <param name="screenSize">The game's portrait virtual screen, which the window letterboxes.</param>
+    public static DesktopHost Open(ILog log, string dataDir, Vector2 screenSize, out string error)
     {
+        (int w, int h) screen = ((int)screenSize.X, (int)screenSize.Y);
         SDL_SetHint(SDL_HINT_APP_NAME, "Brumblo");
         SDL_SetHint(SDL_HINT_TOUCH_MOUSE_EVENTS, "0"); // a touch is one tap, not a touch and a click
         SDL_SetHint(SDL_HINT_NO_SIGNAL_HANDLERS, "1"); // the program handles SIGTERM and Ctrl+C itself
@@ -65,8 +69,8 @@ public sealed unsafe partial class DesktopHost : IDisposable
         }
         string settingsPath = dataDir == null ? null : WindowSettings.PathIn(dataDir);
         var settings = settingsPath == null ? new WindowSettings() : WindowSettings.Load(settingsPath, log);
-        var (w, h) = StartSize(settings);
-        GpuDriver.ChooseRasteriserThreads(LargestPicture());
+        var (w, h) = StartSize(settings, screen);
+        GpuDriver.ChooseRasteriserThreads(LargestPicture(screen));
         var window = SDL_CreateWindow("Brumblo", w, h,
             SDL_WindowFlags.SDL_WINDOW_HIDDEN | SDL_WindowFlags.SDL_WINDOW_RESIZABLE | SDL_WindowFlags.SDL_WINDOW_HIGH_PIXEL_DENSITY);
         var renderer = window == null ? null : SDL_CreateRenderer(window, (byte*)null);
@@ -79,36 +83,36 @@ public sealed unsafe partial class DesktopHost : IDisposable
             return null;
         }
         GpuDriver.Inspect(renderer, log);
-        SDL_SetWindowMinimumSize(window, VirtualW / 4, VirtualH / 4);
-        SDL_SetRenderLogicalPresentation(renderer, VirtualW, VirtualH, SDL_RendererLogicalPresentation.SDL_LOGICAL_PRESENTATION_LETTERBOX);
+        SDL_SetWindowMinimumSize(window, screen.w / 4, screen.h / 4);
+        SDL_SetRenderLogicalPresentation(renderer, screen.w, screen.h, SDL_RendererLogicalPresentation.SDL_LOGICAL_PRESENTATION_LETTERBOX);
         log.Log($"Окно {w}x{h}, видео {SDL_GetCurrentVideoDriver()}, рисует {SDL_GetRendererName(renderer)} ({GpuDriver.name})");
         error = null;
-        var host = new DesktopHost(log, window, renderer) { _settingsPath = settingsPath, _settings = settings };
+        var host = new DesktopHost(log, window, renderer, screen) { _settingsPath = settingsPath, _settings = settings };
         host.SetIcon();
         host.PlaceWindow();
         return host;
     }
 
-    /// <summary>540x960, or smaller in the same proportion when the screen is not that tall.</summary>
-    static (int w, int h) WindowSize()
+    /// <summary>The virtual screen's size, or smaller in the same proportion when the screen is not that tall.</summary>
+    static (int w, int h) WindowSize((int w, int h) screen)
     {
         SDL_Rect usable;
         var display = SDL_GetPrimaryDisplay();
-        if (display == 0 || !SDL_GetDisplayUsableBounds(display, &usable)) return (VirtualW, VirtualH);
+        if (display == 0 || !SDL_GetDisplayUsableBounds(display, &usable)) return screen;
         const int decorations = 48;
-        int h = Math.Min(VirtualH, usable.h - decorations);
-        if (h >= VirtualH || h < VirtualH / 4) return (VirtualW, VirtualH);
-        return (h * VirtualW / VirtualH, h);
+        int h = Math.Min(screen.h, usable.h - decorations);
+        if (h >= screen.h || h < screen.h / 4) return screen;
+        return (h * screen.w / screen.h, h);
     }
 
     /// <summary>Window pixels of the portrait picture on the whole primary screen (fullscreen).</summary>
-    static int LargestPicture()
+    static int LargestPicture((int w, int h) screen)
     {
         var display = SDL_GetPrimaryDisplay();
         var mode = display == 0 ? null : SDL_GetDesktopDisplayMode(display);
-        if (mode == null || mode->w <= 0 || mode->h <= 0) return VirtualW * VirtualH;
+        if (mode == null || mode->w <= 0 || mode->h <= 0) return screen.w * screen.h;
         float density = mode->pixel_density >= 1f ? mode->pixel_density : 1f;
-        double h = mode->h * density, w = Math.Min(mode->w * density, h * VirtualW / VirtualH);
+        double h = mode->h * density, w = Math.Min(mode->w * density, h * screen.w / screen.h);
         return (int)Math.Min(int.MaxValue, w * h);
     }
 
@@ -369,10 +373,10 @@ public sealed unsafe partial class DesktopHost : IDisposable
 
     // ---- screenshot -------------------------------------------------------------------------
 
-    /// <summary>Draws the frame once more into a 540x960 texture and writes it as PNG.</summary>
+    /// <summary>Draws the frame once more into a texture of the virtual screen's size and writes it as PNG.</summary>
     void Screenshot(Runtime runtime, string path)
     {
-        var target = SDL_CreateTexture(_renderer, SDL_PixelFormat.SDL_PIXELFORMAT_ABGR8888, SDL_TextureAccess.SDL_TEXTUREACCESS_TARGET, VirtualW, VirtualH);
+        var target = SDL_CreateTexture(_renderer, SDL_PixelFormat.SDL_PIXELFORMAT_ABGR8888, SDL_TextureAccess.SDL_TEXTUREACCESS_TARGET, _virtualW, _virtualH);
         if (target == null)
         {
             FailScreenshot(path, "видеодрайвер не отдал картинку экрана (подробности в журнале)", SDL_GetError());

@@ -31,6 +31,8 @@ public sealed unsafe class SceneRenderer : IDisposable
     ulong _print, _lastPrint;
     float _scale = 1f;
     double _time;
+    // The virtual screen of the frame being walked: what lies wholly outside it is not sent.
+    Vector2 _screen;
 
     public SceneRenderer(SDL_Renderer* renderer)
     {
@@ -88,6 +90,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     void Walk(Runtime runtime, float outputScale)
     {
         _scale = outputScale;
+        _screen = runtime.screenSize;
         _time = runtime.time.timeAsDouble;
         Mix(BitConverter.SingleToInt32Bits(outputScale));
         var scene = runtime.scenes.active;
@@ -371,7 +374,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     /// <summary>True when the quad lies wholly outside the current cut or the virtual screen (a scrolled-away card).</summary>
     bool OutsideClip(Vector2 a, Vector2 b, Vector2 c, Vector2 d)
     {
-        float l = 0, t = 0, r = Runtime.VirtualScreen.X, btm = Runtime.VirtualScreen.Y;
+        float l = 0, t = 0, r = _screen.X, btm = _screen.Y;
         if (_clipDepth > 0)
         {
             var clip = _clips[_clipDepth - 1];

@@ -87,7 +87,7 @@ public sealed class ProgressWindowTests
             var shell = _program.XDo("getwindowgeometry", "--shell", _id);
             int Get(string name) => int.Parse(Regex.Match(shell, "^" + name + "=(-?\\d+)$", RegexOptions.Multiline).Groups[1].Value, CultureInfo.InvariantCulture);
             float w = Get("WIDTH"), h = Get("HEIGHT");
-            var screen = Runtime.VirtualScreen;
+            var screen = GameScenes.ScreenSize;
             float scale = Math.Min(w / screen.X, h / screen.Y);
             float left = Get("X") + (w - screen.X * scale) / 2, top = Get("Y") + (h - screen.Y * scale) / 2;
             string x = ((int)(left + virtualPoint.X * scale)).ToString(CultureInfo.InvariantCulture);

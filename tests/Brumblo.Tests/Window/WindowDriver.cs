@@ -60,7 +60,7 @@ public sealed class WindowDriver
         var shell = _program.XDo("getwindowgeometry", "--shell", _window.ToString(CultureInfo.InvariantCulture));
         int Get(string name) => int.Parse(Regex.Match(shell, "^" + name + "=(-?\\d+)$", RegexOptions.Multiline).Groups[1].Value, CultureInfo.InvariantCulture);
         float w = Get("WIDTH"), h = Get("HEIGHT");
-        var screen = Runtime.VirtualScreen;
+        var screen = GameScenes.ScreenSize;
         float scale = Math.Min(w / screen.X, h / screen.Y);
         float left = Get("X") + (w - screen.X * scale) / 2, top = Get("Y") + (h - screen.Y * scale) / 2;
         return (((int)(left + virtualPoint.X * scale)).ToString(CultureInfo.InvariantCulture),
