@@ -6,6 +6,7 @@ using Brumblo.Game.Items;
 using Brumblo.Game.PlayerFeedback;
 using Brumblo.Game.Scenes.Panels;
 using Brumblo.Game.Services;
+using Brumblo.Game.Shop;
 using Brumblo.Game.State;
 using Brumblo.Game.Tap;
 using Brumblo.Game.Ui;
@@ -31,23 +32,23 @@ public static class GameScene
         var gooText = Counter(s, top, "GooText", "icon_goo", At(-178, -28).Sized(168, 48));
         var moneyText = Counter(s, top, "MoneyText", "icon_money", At(0, -28).Sized(168, 48));
         var gemsText = Counter(s, top, "GemsText", "icon_gem", At(178, -28).Sized(168, 48));
-        var passText = Counter(s, top, "PassScoreText", "icon_pass", At(196, 30).Sized(132, 42));
 
-        // Where the red "not saved" badge goes: under the bar, left of the liquid tank, clear of the counters.
-        Node(s, null, SaveWarning.SpotName, At(250, 145).Sized(300, 34));
+        // Where the red "not saved" badge goes: under the next goal, right of the stopwatch, clear of the counters.
+        Node(s, null, SaveWarning.SpotName, At(280, 200).Sized(280, 34));
         Picture(s, top, "LevelBadge", "icon_level", At(-232, 30).Sized(54, 54));
         // Inside the badge's ring: a long level shrinks to fit it instead of spilling over.
         var lvlText = Label(s, top, "LevelText", "0", At(-232, 31).Sized(36, 30), 24, Cream);
         lvlText.outline = true;
-        Picture(s, top, "LevelFrame", "bar_frame", At(-40, 30).Sized(320, 30));
-        var barImage = Picture(s, top, "LevelFill", "bar_fill", At(-40, 30).Sized(308, 20));
+        // The level bar has the whole row beside its badge: the ticket counter that stood at its end
+        // never moves, and lives in the quests panel's header now.
+        Picture(s, top, "LevelFrame", "bar_frame", At(26, 30).Sized(440, 30));
+        var barImage = Picture(s, top, "LevelFill", "bar_fill", At(26, 30).Sized(428, 20));
         barImage.fillMethod = FillMethod.Horizontal;
         barImage.fillAmount = 0;
 
         var gems = top.AddComponent<Gems>();
         gems._gemsText = gemsText;
         var pass = top.AddComponent<ScoreOfPass>();
-        pass._scorepassText = passText;
         var levelBar = top.AddComponent<LevelBar>();
         levelBar.bar = barImage;
         levelBar.lvlText = lvlText;
@@ -127,6 +128,8 @@ public static class GameScene
         convertor._player = player;
         Node(s, null, "AwayIncome", At(0, 0)).AddComponent<AwayIncome>().convertor = convertor;
 
+        BuildNextDevice(s, convertor);
+
         var convButton = Button(s, null, "ConvertButton", "convert", At(270, 796).Sized(116, 116), convertor, nameof(ConvertorScript.GiveMoney));
         convButton.sound = "coin";
         var convertFx = Picture(s, convButton.gameObject, "convertation", "icon_convert", At(0, -7).Sized(72, 72)).gameObject;
@@ -173,7 +176,7 @@ public static class GameScene
             disposableObj = disposableObj, clickHqa = clickHqa.gameObject, chargePill = chargePill,
         });
         ui._shopPanel = shop;
-        QuestsPanel.Build(s, player, convertor, levelBar, tank);
+        QuestsPanel.Build(s, player, convertor, levelBar, tank, pass);
         QuestsPanel.BuildStopwatch(s);
         PassPanel.Build(s, player, convertor, gems);
 
@@ -197,6 +200,24 @@ public static class GameScene
         SaveNotice.Build(s);
 
         SceneFade.Cover(s);
+    }
+
+    /// <summary>The next device to buy and how far the money is from its price, on a chip under the top bar.</summary>
+    static void BuildNextDevice(Scene s, ConvertorScript convertor)
+    {
+        var chip = Picture(s, null, "NextDevice", "chip", At(270, 152).Sized(300, 44)).gameObject;
+        Picture(s, chip, "NextDeviceIcon", "icon_shop", At(-128, -2).Sized(30, 30));
+        var label = Label(s, chip, "NextDeviceText", "", At(16, -5).Sized(250, 26), 18, Cream);
+        label.outline = true;
+        Picture(s, chip, "NextDeviceFrame", "bar_frame", At(16, 12).Sized(236, 10));
+        var bar = Picture(s, chip, "NextDeviceFill", "bar_fill", At(16, 12).Sized(230, 6));
+        bar.fillMethod = FillMethod.Horizontal;
+        bar.fillAmount = 0;
+        var next = chip.AddComponent<NextDevice>();
+        next.convertor = convertor;
+        next.label = label;
+        next.bar = bar;
+        next.ready = Gold;
     }
 
     /// <summary>

@@ -22,7 +22,7 @@ public class SaveWarningTests
     // Columns: the scene, the badge's rectangle (left, top, width, height): on the main screen
     // the place it keeps under the top bar, elsewhere along the top edge.
     [Theory]
-    [InlineData(GameScenes.Game, 100, 128, 300, 34)]
+    [InlineData(GameScenes.Game, 140, 183, 280, 34)]
     [InlineData(GameScenes.Start, 120, 6, 300, 34)]
     [InlineData(GameScenes.EndGame, 120, 6, 300, 34)]
     public void The_badge_shows_while_the_save_fails_above_everything_and_goes_once_it_is_written(string scene, float x, float y, float w, float h)

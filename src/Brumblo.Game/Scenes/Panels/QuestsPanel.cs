@@ -6,6 +6,7 @@ using Brumblo.Game.PlayerFeedback;
 using Brumblo.Game.Progress;
 using Brumblo.Game.Scenes.Story;
 using Brumblo.Game.Services;
+using Brumblo.Game.State;
 using Brumblo.Game.Tap;
 using static Brumblo.Game.Ui.UiKit;
 
@@ -26,7 +27,8 @@ public static class QuestsPanel
     /// <summary>The object name of quest n's claim button.</summary>
     public static string ClaimButton(int n) => "Quest " + n + " Claim";
 
-    public static QuestScript Build(Scene s, Player player, ConvertorScript convertor, LevelBar levelBar, Goo tank)
+    /// <param name="tickets">The ticket counter ("scorepass"): nothing in the game changes it, so its label has a quiet corner of this panel's header rather than a slot among the top bar's currencies.</param>
+    public static QuestScript Build(Scene s, Player player, ConvertorScript convertor, LevelBar levelBar, Goo tank, ScoreOfPass tickets)
     {
         var quests = Node(s, null, "QuestScript", At(0, 0)).AddComponent<QuestScript>();
         var playTime = Node(s, null, "RealTimerInGame", At(0, 0)).AddComponent<RealTimerInGame>();
@@ -38,6 +40,7 @@ public static class QuestsPanel
         Dock.Add(s, DockSlot.Quests, DockButton, "Задания", "icon_quest", modal, nameof(ModalPanel.Open), out var notice);
 
         Header(s, panel, "Quests", "Задания", y: -400, closeX: 212, modal, nameof(ModalPanel.Close));
+        tickets._scorepassText = Counter(s, panel, "PassScoreText", "icon_pass", At(-208, -400).Sized(72, 38));
 
         var clock = Picture(s, panel, "PlayTimeChip", "chip", At(0, -343).Sized(380, 40)).gameObject;
         Picture(s, clock, "PlayTimeIcon", "icon_timer", At(-168, 0).Sized(30, 30));

@@ -1,0 +1,86 @@
+using Brumblo.Engine;
+using Brumblo.Game.Content;
+using Brumblo.Game.Convert;
+
+namespace Brumblo.Game.Shop;
+
+/// <summary>
+/// The next goal on the main screen: the first device of the shop not bought yet, its price, how
+/// much of it the player has («Лирра: 120 / 190$») and a thin bar of the same. Devices are bought,
+/// never given back (a reset of the save starts the scene over), so the search only ever moves on.
+/// The line is written into a buffer of its own, and only when its numbers change: the money
+/// changes every second or so, the frames in between cost nothing.
+/// </summary>
+public sealed class NextDevice : Component
+{
+    public const string CanBuy = "можно купить!", AllBought = "Все устройства куплены!";
+
+    public ConvertorScript convertor;
+    public Text label;
+    public Image bar;
+    /// <summary>Gold while the next device can be bought; the label's own colour otherwise.</summary>
+    public Rgba ready = Rgba.White;
+
+    /// <summary>Which entry of the shop's devices is next; past the end once all are bought.</summary>
+    public int next { get; private set; }
+
+    readonly char[] _line = new char[96];
+    int _shownNext = -1, _shownMoney = -1;
+    Rgba _color;
+
+    public override void OnStart() => _color = label.color;
+
+    public override void OnFrame()
+    {
+        var devices = Catalogue.Devices;
+        while (next < devices.Length && Owned(devices[next])) next++;
+        int money = Math.Max(0, convertor._money);
+        if (next >= devices.Length)
+        {
+            if (_shownNext == next) return;
+            _shownNext = next;
+            label.text = AllBought;
+            label.color = _color;
+            bar.gameObject.SetActive(false);
+            return;
+        }
+
+        var device = devices[next];
+        bool affordable = money >= device.price;
+        // Past the price only whether it is affordable matters, not the money itself.
+        int shown = affordable ? device.price : money;
+        if (next == _shownNext && shown == _shownMoney) return;
+        _shownNext = next;
+        _shownMoney = shown;
+        bar.gameObject.SetActive(true);
+        bar.fillAmount = device.price <= 0 ? 1f : Math.Clamp(shown / (float)device.price, 0f, 1f);
+        label.color = affordable ? ready : _color;
+        label.SetChars(_line.AsSpan(0, Line(device, shown, affordable, _line)));
+    }
+
+    bool Owned(in Catalogue.DeviceEntry device) => device.price == 0 || Prefs.getInt(device.name) == 1;
+
+    /// <summary>Writes «Лирра: 120 / 190$», or «Лирра: можно купить!», into the buffer; its length.</summary>
+    public static int Line(in Catalogue.DeviceEntry device, int money, bool affordable, Span<char> into)
+    {
+        int n = 0;
+        Put(device.name, into, ref n);
+        Put(": ", into, ref n);
+        if (affordable)
+        {
+            Put(CanBuy, into, ref n);
+            return n;
+        }
+        n += Words.Format(money, into[n..]);
+        Put(" / ", into, ref n);
+        n += Words.Format(device.price, into[n..]);
+        Put("$", into, ref n);
+        return n;
+    }
+
+    static void Put(string part, Span<char> into, ref int n)
+    {
+        part.AsSpan().CopyTo(into[n..]);
+        n += part.Length;
+    }
+}

@@ -1,0 +1,83 @@
+using Brumblo.Engine;
+using Brumblo.Game.Content;
+using Brumblo.Game.Convert;
+using Brumblo.Game.Scenes.Panels;
+using Brumblo.Game.Shop;
+using Brumblo.Game.State;
+using Brumblo.Game.Tap;
+using Brumblo.Game.Ui;
+
+namespace Brumblo.Tests.Game;
+
+/// <summary>What the main screen and its panels say about the next goal: the next device and its price, the exchange rates, how far each quest has come.</summary>
+public class NextGoalTests
+{
+    const char G = Words.GroupSeparator;
+
+    static Catalogue.DeviceEntry Device(int index) => Catalogue.Devices[index];
+
+    /// <summary>Marks the first devices of the shop bought, as purchases would.</summary>
+    static Action<PrefsStore> Bought(int devices, int money) => p =>
+    {
+        for (int i = 1; i < devices; i++) p.setInt(Device(i).name, 1);
+        p.setInt(Keys.Moneys, money);
+    };
+
+    public static TheoryData<int, int, string, bool> NextDevices()
+    {
+        int last = Catalogue.Devices.Length;
+        int dear = Array.FindIndex(Catalogue.Devices, d => d.price > 20000); // its price has groups too
+        // devices owned (the free first one counts), money, the line, whether the bar shows
+        return new()
+        {
+            { 1, 0, Device(1).name + ": 0 / " + Device(1).price + "$", true },
+            { 1, Device(1).price - 1, $"{Device(1).name}: {Device(1).price - 1} / {Device(1).price}$", true },
+            { 1, Device(1).price, Device(1).name + ": " + NextDevice.CanBuy, true },
+            { 3, 5, $"{Device(3).name}: 5 / {Device(3).price}$", true },
+            { dear, 12345, $"{Device(dear).name}: 12{G}345 / {Words.Grouped(Device(dear).price)}$", true },
+            { last, 0, NextDevice.AllBought, false },
+        };
+    }
+
+    [Theory]
+    [MemberData(nameof(NextDevices))]
+    public void The_main_screen_names_the_first_device_not_bought_and_how_much_of_its_price_the_money_is(
+        int owned, int money, string line, bool bar)
+    {
+        using var f = new GameFixture(Bought(owned, money));
+        f.Step();
+        Assert.Equal(line, f.TextOf("NextDeviceText"));
+        Assert.Equal(bar, f.host.Find("NextDeviceFill").activeSelf);
+        if (owned < Catalogue.Devices.Length)
+            Assert.Equal(Math.Min(1f, money / (float)Device(owned).price), f.host.Get<Image>("NextDeviceFill").fillAmount, 3);
+    }
+
+    [Fact]
+    public void Buying_the_next_device_moves_the_goal_on_at_once_and_reaching_the_price_turns_the_line_gold()
+    {
+        using var f = new GameFixture(Bought(1, 0));
+        f.Step();
+        var money = f.Get<ConvertorScript>();
+        money._money = Device(1).price;
+        f.Step();
+        Assert.Equal(UiKit.Gold, f.host.Get<Text>("NextDeviceText").color);
+        f.OpenShop();
+        f.Tap("Device " + Skins.All[Device(1).skin].id + " Buy");
+        f.Step();
+        Assert.Equal($"{Device(2).name}: {money._money} / {Device(2).price}$", f.TextOf("NextDeviceText"));
+        Assert.NotEqual(UiKit.Gold, f.host.Get<Text>("NextDeviceText").color);
+    }
+
+    [Fact]
+    public void The_ticket_counter_keeps_its_component_and_label_but_the_label_is_in_the_quests_header_not_the_top_bar()
+    {
+        using var f = new GameFixture(p => p.setInt(Keys.scorepass, 7));
+        f.Step();
+        var label = f.host.Find("PassScoreText");
+        Assert.Equal("7", f.TextOf("PassScoreText")); // shown while the panel is closed too
+        Assert.Same(f.host.Find("TopBar"), f.Get<ScoreOfPass>().gameObject);
+        for (var o = label; o != null; o = o.parent) Assert.NotEqual("TopBar", o.name);
+        Assert.Equal(QuestsPanel.Layer, label.parent.parent.parent.name);
+        Assert.Equal(7, f.prefs.getInt(Keys.scorepass));
+    }
+}
