@@ -95,14 +95,17 @@ public static class GameScene
         clickHqa.gameObject.SetActive(false);
         clickPlayer.sound = clickHqa.sound = "tap";
 
-        var chargePill = Picture(s, null, "textClickHqa", "chip", At(DeviceX, DeviceY + 224).Sized(190, 42)).gameObject;
+        // The charges left stand right of the disposable, across from its restart button, clear of «Обмен» below.
+        var chargePill = Picture(s, null, "textClickHqa", "chip", At(DeviceX + 168, DeviceY + 196).Sized(160, 42)).gameObject;
         chargePill.SetActive(false);
-        Picture(s, chargePill, "ChargeIcon", "icon_check", At(-78, 0).Sized(34, 34));
-        var chargeText = Label(s, chargePill, "ChargeText", "0", At(14, 0).Sized(150, 40), 24);
+        Picture(s, chargePill, "ChargeIcon", "icon_check", At(-60, 0).Sized(32, 32));
+        var chargeText = Label(s, chargePill, "ChargeText", "0", At(14, 0).Sized(120, 38), 24);
         chargeText.outline = true;
 
         var restart = Button(s, disposableObj, "RestartButton", "button_orange", At(-172, 196).Sized(180, 48), hqa, nameof(HqaScript.ResetButton), "Перезапуск", 24);
         restart.gameObject.SetActive(false);
+        // What the restart does, said before it is pressed: one draw for every empty disposable.
+        Label(s, restart.gameObject, "RestartHint", HqaScript.RestartHint, At(4, -50).Sized(184, 44), 15, Cream, wrap: true).outline = true;
 
         var floating = FloatingNumbers.Template();
         // Taps' numbers come up over the top of the device and drift at most about 50 pixels.
@@ -135,7 +138,10 @@ public static class GameScene
         var convertFx = Picture(s, convButton.gameObject, "convertation", "icon_convert", At(0, -7).Sized(72, 72)).gameObject;
         var convertAnim = convertFx.AddComponent<Animator>();
         convertAnim.OnTrigger("convert", new AnimationClip("Convert", 0.45f, t => new Pose(Vector2.Zero, 1f + 0.25f * MathF.Sin(MathF.PI * t), 1f, 360f * t)));
-        Label(s, convButton.gameObject, "ConvertCaption", "Обмен", At(0, -74).Sized(150, 28), 20).outline = true;
+        // Each control's name, and under it the rate it converts at, above the control itself.
+        Label(s, convButton.gameObject, "ConvertCaption", "Обмен", At(0, -94).Sized(150, 28), 20).outline = true;
+        var batchRate = Label(s, convButton.gameObject, "ConvertRate", "", At(0, -72).Sized(200, 20), 15, Mint);
+        batchRate.outline = true;
 
         var toggle = Button(s, null, "RevertToggle", "toggle_off", At(448, 812).Sized(110, 60), null, null);
         var revert = toggle.gameObject.AddComponent<RevertToggle>();
@@ -143,7 +149,13 @@ public static class GameScene
         revert.revertOn = SpriteBank.Get("toggle_on");
         revert.revertOff = SpriteBank.Get("toggle_off");
         toggle.AddListener(revert, nameof(RevertToggle.OnOffSounds));
-        Label(s, toggle.gameObject, "ToggleCaption", "Всё сразу", At(0, -50).Sized(150, 28), 20).outline = true;
+        Label(s, toggle.gameObject, "ToggleCaption", "Всё сразу", At(0, -64).Sized(150, 28), 20).outline = true;
+        var fullRate = Label(s, toggle.gameObject, "ToggleRate", "", At(0, -42).Sized(150, 20), 15, Mint);
+        fullRate.outline = true;
+        var rates = convertor.gameObject.AddComponent<ExchangeRates>();
+        rates.player = player;
+        rates.batch = batchRate;
+        rates.full = fullRate;
 
         // ---- the dock: one button per panel --------------------------------------------------
         Dock.Build(s);
@@ -165,7 +177,7 @@ public static class GameScene
         hqa.convScript = convertor;
         hqa.convButton = convButton;
         hqa.clickParent = hqaClickParent;
-        hqa.clickTextPrefab = floating;
+        hqa.clickTextPrefab = FloatingNumbers.Template(suffix: "$"); // a disposable's taps pay money
         hqa._lvlbar = levelBar;
 
         // ---- panels ---------------------------------------------------------------------

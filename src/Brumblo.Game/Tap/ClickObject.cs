@@ -6,6 +6,8 @@ namespace Brumblo.Game.Tap;
 /// <summary>One floating "+N" of a text pool: shows at its parent's origin and drifts off in a random direction.</summary>
 public sealed class ClickObject : Component
 {
+    /// <summary>Written after the number: null for goo, "$" for money.</summary>
+    public string suffix;
     bool move;
     Vector2 randomVector;
     Text _label;
@@ -20,7 +22,7 @@ public sealed class ClickObject : Component
     public void StartMotion(int scoreIncrease)
     {
         gameObject.localPosition = Vector2.Zero;
-        _label.SetNumber("+", scoreIncrease, null);
+        _label.SetNumber("+", scoreIncrease, suffix);
         int x = Random.Range(-5, 5);
         int y = Random.Range(-5, 5);
         randomVector = new Vector2(x, y);

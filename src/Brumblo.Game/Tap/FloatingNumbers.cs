@@ -30,15 +30,18 @@ public static class FloatingNumbers
         public int newest;
     }
 
-    /// <summary>The template of one floating number; every text made from it gets the next start point.</summary>
-    public static Template Template()
+    /// <summary>
+    /// The template of one floating number; every text made from it gets the next start point.
+    /// The suffix follows every number of the template ("$" for what a disposable's tap pays).
+    /// </summary>
+    public static Template Template(string suffix = null)
     {
         var crowd = new Crowd();
         int made = 0;
-        return new Template("ClickText", o => Build(o, crowd, Spread[made++ % Spread.Length]));
+        return new Template("ClickText", o => Build(o, crowd, Spread[made++ % Spread.Length], suffix));
     }
 
-    static void Build(GameObject o, Crowd crowd, Vector2 start)
+    static void Build(GameObject o, Crowd crowd, Vector2 start, string suffix)
     {
         o.size = new Vector2(220, 50);
         var t = o.AddComponent<Text>();
@@ -51,7 +54,7 @@ public static class FloatingNumbers
         var anim = o.AddComponent<Animator>();
         anim.defaultClip = new AnimationClip("Float", Seconds, look.Sample);
         o.pose = new Pose(Vector2.Zero, 1f, 0f);
-        o.AddComponent<ClickObject>();
+        o.AddComponent<ClickObject>().suffix = suffix;
     }
 
     /// <summary>One number's place in the crowd and the pose of its clip.</summary>

@@ -31,6 +31,7 @@ public class DisposableTests
         Assert.Equal(0, f.host.Get<ParticleEffect>("Particle System").playCount);
         Assert.Empty(f.random.calls);
         Assert.True(f.Shown("RestartButton"));
+        Assert.True(f.host.Find("RestartHint").activeInHierarchy); // what the draw does, before it is pressed
     }
 
     [Theory]
@@ -59,7 +60,7 @@ public class DisposableTests
         float perTap = LevelBar.FillPerTap(step);
         Assert.Equal(0f + perTap + perTap, f.Get<LevelBar>().fill);
         Assert.Equal(2, f.host.Get<ParticleEffect>("Particle System").playCount);
-        Assert.Equal("+" + pay, f.host.Find("HqaClickParent").children[1].GetComponent<Text>().text);
+        Assert.Equal("+" + pay + "$", f.host.Find("HqaClickParent").children[1].GetComponent<Text>().text); // money, not goo
         Assert.Equal(3, f.prefs.getInt(Keys.TapScores));
 
         f.Step();

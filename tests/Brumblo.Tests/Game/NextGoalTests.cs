@@ -80,4 +80,38 @@ public class NextGoalTests
         Assert.Equal(QuestsPanel.Layer, label.parent.parent.parent.name);
         Assert.Equal(7, f.prefs.getInt(Keys.scorepass));
     }
+
+    public static TheoryData<string, string> Batches => new()
+    {
+        // the device's sprite, its batch under «Обмен»
+        { "julli", "2 пара → 1$" },
+        { "Lirra", "4 пара → 2$" },
+        { "INX80", "4500 паров → 2250$" },
+        { Skins.All[Skins.Last].id, $"6{G}996{G}640 паров → 3{G}498{G}320$" },
+        { "not-a-device", "" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Batches))]
+    public void The_batch_of_the_device_shown_stands_under_the_convert_button_and_the_full_rate_under_the_switch(string sprite, string batch)
+    {
+        using var f = new GameFixture();
+        f.Step();
+        f.Get<Player>()._spriteRenderer.sprite = SpriteBank.Get(sprite);
+        f.Step(2);
+        Assert.Equal(batch, f.TextOf("ConvertRate"));
+        Assert.Equal("1 пар → 1$", f.TextOf("ToggleRate"));
+    }
+
+    [Fact]
+    public void The_rate_of_the_mode_in_use_is_bright_and_the_other_dimmed()
+    {
+        using var f = new GameFixture();
+        f.Step();
+        (float batch, float full) Alphas() => (f.host.Get<Text>("ConvertRate").color.a, f.host.Get<Text>("ToggleRate").color.a);
+        Assert.True(Alphas().batch > Alphas().full);
+        f.Tap("RevertToggle");
+        f.Step();
+        Assert.True(Alphas().full > Alphas().batch);
+    }
 }

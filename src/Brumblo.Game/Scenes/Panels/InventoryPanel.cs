@@ -38,10 +38,14 @@ public static class InventoryPanel
         return layer;
     }
 
-    /// <summary>The sticker beside the device's stage; sticker 0 shows nothing.</summary>
+    /// <summary>
+    /// The sticker, stuck on the lower part of the device's body (the disposable's as well, when
+    /// that is shown), a little askew; sticker 0 shows nothing. It catches no taps: a tap on it is
+    /// a tap on the device.
+    /// </summary>
     static StickerSelect BuildStickerView(Scene s)
     {
-        var obj = Node(s, null, "StickerView", At(96, 590).Sized(112, 112));
+        var obj = Node(s, null, "StickerView", At(GameScene.DeviceX + 4, GameScene.DeviceY + 112).Sized(74, 74));
         obj.pose = new Pose(System.Numerics.Vector2.Zero, 1f, 1f, 9f);
         var view = obj.AddComponent<SpriteView>();
         view.sprite = SpriteBank.Get("nuller");
