@@ -49,11 +49,12 @@ public sealed class Runtime
         ui = new UiEvents(this);
     }
 
-    /// <summary>One whole frame: a pending scene switch, the clock, the scene, then the store.</summary>
+    /// <summary>One whole frame: a pending scene switch, the clock, what the system has answered, the scene, then the store.</summary>
     public void Frame(float deltaTime)
     {
         scenes.ApplyPending();
         time.Advance(deltaTime);
+        platform.RunAnswers(rethrowErrors);
         scenes.active?.Frame();
         input.EndFrame();
         prefs.EndFrame();

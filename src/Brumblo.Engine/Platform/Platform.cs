@@ -1,11 +1,19 @@
+using System.Collections.Concurrent;
+
 namespace Brumblo.Engine;
 
 /// <summary>Services of the system around the game. The desktop host fills these in; tests replace them.</summary>
 public class Platform
 {
-    /// <summary>Opens a link through the system. The default only remembers it.</summary>
-    public Action<string> openUrl;
+    /// <summary>
+    /// Opens a link through the system, then answers once: null when the system took it, else why
+    /// it could not (no browser, no program to open links with). The answer may come later and
+    /// from another thread. The default only remembers the link.
+    /// </summary>
+    public Action<string, Action<string>> openUrl;
     public readonly List<string> openedUrls = new();
+    // Answers of the system that the game hears on its own thread, at the start of the next frame.
+    readonly ConcurrentQueue<Action> _answers = new();
 
     /// <summary>Local notifications; null where the platform has none.</summary>
     public INotificationService notifications;
@@ -30,9 +38,11 @@ public class Platform
     /// <summary>
     /// Opens a web link through the system. Only a well-formed https link is handed on: anything
     /// else (another scheme, a file path, text that is not a link) is refused with a log line, so
-    /// that no setting or saved text can make the system run or open something else.
+    /// that no setting or saved text can make the system run or open something else. When the
+    /// system cannot open a link it was handed, <paramref name="failed"/> hears why, on the game's
+    /// thread at the start of a later frame.
     /// </summary>
-    public bool OpenURL(string url)
+    public bool OpenURL(string url, Action<string> failed = null)
     {
         if (!IsWebLink(url))
         {
@@ -40,8 +50,21 @@ public class Platform
             return false;
         }
         openedUrls.Add(url);
-        openUrl?.Invoke(url);
+        openUrl?.Invoke(url, problem =>
+        {
+            if (problem != null && failed != null) _answers.Enqueue(() => failed(problem));
+        });
         return true;
+    }
+
+    /// <summary>Runs the answers that have come from the system since the last frame; one that fails is logged (thrown on in tests).</summary>
+    internal void RunAnswers(bool rethrow)
+    {
+        while (_answers.TryDequeue(out var answer))
+        {
+            try { answer(); }
+            catch (Exception e) when (!rethrow) { log?.Log("Ответ системы не обработан: " + e.Message); }
+        }
     }
 
     public static bool IsWebLink(string url) =>

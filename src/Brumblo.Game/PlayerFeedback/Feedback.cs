@@ -18,14 +18,17 @@ public sealed class Feedback : Component
     public const float SoundVolume = 0.5f;
     /// <summary>How long a toast rises and fades, and how long a label stays red.</summary>
     public const float ToastSeconds = 1.3f, FlashSeconds = 0.5f;
+    /// <summary>How long a toast stays that the player may need to read to its end (a link to type by hand).</summary>
+    public const float LongToastSeconds = 6f;
+    static readonly AnimationClip LongClip = new("LongToast", LongToastSeconds, LongToastPose);
     public static readonly Rgba FlashColor = Rgba.Hex(0xFF5A5A);
     const int PoolSize = 4;
-    const float ToastH = 40, Rise = 64, ShakePixels = 5;
+    const float ToastH = 40, LineH = 26, Rise = 64, ShakePixels = 5;
 
     /// <summary>The toasts, reused in turn.</summary>
     public Text[] toasts;
     int _next;
-    GameObject _lastTarget;
+    object _lastTarget;
     string _lastMessage;
 
     struct Flash
@@ -90,43 +93,75 @@ public sealed class Feedback : Component
         return new Pose(new Vector2(0, rise), pop, alpha);
     }
 
+    // The same rise in its first third of a second, then it stays still to be read, and fades at the end.
+    static Pose LongToastPose(float t)
+    {
+        float up = Math.Min(1f, t / 0.05f);
+        float rise = -Rise * (1 - (1 - up) * (1 - up));
+        float alpha = t < 0.02f ? t / 0.02f : t < 0.9f ? 1f : 1f - (t - 0.9f) / 0.1f;
+        return new Pose(new Vector2(0, rise), 1f, alpha);
+    }
+
     /// <summary>
     /// A toast with a piece of news (not a refusal), rising from just above the object. The same
     /// message on the same object starts again instead of piling up.
     /// </summary>
     public void Toast(GameObject at, string message) => Show(at, message, refusal: false);
 
+    /// <summary>
+    /// A piece of news that stays for <see cref="LongToastSeconds"/>, over a point of the screen
+    /// (where the press that asked for it went down); '\n' breaks it into lines. It is the one
+    /// thing to read then: the toasts on screen make way for it.
+    /// </summary>
+    public void LongToast(Vector2 point, string message)
+    {
+        foreach (var t in toasts) t.gameObject.parent.SetActive(false);
+        Show(null, point, 0, message, refusal: false, lasting: true);
+    }
+
     /// <summary>The toast's pill: red for a refusal, the panels' violet for news.</summary>
     public const string RefusalSprite = "toast", NewsSprite = "toast_news";
 
-    Text Show(GameObject at, string message, bool refusal)
+    Text Show(GameObject at, string message, bool refusal) => Show(at, at.position, at.size.Y / 2, message, refusal, lasting: false);
+
+    /// <param name="key">What the toast rises from: the same message from it again restarts that toast.</param>
+    /// <param name="p">Where it rises from, and the half height of what stands there.</param>
+    Text Show(object key, Vector2 p, float halfHeight, string message, bool refusal, bool lasting)
     {
         gameObject.SetAsLastSibling();
         int slot;
-        if (ReferenceEquals(at, _lastTarget) && message == _lastMessage && Playing(toasts[Previous()]))
+        if (key != null && ReferenceEquals(key, _lastTarget) && message == _lastMessage && Playing(toasts[Previous()]))
             slot = Previous();
         else
         {
             slot = _next;
             _next = (_next + 1) % toasts.Length;
         }
-        _lastTarget = at;
+        _lastTarget = key;
         _lastMessage = message;
 
         var text = toasts[slot];
         var pill = text.gameObject.parent;
         text.text = message;
         pill.GetComponent<Image>().sprite = SpriteBank.Get(refusal ? RefusalSprite : NewsSprite);
-        float width = Math.Clamp(28 + 11.5f * message.Length, 120, 440);
-        pill.size = new Vector2(width, ToastH);
-        text.gameObject.size = new Vector2(width - 20, ToastH - 8);
+        int lines = 0, longest = 0;
+        foreach (var line in message.AsSpan().EnumerateLines())
+        {
+            lines++;
+            longest = Math.Max(longest, line.Length);
+        }
+        float width = Math.Clamp(28 + 11.5f * longest, 120, lasting ? 520 : 440);
+        float height = ToastH + (lines - 1) * LineH;
+        pill.size = new Vector2(width, height);
+        text.gameObject.size = new Vector2(width - 20, height - 8);
         var screen = runtime.screenSize;
-        var p = at.position;
         float x = Math.Clamp(p.X, width / 2 + 6, screen.X - width / 2 - 6);
-        float y = Math.Clamp(p.Y - at.size.Y / 2 - ToastH / 2 - 4, ToastH / 2 + Rise + 6, screen.Y - ToastH);
+        float y = Math.Clamp(p.Y - halfHeight - height / 2 - 4, height / 2 + Rise + 6, screen.Y - height);
         pill.localPosition = new Vector2(x, y);
         pill.SetActive(true);
-        pill.GetComponent<Animator>().Play();
+        var anim = pill.GetComponent<Animator>();
+        if (lasting) anim.Play(LongClip);
+        else anim.Play();
         return text;
     }
 

@@ -116,7 +116,8 @@ public sealed unsafe partial class DesktopHost : IDisposable
         return (int)Math.Min(int.MaxValue, w * h);
     }
 
-    public static void OpenUrl(string url) => SDL_OpenURL(url);
+    /// <summary>Opens a link through SDL: null when it could, else SDL's reason.</summary>
+    public static string OpenUrl(string url) => SDL_OpenURL(url) ? null : SDL_GetError() ?? "SDL не открыл ссылку";
 
     /// <summary>Asks the loop to end after the current frame; safe from any thread (signal handlers).</summary>
     public void RequestQuit() => _quitAsked = true;

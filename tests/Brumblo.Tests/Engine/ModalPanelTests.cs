@@ -109,7 +109,7 @@ public class ModalPanelTests
         var log = new MemoryLog();
         var platform = new Platform { log = log };
         string handed = null;
-        platform.openUrl = u => handed = u;
+        platform.openUrl = (u, _) => handed = u;
         Assert.Equal(opened, platform.OpenURL(url));
         Assert.Equal(opened ? url : null, handed);
         Assert.Equal(opened ? 0 : 1, log.Lines.Count);

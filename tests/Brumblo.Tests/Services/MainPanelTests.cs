@@ -1,4 +1,6 @@
 using Brumblo.Engine;
+using Brumblo.Game.PlayerFeedback;
+using Brumblo.Game.Content;
 using Brumblo.Game.Scenes;
 using Brumblo.Game.Services;
 using Brumblo.Game.State;
@@ -228,6 +230,55 @@ public class MainPanelTests
         f.Step(5);
         foreach (var key in new[] { Keys.Goos, Keys.Moneys, Keys.IsOld, Keys.Mute })
             Assert.Equal(0, f.prefs.getInt(key));
+    }
+
+    [Theory]
+    // scene, the panel opened first, the link's button, the system's answer ("" = it opened), answered from another thread
+    [InlineData(GameScenes.Start, null, "CommunityButton", "нет браузера", false)]
+    [InlineData(GameScenes.Game, "SettingsButton", "CommunityButton", "нет браузера", true)]
+    [InlineData(GameScenes.Game, "PromoButton", "PromoCommunity", "xdg-open: код 3", false)]
+    [InlineData(GameScenes.Game, "SettingsButton", "CommunityButton", "", false)]
+    public void A_link_the_system_cannot_open_is_told_with_its_address_over_the_click_and_logged_once(
+        string scene, string panel, string button, string answer, bool late)
+    {
+        var answered = new TaskCompletionSource();
+        using var f = new GameFixture(scene: scene, services: r => r.platform.openUrl = (url, done) =>
+        {
+            if (!late) { done(answer.Length == 0 ? null : answer); answered.SetResult(); return; }
+            Task.Run(async () => { await Task.Delay(50); done(answer); answered.SetResult(); });
+        });
+        f.Step();
+        if (panel != null)
+        {
+            f.Tap(panel);
+            f.Step();
+        }
+        var at = f.host.Find(button).rect.Center;
+        f.host.TapAt(at);
+        Assert.True(SpinWait.SpinUntil(() => answered.Task.IsCompleted, TimeSpan.FromSeconds(10)));
+        f.Step();
+
+        string url = CommunityLink.Resolve(f.host.runtime);
+        Assert.Equal(new[] { url }, f.host.runtime.platform.openedUrls);
+        var shown = Feedback.For(f.host.scene).toasts.Where(t => t.gameObject.parent.activeSelf).ToArray();
+        var lines = f.lines.Where(l => l.StartsWith("Ссылка не открылась")).ToArray();
+        if (answer.Length == 0)
+        {
+            Assert.DoesNotContain(shown, t => t.text.StartsWith(Catalogue.LinkNotOpened));
+            Assert.Empty(lines);
+            return;
+        }
+        var toast = Assert.Single(shown);
+        Assert.Equal(Catalogue.LinkNotOpened + "\n" + url, toast.text);
+        var pill = toast.gameObject.parent;
+        Assert.InRange(pill.position.X, at.X - 200, at.X + 200);
+        Assert.InRange(pill.position.Y, at.Y - 200, at.Y);
+        Assert.Equal(new[] { "Ссылка не открылась (" + answer + "): " + url }, lines);
+        // It stays to be read, and then goes.
+        f.host.Run(Feedback.LongToastSeconds - 0.5f);
+        Assert.True(pill.activeSelf);
+        f.host.Run(1f);
+        Assert.False(pill.activeSelf);
     }
 
     [Fact]
