@@ -84,7 +84,7 @@ public sealed class ConvertorScript : Component
     void CutShort()
     {
         _fullTold = true;
-        Feedback.Refuse(this, _moneyText.gameObject, Catalogue.WalletFullGooKept, _moneyText);
+        Feedback.Refuse(this, Where(), Catalogue.WalletFullGooKept, _moneyText);
     }
 
     /// <summary>Once, when the wallet fills (an income, a reward): it fits no more money from now on.</summary>
@@ -94,9 +94,12 @@ public sealed class ConvertorScript : Component
         else if (!_fullTold)
         {
             _fullTold = true;
-            Feedback.For(scene).Toast(_moneyText.gameObject, Catalogue.WalletFull);
+            Feedback.For(scene).Toast(Where(), Catalogue.WalletFull);
         }
     }
+
+    /// <summary>What the wallet's toasts rise from: the convert button, so that they leave the counters at the top in sight.</summary>
+    GameObject Where() => _player.convButton?.gameObject ?? _moneyText.gameObject;
 
     /// <summary>Converts one batch of the shown device.</summary>
     public void GiveMoney1()
