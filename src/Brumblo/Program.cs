@@ -241,7 +241,7 @@ public static class Program
 
             var clock = new SystemWallClock();
             notifications = DesktopNotifications.ForThisLogin(clock, log, saveDir);
-            var platform = new Platform { openUrl = LinkOpener.Open, notifications = notifications, clipboard = new DesktopHost.Clipboard(), video = new WebpVideoLibrary() };
+            var platform = new Platform { openUrl = LinkOpener.Open, notifications = notifications, clipboard = new DesktopHost.Clipboard(), video = new WebpVideoLibrary(), window = host };
             var runtime = new Runtime(prefs, log, new SystemRandom(), platform, wallClock: clock)
             {
                 devMode = options.dev || Environment.GetEnvironmentVariable("BRUMBLO_DEV") == "1",

@@ -15,6 +15,7 @@ public sealed class UiEvents
     readonly Runtime _runtime;
     ScrollList _pressList;
     Button _pressButton;
+    Slider _pressSlider;
     Vector2 _pressStart, _last;
     bool _dragging;
     double _lastMoveTime;
@@ -46,6 +47,12 @@ public sealed class UiEvents
         }
         if (focusedField != null) Focus(null);
         if (hit == null) return;
+        if (hit.GetComponent<Slider>() is { interactable: true } slider && slider.isActiveAndEnabled)
+        {
+            _pressSlider = slider;
+            slider.PointAt(p.X);
+            return;
+        }
 
         var button = ButtonOf(hit);
         var list = ListOf(hit);
@@ -65,6 +72,7 @@ public sealed class UiEvents
 
     public void PointerMove(Vector2 p)
     {
+        _pressSlider?.PointAt(p.X);
         if (_pressList == null) return;
         if (!_dragging && Vector2.Distance(p, _pressStart) > DragThreshold) _dragging = true;
         if (_dragging)
@@ -81,6 +89,7 @@ public sealed class UiEvents
 
     public void PointerUp(Vector2 p)
     {
+        _pressSlider = null;
         if (_pressList == null) return;
         PointerMove(p);
         if (!_dragging && _pressButton != null && _pressButton.gameObject.rect.Contains(p) && _pressButton.Press()) tapCount++;
@@ -225,6 +234,8 @@ public sealed class UiEvents
                 case ScrollList:
                     return true;
                 case Image img when img.raycastTarget:
+                    return true;
+                case Slider slider when slider.interactable:
                     return true;
             }
         }

@@ -30,6 +30,9 @@ public class Platform
     /// <summary>Where refusals are written; the runtime sets it.</summary>
     public ILog log;
 
+    /// <summary>The game's own window on a desktop; null where there is none to change (a phone, a headless run).</summary>
+    public IGameWindow window;
+
     /// <summary>Full-screen ads; null where the game runs without them.</summary>
     public IAdvertising ads;
     /// <summary>The game runs on an iPhone (it picks the iPhone ad units and game id then).</summary>
@@ -71,4 +74,11 @@ public class Platform
         !string.IsNullOrWhiteSpace(url) && url.Trim() == url &&
         Uri.TryCreate(url, UriKind.Absolute, out var uri) && uri.Scheme == Uri.UriSchemeHttps &&
         !string.IsNullOrEmpty(uri.Host) && uri.UserInfo.Length == 0;
+}
+
+/// <summary>The window the game runs in, as far as the game may change it.</summary>
+public interface IGameWindow
+{
+    /// <summary>Whether the window fills the screen; setting it switches, as the desktop's own keys do.</summary>
+    bool fullscreen { get; set; }
 }

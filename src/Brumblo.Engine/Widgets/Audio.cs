@@ -51,6 +51,8 @@ public sealed class AudioSystem
 
     /// <summary>While paused nothing is heard; requests made meanwhile are dropped.</summary>
     public bool pause;
+    /// <summary>The loudness of everything the game plays, 0 (silent) to 1 (as the sounds were made); the host applies it.</summary>
+    public float volume = 1f;
     public int playCount { get; private set; }
     public string lastClip { get; private set; }
 

@@ -24,8 +24,12 @@ public static class Dock
     /// <summary>The caption's box keeps clear of the tile's rounded lower corners.</summary>
     const float CaptionW = TileW - 10, CaptionY = 20;
 
-    public static GameObject Build(Scene s) =>
-        Picture(s, null, "Dock", "dock", At(270, Top + Height / 2).Sized(540, Height), catchesTaps: true).gameObject;
+    public static GameObject Build(Scene s)
+    {
+        var dock = Picture(s, null, "Dock", "dock", At(270, Top + Height / 2).Sized(540, Height), catchesTaps: true).gameObject;
+        dock.AddComponent<DockKeys>();
+        return dock;
+    }
 
     /// <summary>
     /// Puts a button into its slot: pressing it calls the operation by name. Returns the button;
@@ -43,6 +47,47 @@ public static class Dock
         label.outline = true;
         notice = Picture(s, button.gameObject, objectName + " Notice", "notice_dot", At(TileW / 2 - 8, -TileH / 2 + 8).Sized(20, 20)).gameObject;
         notice.SetActive(false);
+        dock.GetComponent<DockKeys>().Add(slot, button);
         return button;
+    }
+}
+
+/// <summary>
+/// The keys 1 to 7 press the dock's buttons in their order. A key opens its panel over the main
+/// screen, or in place of another panel of the dock, and closes its own panel when that is the one
+/// on top. Over anything else (a card, an ad, a confirmation, a page of the settings) the keys do
+/// nothing, and while a text field has the keyboard the game sees no keys at all.
+/// </summary>
+public sealed class DockKeys : Component
+{
+    readonly Button[] _buttons = new Button[Dock.Slots];
+    // The panel each button opened when last pressed, however it was pressed.
+    readonly ModalPanel[] _panels = new ModalPanel[Dock.Slots];
+
+    public void Add(DockSlot slot, Button button)
+    {
+        int i = (int)slot;
+        _buttons[i] = button;
+        button.AddListener(() => _panels[i] = ModalPanel.Top(scene));
+    }
+
+    public override void OnFrame()
+    {
+        for (int i = 0; i < Dock.Slots; i++)
+            if (Input.GetKeyDown(Key.Digit1 + i)) Press(i);
+    }
+
+    void Press(int slot)
+    {
+        var button = _buttons[slot];
+        if (button == null) return;
+        var top = ModalPanel.Top(scene);
+        if (top != null)
+        {
+            if (Array.IndexOf(_panels, top) < 0) return;
+            top.Close();
+            if (top == _panels[slot] || ModalPanel.Top(scene) != null) return;
+        }
+        button.Press();
     }
 }

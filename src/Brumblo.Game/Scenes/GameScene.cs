@@ -4,6 +4,7 @@ using Brumblo.Game.Content;
 using Brumblo.Game.Convert;
 using Brumblo.Game.Items;
 using Brumblo.Game.PlayerFeedback;
+using Brumblo.Game.Progress;
 using Brumblo.Game.Scenes.Panels;
 using Brumblo.Game.Services;
 using Brumblo.Game.Shop;
@@ -203,6 +204,10 @@ public static class GameScene
         var wheelPanel = WheelPanel.Build(s, player, convertor, gems);
         BuildDeveloperPanel(s, player, convertor, gems, hqa);
         ServicesSetup.Build(s, ui, convertor);
+        var stats = Node(s, null, "Statistics", At(0, 0)).AddComponent<Statistics>();
+        stats.player = player;
+        stats.convertor = convertor;
+        stats.gems = gems;
 
         // Modal panels lie above everything else, the reward over the shop.
         shop.SetAsLastSibling();

@@ -40,9 +40,10 @@ public static class ServicesSetup
     }
 
     /// <summary>
-    /// The sound toggle with its checker, so that a saved mute holds from the scene's first frame.
-    /// The toggle comes first and on an object that is always there: its start must run before the
-    /// checker's. Every scene has one; the scenes with a mute button hand it to <see cref="MuteButton"/>.
+    /// The sound toggle with its checker, so that a saved mute holds from the scene's first frame,
+    /// and the saved volume. The toggle comes first and on an object that is always there: its
+    /// start must run before the checker's. Every scene has one; the scenes with a mute button hand
+    /// it to <see cref="MuteButton"/>, the settings its volume to their slider.
     /// </summary>
     public static AudioToggle SavedMute(Scene s, string name = "Audio")
     {
@@ -50,6 +51,7 @@ public static class ServicesSetup
         var checker = audio.gameObject.AddComponent<AudioChecker>();
         checker.isMutes = true;
         checker.Use(audio);
+        audio.gameObject.AddComponent<SoundVolume>();
         return audio;
     }
 

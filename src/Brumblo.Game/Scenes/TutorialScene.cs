@@ -89,7 +89,10 @@ public static class TutorialScene
         var name = Label(s, box, "DialogueName", "", At(-118, -70).Sized(250, 36), 24, Gold, TextAlign.Left);
         name.outline = true;
         var sentence = Label(s, box, "DialogueText", "", At(0, -4).Sized(476, 96), 22, Cream, TextAlign.Left, bold: false, wrap: true);
-        Button(s, box, "ContinueButton", "button_green", At(166, 66).Sized(160, 48), null, null, Catalogue.ContinueButton, 22);
+        var next = Button(s, box, "ContinueButton", "button_green", At(166, 66).Sized(160, 48), null, null, Catalogue.ContinueButton, 22);
+        var enter = box.AddComponent<ContinueKey>();
+        enter.boxAnim = boxAnim;
+        enter.continueButton = next;
 
         var dm = Node(s, null, "DialogueManager", At(0, 0)).AddComponent<DialogueManager>();
         dm.dialogueText = sentence;

@@ -24,6 +24,12 @@ public static class Keys
     // Our own: the moment the main screen last ran (whole seconds since 2020 in UTC), and the
     // settings' switch of the income for the time away (1 = off).
     public const string AwaySeen = "AwaySeen", AwayIncomeOff = "AwayIncomeOff";
+    // Our own: the sound volume beside the mute toggle, 0.0 to 1.0 (absent: full).
+    public const string SoundVolume = "SoundVolume";
+    // Our own: the statistics that no counter keeps. Goo made and money earned outgrow 32 bits:
+    // the units below a billion and the billions; the first day played as YYYYMMDD.
+    public const string StatGoo = "StatGoo", StatGooBn = "StatGooBn", StatMoney = "StatMoney", StatMoneyBn = "StatMoneyBn";
+    public const string StatGems = "StatGems", StatSessions = "StatSessions", StatSpins = "StatSpins", StatFirstDay = "StatFirstDay";
     // Read and never written: they always read as absent.
     public const string namePod = "namePod", nameHqa = "nameHqa", nameSticker = "nameSticker";
 

@@ -1,4 +1,5 @@
 using Brumblo.Art;
+using Brumblo.Engine;
 using Brumblo.Game.Tap;
 using SDL;
 using SkiaSharp;
@@ -12,7 +13,7 @@ namespace Brumblo.Desktop;
 /// painted from the game's art, draws nothing while nobody can see it, and rasterises its pictures
 /// for its real pixel size once a resize has settled.
 /// </summary>
-public sealed unsafe partial class DesktopHost
+public sealed unsafe partial class DesktopHost : IGameWindow
 {
     /// <summary>How long the window's size must stand still before pictures are painted again for it.</summary>
     const double SettleSeconds = 0.2;
@@ -84,6 +85,16 @@ public sealed unsafe partial class DesktopHost
         {
             _settings.x = x;
             _settings.y = y;
+        }
+    }
+
+    /// <summary>The settings' switch: the same as F11 or Alt+Enter.</summary>
+    public bool fullscreen
+    {
+        get => _window != null && (SDL_GetWindowFlags(_window) & SDL_WindowFlags.SDL_WINDOW_FULLSCREEN) != 0;
+        set
+        {
+            if (_window != null && value != fullscreen) ToggleFullscreen();
         }
     }
 

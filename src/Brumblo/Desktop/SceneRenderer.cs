@@ -214,9 +214,13 @@ public sealed unsafe class SceneRenderer : IDisposable
         var back = slider.backColor;
         Quad(bar, m, rect, 0f, 0f, 1f, 1f, back.r, back.g, back.b, back.a * alpha);
         float f = Math.Clamp(slider.normalizedValue, 0f, 1f);
-        if (f <= 0f) return;
         var fill = slider.fillColor;
-        Quad(bar, m, new RectF(rect.x, rect.y, rect.width * f, rect.height), 0f, 0f, f, 1f, fill.r, fill.g, fill.b, fill.a * alpha);
+        if (f > 0f) Quad(bar, m, new RectF(rect.x, rect.y, rect.width * f, rect.height), 0f, 0f, f, 1f, fill.r, fill.g, fill.b, fill.a * alpha);
+        if (!slider.interactable) return;
+        // A slider the player moves has a knob at its value, a little larger than the bar is high.
+        float d = rect.height * 1.5f;
+        var knob = new RectF(rect.x + rect.width * f - d / 2, rect.Center.Y - d / 2, d, d);
+        Quad(sprites.Get(SpriteTextures.Round, Px(d), Px(d)), m, knob, 0f, 0f, 1f, 1f, 1f, 0.96f, 0.88f, alpha);
     }
 
     void DrawField(InputField field, RectF rect, in Matrix3x2 m, float alpha)

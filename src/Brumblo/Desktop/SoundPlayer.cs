@@ -8,8 +8,8 @@ namespace Brumblo.Desktop;
 /// <summary>
 /// Plays the frame's sound requests. Each voice is an SDL audio stream bound to the one playback
 /// device, so SDL mixes them; a new sound takes a silent voice, or the one closest to its end.
-/// A looping sound keeps its voice topped up until its source stops it. Without a sound device
-/// the requests are drained and nothing is heard.
+/// A looping sound keeps its voice topped up until its source stops it. The game's volume is the
+/// device's gain. Without a sound device the requests are drained and nothing is heard.
 /// </summary>
 public sealed unsafe class SoundPlayer : IDisposable
 {
@@ -26,6 +26,7 @@ public sealed unsafe class SoundPlayer : IDisposable
     readonly SDL_AudioDeviceID _device;
     readonly Voice[] _voices;
     bool _paused;
+    float _volume = 1f;
 
     SoundPlayer(SDL_AudioDeviceID device, Voice[] voices)
     {
@@ -102,6 +103,9 @@ public sealed unsafe class SoundPlayer : IDisposable
             audio.stoppedLoops.Clear();
             return;
         }
+        // The game's volume is the device's gain: every voice, loops included, follows it at once.
+        float volume = Math.Clamp(audio.volume, 0f, 1f);
+        if (volume != _volume && SDL_SetAudioDeviceGain(_device, volume)) _volume = volume;
         if (audio.pause != _paused)
         {
             // The game's global audio pause (the mute toggle) pauses the device all the voices'

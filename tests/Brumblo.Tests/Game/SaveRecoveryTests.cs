@@ -1,6 +1,7 @@
 using Brumblo.Engine;
 using Brumblo.Game.PlayerFeedback;
 using Brumblo.Game.Scenes;
+using Brumblo.Game.Scenes.Panels;
 using Brumblo.Game.State;
 using Brumblo.Game.Tap;
 using Brumblo.Tests.Store;
@@ -146,5 +147,34 @@ public class SaveRecoveryTests
         Assert.Equal(GameScenes.Game, host.scene.name);
         Assert.Single(SaveTransfer.Backups(dir.Path));
         Assert.Empty(Directory.GetFiles(dir.Path, SaveCopy.KeptPrefix + "*"));
+    }
+
+    [Fact]
+    public void The_settings_list_the_backups_newest_first_and_bring_one_back_after_asking()
+    {
+        using var dir = new TempDir();
+        SaveWith(Backup(dir, "20260101-120000"), (Keys.Goos, 1));
+        SaveWith(Path.Combine(dir.Path, SaveTransfer.BackupFolder, "prefs-20260102-090000-import.db"), (Keys.Goos, 2));
+        var log = new MemoryLog();
+        using var host = new HeadlessHost(GameScenes.Register, PrefsStore.Open(dir.Path, log), new ScriptedRandom(0), log);
+        host.Load(GameScenes.Game);
+        host.Step();
+        host.Tap("SettingsButton");
+        host.Step();
+        host.Tap("BackupsButton");
+        host.Step();
+        Assert.Equal("02.01.2026  09:00:00", host.Get<Text>(BackupsPanel.Row(1) + " When").text);
+        Assert.Equal("до импорта сохранения", host.Get<Text>(BackupsPanel.Row(1) + " Why").text);
+        Assert.Equal("копия за день", host.Get<Text>(BackupsPanel.Row(2) + " Why").text);
+        Assert.Null(host.scene.Find(BackupsPanel.Row(3)));
+
+        Assert.True(host.Tap(BackupsPanel.Row(2) + " Restore"));
+        Assert.Equal(0, host.prefs.getInt(Keys.Goos)); // nothing yet: it asks first
+        Assert.True(host.Tap("ConfirmRestoreNo"));
+        Assert.True(host.Tap(BackupsPanel.Row(2) + " Restore"));
+        Assert.True(host.Tap("ConfirmRestoreYes"));
+        host.Step();
+        Assert.Equal(1, host.prefs.getInt(Keys.Goos));
+        Assert.Equal(GameScenes.Intro, host.scene.name);
     }
 }

@@ -1,4 +1,5 @@
 using Brumblo.Engine;
+using Brumblo.Game.Content;
 using Brumblo.Game.PlayerFeedback;
 using Brumblo.Game.Progress;
 using Brumblo.Game.Services;
@@ -8,17 +9,21 @@ using static Brumblo.Game.Ui.UiKit;
 namespace Brumblo.Game.Scenes.Panels;
 
 /// <summary>
-/// "Настройки" in the dock: the sound toggle, the total play time, the community channel, a house
-/// ad with a tip, the review prompt, and deleting all saves behind a confirmation.
+/// "Настройки" in the dock: the sound toggle with the volume beside it, the total play time, the
+/// switches of the fullscreen window and of the income for the time away, the pages of the
+/// statistics, the backups and the keys, the community channel, a house ad with a tip, the review
+/// prompt, deleting all saves behind a confirmation, and quitting the game. The pages open over
+/// the panel, each with its own header; Esc or their close button leads back.
 /// </summary>
 public static class SettingsPanel
 {
     public const string Title = "Настройки";
-    const float W = 470, H = 730;
+    const float W = 470, H = 800;
+    const float GridW = 204, GridH = 54, GridX = 107, WideW = 420;
 
     public static GameObject Build(Scene s, UIManager ui, AudioToggle audio, AdsCore interstitial)
     {
-        var layer = Modal(s, "SettingsPanel", panelY: 466, panelW: W, panelH: H, out var panel);
+        var layer = Modal(s, "SettingsPanel", panelY: 460, panelW: W, panelH: H, out var panel);
         layer.SetActive(false);
         var menu = layer.AddComponent<SettingsMenu>();
         menu.ui = ui;
@@ -26,31 +31,51 @@ public static class SettingsPanel
         menu.interstitial = interstitial;
         menu.panel = layer;
 
-        Header(s, panel, "Settings", Title, y: -318, closeX: 196, menu, nameof(SettingsMenu.Close));
+        Header(s, panel, "Settings", Title, y: -352, closeX: 196, menu, nameof(SettingsMenu.Close));
 
-        // Sound: the toggle's picture, and a line that says what it means.
-        Picture(s, panel, "SoundRow", "card", At(0, -212).Sized(420, 104));
-        Label(s, panel, "SoundLabel", "Звук", At(-54, -230).Sized(280, 36), 26, Cream, TextAlign.Left).outline = true;
-        menu.soundState = Label(s, panel, "SoundState", "", At(-54, -196).Sized(280, 28), 18, Soft, TextAlign.Left, bold: false);
-        ServicesSetup.MuteButton(s, panel, audio, "MuteButton", 140, -212, 84);
+        // Sound: the toggle's picture, a line that says what it means, and the volume under them.
+        Picture(s, panel, "SoundRow", "card", At(0, -252).Sized(WideW, 118));
+        Label(s, panel, "SoundLabel", "Звук", At(-64, -280).Sized(270, 34), 26, Cream, TextAlign.Left).outline = true;
+        menu.soundState = Label(s, panel, "SoundState", "", At(-64, -252).Sized(270, 24), 17, Soft, TextAlign.Left, bold: false);
+        ServicesSetup.MuteButton(s, panel, audio, "MuteButton", 150, -262, 70);
+        var volume = audio.GetComponent<SoundVolume>();
+        volume.slider = Node(s, panel, "VolumeSlider", At(-40, -214).Sized(300, 22)).AddComponent<Slider>();
+        volume.slider.interactable = true;
+        volume.slider.fillColor = Mint;
+        volume.slider.value = SoundVolume.Saved(s.runtime.prefs);
+        volume.slider.AddChangeListener(volume, nameof(SoundVolume.Changed));
+        volume.percent = Label(s, panel, "VolumePercent", "", At(158, -214).Sized(76, 28), 19, Mint);
 
         // The total play time.
-        Picture(s, panel, "PlayTimeRow", "card", At(0, -98).Sized(420, 92));
-        Label(s, panel, "PlayTimeLabel", "Время в игре", At(-54, -114).Sized(280, 32), 22, Cream, TextAlign.Left).outline = true;
-        menu.playTime = Label(s, panel, "PlayTimeText", "0с", At(-54, -82).Sized(280, 30), 22, Mint, TextAlign.Left);
-        Picture(s, panel, "PlayTimeIcon", "icon_clock", At(140, -98).Sized(64, 64));
+        Picture(s, panel, "PlayTimeRow", "card", At(0, -150).Sized(WideW, 66));
+        Label(s, panel, "PlayTimeLabel", "Время в игре", At(-64, -150).Sized(270, 32), 22, Cream, TextAlign.Left).outline = true;
+        menu.playTime = Label(s, panel, "PlayTimeText", "0с", At(112, -150).Sized(170, 30), 22, Mint, TextAlign.Right);
 
-        menu.channelButton = Button(s, panel, "CommunityButton", "button_blue", At(0, 0).Sized(390, 62), menu, nameof(SettingsMenu.OpenChannel), "Наш канал в Telegram", 22).gameObject;
-        menu.tipsButton = Button(s, panel, "TipsButton", "button_orange", At(0, 76).Sized(390, 62), menu, nameof(SettingsMenu.ShowTips), "Советы и новости", 22).gameObject;
+        // Two switches: the window's fullscreen, and the income for the time away.
+        Picture(s, panel, "SwitchRow", "card", At(0, -52).Sized(WideW, 112));
+        Label(s, panel, "FullscreenLabel", "Полный экран", At(-64, -80).Sized(270, 30), 21, Cream, TextAlign.Left).outline = true;
+        menu.fullscreenSwitch = Button(s, panel, "FullscreenSwitch", "toggle_off", At(150, -80).Sized(84, 44), menu, nameof(SettingsMenu.SwitchFullscreen));
+        Label(s, panel, "AwayIncomeLabel", "Доход без игры (до 2 ч)", At(-64, -26).Sized(270, 30), 21, Cream, TextAlign.Left).outline = true;
+        menu.awaySwitch = Button(s, panel, "AwayIncomeSwitch", "toggle_on", At(150, -26).Sized(84, 44), menu, nameof(SettingsMenu.SwitchAwayIncome));
 
-        menu.reviewButton = Button(s, panel, "SettingsReviewButton", "button_green", At(0, 152).Sized(390, 62), menu, nameof(SettingsMenu.Review), "Оценить", 22).gameObject;
+        var stats = StatisticsPanel.Build(s);
+        var backups = BackupsPanel.Build(s);
+        var keys = KeysPanel.Build(s);
+        Button(s, panel, "StatsButton", "button_blue", At(-GridX, 40).Sized(GridW, GridH), stats.GetComponent<ModalPanel>(), nameof(ModalPanel.Open), StatisticsPanel.Title, 20);
+        Button(s, panel, "BackupsButton", "button_blue", At(GridX, 40).Sized(GridW, GridH), backups.GetComponent<ModalPanel>(), nameof(ModalPanel.Open), BackupsPanel.Title, 20);
+        Button(s, panel, "KeysButton", "button_blue", At(-GridX, 102).Sized(GridW, GridH), keys.GetComponent<ModalPanel>(), nameof(ModalPanel.Open), KeysPanel.Title, 20);
+        menu.reviewButton = Button(s, panel, "SettingsReviewButton", "button_green", At(GridX, 102).Sized(GridW, GridH), menu, nameof(SettingsMenu.Review), "Оценить", 20).gameObject;
+        menu.channelButton = Button(s, panel, "CommunityButton", "button_blue", At(-GridX, 164).Sized(GridW, GridH), menu, nameof(SettingsMenu.OpenChannel), "Наш канал в Telegram", 20).gameObject;
+        menu.tipsButton = Button(s, panel, "TipsButton", "button_orange", At(GridX, 164).Sized(GridW, GridH), menu, nameof(SettingsMenu.ShowTips), "Советы и новости", 20).gameObject;
 
-        menu.deleteButton = Button(s, panel, "DeleteSavesButton", "button_pink", At(0, 246).Sized(390, 62), menu, nameof(SettingsMenu.AskDelete), "Удалить все сохранения", 22).gameObject;
-        Label(s, panel, "DeleteSavesHint", "Перед удалением игра сохранит копию", At(0, 296).Sized(420, 26), 16, Soft, bold: false);
+        menu.deleteButton = Button(s, panel, "DeleteSavesButton", "button_pink", At(0, 232).Sized(WideW, GridH), menu, nameof(SettingsMenu.AskDelete), "Удалить все сохранения", 22).gameObject;
+        Label(s, panel, "DeleteSavesHint", "Перед удалением игра сохранит копию", At(0, 274).Sized(WideW, 24), 16, Soft, bold: false);
+        Button(s, panel, "QuitButton", "button_gray", At(0, 332).Sized(WideW, GridH), menu, nameof(SettingsMenu.Quit), "Выйти из игры", 22);
 
         menu.confirm = ConfirmDialog(s, menu);
 
-        Dock.Add(s, DockSlot.Settings, "SettingsButton", Title, "icon_settings", menu, nameof(SettingsMenu.Open), out _);
+        var dockButton = Dock.Add(s, DockSlot.Settings, "SettingsButton", Title, "icon_settings", menu, nameof(SettingsMenu.Open), out _);
+        dockButton.gameObject.FindChild("SettingsButton Caption").GetComponent<Text>().fontSize = 11; // the longest caption of the dock
         return layer;
     }
 
@@ -70,13 +95,17 @@ public static class SettingsPanel
     }
 }
 
-/// <summary>The settings panel's own buttons and its two live lines: the sound state and the play time.</summary>
+/// <summary>
+/// The settings panel's own buttons and its live lines: the sound state, the play time, and the
+/// two switches, which follow the window (F11 switches it too) and the saved choice.
+/// </summary>
 public sealed class SettingsMenu : Component
 {
     public UIManager ui;
     public AudioToggle audio;
     public AdsCore interstitial;
     public GameObject panel, confirm, channelButton, tipsButton, reviewButton, deleteButton;
+    public Button fullscreenSwitch, awaySwitch;
     public Text soundState, playTime;
     int _shownSeconds = -1;
 
@@ -89,6 +118,10 @@ public sealed class SettingsMenu : Component
     public override void OnFrame()
     {
         soundState.text = audio.isMute ? "Выключен" : "Включён";
+        var window = runtime.platform.window;
+        fullscreenSwitch.interactable = window != null;
+        Show(fullscreenSwitch, window?.fullscreen == true);
+        Show(awaySwitch, Prefs.getInt(Keys.AwayIncomeOff) != 1);
         // The play time counter writes its total every frame; the line changes once a second.
         float seconds = Prefs.getFloat(Keys.TimeInGame);
         int whole = float.IsFinite(seconds) ? (int)Math.Clamp(seconds, 0, int.MaxValue) : 0;
@@ -96,6 +129,39 @@ public sealed class SettingsMenu : Component
         _shownSeconds = whole;
         string text = TimeFormat.Format((float)whole);
         playTime.text = text.Length == 0 ? "0с" : text;
+    }
+
+    static void Show(Button toggle, bool on)
+    {
+        var image = toggle.GetComponent<Image>();
+        var sprite = SpriteBank.Get(on ? "toggle_on" : "toggle_off");
+        if (image.sprite != sprite) image.sprite = sprite;
+    }
+
+    /// <summary>The window fills the screen or leaves it, as with F11; where there is no window of the game's own, nothing.</summary>
+    public void SwitchFullscreen()
+    {
+        var window = runtime.platform.window;
+        if (window == null) return;
+        window.fullscreen = !window.fullscreen;
+    }
+
+    /// <summary>The income for the time away on or off, kept as "AwayIncomeOff".</summary>
+    public void SwitchAwayIncome()
+    {
+        bool off = Prefs.getInt(Keys.AwayIncomeOff) == 1;
+        Prefs.setInt(Keys.AwayIncomeOff, off ? 0 : 1);
+        Feedback.For(scene).Toast(awaySwitch.gameObject, off ? "Доход без игры включён" : "Доход без игры выключен");
+    }
+
+    /// <summary>
+    /// Ends the game as closing its window does: the host stops after this frame and the save is
+    /// committed on the way out.
+    /// </summary>
+    public void Quit()
+    {
+        Log("Выход из игры из настроек");
+        runtime.app.quitRequested = true;
     }
 
     public void OpenChannel()
@@ -124,12 +190,20 @@ public sealed class SettingsMenu : Component
     public void CancelDelete() => confirm.SetActive(false);
 
     /// <summary>
-    /// Deletes all saves and starts the game over from its first scene (the main screen's
-    /// <see cref="UIManager.StartOver"/>). When no copy of the save could be kept, nothing is
-    /// deleted and the player is told.
+    /// Deletes all saves and starts the game over from its first scene at once, before any counter
+    /// can write its old value back. Sound comes back on with the fresh save. When no copy of the
+    /// save could be kept, nothing is deleted and the player is told.
     /// </summary>
     public void ConfirmDelete()
     {
-        if (!ui.StartOver(deleteButton)) confirm.SetActive(false);
+        ui.DelAllSaves();
+        if (ui.deleteRefused)
+        {
+            confirm.SetActive(false);
+            Feedback.Refuse(this, deleteButton, "Копия не записалась — ничего не удалено");
+            return;
+        }
+        runtime.audio.pause = false;
+        runtime.scenes.LoadScene(0);
     }
 }

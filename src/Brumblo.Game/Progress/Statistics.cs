@@ -1,0 +1,153 @@
+using System.Globalization;
+using Brumblo.Engine;
+using Brumblo.Game.Content;
+using Brumblo.Game.Convert;
+using Brumblo.Game.State;
+using Brumblo.Game.Tap;
+
+namespace Brumblo.Game.Progress;
+
+/// <summary>
+/// The lifetime figures of a save that no counter of the game keeps: goo made, money earned, gems
+/// earned, sessions, wheel spins and the first day played. It watches the counters from outside:
+/// every frame, and just before and after every button press of the main screen, any rise of goo,
+/// money or gems since the last look is counted as made or earned, and a fall (a conversion, a
+/// purchase) only moves the mark; a new moment of the last wheel spin is a spin. So no component's
+/// own steps change for it, and none of their keys changes meaning. Its keys are written when their
+/// figure changes, never as a matter of course every frame. The other figures of the statistics
+/// page are read from the keys that hold them already (<see cref="Figures"/>).
+/// </summary>
+public sealed class Statistics : Component
+{
+    public Player player;
+    public ConvertorScript convertor;
+    public Gems gems;
+
+    bool _marked;
+    int _goo, _money, _gems;
+    string _lastSpin;
+
+    public override void OnStart()
+    {
+        var run = RunState.Of(runtime);
+        if (!run.sessionCounted)
+        {
+            run.sessionCounted = true;
+            Prefs.setInt(Keys.StatSessions, Sat.Add(Prefs.getInt(Keys.StatSessions), 1));
+        }
+        if (Prefs.getInt(Keys.StatFirstDay) <= 0)
+        {
+            var today = WallClock.LocalNow();
+            Prefs.setInt(Keys.StatFirstDay, today.Year * 10000 + today.Month * 100 + today.Day);
+        }
+        // Every press is watched on both sides: a rise before it came from a frame, one after it from the press.
+        // Those of closed panels too: the screen's buttons are all made with it.
+        foreach (var c in scene.allComponents)
+        {
+            if (c is not Button button) continue;
+            button.AddListenerFirst(this, nameof(Look));
+            button.AddListener(this, nameof(Look));
+        }
+    }
+
+    /// <summary>The first frame only marks: every owner has read its counter by then.</summary>
+    public override void OnFrame()
+    {
+        if (_marked)
+        {
+            Look();
+            return;
+        }
+        _marked = true;
+        _goo = player._goo;
+        _money = convertor._money;
+        _gems = gems._gems;
+        _lastSpin = Prefs.getString(Keys.lastSavedDate1);
+    }
+
+    /// <summary>Counts what rose since the last look.</summary>
+    public void Look()
+    {
+        if (!_marked) return;
+        Rise(ref _goo, player._goo, Keys.StatGoo, Keys.StatGooBn);
+        Rise(ref _money, convertor._money, Keys.StatMoney, Keys.StatMoneyBn);
+        int g = gems._gems;
+        if (g > _gems) Prefs.setInt(Keys.StatGems, Sat.Add(Prefs.getInt(Keys.StatGems), g - _gems));
+        _gems = g;
+        string spin = Prefs.getString(Keys.lastSavedDate1);
+        if (!ReferenceEquals(spin, _lastSpin) && spin != _lastSpin)
+        {
+            // The wheel writes the moment of every spin as it starts.
+            if (spin.Length > 0) Prefs.setInt(Keys.StatSpins, Sat.Add(Prefs.getInt(Keys.StatSpins), 1));
+            _lastSpin = spin;
+        }
+    }
+
+    void Rise(ref int mark, int now, string units, string billions)
+    {
+        if (now > mark) Wide.Add(Prefs, units, billions, (long)now - mark);
+        mark = now;
+    }
+
+    /// <summary>
+    /// A lifetime sum that outgrows 32 bits, kept in two int keys: the units below a billion, and
+    /// the billions. No text to build, so a tap that raises it makes no garbage.
+    /// </summary>
+    public static class Wide
+    {
+        const long Billion = 1_000_000_000;
+
+        public static long Read(PrefsStore prefs, string units, string billions) =>
+            Math.Max(0, (long)prefs.getInt(billions)) * Billion + Math.Clamp(prefs.getInt(units), 0, (int)Billion - 1);
+
+        public static void Add(PrefsStore prefs, string units, string billions, long amount)
+        {
+            long sum = Math.Min(Read(prefs, units, billions) + amount, int.MaxValue * Billion);
+            prefs.setInt(units, (int)(sum % Billion));
+            prefs.setInt(billions, (int)(sum / Billion));
+        }
+    }
+
+    /// <summary>One line of the statistics page: what it counts, and the figure as the player reads it.</summary>
+    public readonly record struct Figure(string name, string value);
+
+    /// <summary>Every figure of the statistics page, read from the save as it stands.</summary>
+    public static List<Figure> Figures(PrefsStore prefs)
+    {
+        int Flagged(IEnumerable<string> keys) => keys.Count(k => prefs.getInt(k) == 1);
+        // The first device and the first liquid are the player's from the start, bought or not.
+        int devices = 1 + Flagged(Catalogue.Devices.Where(d => d.skin != 0).Select(d => d.name))
+                      + Flagged(Catalogue.PassDeviceEntries.Select(d => d.name));
+        int liquids = 1 + Flagged(Catalogue.Liquids.Where(l => l.liquid != 0).Select(l => l.name));
+        int disposables = Flagged(Catalogue.Disposables.Select(d => d.name));
+        int quests = Flagged(Enumerable.Range(1, QuestScript.Count).Select(Keys.Quest));
+        int codes = Flagged(Catalogue.PromoCodes.Select(c => c.key));
+        long taps = (long)Math.Max(0, prefs.getInt(Keys.TapScore)) + Math.Max(0, prefs.getInt(Keys.TapScores));
+        float played = prefs.getFloat(Keys.TimeInGame);
+        string time = float.IsFinite(played) && played >= 1 ? TimeFormat.Format((float)Math.Floor(played)) : "0с";
+        return new List<Figure>
+        {
+            new("Нажатий", Words.Grouped(taps)),
+            new("Пара сделано", Words.Grouped(Wide.Read(prefs, Keys.StatGoo, Keys.StatGooBn))),
+            new("Денег заработано", Words.Grouped(Wide.Read(prefs, Keys.StatMoney, Keys.StatMoneyBn)) + "$"),
+            new("Гемов получено", Words.Grouped(Math.Max(0, prefs.getInt(Keys.StatGems)))),
+            new("Время в игре", time),
+            new("Запусков игры", Words.Grouped(Math.Max(0, prefs.getInt(Keys.StatSessions)))),
+            new("Устройств", devices + " из " + Skins.Count),
+            new("Жидкостей", liquids + " из " + Catalogue.Liquids.Length),
+            new("Одноразок", disposables + " из " + Catalogue.Disposables.Length),
+            new("Заданий выполнено", quests + " из " + QuestScript.Count),
+            new("Уровней пропуска", "золото " + Level(prefs, Keys.ScorGold) + ", серебро " + Level(prefs, Keys.ScorSilver)),
+            new("Вращений колеса", Words.Grouped(Math.Max(0, prefs.getInt(Keys.StatSpins)))),
+            new("Промокодов введено", codes + " из " + Catalogue.PromoCodes.Length),
+            new("Первый день игры", Day(prefs.getInt(Keys.StatFirstDay))),
+        };
+    }
+
+    static string Level(PrefsStore prefs, string key) => Math.Clamp(prefs.getInt(key), 0, 10) + "/10";
+
+    static string Day(int yyyymmdd) =>
+        DateTime.TryParseExact(yyyymmdd.ToString(CultureInfo.InvariantCulture), "yyyyMMdd", CultureInfo.InvariantCulture, DateTimeStyles.None, out var day)
+            ? day.ToString("dd.MM.yyyy", CultureInfo.InvariantCulture)
+            : "—";
+}

@@ -1,0 +1,51 @@
+using System.Globalization;
+using Brumblo.Engine;
+using Brumblo.Game.State;
+
+namespace Brumblo.Game.Services;
+
+/// <summary>
+/// The sound volume beside the mute toggle: kept under "SoundVolume" (0.0 to 1.0, absent: full),
+/// put on the game's audio when a scene starts, and changed by the settings' slider in steps of
+/// five percent, so that a drag writes a new value only when the step changes. The mute toggle
+/// stays what it was: muted is silent at any volume.
+/// </summary>
+public sealed class SoundVolume : Component
+{
+    public const float Step = 0.05f;
+
+    /// <summary>The settings' slider and its percent label; null in a scene without them.</summary>
+    public Slider slider;
+    public Text percent;
+
+    public override void OnStart()
+    {
+        float volume = Saved(Prefs);
+        runtime.audio.volume = volume;
+        if (slider != null) slider.value = volume;
+        Show(volume);
+    }
+
+    /// <summary>The slider moved.</summary>
+    public void Changed()
+    {
+        float volume = MathF.Round(slider.value / Step) * Step;
+        slider.value = volume;
+        if (volume == runtime.audio.volume) return;
+        runtime.audio.volume = volume;
+        Prefs.setFloat(Keys.SoundVolume, volume);
+        Show(volume);
+    }
+
+    void Show(float volume)
+    {
+        if (percent != null) percent.text = ((int)MathF.Round(volume * 100)).ToString(CultureInfo.InvariantCulture) + "%";
+    }
+
+    /// <summary>The saved volume; a value that is no volume (not a number, out of range) is taken as full.</summary>
+    public static float Saved(PrefsStore prefs)
+    {
+        float v = prefs.getFloat(Keys.SoundVolume, 1f);
+        return v >= 0f && v <= 1f ? v : 1f;
+    }
+}
