@@ -23,7 +23,9 @@ public sealed class Feedback : Component
     static readonly AnimationClip LongClip = new("LongToast", LongToastSeconds, LongToastPose);
     public static readonly Rgba FlashColor = Rgba.Hex(0xFF5A5A);
     const int PoolSize = 4;
-    const float ToastH = 40, LineH = 26, Rise = 64, ShakePixels = 5;
+    /// <summary>A toast's height (of one line; each more line adds LineH), and how far it rises while it shows.</summary>
+    public const float ToastH = 40, Rise = 64;
+    const float LineH = 26, ShakePixels = 5;
 
     /// <summary>The toasts, reused in turn.</summary>
     public Text[] toasts;
@@ -150,19 +152,55 @@ public sealed class Feedback : Component
             lines++;
             longest = Math.Max(longest, line.Length);
         }
-        float width = Math.Clamp(28 + 11.5f * longest, 120, lasting ? 520 : 440);
+        var room = Room(key as GameObject);
+        float width = Math.Min(Math.Clamp(28 + 11.5f * longest, 120, lasting ? 520 : 440), room.width - 2 * Margin);
         float height = ToastH + (lines - 1) * LineH;
         pill.size = new Vector2(width, height);
         text.gameObject.size = new Vector2(width - 20, height - 8);
-        var screen = runtime.screenSize;
-        float x = Math.Clamp(p.X, width / 2 + 6, screen.X - width / 2 - 6);
-        float y = Math.Clamp(p.Y - halfHeight - height / 2 - 4, height / 2 + Rise + 6, screen.Y - height);
+        float x = Fit(p.X, room.x + width / 2 + Margin, room.Right - width / 2 - Margin);
+        float y = Fit(p.Y - halfHeight - height / 2 - 4, room.y + height / 2 + Rise + Margin, room.Bottom - height / 2 - Margin);
         pill.localPosition = new Vector2(x, y);
         pill.SetActive(true);
         var anim = pill.GetComponent<Animator>();
         if (lasting) anim.Play(LongClip);
         else anim.Play();
         return text;
+    }
+
+    const float Margin = 6;
+
+    /// <summary>The value kept between the bounds; the middle when the room is too small for them.</summary>
+    static float Fit(float value, float low, float high) => high < low ? (low + high) / 2 : Math.Clamp(value, low, high);
+
+    /// <summary>
+    /// Where a toast from the object may stand, rise included: inside the panel that holds the
+    /// object, across its width, and inside the scrolling list that holds it, up and down, so that a
+    /// toast from a row of a list never covers the panel's header or the captions above the list,
+    /// and one from a card's button never hangs past the panel's edge. An object on no panel has
+    /// the whole screen.
+    /// </summary>
+    RectF Room(GameObject at)
+    {
+        var screen = runtime.screenSize;
+        var room = new RectF(0, 0, screen.X, screen.Y);
+        bool inList = false, onPanel = false;
+        for (var o = at?.parent; o != null; o = o.parent)
+        {
+            if (!inList && o.GetComponent<ScrollList>() != null)
+            {
+                inList = true;
+                var list = o.rect;
+                room = new RectF(room.x, list.y, room.width, list.height);
+            }
+            if (!onPanel && o.parent?.GetComponent<ModalPanel>() != null)
+            {
+                onPanel = true;
+                var panel = o.rect;
+                room = new RectF(panel.x, room.y, panel.width, room.height);
+                if (!inList) room = new RectF(room.x, panel.y, room.width, panel.height);
+            }
+        }
+        return room;
     }
 
     /// <summary>Turns the label red for a moment and gives it a little shake; its own colour comes back after.</summary>

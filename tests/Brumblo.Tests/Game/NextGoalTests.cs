@@ -114,4 +114,55 @@ public class NextGoalTests
         f.Step();
         Assert.True(Alphas().full > Alphas().batch);
     }
+
+    static void OpenQuests(GameFixture f)
+    {
+        f.Tap(QuestsPanel.DockButton);
+        f.Step(2); // the quests see the counters, then the rows show them
+    }
+
+    public static TheoryData<int, Action<GameFixture>, string> QuestProgress => new()
+    {
+        // quest, what the player has done, its progress line
+        { 2, f => f.Get<Player>().ScoreOfTap = 260, "260 / 500" },
+        { 1, f => f.Get<Player>().ScoreOfTap = 260, "100 / 100" }, // no further than the goal
+        { 10, f => f.Get<ConvertorScript>()._money = 12500, $"12{G}500 / 100{G}000$" },
+        { 11, f => f.Get<LevelBar>().levelPlayer = 7, "7 / 10" },
+        { 8, f => f.Get<Brumblo.Game.Scenes.Story.RealTimerInGame>().timer = 1530, "25 / 60 мин" },
+        { 3, f => { }, "" }, // one device to buy: nothing to count
+    };
+
+    [Theory]
+    [MemberData(nameof(QuestProgress))]
+    public void A_quest_card_shows_how_far_its_goal_has_come(int quest, Action<GameFixture> done, string line)
+    {
+        using var f = new GameFixture();
+        f.Step();
+        done(f);
+        OpenQuests(f);
+        Assert.Equal(line, f.TextOf("Quest " + quest + " Progress"));
+    }
+
+    [Fact]
+    public void The_state_line_agrees_with_the_claim_button_open_claimable_and_claimed()
+    {
+        using var f = new GameFixture();
+        OpenQuests(f);
+        var claim = f.host.Get<Button>(QuestsPanel.ClaimButton(1));
+        // the state line the player sees, the button's caption, whether it can be pressed
+        (string, string, bool) Row() => (f.Shown("Quest 1 Ready") ? f.TextOf("Quest 1 Ready") : f.TextOf("Quest 1 State"),
+                                         f.TextOf(QuestsPanel.ClaimButton(1) + " Caption"), claim.interactable);
+        Assert.Equal((Catalogue.QuestOpen, QuestsLook.ClaimText, false), Row());
+        Assert.False(f.Shown("Quest 1 Ready"));
+
+        f.Get<Player>().ScoreOfTap = 100;
+        f.Step(2);
+        Assert.Equal((QuestsLook.ReadyText, QuestsLook.ClaimText, true), Row());
+        Assert.False(f.Shown("Quest 1 State"));
+
+        Assert.True(f.Tap(QuestsPanel.ClaimButton(1)));
+        f.Step();
+        Assert.Equal((Catalogue.QuestDone, QuestsLook.ClaimedText, false), Row());
+        Assert.Equal("", f.TextOf("Quest 1 Progress"));
+    }
 }

@@ -54,6 +54,9 @@ public static class QuestsPanel
         var states = new Text[QuestScript.Count];
         var buttons = new Button[QuestScript.Count];
         var checks = new GameObject[QuestScript.Count];
+        var ready = new GameObject[QuestScript.Count];
+        var progress = new Text[QuestScript.Count];
+        var captions = new Text[QuestScript.Count];
         for (int i = 0; i < QuestScript.Count; i++)
         {
             int n = i + 1;
@@ -65,7 +68,12 @@ public static class QuestsPanel
             checks[i] = Picture(s, row, "Quest " + n + " Done", "icon_check", At(-182, 18).Sized(24, 24)).gameObject;
             goals[i] = Label(s, row, "Quest " + n + " Goal", "", At(-26, -31).Sized(274, 44), 17, Gold, TextAlign.Left, wrap: true);
             Rewards(s, row, "Quest " + n, -163, 13, q.goo, q.money, q.points);
-            states[i] = Label(s, row, "Quest " + n + " State", "", At(-26, 40).Sized(274, 20), 15, Soft, TextAlign.Left, bold: false);
+            // The state line: the quest's own state text, or in its place «Можно забрать!» while the
+            // claim button can be pressed; how far the goal has come at its right end.
+            states[i] = Label(s, row, "Quest " + n + " State", "", At(-84, 40).Sized(158, 20), 15, Soft, TextAlign.Left, bold: false);
+            ready[i] = Label(s, row, "Quest " + n + " Ready", QuestsLook.ReadyText, At(-84, 40).Sized(158, 20), 15, Gold, TextAlign.Left).gameObject;
+            ready[i].SetActive(false);
+            progress[i] = Label(s, row, "Quest " + n + " Progress", "", At(46, 40).Sized(126, 20), 15, Cream, TextAlign.Right);
             if (n == Catalogue.ReviewQuest)
             {
                 Button(s, row, "ReviewButton", "button_blue", At(172, -26).Sized(106, 42), review, nameof(GooglePlayReviewButton.Review), "Оценить", 17);
@@ -75,6 +83,7 @@ public static class QuestsPanel
                 buttons[i] = Button(s, row, ClaimButton(n), "button_green", At(172, 0).Sized(106, 52), quests, nameof(QuestScript.GetAward), "Забрать", 18);
             buttons[i].sound = "coin";
             buttons[i].interactable = false;
+            captions[i] = buttons[i].gameObject.FindChild(ClaimButton(n) + " Caption").GetComponent<Text>();
             Thanks(buttons[i]);
         }
 
@@ -82,6 +91,9 @@ public static class QuestsPanel
         look.quests = quests;
         look.states = states;
         look.checks = checks;
+        look.ready = ready;
+        look.progress = progress;
+        look.captions = captions;
         look.list = list;
         look.rowPitch = RowH + RowGap;
 
@@ -158,16 +170,27 @@ public static class QuestsPanel
 }
 
 /// <summary>
-/// The quest rows' looks: a claimed quest's state in green with a tick. Opened while a quest can
+/// The quest rows' looks: a claimed quest's state in green with a tick and «Получено» on its
+/// button; a claimable one says «Можно забрать!» where its state stands, as its button can be
+/// pressed; an open one shows how far its goal has come («260 / 500»). Opened while a quest can
 /// be claimed, the list turns to the first such quest, so that the notice on the dock leads to it.
 /// </summary>
 public sealed class QuestsLook : Component
 {
+    public const string ReadyText = "Можно забрать!", ClaimText = "Забрать", ClaimedText = "Получено";
+
     public QuestScript quests;
     public Text[] states;
     public GameObject[] checks;
+    public GameObject[] ready;
+    public Text[] progress;
+    public Text[] captions;
     public ScrollList list;
     public float rowPitch;
+
+    // What each progress line shows now, so that it is written again only when it changes.
+    long[] _shown;
+    readonly char[] _line = new char[2 * Words.MaxChars + 8];
 
     public override void OnEnable()
     {
@@ -185,12 +208,73 @@ public sealed class QuestsLook : Component
 
     public override void OnFrame()
     {
+        _shown ??= NewShown(states.Length);
         for (int i = 0; i < states.Length; i++)
         {
             bool done = quests.Counter(i) == 1;
+            bool claimable = !done && quests.Flag(i);
             states[i].color = done ? Mint : Soft;
             checks[i].SetActive(done);
+            states[i].gameObject.SetActive(!claimable);
+            ready[i].SetActive(claimable);
+            captions[i].text = done ? ClaimedText : ClaimText;
+            ShowProgress(i, done);
         }
+    }
+
+    static long[] NewShown(int n)
+    {
+        var shown = new long[n];
+        Array.Fill(shown, long.MinValue);
+        return shown;
+    }
+
+    void ShowProgress(int i, bool done)
+    {
+        var q = Catalogue.Quests[i];
+        // A claimed quest, and a goal of one thing (a device, a liquid, the review), have no count to show.
+        long value = done ? -1 : Progress(q);
+        if (value == _shown[i]) return;
+        _shown[i] = value;
+        if (value < 0)
+        {
+            progress[i].text = "";
+            return;
+        }
+        progress[i].SetChars(_line.AsSpan(0, Line(q, value, _line)));
+    }
+
+    /// <summary>How far the goal has come, up to its amount; -1 for a goal that is one thing, not a count.</summary>
+    long Progress(in Catalogue.Quest q)
+    {
+        long now;
+        switch (q.goal)
+        {
+            case QuestGoal.Taps: now = quests._player.ScoreOfTap; break;
+            case QuestGoal.Money: now = quests._convert._money; break;
+            case QuestGoal.Level: now = quests.lvlBar.levelPlayer; break;
+            case QuestGoal.PlayTime:
+                float seconds = quests.rtingame.timer;
+                now = float.IsFinite(seconds) ? (long)Math.Clamp(seconds, 0f, int.MaxValue) / 60 : 0;
+                break;
+            default: return -1;
+        }
+        return Math.Clamp(now, 0, Target(q));
+    }
+
+    /// <summary>The goal's amount in the unit its line counts: play time in minutes.</summary>
+    static long Target(in Catalogue.Quest q) => q.goal == QuestGoal.PlayTime ? q.amount / 60 : q.amount;
+
+    /// <summary>«260 / 500», «12 500 / 100 000$», «25 / 60 мин», written into the buffer; its length.</summary>
+    public static int Line(in Catalogue.Quest q, long value, Span<char> into)
+    {
+        int n = Words.Format(value, into);
+        " / ".AsSpan().CopyTo(into[n..]);
+        n += 3;
+        n += Words.Format(Target(q), into[n..]);
+        string unit = q.goal switch { QuestGoal.Money => "$", QuestGoal.PlayTime => " мин", _ => "" };
+        unit.AsSpan().CopyTo(into[n..]);
+        return n + unit.Length;
     }
 }
 
