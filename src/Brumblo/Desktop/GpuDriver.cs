@@ -56,6 +56,33 @@ public static unsafe class GpuDriver
         if (software) log.Log($"Рисует программный растеризатор {driver}, потоков: {SDL_getenv(ThreadsVariable) ?? "?"}");
     }
 
+    /// <summary>
+    /// Whether the window's picture outlives presenting it, so that the next frame may draw over
+    /// it only what changed. Mesa's software rasteriser under X11 keeps the picture in a plain
+    /// buffer that presenting copies to the window; a driver that flips between buffers hands
+    /// back an older one. Asked once, on the hidden window: two different colours presented one
+    /// after the other, and the second one must still be there.
+    /// </summary>
+    public static bool KeepsBackBuffer(SDL_Renderer* renderer)
+    {
+        if (SDL_GetCurrentVideoDriver() != "x11") return false;
+        var first = new SDL_Color { r = 0x14, g = 0x0C, b = 0x22, a = 0xFF };
+        var second = new SDL_Color { r = 0x22, g = 0x0C, b = 0x14, a = 0xFF };
+        foreach (var c in new[] { first, second })
+        {
+            SDL_SetRenderDrawColor(renderer, c.r, c.g, c.b, c.a);
+            SDL_RenderClear(renderer);
+            SDL_RenderPresent(renderer);
+        }
+        var spot = new SDL_Rect { x = 0, y = 0, w = 1, h = 1 };
+        var read = SDL_RenderReadPixels(renderer, &spot);
+        if (read == null) return false;
+        byte r, g, b, a;
+        bool ok = SDL_ReadSurfacePixel(read, 0, 0, &r, &g, &b, &a);
+        SDL_DestroySurface(read);
+        return ok && r == second.r && g == second.g && b == second.b;
+    }
+
     /// <summary>Sends what SDL has queued on to the driver, which starts on it at once.</summary>
     public static void Submit(SDL_Renderer* renderer)
     {

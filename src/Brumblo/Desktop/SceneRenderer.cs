@@ -10,6 +10,8 @@ namespace Brumblo.Desktop;
 /// children in order), each object's pose about its centre passed on to its children, opacity
 /// multiplied down the tree, and children of clipping objects cut to their parent's rectangle.
 /// Every picture is a textured quad, so scale and turn cost nothing extra. It only reads the scene.
+/// The tree is walked once a frame into a list of quads; the list is compared with the one the
+/// window shows, and only what differs is sent (see <see cref="Draw"/>).
 /// </summary>
 public sealed unsafe class SceneRenderer : IDisposable
 {
@@ -18,21 +20,42 @@ public sealed unsafe class SceneRenderer : IDisposable
     const float ParticleArtSize = 64f;
     // Two triangles per quad. A static array, since a stackalloc with an initialiser allocates on the heap.
     static readonly int[] QuadIndices = { 0, 1, 2, 0, 2, 3 };
+    // What the window shows where no picture lies (the letterbox's bars too).
+    const byte ClearR = 0x14, ClearG = 0x0C, ClearB = 0x22;
 
     readonly SDL_Renderer* _renderer;
     public readonly SpriteTextures sprites;
     public readonly TextPainter text;
     readonly VideoTextures _video;
+    readonly VapourLayers _vapour;
     readonly PaintBudget _budget = new();
     readonly SDL_Rect[] _clips = new SDL_Rect[32];
+    // Where each cut of the stack stands in the frame's list of cuts.
+    readonly int[] _clipIndex = new int[32];
     int _clipDepth;
-    // The walk that only fingerprints the frame, and the fingerprints of this frame and the last drawn one.
-    bool _dry;
-    ulong _print, _lastPrint;
+    // The frame being made and the frame the window shows.
+    DrawList _next = new(), _shown = new();
+    readonly DirtyRegion _dirty = new();
+    bool _invalid = true;
+    // Mixed into the next quad's print: what its texture shows when the texture is refilled in place (a clip's frame).
+    long _contents;
     float _scale = 1f;
     double _time;
     // The virtual screen of the frame being walked: what lies wholly outside it is not sent.
     Vector2 _screen;
+
+    /// <summary>
+    /// True when the window keeps what was drawn on it from one frame to the next, so that a frame
+    /// may redraw only what changed. Only asked of a software rasteriser, where every pixel is
+    /// paid for by the CPU and the window's picture is a plain buffer that presenting copies out.
+    /// </summary>
+    public readonly bool keepsFrames;
+
+    /// <summary>Window pixels sent since the start, opaque and blended (the vapour's own layer: <see cref="vapourPixels"/>).</summary>
+    public long opaquePixels, blendedPixels;
+    public long vapourPixels => _vapour.pixels;
+    /// <summary>Frames sent since the start, and how many of them were sent whole.</summary>
+    public long framesSent, wholeFrames;
 
     public SceneRenderer(SDL_Renderer* renderer)
     {
@@ -40,41 +63,48 @@ public sealed unsafe class SceneRenderer : IDisposable
         sprites = new SpriteTextures(renderer);
         text = new TextPainter(renderer);
         _video = new VideoTextures(renderer);
+        _vapour = new VapourLayers(renderer, sprites);
         sprites.budget = _budget;
         text.budget = _budget;
+        keepsFrames = GpuDriver.software && GpuDriver.KeepsBackBuffer(renderer);
     }
 
     /// <summary>
-    /// Draws the frame, unless it would be exactly the last one drawn: the scene is first walked
-    /// without drawing, and every quad it would send (texture, corners, colours, cuts) goes into a
-    /// fingerprint. An unchanged fingerprint means the window already shows this frame, and nothing
-    /// is sent at all; that is most frames of an idle clicker. False when nothing was drawn.
+    /// Draws the frame, unless it would be exactly the one the window shows: the scene is walked
+    /// into a list of quads (texture, corners, colours, cuts) and compared with the shown frame's.
+    /// Nothing is sent when they are equal, which is most frames of an idle clicker; when the
+    /// window keeps its picture, only the rectangles around the quads that changed are drawn again.
+    /// False when nothing was drawn.
     /// </summary>
     /// <param name="outputScale">Window pixels per virtual pixel: pictures and text are rasterised at it.</param>
-    /// <param name="force">Draw even an unchanged frame (the window was uncovered, resized, or a screenshot is due).</param>
+    /// <param name="force">Draw the whole frame even if unchanged (the window was uncovered, resized, or a screenshot is due).</param>
     public bool Draw(Runtime runtime, float outputScale, bool force)
     {
-        _dry = true;
-        _print = 14695981039346656037UL;
+        _next.Clear();
+        _vapour.BeginFrame();
         _budget.Begin(unlimited: force);
         Walk(runtime, outputScale);
-        _dry = false;
         if (_budget.deferred)
         {
             // Some new picture is left for the next frame: the window keeps showing the last whole one.
             EndFrames();
             return false;
         }
-        bool same = _print == _lastPrint && !force;
-        _lastPrint = _print;
-        if (!same)
+        _dirty.Clear(_screen);
+        if (force || _invalid || _next.scale != _shown.scale || _next.screen != _shown.screen) _dirty.All();
+        else _dirty.Compare(_shown.quads, _next.quads);
+        if (_dirty.empty)
         {
-            SDL_SetRenderDrawColor(_renderer, 0x14, 0x0C, 0x22, 0xFF);
-            SDL_RenderClear(_renderer);
-            Walk(runtime, outputScale);
+            EndFrames();
+            return false;
         }
+        // A window that does not keep its picture is drawn whole whenever anything changed.
+        if (!keepsFrames) _dirty.All();
+        Send();
+        (_shown, _next) = (_next, _shown);
+        _invalid = false;
         EndFrames();
-        return !same;
+        return true;
     }
 
     void EndFrames()
@@ -82,29 +112,108 @@ public sealed unsafe class SceneRenderer : IDisposable
         sprites.EndFrame();
         text.EndFrame();
         _video.EndFrame();
+        _vapour.EndFrame();
     }
 
-    /// <summary>Forgets the last frame, so that the next one is drawn whatever it shows.</summary>
-    public void Invalidate() => _lastPrint = 0;
+    /// <summary>Forgets the shown frame, so that the next one is drawn whole whatever it shows.</summary>
+    public void Invalidate() => _invalid = true;
 
     void Walk(Runtime runtime, float outputScale)
     {
         _scale = outputScale;
         _screen = runtime.screenSize;
+        _next.scale = outputScale;
+        _next.screen = _screen;
         _time = runtime.time.timeAsDouble;
-        Mix(BitConverter.SingleToInt32Bits(outputScale));
         var scene = runtime.scenes.active;
         if (scene != null) DrawNode(scene.root, scene.root.localPosition, Matrix3x2.Identity, 1f);
     }
 
-    void Mix(long value)
+    // ---- sending ----------------------------------------------------------------------------
+
+    /// <summary>Sends the frame's list: whole, or once for every changed rectangle, cut to it.</summary>
+    void Send()
     {
-        _print ^= (ulong)value;
-        _print *= 1099511628211UL;
-        _print ^= _print >> 29;
+        var quads = _next.quads;
+        _vapour.Paint();
+        framesSent++;
+        if (_dirty.whole)
+        {
+            wholeFrames++;
+            SDL_SetRenderClipRect(_renderer, null);
+            SDL_SetRenderDrawColor(_renderer, ClearR, ClearG, ClearB, 0xFF);
+            SDL_RenderClear(_renderer);
+            var all = new SDL_Rect { x = 0, y = 0, w = (int)_screen.X, h = (int)_screen.Y };
+            SendCut(quads, all, clearFirst: false);
+        }
+        else
+        {
+            foreach (var r in _dirty.rects)
+                SendCut(quads, new SDL_Rect { x = (int)r.x, y = (int)r.y, w = (int)r.width, h = (int)r.height }, clearFirst: true);
+        }
+        SDL_SetRenderClipRect(_renderer, null);
     }
 
-    void Mix(float value) => Mix(BitConverter.SingleToInt32Bits(value));
+    /// <summary>Every quad that reaches into the rectangle, cut to it (and to its own cut).</summary>
+    void SendCut(Span<DrawnQuad> quads, SDL_Rect cut, bool clearFirst)
+    {
+        // A pixel on the rectangle's edge may be rounded either way by the cut: quads that reach
+        // just outside it are sent too.
+        var reach = new RectF(cut.x - 1, cut.y - 1, cut.w + 2, cut.h + 2);
+        int applied = int.MinValue;
+        if (clearFirst && !(quads.Length > 0 && quads[0].opaque && Covers(quads[0].bounds, cut)))
+        {
+            SDL_SetRenderClipRect(_renderer, &cut);
+            applied = -1;
+            SDL_SetRenderDrawColor(_renderer, ClearR, ClearG, ClearB, 0xFF);
+            SDL_SetRenderDrawBlendMode(_renderer, SDL_BlendMode.SDL_BLENDMODE_NONE);
+            var f = new SDL_FRect { x = cut.x, y = cut.y, w = cut.w, h = cut.h };
+            SDL_RenderFillRect(_renderer, &f);
+            opaquePixels += Pixels(cut.w * cut.h);
+        }
+        for (int i = 0; i < quads.Length; i++)
+        {
+            ref readonly var q = ref quads[i];
+            if (!q.bounds.Overlaps(reach)) continue;
+            if (q.clip != applied)
+            {
+                var c = cut;
+                if (q.clip >= 0 && !Intersect(ref c, _next.clips[q.clip])) continue;
+                SDL_SetRenderClipRect(_renderer, &c);
+                applied = q.clip;
+            }
+            Send(q);
+            float area = q.bounds.Intersect(new RectF(cut.x, cut.y, cut.w, cut.h)) is var a ? a.width * a.height : 0;
+            if (q.opaque) opaquePixels += Pixels(area); else blendedPixels += Pixels(area);
+        }
+    }
+
+    long Pixels(float virtualArea) => (long)(virtualArea * _scale * _scale);
+
+    static bool Covers(RectF r, SDL_Rect c) => r.x <= c.x && r.y <= c.y && r.Right >= c.x + c.w && r.Bottom >= c.y + c.h;
+
+    static bool Intersect(ref SDL_Rect a, SDL_Rect b)
+    {
+        int l = Math.Max(a.x, b.x), t = Math.Max(a.y, b.y);
+        int r = Math.Min(a.x + a.w, b.x + b.w), btm = Math.Min(a.y + a.h, b.y + b.h);
+        a = new SDL_Rect { x = l, y = t, w = Math.Max(0, r - l), h = Math.Max(0, btm - t) };
+        return a.w > 0 && a.h > 0;
+    }
+
+    void Send(in DrawnQuad q)
+    {
+        var texture = (SDL_Texture*)q.texture;
+        SetScaleMode(texture, q.exact ? SDL_ScaleMode.SDL_SCALEMODE_NEAREST : SDL_ScaleMode.SDL_SCALEMODE_LINEAR);
+        SetBlendMode(texture, q.opaque ? SDL_BlendMode.SDL_BLENDMODE_NONE : (SDL_BlendMode)SDL_BLENDMODE_BLEND_PREMULTIPLIED);
+        SDL_Vertex* v = stackalloc SDL_Vertex[4];
+        Corner(ref v[0], q.p0, q.color, q.u0, q.v0);
+        Corner(ref v[1], q.p1, q.color, q.u1, q.v0);
+        Corner(ref v[2], q.p2, q.color, q.u1, q.v1);
+        Corner(ref v[3], q.p3, q.color, q.u0, q.v1);
+        fixed (int* indices = QuadIndices) SDL_RenderGeometry(_renderer, texture, v, 4, indices, 6);
+    }
+
+    // ---- the tree ---------------------------------------------------------------------------
 
     void DrawNode(GameObject o, Vector2 position, in Matrix3x2 parent, float parentAlpha)
     {
@@ -266,15 +375,31 @@ public sealed unsafe class SceneRenderer : IDisposable
     void DrawVideo(VideoPlayer video, RectF rect, in Matrix3x2 m, float alpha)
     {
         var texture = _video.Get(video);
-        if (_dry) Mix(video.frame);
-        if (texture != null) Quad(texture, m, Fit(rect, video.loaded.aspect), 0f, 0f, 1f, 1f, 1f, 1f, 1f, alpha);
+        if (texture == null) return;
+        // The clip's texture is refilled in place: its frame tells its pictures apart.
+        _contents = video.frame;
+        Quad(texture, m, Fit(rect, video.loaded.aspect), 0f, 0f, 1f, 1f, 1f, 1f, 1f, alpha);
+        _contents = 0;
     }
 
-    /// <summary>Particles live in virtual screen coordinates, so only their effect's opacity applies.</summary>
+    /// <summary>
+    /// Particles live in virtual screen coordinates, so only their effect's opacity applies. The
+    /// puffs go into the vapour's own small layer, which is then laid over the scene as one quad;
+    /// when there is no such layer they are drawn one by one.
+    /// </summary>
     void DrawParticles(ParticleEffect effect, float alpha)
     {
         var alive = effect.alive;
         if (alive.Length == 0) return;
+        var layer = _vapour.Add(effect, alpha, _scale, _screen, out var bounds, out var uv, out ulong print);
+        if (layer != null)
+        {
+            if (bounds.width <= 0) return;
+            _contents = (long)print;
+            Quad(layer, Matrix3x2.Identity, bounds, uv.x, uv.y, uv.Right, uv.Bottom, 1f, 1f, 1f, 1f);
+            _contents = 0;
+            return;
+        }
         var texture = sprites.Get("particle", Px(ParticleArtSize), Px(ParticleArtSize));
         for (int i = 0; i < alive.Length; i++)
         {
@@ -344,26 +469,41 @@ public sealed unsafe class SceneRenderer : IDisposable
                 p3 = new Vector2(x, p2.Y);
             }
         }
-        if (_dry)
-        {
-            Mix((long)texture);
-            Mix(cover.serial);
-            Mix(p0.X); Mix(p0.Y); Mix(p1.X); Mix(p1.Y); Mix(p2.X); Mix(p2.Y); Mix(p3.X); Mix(p3.Y);
-            Mix(u0); Mix(v0); Mix(u1); Mix(v1);
-            Mix(r); Mix(g); Mix(b); Mix(a);
-            return;
-        }
-        SetScaleMode(texture, exact ? SDL_ScaleMode.SDL_SCALEMODE_NEAREST : SDL_ScaleMode.SDL_SCALEMODE_LINEAR);
-        // Opaque pictures at full opacity need no blending.
-        SetBlendMode(texture, a >= 0.999f && cover.opaque ? SDL_BlendMode.SDL_BLENDMODE_NONE : (SDL_BlendMode)SDL_BLENDMODE_BLEND_PREMULTIPLIED);
+        ref var q = ref _next.Add();
+        q.texture = (nint)texture;
+        q.p0 = p0; q.p1 = p1; q.p2 = p2; q.p3 = p3;
+        q.u0 = u0; q.v0 = v0; q.u1 = u1; q.v1 = v1;
         // The textures are premultiplied, so the tint is too.
-        var color = new SDL_FColor { r = r * a, g = g * a, b = b * a, a = a };
-        SDL_Vertex* v = stackalloc SDL_Vertex[4];
-        Corner(ref v[0], p0, color, u0, v0);
-        Corner(ref v[1], p1, color, u1, v0);
-        Corner(ref v[2], p2, color, u1, v1);
-        Corner(ref v[3], p3, color, u0, v1);
-        fixed (int* indices = QuadIndices) SDL_RenderGeometry(_renderer, texture, v, 4, indices, 6);
+        q.color = new SDL_FColor { r = r * a, g = g * a, b = b * a, a = a };
+        q.exact = exact;
+        // Opaque pictures at full opacity need no blending.
+        q.opaque = a >= 0.999f && cover.opaque;
+        q.clip = _clipDepth > 0 ? _clipIndex[_clipDepth - 1] : -1;
+        float l = MathF.Min(MathF.Min(p0.X, p1.X), MathF.Min(p2.X, p3.X)), t = MathF.Min(MathF.Min(p0.Y, p1.Y), MathF.Min(p2.Y, p3.Y));
+        float rt = MathF.Max(MathF.Max(p0.X, p1.X), MathF.Max(p2.X, p3.X)), btm = MathF.Max(MathF.Max(p0.Y, p1.Y), MathF.Max(p2.Y, p3.Y));
+        var box = new RectF(l, t, rt - l, btm - t).Intersect(CurrentCut());
+        q.bounds = box;
+        var print = default(Print);
+        print.Mix((long)texture);
+        print.Mix(cover.serial);
+        print.Mix(_contents);
+        print.Mix(p0.X); print.Mix(p0.Y); print.Mix(p1.X); print.Mix(p1.Y); print.Mix(p2.X); print.Mix(p2.Y); print.Mix(p3.X); print.Mix(p3.Y);
+        print.Mix(u0); print.Mix(v0); print.Mix(u1); print.Mix(v1);
+        print.Mix(r); print.Mix(g); print.Mix(b); print.Mix(a);
+        if (q.clip >= 0)
+        {
+            var c = _next.clips[q.clip];
+            print.Mix(((long)c.x << 48) ^ ((long)c.y << 32) ^ ((long)c.w << 16) ^ c.h);
+        }
+        q.print = print.value;
+    }
+
+    /// <summary>The current cut, or the whole virtual screen.</summary>
+    RectF CurrentCut()
+    {
+        if (_clipDepth == 0) return new RectF(0, 0, _screen.X, _screen.Y);
+        var c = _clips[_clipDepth - 1];
+        return new RectF(c.x, c.y, c.w, c.h);
     }
 
     /// <summary>True when the rectangle, grown by the margin and moved by m, lies wholly outside the current cut.</summary>
@@ -432,27 +572,62 @@ public sealed unsafe class SceneRenderer : IDisposable
             btm = Math.Min(btm, outer.y + outer.h);
         }
         var clip = new SDL_Rect { x = l, y = t, w = Math.Max(0, r - l), h = Math.Max(0, btm - t) };
+        _clipIndex[_clipDepth] = _next.AddClip(clip);
         _clips[_clipDepth++] = clip;
-        if (_dry) Mix(((long)clip.x << 48) ^ ((long)clip.y << 32) ^ ((long)clip.w << 16) ^ clip.h);
-        else SDL_SetRenderClipRect(_renderer, &clip);
         return true;
     }
 
-    void PopClip()
+    void PopClip() => _clipDepth--;
+
+    /// <summary>One frame's quads in the order they are drawn, and the cuts they are drawn in.</summary>
+    sealed class DrawList
     {
-        _clipDepth--;
-        if (_dry)
+        DrawnQuad[] _quads = new DrawnQuad[512];
+        SDL_Rect[] _clips = new SDL_Rect[16];
+        int _count, _clipCount;
+        /// <summary>The window pixels per virtual pixel the frame was made for, and its virtual screen.</summary>
+        public float scale = -1f;
+        public Vector2 screen;
+
+        public Span<DrawnQuad> quads => _quads.AsSpan(0, _count);
+        public ReadOnlySpan<SDL_Rect> clips => _clips.AsSpan(0, _clipCount);
+
+        public void Clear()
         {
-            Mix(-1);
-            return;
+            _count = 0;
+            _clipCount = 0;
         }
-        if (_clipDepth == 0)
+
+        public ref DrawnQuad Add()
         {
-            SDL_SetRenderClipRect(_renderer, null);
-            return;
+            if (_count == _quads.Length) Array.Resize(ref _quads, _count * 2);
+            return ref _quads[_count++];
         }
-        var clip = _clips[_clipDepth - 1];
-        SDL_SetRenderClipRect(_renderer, &clip);
+
+        public int AddClip(SDL_Rect clip)
+        {
+            if (_clipCount == _clips.Length) Array.Resize(ref _clips, _clipCount * 2);
+            _clips[_clipCount] = clip;
+            return _clipCount++;
+        }
+    }
+
+    /// <summary>A running FNV-style hash of what decides a quad's pixels.</summary>
+    struct Print
+    {
+        ulong _value;
+
+        public ulong value => _value == 0 ? 14695981039346656037UL : _value;
+
+        public void Mix(long v)
+        {
+            if (_value == 0) _value = 14695981039346656037UL;
+            _value ^= (ulong)v;
+            _value *= 1099511628211UL;
+            _value ^= _value >> 29;
+        }
+
+        public void Mix(float v) => Mix(BitConverter.SingleToInt32Bits(v));
     }
 
     public void Dispose()
@@ -460,5 +635,6 @@ public sealed unsafe class SceneRenderer : IDisposable
         sprites.Dispose();
         text.Dispose();
         _video.Dispose();
+        _vapour.Dispose();
     }
 }
