@@ -50,6 +50,7 @@ public sealed unsafe partial class DesktopHost : IDisposable
         _renderer = renderer;
         Fonts.log = log;
         _scene = new SceneRenderer(renderer);
+        if (_scene.keepsFrames) log.Log("Окно хранит кадр: каждый кадр рисует заново только то, что изменилось");
     }
 
     /// <summary>Opens the hidden window; null with a line for the player when there is no display.</summary>

@@ -11,7 +11,7 @@ public class DirtyRegionTests
 
     static DirtyRegion Region()
     {
-        var dirty = Region();
+        var dirty = new DirtyRegion();
         dirty.Clear(Screen);
         return dirty;
     }
