@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Brumblo.Engine;
 using Brumblo.Game.Scenes;
+using Brumblo.Game.State;
 
 // Steps the main game scene headless with the real SQLite store and prints one figure per line:
 // NAME VALUE UNIT. A tap comes every tenth frame, as from a quick player.
@@ -17,7 +18,7 @@ Directory.CreateDirectory(dir);
 // otherwise count its list's growth as the game's garbage (the game's own log only counts repeats).
 var log = new MemoryLog();
 log.Lines.Capacity = 1 << 16;
-var store = PrefsStore.Open(dir, log);
+var store = PrefsStore.Open(dir, log, new SaveWords());
 try
 {
     var host = new HeadlessHost(GameScenes.Register, store, new SystemRandom(7), log, shuffle: true);

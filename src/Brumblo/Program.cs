@@ -111,7 +111,7 @@ public static class Program
     /// </summary>
     static int PrintPrefs(string dataDir)
     {
-        var rows = PrefsStore.ReadSavedRows(DataPaths.SaveDir(dataDir), out string problem);
+        var rows = PrefsStore.ReadSavedRows(DataPaths.SaveDir(dataDir), SaveCommands.Words, out string problem);
         var stdout = Console.Out;
         int unreadable = 0;
         foreach (var row in rows)
@@ -143,7 +143,8 @@ public static class Program
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
         try
         {
-            bool done = SaveRestore.Restore(saveDir, options.restoreFrom, log, out string message);
+            if (SaveErrors.FolderProblem(saveDir) is string folder) return Fail(folder, Failed);
+            bool done = SaveRestore.Restore(saveDir, options.restoreFrom, log, SaveCommands.Words, out string message);
             if (!done) return Fail(message, Failed);
             Console.WriteLine("Brumblo: " + message);
             return Ok;
@@ -214,7 +215,7 @@ public static class Program
             log.Log("Brumblo " + Version + " запускается");
             if (QuitAsked(log)) return Ok;
             // The save first: a second copy of the game learns at once that it has to stop.
-            try { prefs = PrefsStore.Open(saveDir, log); }
+            try { prefs = PrefsStore.Open(saveDir, log, SaveCommands.Words); }
             catch (SaveLockedException e)
             {
                 return Fail(e.Message, Failed);
@@ -229,9 +230,9 @@ public static class Program
             // (the save's lock is held now, so none of it is being written), then the day's backup is made.
             backup = Task.Run(() =>
             {
-                try { SaveTransfer.CleanLeftovers(saveDir, log); }
+                try { SaveTransfer.CleanLeftovers(saveDir, log, SaveCommands.Words); }
                 catch (Exception e) when (e is IOException or UnauthorizedAccessException) { log.Log("Остатки прерванной записи не убраны: " + e.Message); }
-                SaveTransfer.DailyBackup(saveDir, DateTime.Now, log);
+                SaveTransfer.DailyBackup(saveDir, DateTime.Now, log, SaveCommands.Words);
             });
             host = DesktopHost.Open(log, saveDir, GameScenes.ScreenSize, out string displayError);
             if (host == null) return Fail(displayError, BadUsage);
@@ -241,7 +242,11 @@ public static class Program
 
             var clock = new SystemWallClock();
             notifications = DesktopNotifications.ForThisLogin(clock, log, saveDir);
-            var platform = new Platform { openUrl = LinkOpener.Open, notifications = notifications, clipboard = new DesktopHost.Clipboard(), video = new WebpVideoLibrary(), window = host };
+            var platform = new Platform
+            {
+                openUrl = LinkOpener.Open, notifications = notifications, clipboard = new DesktopHost.Clipboard(), video = new WebpVideoLibrary(), window = host,
+                answerNotTaken = cause => "Ответ системы не обработан: " + cause,
+            };
             var runtime = new Runtime(prefs, log, new SystemRandom(), platform, wallClock: clock)
             {
                 devMode = options.dev || Environment.GetEnvironmentVariable("BRUMBLO_DEV") == "1",

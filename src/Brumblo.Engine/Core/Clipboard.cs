@@ -5,6 +5,9 @@ public interface IClipboard
 {
     /// <summary>The clipboard's text, or null or empty when it holds none.</summary>
     string GetText();
+
+    /// <summary>The log's line for a reading that threw, in the program's words; without them the cause alone.</summary>
+    string Unreadable(Exception cause) => cause.Message;
 }
 
 /// <summary>A clipboard that holds whatever text it is given: for tests and for a host without one.</summary>

@@ -147,11 +147,12 @@ public sealed class UiEvents
         inputCount++;
         var field = Editing();
         if (field == null) return;
+        var clipboard = _runtime.platform.clipboard;
         string clip;
-        try { clip = _runtime.platform.clipboard?.GetText(); }
+        try { clip = clipboard?.GetText(); }
         catch (Exception e)
         {
-            _runtime.log.Log("Буфер обмена не читается: " + e.Message);
+            _runtime.log.Log(clipboard.Unreadable(e));
             return;
         }
         field.Paste(clip);

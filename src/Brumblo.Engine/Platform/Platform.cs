@@ -30,6 +30,9 @@ public class Platform
     /// <summary>Where refusals are written; the runtime sets it.</summary>
     public ILog log;
 
+    /// <summary>The log's line for an answer of the system that the game failed to take, in the program's words; without them the cause alone.</summary>
+    public Func<string, string> answerNotTaken = cause => cause;
+
     /// <summary>The game's own window on a desktop; null where there is none to change (a phone, a headless run).</summary>
     public IGameWindow window;
 
@@ -45,11 +48,12 @@ public class Platform
     /// system cannot open a link it was handed, <paramref name="failed"/> hears why, on the game's
     /// thread at the start of a later frame.
     /// </summary>
-    public bool OpenURL(string url, Action<string> failed = null)
+    /// <param name="refused">The log's line for a refused link, in the caller's words; without them the link alone.</param>
+    public bool OpenURL(string url, Action<string> failed = null, Func<string, string> refused = null)
     {
         if (!IsWebLink(url))
         {
-            log?.Log($"Ссылка не открыта: это не https-адрес ({url})");
+            log?.Log(refused?.Invoke(url) ?? url ?? "");
             return false;
         }
         openedUrls.Add(url);
@@ -66,7 +70,7 @@ public class Platform
         while (_answers.TryDequeue(out var answer))
         {
             try { answer(); }
-            catch (Exception e) when (!rethrow) { log?.Log("Ответ системы не обработан: " + e.Message); }
+            catch (Exception e) when (!rethrow) { log?.Log(answerNotTaken(e.Message)); }
         }
     }
 

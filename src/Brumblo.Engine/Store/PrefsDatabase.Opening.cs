@@ -23,46 +23,45 @@ internal sealed partial class PrefsDatabase
     /// with its journals, never deleted nor changed, and a fresh save is started in its place. An
     /// older save (big pages, no identity) is rebuilt once, beside itself.
     /// </summary>
-    public static PrefsDatabase Open(string dbPath, ILog log, out string movedAside, out List<KeyValuePair<string, PrefValue>> rows,
-                                     List<SavedRow> unreadable = null)
+    public static PrefsDatabase Open(string dbPath, ILog log, ISaveWords words, out string movedAside,
+                                     out List<KeyValuePair<string, PrefValue>> rows, List<SavedRow> unreadable = null)
     {
         movedAside = null;
         rows = new List<KeyValuePair<string, PrefValue>>();
         dbPath = RealPath(dbPath);
-        RemoveLeftovers(dbPath, log);
+        RemoveLeftovers(dbPath, log, words);
         // A folder in the save's place: SQLite's own refusal is what names it to the player.
         if (Directory.Exists(dbPath)) return new PrefsDatabase(OpenWriter(dbPath));
         var facts = new SaveFacts(PageSize, GameMark, 1);
         if (File.Exists(dbPath))
         {
-            string damage = CheckHeader(dbPath) ?? RecoverJournal(dbPath, log);
+            string damage = CheckHeader(dbPath, words) ?? RecoverJournal(dbPath, log, words);
             if (damage == null)
             {
                 // Judged without a -wal that is not its own (OpenReader does not read one); a damaged
                 // save takes such a file aside with it, as found, a good one has it set aside alone.
-                damage = Inspect(dbPath, out var loaded, unreadable, out facts);
+                damage = Inspect(dbPath, words, out var loaded, unreadable, out facts);
                 if (damage == null)
                 {
                     rows = loaded;
-                    SetStrayLogAside(dbPath, log);
+                    SetStrayLogAside(dbPath, log, words);
                 }
             }
             if (damage != null)
             {
                 unreadable?.Clear();
                 movedAside = MoveAside(dbPath);
-                log.Log("Сохранение " + dbPath + " повреждено (" + damage.ReplaceLineEndings(" ") + "); оно отложено в " +
-                        movedAside + ", игра начинается с чистого сохранения");
+                log.Log(words.SaveDamaged(dbPath, damage.ReplaceLineEndings(" "), movedAside));
             }
         }
         if (!File.Exists(dbPath))
         {
-            SetOrphansAside(dbPath, log);
-            Create(dbPath);
+            SetOrphansAside(dbPath, log, words);
+            Create(dbPath, words);
         }
         else if (facts.NeedsRebuild)
         {
-            Rebuild(dbPath, log);
+            Rebuild(dbPath, log, words);
         }
         return new PrefsDatabase(OpenWriter(dbPath));
     }
@@ -74,11 +73,12 @@ internal sealed partial class PrefsDatabase
     }
 
     /// <summary>Null when the file is a save this game can read (rows and facts then hold it), else what is wrong.</summary>
-    static string Inspect(string dbPath, out List<KeyValuePair<string, PrefValue>> rows, List<SavedRow> unreadable, out SaveFacts facts)
+    static string Inspect(string dbPath, ISaveWords words, out List<KeyValuePair<string, PrefValue>> rows, List<SavedRow> unreadable,
+                          out SaveFacts facts)
     {
         rows = null;
         facts = default;
-        string header = CheckHeader(dbPath);
+        string header = CheckHeader(dbPath, words);
         if (header != null) return header;
         try
         {
@@ -88,9 +88,9 @@ internal sealed partial class PrefsDatabase
             facts = new SaveFacts((long)Scalar(connection, "PRAGMA page_size"), (long)Scalar(connection, "PRAGMA application_id"),
                                   (long)Scalar(connection, "PRAGMA user_version"));
             if (facts.Mark != 0 && facts.Mark != GameMark)
-                return "это файл другой программы (её знак в заголовке: " + facts.Mark.ToString(CultureInfo.InvariantCulture) + ")";
-            if (SchemaProblem(connection) is string schema) return "в файле не сохранение этой игры: " + schema;
-            rows = ReadRows(connection, unreadable);
+                return words.OtherProgramsFile(facts.Mark);
+            if (SchemaProblem(connection, words) is string schema) return words.NotThisGamesSave(schema);
+            rows = ReadRows(connection, words, unreadable);
             return null;
         }
         catch (SqliteException ex) when (ex.SqliteErrorCode is SQLitePCL.raw.SQLITE_CORRUPT or SQLitePCL.raw.SQLITE_NOTADB or SQLitePCL.raw.SQLITE_ERROR)
@@ -107,7 +107,7 @@ internal sealed partial class PrefsDatabase
     /// the game neither changes nor uses it: a trigger of someone else's could delete values or
     /// refuse every commit, and a foreign table would get the game's added to it.
     /// </summary>
-    static string SchemaProblem(SqliteConnection connection)
+    static string SchemaProblem(SqliteConnection connection, ISaveWords words)
     {
         using var command = connection.CreateCommand();
         command.CommandText = "SELECT type, name, tbl_name, sql FROM sqlite_master";
@@ -120,24 +120,23 @@ internal sealed partial class PrefsDatabase
             if (type == "table" && name == "prefs" && sql != null && SameSql(sql, TableSql)) table = true;
             else if (type == "index" && name == "sqlite_autoindex_prefs_1" && reader.GetString(2) == "prefs" && sql == null) index = true;
             else if (type == "table" && name.StartsWith("sqlite_stat", StringComparison.Ordinal)) continue;
-            else return type switch
+            else return words.SchemaProblem(type switch
             {
-                "table" when name == "prefs" => "таблица «prefs» не того вида, что пишет игра",
-                "table" => $"чужая таблица «{name}»",
-                "view" => $"представление «{name}»",
-                "trigger" => $"триггер «{name}»",
-                _ => $"чужой индекс «{name}»",
-            };
+                "table" when name == "prefs" => SchemaFault.PrefsOfOtherShape,
+                "table" => SchemaFault.ForeignTable,
+                "view" => SchemaFault.View,
+                "trigger" => SchemaFault.Trigger,
+                _ => SchemaFault.ForeignIndex,
+            }, name);
         }
         // No table at all: a save of an earlier version killed before its first table; nothing in it to keep.
         if (!any) return null;
-        return !table ? "нет таблицы «prefs»" : !index ? "у таблицы «prefs» нет ключа" : null;
+        return !table ? words.SchemaProblem(SchemaFault.NoPrefsTable, "prefs")
+            : !index ? words.SchemaProblem(SchemaFault.PrefsWithoutKey, "prefs") : null;
     }
 
     static bool SameSql(string a, string b) =>
         string.Equals(string.Join(' ', a.Split((char[])null, StringSplitOptions.RemoveEmptyEntries)), b, StringComparison.OrdinalIgnoreCase);
-
-    const string EmptyFile = "файл пуст (0 байт)";
 
     /// <summary>
     /// Null when the file begins as an SQLite database, else what is wrong. An empty file is not
@@ -146,23 +145,23 @@ internal sealed partial class PrefsDatabase
     /// else truncated (a copy that failed, a file system that lost the data at a power cut), and a
     /// player who had progress must be told.
     /// </summary>
-    static string CheckHeader(string dbPath)
+    static string CheckHeader(string dbPath, ISaveWords words)
     {
         Span<byte> header = stackalloc byte[100];
         using var file = new FileStream(dbPath, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
-        if (file.Length == 0) return EmptyFile;
-        if (file.Length < header.Length) return "файл короче заголовка базы данных";
+        if (file.Length == 0) return words.HeaderProblem(HeaderFault.Empty);
+        if (file.Length < header.Length) return words.HeaderProblem(HeaderFault.ShorterThanHeader);
         file.ReadExactly(header);
-        return header[..16].SequenceEqual("SQLite format 3\0"u8) ? null : "файл не является базой данных SQLite";
+        return header[..16].SequenceEqual("SQLite format 3\0"u8) ? null : words.HeaderProblem(HeaderFault.NotSqlite);
     }
 
     /// <summary>A new save at the path: built whole beside it, then renamed into place.</summary>
-    static void Create(string dbPath)
+    static void Create(string dbPath, ISaveWords words)
     {
         string build = dbPath + BuildSuffix;
         try
         {
-            Finish(build, 0);
+            Finish(build, 0, words);
             Publish(build, dbPath, overwrite: false);
         }
         finally
@@ -178,7 +177,7 @@ internal sealed partial class PrefsDatabase
     /// leftover the next start removes) or the new one. A rebuild that cannot be done now is put
     /// off to the next start; the old save works as it is.
     /// </summary>
-    static void Rebuild(string dbPath, ILog log)
+    static void Rebuild(string dbPath, ILog log, ISaveWords words)
     {
         string build = dbPath + BuildSuffix;
         try
@@ -191,7 +190,7 @@ internal sealed partial class PrefsDatabase
                 // The log goes into the file first: the file that takes the old one's place must not
                 // find the old one's log beside it.
                 if (Scalar(source, "PRAGMA journal_mode=DELETE") as string != "delete")
-                    throw new IOException("журнал сохранения занят другим чтением");
+                    throw new IOException(words.JournalHeldByReader);
                 count = Scalar(source, "SELECT count(*) FROM sqlite_master WHERE name = 'prefs'") is 0L
                     ? 0 : (long)Scalar(source, "SELECT count(*) FROM prefs");
                 Scalar(source, "PRAGMA page_size=" + PageSize); // VACUUM INTO writes the copy in this size
@@ -200,13 +199,13 @@ internal sealed partial class PrefsDatabase
                 vacuum.Parameters.AddWithValue("$build", build);
                 vacuum.ExecuteNonQuery();
             }
-            Finish(build, count);
+            Finish(build, count, words);
             Publish(build, dbPath, overwrite: true);
-            log.Log("Сохранение " + dbPath + " перестроено для этой версии игры (значений: " + count.ToString(CultureInfo.InvariantCulture) + ")");
+            log.Log(words.Rebuilt(dbPath, count));
         }
         catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException)
         {
-            log.Log("Сохранение " + dbPath + " не перестроено (" + e.Message.ReplaceLineEndings(" ") + "); оно служит и так, перестройка — при следующем запуске");
+            log.Log(words.NotRebuilt(dbPath, e.Message.ReplaceLineEndings(" ")));
         }
         finally
         {
@@ -219,7 +218,7 @@ internal sealed partial class PrefsDatabase
     /// so that no log of the old file can ever pass for its own), in WAL mode, and checks it: small
     /// pages, intact, every row there. Closing it folds its own log in, so it stands alone.
     /// </summary>
-    static void Finish(string build, long rows)
+    static void Finish(string build, long rows, ISaveWords words)
     {
         using (var connection = new SqliteConnection(ConnectionString(build, SqliteOpenMode.ReadWriteCreate)))
         {
@@ -230,9 +229,9 @@ internal sealed partial class PrefsDatabase
             if (Scalar(connection, "PRAGMA page_size") is not long size || size != PageSize ||
                 Scalar(connection, "PRAGMA quick_check") as string != "ok" ||
                 Scalar(connection, "SELECT count(*) FROM prefs") is not long n || n != rows)
-                throw new IOException("новый файл сохранения не сошёлся с прежним");
+                throw new IOException(words.BuildDiffers);
         }
-        if (File.Exists(build + "-wal") || File.Exists(build + "-journal")) throw new IOException("новый файл сохранения не закрылся целым");
+        if (File.Exists(build + "-wal") || File.Exists(build + "-journal")) throw new IOException(words.BuildNotWhole);
     }
 
     /// <summary>Puts a whole file in the save's place in one rename, after it has reached the disk.</summary>
@@ -252,7 +251,7 @@ internal sealed partial class PrefsDatabase
     /// of the two, and only a copy that is a readable save takes the save's place; otherwise the
     /// save and its journal are moved aside exactly as they were found. Null, or what is wrong.
     /// </summary>
-    static string RecoverJournal(string dbPath, ILog log)
+    static string RecoverJournal(string dbPath, ILog log, ISaveWords words)
     {
         string journal = dbPath + "-journal";
         if (!HasJournal(dbPath)) return null;
@@ -262,15 +261,15 @@ internal sealed partial class PrefsDatabase
             try { RollBackCopy(dbPath, copy, withLog: false); }
             catch (SqliteException ex) when (ex.SqliteErrorCode is SQLitePCL.raw.SQLITE_CORRUPT or SQLitePCL.raw.SQLITE_NOTADB)
             {
-                return ex.Message + " (при откате по журналу)";
+                return words.RollbackFailed(ex.Message);
             }
-            string damage = Inspect(copy, out _, null, out _);
-            if (damage != null) return damage + " (и после отката по журналу)";
+            string damage = Inspect(copy, words, out _, null, out _);
+            if (damage != null) return words.DamagedAfterRollback(damage);
             Publish(copy, dbPath, overwrite: true);
             // A journal replayed once more on the file it was replayed on rewrites the same pages, so
             // it goes only now that the recovered file is in place.
             File.Delete(journal);
-            log.Log("Сохранение " + dbPath + ": прерванная запись откачена по журналу " + journal);
+            log.Log(words.RolledBack(dbPath, journal));
             return null;
         }
         finally
@@ -295,23 +294,23 @@ internal sealed partial class PrefsDatabase
     }
 
     /// <summary>A -wal that is not the save's own (WriteAheadLog) is renamed aside before SQLite can apply it, and its index removed.</summary>
-    static void SetStrayLogAside(string dbPath, ILog log)
+    static void SetStrayLogAside(string dbPath, ILog log, ISaveWords words)
     {
         string wal = dbPath + "-wal";
-        if (!File.Exists(wal) || WriteAheadLog.Foreign(dbPath) is not string why) return;
+        if (!File.Exists(wal) || WriteAheadLog.Foreign(dbPath) is not WalMismatch why) return;
         string stray = MoveStray(wal);
         if (File.Exists(dbPath + "-shm")) File.Delete(dbPath + "-shm");
-        log.Log("Сохранение: журнал " + wal + " не от этого сохранения (" + why + "); он отложен в " + stray + ", сохранение читается без него");
+        log.Log(words.StrayLogSetAside(wal, words.ForeignLog(why), stray));
     }
 
     /// <summary>Journals with no save beside them belong to none that the new save could be: they are kept aside, not applied to it.</summary>
-    static void SetOrphansAside(string dbPath, ILog log)
+    static void SetOrphansAside(string dbPath, ILog log, ISaveWords words)
     {
         foreach (string suffix in new[] { "-journal", "-wal" })
             if (File.Exists(dbPath + suffix))
             {
                 string stray = MoveStray(dbPath + suffix);
-                log.Log("Сохранения нет, а его журнал " + dbPath + suffix + " остался; он отложен в " + stray);
+                log.Log(words.OrphanJournalSetAside(dbPath + suffix, stray));
             }
         if (File.Exists(dbPath + "-shm")) File.Delete(dbPath + "-shm");
     }
@@ -326,14 +325,14 @@ internal sealed partial class PrefsDatabase
     }
 
     /// <summary>What a killed build left (Create, Rebuild, RecoverJournal): the save beside it is whole, so it goes.</summary>
-    static void RemoveLeftovers(string dbPath, ILog log)
+    static void RemoveLeftovers(string dbPath, ILog log, ISaveWords words)
     {
         string dir = Path.GetDirectoryName(dbPath);
         if (!Directory.Exists(dir)) return;
         foreach (string path in Directory.EnumerateFiles(dir, Path.GetFileName(dbPath) + BuildSuffix + "*"))
         {
             File.Delete(path);
-            log.Log("Удалён остаток прерванной перестройки сохранения: " + path);
+            log.Log(words.RebuildLeftoverRemoved(path));
         }
     }
 

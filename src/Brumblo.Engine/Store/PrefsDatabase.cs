@@ -13,6 +13,8 @@ namespace Brumblo.Engine;
 internal sealed partial class PrefsDatabase : IDisposable
 {
     public const string FileName = "prefs.db";
+    // The failure that a test asks a commit or a copy for: only tests ever see it.
+    internal const string RefusedForTest = "refused for a test";
     const string AsideMark = ".corrupt-";
     const int PageSize = 512;
     // SQLite's files beside a database, which belong to it and go wherever it goes.
@@ -66,12 +68,13 @@ internal sealed partial class PrefsDatabase : IDisposable
     }
 
     /// <summary>Reads the rows without changing anything; works while a running game writes.</summary>
-    public static List<KeyValuePair<string, PrefValue>> ReadOnly(string dbPath, List<SavedRow> unreadable = null)
+    public static List<KeyValuePair<string, PrefValue>> ReadOnly(string dbPath, ISaveWords words, List<SavedRow> unreadable = null)
     {
         // SQLite would read an empty file as an empty database; for the game it is a lost save.
-        if (new FileInfo(dbPath) is { Exists: true, Length: 0 }) throw new SqliteException(EmptyFile, SQLitePCL.raw.SQLITE_NOTADB);
+        if (new FileInfo(dbPath) is { Exists: true, Length: 0 })
+            throw new SqliteException(words.HeaderProblem(HeaderFault.Empty), SQLitePCL.raw.SQLITE_NOTADB);
         using var connection = OpenReader(dbPath);
-        return ReadRows(connection, unreadable);
+        return ReadRows(connection, words, unreadable);
     }
 
     /// <summary>The newest copy of a damaged save moved aside in this folder, or null.</summary>
@@ -104,7 +107,7 @@ internal sealed partial class PrefsDatabase : IDisposable
                 Bind(pair.Key, pair.Value);
                 _upsert.ExecuteNonQuery();
             }
-            if (failForTest) throw new IOException("запись отклонена тестом");
+            if (failForTest) throw new IOException(RefusedForTest);
             _commit.ExecuteNonQuery();
         }
         catch
@@ -125,9 +128,9 @@ internal sealed partial class PrefsDatabase : IDisposable
     /// Writes the values into a new save file at the path, in one transaction, and closes it, so
     /// that the file stands on its own (no -wal beside it). The file must not exist yet.
     /// </summary>
-    public static void WriteCopy(string path, Dictionary<string, PrefValue> values)
+    public static void WriteCopy(string path, Dictionary<string, PrefValue> values, ISaveWords words)
     {
-        if (File.Exists(path)) throw new IOException("файл уже есть: " + path);
+        if (File.Exists(path)) throw new IOException(words.FileExists(path));
         using var copy = new PrefsDatabase(OpenWriter(path));
         copy.Commit(false, values, false);
         Scalar(copy.Connection, "PRAGMA journal_mode=DELETE");
@@ -283,7 +286,7 @@ internal sealed partial class PrefsDatabase : IDisposable
 
     static SqliteConnection OpenRecoveredCopy(string dbPath)
     {
-        string dir = Path.Combine(Path.GetTempPath(), "brumblo-read-" + Guid.NewGuid().ToString("N"));
+        string dir = Path.Combine(Path.GetTempPath(), "prefs-read-" + Guid.NewGuid().ToString("N"));
         void Remove()
         {
             try { Directory.Delete(dir, recursive: true); }
@@ -308,13 +311,13 @@ internal sealed partial class PrefsDatabase : IDisposable
     }
 
     /// <summary>The rows the game can read; the others go to unreadable when it is given, with what is wrong with them.</summary>
-    static List<KeyValuePair<string, PrefValue>> ReadRows(SqliteConnection connection, List<SavedRow> unreadable = null)
+    static List<KeyValuePair<string, PrefValue>> ReadRows(SqliteConnection connection, ISaveWords words, List<SavedRow> unreadable = null)
     {
         var rows = new List<KeyValuePair<string, PrefValue>>();
         unreadable?.Clear();
         // A save created a moment before the game was killed may not have its table yet.
         if (!HasTable(connection)) return rows;
-        ReadInto(connection, rows, unreadable);
+        ReadInto(connection, rows, unreadable, words);
         return rows;
     }
 
@@ -325,28 +328,28 @@ internal sealed partial class PrefsDatabase : IDisposable
     /// Adds the rows, one by one as SQLite hands them out, to rows or (with what is wrong) to
     /// unreadable; a damaged page throws in the middle, and what came before it is kept.
     /// </summary>
-    static void ReadInto(SqliteConnection connection, List<KeyValuePair<string, PrefValue>> rows, List<SavedRow> unreadable)
+    static void ReadInto(SqliteConnection connection, List<KeyValuePair<string, PrefValue>> rows, List<SavedRow> unreadable, ISaveWords words)
     {
         using var command = connection.CreateCommand();
         command.CommandText = SelectRows;
         using var reader = command.ExecuteReader();
         while (reader.Read())
         {
-            string problem = TryParseRow(reader, out var value);
-            if (problem == null) rows.Add(new KeyValuePair<string, PrefValue>(reader.GetString(0), value));
-            else unreadable?.Add(Describe(reader, problem));
+            var fault = TryParseRow(reader, out var value);
+            if (fault == RowFault.None) rows.Add(new KeyValuePair<string, PrefValue>(reader.GetString(0), value));
+            else unreadable?.Add(Describe(reader, fault, words));
         }
     }
 
     /// <summary>
-    /// Null when the row has the shape the writer produces, else what is wrong with it. A row of any
+    /// None when the row has the shape the writer produces, else what is wrong with it. A row of any
     /// other shape is not loaded, so its key reads as absent until the game writes it again.
     /// </summary>
-    static string TryParseRow(SqliteDataReader r, out PrefValue value)
+    static RowFault TryParseRow(SqliteDataReader r, out PrefValue value)
     {
         value = default;
-        if (r.GetString(1) != "text") return "ключ не текст";
-        if (r.GetString(3) != "integer") return "тип не записан числом";
+        if (r.GetString(1) != "text") return RowFault.KeyNotText;
+        if (r.GetString(3) != "integer") return RowFault.TypeNotNumber;
         bool intIsInteger = r.GetString(5) == "integer";
         bool intIsInt32 = intIsInteger && r.GetInt64(4) is >= int.MinValue and <= int.MaxValue;
         long type = r.GetInt64(2);
@@ -354,33 +357,33 @@ internal sealed partial class PrefsDatabase : IDisposable
         {
             case PrefValue.Int when intIsInt32:
                 value = PrefValue.OfInt((int)r.GetInt64(4));
-                return null;
+                return RowFault.None;
             case PrefValue.Int:
-                return intIsInteger ? "число вне 32 бит" : r.GetString(5) == "null" ? "число не записано" : "не целое число";
+                return intIsInteger ? RowFault.IntBeyond32Bits : r.GetString(5) == "null" ? RowFault.NumberMissing : RowFault.NotWholeNumber;
             case PrefValue.Float when r.GetString(7) == "real":
                 double d = r.GetDouble(6);
-                if (double.IsFinite(d) && !float.IsFinite((float)d)) return "число вне пределов float";
+                if (double.IsFinite(d) && !float.IsFinite((float)d)) return RowFault.BeyondFloat;
                 value = PrefValue.OfFloat((float)d);
-                return null;
+                return RowFault.None;
             case PrefValue.Float when r.GetString(7) == "null" && intIsInt32:
                 float bits = BitConverter.Int32BitsToSingle((int)r.GetInt64(4));
-                if (!KeptAsBits(bits)) return "число float записано не так, как пишет игра";
+                if (!KeptAsBits(bits)) return RowFault.FloatBitsOdd;
                 value = PrefValue.OfFloat(bits);
-                return null;
+                return RowFault.None;
             case PrefValue.Float:
-                return r.GetString(7) == "null" && r.GetString(5) == "null" ? "число не записано" : "не число float";
+                return r.GetString(7) == "null" && r.GetString(5) == "null" ? RowFault.NumberMissing : RowFault.NotFloat;
             case PrefValue.String when r.GetString(9) == "text":
                 value = PrefValue.OfString(r.GetString(8));
-                return null;
+                return RowFault.None;
             case PrefValue.String:
-                return "строка не записана текстом";
+                return RowFault.StringNotText;
             default:
-                return "неизвестный тип " + type.ToString(CultureInfo.InvariantCulture);
+                return RowFault.UnknownType;
         }
     }
 
     /// <summary>An unreadable row as the prefs listing shows it: its key, the type it claims, its raw value.</summary>
-    static SavedRow Describe(SqliteDataReader r, string problem)
+    static SavedRow Describe(SqliteDataReader r, RowFault fault, ISaveWords words)
     {
         string key = r.GetString(1) == "text" ? r.GetString(0) : Raw(r, 0);
         string type = r.GetString(3) == "integer"
@@ -389,7 +392,7 @@ internal sealed partial class PrefsDatabase : IDisposable
         var parts = new List<string>(3);
         foreach (int column in new[] { 4, 6, 8 })
             if (r.GetString(column + 1) != "null") parts.Add(Raw(r, column));
-        return new SavedRow(key, type, parts.Count == 0 ? "" : string.Join(" ", parts), problem);
+        return new SavedRow(key, type, parts.Count == 0 ? "" : string.Join(" ", parts), words.RowProblem(fault, type));
     }
 
     /// <summary>A column's stored value as text, whatever SQLite type it has (a blob in hex).</summary>
@@ -409,25 +412,26 @@ internal sealed partial class PrefsDatabase : IDisposable
     /// page ends the reading but keeps what came before it. error tells the player why reading
     /// stopped, detail the log; both null when everything was read.
     /// </summary>
-    public static List<KeyValuePair<string, PrefValue>> Salvage(string dbPath, List<SavedRow> unreadable, out string error, out string detail)
+    public static List<KeyValuePair<string, PrefValue>> Salvage(string dbPath, List<SavedRow> unreadable, ISaveWords words,
+                                                                out string error, out string detail)
     {
         var rows = new List<KeyValuePair<string, PrefValue>>();
         detail = null;
-        error = CheckHeader(dbPath);
+        error = CheckHeader(dbPath, words);
         if (error != null) return rows;
         try
         {
             using var connection = OpenReader(dbPath);
             if (!HasTable(connection))
             {
-                error = "в нём нет таблицы сохранения";
+                error = words.CopyHasNoTable;
                 return rows;
             }
-            ReadInto(connection, rows, unreadable);
+            ReadInto(connection, rows, unreadable, words);
         }
         catch (SqliteException ex)
         {
-            error = "дальше копия повреждена";
+            error = words.CopyDamagedFurther;
             detail = ex.Message.ReplaceLineEndings(" ");
         }
         return rows;

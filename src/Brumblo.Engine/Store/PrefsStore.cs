@@ -56,6 +56,7 @@ public sealed class PrefsStore : IDisposable
     readonly string _dir;
     readonly SaveLock _lockFile;
     readonly ILog _log;
+    readonly ISaveWords _words;
     readonly Thread _writer;
     readonly AutoResetEvent _wake = new(false);
     volatile bool _stopping;
@@ -76,40 +77,43 @@ public sealed class PrefsStore : IDisposable
     /// <summary>A store in memory only; nothing is ever written anywhere.</summary>
     public PrefsStore() { }
 
-    PrefsStore(PrefsDatabase db, string dir, SaveLock lockFile, ILog log, string movedAside, List<KeyValuePair<string, PrefValue>> rows,
-               List<SavedRow> unreadable)
+    PrefsStore(PrefsDatabase db, string dir, SaveLock lockFile, ILog log, ISaveWords words, string movedAside,
+               List<KeyValuePair<string, PrefValue>> rows, List<SavedRow> unreadable)
     {
         _db = db;
         _dir = dir;
         _lockFile = lockFile;
         _log = log;
+        _words = words;
         MovedAsidePath = movedAside;
         ReadUnsavedMark();
         foreach (var row in rows) _map[row.Key] = new Entry(row.Key) { Value = row.Value };
         foreach (var row in unreadable) _unreadable.TryAdd(row.Key, row);
-        _writer = new Thread(WriterLoop) { IsBackground = true, Name = "Brumblo save writer" };
+        _writer = new Thread(WriterLoop) { IsBackground = true, Name = words.WriterThread };
         _writer.Start();
     }
 
     /// <summary>
     /// Opens the save in the folder (created if needed) and keeps the folder locked against a second
-    /// copy of the game until Dispose. Throws SaveLockedException when another copy holds it.
+    /// copy of the game until Dispose. Throws SaveLockedException when another copy holds it. What
+    /// the store writes to the log it says in the game's words.
     /// </summary>
-    public static PrefsStore Open(string saveDir, ILog log) => Open(saveDir, log, null);
+    public static PrefsStore Open(string saveDir, ILog log, ISaveWords words) => Open(saveDir, log, words, null);
 
     /// <summary>As Open; the hook may adjust the writing connection before the writer starts (tests).</summary>
-    internal static PrefsStore Open(string saveDir, ILog log, Action<SqliteConnection> configureForTest)
+    internal static PrefsStore Open(string saveDir, ILog log, ISaveWords words, Action<SqliteConnection> configureForTest)
     {
         ArgumentNullException.ThrowIfNull(log);
+        ArgumentNullException.ThrowIfNull(words);
         string dir = Path.GetFullPath(saveDir);
         Directory.CreateDirectory(dir);
-        var lockFile = SaveLock.Take(dir);
+        var lockFile = SaveLock.Take(dir, words);
         try
         {
             var unreadable = new List<SavedRow>();
-            var db = PrefsDatabase.Open(Path.Combine(dir, PrefsDatabase.FileName), log, out string movedAside, out var rows, unreadable);
+            var db = PrefsDatabase.Open(Path.Combine(dir, PrefsDatabase.FileName), log, words, out string movedAside, out var rows, unreadable);
             configureForTest?.Invoke(db.Connection);
-            return new PrefsStore(db, dir, lockFile, log, movedAside, rows, unreadable);
+            return new PrefsStore(db, dir, lockFile, log, words, movedAside, rows, unreadable);
         }
         catch
         {
@@ -186,17 +190,17 @@ public sealed class PrefsStore : IDisposable
             if (!_warned.Add(key)) return;
             var (type, text) = found.Value.Describe();
             shown = Shown(found.Value);
-            line = $"Сохранение: «{key}» хранит {type} {text}, а читается как {wanted}; взято {Shown(taken)}";
+            line = _words?.ReadAsOtherType(key, type, text, wanted, Shown(taken));
         }
         else if (_unreadable.TryGetValue(key, out var row))
         {
             if (!_warned.Add(key)) return;
             shown = row.Type == "string" ? "«" + row.Value + "»" : row.Value;
-            line = $"Сохранение: значение «{key}» не читается ({row.Problem}: {row.Type} {row.Value}); взято {Shown(taken)}";
+            line = _words?.RowUnreadable(key, row.Problem, row.Type, row.Value, Shown(taken));
         }
         else return;
         Remember(key, shown, Shown(taken));
-        _log?.Log(line + ", и при записи оно заменит прежнее");
+        if (line != null) _log?.Log(line);
     }
 
     /// <summary>A value as the log and the player see it: numbers as they are, text in «».</summary>
@@ -216,7 +220,7 @@ public sealed class PrefsStore : IDisposable
     {
         if (!_warned.Add(key)) return;
         Remember(key, found, taken);
-        _log?.Log($"Сохранение: значение «{key}» ({found}) игре не годится; взято {taken}, и при записи оно заменит прежнее");
+        if (_words != null) _log?.Log(_words.ValueUnfit(key, found, taken));
     }
 
     void Remember(string key, string found, string taken)
@@ -274,6 +278,9 @@ public sealed class PrefsStore : IDisposable
     /// <summary>The folder that holds the save, or null for a store in memory.</summary>
     public string SaveFolder => _dir;
 
+    /// <summary>The words the store was opened with, or null for a store in memory.</summary>
+    internal ISaveWords Words => _words;
+
     /// <summary>
     /// Writes a copy of the saved progress as it stands in memory right now (this frame's changes
     /// included) into a new save file in the save folder: the prefix, the local moment and ".db",
@@ -293,18 +300,18 @@ public sealed class PrefsStore : IDisposable
             DateTime.Now.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture)), ".db");
         try
         {
-            if (FailCopiesForTest) throw new IOException("запись отклонена тестом");
-            PrefsDatabase.WriteCopy(path, rows);
+            if (FailCopiesForTest) throw new IOException(PrefsDatabase.RefusedForTest);
+            PrefsDatabase.WriteCopy(path, rows, _words);
         }
         catch (Exception ex) when (ex is SqliteException or IOException or UnauthorizedAccessException)
         {
             PrefsDatabase.RemoveFile(path);
             problem = ex.Message.ReplaceLineEndings(" ");
-            _log.Log("Копия сохранения " + path + " не записана: " + problem);
+            _log.Log(_words.CopyNotWritten(path, problem));
             return false;
         }
         copyPath = path;
-        _log.Log("Копия сохранения записана: " + path + " (значений: " + rows.Count + ")");
+        _log.Log(_words.CopyWritten(path, rows.Count));
         return true;
     }
 
@@ -332,16 +339,16 @@ public sealed class PrefsStore : IDisposable
     /// Looks at the save file without changing or locking anything, also while the game runs.
     /// problem tells when the save is missing, unreadable, or was once moved aside as damaged.
     /// </summary>
-    public static IReadOnlyList<(string Key, string Type, string Value)> ReadSaved(string saveDir, out string problem)
+    public static IReadOnlyList<(string Key, string Type, string Value)> ReadSaved(string saveDir, ISaveWords words, out string problem)
     {
         var list = new List<(string Key, string Type, string Value)>();
-        foreach (var row in ReadSavedRows(saveDir, out problem))
+        foreach (var row in ReadSavedRows(saveDir, words, out problem))
             if (row.Readable) list.Add((row.Key, row.Type, row.Value));
         return list;
     }
 
     /// <summary>As ReadSaved, with every row of the save: those the game cannot read too, each with what is wrong with it.</summary>
-    public static IReadOnlyList<SavedRow> ReadSavedRows(string saveDir, out string problem)
+    public static IReadOnlyList<SavedRow> ReadSavedRows(string saveDir, ISaveWords words, out string problem)
     {
         string dir = Path.GetFullPath(saveDir);
         string dbPath = Path.Combine(dir, PrefsDatabase.FileName);
@@ -349,15 +356,13 @@ public sealed class PrefsStore : IDisposable
         var list = new List<SavedRow>();
         if (!File.Exists(dbPath))
         {
-            problem = aside == null
-                ? "Сохранения нет: " + dbPath
-                : "Сохранения нет; повреждённое сохранение отложено в " + aside;
+            problem = aside == null ? words.NoSave(dbPath) : words.NoSaveDamagedAside(aside);
             return list;
         }
         try
         {
             var unreadable = new List<SavedRow>();
-            foreach (var row in PrefsDatabase.ReadOnly(dbPath, unreadable))
+            foreach (var row in PrefsDatabase.ReadOnly(dbPath, words, unreadable))
             {
                 var (type, text) = row.Value.Describe();
                 list.Add(new SavedRow(row.Key, type, text, null));
@@ -366,11 +371,11 @@ public sealed class PrefsStore : IDisposable
         }
         catch (SqliteException ex)
         {
-            problem = "Сохранение " + dbPath + " не читается: " + SaveErrors.Unreadable(ex);
+            problem = words.SaveUnreadable(dbPath, ex);
             return list;
         }
         list.Sort((a, b) => string.CompareOrdinal(a.Key, b.Key));
-        problem = aside == null ? null : "Прежнее сохранение было повреждено и отложено в " + aside;
+        problem = aside == null ? null : words.EarlierSaveAside(aside);
         return list;
     }
 
@@ -403,12 +408,15 @@ public sealed class PrefsStore : IDisposable
         }
         else
         {
-            _log.Log("Запись сохранения не закончилась за " + DisposeWaitMillis / 1000 + " с; игра закрывается, не дождавшись её");
+            _log.Log(_words.WriterStillBusy(DisposeWaitMillis / 1000));
             lock (_gate) _unsavedAtClose = Math.Max(1, _batch.Count + _pending.Count);
         }
         if (_unsavedAtClose > 0) WriteUnsavedMark();
         _lockFile.Dispose();
     }
+
+    /// <summary>The save's file in its folder.</summary>
+    public const string SaveFileName = PrefsDatabase.FileName;
 
     /// <summary>Left beside the save by a run that closed with changes unsaved, for the next start to tell.</summary>
     public const string UnsavedMarkName = "prefs.unsaved";
@@ -587,13 +595,12 @@ public sealed class PrefsStore : IDisposable
                 _failing = true;
                 Interlocked.Exchange(ref _failingSinceTicks, DateTime.Now.Ticks);
                 _isSaving = false;
-                _log.Log("Не удалось записать сохранение (" + ex.Message.ReplaceLineEndings(" ") +
-                         "); игра продолжается, запись повторяется раз в " + RetryMillis + " мс");
+                _log.Log(_words.CommitFailed(ex.Message.ReplaceLineEndings(" "), RetryMillis));
             }
             if (final)
             {
                 _unsavedAtClose = Math.Max(1, _batch.Count);
-                _log.Log("При выходе сохранение так и не записалось; не сохранено значений: " + _batch.Count);
+                _log.Log(_words.UnsavedAtExit(_batch.Count));
             }
             return;
         }
@@ -605,7 +612,7 @@ public sealed class PrefsStore : IDisposable
         {
             _failing = false;
             _isSaving = true;
-            _log.Log("Сохранение снова записывается");
+            _log.Log(_words.SavingAgain);
         }
     }
 

@@ -40,7 +40,7 @@ public sealed class SaveCopy
     {
         if (Refused(store, path, out trouble, out detail)) return null;
         var unreadable = new List<SavedRow>();
-        var rows = PrefsDatabase.Salvage(path, unreadable, out string error, out string why);
+        var rows = PrefsDatabase.Salvage(path, unreadable, store.Words, out string error, out string why);
         if (rows.Count == 0)
         {
             trouble = Trouble.Empty;
@@ -57,13 +57,13 @@ public sealed class SaveCopy
     public static SaveCopy Checked(PrefsStore store, string path, out Trouble trouble, out string detail)
     {
         if (Refused(store, path, out trouble, out detail)) return null;
-        if (SaveTransfer.Problem(path) is string problem)
+        if (SaveTransfer.Problem(path, store.Words) is string problem)
         {
             trouble = Trouble.NotASave;
             detail = problem;
             return null;
         }
-        var rows = PrefsDatabase.ReadOnly(path);
+        var rows = PrefsDatabase.ReadOnly(path, store.Words);
         if (rows.Count == 0)
         {
             trouble = Trouble.Empty;
@@ -76,7 +76,8 @@ public sealed class SaveCopy
     {
         detail = null;
         trouble = Trouble.None;
-        if (string.IsNullOrEmpty(path) || !File.Exists(path)) trouble = Trouble.Missing;
+        // A store in memory has no words for a file's faults, and no save a copy could come from.
+        if (string.IsNullOrEmpty(path) || !File.Exists(path) || store.Words == null) trouble = Trouble.Missing;
         else if (store.SaveFolder != null && SaveTransfer.SameFile(path, Path.Combine(store.SaveFolder, PrefsDatabase.FileName)))
             trouble = Trouble.IsTheSave;
         return trouble != Trouble.None;

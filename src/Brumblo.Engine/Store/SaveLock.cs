@@ -29,25 +29,25 @@ public sealed class SaveLock : IDisposable
 
     /// <summary>
     /// Locks the folder (which must exist) against every other copy of the game; waits half a second
-    /// for one that is closing, then throws SaveLockedException.
+    /// for one that is closing, then throws SaveLockedException, worded as the words say.
     /// </summary>
-    public static SaveLock Take(string dir)
+    public static SaveLock Take(string dir, ISaveWords words)
     {
         dir = Path.GetFullPath(dir);
         var clock = Stopwatch.StartNew();
         while (true)
         {
-            var taken = TryTake(dir);
+            var taken = TryTake(dir, words);
             if (taken != null) return taken;
-            if (clock.ElapsedMilliseconds >= WaitMillis) throw new SaveLockedException(dir);
+            if (clock.ElapsedMilliseconds >= WaitMillis) throw new SaveLockedException(dir, words.Locked(dir));
             Thread.Sleep(50);
         }
     }
 
     /// <summary>Both locks, or null when another copy holds either.</summary>
-    static SaveLock TryTake(string dir)
+    static SaveLock TryTake(string dir, ISaveWords words)
     {
-        SafeFileHandle folder = LockFolder(dir, out bool held);
+        SafeFileHandle folder = LockFolder(dir, words, out bool held);
         if (held) return null;
         try
         {
@@ -66,7 +66,7 @@ public sealed class SaveLock : IDisposable
                     return new SaveLock(folder, file);
                 file.Dispose();
             }
-            throw new IOException($"файл {path} всё время подменяют, пока игра его блокирует");
+            throw new IOException(words.LockFileSwapped(path));
         }
         catch
         {
@@ -79,20 +79,20 @@ public sealed class SaveLock : IDisposable
     /// The folder, open and flocked; held is true when another copy has it. A file system that has no
     /// flock for folders (some network ones) leaves only the file's lock: null, not held.
     /// </summary>
-    static SafeFileHandle LockFolder(string dir, out bool held)
+    static SafeFileHandle LockFolder(string dir, ISaveWords words, out bool held)
     {
         held = false;
         if (!OperatingSystem.IsLinux()) return null;
         var handle = PosixFiles.OpenForReading(dir, out int errno);
         if (handle == null)
         {
-            if (errno == PosixFiles.EACCES) throw new UnauthorizedAccessException($"нет прав на папку {dir}");
-            throw new DirectoryNotFoundException($"папка {dir} не открывается (errno {errno})");
+            if (errno == PosixFiles.EACCES) throw new UnauthorizedAccessException(words.NoRightsToFolder(dir));
+            throw new DirectoryNotFoundException(words.FolderNotOpened(dir, errno));
         }
         if (PosixFiles.Stat(handle).Kind != PosixFiles.Kind.Directory)
         {
             handle.Dispose();
-            throw new IOException($"{dir} — не папка") { HResult = PosixFiles.ENOTDIR };
+            throw new IOException(words.NotAFolder(dir)) { HResult = PosixFiles.ENOTDIR };
         }
         if (PosixFiles.TryLockExclusive(handle, out errno)) return handle;
         if (errno == PosixFiles.EWOULDBLOCK) held = true;

@@ -19,42 +19,38 @@ public static class SaveRestore
 
     /// <summary>
     /// True when the copy's values are the save now. message says, in one line, what was done or
-    /// why nothing was changed. Refuses while a game holds the folder.
+    /// why nothing was changed. Refuses while a game holds the folder. The folder itself the caller
+    /// has found usable.
     /// </summary>
-    public static bool Restore(string saveDir, string copy, ILog log, out string message)
+    public static bool Restore(string saveDir, string copy, ILog log, ISaveCommandWords words, out string message)
     {
         if (copy != null && string.IsNullOrWhiteSpace(copy))
         {
-            message = "имя файла копии пустое; назовите файл или запустите prefs restore без него";
+            message = words.NoCopyName;
             return false;
         }
         string dir = Path.GetFullPath(saveDir);
-        if (SaveErrors.FolderProblem(dir) is string folder)
-        {
-            message = folder;
-            return false;
-        }
-        string which = null;
-        string source = copy == null ? Latest(dir, out which) : Path.GetFullPath(copy);
+        bool? newestDamaged = null;
+        string source = copy == null ? Latest(dir, out newestDamaged) : Path.GetFullPath(copy);
         if (source == null)
         {
-            message = $"в папке {dir} нет отложенных копий сохранения ({PrefsDatabase.FileName}{CorruptMark}… или {PrefsDatabase.FileName}{ReplacedMark}…); назовите файл копии: prefs restore ФАЙЛ";
+            message = words.NoCopiesAside(dir, PrefsDatabase.FileName, CorruptMark, ReplacedMark);
             return false;
         }
         if (!File.Exists(source))
         {
-            message = $"файла {source} нет";
+            message = words.NoSuchFile(source);
             return false;
         }
         string db = Path.Combine(dir, PrefsDatabase.FileName);
         if (SaveTransfer.SameFile(source, db))
         {
-            message = $"{source} — это само сохранение; назовите копию";
+            message = words.CopyIsTheSave(source);
             return false;
         }
 
         SaveLock lockFile;
-        try { lockFile = SaveLock.Take(dir); }
+        try { lockFile = SaveLock.Take(dir, words); }
         catch (SaveLockedException e)
         {
             message = e.Message;
@@ -63,34 +59,31 @@ public static class SaveRestore
         using (lockFile)
         {
             var unreadable = new List<SavedRow>();
-            var rows = PrefsDatabase.Salvage(source, unreadable, out string error, out string detail);
+            var rows = PrefsDatabase.Salvage(source, unreadable, words, out string error, out string detail);
             if (rows.Count == 0)
             {
-                log.Log($"Восстановить сохранение из {source} не вышло: {detail ?? error ?? "копия пуста"}");
-                message = $"из копии {source} не читается ни одного значения ({error ?? "она пуста"}); сохранение не тронуто";
+                log.Log(words.RestoreFailedLog(source, error, detail));
+                message = words.NothingReadable(source, error);
                 return false;
             }
-            SaveTransfer.CleanLeftovers(dir, log);
+            SaveTransfer.CleanLeftovers(dir, log, words);
             var values = new Dictionary<string, PrefValue>(StringComparer.Ordinal);
             foreach (var row in rows) values[row.Key] = row.Value;
-            string replaced = SaveTransfer.ReplaceSave(dir, values, old => SaveTransfer.KeepAsFound(old, log), log);
+            string replaced = SaveTransfer.ReplaceSave(dir, values, old => SaveTransfer.KeepAsFound(old, log, words), log, words);
 
-            log.Log($"Сохранение восстановлено из {source}: значений {values.Count}, не прочитано {unreadable.Count}" +
-                    (error == null ? "" : $", чтение оборвалось: {detail ?? error}") + (replaced == null ? "" : $"; прежнее отложено в {replaced}"));
-            message = $"восстановлено значений: {values.Count} из {source}" + (which == null ? "" : $" ({which})") +
-                      (unreadable.Count > 0 || error != null ? "; часть копии не прочиталась, подробности в журнале" : "") +
-                      (replaced == null ? "" : $". Прежнее сохранение отложено в {replaced}");
+            log.Log(words.RestoredLog(source, values.Count, unreadable.Count, error, detail, replaced));
+            message = words.Restored(source, values.Count, newestDamaged, partly: unreadable.Count > 0 || error != null, replaced);
             return true;
         }
     }
 
     /// <summary>
     /// The newest copy in the folder that the game set aside as damaged or that a replacement kept,
-    /// by the moment in its name; which says in the player's words which kind it is. Null when there is none.
+    /// by the moment in its name; damaged says which kind it is. Null when there is none.
     /// </summary>
-    static string Latest(string dir, out string which)
+    static string Latest(string dir, out bool? damaged)
     {
-        which = null;
+        damaged = null;
         string latest = null;
         (string stamp, int n) best = default;
         if (!Directory.Exists(dir)) return null;
@@ -103,9 +96,7 @@ public static class SaveRestore
             if (order <= 0) continue;
             latest = path;
             best = key;
-            which = m.Groups[1].Value == "corrupt"
-                ? "самая новая отложенная копия — повреждённое сохранение, отложенное игрой"
-                : "самая новая отложенная копия — сохранение, которое сменила замена";
+            damaged = m.Groups[1].Value == "corrupt";
         }
         return latest;
     }

@@ -27,44 +27,41 @@ public static class SaveTransfer
 
     public static string BackupDir(string saveDir) => Path.Combine(Path.GetFullPath(saveDir), BackupFolder);
 
-    /// <summary>Writes a consistent copy of the save to the file; the data folder is the log's folder too.</summary>
-    public static Outcome Export(string saveDir, string file, out string message) =>
-        Export(saveDir, saveDir, file, new MemoryLog(), out message);
-
     /// <summary>
     /// Writes a consistent copy of the save to the file. The file may be new or a regular file of
-    /// the player's; none of the game's own files (in the data or the log folder, by whatever path)
-    /// and nothing but a regular file is ever replaced. A link to a regular file is written through:
-    /// the file it leads to gets the copy and the link stays.
+    /// the player's: refusal says why a path may not be written (one of the program's own files, not a
+    /// regular file), and is asked again just before the copy takes the target's place. A link to a
+    /// regular file is written through: the file it leads to gets the copy and the link stays.
     /// </summary>
-    public static Outcome Export(string saveDir, string logDir, string file, ILog log, out string message)
+    public static Outcome Export(string saveDir, string file, Func<string, string> refusal, ILog log, ISaveCommandWords words,
+                                 out string message)
     {
         string dir = Path.GetFullPath(saveDir);
         string db = Path.Combine(dir, PrefsDatabase.FileName);
         if (!File.Exists(db))
         {
-            message = $"сохранения нет: в папке {dir} нет {PrefsDatabase.FileName}";
+            message = words.NothingToExport(dir, PrefsDatabase.FileName);
             return Outcome.Failed;
         }
         if (!string.IsNullOrWhiteSpace(file) && SameFile(file, db))
         {
-            message = $"{Path.GetFullPath(file)} — это само сохранение; назовите другой файл";
+            message = words.ExportOntoTheSave(Path.GetFullPath(file));
             return Outcome.Refused;
         }
-        if (GameFiles.TargetProblem(dir, logDir, file) is string refused)
+        if (refusal(file) is string refused)
         {
             message = refused;
             return Outcome.Refused;
         }
         string named = Path.GetFullPath(file);
         string target = PosixFiles.Stat(named, followLinks: false).Kind == PosixFiles.Kind.Symlink ? PosixFiles.RealPath(named) ?? named : named;
-        CleanParts(Path.GetDirectoryName(target), Regex.Escape(Path.GetFileName(target)), log);
-        if (Copy(db, target, () => GameFiles.TargetProblem(dir, logDir, named)) is string changed)
+        CleanParts(Path.GetDirectoryName(target), Regex.Escape(Path.GetFileName(target)), log, words);
+        if (Copy(db, target, () => refusal(named)) is string changed)
         {
-            message = changed + "; копия не записана";
+            message = words.ExportNotWritten(changed);
             return Outcome.Refused;
         }
-        message = $"сохранение записано в {target}" + (target == named ? "" : $" (по ссылке {named})");
+        message = words.Exported(target, named);
         return Outcome.Done;
     }
 
@@ -72,26 +69,26 @@ public static class SaveTransfer
     /// The file's values become the save, if it is a whole save of this game; refused while the game
     /// runs. A save with no values at all is taken only when force says so.
     /// </summary>
-    public static Outcome Import(string saveDir, string file, ILog log, out string message, bool force = false)
+    public static Outcome Import(string saveDir, string file, ILog log, ISaveCommandWords words, out string message, bool force = false)
     {
         if (string.IsNullOrWhiteSpace(file))
         {
-            message = "имя файла пустое; назовите файл сохранения, записанный export";
+            message = words.NoImportName;
             return Outcome.Refused;
         }
-        return Replace(saveDir, Path.GetFullPath(file), "import", force, log, out message);
+        return Replace(saveDir, Path.GetFullPath(file), "import", force, log, words, out message);
     }
 
     /// <summary>Brings back backup number n of the list (1 the newest), with the same checks as an import.</summary>
-    public static Outcome Restore(string saveDir, int n, ILog log, out string message)
+    public static Outcome Restore(string saveDir, int n, ILog log, ISaveCommandWords words, out string message)
     {
         var list = Backups(saveDir);
         if (n < 1 || n > list.Count)
         {
-            message = list.Count == 0 ? "резервных копий пока нет" : $"копии номер {n} нет; есть 1–{list.Count} (список: Brumblo backups)";
+            message = list.Count == 0 ? words.NoBackupsYet : words.NoSuchBackup(n, list.Count);
             return Outcome.Refused;
         }
-        return Replace(saveDir, list[n - 1].path, "restore", false, log, out message);
+        return Replace(saveDir, list[n - 1].path, "restore", false, log, words, out message);
     }
 
     /// <summary>The backups, newest first.</summary>
@@ -112,7 +109,7 @@ public static class SaveTransfer
     /// The day's backup, made the first time the game starts on a day; the oldest beyond seven go.
     /// Never stops the game: a backup that cannot be made is one line in the log.
     /// </summary>
-    public static void DailyBackup(string saveDir, DateTime now, ILog log)
+    public static void DailyBackup(string saveDir, DateTime now, ILog log, ISaveWords words)
     {
         try
         {
@@ -121,37 +118,37 @@ public static class SaveTransfer
             foreach (var b in Backups(saveDir))
                 if (b.reason == "day" && b.made.Date == now.Date) return;
             string path = Keep(db, now, "day");
-            log.Log("Резервная копия сохранения за день: " + path);
+            log.Log(words.DailyBackupMade(path));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or SqliteException)
         {
-            log.Log("Резервная копия сохранения не сделана: " + e.Message.ReplaceLineEndings(" "));
+            log.Log(words.DailyBackupFailed(e.Message.ReplaceLineEndings(" ")));
         }
     }
 
     /// <summary>Null when the file is a whole save of this game, else what is wrong with it, in the player's words.</summary>
-    public static string Problem(string file) => Problem(file, out _);
+    public static string Problem(string file, ISaveWords words) => Problem(file, words, out _);
 
-    static string Problem(string file, out List<KeyValuePair<string, PrefValue>> rows, ILog log = null)
+    static string Problem(string file, ISaveWords words, out List<KeyValuePair<string, PrefValue>> rows, ILog log = null)
     {
         rows = null;
-        if (!File.Exists(file)) return $"файла {file} нет";
+        if (!File.Exists(file)) return words.NoSuchFile(file);
         try
         {
             using (var stream = new FileStream(file, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete))
             {
                 Span<byte> header = stackalloc byte[16];
                 if (stream.Length < 100 || stream.Read(header) < 16 || !header.SequenceEqual("SQLite format 3\0"u8))
-                    return "это не файл сохранения (не база данных SQLite)";
+                    return words.NotASaveFile;
             }
             using (var connection = PrefsDatabase.OpenReader(file))
             {
                 if (PrefsDatabase.Scalar(connection, "PRAGMA integrity_check") as string != "ok")
-                    return "файл повреждён (проверка целостности SQLite не прошла)";
+                    return words.FailsIntegrityCheck;
                 // Only a real table: a view of the same name reads as a table of no rows.
                 object kind = PrefsDatabase.Scalar(connection, "SELECT type FROM sqlite_master WHERE name = 'prefs'");
                 if (kind as string != "table")
-                    return "в файле нет таблицы сохранения этой игры" + (kind is string k ? $" (prefs там — не таблица, а {(k == "view" ? "представление" : k)})" : "");
+                    return words.NoGameTable(kind as string);
                 var columns = new List<string>();
                 using (var command = connection.CreateCommand())
                 {
@@ -160,14 +157,14 @@ public static class SaveTransfer
                     while (reader.Read()) columns.Add(reader.GetString(0));
                 }
                 if (string.Join(",", columns) != "key,type,i,f,s")
-                    return "в файле нет таблицы сохранения этой игры";
+                    return words.NoGameTable(null);
             }
             var unreadable = new List<SavedRow>();
-            rows = PrefsDatabase.ReadOnly(file, unreadable);
+            rows = PrefsDatabase.ReadOnly(file, words, unreadable);
             if (unreadable.Count > 0)
             {
                 rows = null;
-                return $"в файле есть значения неизвестного вида ({unreadable.Count}, первое — «{unreadable[0].Key}»)";
+                return words.UnknownValues(unreadable.Count, unreadable[0].Key);
             }
             return null;
         }
@@ -175,54 +172,53 @@ public static class SaveTransfer
         {
             // A cut file reads as a malformed one: the player reads what it means, the log SQLite's words.
             rows = null;
-            log?.Log($"Файл {file} не читается как сохранение: {e.Message.ReplaceLineEndings(" ")}");
-            return SaveErrors.Unreadable(e);
+            log?.Log(words.UnreadableAsSaveLog(file, e.Message.ReplaceLineEndings(" ")));
+            return words.UnreadableCause(e);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             rows = null;
-            log?.Log($"Файл {file} не читается: {e.Message.ReplaceLineEndings(" ")}");
-            return e is UnauthorizedAccessException ? "нет прав на чтение файла" : "система не даёт прочитать файл (подробности в журнале)";
+            log?.Log(words.UnreadableFileLog(file, e.Message.ReplaceLineEndings(" ")));
+            return words.FileNotReadable(noRights: e is UnauthorizedAccessException);
         }
     }
 
-    static Outcome Replace(string saveDir, string source, string reason, bool force, ILog log, out string message)
+    static Outcome Replace(string saveDir, string source, string reason, bool force, ILog log, ISaveCommandWords words, out string message)
     {
         string dir = Path.GetFullPath(saveDir);
         string db = Path.Combine(dir, PrefsDatabase.FileName);
         if (SameFile(source, db))
         {
-            message = $"{source} — это само сохранение";
+            message = words.ReplacedBySelf(source);
             return Outcome.Refused;
         }
-        if (Problem(source, out var rows, log) is string problem)
+        if (Problem(source, words, out var rows, log) is string problem)
         {
-            message = $"{source} не принят: {problem}; сохранение не тронуто";
+            message = words.NotAccepted(source, problem);
             return Outcome.Refused;
         }
         if (rows.Count == 0 && !force)
         {
             // An empty table is a save of nobody's progress: taken only when the player says so.
-            message = $"{source} не принят: в нём нет ни одного значения" +
-                      (reason == "import" ? "; чтобы всё же начать с пустого сохранения, повторите с --force" : "") + "; сохранение не тронуто";
+            message = words.NoValues(source, forceHelps: reason == "import");
             return Outcome.Refused;
         }
         Directory.CreateDirectory(dir);
         SaveLock lockFile;
-        try { lockFile = SaveLock.Take(dir); }
+        try { lockFile = SaveLock.Take(dir, words); }
         catch (SaveLockedException e)
         {
-            message = "сохранение не тронуто: " + e.Message;
+            message = words.ReplaceWhileLocked(e.Message);
             return Outcome.Busy;
         }
         using (lockFile)
         {
-            CleanLeftovers(dir, log);
+            CleanLeftovers(dir, log, words);
             var values = new Dictionary<string, PrefValue>(StringComparer.Ordinal);
             foreach (var row in rows) values[row.Key] = row.Value;
-            string kept = ReplaceSave(dir, values, old => KeepBackup(old, reason, log), log);
-            log.Log($"Сохранение заменено из {source} ({values.Count} значений)" + (kept == null ? "" : "; прежнее — в " + kept));
-            message = $"сохранение заменено из {source}: значений {values.Count}" + (kept == null ? "" : $"; прежнее сохранено в {kept}");
+            string kept = ReplaceSave(dir, values, old => KeepBackup(old, reason, log), log, words);
+            log.Log(words.ReplacedLog(source, values.Count, kept));
+            message = words.Replaced(source, values.Count, kept);
             return Outcome.Done;
         }
     }
@@ -236,23 +232,24 @@ public static class SaveTransfer
     /// over it); keep copies the old save and returns where it went; one rename puts the new file
     /// in place and the folder is synced. Returns keep's answer, null when there was no save.
     /// </summary>
-    internal static string ReplaceSave(string dir, Dictionary<string, PrefValue> values, Func<string, string> keep, ILog log)
+    internal static string ReplaceSave(string dir, Dictionary<string, PrefValue> values, Func<string, string> keep, ILog log,
+                                       ISaveCommandWords words)
     {
         string db = Path.Combine(dir, PrefsDatabase.FileName);
         string fresh = PrefsDatabase.FreeName(db + ".new", "");
         SafeFileHandle hold = null;
         try
         {
-            PrefsDatabase.WriteCopy(fresh, values);
+            PrefsDatabase.WriteCopy(fresh, values, words);
             hold = Claim(fresh, FileMode.Open);
             RandomAccess.FlushToDisk(hold);
-            if (CheckCopy(fresh, values.Count) is string wrong)
-                throw new IOException($"новое сохранение {fresh} не прошло проверки ({wrong}); прежнее не тронуто");
+            if (CheckCopy(fresh, values.Count, words) is string wrong)
+                throw new IOException(words.NewSaveFailedCheck(fresh, wrong));
             string kept = null;
             if (File.Exists(db))
-                kept = Settle(db, log) ? KeepOrAsFound(db, keep, log) : KeepAsFound(db, log);
+                kept = Settle(db, log, words) ? KeepOrAsFound(db, keep, log, words) : KeepAsFound(db, log, words);
             else if (File.Exists(db + "-wal") || File.Exists(db + "-journal"))
-                log.Log($"Журналы без сохранения {db} скопированы в {KeepAsFound(db, log)}");
+                log.Log(words.JournalsWithoutSaveCopied(db, KeepAsFound(db, log, words)));
             // Only a -shm is left here, or journals a copy of which has just been kept.
             foreach (string side in SideFiles)
                 if (File.Exists(db + side)) File.Delete(db + side);
@@ -270,11 +267,11 @@ public static class SaveTransfer
     static readonly string[] SideFiles = { "-wal", "-journal", "-shm" };
 
     /// <summary>Null when the written copy holds exactly the count of values and stands on its own, else what is wrong.</summary>
-    static string CheckCopy(string path, int count)
+    static string CheckCopy(string path, int count, ISaveCommandWords words)
     {
-        if (File.Exists(path + "-wal") || File.Exists(path + "-journal")) return "рядом с ним остался журнал";
-        if (Problem(path, out var rows) is string problem) return problem;
-        return rows.Count == count ? null : $"в нём значений {rows.Count} вместо {count}";
+        if (File.Exists(path + "-wal") || File.Exists(path + "-journal")) return words.JournalLeftBeside;
+        if (Problem(path, words, out var rows) is string problem) return problem;
+        return rows.Count == count ? null : words.ValuesMiscounted(rows.Count, count);
     }
 
     /// <summary>
@@ -284,12 +281,12 @@ public static class SaveTransfer
     /// applied: the save is then kept as found, that file beside it. Throws while another program
     /// reads the save: its -wal cannot be folded then, and the save is left as it is.
     /// </summary>
-    static bool Settle(string db, ILog log)
+    static bool Settle(string db, ILog log, ISaveCommandWords words)
     {
         if (!File.Exists(db + "-wal") && !File.Exists(db + "-journal")) return true;
-        if (WriteAheadLog.Foreign(db) is string why)
+        if (WriteAheadLog.Foreign(db) is WalMismatch why)
         {
-            log.Log($"Журнал {db}-wal не от этого сохранения ({why}); прежнее сохранение будет сохранено как есть, с ним");
+            log.Log(words.ForeignLogKept(db, words.ForeignLog(why)));
             return false;
         }
         try
@@ -300,12 +297,12 @@ public static class SaveTransfer
                 PrefsDatabase.Scalar(connection, "SELECT count(*) FROM sqlite_master"); // a first read rolls a hot journal back
                 // Another program reading the save keeps its -wal in use: the replacement waits for another time.
                 if (PrefsDatabase.Scalar(connection, "PRAGMA journal_mode=DELETE") as string != "delete")
-                    throw new SqliteException($"журнал {db}-wal занят другой программой", SQLitePCL.raw.SQLITE_BUSY);
+                    throw new SqliteException(words.LogHeldByOtherProgram(db), SQLitePCL.raw.SQLITE_BUSY);
             }
             // A journal SQLite did not take for hot holds nothing to roll back.
             if (File.Exists(db + "-journal"))
             {
-                log.Log($"Пустой журнал {db}-journal убран перед заменой сохранения");
+                log.Log(words.EmptyJournalRemoved(db));
                 File.Delete(db + "-journal");
             }
             return !File.Exists(db + "-wal");
@@ -313,19 +310,19 @@ public static class SaveTransfer
         catch (SqliteException e) when (e.SqliteErrorCode is not (SQLitePCL.raw.SQLITE_BUSY or SQLitePCL.raw.SQLITE_LOCKED))
         {
             // A damaged save: kept byte for byte with its journals, which then hold nothing more that can be lost.
-            log.Log($"Сохранение {db} не сводится в один файл ({e.Message.ReplaceLineEndings(" ")}); оно будет сохранено как есть, с журналами");
+            log.Log(words.NotSettled(db, e.Message.ReplaceLineEndings(" ")));
             return false;
         }
     }
 
-    static string KeepOrAsFound(string db, Func<string, string> keep, ILog log)
+    static string KeepOrAsFound(string db, Func<string, string> keep, ILog log, ISaveCommandWords words)
     {
         try { return keep(db); }
         catch (SqliteException e)
         {
             // A save SQLite cannot copy (a damaged one) is kept byte for byte.
-            log.Log($"Копия сохранения {db} через SQLite не вышла ({e.Message.ReplaceLineEndings(" ")}); сохранено как есть");
-            return KeepAsFound(db, log);
+            log.Log(words.CopyThroughSqliteFailed(db, e.Message.ReplaceLineEndings(" ")));
+            return KeepAsFound(db, log, words);
         }
     }
 
@@ -334,7 +331,7 @@ public static class SaveTransfer
     /// prefs.db.replaced-YYYYMMDD-HHMMSS (prefs restore finds it); each file written beside its
     /// place and renamed into it once whole. The save itself is left where it is.
     /// </summary>
-    internal static string KeepAsFound(string db, ILog log)
+    internal static string KeepAsFound(string db, ILog log, ISaveCommandWords words)
     {
         string stem = db + SaveRestore.ReplacedMark + DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
         string target = stem;
@@ -343,7 +340,7 @@ public static class SaveTransfer
         foreach (string side in new[] { "-wal", "-journal", "" })
             if (File.Exists(db + side)) CopyBytes(db + side, target + side);
         PosixFiles.SyncFolder(Path.GetDirectoryName(db));
-        log.Log($"Прежнее сохранение скопировано в {target}");
+        log.Log(words.EarlierSaveCopied(target));
         return target;
     }
 
@@ -449,18 +446,18 @@ public static class SaveTransfer
     /// this game. Meant for a program that holds the save's lock (the game once its save is open,
     /// a command that replaces the save); one log line names what went.
     /// </summary>
-    public static void CleanLeftovers(string saveDir, ILog log)
+    public static void CleanLeftovers(string saveDir, ILog log, ISaveWords words)
     {
         string dir = Path.GetFullPath(saveDir);
-        CleanIn(dir, name => NewSave.IsMatch(name) || PartOfKept.IsMatch(name), log);
-        CleanIn(Path.Combine(dir, BackupFolder), PartOfBackup.IsMatch, log);
+        CleanIn(dir, name => NewSave.IsMatch(name) || PartOfKept.IsMatch(name), log, words);
+        CleanIn(Path.Combine(dir, BackupFolder), PartOfBackup.IsMatch, log, words);
     }
 
     /// <summary>The half-written copies an export to the named file left beside it (NAME.part…).</summary>
-    static void CleanParts(string folder, string escapedName, ILog log)
+    static void CleanParts(string folder, string escapedName, ILog log, ISaveWords words)
     {
         var part = new Regex("^" + escapedName + @"\.part(-\d+)?" + Sides);
-        CleanIn(folder, part.IsMatch, log);
+        CleanIn(folder, part.IsMatch, log, words);
     }
 
     // The moment this program began to work with the save's files. Not the process's start time:
@@ -468,7 +465,7 @@ public static class SaveTransfer
     // a command run just after a killed one would take the killed one's files for its own.
     static readonly DateTime ProgramStart = DateTime.UtcNow;
 
-    static void CleanIn(string folder, Func<string, bool> ours, ILog log)
+    static void CleanIn(string folder, Func<string, bool> ours, ILog log, ISaveWords words)
     {
         string[] names;
         try { names = Directory.Exists(folder) ? Directory.GetFiles(folder) : Array.Empty<string>(); }
@@ -491,7 +488,7 @@ public static class SaveTransfer
             catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
         }
         if (removed.Count > 0)
-            log.Log($"Убраны остатки прерванной записи в {folder}: {string.Join(", ", removed)}");
+            log.Log(words.LeftoversRemoved(folder, removed));
     }
 
     /// <summary>The suffix of SQLite's journals the path ends in, or null.</summary>

@@ -20,9 +20,9 @@ internal static class WriteAheadLog
     /// <summary>
     /// Null when the -wal may be applied to the save: it is absent, holds no committed frame (SQLite
     /// applies nothing from it then), or its first commit carries the save's identity. Otherwise
-    /// why it is not the save's own, in a few Russian words for the log.
+    /// why it is not the save's own.
     /// </summary>
-    public static string Foreign(string dbPath)
+    public static WalMismatch? Foreign(string dbPath)
     {
         try
         {
@@ -30,31 +30,31 @@ internal static class WriteAheadLog
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            return "он не читается: " + e.Message;
+            return new WalMismatch(WalMismatch.Kind.Unreadable, e.Message);
         }
     }
 
-    static string Check(string dbPath)
+    static WalMismatch? Check(string dbPath)
     {
         string walPath = dbPath + "-wal";
         if (!File.Exists(walPath)) return null;
         using var wal = new FileStream(walPath, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
         if (wal.Length == 0) return null;
         Span<byte> head = stackalloc byte[HeaderSize];
-        if (wal.ReadAtLeast(head, HeaderSize, throwOnEndOfStream: false) < HeaderSize) return "он короче заголовка журнала";
+        if (wal.ReadAtLeast(head, HeaderSize, throwOnEndOfStream: false) < HeaderSize) return new WalMismatch(WalMismatch.Kind.ShorterThanHeader);
         uint magic = BinaryPrimitives.ReadUInt32BigEndian(head);
         int pageSize = (int)BinaryPrimitives.ReadUInt32BigEndian(head[8..]);
         if ((magic & ~1u) != Magic || BinaryPrimitives.ReadUInt32BigEndian(head[4..]) != Version ||
             pageSize < 512 || pageSize > 65536 || (pageSize & (pageSize - 1)) != 0)
-            return "это не журнал SQLite";
+            return new WalMismatch(WalMismatch.Kind.NotSqlite);
         bool bigEndian = (magic & 1) != 0;
         uint s1 = 0, s2 = 0;
         Checksum(head[..24], bigEndian, ref s1, ref s2);
         if (s1 != BinaryPrimitives.ReadUInt32BigEndian(head[24..]) || s2 != BinaryPrimitives.ReadUInt32BigEndian(head[28..]))
-            return "заголовок журнала повреждён";
+            return new WalMismatch(WalMismatch.Kind.HeaderDamaged);
 
         var db = DbHeader(dbPath);
-        if (pageSize != db.pageSize) return $"журнал другой базы: в нём страницы по {pageSize} байт, в сохранении по {db.pageSize}";
+        if (pageSize != db.pageSize) return new WalMismatch(WalMismatch.Kind.OtherDatabase, pageSize: pageSize, savePageSize: db.pageSize);
 
         // The first commit, frame by frame, as SQLite's recovery reads it: a frame counts while it
         // carries the header's salts and the running checksum holds; the first commit ends at the
@@ -76,13 +76,13 @@ internal static class WriteAheadLog
 
         if (db.identity != 0)
         {
-            if (firstPage == null) return "его первая запись не несёт заголовка сохранения";
-            if (Identity(firstPage) != db.identity || Mark(firstPage) != db.mark) return "журнал другого сохранения";
+            if (firstPage == null) return new WalMismatch(WalMismatch.Kind.NoSaveHeader);
+            if (Identity(firstPage) != db.identity || Mark(firstPage) != db.mark) return new WalMismatch(WalMismatch.Kind.OtherSave);
             return null;
         }
         // A save of an earlier version of the game has no identity yet, and neither had its log;
         // a log that carries an identity belongs to some other save.
-        if (firstPage != null && (Identity(firstPage) != 0 || Mark(firstPage) != db.mark)) return "журнал другого сохранения";
+        if (firstPage != null && (Identity(firstPage) != 0 || Mark(firstPage) != db.mark)) return new WalMismatch(WalMismatch.Kind.OtherSave);
         return null;
     }
 
@@ -110,4 +110,14 @@ internal static class WriteAheadLog
             s2 += b + s1;
         }
     }
+}
+
+/// <summary>
+/// Why a -wal is not its save's own: it cannot be read (cause), is cut inside its header, is no
+/// SQLite log or has a damaged header, is of a database of other pages (pageSize against the save's
+/// savePageSize), or its first commit does not carry this save's header or carries another save's.
+/// </summary>
+public readonly record struct WalMismatch(WalMismatch.Kind kind, string cause = null, int pageSize = 0, int savePageSize = 0)
+{
+    public enum Kind { Unreadable, ShorterThanHeader, NotSqlite, HeaderDamaged, OtherDatabase, NoSaveHeader, OtherSave }
 }

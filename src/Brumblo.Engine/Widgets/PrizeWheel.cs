@@ -45,16 +45,14 @@ public sealed class PrizeWheel : Component
 
     public float pieceAngle => pieces.Count == 0 ? 360f : 360f / pieces.Count;
 
+    /// <summary>Whether some piece has a chance to be landed on; a wheel without one does not spin.</summary>
+    public bool hasChance => pieces.Exists(p => p.chance > 0);
+
     public void Spin()
     {
-        if (isSpinning) return;
+        if (isSpinning || !hasChance) return;
         int total = 0;
         foreach (var p in pieces) total += Math.Max(0, p.chance);
-        if (total <= 0)
-        {
-            Log("Колесо без долей с шансом: вращать нечего");
-            return;
-        }
         onSpinStart?.Invoke();
 
         int draw = Random.Range(0, total);

@@ -37,6 +37,7 @@ public sealed class ScriptWheelOfFortune : Component
     public void SpinButton()
     {
         if (_realtime.timer > 0) return;
+        if (!wheelControl.isSpinning && !wheelControl.hasChance) Log("Колесо без долей с шансом: вращать нечего");
         wheelControl.Spin();
         _realtime.ResetClock();
         _gameM.CreateNotification();

@@ -30,8 +30,10 @@ public static class CommunityLink
     {
         string url = Resolve(runtime);
         var press = runtime.ui.lastPress;
-        return runtime.platform.OpenURL(url, problem => NotOpened(runtime, url, problem, press));
+        return runtime.platform.OpenURL(url, problem => NotOpened(runtime, url, problem, press), Refused);
     }
+
+    static string Refused(string url) => $"Ссылка не открыта: это не https-адрес ({url})";
 
     static void NotOpened(Runtime runtime, string url, string problem, Vector2 press)
     {

@@ -350,6 +350,8 @@ public sealed unsafe partial class DesktopHost : IDisposable
     public sealed class Clipboard : IClipboard
     {
         public string GetText() => SDL_HasClipboardText() ? SDL_GetClipboardText() : null;
+
+        public string Unreadable(Exception cause) => "Буфер обмена не читается: " + cause.Message;
     }
 
     static Key KeyOf(SDL_Keycode code) => code switch

@@ -189,7 +189,7 @@ public sealed class DesktopNotifications : INotificationService, IDisposable
         try
         {
             // Only a small regular file: a FIFO or /dev/urandom in its place must not hold or swamp the start.
-            string text = PosixFiles.ReadSmallText(_file, MaxBytes, out string problem);
+            string text = SmallTextFile.Read(_file, MaxBytes, out string problem);
             if (problem != null)
             {
                 _log.Log($"Напоминания не читаются ({_file}: {problem}): их нет");

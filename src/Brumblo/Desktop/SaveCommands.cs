@@ -12,6 +12,16 @@ public static class SaveCommands
 {
     const int Ok = 0, Failed = 1, Refused = 2;
 
+    /// <summary>The save's words, the commands' and the game's, for everything the program does with the save.</summary>
+    public static readonly SaveCommandWords Words = new();
+
+    /// <summary>
+    /// Writes a consistent copy of the save to the file: never onto one of the game's own files (in
+    /// the data or the log folder, by whatever path) and onto nothing but a regular file.
+    /// </summary>
+    public static SaveTransfer.Outcome Export(string saveDir, string logDir, string file, ILog log, out string message) =>
+        SaveTransfer.Export(saveDir, file, path => GameFiles.TargetProblem(saveDir, logDir, path), log, Words, out message);
+
     public static int Run(CommandLine options)
     {
         string saveDir = DataPaths.SaveDir(options.dataDir);
@@ -23,9 +33,9 @@ public static class SaveCommands
         {
             if (options.backups && !options.backupsRestore) return List(saveDir);
             string message;
-            var outcome = options.export ? SaveTransfer.Export(saveDir, DataPaths.LogDir(options.dataDir), options.file, log, out message)
-                : options.import ? SaveTransfer.Import(saveDir, options.file, log, out message, options.force)
-                : SaveTransfer.Restore(saveDir, options.backupNumber, log, out message);
+            var outcome = options.export ? Export(saveDir, DataPaths.LogDir(options.dataDir), options.file, log, out message)
+                : options.import ? SaveTransfer.Import(saveDir, options.file, log, Words, out message, options.force)
+                : SaveTransfer.Restore(saveDir, options.backupNumber, log, Words, out message);
             if (outcome == SaveTransfer.Outcome.Done)
             {
                 Console.WriteLine("Brumblo: " + message);

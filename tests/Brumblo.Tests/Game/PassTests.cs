@@ -1,3 +1,4 @@
+using Brumblo.Desktop;
 using Brumblo.Engine;
 using Brumblo.Game.Content;
 using Brumblo.Game.Convert;
@@ -186,7 +187,7 @@ public class PassTests
     {
         using var dir = new Brumblo.Tests.Store.TempDir();
         var log = new MemoryLog();
-        var prefs = PrefsStore.Open(dir.Path, log);
+        var prefs = PrefsStore.Open(dir.Path, log, SaveCommands.Words);
         prefs.setInt(Keys.vp_Score, 70);
         prefs.setInt(Keys.ScorGold, 5);
         prefs.setInt(Keys.Moneys, 4321);
@@ -215,7 +216,7 @@ public class PassTests
         Assert.Equal(new[] { ui.keptCopy }, kept);
         using var copy = new Brumblo.Tests.Store.TempDir();
         File.Copy(ui.keptCopy, Path.Combine(copy.Path, "prefs.db"));
-        var rows = PrefsStore.ReadSaved(copy.Path, out _);
+        var rows = PrefsStore.ReadSaved(copy.Path, SaveCommands.Words, out _);
         Assert.Contains((Keys.vp_Score, "int", "70"), rows);
         Assert.Contains((Keys.ScorGold, "int", "5"), rows);
     }

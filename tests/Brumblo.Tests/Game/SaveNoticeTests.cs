@@ -1,3 +1,4 @@
+using Brumblo.Desktop;
 using Brumblo.Engine;
 using Brumblo.Game.PlayerFeedback;
 using Brumblo.Game.Scenes;
@@ -19,7 +20,7 @@ public class SaveNoticeTests
         File.WriteAllBytes(dir.File("prefs.db"), Enumerable.Repeat((byte)7, 3000).ToArray());
         var log = new MemoryLog();
 
-        using (var host = new HeadlessHost(GameScenes.Register, PrefsStore.Open(dir.Path, log), new ScriptedRandom(0), log))
+        using (var host = new HeadlessHost(GameScenes.Register, PrefsStore.Open(dir.Path, log, SaveCommands.Words), new ScriptedRandom(0), log))
         {
             string aside = host.prefs.MovedAsidePath;
             Assert.NotNull(aside);
@@ -39,7 +40,7 @@ public class SaveNoticeTests
             Assert.Null(host.scene.FindAny(SaveNotice.Name));
         }
 
-        using var again = new HeadlessHost(GameScenes.Register, PrefsStore.Open(dir.Path, log), new ScriptedRandom(0), log);
+        using var again = new HeadlessHost(GameScenes.Register, PrefsStore.Open(dir.Path, log, SaveCommands.Words), new ScriptedRandom(0), log);
         Assert.Null(again.prefs.MovedAsidePath);
         again.Load(GameScenes.Game);
         again.Step();
@@ -52,7 +53,7 @@ public class SaveNoticeTests
         using var dir = new TempDir();
         var log = new MemoryLog();
         File.WriteAllText(dir.File(PrefsStore.UnsavedMarkName), "12\n2026-12-23T10:15:00.0000000+00:00\n");
-        using var host = new HeadlessHost(GameScenes.Register, PrefsStore.Open(dir.Path, log), new ScriptedRandom(0), log);
+        using var host = new HeadlessHost(GameScenes.Register, PrefsStore.Open(dir.Path, log, SaveCommands.Words), new ScriptedRandom(0), log);
         host.Load(GameScenes.Game);
         host.Step();
         Assert.NotNull(host.scene.Find(SaveNotice.LostName));
@@ -66,7 +67,7 @@ public class SaveNoticeTests
     {
         using var dir = new TempDir();
         var log = new MemoryLog();
-        using (var store = PrefsStore.Open(dir.Path, log))
+        using (var store = PrefsStore.Open(dir.Path, log, SaveCommands.Words))
         {
             store.setInt(Keys.Gems, 4);
             store.setFloat(Keys.fillBar, float.NaN);
@@ -80,7 +81,7 @@ public class SaveNoticeTests
             command.ExecuteNonQuery();
         }
 
-        using (var host = new HeadlessHost(GameScenes.Register, PrefsStore.Open(dir.Path, log), new ScriptedRandom(0), log))
+        using (var host = new HeadlessHost(GameScenes.Register, PrefsStore.Open(dir.Path, log, SaveCommands.Words), new ScriptedRandom(0), log))
         {
             host.Load(GameScenes.Game);
             host.Step();
@@ -106,7 +107,7 @@ public class SaveNoticeTests
         }
 
         // The game wrote its own values over the bad ones: the next start has nothing to tell.
-        using var again = new HeadlessHost(GameScenes.Register, PrefsStore.Open(dir.Path, log), new ScriptedRandom(0), log);
+        using var again = new HeadlessHost(GameScenes.Register, PrefsStore.Open(dir.Path, log, SaveCommands.Words), new ScriptedRandom(0), log);
         Assert.Equal(4, again.prefs.getInt(Keys.Gems));
         Assert.True(float.IsFinite(again.prefs.getFloat(Keys.fillBar)));
         again.Load(GameScenes.Game);

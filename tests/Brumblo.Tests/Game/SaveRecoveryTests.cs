@@ -1,3 +1,4 @@
+using Brumblo.Desktop;
 using Brumblo.Engine;
 using Brumblo.Game.PlayerFeedback;
 using Brumblo.Game.Scenes;
@@ -19,7 +20,7 @@ public class SaveRecoveryTests
     static void SaveWith(string path, params (string key, int value)[] values)
     {
         using var dir = new TempDir();
-        using (var store = PrefsStore.Open(dir.Path, new MemoryLog()))
+        using (var store = PrefsStore.Open(dir.Path, new MemoryLog(), SaveCommands.Words))
             foreach (var (key, value) in values) store.setInt(key, value);
         Directory.CreateDirectory(Path.GetDirectoryName(path)!);
         File.Copy(dir.File("prefs.db"), path);
@@ -28,7 +29,7 @@ public class SaveRecoveryTests
     static string Backup(TempDir dir, string stamp) => Path.Combine(dir.Path, SaveTransfer.BackupFolder, $"prefs-{stamp}-day.db");
 
     static Dictionary<string, string> OnDisk(string dir) =>
-        PrefsStore.ReadSaved(dir, out _).ToDictionary(r => r.Key, r => r.Value);
+        PrefsStore.ReadSaved(dir, SaveCommands.Words, out _).ToDictionary(r => r.Key, r => r.Value);
 
     [Fact]
     public void The_start_screen_brings_a_damaged_save_back_keeps_the_fresh_game_among_the_backups_and_starts_over()
@@ -44,7 +45,7 @@ public class SaveRecoveryTests
             command.ExecuteNonQuery();
         }
         var log = new MemoryLog();
-        using var host = new HeadlessHost(GameScenes.Register, PrefsStore.Open(dir.Path, log), new ScriptedRandom(0), log);
+        using var host = new HeadlessHost(GameScenes.Register, PrefsStore.Open(dir.Path, log, SaveCommands.Words), new ScriptedRandom(0), log);
         Assert.NotNull(host.prefs.MovedAsidePath);
         host.Load(GameScenes.Start);
         host.Step();
@@ -79,7 +80,7 @@ public class SaveRecoveryTests
         using var dir = new TempDir();
         SaveWith(Backup(dir, "20260101-120000"), (Keys.Goos, 40), (Keys.Gems, 3), (Keys.IsOld, 1));
         var log = new MemoryLog();
-        using var host = new HeadlessHost(GameScenes.Register, PrefsStore.Open(dir.Path, log), new ScriptedRandom(0), log);
+        using var host = new HeadlessHost(GameScenes.Register, PrefsStore.Open(dir.Path, log, SaveCommands.Words), new ScriptedRandom(0), log);
         host.Load(GameScenes.Game);
         host.Step();
         host.Get<Player>()._goo = 999;
@@ -104,7 +105,7 @@ public class SaveRecoveryTests
         Directory.CreateDirectory(Path.GetDirectoryName(Backup(dir, "20260102-120000"))!);
         File.WriteAllBytes(Backup(dir, "20260102-120000"), new byte[4096]); // newer, and no save
         var log = new MemoryLog();
-        using var host = new HeadlessHost(GameScenes.Register, PrefsStore.Open(dir.Path, log), new ScriptedRandom(0), log);
+        using var host = new HeadlessHost(GameScenes.Register, PrefsStore.Open(dir.Path, log, SaveCommands.Words), new ScriptedRandom(0), log);
         host.Load(GameScenes.Start);
         host.Step();
 
@@ -133,7 +134,7 @@ public class SaveRecoveryTests
         else if (backup == "empty save") SaveWith(path);
         else SaveWith(path, (Keys.Goos, 1));
         var log = new MemoryLog();
-        using var host = new HeadlessHost(GameScenes.Register, PrefsStore.Open(dir.Path, log), new ScriptedRandom(0), log);
+        using var host = new HeadlessHost(GameScenes.Register, PrefsStore.Open(dir.Path, log, SaveCommands.Words), new ScriptedRandom(0), log);
         host.prefs.FailCopiesForTest = !disk;
         host.Load(GameScenes.Game);
         host.Step();
@@ -156,7 +157,7 @@ public class SaveRecoveryTests
         SaveWith(Backup(dir, "20260101-120000"), (Keys.Goos, 1));
         SaveWith(Path.Combine(dir.Path, SaveTransfer.BackupFolder, "prefs-20260102-090000-import.db"), (Keys.Goos, 2));
         var log = new MemoryLog();
-        using var host = new HeadlessHost(GameScenes.Register, PrefsStore.Open(dir.Path, log), new ScriptedRandom(0), log);
+        using var host = new HeadlessHost(GameScenes.Register, PrefsStore.Open(dir.Path, log, SaveCommands.Words), new ScriptedRandom(0), log);
         host.Load(GameScenes.Game);
         host.Step();
         host.Tap("SettingsButton");

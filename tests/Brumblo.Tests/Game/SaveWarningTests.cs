@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Brumblo.Desktop;
 using Brumblo.Engine;
 using Brumblo.Game.PlayerFeedback;
 using Brumblo.Game.Scenes;
@@ -29,7 +30,7 @@ public class SaveWarningTests
     {
         using var dir = new TempDir();
         var log = new MemoryLog();
-        var store = PrefsStore.Open(dir.Path, log);
+        var store = PrefsStore.Open(dir.Path, log, SaveCommands.Words);
         store.RetryMillis = 20;
         using var host = new HeadlessHost(GameScenes.Register, store, new ScriptedRandom(0), log);
         host.Load(scene);

@@ -1,3 +1,4 @@
+using Brumblo.Desktop;
 using Brumblo.Engine;
 using Brumblo.Game.Convert;
 using Brumblo.Game.Progress;
@@ -14,7 +15,7 @@ public class StatisticsTests
 {
     static HeadlessHost Start(TempDir dir, TestClock clock)
     {
-        var host = new HeadlessHost(GameScenes.Register, PrefsStore.Open(dir.Path, new MemoryLog()), new ScriptedRandom(0), wallClock: clock);
+        var host = new HeadlessHost(GameScenes.Register, PrefsStore.Open(dir.Path, new MemoryLog(), SaveCommands.Words), new ScriptedRandom(0), wallClock: clock);
         host.Load(GameScenes.Game);
         host.Step();
         return host;

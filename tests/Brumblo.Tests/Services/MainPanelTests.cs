@@ -1,3 +1,4 @@
+using Brumblo.Desktop;
 using Brumblo.Engine;
 using Brumblo.Game.PlayerFeedback;
 using Brumblo.Game.Content;
@@ -286,7 +287,7 @@ public class MainPanelTests
     {
         using var dir = new TempDir();
         var log = new MemoryLog();
-        var prefs = PrefsStore.Open(dir.Path, log);
+        var prefs = PrefsStore.Open(dir.Path, log, SaveCommands.Words);
         prefs.setInt(Keys.Moneys, 4321);
         prefs.setString(Keys.lastSavedDate1, "-8584");
         using var host = new HeadlessHost(GameScenes.Register, prefs, log: log);
@@ -319,7 +320,7 @@ public class MainPanelTests
     {
         using var dir = new TempDir();
         File.Copy(path, Path.Combine(dir.Path, "prefs.db"));
-        return PrefsStore.ReadSaved(dir.Path, out _);
+        return PrefsStore.ReadSaved(dir.Path, SaveCommands.Words, out _);
     }
 
     [Fact]

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Brumblo.Desktop;
 using Brumblo.Engine;
 using Microsoft.Data.Sqlite;
 
@@ -10,7 +11,7 @@ public class CoalescingTests
     public void A_value_changed_every_frame_is_committed_a_few_times_a_second_and_its_last_value_kept()
     {
         using var dir = new TempDir();
-        var store = PrefsStore.Open(dir.Path, new MemoryLog());
+        var store = PrefsStore.Open(dir.Path, new MemoryLog(), SaveCommands.Words);
         var clock = Stopwatch.StartNew();
         int frames = 0;
         float played = 0;
@@ -29,7 +30,7 @@ public class CoalescingTests
 
         // One commit to begin with, then at most one per gathering time.
         Assert.InRange(commits, 1, elapsed / PrefsStore.CoalesceMillis + 2);
-        var saved = PrefsStore.ReadSaved(dir.Path, out string problem);
+        var saved = PrefsStore.ReadSaved(dir.Path, SaveCommands.Words, out string problem);
         Assert.Null(problem);
         Assert.Contains(("RealTime", "float", played.ToString("R", System.Globalization.CultureInfo.InvariantCulture)), saved);
         store.Dispose();
@@ -49,7 +50,7 @@ public class CoalescingTests
             Exec(raw, "INSERT INTO prefs VALUES('Moneys', 1, 777, NULL, NULL)");
         }
 
-        var store = PrefsStore.Open(dir.Path, new MemoryLog());
+        var store = PrefsStore.Open(dir.Path, new MemoryLog(), SaveCommands.Words);
         Assert.Equal(777, store.getInt("Moneys"));
         store.setInt("Goos", 5);
         store.Dispose();
@@ -58,7 +59,7 @@ public class CoalescingTests
         check.Open();
         Assert.Equal(512L, Scalar(check, "PRAGMA page_size"));
         Assert.Equal("wal", Scalar(check, "PRAGMA journal_mode"));
-        var saved = PrefsStore.ReadSaved(dir.Path, out _);
+        var saved = PrefsStore.ReadSaved(dir.Path, SaveCommands.Words, out _);
         Assert.Contains(("Moneys", "int", "777"), saved);
         Assert.Contains(("Goos", "int", "5"), saved);
     }

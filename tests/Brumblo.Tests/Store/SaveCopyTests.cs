@@ -1,3 +1,4 @@
+using Brumblo.Desktop;
 using Brumblo.Engine;
 
 namespace Brumblo.Tests.Store;
@@ -11,7 +12,7 @@ public class SaveCopyTests
         using var dir = new TempDir();
         var log = new MemoryLog();
         string first, second;
-        using (var store = PrefsStore.Open(dir.Path, log))
+        using (var store = PrefsStore.Open(dir.Path, log, SaveCommands.Words))
         {
             store.setInt("Moneys", 77);
             store.EndFrame();
@@ -30,7 +31,7 @@ public class SaveCopyTests
         {
             using var other = new TempDir();
             File.Copy(copy, other.File("prefs.db"));
-            using var reopened = PrefsStore.Open(other.Path, log);
+            using var reopened = PrefsStore.Open(other.Path, log, SaveCommands.Words);
             Assert.Equal(78, reopened.getInt("Moneys"));
             Assert.True(float.IsNegative(reopened.getFloat("fillBar", 1f)));
             Assert.True(float.IsNaN(reopened.getFloat("odd")));
@@ -44,14 +45,14 @@ public class SaveCopyTests
         using var dir = new TempDir();
         var log = new MemoryLog();
         string copy;
-        using (var store = PrefsStore.Open(dir.Path, log))
+        using (var store = PrefsStore.Open(dir.Path, log, SaveCommands.Words))
         {
             store.setInt("Goos", 1234);
             Assert.True(store.KeepCopy("prefs-before-delete-", out copy, out _));
             store.deleteAll();
         }
-        Assert.True(SaveRestore.Restore(dir.Path, copy, log, out string message), message);
-        using var restored = PrefsStore.Open(dir.Path, log);
+        Assert.True(SaveRestore.Restore(dir.Path, copy, log, SaveCommands.Words, out string message), message);
+        using var restored = PrefsStore.Open(dir.Path, log, SaveCommands.Words);
         Assert.Equal(1234, restored.getInt("Goos"));
     }
 

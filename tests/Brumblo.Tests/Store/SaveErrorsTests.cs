@@ -1,3 +1,4 @@
+using Brumblo.Desktop;
 using Brumblo.Engine;
 using Microsoft.Data.Sqlite;
 
@@ -40,7 +41,7 @@ public class SaveErrorsTests : IDisposable
         string missing = _dir.File("nowhere/copy.db");
         (Exception e, string path) = failure switch
         {
-            "open" => (Assert.ThrowsAny<Exception>(() => PrefsStore.Open(data, new MemoryLog()).Dispose()), (string)null),
+            "open" => (Assert.ThrowsAny<Exception>(() => PrefsStore.Open(data, new MemoryLog(), SaveCommands.Words).Dispose()), (string)null),
             "io" => (new IOException("Input/output error"), null),
             "denied backups" => (new UnauthorizedAccessException($"Access to the path '{data}/backups/prefs-x.db' is denied."), null),
             "export into a missing folder" => ((Exception)new SqliteException("unable to open database file", SQLitePCL.raw.SQLITE_CANTOPEN), missing),

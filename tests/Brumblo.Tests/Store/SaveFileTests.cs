@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Brumblo.Desktop;
 using Brumblo.Engine;
 using Microsoft.Data.Sqlite;
 
@@ -13,7 +14,7 @@ public class SaveFileTests : IDisposable
 
     string DbPath => _dir.File("prefs.db");
 
-    PrefsStore Open() => PrefsStore.Open(_dir.Path, _log);
+    PrefsStore Open() => PrefsStore.Open(_dir.Path, _log, SaveCommands.Words);
 
     static void Until(Func<bool> condition)
     {
@@ -74,7 +75,7 @@ public class SaveFileTests : IDisposable
             Assert.Equal("Брумбло 🫧", again.getString("имя"));
             Assert.Null(again.MovedAsidePath);
         }
-        Assert.Equal(before, PrefsStore.ReadSaved(_dir.Path, out string problem));
+        Assert.Equal(before, PrefsStore.ReadSaved(_dir.Path, SaveCommands.Words, out string problem));
         Assert.Null(problem);
     }
 
@@ -180,7 +181,7 @@ public class SaveFileTests : IDisposable
             Assert.Null(again.MovedAsidePath);
             Assert.Equal(2, again.getInt("Gems"));
         }
-        PrefsStore.ReadSaved(_dir.Path, out string problem);
+        PrefsStore.ReadSaved(_dir.Path, SaveCommands.Words, out string problem);
         Assert.True(problem != null && problem.Contains(".corrupt-"), what);
     }
 
@@ -256,14 +257,14 @@ public class SaveFileTests : IDisposable
         store.EndFrame();
         Thread.Sleep(50);
         Assert.False(store.IsSaving);
-        Assert.Single(PrefsStore.ReadSaved(_dir.Path, out _));
+        Assert.Single(PrefsStore.ReadSaved(_dir.Path, SaveCommands.Words, out _));
 
         store.FailCommitsForTest = false;
         Until(() => store.IsSaving);
         Assert.True(store.WaitForCommit());
         Assert.Equal(
             new[] { ("Gems", "int", "2"), ("lastSavedDate1", "string", "5"), ("lvlPlayer", "int", "4"), ("old", "int", "1") },
-            PrefsStore.ReadSaved(_dir.Path, out _));
+            PrefsStore.ReadSaved(_dir.Path, SaveCommands.Words, out _));
         Assert.Equal(2, _log.Lines.Count);
         Assert.Contains("повторяется", _log.Lines[0]);
         Assert.Contains("снова", _log.Lines[1]);
@@ -288,14 +289,14 @@ public class SaveFileTests : IDisposable
         store.FailCommitsForTest = false;
         Until(() => store.IsSaving);
         Assert.True(store.WaitForCommit());
-        Assert.Equal(new[] { ("Goos", "int", "3") }, PrefsStore.ReadSaved(_dir.Path, out _));
+        Assert.Equal(new[] { ("Goos", "int", "3") }, PrefsStore.ReadSaved(_dir.Path, SaveCommands.Words, out _));
     }
 
     [Fact]
     public void A_full_database_stops_saving_without_stopping_the_game_until_the_values_fit_again()
     {
         // max_page_count makes SQLite answer "database or disk is full", as a full disk does.
-        using var store = PrefsStore.Open(_dir.Path, _log, c => Scalar(c, "PRAGMA max_page_count = 8"));
+        using var store = PrefsStore.Open(_dir.Path, _log, SaveCommands.Words, c => Scalar(c, "PRAGMA max_page_count = 8"));
         store.RetryMillis = 20;
         store.setInt("Gems", 1);
         store.setString("big", new string('x', 200_000));
@@ -315,7 +316,7 @@ public class SaveFileTests : IDisposable
         store.EndFrame();
         Until(() => store.IsSaving);
         Assert.True(store.WaitForCommit());
-        Assert.Equal(new[] { ("Gems", "int", "19"), ("big", "string", "x") }, PrefsStore.ReadSaved(_dir.Path, out _));
+        Assert.Equal(new[] { ("Gems", "int", "19"), ("big", "string", "x") }, PrefsStore.ReadSaved(_dir.Path, SaveCommands.Words, out _));
     }
 
     [Fact]
@@ -337,7 +338,7 @@ public class SaveFileTests : IDisposable
         Assert.True(store.WaitForCommit());
         Assert.True(store.IsSaving);
         Assert.InRange(store.CommitTimesMicros().Length, 1, 2);
-        var saved = PrefsStore.ReadSaved(_dir.Path, out _);
+        var saved = PrefsStore.ReadSaved(_dir.Path, SaveCommands.Words, out _);
         Assert.Equal(store.Entries(), saved);
         Assert.Equal(100, store.getInt("Goos"));
     }
@@ -363,7 +364,7 @@ public class SaveFileTests : IDisposable
 
         using (var c = Raw(crashed.File("prefs.db")))
             Assert.Equal("ok", Scalar(c, "PRAGMA integrity_check"));
-        using var reopened = PrefsStore.Open(crashed.Path, _log);
+        using var reopened = PrefsStore.Open(crashed.Path, _log, SaveCommands.Words);
         Assert.Null(reopened.MovedAsidePath);
         Assert.Equal(30, reopened.getInt("Goos"));
         Assert.Equal(1f, reopened.getFloat("fillBar"));
@@ -378,13 +379,13 @@ public class SaveFileTests : IDisposable
             store.setInt("Gems", 7);
             store.EndFrame();
             Assert.True(store.WaitForCommit());
-            Assert.Equal(new[] { ("Gems", "int", "7") }, PrefsStore.ReadSaved(_dir.Path, out string problem));
+            Assert.Equal(new[] { ("Gems", "int", "7") }, PrefsStore.ReadSaved(_dir.Path, SaveCommands.Words, out string problem));
             Assert.Null(problem);
             store.setInt("Gems", 8);
         }
         string[] files = Directory.GetFiles(_dir.Path).Order().ToArray();
         byte[] bytes = File.ReadAllBytes(DbPath);
-        Assert.Equal(new[] { ("Gems", "int", "8") }, PrefsStore.ReadSaved(_dir.Path, out _));
+        Assert.Equal(new[] { ("Gems", "int", "8") }, PrefsStore.ReadSaved(_dir.Path, SaveCommands.Words, out _));
         Assert.Equal(files, Directory.GetFiles(_dir.Path).Order().ToArray());
         Assert.Equal(bytes, File.ReadAllBytes(DbPath));
     }
@@ -392,12 +393,12 @@ public class SaveFileTests : IDisposable
     [Fact]
     public void ReadSaved_says_when_there_is_no_save_or_it_cannot_be_read()
     {
-        Assert.Empty(PrefsStore.ReadSaved(_dir.File("nowhere"), out string missing));
+        Assert.Empty(PrefsStore.ReadSaved(_dir.File("nowhere"), SaveCommands.Words, out string missing));
         Assert.Contains("нет", missing);
 
         byte[] garbage = [1, 2, 3, 4, 5, 6, 7, 8, 9, 10, 11, 12, 13, 14, 15, 16, 17, 18];
         File.WriteAllBytes(DbPath, garbage);
-        Assert.Empty(PrefsStore.ReadSaved(_dir.Path, out string unreadable));
+        Assert.Empty(PrefsStore.ReadSaved(_dir.Path, SaveCommands.Words, out string unreadable));
         Assert.Contains("не читается", unreadable);
         Assert.Equal(garbage, File.ReadAllBytes(DbPath));
     }
@@ -423,6 +424,6 @@ public class SaveFileTests : IDisposable
         // a single small object per frame would already come to 24 000 bytes.
         Assert.True(allocated < 8000, $"{allocated} bytes allocated over 1000 frames");
         Assert.True(store.WaitForCommit());
-        Assert.Equal(store.Entries(), PrefsStore.ReadSaved(_dir.Path, out _));
+        Assert.Equal(store.Entries(), PrefsStore.ReadSaved(_dir.Path, SaveCommands.Words, out _));
     }
 }

@@ -1,3 +1,4 @@
+using Brumblo.Desktop;
 using Brumblo.Engine;
 using Microsoft.Win32.SafeHandles;
 
@@ -74,7 +75,7 @@ public class SaveLeftoverTests : IDisposable
             _ => Text,
         }, age);
 
-        SaveTransfer.CleanLeftovers(_dir.Path, _log);
+        SaveTransfer.CleanLeftovers(_dir.Path, _log, SaveCommands.Words);
 
         Assert.Equal(!removed, File.Exists(_dir.File(name)));
     }
@@ -84,11 +85,11 @@ public class SaveLeftoverTests : IDisposable
     {
         Leave("prefs.db.new", Sqlite, "new");
         Leave("prefs.db.new-journal", Journal, "old");
-        SaveTransfer.CleanLeftovers(_dir.Path, _log);
+        SaveTransfer.CleanLeftovers(_dir.Path, _log, SaveCommands.Words);
         Assert.True(File.Exists(_dir.File("prefs.db.new-journal")), "a hot journal is never taken from its file");
 
         File.SetLastWriteTimeUtc(_dir.File("prefs.db.new"), DateTime.UtcNow.AddHours(-1));
-        SaveTransfer.CleanLeftovers(_dir.Path, _log);
+        SaveTransfer.CleanLeftovers(_dir.Path, _log, SaveCommands.Words);
         Assert.Empty(Directory.GetFiles(_dir.Path));
         Assert.Contains(_log.Lines, l => l.Contains("Убраны остатки прерванной записи") && l.Contains("prefs.db.new-journal"));
     }
@@ -97,12 +98,12 @@ public class SaveLeftoverTests : IDisposable
     public void An_export_takes_away_the_half_copies_a_killed_export_to_the_same_file_left()
     {
         string save = _dir.File("data");
-        using (var store = PrefsStore.Open(save, _log)) store.setInt("Gems", 3);
+        using (var store = PrefsStore.Open(save, _log, SaveCommands.Words)) store.setInt("Gems", 3);
         Leave("out/save.db.part", Sqlite, "old");
         Leave("out/save.db.part-journal", Journal, "old");
         Leave("out/other.db.part", Sqlite, "old");
 
-        Assert.Equal(SaveTransfer.Outcome.Done, SaveTransfer.Export(save, _dir.File("out/save.db"), out _));
+        Assert.Equal(SaveTransfer.Outcome.Done, SaveCommands.Export(save, save, _dir.File("out/save.db"), new MemoryLog(), out _));
 
         Assert.Equal(new[] { "other.db.part", "save.db" }, Directory.GetFiles(_dir.File("out")).Select(Path.GetFileName).Order());
     }

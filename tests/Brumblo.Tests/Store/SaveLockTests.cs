@@ -1,3 +1,4 @@
+using Brumblo.Desktop;
 using Brumblo.Engine;
 
 namespace Brumblo.Tests.Store;
@@ -8,7 +9,7 @@ public class SaveLockTests : IDisposable
 
     public void Dispose() => _dir.Dispose();
 
-    PrefsStore Open() => PrefsStore.Open(_dir.Path, new MemoryLog());
+    PrefsStore Open() => PrefsStore.Open(_dir.Path, new MemoryLog(), SaveCommands.Words);
 
     // What happens to prefs.lock while the first game runs; a second game is refused all the same.
     [Theory]
@@ -26,7 +27,7 @@ public class SaveLockTests : IDisposable
 
         var ex = Assert.Throws<SaveLockedException>(Open);
         Assert.Contains(_dir.Path, ex.Message);
-        Assert.Throws<SaveLockedException>(() => SaveLock.Take(_dir.Path)); // import and restore take the same lock
+        Assert.Throws<SaveLockedException>(() => SaveLock.Take(_dir.Path, SaveCommands.Words)); // import and restore take the same lock
     }
 
     [Fact]

@@ -1,4 +1,5 @@
 using System.Buffers.Binary;
+using Brumblo.Desktop;
 using Brumblo.Engine;
 using Microsoft.Data.Sqlite;
 
@@ -19,7 +20,7 @@ public class SaveOpeningTests : IDisposable
 
     string DbPath => _dir.File("prefs.db");
 
-    PrefsStore Open() => PrefsStore.Open(_dir.Path, _log);
+    PrefsStore Open() => PrefsStore.Open(_dir.Path, _log, SaveCommands.Words);
 
     static SqliteConnection Raw(string path)
     {
@@ -87,7 +88,7 @@ public class SaveOpeningTests : IDisposable
         byte[] image = File.ReadAllBytes(DbPath), journal = File.ReadAllBytes(DbPath + "-journal");
 
         // The listing reads the recovered save and changes nothing beside it.
-        var listed = PrefsStore.ReadSaved(_dir.Path, out string problem);
+        var listed = PrefsStore.ReadSaved(_dir.Path, SaveCommands.Words, out string problem);
         Assert.Null(problem);
         Assert.Equal(rows, listed.Count);
         Assert.Equal(image, File.ReadAllBytes(DbPath));
@@ -141,7 +142,7 @@ public class SaveOpeningTests : IDisposable
     static void StrayFromAnotherSave(string wal)
     {
         using var other = new TempDir();
-        using var store = PrefsStore.Open(other.Path, new MemoryLog());
+        using var store = PrefsStore.Open(other.Path, new MemoryLog(), SaveCommands.Words);
         store.setInt("Gems", 999);
         store.setInt("Moneys", 5);
         store.EndFrame();
@@ -172,7 +173,7 @@ public class SaveOpeningTests : IDisposable
         leaveStray(DbPath + "-wal");
         byte[] stray = File.ReadAllBytes(DbPath + "-wal");
 
-        Assert.Equal(new[] { ("Gems", "int", "1") }, PrefsStore.ReadSaved(_dir.Path, out _));
+        Assert.Equal(new[] { ("Gems", "int", "1") }, PrefsStore.ReadSaved(_dir.Path, SaveCommands.Words, out _));
         using (var store = Open())
         {
             Assert.Null(store.MovedAsidePath);
@@ -183,9 +184,9 @@ public class SaveOpeningTests : IDisposable
             store.setInt("Gems", 2);
         }
         // The day's backup is made of the save, not of the stray log.
-        SaveTransfer.DailyBackup(_dir.Path, DateTime.Now, _log);
+        SaveTransfer.DailyBackup(_dir.Path, DateTime.Now, _log, SaveCommands.Words);
         var backup = Assert.Single(SaveTransfer.Backups(_dir.Path));
-        var kept = Assert.Single(PrefsDatabase.ReadOnly(backup.path));
+        var kept = Assert.Single(PrefsDatabase.ReadOnly(backup.path, SaveCommands.Words));
         Assert.True(kept is { Key: "Gems", Value.I: 2 }, what);
     }
 
@@ -194,7 +195,7 @@ public class SaveOpeningTests : IDisposable
     {
         using var work = new TempDir();
         string live = work.File("prefs.db");
-        using (var db = PrefsDatabase.Open(live, _log, out _, out _))
+        using (var db = PrefsDatabase.Open(live, _log, SaveCommands.Words, out _, out _))
         {
             db.CheckpointEvery = 4;
             for (int n = 1; n <= 15; n++)
@@ -297,7 +298,7 @@ public class SaveOpeningTests : IDisposable
         store.EndFrame();
         Assert.True(store.WaitForCommit());
         Assert.True(store.IsSaving);
-        Assert.Equal(new[] { ("Gems", "int", "3"), ("Goos", "int", "4"), ("Moneys", "int", "2") }, PrefsStore.ReadSaved(_dir.Path, out _));
+        Assert.Equal(new[] { ("Gems", "int", "3"), ("Goos", "int", "4"), ("Moneys", "int", "2") }, PrefsStore.ReadSaved(_dir.Path, SaveCommands.Words, out _));
     }
 
     [Fact]
@@ -308,8 +309,8 @@ public class SaveOpeningTests : IDisposable
         string aside;
         using (var store = Open()) aside = store.MovedAsidePath;
 
-        Assert.True(SaveRestore.Restore(_dir.Path, aside, _log, out string message), message);
-        Assert.Equal(new[] { ("Gems", "int", "3"), ("Moneys", "int", "4") }, PrefsStore.ReadSaved(_dir.Path, out _));
+        Assert.True(SaveRestore.Restore(_dir.Path, aside, _log, SaveCommands.Words, out string message), message);
+        Assert.Equal(new[] { ("Gems", "int", "3"), ("Moneys", "int", "4") }, PrefsStore.ReadSaved(_dir.Path, SaveCommands.Words, out _));
     }
 
     [Fact]
@@ -317,7 +318,7 @@ public class SaveOpeningTests : IDisposable
     {
         File.WriteAllBytes(DbPath, []);
 
-        Assert.Empty(PrefsStore.ReadSaved(_dir.Path, out string problem));
+        Assert.Empty(PrefsStore.ReadSaved(_dir.Path, SaveCommands.Words, out string problem));
         Assert.Contains("не читается", problem);
         using var store = Open();
         Assert.True(store.TakeStartNotice(out string aside));
@@ -330,7 +331,7 @@ public class SaveOpeningTests : IDisposable
     {
         using (var store = Open()) { }
         using var other = new TempDir();
-        using (var store = PrefsStore.Open(other.Path, _log)) { }
+        using (var store = PrefsStore.Open(other.Path, _log, SaveCommands.Words)) { }
 
         Assert.Equal("ok", ReadFile(DbPath, "PRAGMA quick_check"));
         Assert.Equal(1L, ReadFile(DbPath, "SELECT count(*) FROM sqlite_master WHERE name = 'prefs'"));

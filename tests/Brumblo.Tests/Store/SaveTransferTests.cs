@@ -1,3 +1,4 @@
+using Brumblo.Desktop;
 using Brumblo.Engine;
 using Microsoft.Data.Sqlite;
 
@@ -12,11 +13,11 @@ public class SaveTransferTests : IDisposable
 
     string Save => Path.Combine(_dir.Path, "save");
 
-    static IReadOnlyList<(string Key, string Type, string Value)> Saved(string dir) => PrefsStore.ReadSaved(dir, out _);
+    static IReadOnlyList<(string Key, string Type, string Value)> Saved(string dir) => PrefsStore.ReadSaved(dir, SaveCommands.Words, out _);
 
     void WriteSave(params (string key, int value)[] values)
     {
-        var store = PrefsStore.Open(Save, _log);
+        var store = PrefsStore.Open(Save, _log, SaveCommands.Words);
         foreach (var (key, value) in values) store.setInt(key, value);
         store.setString("имя", "Брумбло");
         store.Dispose();
@@ -25,7 +26,7 @@ public class SaveTransferTests : IDisposable
     [Fact]
     public void An_export_made_while_the_store_writes_imports_into_a_fresh_folder_with_the_same_values()
     {
-        var store = PrefsStore.Open(Save, _log);
+        var store = PrefsStore.Open(Save, _log, SaveCommands.Words);
         store.setString("lastSavedDate1", "-8585000000000000000");
         store.setFloat("RealTime", 12.5f);
         store.EndFrame();
@@ -36,14 +37,14 @@ public class SaveTransferTests : IDisposable
             store.setInt("Goos", frame);
             store.EndFrame();
             if (frame == 50)
-                Assert.Equal(SaveTransfer.Outcome.Done, SaveTransfer.Export(Save, export, out _));
+                Assert.Equal(SaveTransfer.Outcome.Done, SaveCommands.Export(Save, Save, export, new MemoryLog(), out _));
             Thread.Sleep(2);
         }
         store.Dispose();
 
         // The copy holds one moment of the save: everything set before it, a Goos of that moment.
         string fresh = Path.Combine(_dir.Path, "fresh");
-        Assert.Equal(SaveTransfer.Outcome.Done, SaveTransfer.Import(fresh, export, _log, out string message));
+        Assert.Equal(SaveTransfer.Outcome.Done, SaveTransfer.Import(fresh, export, _log, SaveCommands.Words, out string message));
         var imported = Saved(fresh);
         Assert.Contains(("lastSavedDate1", "string", "-8585000000000000000"), imported);
         Assert.Contains(("RealTime", "float", "12.5"), imported);
@@ -80,7 +81,7 @@ public class SaveTransferTests : IDisposable
                 Sql(file, "CREATE TABLE notes(id INTEGER PRIMARY KEY, text TEXT)", "INSERT INTO notes(text) VALUES('hi')");
                 break;
             case "truncated":
-                Assert.Equal(SaveTransfer.Outcome.Done, SaveTransfer.Export(Save, file, out _));
+                Assert.Equal(SaveTransfer.Outcome.Done, SaveCommands.Export(Save, Save, file, new MemoryLog(), out _));
                 var bytes = File.ReadAllBytes(file);
                 File.WriteAllBytes(file, bytes[..(bytes.Length / 2)]);
                 break;
@@ -97,7 +98,7 @@ public class SaveTransferTests : IDisposable
                 break;
         }
 
-        var outcome = SaveTransfer.Import(Save, file, _log, out string message);
+        var outcome = SaveTransfer.Import(Save, file, _log, SaveCommands.Words, out string message);
 
         Assert.Equal(SaveTransfer.Outcome.Refused, outcome);
         Assert.Contains("не принят", message);
@@ -115,7 +116,7 @@ public class SaveTransferTests : IDisposable
         string empty = _dir.File("empty.db");
         Sql(empty, "CREATE TABLE prefs(key TEXT PRIMARY KEY, type INTEGER, i INTEGER, f REAL, s TEXT)");
 
-        Assert.Equal(SaveTransfer.Outcome.Done, SaveTransfer.Import(Save, empty, _log, out string message, force: true));
+        Assert.Equal(SaveTransfer.Outcome.Done, SaveTransfer.Import(Save, empty, _log, SaveCommands.Words, out string message, force: true));
 
         Assert.Contains("значений 0", message);
         Assert.Empty(Saved(Save));
@@ -129,7 +130,7 @@ public class SaveTransferTests : IDisposable
     void WriteKilledSave(string dir, int value)
     {
         string live = Path.Combine(_dir.Path, "live-" + Guid.NewGuid().ToString("N"));
-        using var store = PrefsStore.Open(live, _log);
+        using var store = PrefsStore.Open(live, _log, SaveCommands.Words);
         store.setInt("Moneys", value);
         store.EndFrame();
         Assert.True(store.WaitForCommit());
@@ -159,7 +160,7 @@ public class SaveTransferTests : IDisposable
         }
         var found = new[] { "prefs.db", "prefs.db-wal" }.Select(n => Path.Combine(Save, n)).Where(File.Exists).Select(File.ReadAllBytes).ToList();
         string fresh = Path.Combine(_dir.Path, "fresh");
-        using (var store = PrefsStore.Open(fresh, _log)) store.setInt("Gems", 2);
+        using (var store = PrefsStore.Open(fresh, _log, SaveCommands.Words)) store.setInt("Gems", 2);
         string file = Path.Combine(fresh, "prefs.db");
         if (how == "backups restore")
         {
@@ -169,9 +170,9 @@ public class SaveTransferTests : IDisposable
 
         bool done = how switch
         {
-            "import" => SaveTransfer.Import(Save, file, _log, out _) == SaveTransfer.Outcome.Done,
-            "backups restore" => SaveTransfer.Restore(Save, 1, _log, out _) == SaveTransfer.Outcome.Done,
-            _ => SaveRestore.Restore(Save, file, _log, out _),
+            "import" => SaveTransfer.Import(Save, file, _log, SaveCommands.Words, out _) == SaveTransfer.Outcome.Done,
+            "backups restore" => SaveTransfer.Restore(Save, 1, _log, SaveCommands.Words, out _) == SaveTransfer.Outcome.Done,
+            _ => SaveRestore.Restore(Save, file, _log, SaveCommands.Words, out _),
         };
 
         Assert.True(done);
@@ -198,7 +199,7 @@ public class SaveTransferTests : IDisposable
         WriteKilledSave(Save, 1);
         var before = Saved(Save);
         string fresh = Path.Combine(_dir.Path, "fresh");
-        using (var store = PrefsStore.Open(fresh, _log)) store.setInt("Gems", 2);
+        using (var store = PrefsStore.Open(fresh, _log, SaveCommands.Words)) store.setInt("Gems", 2);
         using var reader = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = Path.Combine(Save, "prefs.db"), Mode = SqliteOpenMode.ReadOnly, Pooling = false }.ToString());
         reader.Open();
         using var reading = reader.BeginTransaction();
@@ -208,7 +209,7 @@ public class SaveTransferTests : IDisposable
             q.ExecuteScalar();
         }
 
-        var e = Assert.Throws<SqliteException>(() => SaveTransfer.Import(Save, Path.Combine(fresh, "prefs.db"), _log, out _));
+        var e = Assert.Throws<SqliteException>(() => SaveTransfer.Import(Save, Path.Combine(fresh, "prefs.db"), _log, SaveCommands.Words, out _));
 
         Assert.Contains("занят другой программой", SaveErrors.Explain(e, Save));
         reading.Dispose();
@@ -229,12 +230,12 @@ public class SaveTransferTests : IDisposable
         {
             var (name, v) = (copy.Split(':')[0], int.Parse(copy.Split(':')[1]));
             string dir = Path.Combine(_dir.Path, "make-" + v);
-            using (var store = PrefsStore.Open(dir, _log)) store.setInt("Gems", v);
+            using (var store = PrefsStore.Open(dir, _log, SaveCommands.Words)) store.setInt("Gems", v);
             File.Copy(Path.Combine(dir, "prefs.db"), Path.Combine(Save, "prefs.db." + name));
         }
         File.WriteAllBytes(Path.Combine(Save, "prefs.db.replaced-20991231-000000.part"), new byte[512]); // a half copy is no copy
 
-        Assert.True(SaveRestore.Restore(Save, null, _log, out string message), message);
+        Assert.True(SaveRestore.Restore(Save, null, _log, SaveCommands.Words, out string message), message);
 
         Assert.Equal(new[] { ("Gems", "int", value.ToString()) }, Saved(Save));
         Assert.Contains(said, message);
@@ -253,11 +254,11 @@ public class SaveTransferTests : IDisposable
     public void An_export_never_replaces_the_game_s_own_files_or_anything_but_a_regular_file(string where, string refused)
     {
         WriteSave(("Moneys", 7));
-        using var game = PrefsStore.Open(Save, _log);
+        using var game = PrefsStore.Open(Save, _log, SaveCommands.Words);
         game.setInt("Moneys", 8);
         game.EndFrame();
         Assert.True(game.WaitForCommit());
-        SaveTransfer.DailyBackup(Save, DateTime.Now, _log);
+        SaveTransfer.DailyBackup(Save, DateTime.Now, _log, SaveCommands.Words);
         string old = _dir.File("old.db");
         File.WriteAllText(old, "прежний файл игрока");
         File.CreateSymbolicLink(_dir.File("link-to-old.db"), old);
@@ -272,7 +273,7 @@ public class SaveTransferTests : IDisposable
         var before = target == "" ? default : PosixFiles.Stat(target, followLinks: false);
         byte[] bytes = before.Kind == PosixFiles.Kind.Regular && where != "D/prefs.lock" ? File.ReadAllBytes(target) : null; // the lock is held
 
-        var outcome = SaveTransfer.Export(Save, target, out string message);
+        var outcome = SaveCommands.Export(Save, Save, target, new MemoryLog(), out string message);
 
         if (refused != null)
         {
@@ -282,7 +283,7 @@ public class SaveTransferTests : IDisposable
             var after = PosixFiles.Stat(target, followLinks: false);
             Assert.True(after.SameFile(before) || !before.Exists && !after.Exists, "what stood there is still there");
             if (bytes != null) Assert.Equal(bytes, File.ReadAllBytes(target));
-            Assert.Throws<SaveLockedException>(() => PrefsStore.Open(Save, _log)); // the running game keeps its lock
+            Assert.Throws<SaveLockedException>(() => PrefsStore.Open(Save, _log, SaveCommands.Words)); // the running game keeps its lock
             return;
         }
         Assert.Equal(SaveTransfer.Outcome.Done, outcome);
@@ -295,11 +296,11 @@ public class SaveTransferTests : IDisposable
     {
         WriteSave(("Moneys", 1));
         string file = _dir.File("copy.db");
-        SaveTransfer.Export(Save, file, out _);
-        var game = PrefsStore.Open(Save, _log);
+        SaveCommands.Export(Save, Save, file, new MemoryLog(), out _);
+        var game = PrefsStore.Open(Save, _log, SaveCommands.Words);
         try
         {
-            Assert.Equal(SaveTransfer.Outcome.Busy, SaveTransfer.Import(Save, file, _log, out string message));
+            Assert.Equal(SaveTransfer.Outcome.Busy, SaveTransfer.Import(Save, file, _log, SaveCommands.Words, out string message));
             Assert.Contains("не тронуто", message);
         }
         finally
@@ -313,14 +314,14 @@ public class SaveTransferTests : IDisposable
     {
         WriteSave(("Moneys", 100));
         var day = new DateTime(2026, 12, 1, 10, 0, 0);
-        SaveTransfer.DailyBackup(Save, day, _log);
-        SaveTransfer.DailyBackup(Save, day.AddHours(5), _log); // the same day: no second one
+        SaveTransfer.DailyBackup(Save, day, _log, SaveCommands.Words);
+        SaveTransfer.DailyBackup(Save, day.AddHours(5), _log, SaveCommands.Words); // the same day: no second one
         Assert.Single(SaveTransfer.Backups(Save));
 
         for (int d = 1; d <= 8; d++)
         {
             WriteSave(("Moneys", 100 + d));
-            SaveTransfer.DailyBackup(Save, day.AddDays(d), _log);
+            SaveTransfer.DailyBackup(Save, day.AddDays(d), _log, SaveCommands.Words);
         }
         var list = SaveTransfer.Backups(Save);
         Assert.Equal(SaveTransfer.KeptBackups, list.Count);
@@ -328,13 +329,13 @@ public class SaveTransferTests : IDisposable
         Assert.Equal(day.AddDays(2), list[^1].made);
 
         WriteSave(("Moneys", 999));
-        Assert.Equal(SaveTransfer.Outcome.Done, SaveTransfer.Restore(Save, 3, _log, out _)); // the save of day 6
+        Assert.Equal(SaveTransfer.Outcome.Done, SaveTransfer.Restore(Save, 3, _log, SaveCommands.Words, out _)); // the save of day 6
         Assert.Contains(("Moneys", "int", "106"), Saved(Save));
         var after = SaveTransfer.Backups(Save);
         Assert.Equal("restore", after[0].reason);
         Assert.Contains(("Moneys", "int", "999"), Saved(Path.GetDirectoryName(after[0].path), after[0].path));
 
-        Assert.Equal(SaveTransfer.Outcome.Refused, SaveTransfer.Restore(Save, 8, _log, out string none));
+        Assert.Equal(SaveTransfer.Outcome.Refused, SaveTransfer.Restore(Save, 8, _log, SaveCommands.Words, out string none));
         Assert.Contains("копии номер 8 нет", none);
     }
 

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Brumblo.Desktop;
 using Brumblo.Engine;
 using Microsoft.Data.Sqlite;
 
@@ -25,7 +26,7 @@ public class SaveTroubleTests : IDisposable
 
     void SaveWithBadRows()
     {
-        using (var store = PrefsStore.Open(_dir.Path, _log))
+        using (var store = PrefsStore.Open(_dir.Path, _log, SaveCommands.Words))
         {
             store.setInt("Gems", 4);
             store.setFloat("Goos", 1.5f);
@@ -37,15 +38,15 @@ public class SaveTroubleTests : IDisposable
     public void Unreadable_rows_are_listed_with_their_fault_and_each_failed_read_is_logged_once_per_key()
     {
         SaveWithBadRows();
-        var rows = PrefsStore.ReadSavedRows(_dir.Path, out string problem);
+        var rows = PrefsStore.ReadSavedRows(_dir.Path, SaveCommands.Words, out string problem);
         Assert.Null(problem);
         Assert.Equal(new[] { "Gems", "Goos", "Moneys", "odd" }, rows.Select(r => r.Key));
         var money = rows.Single(r => r.Key == "Moneys");
         Assert.Equal(("int", "5000000000", "число вне 32 бит"), (money.Type, money.Value, money.Problem));
         Assert.Equal(("9", "1 x"), (rows.Single(r => r.Key == "odd").Type, rows.Single(r => r.Key == "odd").Value));
-        Assert.Equal(2, PrefsStore.ReadSaved(_dir.Path, out _).Count); // the plain listing keeps the readable ones
+        Assert.Equal(2, PrefsStore.ReadSaved(_dir.Path, SaveCommands.Words, out _).Count); // the plain listing keeps the readable ones
 
-        using var store = PrefsStore.Open(_dir.Path, _log);
+        using var store = PrefsStore.Open(_dir.Path, _log, SaveCommands.Words);
         _log.Lines.Clear();
         for (int frame = 0; frame < 3; frame++)
         {
@@ -67,7 +68,7 @@ public class SaveTroubleTests : IDisposable
     [Fact]
     public void A_close_whose_last_commit_fails_tells_how_many_values_were_lost_and_a_good_close_tells_none()
     {
-        var store = PrefsStore.Open(_dir.Path, _log);
+        var store = PrefsStore.Open(_dir.Path, _log, SaveCommands.Words);
         store.RetryMillis = 10;
         store.setInt("a", 1);
         store.EndFrame();
@@ -75,7 +76,7 @@ public class SaveTroubleTests : IDisposable
         store.Dispose();
         Assert.Equal(0, store.UnsavedAtClose);
 
-        store = PrefsStore.Open(_dir.Path, _log);
+        store = PrefsStore.Open(_dir.Path, _log, SaveCommands.Words);
         store.RetryMillis = 10;
         store.FailCommitsForTest = true;
         store.setInt("a", 2);
@@ -87,17 +88,17 @@ public class SaveTroubleTests : IDisposable
         store.setString("c", "x");
         store.Dispose();
         Assert.Equal(3, store.UnsavedAtClose);
-        Assert.Equal(new[] { ("a", "int", "1") }, PrefsStore.ReadSaved(_dir.Path, out _));
+        Assert.Equal(new[] { ("a", "int", "1") }, PrefsStore.ReadSaved(_dir.Path, SaveCommands.Words, out _));
 
         // The next start can tell, once; the one after it has nothing to tell.
-        using (var next = PrefsStore.Open(_dir.Path, _log))
+        using (var next = PrefsStore.Open(_dir.Path, _log, SaveCommands.Words))
         {
             Assert.True(next.TakeLastRunNotice(out int lost, out var since));
             Assert.Equal(3, lost);
             Assert.NotNull(since);
             Assert.False(next.TakeLastRunNotice(out _, out _));
         }
-        using var after = PrefsStore.Open(_dir.Path, _log);
+        using var after = PrefsStore.Open(_dir.Path, _log, SaveCommands.Words);
         Assert.False(after.TakeLastRunNotice(out _, out _));
     }
 
@@ -115,7 +116,7 @@ public class SaveTroubleTests : IDisposable
         File.WriteAllText(_dir.File("file"), "");
         Directory.CreateDirectory(_dir.File("dbIsFolder/prefs.db"));
         string dir = _dir.File(layout);
-        var e = Assert.ThrowsAny<Exception>(() => PrefsStore.Open(dir, _log).Dispose());
+        var e = Assert.ThrowsAny<Exception>(() => PrefsStore.Open(dir, _log, SaveCommands.Words).Dispose());
         string line = SaveErrors.Explain(e, dir);
         Assert.Contains(cause, line);
         Assert.Contains("--data-dir", line);
@@ -126,15 +127,15 @@ public class SaveTroubleTests : IDisposable
     [Fact]
     public void A_copy_is_brought_back_and_the_save_it_replaces_is_moved_aside()
     {
-        using (var store = PrefsStore.Open(_dir.Path, _log)) store.setInt("Gems", 9);
+        using (var store = PrefsStore.Open(_dir.Path, _log, SaveCommands.Words)) store.setInt("Gems", 9);
         string copy = _dir.File("copy.db");
         File.Copy(DbPath, copy);
         Sql(copy, "INSERT INTO prefs(key, type, i, f, s) VALUES ('bad', 1, NULL, NULL, NULL)");
-        using (var store = PrefsStore.Open(_dir.Path, _log)) store.setInt("Gems", 1);
+        using (var store = PrefsStore.Open(_dir.Path, _log, SaveCommands.Words)) store.setInt("Gems", 1);
 
-        Assert.True(SaveRestore.Restore(_dir.Path, copy, _log, out string message), message);
+        Assert.True(SaveRestore.Restore(_dir.Path, copy, _log, SaveCommands.Words, out string message), message);
         Assert.Contains("восстановлено значений: 1", message);
-        Assert.Equal(new[] { ("Gems", "int", "9") }, PrefsStore.ReadSaved(_dir.Path, out _));
+        Assert.Equal(new[] { ("Gems", "int", "9") }, PrefsStore.ReadSaved(_dir.Path, SaveCommands.Words, out _));
         string replaced = Assert.Single(Directory.GetFiles(_dir.Path, "prefs.db" + SaveRestore.ReplacedMark + "*"));
         using (var c = new SqliteConnection($"Data Source={replaced};Mode=ReadOnly;Pooling=False"))
         {
@@ -149,18 +150,18 @@ public class SaveTroubleTests : IDisposable
     [Fact]
     public void A_restore_refuses_with_a_reason_and_changes_nothing_when_the_copy_is_unreadable_or_the_game_runs()
     {
-        Assert.False(SaveRestore.Restore(_dir.Path, null, _log, out string none));
+        Assert.False(SaveRestore.Restore(_dir.Path, null, _log, SaveCommands.Words, out string none));
         Assert.Contains("нет отложенных копий", none);
 
-        using (var store = PrefsStore.Open(_dir.Path, _log)) store.setInt("Gems", 2);
+        using (var store = PrefsStore.Open(_dir.Path, _log, SaveCommands.Words)) store.setInt("Gems", 2);
         byte[] before = File.ReadAllBytes(DbPath);
         File.WriteAllBytes(_dir.File("prefs.db.corrupt-20260101-000000"), new byte[4096]);
-        Assert.False(SaveRestore.Restore(_dir.Path, null, _log, out string garbage));
+        Assert.False(SaveRestore.Restore(_dir.Path, null, _log, SaveCommands.Words, out string garbage));
         Assert.Contains("не читается ни одного значения", garbage);
         Assert.Equal(before, File.ReadAllBytes(DbPath));
 
-        using var running = PrefsStore.Open(_dir.Path, _log);
-        Assert.False(SaveRestore.Restore(_dir.Path, _dir.File("prefs.db.corrupt-20260101-000000"), _log, out string locked));
+        using var running = PrefsStore.Open(_dir.Path, _log, SaveCommands.Words);
+        Assert.False(SaveRestore.Restore(_dir.Path, _dir.File("prefs.db.corrupt-20260101-000000"), _log, SaveCommands.Words, out string locked));
         Assert.Contains("уже запущен", locked);
     }
 }

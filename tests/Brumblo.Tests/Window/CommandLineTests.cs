@@ -1,3 +1,4 @@
+using Brumblo.Desktop;
 using Brumblo.Engine;
 using Brumblo.Tests.Store;
 
@@ -46,7 +47,7 @@ public sealed class CommandLineTests
     public void Prefs_on_a_save_with_no_values_says_it_is_empty()
     {
         using var dir = new TempDir();
-        PrefsStore.Open(dir.Path, new MemoryLog()).Dispose();
+        PrefsStore.Open(dir.Path, new MemoryLog(), SaveCommands.Words).Dispose();
 
         var r = _program.Run(null, "prefs", "--data-dir", dir.Path);
 
@@ -69,10 +70,10 @@ public sealed class CommandLineTests
         using var dir = new TempDir();
         var log = new MemoryLog();
         string copy = dir.File("copy.db");
-        using (var store = PrefsStore.Open(dir.Path, log)) store.setInt("Moneys", 5);
-        SaveTransfer.Export(dir.Path, copy, out _);
-        SaveTransfer.DailyBackup(dir.Path, DateTime.Now, log);
-        using var game = PrefsStore.Open(dir.Path, log);
+        using (var store = PrefsStore.Open(dir.Path, log, SaveCommands.Words)) store.setInt("Moneys", 5);
+        SaveCommands.Export(dir.Path, dir.Path, copy, new MemoryLog(), out _);
+        SaveTransfer.DailyBackup(dir.Path, DateTime.Now, log, SaveCommands.Words);
+        using var game = PrefsStore.Open(dir.Path, log, SaveCommands.Words);
 
         var r = _program.Run(null, args.Replace("{dir}", dir.Path).Replace("{copy}", copy).Split(' '));
 

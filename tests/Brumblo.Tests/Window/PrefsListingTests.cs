@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Brumblo.Desktop;
 using Brumblo.Engine;
 using Brumblo.Tests.Store;
 
@@ -28,7 +29,7 @@ public sealed class PrefsListingTests
     public void Control_characters_are_escaped_so_every_row_is_one_line_and_the_escape_can_be_undone()
     {
         using var dir = new TempDir();
-        using (var store = PrefsStore.Open(dir.Path, new MemoryLog()))
+        using (var store = PrefsStore.Open(dir.Path, new MemoryLog(), SaveCommands.Words))
             foreach (var (key, value, _) in Rows) store.setString(key, value);
 
         var r = _program.Run(null, "prefs", "--data-dir", dir.Path);

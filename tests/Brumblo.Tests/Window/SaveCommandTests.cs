@@ -1,3 +1,4 @@
+using Brumblo.Desktop;
 using Brumblo.Engine;
 using Brumblo.Tests.Store;
 using Microsoft.Data.Sqlite;
@@ -16,7 +17,7 @@ public sealed class SaveCommandTests
     public void Prefs_prints_every_row_and_marks_the_ones_the_game_cannot_read()
     {
         using var dir = new TempDir();
-        using (var store = PrefsStore.Open(dir.Path, new MemoryLog())) store.setInt("Gems", 5);
+        using (var store = PrefsStore.Open(dir.Path, new MemoryLog(), SaveCommands.Words)) store.setInt("Gems", 5);
         using (var c = new SqliteConnection($"Data Source={dir.File("prefs.db")};Pooling=False"))
         {
             c.Open();
@@ -53,13 +54,13 @@ public sealed class SaveCommandTests
     {
         using var dir = new TempDir();
         using var copies = new TempDir();
-        using (var store = PrefsStore.Open(copies.Path, new MemoryLog())) store.setInt("Gems", 8);
+        using (var store = PrefsStore.Open(copies.Path, new MemoryLog(), SaveCommands.Words)) store.setInt("Gems", 8);
 
         var r = _program.Run(null, "prefs", "restore", copies.File("prefs.db"), "--data-dir", dir.Path);
 
         Assert.True(r.exitCode == 0, r.ToString());
         Assert.Contains("восстановлено значений: 1", r.stdout);
-        Assert.Equal(new[] { ("Gems", "int", "8") }, PrefsStore.ReadSaved(dir.Path, out _));
+        Assert.Equal(new[] { ("Gems", "int", "8") }, PrefsStore.ReadSaved(dir.Path, SaveCommands.Words, out _));
     }
 
     // What the file to import holds, the extra arguments, the exit code and what the program says.
@@ -70,7 +71,7 @@ public sealed class SaveCommandTests
     public void Import_takes_an_empty_save_only_with_force_and_never_a_view(string holds, string extra, int code, string said)
     {
         using var dir = new TempDir();
-        using (var store = PrefsStore.Open(dir.File("data"), new MemoryLog())) store.setInt("Gems", 5);
+        using (var store = PrefsStore.Open(dir.File("data"), new MemoryLog(), SaveCommands.Words)) store.setInt("Gems", 5);
         using (var c = new SqliteConnection($"Data Source={dir.File("in.db")};Pooling=False"))
         {
             c.Open();
@@ -87,6 +88,6 @@ public sealed class SaveCommandTests
 
         Assert.True(r.exitCode == code, r.ToString());
         Assert.Contains(said, r.stdout + r.stderr);
-        Assert.Equal(code == 0 ? 0 : 1, PrefsStore.ReadSaved(dir.File("data"), out _).Count);
+        Assert.Equal(code == 0 ? 0 : 1, PrefsStore.ReadSaved(dir.File("data"), SaveCommands.Words, out _).Count);
     }
 }

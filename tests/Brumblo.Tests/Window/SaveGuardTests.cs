@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Brumblo.Desktop;
 using Brumblo.Engine;
 using Brumblo.Tests.Store;
 
@@ -63,7 +64,7 @@ public sealed class SaveGuardTests
     public void A_screenshot_aimed_at_the_save_is_refused_before_the_game_starts(string target, string said)
     {
         using var dir = new TempDir();
-        using (var store = PrefsStore.Open(dir.Path, new MemoryLog())) store.setInt("Gems", 5);
+        using (var store = PrefsStore.Open(dir.Path, new MemoryLog(), SaveCommands.Words)) store.setInt("Gems", 5);
         byte[] before = File.ReadAllBytes(dir.File("prefs.db"));
         string path = dir.File(target);
         if (target == "fifo") Process.Start("mkfifo", path)!.WaitForExit(60_000);
@@ -73,7 +74,7 @@ public sealed class SaveGuardTests
         Assert.True(r.exitCode == 2, r.ToString());
         Assert.Contains(said, Assert.Single(r.stderrLines));
         Assert.Equal(before, File.ReadAllBytes(dir.File("prefs.db")));
-        Assert.Equal(new[] { ("Gems", "int", "5") }, PrefsStore.ReadSaved(dir.Path, out _));
+        Assert.Equal(new[] { ("Gems", "int", "5") }, PrefsStore.ReadSaved(dir.Path, SaveCommands.Words, out _));
     }
 
     [WindowFact]
@@ -116,7 +117,7 @@ public sealed class SaveGuardTests
     public void What_used_to_abort_the_process_is_one_line_and_an_exit_code(string script, string said)
     {
         using var dir = new TempDir();
-        using (var store = PrefsStore.Open(dir.Path, new MemoryLog())) store.setInt("Gems", 5);
+        using (var store = PrefsStore.Open(dir.Path, new MemoryLog(), SaveCommands.Words)) store.setInt("Gems", 5);
 
         var r = Shell(script, dir.Path);
 
@@ -148,14 +149,14 @@ public sealed class SaveGuardTests
     public void The_game_s_start_removes_what_a_killed_import_left_and_keeps_the_save()
     {
         using var dir = new TempDir();
-        using (var store = PrefsStore.Open(dir.Path, new MemoryLog())) store.setInt("Gems", 5);
+        using (var store = PrefsStore.Open(dir.Path, new MemoryLog(), SaveCommands.Words)) store.setInt("Gems", 5);
         File.Copy(dir.File("prefs.db"), dir.File("prefs.db.new")); // an import killed before its rename
         File.SetLastWriteTimeUtc(dir.File("prefs.db.new"), DateTime.UtcNow.AddHours(-1));
 
         AssertCleanExit(_program.Run(_program.display, "--data-dir", dir.Path, "--exit-after", "1"));
 
         Assert.False(File.Exists(dir.File("prefs.db.new")));
-        Assert.Contains(("Gems", "int", "5"), PrefsStore.ReadSaved(dir.Path, out _));
+        Assert.Contains(("Gems", "int", "5"), PrefsStore.ReadSaved(dir.Path, SaveCommands.Words, out _));
     }
 
     [WindowFact]
@@ -164,7 +165,7 @@ public sealed class SaveGuardTests
         using var dir = new TempDir();
         var game = _program.Start("--data-dir", dir.Path, "--scene", "Game", "--exit-after", "120");
         WaitForWindow(game);
-        WaitFor(() => PrefsStore.ReadSaved(dir.Path, out _).Count > 0, "the first commit");
+        WaitFor(() => PrefsStore.ReadSaved(dir.Path, SaveCommands.Words, out _).Count > 0, "the first commit");
         using (var shm = new FileStream(dir.File("prefs.db-shm"), FileMode.Open, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete))
             shm.SetLength(0);
 
@@ -175,6 +176,6 @@ public sealed class SaveGuardTests
         Assert.Contains(File.ReadAllLines(dir.File("brumblo.log")), l => l.Contains("SIGBUS"));
         var again = _program.Run(_program.display, "--data-dir", dir.Path, "--scene", "Game", "--exit-after", "1");
         AssertCleanExit(again);
-        Assert.NotEmpty(PrefsStore.ReadSaved(dir.Path, out _));
+        Assert.NotEmpty(PrefsStore.ReadSaved(dir.Path, SaveCommands.Words, out _));
     }
 }

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using Brumblo.Desktop;
 using Brumblo.Engine;
 using Brumblo.Tests.Store;
 using Xunit.Abstractions;
@@ -31,7 +32,7 @@ public sealed class SaveKillTests : IDisposable
         // The old save as a killed game leaves it: its last rows only in its -wal.
         _template = _dir.File("template");
         string live = _dir.File("live");
-        using (var store = PrefsStore.Open(live, new MemoryLog()))
+        using (var store = PrefsStore.Open(live, new MemoryLog(), SaveCommands.Words))
         {
             for (int i = 0; i < OldRows; i++) store.setInt("k" + i.ToString("D5", CultureInfo.InvariantCulture), i);
             store.EndFrame();
@@ -48,7 +49,7 @@ public sealed class SaveKillTests : IDisposable
         Assert.Equal(OldRows + LateRows, _old.Count);
 
         string fresh = _dir.File("fresh");
-        using (var store = PrefsStore.Open(fresh, new MemoryLog()))
+        using (var store = PrefsStore.Open(fresh, new MemoryLog(), SaveCommands.Words))
         {
             for (int i = 0; i < NewRows; i++) store.setInt("k" + i.ToString("D5", CultureInfo.InvariantCulture), 1_000_000 + i);
             store.setString("имя", "новое");
@@ -60,7 +61,7 @@ public sealed class SaveKillTests : IDisposable
 
     public void Dispose() => _dir.Dispose();
 
-    static HashSet<(string, string, string)> Rows(string dir) => PrefsStore.ReadSaved(dir, out _).ToHashSet();
+    static HashSet<(string, string, string)> Rows(string dir) => PrefsStore.ReadSaved(dir, SaveCommands.Words, out _).ToHashSet();
 
     static int Rounds => int.TryParse(Environment.GetEnvironmentVariable("BRUMBLO_KILL_ROUNDS"), out int n) && n > 0 ? n : 5;
 
@@ -126,7 +127,7 @@ public sealed class SaveKillTests : IDisposable
                     if (!there.SetEquals(_old) && !there.SetEquals(_new))
                         failures.Add($"{where}: the export target holds {there.Count} rows, neither a whole copy nor what stood there");
                 }
-                using (var store = PrefsStore.Open(data, new MemoryLog()))
+                using (var store = PrefsStore.Open(data, new MemoryLog(), SaveCommands.Words))
                 {
                     if (store.MovedAsidePath != null)
                     {

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Brumblo.Desktop;
 using Brumblo.Engine;
 using Brumblo.Tests.Store;
 using Microsoft.Data.Sqlite;
@@ -131,7 +132,7 @@ public sealed class SaveRebuildKillTests
             }
 
             var log = new MemoryLog();
-            using (var store = PrefsStore.Open(dir.Path, log))
+            using (var store = PrefsStore.Open(dir.Path, log, SaveCommands.Words))
             {
                 Assert.True(store.MovedAsidePath == null, point + ": " + string.Join("\n", log.Lines));
                 for (int n = 1; n <= Rows; n++)

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using System.Text.RegularExpressions;
+using Brumblo.Desktop;
 using Brumblo.Engine;
 using Brumblo.Game.Scenes;
 using Brumblo.Tests.Store;
@@ -126,7 +127,7 @@ public sealed class WindowTests
     static void WaitUntilSaved(string dataDir, params (string key, string type, string value)[] rows)
     {
         var clock = System.Diagnostics.Stopwatch.StartNew();
-        while (!rows.All(PrefsStore.ReadSaved(dataDir, out _).Contains))
+        while (!rows.All(PrefsStore.ReadSaved(dataDir, SaveCommands.Words, out _).Contains))
         {
             Assert.True(clock.Elapsed < TimeSpan.FromSeconds(60), $"the running game never saved {string.Join(", ", rows)}");
             Thread.Sleep(50);

@@ -1,7 +1,8 @@
 using System.Globalization;
 using System.Text;
+using Brumblo.Engine;
 
-namespace Brumblo.Engine;
+namespace Brumblo.Desktop;
 
 /// <summary>
 /// The debug log on disk. Lines get a local time stamp; a line repeated back to back is written once

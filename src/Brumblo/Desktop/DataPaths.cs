@@ -1,4 +1,6 @@
-namespace Brumblo.Engine;
+using Brumblo.Engine;
+
+namespace Brumblo.Desktop;
 
 /// <summary>Where the game keeps its saved progress and its debug log.</summary>
 public static class DataPaths

@@ -1,6 +1,7 @@
+using Brumblo.Engine;
 using Microsoft.Data.Sqlite;
 
-namespace Brumblo.Engine;
+namespace Brumblo.Desktop;
 
 /// <summary>
 /// Why a save folder cannot be used, in one Russian line a player can act on. The technical
@@ -58,7 +59,7 @@ public static class SaveErrors
     public static string Explain(Exception e, string dir, string failedPath)
     {
         string full = Path.GetFullPath(dir);
-        string db = Path.Combine(full, PrefsDatabase.FileName);
+        string db = Path.Combine(full, PrefsStore.SaveFileName);
         if (FolderProblem(full) is string folder) return $"{folder}. Уберите это {OtherFolder}";
         if (Directory.Exists(db)) return $"на месте файла сохранения {db} лежит папка. Уберите её {OtherFolder}";
         string path = failedPath ?? PathIn(e);
@@ -157,16 +158,6 @@ public static class SaveErrors
         DiskFull => "Освободите место",
         PosixFiles.EISDIR or PosixFiles.ENOTDIR => "Исправьте путь",
         _ => "Проверьте диск и права",
-    };
-
-    /// <summary>Why a save file could not be read, for a listing that has no log to put SQLite's words in.</summary>
-    public static string Unreadable(SqliteException e) => e.SqliteErrorCode switch
-    {
-        SQLitePCL.raw.SQLITE_NOTADB or SQLitePCL.raw.SQLITE_CORRUPT => "файл повреждён или это не сохранение игры",
-        SQLitePCL.raw.SQLITE_CANTOPEN or SQLitePCL.raw.SQLITE_PERM => "файл не открывается: нет прав на него или на папку",
-        SQLitePCL.raw.SQLITE_BUSY or SQLitePCL.raw.SQLITE_LOCKED => "файл занят другой программой",
-        SQLitePCL.raw.SQLITE_IOERR => "диск не даёт его прочитать",
-        _ => $"чтение не удалось (код SQLite {e.SqliteErrorCode})",
     };
 
     /// <summary>The log could not be opened: why, and what to do, in one line.</summary>

@@ -1,4 +1,6 @@
-namespace Brumblo.Engine;
+using Brumblo.Engine;
+
+namespace Brumblo.Desktop;
 
 /// <summary>
 /// The files the game keeps in its data folders, and whether a file the player names may be
@@ -12,7 +14,7 @@ public static class GameFiles
     static readonly string[] OwnNames = { "prefs.lock", PrefsStore.UnsavedMarkName, "window.ini", "reminders.json" };
     // prefs.db with its -wal, -shm and -journal, the copies set aside (.corrupt-, .replaced-) and
     // half-written ones (.new, .part); the log and its older half; the copy kept before a deletion.
-    static readonly string[] OwnPrefixes = { PrefsDatabase.FileName, DataPaths.LogName, "prefs-before-delete-" };
+    static readonly string[] OwnPrefixes = { PrefsStore.SaveFileName, DataPaths.LogName, "prefs-before-delete-" };
 
     /// <summary>True when the path leads to one of the game's own files in the save or the log folder.</summary>
     public static bool IsOwn(string saveDir, string logDir, string path)
