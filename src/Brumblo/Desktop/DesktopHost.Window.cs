@@ -1,6 +1,5 @@
 using Brumblo.Art;
 using Brumblo.Engine;
-using Brumblo.Game.Tap;
 using SDL;
 using SkiaSharp;
 using static SDL.SDL3;
@@ -151,23 +150,7 @@ public sealed unsafe partial class DesktopHost : IGameWindow
             using (var canvas = new SKCanvas(bitmap))
             {
                 canvas.Clear(SKColors.Transparent);
-                var tile = new SKRect(4, 4, size - 4, size - 4);
-                using var rounded = new SKRoundRect(tile, 26, 26);
-                canvas.Save();
-                canvas.ClipRoundRect(rounded, SKClipOperation.Intersect, true);
-                if (SpriteArt.Has("bg_game"))
-                {
-                    // The middle of the stage, where the device stands.
-                    float stageW = tile.Width, stageH = stageW / SpriteArt.Aspect("bg_game");
-                    SpriteArt.Draw(canvas, "bg_game", new SKRect(tile.Left, tile.MidY - stageH / 2, tile.Left + stageW, tile.MidY + stageH / 2));
-                }
-                canvas.Restore();
-                string device = Skins.All[0].id;
-                if (SpriteArt.Has(device))
-                {
-                    float a = SpriteArt.Aspect(device), h = tile.Height * 0.82f, w = h * a;
-                    SpriteArt.Draw(canvas, device, new SKRect(size / 2f - w / 2, size / 2f - h / 2, size / 2f + w / 2, size / 2f + h / 2));
-                }
+                AppIcon.Paint(canvas, size);
                 canvas.Flush();
             }
             // SDL takes an icon with straight, not premultiplied, alpha.

@@ -60,6 +60,9 @@ public sealed unsafe partial class DesktopHost : IDisposable
     {
         (int w, int h) screen = ((int)screenSize.X, (int)screenSize.Y);
         SDL_SetHint(SDL_HINT_APP_NAME, "Brumblo");
+        // The window's class (X11 WM_CLASS, Wayland app id): the installed brumblo.desktop names it as
+        // StartupWMClass, so the desktop groups the window with its menu entry whatever starts it.
+        SDL_SetHint(SDL_HINT_APP_ID, "brumblo");
         SDL_SetHint(SDL_HINT_TOUCH_MOUSE_EVENTS, "0"); // a touch is one tap, not a touch and a click
         SDL_SetHint(SDL_HINT_NO_SIGNAL_HANDLERS, "1"); // the program handles SIGTERM and Ctrl+C itself
         if (!SDL_Init(SDL_InitFlags.SDL_INIT_VIDEO))
