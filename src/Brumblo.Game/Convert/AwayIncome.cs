@@ -104,9 +104,11 @@ public sealed class AwayIncome : Component
     public static string CardBody(long away, int paid, long income)
     {
         string body = "Пока вас не было " + Duration(away) + ": +" + Words.Grouped(paid) + "$";
-        if (away > CapSeconds) body += "\n\nУстройство копит доход не дольше 2 часов.";
+        body += away > CapSeconds
+            ? "\n\nЗасчитано 2 ч: дольше устройство доход не копит."
+            : "\n\nУстройство приносит доход и без вас, до 2 часов.";
         if (paid < income) body += "\n\nКошелёк полон: больше денег в него не помещается.";
-        return body;
+        return body + "\n\nОтключить можно в «Настройках».";
     }
 
     /// <summary>Time away in words: "45 мин", "1 ч 12 мин", "3 ч", "2 д 5 ч".</summary>
