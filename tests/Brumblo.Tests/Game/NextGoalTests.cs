@@ -165,4 +165,39 @@ public class NextGoalTests
         Assert.Equal((Catalogue.QuestDone, QuestsLook.ClaimedText, false), Row());
         Assert.Equal("", f.TextOf("Quest 1 Progress"));
     }
+
+    [Fact]
+    public void The_sticker_and_pass_device_in_use_wear_the_shops_mark_and_after_a_restart_their_select_stays_pressable()
+    {
+        string pod = "Pod MoRpod", none = "Sticker nuller", beta = "Sticker MediSticker";
+        bool Marked(GameFixture f, string card) => f.Shown(card + " InUse");
+        var saved = new List<(string Key, string Type, string Value)>();
+        using (var f = new GameFixture(p =>
+        {
+            p.setInt(Keys.passCpod, 1);
+            p.setInt(Catalogue.Stickers.Single(e => e.sprite == "MediSticker").name, 1); // granted before
+        }))
+        {
+            f.Tap("InventoryButton");
+            f.Step(3); // the empty sticker and the pass device unlock and put themselves on, then the marks see them
+            Assert.Equal((true, true, false), (Marked(f, none), Marked(f, pod), Marked(f, beta)));
+            Assert.Equal(ShopMarks.InUseText, f.TextOf(pod + " InUse Text"));
+            Assert.Null(f.host.Find(pod).FindChild(pod + " Owned")); // nothing in the inventory is bought
+
+            Assert.True(f.Tap(beta + " Select"));
+            f.Step(2);
+            Assert.Equal((false, true), (Marked(f, none), Marked(f, beta)));
+
+            f.ShowDisposable(); // the pass device is no longer on screen
+            f.Step();
+            Assert.False(Marked(f, pod));
+            saved.AddRange(f.prefs.Entries());
+        }
+
+        using var again = new GameFixture(p => { foreach (var (key, type, value) in saved) if (type == "int") p.setInt(key, int.Parse(value)); });
+        again.Tap("InventoryButton");
+        again.Step(2);
+        Assert.True(Marked(again, beta));
+        Assert.True(again.host.Get<Button>(beta + " Select").interactable); // as in the shop: no entry is selected after a restart
+    }
 }

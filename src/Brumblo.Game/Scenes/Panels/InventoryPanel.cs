@@ -83,7 +83,8 @@ public static class InventoryPanel
         NewsCard(s, content, Row(NewsH));
 
         Section(s, content, "InventoryDevicesCaption", "Устройства из пропуска", Row(SectionH));
-        pods = Shelf<ItemPodInventory>(s, content, Row, nameof(ItemPodInventory.SelectItem),
+        // Each card wears the shop's "Выбрано" and gold frame while its skin is the one on screen.
+        pods = Shelf<ItemPodInventory>(s, content, Row, nameof(ItemPodInventory.SelectItem), r.player._spriteRenderer, r.deviceObj,
             devices.Select(e => new Ware("Pod " + Skins.All[e.skin].id, "inv_card_pass", Skins.All[e.skin].id, 66, 108, e.locked, e.name, e.description)),
             (entry, i) =>
             {
@@ -96,7 +97,7 @@ public static class InventoryPanel
             });
 
         Section(s, content, "InventoryStickersCaption", "Стикеры", Row(SectionH));
-        stickerEntries = Shelf<ItemStickerInventory>(s, content, Row, nameof(ItemStickerInventory.SelectItem),
+        stickerEntries = Shelf<ItemStickerInventory>(s, content, Row, nameof(ItemStickerInventory.SelectItem), stickerView._spriteRenderer, null,
             stickers.Select(e => new Ware("Sticker " + e.sprite, "inv_card_sticker", e.sprite, 84, 84, e.locked, e.name, e.description)),
             (entry, i) =>
             {
@@ -113,9 +114,11 @@ public static class InventoryPanel
     /// <summary>
     /// One card per ware, each in the next row of the list, with its entry on it: the entry gets
     /// its card and what <paramref name="fill"/> gives it of its own kind (by the ware's number),
-    /// and its select button calls the named operation.
+    /// its select button calls the named operation, and the card is marked while its skin is on
+    /// <paramref name="view"/> (and <paramref name="shownWith"/> is on screen, when given).
     /// </summary>
-    static T[] Shelf<T>(Scene s, GameObject content, Func<float, float> row, string selectOperation, IEnumerable<Ware> wares, Action<T, int> fill)
+    static T[] Shelf<T>(Scene s, GameObject content, Func<float, float> row, string selectOperation, SpriteView view, GameObject shownWith,
+                        IEnumerable<Ware> wares, Action<T, int> fill)
         where T : SelectableEntry<T>, new()
     {
         var entries = new List<T>();
@@ -128,6 +131,7 @@ public static class InventoryPanel
             fill(entry, entries.Count);
             entries.Add(entry);
             select.AddListener(entry, selectOperation);
+            ShopMarks.InUse(s, card, entry._sprite, view, shownWith);
         }
         return entries.ToArray();
     }
