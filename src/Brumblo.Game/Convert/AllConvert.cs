@@ -26,6 +26,7 @@ public sealed class AllConvert : Component
         _moneyText.SetNumber(_money, "$");
     }
 
+    /// <summary>All the goo into money at once. The name is the operation the button calls, kept as it is.</summary>
     public void GiveMoney()
     {
         if (_player._goo < 2) return;

@@ -63,7 +63,7 @@ public sealed class ConvertorScript : Component
         }
     }
 
-    /// <summary>The convert button.</summary>
+    /// <summary>The convert button: goo into money. The name is the operation the button calls, kept as it is.</summary>
     public void GiveMoney()
     {
         if (_player._goo < 2) return;

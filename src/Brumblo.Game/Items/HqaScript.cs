@@ -19,7 +19,7 @@ public sealed class HqaScript : Component
     public int ClickScoreElasBar, ClickScoreHqaCuivie, ClickScoreinHolexale, ClickScoreNOFO;
     public Sprite air;
     public Sprite ElasBar, HqaCuivie, inHoleXxale, NOFO;
-    public GameObject butonRestart;
+    public GameObject butonRestart; // spelt so: the scene's value by this name, kept as it is
     public int ChanceOfRestart;
     public GameObject butbuyElas, butbuyHqa, butbuyHole, butbuyNOFO;
     public GameObject hqaScr;
@@ -100,7 +100,7 @@ public sealed class HqaScript : Component
         else if (ClickScoreElasBar > 0) butonRestart.SetActive(false);
     }
 
-    /// <summary>A tap on the disposable.</summary>
+    /// <summary>A tap on the disposable. The name is the operation its tap button calls, kept as it is.</summary>
     public void GiveMoney()
     {
         ScoreOfTap = Sat.Add(ScoreOfTap, 1);

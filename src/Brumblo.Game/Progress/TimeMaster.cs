@@ -47,7 +47,7 @@ public sealed class TimeMaster : Component
         }
         Log("old date : " + DateForm.Show(oldDate));
         var difference = currentDate - oldDate;
-        Log("Dofferemce :" + difference);
+        Log("Dofferemce :" + difference); // the log line as it has always read, misspelling and all
         return (float)difference.TotalSeconds;
     }
 }

@@ -23,7 +23,7 @@ public sealed class GameManager : Component
         var channel = new NotificationChannel
         {
             id = "mntutorial",
-            name = "Mobile Notifications Tutorial",
+            name = "Mobile Notifications Tutorial", // the channel the reminders have always gone to: its id and name stay
             description = "Just a notification",
             showsBadge = true,
             enableLights = false,

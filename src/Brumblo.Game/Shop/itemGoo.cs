@@ -3,7 +3,10 @@ using Brumblo.Game.Items;
 
 namespace Brumblo.Game.Shop;
 
-/// <summary>One liquid in the shop: bought once with money; on select it goes into the liquid tank.</summary>
+/// <summary>
+/// One liquid in the shop: bought once with money; on select it goes into the liquid tank. The
+/// lower-case name is the component's described name, kept as it is.
+/// </summary>
 public sealed class itemGoo : PricedEntry<itemGoo>
 {
     public Goo _goos;

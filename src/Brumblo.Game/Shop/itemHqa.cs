@@ -7,7 +7,7 @@ namespace Brumblo.Game.Shop;
 /// <summary>
 /// One disposable in the shop: bought once with gems; on select the disposable device comes on
 /// screen in place of the tapped device. Its name is the disposable's owned-flag key, so that a
-/// broken disposable can be bought again.
+/// broken disposable can be bought again. The lower-case name is the component's described name, kept as it is.
 /// </summary>
 public sealed class itemHqa : PricedEntry<itemHqa>
 {

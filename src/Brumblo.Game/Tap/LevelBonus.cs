@@ -8,7 +8,7 @@ namespace Brumblo.Game.Tap;
 public sealed class LevelBonus : Component
 {
     public LevelBar _lvlBar;
-    public GameObject PanelAchivments;
+    public GameObject PanelAchivments; // spelt so: the panel object's name and the scene's value, kept as they are
     public Text numberLevel1;
     public Text numberOfMoney;
     public Text numberOfGoo;

@@ -82,7 +82,7 @@ public sealed class Player : Component
         }
     }
 
-    /// <summary>A tap on the device.</summary>
+    /// <summary>A tap on the device. It gives goo, not money: the name is the operation the tap button calls, kept as it is.</summary>
     public void GiveMoney()
     {
         ScoreOfTap = Sat.Add(ScoreOfTap, 1);
