@@ -30,7 +30,8 @@ public sealed class Statistics : Component
     public override void OnStart()
     {
         var run = RunState.Of(runtime);
-        if (!run.sessionCounted)
+        // A save deleted or brought back during the run counts the run it goes on in.
+        if (!run.sessionCounted || Prefs.getInt(Keys.StatSessions) <= 0)
         {
             run.sessionCounted = true;
             Prefs.setInt(Keys.StatSessions, Sat.Add(Prefs.getInt(Keys.StatSessions), 1));
@@ -137,14 +138,15 @@ public sealed class Statistics : Component
             new("Жидкостей", liquids + " из " + Catalogue.Liquids.Length),
             new("Одноразок", disposables + " из " + Catalogue.Disposables.Length),
             new("Заданий выполнено", quests + " из " + QuestScript.Count),
-            new("Уровней пропуска", "золото " + Level(prefs, Keys.ScorGold) + ", серебро " + Level(prefs, Keys.ScorSilver)),
+            new("Золотой пропуск", Level(prefs, Keys.ScorGold)),
+            new("Серебряный пропуск", Level(prefs, Keys.ScorSilver)),
             new("Вращений колеса", Words.Grouped(Math.Max(0, prefs.getInt(Keys.StatSpins)))),
             new("Промокодов введено", codes + " из " + Catalogue.PromoCodes.Length),
             new("Первый день игры", Day(prefs.getInt(Keys.StatFirstDay))),
         };
     }
 
-    static string Level(PrefsStore prefs, string key) => Math.Clamp(prefs.getInt(key), 0, 10) + "/10";
+    static string Level(PrefsStore prefs, string key) => "уровней " + Math.Clamp(prefs.getInt(key), 0, 10) + " из 10";
 
     static string Day(int yyyymmdd) =>
         DateTime.TryParseExact(yyyymmdd.ToString(CultureInfo.InvariantCulture), "yyyyMMdd", CultureInfo.InvariantCulture, DateTimeStyles.None, out var day)

@@ -57,12 +57,21 @@ public class StatisticsTests
         again.Step();
         again.Tap("StatsButton");
         again.Step();
-        var shown = Enumerable.Range(1, 14).ToDictionary(n => again.Get<Text>(StatisticsPanel.NameOf(n)).text, n => again.Get<Text>(StatisticsPanel.ValueOf(n)).text);
+        var shown = Enumerable.Range(1, 15).ToDictionary(n => again.Get<Text>(StatisticsPanel.NameOf(n)).text, n => again.Get<Text>(StatisticsPanel.ValueOf(n)).text);
         Assert.Equal("10", shown["Нажатий"]);
         Assert.Equal("501$", shown["Денег заработано"]);
         Assert.Equal("2 из 53", shown["Устройств"]);
         Assert.Equal("1", shown["Вращений колеса"]);
         Assert.Equal("01.06.2026", shown["Первый день игры"]);
+
+        // All saves deleted: the fresh save's figures begin with the run they go on in.
+        again.Tap("DeleteSavesButton");
+        Assert.True(again.Tap("ConfirmDeleteYes"));
+        again.Step(); // the first scene
+        again.Load(GameScenes.Game);
+        again.Step();
+        Assert.Equal(1, again.prefs.getInt(Keys.StatSessions));
+        Assert.Equal(0, again.prefs.getInt(Keys.StatGoo));
     }
 
     [Theory]

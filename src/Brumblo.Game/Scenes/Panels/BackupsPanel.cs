@@ -25,7 +25,7 @@ public static class BackupsPanel
         var layer = Modal(s, Layer, panelY: 460, panelW: W, panelH: H, out var panel);
         layer.SetActive(false);
         var modal = layer.GetComponent<ModalPanel>();
-        Header(s, panel, "Backups", Title, y: -352, closeX: 196, modal, nameof(ModalPanel.Close), titleSize: 30, plateW: 350, titleW: 320);
+        Header(s, panel, "Backups", Title, y: -352, closeX: 196, modal, nameof(ModalPanel.Close), titleSize: 27, plateW: 350, titleW: 290);
         Label(s, panel, "BackupsHint", "Копия делается в первый запуск за день и перед каждым возвратом; хранятся " +
               SaveTransfer.KeptBackups + " последних.", At(0, -284).Sized(420, 44), 16, Soft, bold: false, wrap: true);
 

@@ -12,7 +12,7 @@ namespace Brumblo.Game.Scenes.Panels;
 public static class StatisticsPanel
 {
     public const string Title = "Статистика", Layer = "StatsPanel";
-    const float W = 470, H = 800, RowH = 46, FirstRow = -284;
+    const float W = 470, H = 800, RowH = 44, FirstRow = -288;
 
     /// <summary>The object names of figure n's two labels.</summary>
     public static string NameOf(int n) => "Stat " + n + " Name";
