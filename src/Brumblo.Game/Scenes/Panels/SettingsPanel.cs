@@ -74,8 +74,7 @@ public static class SettingsPanel
 
         menu.confirm = ConfirmDialog(s, menu);
 
-        var dockButton = Dock.Add(s, DockSlot.Settings, "SettingsButton", Title, "icon_settings", menu, nameof(SettingsMenu.Open), out _);
-        dockButton.gameObject.FindChild("SettingsButton Caption").GetComponent<Text>().fontSize = 11; // the longest caption of the dock
+        Dock.Add(s, DockSlot.Settings, "SettingsButton", Title, "icon_settings", menu, nameof(SettingsMenu.Open), out _);
         return layer;
     }
 

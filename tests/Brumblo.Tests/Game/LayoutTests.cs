@@ -1,13 +1,17 @@
 using System.Numerics;
 using Brumblo.Engine;
 using Brumblo.Game.PlayerFeedback;
+using Brumblo.Game.Scenes;
 using Brumblo.Game.Scenes.Panels;
 using Brumblo.Game.State;
 
 namespace Brumblo.Tests.Game;
 
-/// <summary>Where a toast stands: inside the panel it comes from, and inside the scrolling list of its row, rise included.</summary>
-public class ToastPlaceTests
+/// <summary>
+/// Where things stand on the main screen: a toast inside the panel it comes from and inside the
+/// scrolling list of its row, rise included; the dock's captions alike.
+/// </summary>
+public class LayoutTests
 {
     /// <summary>The rectangle the toast covers while it shows: from where it starts to where it has risen.</summary>
     static RectF Swept(GameFixture f)
@@ -71,5 +75,17 @@ public class ToastPlaceTests
         var swept = Swept(f);
         Assert.Equal(at.position.X, swept.Center.X, 1);
         Inside(swept, new RectF(0, 0, 540, 960));
+    }
+
+    [Fact]
+    public void Every_dock_caption_has_the_same_size_and_box_the_longest_ones_included()
+    {
+        using var f = new GameFixture();
+        f.Step();
+        var captions = f.host.Find("Dock").children.Select(b => b.FindChild(b.name + " Caption")).ToList();
+        Assert.Equal(Dock.Slots, captions.Count);
+        Assert.All(captions, c => Assert.Equal(Dock.CaptionSize, c.GetComponent<Text>().fontSize));
+        Assert.Single(captions.Select(c => c.size).Distinct());
+        Assert.Contains(captions, c => c.GetComponent<Text>().text == "Настройки");
     }
 }
