@@ -148,6 +148,7 @@ code=$?
 check "the installed game starts and ends with exit code 0 in the clean environment" test "$code" -eq 0
 [ "$code" -eq 0 ] || sed 's/^/#   /' "$work/start.out"
 check "it writes its save into the data folder" test -s "$home/data/prefs.db"
+check "it unpacks nothing into the home (no ~/.net): its libraries are loaded where they lie" test ! -e "$home/.net"
 check "Brumblo --version prints the package's version" test "$(clean "$bin" --version)" = "Brumblo $version"
 
 # Every scene builds and runs in the published program (trimmed, compiled ahead, one file): their

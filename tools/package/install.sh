@@ -14,13 +14,23 @@ here=$(cd "$(dirname "$0")" && pwd -P)
 say() { printf '%s\n' "$*"; }
 fail() { printf 'install.sh: %s\n' "$*" >&2; exit "${code:-1}"; }
 
+usage() {
+  cat <<'EOF'
+Установка Brumblo: ./install.sh [--prefix ПАПКА]   (по умолчанию ~/.local)
+  ПАПКА/lib/brumblo/       игра, её библиотеки, лицензии и uninstall.sh
+  ПАПКА/bin/brumblo        команда запуска
+  ПАПКА/share/applications/brumblo.desktop и значки в ПАПКА/share/icons/hicolor/
+Сохранение здесь не хранится: оно в ~/.local/share/brumblo и при удалении остаётся.
+EOF
+}
+
 prefix=""
 while [ $# -gt 0 ]; do
   case "$1" in
     --prefix) [ $# -ge 2 ] && [ -n "$2" ] || code=2 fail "после --prefix нужна папка, например: ./install.sh --prefix ~/.local"
               prefix=$2; shift 2 ;;
     --prefix=*) prefix=${1#--prefix=}; [ -n "$prefix" ] || code=2 fail "после --prefix= нужна папка"; shift ;;
-    -h|--help) sed -n 's/^# \{0,1\}//; 2,11p' "$0"; exit 0 ;;
+    -h|--help) usage; exit 0 ;;
     *) code=2 fail "неизвестный параметр $1 (есть только --prefix ПАПКА)" ;;
   esac
 done
@@ -49,7 +59,7 @@ if [ -d "$prefix" ]; then
     fi
   done
   if [ -f "$manifest" ]; then
-    "$here/uninstall.sh" --prefix "$prefix" --quiet || fail "прежнюю установку в $lib убрать не удалось"
+    sh "$here/uninstall.sh" --prefix "$prefix" --quiet || fail "прежнюю установку в $lib убрать не удалось"
   fi
 elif [ -e "$prefix" ] || [ -L "$prefix" ]; then
   code=2 fail "$prefix есть, но это не папка: выберите другой --prefix"

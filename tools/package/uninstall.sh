@@ -10,6 +10,13 @@ set -eu
 say() { [ -n "$quiet" ] || printf '%s\n' "$*"; }
 fail() { printf 'uninstall.sh: %s\n' "$*" >&2; exit "${code:-1}"; }
 
+usage() {
+  cat <<'EOF'
+Удаление Brumblo: ПАПКА/lib/brumblo/uninstall.sh, или из пакета: ./uninstall.sh [--prefix ПАПКА]
+  (по умолчанию ~/.local). Удаляет ровно то, что поставил install.sh; сохранение и журнал остаются.
+EOF
+}
+
 quiet=""
 prefix=""
 while [ $# -gt 0 ]; do
@@ -18,7 +25,7 @@ while [ $# -gt 0 ]; do
               prefix=$2; shift 2 ;;
     --prefix=*) prefix=${1#--prefix=}; [ -n "$prefix" ] || code=2 fail "после --prefix= нужна папка"; shift ;;
     --quiet) quiet=1; shift ;;
-    -h|--help) sed -n 's/^# \{0,1\}//; 2,7p' "$0"; exit 0 ;;
+    -h|--help) usage; exit 0 ;;
     *) code=2 fail "неизвестный параметр $1 (есть только --prefix ПАПКА)" ;;
   esac
 done

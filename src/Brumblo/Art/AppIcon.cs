@@ -6,7 +6,7 @@ namespace Brumblo.Art;
 /// <summary>
 /// The game's own icon: the first device standing on the middle of the main stage, in a rounded
 /// tile. The window wears it, and the installed package carries it in the desktop's icon sizes
-/// (tools/AppIcons paints those), so the menu, the task bar and the window show one picture.
+/// (tools/PackageParts paints those), so the menu, the task bar and the window show one picture.
 /// </summary>
 public static class AppIcon
 {
