@@ -82,6 +82,12 @@ public static class Program
             Console.WriteLine("Brumblo " + Version);
             return Ok;
         }
+        if (options.simulate != null)
+        {
+            // A game of its own in memory: no save folder, no window; a signal ends it as any command.
+            s_command = true;
+            return Brumblo.Sim.SimCommand.Run(options.simulate, Console.Out, Console.Error);
+        }
         if (DataPaths.Problem(options.dataDir) is string noFolder) return Fail(noFolder, Failed);
         bool play = !(options.restore || options.export || options.import || options.backups || options.prefs);
         // From here on a command ends as any program on a signal; a quit asked for while the line was read ends it now.
@@ -253,7 +259,7 @@ public static class Program
             };
             runtime.platform.ads = new Brumblo.Game.Services.HouseAds(runtime); // the game's own ads, drawn over the scene
             runtime.scenes.switched += scene => log.Log("Сцена " + scene.name);
-            platform.review = new RatingDialogService(runtime);
+            platform.review = new Brumblo.Game.Services.RatingDialogService(runtime);
             GameScenes.Register(runtime.scenes);
             runtime.scenes.Switch(sceneIndex);
             if (QuitAsked(log)) return Ok;

@@ -27,6 +27,8 @@ public sealed class CommandLine
     public bool force;
     public string dataDir, scene, screenshot, restoreFrom, file;
     public int backupNumber;
+    /// <summary>simulate: the player model and the run asked for; null for any other command.</summary>
+    public Brumblo.Sim.SimOptions simulate;
     public double exitAfter = -1;
     /// <summary>The help of the command that was asked about, when help is set.</summary>
     public string helpText;
@@ -40,7 +42,7 @@ public sealed class CommandLine
         public Option<string> dataDir, scene, screenshot;
         public Option<bool> dev, stats, version, force;
         public Option<double?> exitAfter;
-        public Command prefs, prefsRestore, export, import, backups, backupsRestore;
+        public Command prefs, prefsRestore, export, import, backups, backupsRestore, simulate;
         public Argument<string> restoreFile, exportFile, importFile;
         public Argument<int> backupNumber;
     }
@@ -212,6 +214,8 @@ public sealed class CommandLine
         s.backupsRestore = new Command("restore", "вернуть резервную копию с этим номером (с теми же проверками, что import)") { s.backupNumber };
         s.backups = new Command("backups", "показать резервные копии сохранения: по одной за день игры, последние семь") { s.backupsRestore };
 
+        s.simulate = Brumblo.Sim.SimCommand.Build();
+
         foreach (var file in new[] { s.restoreFile, s.exportFile, s.importFile }) MustNameAFile(file);
 
         s.root = new RootCommand("Brumblo — игра-кликер.");
@@ -222,7 +226,7 @@ public sealed class CommandLine
         }
         foreach (var option in new Option[] { s.dataDir, s.scene, s.dev, s.exitAfter, s.screenshot, s.stats, s.version })
             s.root.Options.Add(option);
-        foreach (var command in new[] { s.prefs, s.export, s.import, s.backups })
+        foreach (var command in new[] { s.prefs, s.export, s.import, s.backups, s.simulate })
             s.root.Subcommands.Add(command);
         // Every command can be run as it stands: the program does the work after the parse.
         foreach (var command in new[] { s.root, s.prefs, s.prefsRestore, s.export, s.import, s.backups, s.backupsRestore })
@@ -265,6 +269,7 @@ public sealed class CommandLine
             o.file = r.GetValue(s.importFile);
             o.force = r.GetValue(s.force);
         }
+        if (command == s.simulate) o.simulate = Brumblo.Sim.SimCommand.Read(r, s.simulate);
         if (command == s.backups || command == s.backupsRestore) o.backups = true;
         if (command == s.backupsRestore)
         {

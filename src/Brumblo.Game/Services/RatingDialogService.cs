@@ -1,11 +1,11 @@
 using Brumblo.Engine;
 using Brumblo.Game.Scenes.Panels;
 
-namespace Brumblo.Desktop;
+namespace Brumblo.Game.Services;
 
 /// <summary>
-/// The review service of the desktop game. There is no store here to send a review to, so a
-/// launch opens the game's own rating dialog (<see cref="RatingDialog"/>, a panel of the game)
+/// The review service of a game without a store to send a review to (the desktop's, the
+/// simulator's). A launch opens the game's own rating dialog (<see cref="RatingDialog"/>, a panel of the game)
 /// over the running scene, and finishes when it closes. The stars given stay in the save; nothing
 /// leaves the machine. A request always succeeds while a scene runs.
 /// </summary>

@@ -1,0 +1,219 @@
+using System.Globalization;
+using Brumblo.Game.Content;
+using ScottPlot;
+using SkiaSharp;
+
+namespace Brumblo.Sim;
+
+/// <summary>
+/// The pictures of a run, drawn by ScottPlot with the game's own font (Comfortaa, which has the
+/// Cyrillic letters): money and goo on a log axis, the level, and the milestones as marks, one
+/// above the other over the same minutes of play; and for many runs the spread of the times at
+/// which the devices were bought. Each is written as PNG and as SVG.
+/// </summary>
+public static class Plots
+{
+    const int Width = 1400;
+    const string Font = "Comfortaa";
+    static readonly CultureInfo Inv = CultureInfo.InvariantCulture;
+
+    static readonly (MilestoneKind kind, string lane, Color color)[] Lanes =
+    {
+        (MilestoneKind.Device, "устройства", Colors.SteelBlue),
+        (MilestoneKind.Liquid, "жидкости", Colors.MediumSeaGreen),
+        (MilestoneKind.Disposable, "одноразки", Colors.DarkOrange),
+        (MilestoneKind.LevelReward, "награды уровня", Colors.GoldenRod),
+        (MilestoneKind.Quest, "задания", Colors.MediumPurple),
+        (MilestoneKind.Pass, "пропуск", Colors.IndianRed),
+        (MilestoneKind.Code, "промокоды", Colors.Teal),
+        (MilestoneKind.Wheel, "колесо", Colors.SlateGray),
+        (MilestoneKind.Ending, "финал", Colors.Crimson),
+    };
+
+    static bool s_fonts;
+
+    /// <summary>The game's font for every text of the plots, once; without its files the system's sans-serif is used.</summary>
+    static void UseGameFont()
+    {
+        if (s_fonts) return;
+        s_fonts = true;
+        string dir = Path.Combine(AppContext.BaseDirectory, "Assets", "Fonts");
+        string regular = Path.Combine(dir, "Comfortaa-Regular.ttf"), bold = Path.Combine(dir, "Comfortaa-Bold.ttf");
+        if (!File.Exists(regular) || !File.Exists(bold)) return;
+        Fonts.AddFontFile(Font, regular, bold: false, italic: false);
+        Fonts.AddFontFile(Font, bold, bold: true, italic: false);
+        Fonts.Default = Font;
+    }
+
+    static readonly object s_lock = new();
+
+    /// <summary>«1», «1 000», «1 млн»: the labels of the log axis at whole powers of ten.</summary>
+    static string PowerOfTen(double log)
+    {
+        double v = Math.Pow(10, Math.Round(log));
+        if (v >= 1e9) return (v / 1e9).ToString("0", Inv) + " млрд";
+        if (v >= 1e6) return (v / 1e6).ToString("0", Inv) + " млн";
+        return v.ToString("#,0", Inv).Replace(",", " ");
+    }
+
+    /// <summary>progress.png and progress.svg: the counters, the level and the milestones of the run.</summary>
+    public static List<string> Progress(SimResult r, string dir)
+    {
+        // ScottPlot's font list is shared by every thread: the runs of --runs draw one after another.
+        lock (s_lock)
+        {
+            UseGameFont();
+            var multiplot = new Multiplot();
+            multiplot.AddPlots(3);
+            var counters = multiplot.GetPlot(0);
+            var level = multiplot.GetPlot(1);
+            var marks = multiplot.GetPlot(2);
+            multiplot.Layout = new ScottPlot.MultiplotLayouts.DraggableRows();
+            ((ScottPlot.MultiplotLayouts.DraggableRows)multiplot.Layout).SetHeights(new[] { 440f, 220f, 300f });
+
+            double[] minutes = r.series.Select(s => s.seconds / 60).ToArray();
+            double Log(int v) => Math.Log10(Math.Max(1, v));
+            var money = counters.Add.ScatterLine(minutes, r.series.Select(s => Log(s.money)).ToArray());
+            money.LegendText = "деньги, $";
+            money.LineWidth = 2;
+            money.Color = Colors.SeaGreen;
+            var goo = counters.Add.ScatterLine(minutes, r.series.Select(s => Log(s.goo)).ToArray());
+            goo.LegendText = "пар";
+            goo.LineWidth = 2;
+            goo.Color = Colors.MediumOrchid;
+            var longest = Report.Longest(r);
+            if (longest.seconds > 0)
+            {
+                var span = counters.Add.HorizontalSpan(longest.from / 60, longest.to / 60);
+                span.FillStyle.Color = Colors.Orange.WithAlpha(0.15);
+                span.LegendText = "самое долгое ожидание: " + (longest.seconds / 60).ToString("0.0", Inv) + " мин";
+            }
+            counters.Axes.Left.TickGenerator = new ScottPlot.TickGenerators.NumericAutomatic
+            {
+                IntegerTicksOnly = true,
+                MinorTickGenerator = new ScottPlot.TickGenerators.LogMinorTickGenerator(),
+                LabelFormatter = PowerOfTen,
+            };
+            counters.Axes.SetLimitsY(0, 10);
+            counters.Title("Brumblo, модель «" + r.model.name + "», зерно " + r.seed + ": деньги и пар (логарифмическая шкала)");
+            counters.YLabel("сколько есть");
+            counters.ShowLegend(Alignment.UpperLeft);
+
+            var levels = level.Add.ScatterLine(minutes, r.series.Select(s => (double)s.level).ToArray());
+            levels.LineWidth = 2;
+            levels.Color = Colors.SteelBlue;
+            level.YLabel("уровень");
+            level.Axes.SetLimitsY(0, Math.Max(10, r.series.Max(s => s.level) * 1.1));
+
+            var ticks = new ScottPlot.TickGenerators.NumericManual();
+            for (int i = 0; i < Lanes.Length; i++)
+            {
+                var (kind, lane, color) = Lanes[i];
+                double y = Lanes.Length - 1 - i;
+                ticks.AddMajor(y, lane);
+                var at = r.milestones.Where(m => m.kind == kind).ToList();
+                if (at.Count == 0) continue;
+                var points = marks.Add.Markers(at.Select(m => m.seconds / 60).ToArray(), at.Select(_ => y).ToArray(), MarkerShape.VerticalBar, 14, color);
+                points.MarkerLineWidth = 2;
+            }
+            marks.Axes.Left.TickGenerator = ticks;
+            marks.Axes.SetLimitsY(-0.7, Lanes.Length - 0.3);
+            marks.XLabel("время игры, мин");
+
+            double end = Math.Max(1, r.seconds / 60);
+            foreach (var p in new[] { counters, level, marks })
+            {
+                // A little room left of zero, so that a mark in the first seconds stands clear of the axis.
+                p.Axes.SetLimitsX(-end / 100, end * 1.01);
+                // One fixed frame for all three, so that their minutes stand one above the other.
+                p.Layout.Fixed(new PixelPadding(150, 30, p == marks ? 60 : 30, p == counters ? 40 : 10));
+            }
+            multiplot.SharedAxes.ShareX(new[] { counters, level, marks });
+
+            int height = 960;
+            multiplot.SavePng(Path.Combine(dir, "progress.png"), Width, height);
+            SaveSvg(multiplot, Path.Combine(dir, "progress.svg"), Width, height);
+            return new List<string> { "progress.png", "progress.svg" };
+        }
+    }
+
+    static void SaveSvg(IMultiplot multiplot, string path, int width, int height)
+    {
+        using var file = File.Create(path);
+        using (var canvas = SKSvgCanvas.Create(new SKRect(0, 0, width, height), file))
+            multiplot.Render(canvas, new PixelRect(0, width, height, 0));
+    }
+
+    /// <summary>The median and the range of one milestone's time over the runs that reached it.</summary>
+    public readonly record struct Spread(string what, int reached, double median, double min, double max);
+
+    /// <summary>Every milestone any run reached, in the order of its median time.</summary>
+    public static List<Spread> Spreads(IReadOnlyList<SimResult> runs)
+    {
+        var times = new Dictionary<string, List<double>>(StringComparer.Ordinal);
+        var order = new List<string>();
+        foreach (var r in runs)
+            foreach (var m in r.milestones)
+            {
+                if (!times.TryGetValue(m.what, out var list))
+                {
+                    times[m.what] = list = new List<double>();
+                    order.Add(m.what);
+                }
+                // A disposable can be bought again: its first purchase in the run counts.
+                if (list.Count < runs.IndexOf(r) + 1) list.Add(m.seconds);
+            }
+        return order.Select(w =>
+        {
+            var t = times[w].OrderBy(x => x).ToList();
+            double median = t.Count % 2 == 1 ? t[t.Count / 2] : (t[t.Count / 2 - 1] + t[t.Count / 2]) / 2;
+            return new Spread(w, t.Count, median, t[0], t[^1]);
+        }).OrderBy(s => s.median).ThenBy(s => s.what, StringComparer.Ordinal).ToList();
+    }
+
+    static int IndexOf(this IReadOnlyList<SimResult> runs, SimResult r)
+    {
+        for (int i = 0; i < runs.Count; i++) if (runs[i] == r) return i;
+        return -1;
+    }
+
+    /// <summary>spread.png and spread.svg: for each device of the shop and the ending, the median time over the runs and its range.</summary>
+    public static List<string> SpreadOfDevices(IReadOnlyList<SimResult> runs, string dir)
+    {
+        lock (s_lock)
+        {
+            UseGameFont();
+            var spreads = Spreads(runs).ToDictionary(s => s.what, StringComparer.Ordinal);
+            var plot = new Plot();
+            var devices = Catalogue.Devices.Where(d => d.price > 0).ToList();
+            var ticks = new ScottPlot.TickGenerators.NumericManual();
+            var xs = new List<double>();
+            var medians = new List<double>();
+            for (int i = 0; i <= devices.Count; i++)
+            {
+                string what = i < devices.Count ? "устройство " + devices[i].name : "финал";
+                double x = i + 1;
+                if (i % 5 == 4 || i == devices.Count) ticks.AddMajor(x, i < devices.Count ? (i + 1).ToString(Inv) : "финал");
+                else ticks.AddMinor(x);
+                if (!spreads.TryGetValue(what, out var s)) continue;
+                var range = plot.Add.Line(x, s.min / 60, x, s.max / 60);
+                range.LineWidth = 3;
+                range.Color = (i < devices.Count ? Colors.SteelBlue : Colors.Crimson).WithAlpha(0.45);
+                xs.Add(x);
+                medians.Add(s.median / 60);
+            }
+            var median = plot.Add.ScatterPoints(xs.ToArray(), medians.ToArray());
+            median.MarkerSize = 7;
+            median.Color = Colors.Black;
+            median.LegendText = "медиана; полоса — от самого быстрого до самого медленного";
+            plot.Axes.Bottom.TickGenerator = ticks;
+            plot.Title("Brumblo, модель «" + runs[0].model.name + "», " + runs.Count + " игроков (зёрна " + runs[0].seed + "–" + runs[^1].seed + "): когда куплено каждое устройство");
+            plot.XLabel("устройство магазина по порядку (и финал)");
+            plot.YLabel("время игры, мин");
+            plot.ShowLegend(Alignment.UpperLeft);
+            plot.SavePng(Path.Combine(dir, "spread.png"), Width, 700);
+            plot.SaveSvg(Path.Combine(dir, "spread.svg"), Width, 700);
+            return new List<string> { "spread.png", "spread.svg" };
+        }
+    }
+}
