@@ -171,6 +171,9 @@ public static class Plots
         }).OrderBy(s => s.median).ThenBy(s => s.what, StringComparer.Ordinal).ToList();
     }
 
+    /// <summary>Minutes on the log axis; the first seconds of play stand at its foot.</summary>
+    static double LogMinutes(double seconds) => Math.Log10(Math.Max(seconds / 60, 0.05));
+
     static int IndexOf(this IReadOnlyList<SimResult> runs, SimResult r)
     {
         for (int i = 0; i < runs.Count; i++) if (runs[i] == r) return i;
@@ -196,20 +199,28 @@ public static class Plots
                 if (i % 5 == 4 || i == devices.Count) ticks.AddMajor(x, i < devices.Count ? (i + 1).ToString(Inv) : "финал");
                 else ticks.AddMinor(x);
                 if (!spreads.TryGetValue(what, out var s)) continue;
-                var range = plot.Add.Line(x, s.min / 60, x, s.max / 60);
+                var range = plot.Add.Line(x, LogMinutes(s.min), x, LogMinutes(s.max));
                 range.LineWidth = 3;
                 range.Color = (i < devices.Count ? Colors.SteelBlue : Colors.Crimson).WithAlpha(0.45);
                 xs.Add(x);
-                medians.Add(s.median / 60);
+                medians.Add(LogMinutes(s.median));
             }
             var median = plot.Add.ScatterPoints(xs.ToArray(), medians.ToArray());
             median.MarkerSize = 7;
             median.Color = Colors.Black;
             median.LegendText = "медиана; полоса — от самого быстрого до самого медленного";
             plot.Axes.Bottom.TickGenerator = ticks;
+            // The first devices come in seconds, the last in hours: minutes on a log axis show both.
+            plot.Axes.Left.TickGenerator = new ScottPlot.TickGenerators.NumericAutomatic
+            {
+                IntegerTicksOnly = true,
+                MinorTickGenerator = new ScottPlot.TickGenerators.LogMinorTickGenerator(),
+                LabelFormatter = y => Math.Pow(10, Math.Round(y)).ToString("0.##", Inv),
+            };
+            plot.Axes.SetLimitsY(-1.5, Math.Max(1, medians.Count == 0 ? 1 : Math.Ceiling(spreads.Values.Max(v => LogMinutes(v.max)))));
             plot.Title("Brumblo, модель «" + runs[0].model.name + "», " + runs.Count + " игроков (зёрна " + runs[0].seed + "–" + runs[^1].seed + "): когда куплено каждое устройство");
             plot.XLabel("устройство магазина по порядку (и финал)");
-            plot.YLabel("время игры, мин");
+            plot.YLabel("время игры, мин (логарифмическая шкала)");
             plot.ShowLegend(Alignment.UpperLeft);
             plot.SavePng(Path.Combine(dir, "spread.png"), Width, 700);
             plot.SaveSvg(Path.Combine(dir, "spread.svg"), Width, 700);
