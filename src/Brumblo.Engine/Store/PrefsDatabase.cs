@@ -32,8 +32,9 @@ internal sealed partial class PrefsDatabase : IDisposable
         "SELECT key, typeof(key), type, typeof(type), i, typeof(i), f, typeof(f), s, typeof(s) FROM prefs";
 
     public readonly SqliteConnection Connection;
-    readonly SqliteCommand _begin, _commit, _rollback, _deleteAll, _upsert, _stamp, _checkpoint;
-    readonly SqliteParameter _key, _type, _int, _float, _string;
+    readonly Statement _begin, _commit, _rollback, _deleteAll, _upsert, _stamp, _checkpoint;
+    // The places of the upsert's values.
+    const int KeyAt = 1, TypeAt = 2, IntAt = 3, FloatAt = 4, StringAt = 5;
 
     /// <summary>
     /// Commits between two checkpoints of the log. SQLite's own checkpoints are off: the commit
@@ -55,16 +56,9 @@ internal sealed partial class PrefsDatabase : IDisposable
         // Writing the identity again changes nothing but puts the header page into the commit.
         if (Scalar(connection, "PRAGMA user_version") is long identity && identity != 0)
             _stamp = Prepare("PRAGMA user_version = " + identity.ToString(CultureInfo.InvariantCulture));
-        _upsert = connection.CreateCommand();
-        _upsert.CommandText =
-            "INSERT INTO prefs(key, type, i, f, s) VALUES($k, $t, $i, $f, $s) " +
-            "ON CONFLICT(key) DO UPDATE SET type = excluded.type, i = excluded.i, f = excluded.f, s = excluded.s";
-        _key = _upsert.Parameters.Add("$k", SqliteType.Text);
-        _type = _upsert.Parameters.Add("$t", SqliteType.Integer);
-        _int = _upsert.Parameters.Add("$i", SqliteType.Integer);
-        _float = _upsert.Parameters.Add("$f", SqliteType.Real);
-        _string = _upsert.Parameters.Add("$s", SqliteType.Text);
-        _upsert.Prepare();
+        _upsert = Prepare(
+            "INSERT INTO prefs(key, type, i, f, s) VALUES(?1, ?2, ?3, ?4, ?5) " +
+            "ON CONFLICT(key) DO UPDATE SET type = excluded.type, i = excluded.i, f = excluded.f, s = excluded.s");
     }
 
     /// <summary>Reads the rows without changing anything; works while a running game writes.</summary>
@@ -97,23 +91,23 @@ internal sealed partial class PrefsDatabase : IDisposable
     /// </summary>
     public void Commit(bool deleteAll, Dictionary<string, PrefValue> values, bool failForTest)
     {
-        _begin.ExecuteNonQuery();
+        _begin.Run();
         try
         {
-            if (_stampDue) _stamp?.ExecuteNonQuery();
-            if (deleteAll) _deleteAll.ExecuteNonQuery();
+            if (_stampDue) _stamp?.Run();
+            if (deleteAll) _deleteAll.Run();
             foreach (var pair in values)
             {
                 Bind(pair.Key, pair.Value);
-                _upsert.ExecuteNonQuery();
+                _upsert.Run();
             }
             if (failForTest) throw new IOException(RefusedForTest);
-            _commit.ExecuteNonQuery();
+            _commit.Run();
         }
         catch
         {
             // After some errors SQLite has already rolled back on its own; a second rollback then fails.
-            try { _rollback.ExecuteNonQuery(); } catch (SqliteException) { }
+            try { _rollback.Run(); } catch (SqliteException) { }
             throw;
         }
         _stampDue = false;
@@ -121,7 +115,7 @@ internal sealed partial class PrefsDatabase : IDisposable
         _commitsSinceCheckpoint = 0;
         _stampDue = true;
         // The commit is in; a checkpoint that fails (a full disk) only lets the log grow until the next one.
-        try { _checkpoint.ExecuteNonQuery(); } catch (SqliteException) { }
+        try { _checkpoint.Run(); } catch (SqliteException) { }
     }
 
     /// <summary>
@@ -168,36 +162,30 @@ internal sealed partial class PrefsDatabase : IDisposable
 
     void Bind(string key, PrefValue value)
     {
-        _key.Value = key;
-        _type.Value = (long)value.Type;
-        _int.Value = DBNull.Value;
-        _float.Value = DBNull.Value;
-        _string.Value = DBNull.Value;
+        _upsert.Text(KeyAt, KeyBytes(key));
+        _upsert.Integer(TypeAt, value.Type);
+        _upsert.Null(IntAt);
+        _upsert.Null(FloatAt);
+        _upsert.Null(StringAt);
         switch (value.Type)
         {
             case PrefValue.Int:
-                _int.Value = (long)value.I;
+                _upsert.Integer(IntAt, value.I);
                 break;
             case PrefValue.Float when KeptAsBits(value.F):
                 // SQLite keeps neither NaN nor the sign of zero; the exact bits go into the integer column.
-                _int.Value = (long)BitConverter.SingleToInt32Bits(value.F);
+                _upsert.Integer(IntAt, BitConverter.SingleToInt32Bits(value.F));
                 break;
             case PrefValue.Float:
-                _float.Value = (double)value.F;
+                _upsert.Real(FloatAt, value.F);
                 break;
             default:
-                _string.Value = value.S;
+                _upsert.Text(StringAt, TextBytes(value.S));
                 break;
         }
     }
 
-    SqliteCommand Prepare(string sql)
-    {
-        var command = Connection.CreateCommand();
-        command.CommandText = sql;
-        command.Prepare();
-        return command;
-    }
+    Statement Prepare(string sql) => new(Connection, sql);
 
     /// <summary>
     /// The writing connection. The save is whole and of this version's kind by now (Open makes it

@@ -138,7 +138,7 @@ public sealed unsafe partial class DesktopHost : IDisposable
     public FrameStats Run(Runtime runtime, double exitAfterSeconds, string screenshotPath)
     {
         _sound ??= SoundPlayer.Open(_log);
-        _stats = new FrameStats();
+        _stats = new FrameStats { renderer = _scene };
         _stats.Start();
         _runStart = _lastFrame = _nextDue = SDL_GetTicksNS();
         while (true)
@@ -191,7 +191,10 @@ public sealed unsafe partial class DesktopHost : IDisposable
     /// </summary>
     bool Present(Runtime runtime, float scale, bool quitting)
     {
-        bool drawn = _scene.Draw(runtime, scale, force: !_shown || _redraw);
+        // This frame is due one period after the last one: painting new pictures must leave it time to get there.
+        ulong due = _nextDue + Period(runtime.app.targetFrameRate), now = SDL_GetTicksNS();
+        double msLeft = due > now ? (due - now) / 1e6 : -((now - due) / 1e6);
+        bool drawn = _scene.Draw(runtime, scale, force: !_shown || _redraw, msLeft);
         _redraw = false;
         if (drawn)
         {
@@ -209,16 +212,21 @@ public sealed unsafe partial class DesktopHost : IDisposable
     }
 
     /// <summary>
-    /// A drawn frame's time is the frame period plus how late it reached the screen; a frame that
-    /// changes nothing cannot judder, and is only counted. Frames before the window has settled are not timed.
+    /// A drawn frame's time is the frame period plus how late it reached the screen; a frame held
+    /// back while its new pictures are painted is a whole period late; a frame that changes
+    /// nothing cannot judder, and is only counted. Frames before the window has settled are not timed.
     /// </summary>
     void CountFrame(Runtime runtime, bool drawn, bool quitting)
     {
         ulong presented = SDL_GetTicksNS();
-        double periodMs = 1000.0 / (runtime.app.targetFrameRate > 0 ? runtime.app.targetFrameRate : DefaultFrameRate);
-        bool timed = drawn && !quitting && _shown && (presented - _shownAt) / 1e9 >= SettleAfterShowSeconds;
-        _stats.Frame(timed ? periodMs + Math.Max(0, (long)(presented - _nextDue)) / 1e6 : 0);
+        double periodMs = Period(runtime.app.targetFrameRate) / 1e6;
+        bool settled = !quitting && _shown && (presented - _shownAt) / 1e9 >= SettleAfterShowSeconds;
+        if (settled && _scene.held) _stats.Held(periodMs);
+        else _stats.Frame(drawn && settled ? periodMs + Math.Max(0, (long)(presented - _nextDue)) / 1e6 : 0);
     }
+
+    /// <summary>Nanoseconds between two frames at the rate (the default one when the game sets none).</summary>
+    static ulong Period(int rate) => 1_000_000_000UL / (ulong)(rate > 0 ? rate : DefaultFrameRate);
 
     /// <summary>Only now the window shows: the first thing the player sees is a drawn frame.</summary>
     void ShowFirstFrame()
@@ -232,8 +240,7 @@ public sealed unsafe partial class DesktopHost : IDisposable
     /// <summary>Sleeps (never spins) until the next frame of the rate is due; the moment it was due.</summary>
     static ulong Pace(int rate, ulong due)
     {
-        if (rate <= 0) rate = DefaultFrameRate;
-        ulong period = 1_000_000_000UL / (ulong)rate;
+        ulong period = Period(rate);
         due += period;
         ulong now = SDL_GetTicksNS();
         if (now < due) SDL_DelayPrecise(due - now);

@@ -5,14 +5,18 @@ namespace Brumblo.Desktop;
 /// <summary>
 /// How much painting of new pictures (sprites, labels) one frame may do. Opening a panel asks for
 /// dozens of new textures at once; painted all in one frame they make it late by tens of
-/// milliseconds. With a budget, a frame paints what fits (always at least one picture, so that it
-/// moves on), and when something is left over the frame is not shown at all: the window keeps the
-/// last whole picture, and the new one appears a few frames later, complete and on time.
+/// milliseconds. With a budget, a frame paints what fits (at least one picture when it has time,
+/// so that it moves on), and when something is left over the frame is not shown at all: the
+/// window keeps the last whole picture, and the new one appears a few frames later, complete and
+/// on time. A frame paints only while it can still reach the screen on time: one that would be
+/// late is not made later by painting. Held frames count as late ones in the window's figures.
 /// </summary>
 public sealed class PaintBudget
 {
     /// <summary>Milliseconds of painting a frame may spend before it leaves the rest to the next.</summary>
     public const double FrameMs = 5.0;
+    /// <summary>Milliseconds a frame keeps for itself after painting: the rest of its walk, sending it, the rasteriser.</summary>
+    public const double ReserveMs = 4.0;
     /// <summary>Frames in a row that may be held back (the shop's first look is some 300 pictures,
     /// a few tenths of a second of painting on a machine without a GPU); the next one paints everything it needs, so a
     /// scene that asks for more new pictures every frame than fit is still shown, only slower.</summary>
@@ -21,15 +25,18 @@ public sealed class PaintBudget
     long _startTicks;
     bool _unlimited = true;
     int _painted, _held;
+    double _limitMs = FrameMs;
 
     /// <summary>True when this frame left a picture unpainted: it must not be shown.</summary>
     public bool deferred { get; private set; }
 
     /// <summary>Starts a frame's budget; an unlimited one paints everything (the first frame, a screenshot).</summary>
-    public void Begin(bool unlimited)
+    /// <param name="msLeft">Milliseconds until the frame is due on the screen.</param>
+    public void Begin(bool unlimited, double msLeft = double.PositiveInfinity)
     {
         _held = deferred ? _held + 1 : 0;
         _unlimited = unlimited || _held >= MaxHeldFrames;
+        _limitMs = Math.Min(FrameMs, msLeft - ReserveMs);
         _startTicks = Stopwatch.GetTimestamp();
         _painted = 0;
         deferred = false;
@@ -38,7 +45,7 @@ public sealed class PaintBudget
     /// <summary>Asked before painting a new picture: false when this frame has spent its budget.</summary>
     public bool MayPaint()
     {
-        if (_unlimited || _painted == 0 || (!deferred && Stopwatch.GetElapsedTime(_startTicks).TotalMilliseconds < FrameMs))
+        if (_unlimited || (!deferred && (_painted == 0 ? _limitMs > 0 : Stopwatch.GetElapsedTime(_startTicks).TotalMilliseconds < _limitMs)))
         {
             _painted++;
             return true;

@@ -45,6 +45,12 @@ public static unsafe class Raster
     public const int MaxSide = 4096;
     // Trimming pays only when it saves a fair share of the pixels.
     const float TrimWhenKeptBelow = 0.85f;
+    // Pictures up to this size (labels, icons) are painted in one bitmap kept for them, so that
+    // painting a counter again makes no new bitmap; bigger ones get a bitmap of their own.
+    const int ScratchW = 1024, ScratchH = 512;
+
+    static SKBitmap _scratch;
+    static SKCanvas _scratchCanvas;
 
     static readonly Dictionary<nint, Coverage> _coverage = new();
     static long _made;
@@ -61,20 +67,53 @@ public static unsafe class Raster
         SDL_DestroyTexture(texture);
     }
 
-    /// <summary>Paints into a fresh transparent w x h picture and uploads its inked part; null when nothing shows.</summary>
+    /// <summary>Paints into a transparent w x h picture and uploads its inked part; null when nothing shows.</summary>
     public static SDL_Texture* Make(SDL_Renderer* renderer, int w, int h, Action<SKCanvas> paint)
     {
         if (w <= 0 || h <= 0) return null;
         w = Math.Min(w, MaxSide);
         h = Math.Min(h, MaxSide);
-        using var bitmap = new SKBitmap(new SKImageInfo(w, h, SKColorType.Rgba8888, SKAlphaType.Premul));
-        using (var canvas = new SKCanvas(bitmap))
+        SKBitmap own = null, bitmap;
+        SKCanvas canvas;
+        if (w <= ScratchW && h <= ScratchH)
         {
-            canvas.Clear(SKColors.Transparent);
-            paint(canvas);
-            canvas.Flush();
+            if (_scratch == null)
+            {
+                _scratch = new SKBitmap(new SKImageInfo(ScratchW, ScratchH, SKColorType.Rgba8888, SKAlphaType.Premul));
+                _scratchCanvas = new SKCanvas(_scratch);
+            }
+            bitmap = _scratch;
+            canvas = _scratchCanvas;
         }
-        if (!Inked(bitmap, out int left, out int top, out int right, out int bottom, out bool opaque)) return null;
+        else
+        {
+            bitmap = own = new SKBitmap(new SKImageInfo(w, h, SKColorType.Rgba8888, SKAlphaType.Premul));
+            canvas = new SKCanvas(own);
+        }
+        try
+        {
+            return Upload(renderer, bitmap, canvas, w, h, paint);
+        }
+        finally
+        {
+            if (own != null)
+            {
+                canvas.Dispose();
+                own.Dispose();
+            }
+        }
+    }
+
+    /// <summary>Paints into the top-left w x h of the bitmap and uploads the inked part of it.</summary>
+    static SDL_Texture* Upload(SDL_Renderer* renderer, SKBitmap bitmap, SKCanvas canvas, int w, int h, Action<SKCanvas> paint)
+    {
+        int saved = canvas.Save();
+        canvas.ClipRect(new SKRect(0, 0, w, h));
+        canvas.Clear(SKColors.Transparent);
+        paint(canvas);
+        canvas.RestoreToCount(saved);
+        canvas.Flush();
+        if (!Inked(bitmap, w, h, out int left, out int top, out int right, out int bottom, out bool opaque)) return null;
         int kw = right - left, kh = bottom - top;
         if ((float)kw * kh > TrimWhenKeptBelow * w * h)
         {
@@ -92,10 +131,10 @@ public static unsafe class Raster
         return texture;
     }
 
-    /// <summary>The bounds of the pixels with any ink (right and bottom exclusive); false when there are none.</summary>
-    static bool Inked(SKBitmap bitmap, out int left, out int top, out int right, out int bottom, out bool opaque)
+    /// <summary>The bounds of the pixels with any ink in the top-left w x h (right and bottom exclusive); false when there are none.</summary>
+    static bool Inked(SKBitmap bitmap, int w, int h, out int left, out int top, out int right, out int bottom, out bool opaque)
     {
-        int w = bitmap.Width, h = bitmap.Height, stride = bitmap.RowBytes;
+        int stride = bitmap.RowBytes;
         left = w; top = h; right = 0; bottom = 0;
         opaque = true;
         byte* row = (byte*)bitmap.GetPixels();

@@ -51,11 +51,18 @@ public sealed unsafe class SceneRenderer : IDisposable
     /// </summary>
     public readonly bool keepsFrames;
 
-    /// <summary>Window pixels sent since the start, opaque and blended (the vapour's own layer: <see cref="vapourPixels"/>).</summary>
-    public long opaquePixels, blendedPixels;
-    public long vapourPixels => _vapour.pixels;
-    /// <summary>Frames sent since the start, and how many of them were sent whole.</summary>
-    public long framesSent, wholeFrames;
+    /// <summary>What was sent since the start: frames, and the pixels they filled, in whole windows.</summary>
+    /// <param name="opaque">Drawn without blending (and the fills of the clear colour).</param>
+    /// <param name="vapour">The vapour's own small layer, in windows of the window's pixels.</param>
+    public readonly record struct Sent(long frames, double opaque, double blended, double vapour);
+
+    double _opaque, _blended;
+    long _frames;
+
+    public Sent sent => new(_frames, _opaque, _blended, _screen.X > 0 ? _vapour.pixels / (_screen.X * _screen.Y * _scale * _scale) : 0);
+
+    /// <summary>True when the last frame was held back: some new picture is left to paint.</summary>
+    public bool held { get; private set; }
 
     public SceneRenderer(SDL_Renderer* renderer)
     {
@@ -78,13 +85,15 @@ public sealed unsafe class SceneRenderer : IDisposable
     /// </summary>
     /// <param name="outputScale">Window pixels per virtual pixel: pictures and text are rasterised at it.</param>
     /// <param name="force">Draw the whole frame even if unchanged (the window was uncovered, resized, or a screenshot is due).</param>
-    public bool Draw(Runtime runtime, float outputScale, bool force)
+    /// <param name="msLeft">Milliseconds until the frame is due on the screen: new pictures are painted only while there is time.</param>
+    public bool Draw(Runtime runtime, float outputScale, bool force, double msLeft = double.PositiveInfinity)
     {
         _next.Clear();
         _vapour.BeginFrame();
-        _budget.Begin(unlimited: force);
+        _budget.Begin(unlimited: force, msLeft);
         Walk(runtime, outputScale);
-        if (_budget.deferred)
+        held = _budget.deferred;
+        if (held)
         {
             // Some new picture is left for the next frame: the window keeps showing the last whole one.
             EndFrames();
@@ -136,10 +145,9 @@ public sealed unsafe class SceneRenderer : IDisposable
     {
         var quads = _next.quads;
         _vapour.Paint();
-        framesSent++;
+        _frames++;
         if (_dirty.whole)
         {
-            wholeFrames++;
             SDL_SetRenderClipRect(_renderer, null);
             SDL_SetRenderDrawColor(_renderer, ClearR, ClearG, ClearB, 0xFF);
             SDL_RenderClear(_renderer);
@@ -169,7 +177,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             SDL_SetRenderDrawBlendMode(_renderer, SDL_BlendMode.SDL_BLENDMODE_NONE);
             var f = new SDL_FRect { x = cut.x, y = cut.y, w = cut.w, h = cut.h };
             SDL_RenderFillRect(_renderer, &f);
-            opaquePixels += Pixels(cut.w * cut.h);
+            _opaque += cut.w * cut.h / (_screen.X * _screen.Y);
         }
         for (int i = 0; i < quads.Length; i++)
         {
@@ -183,12 +191,11 @@ public sealed unsafe class SceneRenderer : IDisposable
                 applied = q.clip;
             }
             Send(q);
-            float area = q.bounds.Intersect(new RectF(cut.x, cut.y, cut.w, cut.h)) is var a ? a.width * a.height : 0;
-            if (q.opaque) opaquePixels += Pixels(area); else blendedPixels += Pixels(area);
+            var part = q.bounds.Intersect(new RectF(cut.x, cut.y, cut.w, cut.h));
+            double share = part.width * part.height / (_screen.X * _screen.Y);
+            if (q.opaque) _opaque += share; else _blended += share;
         }
     }
-
-    long Pixels(float virtualArea) => (long)(virtualArea * _scale * _scale);
 
     static bool Covers(RectF r, SDL_Rect c) => r.x <= c.x && r.y <= c.y && r.Right >= c.x + c.w && r.Bottom >= c.y + c.h;
 

@@ -46,7 +46,11 @@ public sealed unsafe class TextPainter : IDisposable
     /// <summary>Limits how many new labels one frame rasterises; none when not given.</summary>
     public PaintBudget budget;
 
-    public TextPainter(SDL_Renderer* renderer) => _renderer = renderer;
+    public TextPainter(SDL_Renderer* renderer)
+    {
+        _renderer = renderer;
+        _paintLines = PaintLines;
+    }
 
     /// <summary>The label that owner shows, rasterised again only if something about it changed.</summary>
     public Label Get(object owner, string text, int version, in TextStyle style, Vector2 size, float scale)
@@ -77,13 +81,23 @@ public sealed unsafe class TextPainter : IDisposable
         return label;
     }
 
+    // What the label being rasterised needs while it is painted: kept here, and the paints and the
+    // font reused, so that painting a label again (a counter going up) makes next to no garbage.
+    readonly SKPaint _fill = new() { IsAntialias = true };
+    readonly SKPaint _edge = new() { Color = new SKColor(0x24, 0x12, 0x36, 0xE6), IsAntialias = true, IsStroke = true, StrokeJoin = SKStrokeJoin.Round };
+    readonly SKFont _font = new() { Subpixel = true, Edging = SKFontEdging.Antialias };
+    readonly Action<SKCanvas> _paintLines;
+    TextStyle _style;
+    float _pad, _boxW, _boxH, _lineH, _capHeight;
+
     void Rasterise(Label label)
     {
         var style = label.style;
         float s = label.scale;
         float boxW = label.size.X * s, boxH = label.size.Y * s;
-        var face = style.bold ? Fonts.Bold : Fonts.Regular;
-        using var font = new SKFont(face, Math.Max(1f, style.fontSize * s)) { Subpixel = true, Edging = SKFontEdging.Antialias };
+        var font = _font;
+        font.Typeface = style.bold ? Fonts.Bold : Fonts.Regular;
+        font.Size = Math.Max(1f, style.fontSize * s);
         float widest = Fit(label.text, style.wrap, boxW, boxH, font);
         var m = font.Metrics;
         float lineH = (m.Descent - m.Ascent + m.Leading) * 0.95f;
@@ -93,33 +107,37 @@ public sealed unsafe class TextPainter : IDisposable
         label.inkWidth = widest / s;
 
         int w = (int)MathF.Ceiling(boxW) + 2 * pad, h = (int)MathF.Ceiling(boxH) + 2 * pad;
+        _style = style;
+        _pad = pad;
+        _boxW = boxW;
+        _boxH = boxH;
+        _lineH = lineH;
+        _capHeight = m.CapHeight;
+        _fill.Color = (SKColor)new SKColorF(style.r, style.g, style.b, 1f);
+        _edge.StrokeWidth = stroke * 2;
+        label.texture = Raster.Make(_renderer, w, h, _paintLines);
+    }
+
+    void PaintLines(SKCanvas canvas)
+    {
         var lines = _lines;
-        label.texture = Raster.Make(_renderer, w, h, canvas =>
+        float top = _pad + (_boxH - _lineH * lines.Count) / 2f;
+        // Capitals and digits are centred on each line, which is what a label's eye reads.
+        float baseline = top + _lineH / 2f + _capHeight / 2f;
+        for (int i = 0; i < lines.Count; i++)
         {
-            using var fill = new SKPaint { Color = (SKColor)new SKColorF(style.r, style.g, style.b, 1f), IsAntialias = true };
-            using var edge = new SKPaint
+            string line = lines[i];
+            float lw = _font.MeasureText(line);
+            float x = _style.align switch
             {
-                Color = new SKColor(0x24, 0x12, 0x36, 0xE6), IsAntialias = true, IsStroke = true,
-                StrokeWidth = stroke * 2, StrokeJoin = SKStrokeJoin.Round,
+                TextAlign.Left => _pad,
+                TextAlign.Right => _pad + _boxW - lw,
+                _ => _pad + (_boxW - lw) / 2f,
             };
-            float top = pad + (boxH - lineH * lines.Count) / 2f;
-            // Capitals and digits are centred on each line, which is what a label's eye reads.
-            float baseline = top + lineH / 2f + m.CapHeight / 2f;
-            for (int i = 0; i < lines.Count; i++)
-            {
-                string line = lines[i];
-                float lw = font.MeasureText(line);
-                float x = style.align switch
-                {
-                    TextAlign.Left => pad,
-                    TextAlign.Right => pad + boxW - lw,
-                    _ => pad + (boxW - lw) / 2f,
-                };
-                float y = baseline + i * lineH;
-                if (style.outline) canvas.DrawText(line, x, y, SKTextAlign.Left, font, edge);
-                canvas.DrawText(line, x, y, SKTextAlign.Left, font, fill);
-            }
-        });
+            float y = baseline + i * _lineH;
+            if (_style.outline) canvas.DrawText(line, x, y, SKTextAlign.Left, _font, _edge);
+            canvas.DrawText(line, x, y, SKTextAlign.Left, _font, _fill);
+        }
     }
 
     /// <summary>Breaks the text into _lines and shrinks the font until they fit the box; the widest line's width.</summary>
@@ -146,6 +164,11 @@ public sealed unsafe class TextPainter : IDisposable
     void Break(string text, bool wrap, float boxW, SKFont font)
     {
         _lines.Clear();
+        if (!wrap && !text.Contains('\n'))
+        {
+            _lines.Add(text); // a counter's one line, as it is
+            return;
+        }
         foreach (var paragraph in text.Split('\n'))
         {
             if (!wrap)
@@ -189,5 +212,8 @@ public sealed unsafe class TextPainter : IDisposable
         foreach (var label in _labels.Values)
             Raster.Destroy(label.texture);
         _labels.Clear();
+        _fill.Dispose();
+        _edge.Dispose();
+        _font.Dispose();
     }
 }

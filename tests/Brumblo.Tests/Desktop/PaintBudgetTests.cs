@@ -39,6 +39,35 @@ public class PaintBudgetTests
         Assert.False(budget.MayPaint());
     }
 
+    [Theory]
+    // milliseconds until the frame is due, whether its first new picture is painted
+    [InlineData(16.0, true)]
+    [InlineData(PaintBudget.ReserveMs + 0.5, true)]
+    [InlineData(PaintBudget.ReserveMs, false)]
+    [InlineData(-3.0, false)]
+    public void A_frame_paints_only_while_it_can_still_be_on_time(double msLeft, bool paints)
+    {
+        var budget = new PaintBudget();
+        budget.Begin(unlimited: false, msLeft);
+        Assert.Equal(paints, budget.MayPaint());
+        Assert.Equal(!paints, budget.deferred);
+    }
+
+    [Fact]
+    public void A_frame_that_is_always_late_is_still_shown_after_the_held_frames()
+    {
+        var budget = new PaintBudget();
+        int held = 0;
+        while (true)
+        {
+            budget.Begin(unlimited: false, msLeft: -1);
+            if (budget.MayPaint()) break;
+            held++;
+            Assert.True(held <= PaintBudget.MaxHeldFrames, "a frame that is always late would never be shown");
+        }
+        Assert.Equal(PaintBudget.MaxHeldFrames, held);
+    }
+
     [Fact]
     public void An_unlimited_frame_paints_everything()
     {

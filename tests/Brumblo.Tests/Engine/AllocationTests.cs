@@ -62,4 +62,34 @@ public class AllocationTests
 
         Assert.True(allocated == 0, $"{allocated} bytes allocated in 1000 frames of {sceneName}:{where}");
     }
+
+    /// <summary>
+    /// The save's writer commits a dozen times a second while the game plays (the play time
+    /// changes every frame): a commit of every kind of value, once the keys have been written
+    /// once, makes no garbage, or the game's memory grows while it is left alone.
+    /// </summary>
+    [Fact]
+    public void Commits_of_the_play_time_and_the_counters_allocate_nothing()
+    {
+        using var dir = new Store.TempDir();
+        using var db = PrefsDatabase.Open(dir.File("prefs.db"), new MemoryLog(), Brumblo.Desktop.SaveCommands.Words, out _, out _);
+        db.CheckpointEvery = 50; // checkpoints and the stamp that follows them are in the count too
+        var batch = new Dictionary<string, PrefValue>();
+        void Commit(int n)
+        {
+            batch["Timer"] = PrefValue.OfFloat(n * 0.016f);
+            batch["Goos"] = PrefValue.OfInt(n);
+            batch["NegZero"] = PrefValue.OfFloat(-0f);
+            batch["Name"] = PrefValue.OfString(n % 2 == 0 ? "Лирра" : "");
+            db.Commit(false, batch, false);
+        }
+        for (int n = 0; n < 60; n++) Commit(n);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int n = 0; n < 200; n++) Commit(n);
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.True(bytes == 0, $"{bytes} bytes allocated in 200 commits");
+        Assert.Contains(PrefsDatabase.ReadOnly(dir.File("prefs.db"), Brumblo.Desktop.SaveCommands.Words), r => r.Key == "Name" && r.Value.S == "");
+    }
 }

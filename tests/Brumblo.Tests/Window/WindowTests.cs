@@ -120,7 +120,14 @@ public sealed class WindowTests
         Assert.Collection(stats,
             l => Assert.Matches(@"^window_fps \d+(\.\d+)? fps$", l),
             l => Assert.Matches(@"^window_frame_p99_ms \d+(\.\d+)? ms$", l),
-            l => Assert.Matches(@"^cpu_percent \d+(\.\d+)? %$", l));
+            l => Assert.Matches(@"^cpu_percent \d+(\.\d+)? %$", l),
+            l => Assert.Matches(@"^window_drawn_frames \d+(\.\d+)? %$", l),
+            l => Assert.Matches(@"^window_held_frames \d+ frames$", l),
+            l => Assert.Matches(@"^window_opaque_fill \d+(\.\d+)? windows$", l),
+            l => Assert.Matches(@"^window_blended_fill \d+(\.\d+)? windows$", l),
+            l => Assert.Matches(@"^window_vapour_fill \d+(\.\d+)? windows$", l),
+            l => Assert.Matches(@"^window_alloc_bytes_per_frame \d+(\.\d+)? B$", l),
+            l => Assert.Matches(@"^window_rss_mb \d+(\.\d+)? MB$", l));
     }
 
     /// <summary>Reads the save beside the running game until it holds the rows (the minute only guards against a hang).</summary>
