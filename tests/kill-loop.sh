@@ -1,7 +1,7 @@
 #!/usr/bin/env bash
-# kill -9 of the real game at random moments of six kinds of work, one kind drawn per round from
-# the seed: play (taps on the device), a purchase in the shop, export, import, prefs restore and
-# the rebuild of an earlier version's save. After every kill the save must open whole (SQLite's
+# kill -9 of the real game at random moments of six kinds of work, drawn round by round from the
+# seed (each six rounds hold each kind once): play (taps on the device), a purchase in the shop,
+# export, import, prefs restore and the rebuild of an earlier version's save. After every kill the save must open whole (SQLite's
 # integrity check on a copy, `Brumblo prefs` with no «!» row, a next start that sets nothing aside
 # and shows no card), and nothing may be lost: every tap and purchase sent more than the
 # allowance before the kill is in the save, and a save that was being replaced or rebuilt holds
@@ -334,6 +334,7 @@ RANDOM=$seed
 fail() { failures+=("$where: ${2:0:400}"); case "$1" in lost) lost=1 ;; corrupt) corrupt=1 ;; *) other=1 ;; esac; }
 
 carried=$work/carried
+declare -A carried_since
 block=()
 mkdir -p "$work/kept"
 
@@ -351,19 +352,28 @@ for (( round = 1; round <= rounds; round++ )); do
 
   case "$kind" in
     play|purchase)
-      # A fresh folder now and then; otherwise the folder the earlier taps and purchases left.
+      # A fresh folder now and then; otherwise the folder the earlier rounds of the kind left, while
+      # it is young: at level 5 (some 100 taps from a new save) a reward panel covers the device,
+      # and so does the card of the income of the time away after a minute or more away, and a
+      # tap on either is no tap on the device.
       data=$carried/$kind
-      if [ $(( RANDOM % 3 )) -eq 0 ] || [ ! -d "$data" ]; then rm -rf "$data"; mkdir -p "$data"; note=fresh; else note=carried; fi
+      fresh=0
+      [ $(( RANDOM % 3 )) -eq 0 ] && fresh=1
+      [ -e "$data/prefs.db" ] || fresh=1
+      [ $(( $(now) - ${carried_since[$kind]:-0} )) -gt 45000000 ] && fresh=1
       base_taps=0
       declare -A owned=()
-      if [ -e "$data/prefs.db" ]; then
+      if [ "$fresh" = 0 ]; then
         list_prefs "$data" "$r/before"
         base_taps=$(value_of TapScore "$r/before.out"); base_taps=${base_taps:-0}
         for name in "${buy_names[@]}"; do [ "$(value_of "$name" "$r/before.out")" = 1 ] && owned[$name]=1; done
+        [ "$base_taps" -ge 30 ] && fresh=1
+        [ "$kind" = purchase ] && [ ${#owned[@]} -eq ${#buy_names[@]} ] && fresh=1
       fi
-      if [ "$kind" = purchase ] && [ ${#owned[@]} -eq ${#buy_names[@]} ]; then
-        rm -rf "$data"; mkdir -p "$data"; note=fresh; base_taps=0; owned=()
-      fi
+      if [ "$fresh" = 1 ]; then
+        rm -rf "$data"; mkdir -p "$data"
+        base_taps=0; owned=(); note=fresh
+      else note=carried; fi
       : > "$r/taps"; : > "$r/steps"
       if [ "$kind" = play ]; then launch "$r/game" --data-dir "$data" --scene Game
       else launch "$r/game" --data-dir "$data" --scene Game --dev; fi
@@ -540,6 +550,9 @@ for (( round = 1; round <= rounds; round++ )); do
       [ -z "$left" ] || fail other "left after the command again: $left"
       ;;
   esac
+
+  # the moment the game last noted on the save's clock, for the time-away card
+  carried_since[$kind]=$(now)
 
   n_rounds[$kind]=$(( n_rounds[$kind] + 1 ))
   n_mid[$kind]=$(( n_mid[$kind] + mid ))
