@@ -82,6 +82,11 @@ public static class Program
             Console.WriteLine("Brumblo " + Version);
             return Ok;
         }
+        if (options.replay)
+        {
+            s_command = true;
+            return Brumblo.Desktop.ReplayCommand.Run(options, Console.Out, Console.Error);
+        }
         if (options.simulate != null)
         {
             // A game of its own in memory: no save folder, no window; a signal ends it as any command.
@@ -122,7 +127,7 @@ public static class Program
         int unreadable = 0;
         foreach (var row in rows)
         {
-            string line = SafeText.Escape(row.Key) + "\t" + SafeText.Escape(row.Type) + "\t" + SafeText.Escape(row.Value);
+            string line = PrefsLine(row.Key, row.Type, row.Value);
             if (!row.Readable)
             {
                 line += "\t! не читается: " + SafeText.Escape(row.Problem);
@@ -138,6 +143,10 @@ public static class Program
             Console.Error.WriteLine("Brumblo: сохранение в " + Path.GetFullPath(DataPaths.SaveDir(dataDir)) + " пусто: в нём нет ни одного значения");
         return rows.Count == 0 && problem != null ? Failed : Ok;
     }
+
+    /// <summary>One row as prefs prints it (and replay, so that the two compare with diff).</summary>
+    internal static string PrefsLine(string key, string type, string value) =>
+        SafeText.Escape(key) + "\t" + SafeText.Escape(type) + "\t" + SafeText.Escape(value);
 
     /// <summary>prefs restore: the copy's values become the save; the one it replaces is moved aside.</summary>
     static int RestorePrefs(CommandLine options)
@@ -200,6 +209,9 @@ public static class Program
         // Before the game starts: a screenshot must never land on the save or any file of the game's.
         if (options.screenshot != null && GameFiles.TargetProblem(saveDir, logDir, options.screenshot, folderMayBeMade: true) is string shotProblem)
             return Fail("--screenshot: " + shotProblem, BadUsage);
+        // Nor a recording.
+        if (options.record != null && GameFiles.TargetProblem(saveDir, logDir, options.record, folderMayBeMade: true) is string recordProblem)
+            return Fail("--record: " + recordProblem, BadUsage);
         if (QuitAsked(null)) return Ok;
 
         string logPath = DataPaths.LogFile(options.dataDir);
@@ -215,6 +227,7 @@ public static class Program
         DesktopHost host = null;
         PrefsStore prefs = null;
         DesktopNotifications notifications = null;
+        SessionRecorder recorder = null;
         Task backup = null;
         try
         {
@@ -253,9 +266,24 @@ public static class Program
                 openUrl = LinkOpener.Open, notifications = notifications, clipboard = new DesktopHost.Clipboard(), video = new WebpVideoLibrary(), window = host,
                 answerNotTaken = cause => "Ответ системы не обработан: " + cause,
             };
-            var runtime = new Runtime(prefs, log, new SystemRandom(), platform, wallClock: clock)
+            bool dev = options.dev || Environment.GetEnvironmentVariable("BRUMBLO_DEV") == "1";
+            // A recorded session draws its randomness from a seed it writes down, and every reading of the clock goes into the file.
+            int seed = Random.Shared.Next();
+            IWallClock gameClock = clock;
+            if (options.record != null)
             {
-                devMode = options.dev || Environment.GetEnvironmentVariable("BRUMBLO_DEV") == "1",
+                try { recorder = new SessionRecorder(options.record, SceneName(sceneIndex), seed, dev, prefs.Entries()); }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                {
+                    log.Log("Запись сеанса не открылась: " + e);
+                    return Fail($"--record: запись {options.record} не открылась: {(e is UnauthorizedAccessException ? "нет прав на запись" : e.Message)}", Failed);
+                }
+                gameClock = new RecordingWallClock(clock, recorder);
+            }
+            var runtime = new Runtime(prefs, log, recorder != null ? new SystemRandom(seed) : new SystemRandom(), platform, wallClock: gameClock)
+            {
+                devMode = dev,
+                recorder = recorder,
             };
             runtime.platform.ads = new Brumblo.Game.Services.HouseAds(runtime); // the game's own ads, drawn over the scene
             runtime.scenes.switched += scene => log.Log("Сцена " + scene.name);
@@ -267,6 +295,11 @@ public static class Program
             // A signal from here on ends the loop after its frame (RequestQuit may come before Run: it holds).
             var stats = host.Run(runtime, options.exitAfter, options.screenshot);
 
+            if (recorder != null)
+            {
+                log.Log($"Сеанс записан в {Path.GetFullPath(options.record)}: кадров {recorder.frames}");
+                recorder.Dispose();
+            }
             prefs.Dispose();
             if (options.stats) stats.Print(Console.Out);
             log.Log("Brumblo закрывается");
@@ -284,6 +317,7 @@ public static class Program
             Interlocked.Exchange(ref s_host, null);
             backup?.Wait(TimeSpan.FromSeconds(5));
             notifications?.Dispose(); // hands reminders still to come to systemd
+            recorder?.Dispose();
             prefs?.Dispose();
             host?.Dispose();
             log.Dispose();
@@ -309,6 +343,14 @@ public static class Program
     /// The build-order index of the named scene, or of the first scene when none is named. The name is
     /// matched without regard to case (--scene game opens "Game"); the scenes keep their own names.
     /// </summary>
+    /// <summary>The name of the scene at that place of the build order.</summary>
+    static string SceneName(int index)
+    {
+        var probe = new Runtime(new PrefsStore(), new MemoryLog());
+        GameScenes.Register(probe.scenes);
+        return probe.scenes.buildOrder[index].name;
+    }
+
     internal static int FindScene(string name, out string error)
     {
         var probe = new Runtime(new PrefsStore(), new MemoryLog());

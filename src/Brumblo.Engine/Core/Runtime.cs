@@ -34,6 +34,8 @@ public sealed class Runtime
     internal readonly System.Random orderRandom;
     /// <summary>Tests want a failing hook to fail the test; the player's game logs it and goes on.</summary>
     public bool rethrowErrors;
+    /// <summary>Writes down every input and frame time while a session is recorded; null otherwise.</summary>
+    public SessionRecorder recorder;
 
     public Runtime(PrefsStore prefs, ILog log, IRandom random = null, Platform platform = null, int orderSeed = 1,
                    IWallClock wallClock = null)
@@ -52,6 +54,7 @@ public sealed class Runtime
     /// <summary>One whole frame: a pending scene switch, the clock, what the system has answered, the scene, then the store.</summary>
     public void Frame(float deltaTime)
     {
+        recorder?.Frame(deltaTime);
         scenes.ApplyPending();
         time.Advance(deltaTime);
         platform.RunAnswers(rethrowErrors);

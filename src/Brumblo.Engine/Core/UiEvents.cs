@@ -33,8 +33,11 @@ public sealed class UiEvents
 
     Scene scene => _runtime.scenes.active;
 
+    SessionRecorder recorder => _runtime.recorder;
+
     public void PointerDown(Vector2 p)
     {
+        recorder?.Point('p', p);
         inputCount++;
         if (scene == null) return;
         lastPress = p;
@@ -72,6 +75,7 @@ public sealed class UiEvents
 
     public void PointerMove(Vector2 p)
     {
+        recorder?.Point('m', p);
         _pressSlider?.PointAt(p.X);
         if (_pressList == null) return;
         if (!_dragging && Vector2.Distance(p, _pressStart) > DragThreshold) _dragging = true;
@@ -89,6 +93,7 @@ public sealed class UiEvents
 
     public void PointerUp(Vector2 p)
     {
+        recorder?.Point('u', p);
         _pressSlider = null;
         if (_pressList == null) return;
         PointerMove(p);
@@ -102,6 +107,7 @@ public sealed class UiEvents
     /// <summary>Mouse wheel: positive notches scroll the list under the pointer up (towards its top).</summary>
     public void Wheel(Vector2 p, float notches)
     {
+        recorder?.Wheel(p, notches);
         inputCount++;
         if (scene == null) return;
         var hit = HitTest(p);
@@ -137,6 +143,7 @@ public sealed class UiEvents
     /// <summary>Text typed on the keyboard (UTF-8 from the system, Cyrillic included).</summary>
     public void TextInput(string typed)
     {
+        recorder?.Text(typed);
         inputCount++;
         Editing()?.Type(typed);
     }
@@ -144,6 +151,7 @@ public sealed class UiEvents
     /// <summary>Ctrl+V: the system clipboard's text goes into the focused field.</summary>
     public void Paste()
     {
+        recorder?.Paste();
         inputCount++;
         var field = Editing();
         if (field == null) return;
@@ -152,9 +160,12 @@ public sealed class UiEvents
         try { clip = clipboard?.GetText(); }
         catch (Exception e)
         {
+            recorder?.Clipboard(null);
             _runtime.log.Log(clipboard.Unreadable(e));
             return;
         }
+        // What the system's clipboard held is an input like any other: the replay gives it back.
+        recorder?.Clipboard(clip);
         field.Paste(clip);
     }
 
@@ -164,6 +175,7 @@ public sealed class UiEvents
     /// </summary>
     public void KeyDown(Key key)
     {
+        recorder?.Key(true, key);
         inputCount++;
         var field = Editing();
         if (field == null)
@@ -192,7 +204,18 @@ public sealed class UiEvents
         }
     }
 
-    public void KeyUp(Key key) => _runtime.input.SetKey(key, false);
+    public void KeyUp(Key key)
+    {
+        recorder?.Key(false, key);
+        _runtime.input.SetKey(key, false);
+    }
+
+    /// <summary>The window lost the keyboard: every key held counts as let go.</summary>
+    public void ReleaseKeys()
+    {
+        recorder?.ReleaseKeys();
+        _runtime.input.ReleaseAll();
+    }
 
     /// <summary>Whether typed keys belong to a text field now (the host then turns text input on).</summary>
     public bool wantsText => Editing() != null;

@@ -27,6 +27,12 @@ public sealed class CommandLine
     public bool force;
     public string dataDir, scene, screenshot, restoreFrom, file;
     public int backupNumber;
+    /// <summary>--record FILE: everything the game takes in is written there for a replay.</summary>
+    public string record;
+    /// <summary>replay FILE (in file): --log, --until FRAME, --screenshot FRAME PATH.</summary>
+    public bool replay, replayLog;
+    public long replayUntil = long.MaxValue, replayShotFrame = -1;
+    public string replayShot;
     /// <summary>simulate: the player model and the run asked for; null for any other command.</summary>
     public Brumblo.Sim.SimOptions simulate;
     public double exitAfter = -1;
@@ -39,10 +45,14 @@ public sealed class CommandLine
     sealed class Symbols
     {
         public RootCommand root;
-        public Option<string> dataDir, scene, screenshot;
+        public Option<string> dataDir, scene, screenshot, record;
+        public Option<bool> replayLog;
+        public Option<long?> replayUntil;
+        public Option<string[]> replayShot;
+        public Argument<string> replayFile;
         public Option<bool> dev, stats, version, force;
         public Option<double?> exitAfter;
-        public Command prefs, prefsRestore, export, import, backups, backupsRestore, simulate;
+        public Command prefs, prefsRestore, export, import, backups, backupsRestore, simulate, replay;
         public Argument<string> restoreFile, exportFile, importFile;
         public Argument<int> backupNumber;
     }
@@ -215,8 +225,40 @@ public sealed class CommandLine
         s.backups = new Command("backups", "показать резервные копии сохранения: по одной за день игры, последние семь") { s.backupsRestore };
 
         s.simulate = Brumblo.Sim.SimCommand.Build();
+        s.record = new Option<string>("--record") { Description = "записать всё, что игра получает извне, в файл для replay (к отчёту об ошибке)", HelpName = "ФАЙЛ" };
+        s.replayFile = new Argument<string>("ФАЙЛ") { Description = "запись, сделанная с --record" };
+        s.replayLog = new Option<bool>("--log") { Description = "напечатать журнал игры (в поток ошибок)" };
+        s.replayUntil = new Option<long?>("--until")
+        {
+            Description = "остановиться после этого кадра", HelpName = "КАДР",
+            CustomParser = a =>
+            {
+                string text = a.Tokens.Count > 0 ? a.Tokens[0].Value : "";
+                if (long.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out long n) && n > 0) return n;
+                a.AddError($"--until ждёт номер кадра от 1, а получило «{text}»");
+                return null;
+            },
+        };
+        s.replayShot = new Option<string[]>("--screenshot")
+        {
+            Description = "нарисовать этот кадр, как его рисует окно, в PNG", HelpName = "КАДР ФАЙЛ",
+            Arity = new ArgumentArity(2, 2), AllowMultipleArgumentsPerToken = true,
+        };
+        s.replayShot.Validators.Add(result =>
+        {
+            if (result.Tokens.Count != 2) return;
+            string frame = result.Tokens[0].Value;
+            if (!long.TryParse(frame, NumberStyles.None, CultureInfo.InvariantCulture, out long n) || n < 1)
+                result.AddError($"--screenshot ждёт номер кадра от 1 и имя файла, а получило «{frame}»");
+            else if (string.IsNullOrWhiteSpace(result.Tokens[1].Value))
+                result.AddError("--screenshot: имя файла пустое; назовите файл");
+        });
+        s.replay = new Command("replay", "проиграть запись --record без окна и показать сохранение в конце, как prefs")
+        {
+            s.replayFile, s.replayLog, s.replayUntil, s.replayShot,
+        };
 
-        foreach (var file in new[] { s.restoreFile, s.exportFile, s.importFile }) MustNameAFile(file);
+        foreach (var file in new[] { s.restoreFile, s.exportFile, s.importFile, s.replayFile }) MustNameAFile(file);
 
         s.root = new RootCommand("Brumblo — игра-кликер.");
         for (int i = s.root.Options.Count - 1; i >= 0; i--)
@@ -224,12 +266,12 @@ public sealed class CommandLine
             if (s.root.Options[i] is VersionOption) s.root.Options.RemoveAt(i);
             else if (s.root.Options[i] is HelpOption helpOption) helpOption.Description = "показать эту справку (и справку команды: prefs --help)";
         }
-        foreach (var option in new Option[] { s.dataDir, s.scene, s.dev, s.exitAfter, s.screenshot, s.stats, s.version })
+        foreach (var option in new Option[] { s.dataDir, s.scene, s.dev, s.exitAfter, s.screenshot, s.stats, s.record, s.version })
             s.root.Options.Add(option);
-        foreach (var command in new[] { s.prefs, s.export, s.import, s.backups, s.simulate })
+        foreach (var command in new[] { s.prefs, s.export, s.import, s.backups, s.simulate, s.replay })
             s.root.Subcommands.Add(command);
         // Every command can be run as it stands: the program does the work after the parse.
-        foreach (var command in new[] { s.root, s.prefs, s.prefsRestore, s.export, s.import, s.backups, s.backupsRestore })
+        foreach (var command in new[] { s.root, s.prefs, s.prefsRestore, s.export, s.import, s.backups, s.backupsRestore, s.replay })
             command.SetAction(_ => 0);
         return s;
     }
@@ -270,6 +312,19 @@ public sealed class CommandLine
             o.force = r.GetValue(s.force);
         }
         if (command == s.simulate) o.simulate = Brumblo.Sim.SimCommand.Read(r, s.simulate);
+        o.record = r.GetValue(s.record);
+        if (command == s.replay)
+        {
+            o.replay = true;
+            o.file = r.GetValue(s.replayFile);
+            o.replayLog = r.GetValue(s.replayLog);
+            o.replayUntil = r.GetValue(s.replayUntil) ?? long.MaxValue;
+            if (r.GetValue(s.replayShot) is [var frame, var path])
+            {
+                o.replayShotFrame = long.Parse(frame, CultureInfo.InvariantCulture);
+                o.replayShot = path;
+            }
+        }
         if (command == s.backups || command == s.backupsRestore) o.backups = true;
         if (command == s.backupsRestore)
         {

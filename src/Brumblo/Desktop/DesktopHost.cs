@@ -281,6 +281,8 @@ public sealed unsafe partial class DesktopHost : IDisposable
                 case SDL_EventType.SDL_EVENT_WINDOW_RESIZED:
                 case SDL_EventType.SDL_EVENT_WINDOW_MOVED:
                     FollowGeometry();
+                    // Nothing of the game depends on the window's size; a bug report of a recorded session may.
+                    if ((SDL_EventType)e.type == SDL_EventType.SDL_EVENT_WINDOW_RESIZED) runtime.recorder?.WindowSize(e.window.data1, e.window.data2);
                     _redraw = true;
                     break;
                 case SDL_EventType.SDL_EVENT_WINDOW_EXPOSED:
@@ -293,7 +295,7 @@ public sealed unsafe partial class DesktopHost : IDisposable
                     _redraw = true; // what the window showed may be gone
                     break;
                 case SDL_EventType.SDL_EVENT_WINDOW_FOCUS_LOST:
-                    runtime.input.ReleaseAll();
+                    ui.ReleaseKeys();
                     break;
                 case SDL_EventType.SDL_EVENT_MOUSE_BUTTON_DOWN:
                     SDL_ConvertEventToRenderCoordinates(_renderer, &e);
