@@ -200,15 +200,25 @@ public sealed unsafe partial class DesktopHost : IDisposable
         {
             // The driver starts on the frame now and finishes it while the loop waits for its moment.
             GpuDriver.Submit(_renderer);
+            PaintAhead(runtime, due, quitting);
             if (_shown && !quitting) _nextDue = Pace(runtime.app.targetFrameRate, _nextDue);
             SDL_RenderPresent(_renderer);
         }
         else if (!quitting)
         {
             // The window shows this very frame already: nothing to send, only the wait.
+            PaintAhead(runtime, due, quitting);
             _nextDue = Pace(runtime.app.targetFrameRate, _nextDue);
         }
         return drawn;
+    }
+
+    /// <summary>What is left of the frame goes to the pictures that closed panels will need.</summary>
+    void PaintAhead(Runtime runtime, ulong due, bool quitting)
+    {
+        if (!_shown || quitting) return;
+        ulong now = SDL_GetTicksNS();
+        if (due > now) _scene.PaintAhead(runtime, (due - now) / 1e6);
     }
 
     /// <summary>

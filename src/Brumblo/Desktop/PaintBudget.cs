@@ -22,6 +22,20 @@ public sealed class PaintBudget
     /// scene that asks for more new pictures every frame than fit is still shown, only slower.</summary>
     public const int MaxHeldFrames = 90;
 
+    /// <summary>Held frames after which one paints everything; never, for painting that nothing waits for.</summary>
+    public readonly int maxHeld;
+    readonly double _frameMs, _reserveMs;
+
+    /// <param name="maxHeld">Held frames after which one paints everything.</param>
+    /// <param name="frameMs">Milliseconds of painting a frame may spend.</param>
+    /// <param name="reserveMs">Milliseconds kept before the frame is due.</param>
+    public PaintBudget(int maxHeld = MaxHeldFrames, double frameMs = FrameMs, double reserveMs = ReserveMs)
+    {
+        this.maxHeld = maxHeld;
+        _frameMs = frameMs;
+        _reserveMs = reserveMs;
+    }
+
     long _startTicks;
     bool _unlimited = true;
     int _painted, _held;
@@ -35,8 +49,8 @@ public sealed class PaintBudget
     public void Begin(bool unlimited, double msLeft = double.PositiveInfinity)
     {
         _held = deferred ? _held + 1 : 0;
-        _unlimited = unlimited || _held >= MaxHeldFrames;
-        _limitMs = Math.Min(FrameMs, msLeft - ReserveMs);
+        _unlimited = unlimited || _held >= maxHeld;
+        _limitMs = Math.Min(_frameMs, msLeft - _reserveMs);
         _startTicks = Stopwatch.GetTimestamp();
         _painted = 0;
         deferred = false;

@@ -29,6 +29,13 @@ public sealed unsafe class SceneRenderer : IDisposable
     readonly VideoTextures _video;
     readonly VapourLayers _vapour;
     readonly PaintBudget _budget = new();
+    // Painting ahead: its own budget, which never paints all at once and may take what is left of
+    // a frame (the frame is already with the driver), and where it stands.
+    readonly PaintBudget _aheadBudget = new(maxHeld: int.MaxValue, frameMs: double.PositiveInfinity, reserveMs: 2.0);
+    GameObject _aheadRoot;
+    Scene _aheadScene;
+    bool _aheadDone;
+    int _aheadWait;
     readonly SDL_Rect[] _clips = new SDL_Rect[32];
     // Where each cut of the stack stands in the frame's list of cuts.
     readonly int[] _clipIndex = new int[32];
@@ -114,6 +121,51 @@ public sealed unsafe class SceneRenderer : IDisposable
         _invalid = false;
         EndFrames();
         return true;
+    }
+
+    /// <summary>Frames between two walks of the closed panels once all their pictures are painted.</summary>
+    const int AheadEvery = 240;
+
+    /// <summary>
+    /// After a frame, while the driver draws it: paints the pictures that the closed panels will
+    /// show when they open (their cards, labels, buttons), within what is left of the frame, so
+    /// that opening one holds no frames back even the first time. Once everything is painted the
+    /// panels are walked again every few seconds, which keeps their pictures from being freed
+    /// and follows labels that changed meanwhile.
+    /// </summary>
+    /// <param name="msLeft">Milliseconds until the frame is due on the screen.</param>
+    public void PaintAhead(Runtime runtime, double msLeft)
+    {
+        var scene = runtime.scenes.active;
+        if (scene == null || held || _next.scale < 0 && _shown.scale < 0) return;
+        if (scene != _aheadScene)
+        {
+            _aheadScene = scene;
+            _aheadDone = false;
+        }
+        if (_aheadDone && ++_aheadWait < AheadEvery) return;
+        _aheadBudget.Begin(unlimited: false, msLeft);
+        sprites.budget = text.budget = _aheadBudget;
+        try
+        {
+            var root = scene.root;
+            var children = root.children;
+            for (int i = 0; i < children.Count; i++)
+            {
+                var o = children[i];
+                if (o.activeSelf || o.GetComponent<ModalPanel>() == null) continue;
+                _aheadRoot = o;
+                DrawNode(o, root.localPosition + o.localPosition * root.childScale, Matrix3x2.Identity, 1f);
+            }
+        }
+        finally
+        {
+            _aheadRoot = null;
+            sprites.budget = text.budget = _budget;
+            _clipDepth = 0;
+        }
+        _aheadDone = !_aheadBudget.deferred;
+        _aheadWait = 0;
     }
 
     void EndFrames()
@@ -224,9 +276,12 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     void DrawNode(GameObject o, Vector2 position, in Matrix3x2 parent, float parentAlpha)
     {
-        if (!o.activeInHierarchy) return;
+        bool ahead = _aheadRoot != null;
+        // Painting ahead walks a closed panel as it will stand once open: whatever is shown in it,
+        // however faded it is now.
+        if (ahead ? !o.activeSelf && o != _aheadRoot : !o.activeInHierarchy) return;
         var pose = o.pose;
-        float alpha = parentAlpha * pose.alpha;
+        float alpha = ahead ? 1f : parentAlpha * pose.alpha;
         if (alpha <= 0.002f) return;
 
         var button = o.GetComponent<Button>();
@@ -263,8 +318,8 @@ public sealed unsafe class SceneRenderer : IDisposable
                 case Slider slider: DrawSlider(slider, rect, m, alpha); break;
                 case InputField field: DrawField(field, rect, m, alpha); break;
                 case Text label: DrawText(label, rect, m, alpha); break;
-                case ParticleEffect effect: DrawParticles(effect, alpha); break;
-                case VideoPlayer video: DrawVideo(video, rect, m, alpha); break;
+                case ParticleEffect effect when !ahead: DrawParticles(effect, alpha); break;
+                case VideoPlayer video when !ahead: DrawVideo(video, rect, m, alpha); break;
             }
         }
 
@@ -320,6 +375,8 @@ public sealed unsafe class SceneRenderer : IDisposable
         if (view.sprite == null) return;
         string art = view.sprite.art;
         var dest = Fit(rect, SpriteTextures.AspectOf(art));
+        // A device on a card scrolled away is not painted either.
+        if (Offscreen(dest, m, 0f)) return;
         var tint = view.color;
         Quad(sprites.Get(art, Px(dest.width), Px(dest.height)), m, dest, 0f, 0f, 1f, 1f, tint.r, tint.g, tint.b, tint.a * alpha);
     }
@@ -437,7 +494,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     void Quad(SDL_Texture* texture, in Matrix3x2 m, RectF d, float u0, float v0, float u1, float v1,
               float r, float g, float b, float a)
     {
-        if (texture == null || a <= 0.002f || d.width <= 0 || d.height <= 0) return;
+        if (texture == null || a <= 0.002f || d.width <= 0 || d.height <= 0 || _aheadRoot != null) return;
         a = Math.Min(a, 1f);
         // The texture may hold only the inked part of its picture: draw just that part.
         var cover = Raster.CoverageOf(texture);
@@ -579,7 +636,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             btm = Math.Min(btm, outer.y + outer.h);
         }
         var clip = new SDL_Rect { x = l, y = t, w = Math.Max(0, r - l), h = Math.Max(0, btm - t) };
-        _clipIndex[_clipDepth] = _next.AddClip(clip);
+        _clipIndex[_clipDepth] = _aheadRoot != null ? -1 : _next.AddClip(clip);
         _clips[_clipDepth++] = clip;
         return true;
     }

@@ -6,15 +6,16 @@ using SkiaSharp;
 namespace Brumblo.Tests.Window;
 
 /// <summary>
-/// The window redraws only what changed on a software rasteriser: what it shows must still be,
-/// pixel for pixel, what drawing the whole frame gives.
+/// The window's shortcuts on a software rasteriser: it redraws only what changed, yet shows pixel
+/// for pixel what drawing the whole frame gives; it paints the closed panels' pictures ahead, so
+/// that opening one holds no frames back.
 /// </summary>
 [Collection(WindowCollection.Name)]
-public sealed class RetainedFrameTests
+public sealed class LightWindowTests
 {
     readonly GameProgram _program;
 
-    public RetainedFrameTests(GameProgram program) => _program = program;
+    public LightWindowTests(GameProgram program) => _program = program;
 
     [WindowPhotoFact]
     public void Once_the_vapour_of_quick_taps_has_gone_the_window_shows_what_a_whole_redraw_shows()
@@ -53,14 +54,37 @@ public sealed class RetainedFrameTests
         Assert.Contains(File.ReadAllLines(dir.File("brumblo.log")), l => l.Contains("Окно хранит кадр"));
     }
 
+    [WindowFact]
+    public void The_shop_opened_for_the_first_time_holds_hardly_a_frame_back()
+    {
+        using var dir = new Store.TempDir();
+        var game = _program.Start("--data-dir", dir.Path, "--scene", GameScenes.Game, "--exit-after", "6", "--stats");
+        string window = WaitForWindow(game);
+        _program.XDo("windowmove", "--sync", window, "0", "0");
+        Thread.Sleep(3000); // the pictures of every closed panel are painted by now
+        var shop = CentreOf("ShopButton");
+        _program.XDo("mousemove", "--sync", Num(shop.X), Num(shop.Y));
+        _program.XDo("click", "1");
+        var end = game.WaitForExit();
+        Assert.True(end.exitCode == 0, end.ToString());
+        var held = System.Text.RegularExpressions.Regex.Match(end.stdout, @"^window_held_frames (\d+) frames$", System.Text.RegularExpressions.RegexOptions.Multiline);
+        Assert.True(held.Success, end.stdout);
+        // What the shop's entries write only once they are first shown (their prices, the mark of
+        // the device in use) is painted then: a frame or two. Painted all at the click, its first
+        // look held back seven.
+        Assert.True(int.Parse(held.Groups[1].Value, CultureInfo.InvariantCulture) <= 3, end.stdout);
+    }
+
     static string Num(float v) => ((int)v).ToString(CultureInfo.InvariantCulture);
 
-    static System.Numerics.Vector2 DeviceCentre()
+    static System.Numerics.Vector2 DeviceCentre() => CentreOf("ClickPlayer");
+
+    static System.Numerics.Vector2 CentreOf(string objectName)
     {
         using var host = new HeadlessHost(GameScenes.Register);
         host.Load(GameScenes.Game);
         host.Step();
-        return host.Find("ClickPlayer").rect.Center;
+        return host.Find(objectName).rect.Center;
     }
 
     SKBitmap Photograph(string window)
