@@ -35,8 +35,6 @@ public sealed class ModelPlayer
     readonly ConvertorScript _wallet;
     readonly Gems _gems;
     readonly HqaScript _disposable;
-    readonly QuestScript _quests;
-    readonly PassManager _pass;
     readonly PrizeWheel _wheel;
     readonly Vector2 _deviceAt = new(GameScene.DeviceX, GameScene.DeviceY);
 
@@ -59,8 +57,6 @@ public sealed class ModelPlayer
         _wallet = host.Get<ConvertorScript>();
         _gems = host.Get<Gems>();
         _disposable = host.Get<HqaScript>();
-        _quests = host.Get<QuestScript>();
-        _pass = host.Get<PassManager>();
         _wheel = host.Get<PrizeWheel>();
         _nextTap = TapGap();
     }

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Globalization;
 using System.Text;
 using Brumblo.Game.Content;
@@ -106,7 +107,10 @@ public static class Report
         foreach (var line in Findings(r)) o.WriteLine(line);
     }
 
-    static string Csv(string text) => text.IndexOfAny(new[] { ',', '"', '\n' }) < 0 ? text : "\"" + text.Replace("\"", "\"\"") + "\"";
+    // What makes a CSV field need quotes.
+    static readonly SearchValues<char> CsvSpecial = SearchValues.Create(",\"\n");
+
+    static string Csv(string text) => text.AsSpan().IndexOfAny(CsvSpecial) < 0 ? text : "\"" + text.Replace("\"", "\"\"") + "\"";
 
     public static string TimelineCsv(SimResult r)
     {

@@ -12,7 +12,7 @@ public sealed class AppSettings
     /// (frame p99 29-30 ms against 17.5 ms with it off, measured side by side); the main scene has
     /// always turned it off.
     /// </summary>
-    public int vSyncCount = 0;
+    public int vSyncCount;
     /// <summary>Set when the game asks to close.</summary>
     public bool quitRequested;
 }

@@ -48,7 +48,9 @@ public abstract class Component
     /// <summary>Starts a timed routine. Its first step runs at once, up to its first wait.</summary>
     public Routine StartRoutine(IEnumerator<Wait> steps) => scene.StartRoutine(this, steps);
 
+#pragma warning disable CA1822 // a component stops its routines as it starts them, on itself
     public void StopRoutine(Routine routine) => routine?.Stop();
+#pragma warning restore CA1822
 
     public void StopAllRoutines() => scene.StopRoutines(this);
 
@@ -113,6 +115,6 @@ public static class MethodBinder
         var method = target.GetType().GetMethod(operation, Flags, Type.EmptyTypes);
         if (method == null || method.ReturnType != typeof(void))
             throw new ArgumentException($"{target.GetType().Name} has no operation {operation}()");
-        return (Action)method.CreateDelegate(typeof(Action), target);
+        return method.CreateDelegate<Action>(target);
     }
 }

@@ -62,7 +62,7 @@ public sealed class Scene
     internal void BeginBuild() => _building++;
 
     /// <summary>Runs the next build step; false when the build is over. <paramref name="done"/>: the part built so far.</summary>
-    internal bool BuildStep(IEnumerator<float> steps, out float done)
+    internal static bool BuildStep(IEnumerator<float> steps, out float done)
     {
         bool more = steps.MoveNext();
         done = more ? steps.Current : 1f;

@@ -153,7 +153,7 @@ public sealed class SceneManager
         if (!load.built)
         {
             // One step of the build a frame; the scene waits, built, at 0.9 for a frame before it is switched in.
-            bool more = load.scene.BuildStep(load.steps, out float done);
+            bool more = Scene.BuildStep(load.steps, out float done);
             load.progress = 0.9f * Math.Clamp(done, 0f, 1f);
             if (more) return;
             load.progress = 0.9f;
@@ -175,7 +175,7 @@ public sealed class SceneManager
         var scene = new Scene(_runtime, _order[buildIndex].name, buildIndex);
         using var steps = _order[buildIndex].Steps(scene);
         scene.BeginBuild();
-        while (scene.BuildStep(steps, out _)) { }
+        while (Scene.BuildStep(steps, out _)) { }
         SwitchTo(scene);
     }
 

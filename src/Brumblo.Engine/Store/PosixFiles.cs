@@ -177,7 +177,8 @@ public static class PosixFiles
     /// <summary>Lets go of a flock taken by TryLockExclusive.</summary>
     public static void Unlock(SafeFileHandle handle)
     {
-        if (Native && !handle.IsClosed) flock(handle, LockUn);
+        // Its answer changes nothing: closing the handle lets go of the lock in any case.
+        if (Native && !handle.IsClosed) _ = flock(handle, LockUn);
     }
 
     [DllImport("libc", SetLastError = true, EntryPoint = "fsync")]
@@ -191,6 +192,6 @@ public static class PosixFiles
     {
         if (!Native) return;
         using var handle = OpenForReading(dir, out _);
-        if (handle != null) fsync(handle);
+        if (handle != null) _ = fsync(handle);
     }
 }

@@ -346,8 +346,9 @@ internal sealed partial class PrefsDatabase
         if (OperatingSystem.IsWindows()) return;
         int fd = OpenFile(dir, 0); // O_RDONLY
         if (fd < 0) return;
-        FSync(fd);
-        CloseFile(fd);
+        // Best effort, like the rename it follows: a folder that cannot be synced keeps the new name all the same.
+        _ = FSync(fd);
+        _ = CloseFile(fd);
     }
 
     /// <summary>

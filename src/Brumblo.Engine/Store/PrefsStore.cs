@@ -66,10 +66,10 @@ public sealed class PrefsStore : IDisposable
     int _commitCount;
 
     /// <summary>Makes every commit fail (tests: a disk that refuses writes).</summary>
-    internal volatile bool FailCommitsForTest = false;
+    internal volatile bool FailCommitsForTest;
 
     /// <summary>Makes every copy of KeepCopy fail (tests: a disk that takes no new file).</summary>
-    internal volatile bool FailCopiesForTest = false;
+    internal volatile bool FailCopiesForTest;
 
     /// <summary>How long the writer waits before it retries a failed commit.</summary>
     internal int RetryMillis = 1000;
@@ -150,6 +150,8 @@ public sealed class PrefsStore : IDisposable
         return movedAside != null;
     }
 
+    // The store's described operations keep their lower-case names (getInt ... deleteAll).
+#pragma warning disable IDE1006
     public int getInt(string key) => getInt(key, 0);
 
     public int getInt(string key, int defaultValue)
@@ -176,6 +178,7 @@ public sealed class PrefsStore : IDisposable
         if (e != null || _unreadable.Count > 0) CannotRead(key, e, "string", PrefValue.OfString(defaultValue ?? ""));
         return defaultValue;
     }
+#pragma warning restore IDE1006
 
     /// <summary>
     /// A read that finds a value of another type, or a row of the save that the game cannot read,
@@ -241,6 +244,7 @@ public sealed class PrefsStore : IDisposable
         return told;
     }
 
+#pragma warning disable IDE1006 // the described operations' names, as for getInt
     public void setInt(string key, int value)
     {
         Entry e = EntryFor(key);
@@ -274,6 +278,7 @@ public sealed class PrefsStore : IDisposable
         ForgetChanges();
         _deleteAllAsked = true;
     }
+#pragma warning restore IDE1006
 
     /// <summary>The folder that holds the save, or null for a store in memory.</summary>
     public string SaveFolder => _dir;

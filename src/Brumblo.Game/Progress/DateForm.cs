@@ -14,7 +14,8 @@ public static class DateForm
 {
     const ulong LocalMark = 0x8000_0000_0000_0000UL;
     const ulong UtcMark = 0x4000_0000_0000_0000UL;
-    const long TicksMask = 0x3FFF_FFFF_FFFF_FFFFL;
+    // The ticks are what the two marks leave: the low 62 bits.
+    const long TicksMask = (long)~(LocalMark | UtcMark);
 
     /// <summary>The number that marks the UTC moment as a local time.</summary>
     public static long Encode(DateTime utc) => unchecked((long)(LocalMark | (ulong)utc.Ticks));

@@ -85,7 +85,7 @@ public sealed class PassCheck : Component
         }
     }
 
-    string WhyNothing(string typed)
+    static string WhyNothing(string typed)
     {
         if (string.IsNullOrWhiteSpace(typed)) return Catalogue.PromoEmpty;
         var codes = Catalogue.PromoCodes;

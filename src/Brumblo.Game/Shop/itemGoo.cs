@@ -7,7 +7,9 @@ namespace Brumblo.Game.Shop;
 /// One liquid in the shop: bought once with money; on select it goes into the liquid tank. The
 /// lower-case name is the component's described name, kept as it is.
 /// </summary>
+#pragma warning disable IDE1006 // the described name, as said above
 public sealed class itemGoo : PricedEntry<itemGoo>
+#pragma warning restore IDE1006
 {
     public Goo _goos;
     public ConvertorScript _convertor;

@@ -9,7 +9,9 @@ namespace Brumblo.Game.Shop;
 /// screen in place of the tapped device. Its name is the disposable's owned-flag key, so that a
 /// broken disposable can be bought again. The lower-case name is the component's described name, kept as it is.
 /// </summary>
+#pragma warning disable IDE1006 // the described name, as said above
 public sealed class itemHqa : PricedEntry<itemHqa>
+#pragma warning restore IDE1006
 {
     public GameObject Player;
     public GameObject ClickPlayer;

@@ -14,7 +14,9 @@ public static class Keys
     public const string cScoreElas = "cScoreElas", cScoreHqa = "cScoreHqa", cScoreinHole = "cScoreinHole", cScoreNOFO = "cScoreNOFO";
     public const string TapScores = "TapScores", passCpod = "passCpod", priceStick = "priceStick", Stickernum = "Stickernum";
     // Progression.
+#pragma warning disable CA1707 // the saved key's own name
     public const string vp_Score = "vp_Score", ScorGold = "ScorGold", ScorSilver = "ScorSilver";
+#pragma warning restore CA1707
     public const string psc1 = "psc1", psc2 = "psc2", psc3 = "psc3", psc4 = "psc4", pe2 = "pe2";
     public const string lastSavedDate1 = "lastSavedDate1";
     // Scenes and services.

@@ -1379,7 +1379,7 @@ internal static class DeviceArt
         {
             bool big = d.Has(Extra.BigWings);
             bool rainbow = d.Finish == Finish.Iridescent;
-            float L = big ? 25f : 18f;
+            float featherMax = big ? 25f : 18f;
             var shoulder = new SKPoint(body.Right - 4f, body.Top + (big ? 12f : 10f));
             var wrist = new SKPoint(body.Right + (big ? 5f : 3.5f), body.Top - (big ? 16f : 10f));
             var elbow = new SKPoint(body.Right + (big ? 9f : 7f), body.Top + 2f);
@@ -1398,7 +1398,7 @@ internal static class DeviceArt
                         float rx = u * u * wrist.X + 2 * u * t * elbow.X + t * t * shoulder.X - layer * 1.5f;
                         float ry = u * u * wrist.Y + 2 * u * t * elbow.Y + t * t * shoulder.Y + layer * 1.5f;
                         float ang = (-74f + t * (112f - layer * 10f)) * MathF.PI / 180f;
-                        float len = L * (layer == 0 ? 1f - 0.5f * t : layer == 1 ? 0.62f - 0.2f * t : 0.36f);
+                        float len = featherMax * (layer == 0 ? 1f - 0.5f * t : layer == 1 ? 0.62f - 0.2f * t : 0.36f);
                         float wid = (big ? 4.4f : 3.2f) * (layer == 2 ? 1.3f : 1f);
                         SKColor baseCol, tip;
                         if (rainbow) { baseCol = Hsv(300 - i * 40 - layer * 25, 0.75f, 1f); tip = Light(baseCol, 0.45f); }

@@ -73,7 +73,8 @@ public static unsafe class BusErrorLine
         new Span<byte>(action, 256).Clear();
         *(IntPtr*)action = (IntPtr)(delegate* unmanaged[Cdecl]<int, byte*, void*, void>)&OnBusError;
         *(int*)(action + 8 + 128) = SaInfo;
-        sigaction(SigBus, action, null);
+        // Refused, the game runs on as it would with no handler: a SIGBUS ends it without the line.
+        _ = sigaction(SigBus, action, null);
     }
 
     const int SaInfo = 4;
@@ -149,7 +150,7 @@ public static unsafe class BusErrorLine
             for (int i = 0; i < rest; i++) s_maps[i] = s_maps[lineStart + i];
             filled = rest;
         }
-        close(fd);
+        _ = close(fd); // a read-only file: closing it cannot lose anything
         return found;
     }
 

@@ -75,7 +75,8 @@ public static class LinkOpener
 
     static string Find(string program, string searchPath)
     {
-        if (string.IsNullOrEmpty(searchPath)) return null;
+        // A Unix search path of executables; the game opens links on Linux only.
+        if (string.IsNullOrEmpty(searchPath) || OperatingSystem.IsWindows()) return null;
         foreach (var dir in searchPath.Split(':', StringSplitOptions.RemoveEmptyEntries))
         {
             string path = Path.Combine(dir, program);

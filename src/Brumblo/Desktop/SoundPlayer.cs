@@ -83,15 +83,16 @@ public sealed unsafe class SoundPlayer : IDisposable
         if (!OperatingSystem.IsLinux()) return -1;
         int saved = Dup(2);
         using var devNull = File.OpenHandle("/dev/null", FileMode.Open, FileAccess.Write);
-        Dup2((int)devNull.DangerousGetHandle(), 2);
+        // Best effort both ways: if stderr cannot be pointed away or back, ALSA's lines go where they would have.
+        _ = Dup2((int)devNull.DangerousGetHandle(), 2);
         return saved;
     }
 
     static void RestoreNativeErrors(int saved)
     {
         if (saved < 0) return;
-        Dup2(saved, 2);
-        Close(saved);
+        _ = Dup2(saved, 2);
+        _ = Close(saved);
     }
 
     /// <summary>Once a frame: starts the requested sounds, keeps loops going, follows the pause.</summary>

@@ -23,7 +23,7 @@ public class SettingsFileTests : IDisposable
     }
 
     /// <summary>Puts the thing named in place of the file.</summary>
-    void Place(string path, string what)
+    static void Place(string path, string what)
     {
         switch (what)
         {
@@ -50,7 +50,9 @@ public class SettingsFileTests : IDisposable
         Place(reminders, what);
         var log = new MemoryLog();
 
-        // A guard against a hang, not a speed check.
+        // A guard against a hang, not a speed check: the test blocks on purpose, so that a read that
+        // hangs fails it after a minute instead of holding the whole run.
+#pragma warning disable xUnit1031
         var read = Task.Run(() =>
         {
             var settings = WindowSettings.Load(ini, log);
@@ -62,6 +64,7 @@ public class SettingsFileTests : IDisposable
 
         Assert.False(read.Result.settings.hasSize);
         Assert.Equal(0, read.Result.Count);
+#pragma warning restore xUnit1031
         Assert.Single(log.Lines, l => l.StartsWith("Настройки окна") && l.Contains(said));
         Assert.Single(log.Lines, l => l.StartsWith("Напоминания не читаются") && l.Contains(said));
     }

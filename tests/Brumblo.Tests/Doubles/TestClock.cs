@@ -48,10 +48,10 @@ public sealed class RecordingNotifications : INotificationService
 
     public bool available => offered;
 
-    public void Initialize(IReadOnlyList<NotificationChannel> list)
+    public void Initialize(IReadOnlyList<NotificationChannel> channels)
     {
         initializeCalls++;
-        channels.AddRange(list);
+        this.channels.AddRange(channels);
     }
 
     public void Schedule(LocalNotification notification) => scheduled.Add(notification);

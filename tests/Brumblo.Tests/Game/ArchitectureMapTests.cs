@@ -27,7 +27,9 @@ public class ArchitectureMapTests
             .Select(t => t.IsGenericType ? t.Name[..t.Name.IndexOf('`')] : t.Name)
             .Distinct().Order(StringComparer.Ordinal).ToList();
 
+#pragma warning disable xUnit2029 // names every component without a row at once, not only the first
         Assert.Empty(components.Where(name => !rows.ContainsKey(name)));
+#pragma warning restore xUnit2029
         Assert.Empty(rows.Where(r => !components.Contains(r.Key)).Select(r => r.Key)); // no row for what is gone
         var declaration = new Regex(@"\bclass (?<name>\w+)\b");
         Assert.Empty(rows.Where(r => !File.Exists(Path.Combine(root, r.Value))

@@ -193,5 +193,6 @@ static class Signals
     [DllImport("libc", EntryPoint = "kill", SetLastError = true)]
     static extern int Kill(int pid, int signal);
 
-    public static void Terminate(int pid) => Kill(pid, 15);
+    // A game that has ended already needs no signal: the answer is not asked for.
+    public static void Terminate(int pid) => _ = Kill(pid, 15);
 }

@@ -139,7 +139,7 @@ public sealed class SaveRebuildKillTests
                     Assert.Equal(Filler + n, store.getString("k" + n));
             }
             Assert.Equal(512, PageSizeOf(db));
-            Assert.Empty(Directory.GetFiles(dir.Path).Select(Path.GetFileName).Where(name => name.StartsWith("prefs.db.", StringComparison.Ordinal)));
+            Assert.DoesNotContain(Directory.GetFiles(dir.Path).Select(Path.GetFileName), name => name.StartsWith("prefs.db.", StringComparison.Ordinal));
         }
     }
 }

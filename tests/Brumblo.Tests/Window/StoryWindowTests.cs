@@ -52,7 +52,7 @@ public sealed class StoryWindowTests
 
     static void AssertCleanExit(RunResult r) => Assert.True(r.exitCode == 0 && r.stderr.Length == 0, r.ToString());
 
-    static int Count(string text, string line) => Regex.Matches(text, Regex.Escape(line) + "\\r?\\n").Count;
+    static int Count(string text, string line) => Regex.Count(text, Regex.Escape(line) + "\\r?\\n");
 
     /// <summary>Waits until the log holds the line at least this many times (the log is flushed once a second); the seconds only guard against a hang.</summary>
     static void WaitForLine(string log, string line, int times, int seconds)

@@ -46,12 +46,13 @@ static class WindowManagerClose
                 format = 32,
                 l0 = (nint)XInternAtom(display, "WM_DELETE_WINDOW", false),
             };
-            XSendEvent(display, (nuint)windowId, false, 0, ref message);
-            XFlush(display);
+            if (XSendEvent(display, (nuint)windowId, false, 0, ref message) == 0)
+                throw new InvalidOperationException("the X server did not take the close message for window " + windowId);
+            _ = XFlush(display);
         }
         finally
         {
-            XCloseDisplay(display);
+            _ = XCloseDisplay(display);
         }
     }
 }

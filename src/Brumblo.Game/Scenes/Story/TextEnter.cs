@@ -20,7 +20,9 @@ public sealed class TextEnter : Component
         StartRoutine(showText(text));
     }
 
+#pragma warning disable IDE1006 // the described routine's name
     IEnumerator<Wait> showText(string[] lines)
+#pragma warning restore IDE1006
     {
         foreach (var line in lines ?? Array.Empty<string>())
         {

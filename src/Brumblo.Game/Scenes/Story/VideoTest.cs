@@ -16,7 +16,9 @@ public sealed class VideoTest : Component
         Invoke(nameof(play), 1.0f);
     }
 
+#pragma warning disable IDE1006 // the described operation's name
     void play() => _videoPlayer.Play();
+#pragma warning restore IDE1006
 
     void EndReached(VideoPlayer source)
     {
