@@ -13,7 +13,8 @@ namespace Brumblo.Engine;
 /// </summary>
 public abstract class Component
 {
-    public GameObject gameObject { get; internal set; }
+    /// <summary>Set when the component is added to its object, before any of its hooks runs.</summary>
+    public GameObject gameObject { get; internal set; } = null!;
     /// <summary>A disabled component gets no frames, but its object stays as it is.</summary>
     public bool enabled = true;
 
@@ -43,13 +44,13 @@ public abstract class Component
     /// <summary>This object's trigger zone stopped overlapping another's.</summary>
     public virtual void OnZoneLeave(TriggerZone2D other) { }
 
-    public T GetComponent<T>() where T : class => gameObject.GetComponent<T>();
+    public T? GetComponent<T>() where T : class => gameObject.GetComponent<T>();
 
     /// <summary>Starts a timed routine. Its first step runs at once, up to its first wait.</summary>
     public Routine StartRoutine(IEnumerator<Wait> steps) => scene.StartRoutine(this, steps);
 
 #pragma warning disable CA1822 // a component stops its routines as it starts them, on itself
-    public void StopRoutine(Routine routine) => routine?.Stop();
+    public void StopRoutine(Routine? routine) => routine?.Stop();
 #pragma warning restore CA1822
 
     public void StopAllRoutines() => scene.StopRoutines(this);

@@ -32,11 +32,11 @@ public sealed class GameObject
 
     readonly List<GameObject> _children = new();
     readonly List<Component> _components = new();
-    GameObject _parent;
+    GameObject? _parent;
     bool _activeSelf = true;
     bool _activeInHierarchy;
 
-    internal GameObject(Scene scene, string name, GameObject parent)
+    internal GameObject(Scene scene, string name, GameObject? parent)
     {
         this.scene = scene;
         this.name = name;
@@ -45,7 +45,7 @@ public sealed class GameObject
         _activeInHierarchy = parent == null || parent._activeInHierarchy;
     }
 
-    public GameObject parent => _parent;
+    public GameObject? parent => _parent;
     public IReadOnlyList<GameObject> children => _children;
     public IReadOnlyList<Component> components => _components;
     public bool activeSelf => _activeSelf;
@@ -78,7 +78,7 @@ public sealed class GameObject
         }
     }
 
-    public void SetParent(GameObject newParent)
+    public void SetParent(GameObject? newParent)
     {
         if (newParent == _parent) return;
         for (var p = newParent; p != null; p = p._parent)
@@ -136,14 +136,14 @@ public sealed class GameObject
         scene.Register(c);
     }
 
-    public T GetComponent<T>() where T : class
+    public T? GetComponent<T>() where T : class
     {
         foreach (var c in _components)
             if (c is T t) return t;
         return null;
     }
 
-    public T GetComponentInChildren<T>() where T : class
+    public T? GetComponentInChildren<T>() where T : class
     {
         var own = GetComponent<T>();
         if (own != null) return own;
@@ -155,8 +155,8 @@ public sealed class GameObject
         return null;
     }
 
-    /// <summary>The first object of this name at or under this one, active or not.</summary>
-    public GameObject FindChild(string childName)
+    /// <summary>The first object of this name under this one, active or not, or null.</summary>
+    public GameObject? FindChild(string childName)
     {
         foreach (var child in _children)
         {

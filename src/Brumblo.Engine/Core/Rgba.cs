@@ -19,7 +19,7 @@ public readonly struct Rgba : IEquatable<Rgba>
 
     public Rgba WithAlpha(float alpha) => new(r, g, b, alpha);
     public bool Equals(Rgba o) => r == o.r && g == o.g && b == o.b && a == o.a;
-    public override bool Equals(object obj) => obj is Rgba o && Equals(o);
+    public override bool Equals(object? obj) => obj is Rgba o && Equals(o);
     public override int GetHashCode() => HashCode.Combine(r, g, b, a);
     public static bool operator ==(Rgba x, Rgba y) => x.Equals(y);
     public static bool operator !=(Rgba x, Rgba y) => !x.Equals(y);

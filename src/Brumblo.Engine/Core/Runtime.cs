@@ -35,10 +35,10 @@ public sealed class Runtime
     /// <summary>Tests want a failing hook to fail the test; the player's game logs it and goes on.</summary>
     public bool rethrowErrors;
     /// <summary>Writes down every input and frame time while a session is recorded; null otherwise.</summary>
-    public SessionRecorder recorder;
+    public SessionRecorder? recorder;
 
-    public Runtime(PrefsStore prefs, ILog log, IRandom random = null, Platform platform = null, int orderSeed = 1,
-                   IWallClock wallClock = null)
+    public Runtime(PrefsStore prefs, ILog log, IRandom? random = null, Platform? platform = null, int orderSeed = 1,
+                   IWallClock? wallClock = null)
     {
         this.prefs = prefs;
         this.log = log;

@@ -41,13 +41,13 @@ public sealed class Scene
     // ---- building -------------------------------------------------------------------------
 
     /// <summary>Makes a new object under the parent (the root when none is given).</summary>
-    public GameObject Create(string objectName, GameObject parent = null, Vector2 localPosition = default, Vector2 size = default)
+    public GameObject Create(string objectName, GameObject? parent = null, Vector2 localPosition = default, Vector2 size = default)
     {
         return new GameObject(this, objectName, parent ?? root) { localPosition = localPosition, size = size };
     }
 
     /// <summary>Makes a new object from a template, as a child of the parent.</summary>
-    public GameObject Instantiate(Template template, GameObject parent)
+    public GameObject Instantiate(Template template, GameObject? parent)
     {
         var made = new GameObject(this, template.name, parent ?? root);
         _building++;
@@ -122,12 +122,12 @@ public sealed class Scene
     // ---- finding ----------------------------------------------------------------------------
 
     /// <summary>The first active object with this name, or null.</summary>
-    public GameObject Find(string objectName) => Find(root, objectName, activeOnly: true);
+    public GameObject? Find(string objectName) => Find(root, objectName, activeOnly: true);
 
     /// <summary>The first object with this name, active or not, or null.</summary>
-    public GameObject FindAny(string objectName) => Find(root, objectName, activeOnly: false);
+    public GameObject? FindAny(string objectName) => Find(root, objectName, activeOnly: false);
 
-    static GameObject Find(GameObject under, string objectName, bool activeOnly)
+    static GameObject? Find(GameObject under, string objectName, bool activeOnly)
     {
         var children = under.children;
         for (int i = 0; i < children.Count; i++)
@@ -142,7 +142,7 @@ public sealed class Scene
     }
 
     /// <summary>The first component of this type on an active object, or null.</summary>
-    public T FindObjectOfType<T>() where T : class
+    public T? FindObjectOfType<T>() where T : class
     {
         foreach (var c in _components)
             if (c is T t && c.isActiveAndEnabled) return t;
@@ -266,7 +266,8 @@ public sealed class Scene
         _calls.Add(new DelayedCall { owner = owner, call = call, operation = operation, dueAt = runtime.time.timeAsDouble + delay });
     }
 
-    internal void CancelCalls(Component owner, string operation)
+    /// <summary>Cancels the owner's delayed calls of the operation; of every operation when it is null.</summary>
+    internal void CancelCalls(Component owner, string? operation)
     {
         for (int i = 0; i < _calls.Count; i++)
         {

@@ -45,8 +45,9 @@ public sealed class SceneLoad
     public float progress { get; internal set; }
     public bool isDone { get; internal set; }
     public readonly int buildIndex;
-    internal Scene scene;
-    internal IEnumerator<float> steps;
+    // Set for every load that builds a scene; a load of nothing is done at once and is never kept.
+    internal Scene scene = null!;
+    internal IEnumerator<float> steps = null!;
     internal bool built;
 
     internal SceneLoad(int buildIndex) => this.buildIndex = buildIndex;
@@ -61,11 +62,12 @@ public sealed class SceneManager
     readonly Runtime _runtime;
     readonly List<SceneSetup> _order = new();
     int _pending = -1;
-    SceneLoad _load;
+    SceneLoad? _load;
 
     internal SceneManager(Runtime runtime) => _runtime = runtime;
 
-    public Scene active { get; private set; }
+    /// <summary>The scene switched in last; null before the first.</summary>
+    public Scene? active { get; private set; }
     public IReadOnlyList<SceneSetup> buildOrder => _order;
 
     /// <summary>
@@ -74,7 +76,7 @@ public sealed class SceneManager
     /// </summary>
     public Vector2 screenSize;
     /// <summary>Called with every scene switched in, before its objects come into being.</summary>
-    public event Action<Scene> switched;
+    public event Action<Scene>? switched;
 
     public void Add(SceneSetup setup)
     {
@@ -187,7 +189,7 @@ public sealed class SceneManager
         scene.EndBuild();
     }
 
-    static void Drop(SceneLoad load)
+    static void Drop(SceneLoad? load)
     {
         if (load == null || load.built) return;
         load.steps.Dispose();

@@ -7,7 +7,7 @@ namespace Brumblo.Engine;
 /// </summary>
 internal static class Snapshot
 {
-    [ThreadStatic] static List<List<GameObject>> t_buffers;
+    [ThreadStatic] static List<List<GameObject>>? t_buffers;
     [ThreadStatic] static int t_depth;
 
     /// <summary>A copy of the list; give it back with <see cref="Release"/> when the walk is over.</summary>

@@ -7,7 +7,7 @@ public sealed class Sprite
     /// <summary>Which art the renderer draws; the name unless the sprite reuses another picture.</summary>
     public readonly string art;
 
-    public Sprite(string name, string art = null)
+    public Sprite(string name, string? art = null)
     {
         this.name = name;
         this.art = art ?? name;

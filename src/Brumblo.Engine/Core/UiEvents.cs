@@ -13,9 +13,9 @@ public sealed class UiEvents
     const float DragThreshold = 10f;
 
     readonly Runtime _runtime;
-    ScrollList _pressList;
-    Button _pressButton;
-    Slider _pressSlider;
+    ScrollList? _pressList;
+    Button? _pressButton;
+    Slider? _pressSlider;
     Vector2 _pressStart, _last;
     bool _dragging;
     double _lastMoveTime;
@@ -23,7 +23,7 @@ public sealed class UiEvents
 
     internal UiEvents(Runtime runtime) => _runtime = runtime;
 
-    public InputField focusedField { get; private set; }
+    public InputField? focusedField { get; private set; }
     /// <summary>Taps that reached a button since the game started.</summary>
     public int tapCount { get; private set; }
     /// <summary>Presses, wheel turns, keys and typing since the game started: whatever the player did, wherever it went.</summary>
@@ -31,9 +31,9 @@ public sealed class UiEvents
     /// <summary>Where the last press went down, on the virtual screen (a walk towards a click reads it).</summary>
     public Vector2 lastPress { get; private set; }
 
-    Scene scene => _runtime.scenes.active;
+    Scene? scene => _runtime.scenes.active;
 
-    SessionRecorder recorder => _runtime.recorder;
+    SessionRecorder? recorder => _runtime.recorder;
 
     public void PointerDown(Vector2 p)
     {
@@ -119,7 +119,7 @@ public sealed class UiEvents
     /// Gives the keyboard to the field (null: to nobody). The field that had it ends its editing.
     /// Keys held for the game are let go: from now on the keyboard types.
     /// </summary>
-    public void Focus(InputField field)
+    public void Focus(InputField? field)
     {
         if (field != null && !field.isActiveAndEnabled) field = null;
         if (field == focusedField) return;
@@ -134,7 +134,7 @@ public sealed class UiEvents
     }
 
     /// <summary>The focused field, or null; a field hidden meanwhile (its panel closed) loses the focus here.</summary>
-    InputField Editing()
+    InputField? Editing()
     {
         if (focusedField != null && (!focusedField.isActiveAndEnabled || focusedField.scene != scene)) Focus(null);
         return focusedField;
@@ -156,13 +156,16 @@ public sealed class UiEvents
         var field = Editing();
         if (field == null) return;
         var clipboard = _runtime.platform.clipboard;
-        string clip;
-        try { clip = clipboard?.GetText(); }
-        catch (Exception e)
+        string? clip = null;
+        if (clipboard != null)
         {
-            recorder?.Clipboard(null);
-            _runtime.log.Log(clipboard.Unreadable(e));
-            return;
+            try { clip = clipboard.GetText(); }
+            catch (Exception e)
+            {
+                recorder?.Clipboard(null);
+                _runtime.log.Log(clipboard.Unreadable(e));
+                return;
+            }
         }
         // What the system's clipboard held is an input like any other: the replay gives it back.
         recorder?.Clipboard(clip);
@@ -221,10 +224,10 @@ public sealed class UiEvents
     public bool wantsText => Editing() != null;
 
     /// <summary>The topmost object under the point that catches taps, or null.</summary>
-    public GameObject HitTest(Vector2 p)
+    public GameObject? HitTest(Vector2 p)
     {
         if (scene == null) return null;
-        GameObject best = null;
+        GameObject? best = null;
         Visit(scene.root, p, new RectF(float.MinValue / 4, float.MinValue / 4, float.MaxValue / 2, float.MaxValue / 2), 1f, ref best);
         return best;
     }
@@ -232,7 +235,7 @@ public sealed class UiEvents
     /// <summary>Below this opacity an object is not drawn, and what cannot be seen cannot be tapped.</summary>
     public const float InvisibleAlpha = 0.002f;
 
-    static void Visit(GameObject obj, Vector2 p, RectF clip, float alpha, ref GameObject best)
+    static void Visit(GameObject obj, Vector2 p, RectF clip, float alpha, ref GameObject? best)
     {
         if (!obj.activeInHierarchy) return;
         alpha *= obj.pose.alpha;
@@ -266,7 +269,7 @@ public sealed class UiEvents
         return false;
     }
 
-    static Button ButtonOf(GameObject hit)
+    static Button? ButtonOf(GameObject hit)
     {
         for (var o = hit; o != null; o = o.parent)
         {
@@ -277,7 +280,7 @@ public sealed class UiEvents
         return null;
     }
 
-    static ScrollList ListOf(GameObject hit)
+    static ScrollList? ListOf(GameObject hit)
     {
         for (var o = hit; o != null; o = o.parent)
         {

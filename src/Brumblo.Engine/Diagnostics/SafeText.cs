@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Text;
 
 namespace Brumblo.Engine;
@@ -17,15 +18,18 @@ public static class SafeText
     /// <c>\x7f</c>, U+009B <c>\xc2\x9b</c>), and half of a character pair that has lost its other half,
     /// which UTF-8 cannot hold, <c>\uHHHH</c>. The same string when nothing needs it.
     /// </summary>
-    public static string Escape(string text) => Escape(text, backslashes: true);
+    [return: NotNullIfNotNull(nameof(text))]
+    public static string? Escape(string? text) => Escape(text, backslashes: true);
 
     /// <summary>
     /// The log's form: as <see cref="Escape(string)"/>, but backslashes stay single. The log is read, not
     /// parsed back, and it keeps every line it had before looking as it did.
     /// </summary>
-    public static string ForLog(string text) => Escape(text, backslashes: false);
+    [return: NotNullIfNotNull(nameof(text))]
+    public static string? ForLog(string? text) => Escape(text, backslashes: false);
 
-    static string Escape(string text, bool backslashes)
+    [return: NotNullIfNotNull(nameof(text))]
+    static string? Escape(string? text, bool backslashes)
     {
         if (text == null) return null;
         int first = FirstToEscape(text, backslashes);

@@ -13,9 +13,9 @@ public sealed class HeadlessHost : IDisposable
     public readonly Runtime runtime;
 
     /// <param name="registerScenes">Puts the game's scenes into the build order.</param>
-    public HeadlessHost(Action<SceneManager> registerScenes, PrefsStore prefs = null, IRandom random = null,
-                        ILog log = null, bool shuffle = true, int orderSeed = 1, bool devMode = false,
-                        IWallClock wallClock = null, Platform platform = null)
+    public HeadlessHost(Action<SceneManager> registerScenes, PrefsStore? prefs = null, IRandom? random = null,
+                        ILog? log = null, bool shuffle = true, int orderSeed = 1, bool devMode = false,
+                        IWallClock? wallClock = null, Platform? platform = null)
     {
         runtime = new Runtime(prefs ?? new PrefsStore(), log ?? new MemoryLog(), random, platform ?? new Platform(), orderSeed, wallClock)
         {
@@ -26,8 +26,11 @@ public sealed class HeadlessHost : IDisposable
         registerScenes(runtime.scenes);
     }
 
-    public Scene scene => runtime.scenes.active;
+    /// <summary>The scene loaded last; null before the first <see cref="Load"/>.</summary>
+    public Scene? scene => runtime.scenes.active;
     public PrefsStore prefs => runtime.prefs;
+
+    Scene loaded => scene ?? throw new InvalidOperationException("no scene is loaded yet");
 
     /// <summary>Builds the named scene now; its components start on the next step.</summary>
     public HeadlessHost Load(string sceneName)
@@ -55,7 +58,7 @@ public sealed class HeadlessHost : IDisposable
     /// <summary>Taps the button of the active object with this name; false when there is none or it is not interactable.</summary>
     public bool Tap(string objectName)
     {
-        var obj = scene.Find(objectName) ?? throw new ArgumentException($"no active object '{objectName}'");
+        var obj = loaded.Find(objectName) ?? throw new ArgumentException($"no active object '{objectName}'");
         var button = obj.GetComponent<Button>() ?? throw new ArgumentException($"'{objectName}' has no button");
         return button.Press();
     }
@@ -72,14 +75,14 @@ public sealed class HeadlessHost : IDisposable
         if (held) runtime.ui.KeyDown(key); else runtime.ui.KeyUp(key);
     }
 
-    public GameObject Find(string objectName) => scene.FindAny(objectName) ?? throw new ArgumentException($"no object '{objectName}'");
+    public GameObject Find(string objectName) => loaded.FindAny(objectName) ?? throw new ArgumentException($"no object '{objectName}'");
 
     public T Get<T>(string objectName) where T : class =>
         Find(objectName).GetComponent<T>() ?? throw new ArgumentException($"'{objectName}' has no {typeof(T).Name}");
 
     public T Get<T>() where T : class
     {
-        foreach (var c in scene.allComponents)
+        foreach (var c in loaded.allComponents)
             if (c is T t) return t;
         throw new ArgumentException($"no {typeof(T).Name} in the scene");
     }

@@ -53,12 +53,12 @@ public sealed class SessionRecorder : IDisposable
 
     internal void Key(bool down, Key key) => Line((down ? "k " : "K ") + key);
 
-    internal void Text(string typed) => Line("t " + SessionFormat.Escape(typed ?? ""));
+    internal void Text(string? typed) => Line("t " + SessionFormat.Escape(typed ?? ""));
 
     internal void Paste() => Line("v");
 
-    /// <summary>What the clipboard gave at a paste: its text, or that it had none.</summary>
-    internal void Clipboard(string text) => Line(text == null ? "c" : "c " + SessionFormat.Escape(text));
+    /// <summary>What the clipboard gave at a paste: its text, or (null) that it had none or could not be read.</summary>
+    internal void Clipboard(string? text) => Line(text == null ? "c" : "c " + SessionFormat.Escape(text));
 
     internal void ReleaseKeys() => Line("r");
 

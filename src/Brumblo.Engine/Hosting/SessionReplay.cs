@@ -42,10 +42,11 @@ public sealed class ReplayException : Exception
 public sealed class SessionReplay : IWallClock, IClipboard, IDisposable
 {
     readonly StreamReader _in;
-    string _next;
+    string? _next;
     long _lineNumber;
 
-    public readonly string scene;
+    /// <summary>The scene the session started in; null when the recording names none.</summary>
+    public readonly string? scene;
     public readonly int seed;
     public readonly bool devMode;
     /// <summary>The save the session started from, as rows of key, type and value.</summary>
@@ -68,10 +69,10 @@ public sealed class SessionReplay : IWallClock, IClipboard, IDisposable
             file.Position = 0;
             body = b0 == 0x1f && b1 == 0x8b ? new GZipStream(file, CompressionMode.Decompress) : file;
             _in = new StreamReader(body, new UTF8Encoding(false));
-            string head = Read();
+            string? head = Read();
             if (head != SessionFormat.Magic + " " + SessionFormat.Version.ToString(CultureInfo.InvariantCulture))
                 throw new ReplayException(ReplayProblem.NotARecording, _lineNumber, Shorten(head));
-            for (string line = Read(); ; line = Read())
+            for (string? line = Read(); ; line = Read())
             {
                 if (line == null) throw new ReplayException(ReplayProblem.BadLine, _lineNumber, "(end of file before begin)");
                 if (line == "begin") break;
@@ -99,9 +100,9 @@ public sealed class SessionReplay : IWallClock, IClipboard, IDisposable
         }
     }
 
-    string Read()
+    string? Read()
     {
-        string line;
+        string? line;
         // A session killed while recording leaves its compressed stream cut: it ends where it was cut.
         try { line = _in.ReadLine(); }
         catch (Exception e) when (e is InvalidDataException or EndOfStreamException && _lineNumber > 0) { line = null; }
@@ -109,7 +110,7 @@ public sealed class SessionReplay : IWallClock, IClipboard, IDisposable
         return line;
     }
 
-    static string Shorten(string line) => line == null ? "(end of file)" : line.Length <= 80 ? line : line[..80] + "…";
+    static string Shorten(string? line) => line == null ? "(end of file)" : line.Length <= 80 ? line : line[..80] + "…";
 
     /// <summary>Puts the recorded save's rows into an empty store.</summary>
     public void Fill(PrefsStore prefs)
@@ -131,12 +132,12 @@ public sealed class SessionReplay : IWallClock, IClipboard, IDisposable
     /// <paramref name="afterFrame"/> is called after each frame with the number of frames so far.
     /// False when the recording was cut short (no end line: the session was killed).
     /// </summary>
-    public bool Play(Runtime runtime, long untilFrame = long.MaxValue, Action<long> afterFrame = null)
+    public bool Play(Runtime runtime, long untilFrame = long.MaxValue, Action<long>? afterFrame = null)
     {
         var ui = runtime.ui;
         while (frames < untilFrame)
         {
-            string line = Take();
+            string? line = Take();
             if (line == null) return false;
             char kind = line[0];
             string[] f = line.Split(' ');
@@ -177,9 +178,9 @@ public sealed class SessionReplay : IWallClock, IClipboard, IDisposable
 
     static Vector2 Point(string[] f) => new(SessionFormat.ParseNumber(f[1]), SessionFormat.ParseNumber(f[2]));
 
-    string Take()
+    string? Take()
     {
-        string line = _next;
+        string? line = _next;
         if (line != null) _next = Read();
         return line;
     }
@@ -189,14 +190,16 @@ public sealed class SessionReplay : IWallClock, IClipboard, IDisposable
     {
         if (_next == null || _next.Length == 0 || _next[0] != kind || (_next.Length > 1 && _next[1] != ' '))
             throw new ReplayException(ReplayProblem.OutOfStep, _lineNumber + 1, kind + " wanted, found " + Shorten(_next));
-        return Take();
+        string line = _next;
+        _next = Read();
+        return line;
     }
 
     public DateTime utcNow => new(long.Parse(Reading('n').AsSpan(2), CultureInfo.InvariantCulture), DateTimeKind.Utc);
 
     public TimeSpan OffsetAt(DateTime utc) => new(long.Parse(Reading('o').AsSpan(2), CultureInfo.InvariantCulture));
 
-    public string GetText()
+    public string? GetText()
     {
         string line = Reading('c');
         return line.Length <= 2 ? null : SessionFormat.Unescape(line[2..]);

@@ -7,9 +7,9 @@ public enum LockScreenVisibility { Secret, Private, Public }
 /// <summary>A channel that reminders are shown on, with the way the system should present them.</summary>
 public sealed class NotificationChannel
 {
-    public string id;
-    public string name;
-    public string description;
+    public string id = "";
+    public string name = "";
+    public string description = "";
     public bool showsBadge;
     public bool enableLights;
     public bool enableVibration;
@@ -17,7 +17,7 @@ public sealed class NotificationChannel
     public NotificationStyle style = NotificationStyle.Popup;
     public LockScreenVisibility lockScreenVisibility = LockScreenVisibility.Public;
     /// <summary>Milliseconds of buzz and pause, in turn; null for the system's own.</summary>
-    public long[] vibrationPattern;
+    public long[]? vibrationPattern;
 }
 
 /// <summary>One reminder: what it says and the local date and time at which it is shown.</summary>
@@ -27,8 +27,8 @@ public sealed class LocalNotification
     public string body = "";
     /// <summary>Local date and time (as the wall clock shows it) at which the system shows it.</summary>
     public DateTime deliveryTime;
-    /// <summary>The channel it is shown on; the scheduler fills it in.</summary>
-    public string channelId;
+    /// <summary>The channel it is shown on; null until the scheduler fills in its first channel.</summary>
+    public string? channelId;
 }
 
 /// <summary>
@@ -54,9 +54,9 @@ public interface INotificationService
 public sealed class NotificationScheduler : Component
 {
     bool _initialized;
-    string _defaultChannel;
+    string? _defaultChannel;
 
-    INotificationService Service => runtime.platform.notifications;
+    INotificationService? Service => runtime.platform.notifications;
 
     public bool initialized => _initialized;
 
@@ -69,7 +69,7 @@ public sealed class NotificationScheduler : Component
     }
 
     /// <summary>A new, empty notification; null when notifications cannot be shown on this platform.</summary>
-    public LocalNotification CreateNotification()
+    public LocalNotification? CreateNotification()
     {
         if (Service is not { available: true }) return null;
         return new LocalNotification { channelId = _defaultChannel };

@@ -10,34 +10,34 @@ public class Platform
     /// it could not (no browser, no program to open links with). The answer may come later and
     /// from another thread. The default only remembers the link.
     /// </summary>
-    public Action<string, Action<string>> openUrl;
+    public Action<string, Action<string?>>? openUrl;
     public readonly List<string> openedUrls = new();
     // Answers of the system that the game hears on its own thread, at the start of the next frame.
     readonly ConcurrentQueue<Action> _answers = new();
 
     /// <summary>Local notifications; null where the platform has none.</summary>
-    public INotificationService notifications;
+    public INotificationService? notifications;
 
     /// <summary>The game's video clips; none unless the host gives them.</summary>
-    public IVideoLibrary video;
+    public IVideoLibrary? video;
 
     /// <summary>The system clipboard that Ctrl+V in a text field reads; null: nothing to paste.</summary>
-    public IClipboard clipboard;
+    public IClipboard? clipboard;
 
     /// <summary>The store's in-app review. The default has none: every request fails.</summary>
     public IReviewService review = new NoReviewService();
 
     /// <summary>Where refusals are written; the runtime sets it.</summary>
-    public ILog log;
+    public ILog? log;
 
     /// <summary>The log's line for an answer of the system that the game failed to take, in the program's words; without them the cause alone.</summary>
     public Func<string, string> answerNotTaken = cause => cause;
 
     /// <summary>The game's own window on a desktop; null where there is none to change (a phone, a headless run).</summary>
-    public IGameWindow window;
+    public IGameWindow? window;
 
     /// <summary>Full-screen ads; null where the game runs without them.</summary>
-    public IAdvertising ads;
+    public IAdvertising? ads;
     /// <summary>The game runs on an iPhone (it picks the iPhone ad units and game id then).</summary>
     public bool iPhone = OperatingSystem.IsIOS();
 
@@ -49,7 +49,7 @@ public class Platform
     /// thread at the start of a later frame.
     /// </summary>
     /// <param name="refused">The log's line for a refused link, in the caller's words; without them the link alone.</param>
-    public bool OpenURL(string url, Action<string> failed = null, Func<string, string> refused = null)
+    public bool OpenURL(string url, Action<string>? failed = null, Func<string, string>? refused = null)
     {
         if (!IsWebLink(url))
         {
@@ -74,7 +74,7 @@ public class Platform
         }
     }
 
-    public static bool IsWebLink(string url) =>
+    public static bool IsWebLink([System.Diagnostics.CodeAnalysis.NotNullWhen(true)] string? url) =>
         !string.IsNullOrWhiteSpace(url) && url.Trim() == url &&
         Uri.TryCreate(url, UriKind.Absolute, out var uri) && uri.Scheme == Uri.UriSchemeHttps &&
         !string.IsNullOrEmpty(uri.Host) && uri.UserInfo.Length == 0;

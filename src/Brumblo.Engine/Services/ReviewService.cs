@@ -18,7 +18,7 @@ public interface IReviewClient
     ReviewOperation RequestReviewFlow();
 
     /// <summary>Shows the review dialog for the ticket; finishes when it has closed. Its result means nothing.</summary>
-    ReviewOperation LaunchReviewFlow(ReviewTicket ticket);
+    ReviewOperation LaunchReviewFlow(ReviewTicket? ticket);
 }
 
 /// <summary>Leave to show one review dialog, given by a successful request.</summary>
@@ -45,9 +45,9 @@ public sealed class ReviewOperation
     /// <summary><see cref="NoError"/>, or the code the service failed with.</summary>
     public int error { get; private set; }
     /// <summary>The ticket of a successful request; null otherwise.</summary>
-    public ReviewTicket ticket { get; private set; }
+    public ReviewTicket? ticket { get; private set; }
 
-    public void Succeed(ReviewTicket result = null)
+    public void Succeed(ReviewTicket? result = null)
     {
         if (_done) return;
         ticket = result;
@@ -78,5 +78,5 @@ public sealed class NoReviewService : IReviewService, IReviewClient
 
     public ReviewOperation RequestReviewFlow() => ReviewOperation.Failed(ReviewOperation.Unavailable);
 
-    public ReviewOperation LaunchReviewFlow(ReviewTicket ticket) => ReviewOperation.Failed(ReviewOperation.Unavailable);
+    public ReviewOperation LaunchReviewFlow(ReviewTicket? ticket) => ReviewOperation.Failed(ReviewOperation.Unavailable);
 }

@@ -27,8 +27,9 @@ public interface ISaveCommandWords : ISaveWords
     string NoValues(string source, bool forceHelps);
     /// <summary>The game holds the folder (locked is the lock's own line), so the save is left as it is.</summary>
     string ReplaceWhileLocked(string locked);
-    string ReplacedLog(string source, int values, string kept);
-    string Replaced(string source, int values, string kept);
+    /// <summary>kept: where the save it replaced was kept, or null when there was none.</summary>
+    string ReplacedLog(string source, int values, string? kept);
+    string Replaced(string source, int values, string? kept);
 
     // ---- replacing the save -------------------------------------------------------------------
 
@@ -50,9 +51,10 @@ public interface ISaveCommandWords : ISaveWords
     string NoCopiesAside(string dir, string fileName, string corruptMark, string replacedMark);
     string CopyIsTheSave(string source);
     /// <summary>Why the copy gave no values: what stopped the reading (null: it is empty); detail is SQLite's own word.</summary>
-    string RestoreFailedLog(string source, string error, string detail);
-    string NothingReadable(string source, string error);
-    string RestoredLog(string source, int values, int unreadable, string error, string detail, string replaced);
+    string RestoreFailedLog(string source, string? error, string? detail);
+    string NothingReadable(string source, string? error);
+    /// <summary>error and detail as for RestoreFailedLog, both null when the copy was read to its end.</summary>
+    string RestoredLog(string source, int values, int unreadable, string? error, string? detail, string? replaced);
     /// <summary>newestDamaged: the copy was picked as the newest set aside, a damaged save (true) or a replaced one (false); null when named.</summary>
-    string Restored(string source, int values, bool? newestDamaged, bool partly, string replaced);
+    string Restored(string source, int values, bool? newestDamaged, bool partly, string? replaced);
 }

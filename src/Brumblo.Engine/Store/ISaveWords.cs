@@ -89,7 +89,7 @@ public interface ISaveWords
     string NotASaveFile { get; }
     string FailsIntegrityCheck { get; }
     /// <summary>No table of the game's; kind is what "prefs" is there instead (a view, an index), or null.</summary>
-    string NoGameTable(string kind);
+    string NoGameTable(string? kind);
     string UnknownValues(int count, string firstKey);
     /// <summary>What a failed reading of a save means for the player (part of a line); SQLite's own words go to the log.</summary>
     string UnreadableCause(SqliteException cause);

@@ -108,7 +108,7 @@ public static class PosixFiles
     }
 
     /// <summary>The path with every link and ".." resolved, or null when some part of it does not exist.</summary>
-    public static string RealPath(string path)
+    public static string? RealPath(string path)
     {
         if (string.IsNullOrEmpty(path)) return null;
         if (!Native)
@@ -127,7 +127,7 @@ public static class PosixFiles
     /// Opens the path for reading without waiting for a writer, as a FIFO would make a plain open
     /// wait; null with errno when it cannot be opened. Opens directories too.
     /// </summary>
-    public static SafeFileHandle OpenForReading(string path, out int errno)
+    public static SafeFileHandle? OpenForReading(string path, out int errno)
     {
         errno = 0;
         if (!Native)
@@ -188,9 +188,9 @@ public static class PosixFiles
     /// fsync of a folder: a file renamed or created in it is on the disk under its new name once
     /// this returns. Best effort: a folder that cannot be opened or synced is left as it is.
     /// </summary>
-    public static void SyncFolder(string dir)
+    public static void SyncFolder(string? dir)
     {
-        if (!Native) return;
+        if (!Native || dir == null) return;
         using var handle = OpenForReading(dir, out _);
         if (handle != null) _ = fsync(handle);
     }

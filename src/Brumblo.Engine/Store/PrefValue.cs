@@ -10,7 +10,8 @@ internal struct PrefValue
     public byte Type;
     public int I;
     public float F;
-    public string S;
+    /// <summary>The text of a string value; null for the other types.</summary>
+    public string? S;
 
     public static PrefValue OfInt(int value) => new() { Type = Int, I = value };
     public static PrefValue OfFloat(float value) => new() { Type = Float, F = value };
@@ -20,7 +21,7 @@ internal struct PrefValue
     {
         Int => ("int", I.ToString(CultureInfo.InvariantCulture)),
         Float => ("float", F.ToString("R", CultureInfo.InvariantCulture)),
-        _ => ("string", S),
+        _ => ("string", S ?? ""),
     };
 }
 
@@ -28,7 +29,8 @@ internal struct PrefValue
 /// One row of the save file as the prefs listing shows it: key, type, value as text, and, for a row
 /// the game cannot read, what is wrong with it (null for a good row).
 /// </summary>
-public readonly record struct SavedRow(string Key, string Type, string Value, string Problem)
+public readonly record struct SavedRow(string Key, string Type, string Value, string? Problem)
 {
+    [System.Diagnostics.CodeAnalysis.MemberNotNullWhen(false, nameof(Problem))]
     public bool Readable => Problem == null;
 }

@@ -23,8 +23,8 @@ internal sealed partial class PrefsDatabase
     /// with its journals, never deleted nor changed, and a fresh save is started in its place. An
     /// older save (big pages, no identity) is rebuilt once, beside itself.
     /// </summary>
-    public static PrefsDatabase Open(string dbPath, ILog log, ISaveWords words, out string movedAside,
-                                     out List<KeyValuePair<string, PrefValue>> rows, List<SavedRow> unreadable = null)
+    public static PrefsDatabase Open(string dbPath, ILog log, ISaveWords words, out string? movedAside,
+                                     out List<KeyValuePair<string, PrefValue>> rows, List<SavedRow>? unreadable = null)
     {
         movedAside = null;
         rows = new List<KeyValuePair<string, PrefValue>>();
@@ -35,7 +35,7 @@ internal sealed partial class PrefsDatabase
         var facts = new SaveFacts(PageSize, GameMark, 1);
         if (File.Exists(dbPath))
         {
-            string damage = CheckHeader(dbPath, words) ?? RecoverJournal(dbPath, log, words);
+            string? damage = CheckHeader(dbPath, words) ?? RecoverJournal(dbPath, log, words);
             if (damage == null)
             {
                 // Judged without a -wal that is not its own (OpenReader does not read one); a damaged
@@ -73,20 +73,21 @@ internal sealed partial class PrefsDatabase
     }
 
     /// <summary>Null when the file is a save this game can read (rows and facts then hold it), else what is wrong.</summary>
-    static string Inspect(string dbPath, ISaveWords words, out List<KeyValuePair<string, PrefValue>> rows, List<SavedRow> unreadable,
-                          out SaveFacts facts)
+    static string? Inspect(string dbPath, ISaveWords words, out List<KeyValuePair<string, PrefValue>> rows, List<SavedRow>? unreadable,
+                           out SaveFacts facts)
     {
-        rows = null;
+        rows = [];
         facts = default;
-        string header = CheckHeader(dbPath, words);
+        string? header = CheckHeader(dbPath, words);
         if (header != null) return header;
         try
         {
             using var connection = OpenReader(dbPath);
-            string check = Scalar(connection, "PRAGMA quick_check") as string;
+            string? check = Scalar(connection, "PRAGMA quick_check") as string;
             if (check != "ok") return check;
-            facts = new SaveFacts((long)Scalar(connection, "PRAGMA page_size"), (long)Scalar(connection, "PRAGMA application_id"),
-                                  (long)Scalar(connection, "PRAGMA user_version"));
+            // These pragmas answer with a number for every database.
+            facts = new SaveFacts((long)Scalar(connection, "PRAGMA page_size")!, (long)Scalar(connection, "PRAGMA application_id")!,
+                                  (long)Scalar(connection, "PRAGMA user_version")!);
             if (facts.Mark != 0 && facts.Mark != GameMark)
                 return words.OtherProgramsFile(facts.Mark);
             if (SchemaProblem(connection, words) is string schema) return words.NotThisGamesSave(schema);
@@ -107,7 +108,7 @@ internal sealed partial class PrefsDatabase
     /// the game neither changes nor uses it: a trigger of someone else's could delete values or
     /// refuse every commit, and a foreign table would get the game's added to it.
     /// </summary>
-    static string SchemaProblem(SqliteConnection connection, ISaveWords words)
+    static string? SchemaProblem(SqliteConnection connection, ISaveWords words)
     {
         using var command = connection.CreateCommand();
         command.CommandText = "SELECT type, name, tbl_name, sql FROM sqlite_master";
@@ -116,7 +117,8 @@ internal sealed partial class PrefsDatabase
         while (reader.Read())
         {
             any = true;
-            string type = reader.GetString(0), name = reader.GetString(1), sql = reader.IsDBNull(3) ? null : reader.GetString(3);
+            string type = reader.GetString(0), name = reader.GetString(1);
+            string? sql = reader.IsDBNull(3) ? null : reader.GetString(3);
             if (type == "table" && name == "prefs" && sql != null && SameSql(sql, TableSql)) table = true;
             else if (type == "index" && name == "sqlite_autoindex_prefs_1" && reader.GetString(2) == "prefs" && sql == null) index = true;
             else if (type == "table" && name.StartsWith("sqlite_stat", StringComparison.Ordinal)) continue;
@@ -136,7 +138,7 @@ internal sealed partial class PrefsDatabase
     }
 
     static bool SameSql(string a, string b) =>
-        string.Equals(string.Join(' ', a.Split((char[])null, StringSplitOptions.RemoveEmptyEntries)), b, StringComparison.OrdinalIgnoreCase);
+        string.Equals(string.Join(' ', a.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries)), b, StringComparison.OrdinalIgnoreCase);
 
     /// <summary>
     /// Null when the file begins as an SQLite database, else what is wrong. An empty file is not
@@ -145,7 +147,7 @@ internal sealed partial class PrefsDatabase
     /// else truncated (a copy that failed, a file system that lost the data at a power cut), and a
     /// player who had progress must be told.
     /// </summary>
-    static string CheckHeader(string dbPath, ISaveWords words)
+    static string? CheckHeader(string dbPath, ISaveWords words)
     {
         Span<byte> header = stackalloc byte[100];
         using var file = new FileStream(dbPath, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
@@ -192,7 +194,7 @@ internal sealed partial class PrefsDatabase
                 if (Scalar(source, "PRAGMA journal_mode=DELETE") as string != "delete")
                     throw new IOException(words.JournalHeldByReader);
                 count = Scalar(source, "SELECT count(*) FROM sqlite_master WHERE name = 'prefs'") is 0L
-                    ? 0 : (long)Scalar(source, "SELECT count(*) FROM prefs");
+                    ? 0 : (long)Scalar(source, "SELECT count(*) FROM prefs")!;
                 Scalar(source, "PRAGMA page_size=" + PageSize); // VACUUM INTO writes the copy in this size
                 using var vacuum = source.CreateCommand();
                 vacuum.CommandText = "VACUUM INTO $build";
@@ -251,7 +253,7 @@ internal sealed partial class PrefsDatabase
     /// of the two, and only a copy that is a readable save takes the save's place; otherwise the
     /// save and its journal are moved aside exactly as they were found. Null, or what is wrong.
     /// </summary>
-    static string RecoverJournal(string dbPath, ILog log, ISaveWords words)
+    static string? RecoverJournal(string dbPath, ILog log, ISaveWords words)
     {
         string journal = dbPath + "-journal";
         if (!HasJournal(dbPath)) return null;
@@ -263,7 +265,7 @@ internal sealed partial class PrefsDatabase
             {
                 return words.RollbackFailed(ex.Message);
             }
-            string damage = Inspect(copy, words, out _, null, out _);
+            string? damage = Inspect(copy, words, out _, null, out _);
             if (damage != null) return words.DamagedAfterRollback(damage);
             Publish(copy, dbPath, overwrite: true);
             // A journal replayed once more on the file it was replayed on rewrites the same pages, so
@@ -327,8 +329,8 @@ internal sealed partial class PrefsDatabase
     /// <summary>What a killed build left (Create, Rebuild, RecoverJournal): the save beside it is whole, so it goes.</summary>
     static void RemoveLeftovers(string dbPath, ILog log, ISaveWords words)
     {
-        string dir = Path.GetDirectoryName(dbPath);
-        if (!Directory.Exists(dir)) return;
+        string? dir = Path.GetDirectoryName(dbPath);
+        if (dir == null || !Directory.Exists(dir)) return;
         foreach (string path in Directory.EnumerateFiles(dir, Path.GetFileName(dbPath) + BuildSuffix + "*"))
         {
             File.Delete(path);
@@ -341,9 +343,9 @@ internal sealed partial class PrefsDatabase
     [DllImport("libc", EntryPoint = "close")] static extern int CloseFile(int fd);
 
     /// <summary>Makes a rename in the folder durable (POSIX: the folder's own entry list is flushed too).</summary>
-    static void SyncFolder(string dir)
+    static void SyncFolder(string? dir)
     {
-        if (OperatingSystem.IsWindows()) return;
+        if (dir == null || OperatingSystem.IsWindows()) return;
         int fd = OpenFile(dir, 0); // O_RDONLY
         if (fd < 0) return;
         // Best effort, like the rename it follows: a folder that cannot be synced keeps the new name all the same.

@@ -23,7 +23,7 @@ internal sealed partial class PrefsDatabase
 
         public Statement(SqliteConnection connection, string sql)
         {
-            _db = connection.Handle;
+            _db = connection.Handle ?? throw new InvalidOperationException("the save's connection is not open");
             int rc = raw.sqlite3_prepare_v2(_db, sql, out _statement);
             if (rc != raw.SQLITE_OK) SqliteException.ThrowExceptionForRC(rc, _db);
         }

@@ -32,7 +32,9 @@ internal sealed partial class PrefsDatabase : IDisposable
         "SELECT key, typeof(key), type, typeof(type), i, typeof(i), f, typeof(f), s, typeof(s) FROM prefs";
 
     public readonly SqliteConnection Connection;
-    readonly Statement _begin, _commit, _rollback, _deleteAll, _upsert, _stamp, _checkpoint;
+    readonly Statement _begin, _commit, _rollback, _deleteAll, _upsert, _checkpoint;
+    // Null for a save without an identity yet: then the header page has nothing to carry.
+    readonly Statement? _stamp;
     // The places of the upsert's values.
     const int KeyAt = 1, TypeAt = 2, IntAt = 3, FloatAt = 4, StringAt = 5;
 
@@ -62,7 +64,7 @@ internal sealed partial class PrefsDatabase : IDisposable
     }
 
     /// <summary>Reads the rows without changing anything; works while a running game writes.</summary>
-    public static List<KeyValuePair<string, PrefValue>> ReadOnly(string dbPath, ISaveWords words, List<SavedRow> unreadable = null)
+    public static List<KeyValuePair<string, PrefValue>> ReadOnly(string dbPath, ISaveWords words, List<SavedRow>? unreadable = null)
     {
         // SQLite would read an empty file as an empty database; for the game it is a lost save.
         if (new FileInfo(dbPath) is { Exists: true, Length: 0 })
@@ -72,10 +74,10 @@ internal sealed partial class PrefsDatabase : IDisposable
     }
 
     /// <summary>The newest copy of a damaged save moved aside in this folder, or null.</summary>
-    public static string LatestAside(string dir)
+    public static string? LatestAside(string dir)
     {
         if (!Directory.Exists(dir)) return null;
-        string latest = null;
+        string? latest = null;
         foreach (string path in Directory.EnumerateFiles(dir, FileName + AsideMark + "*"))
         {
             if (Companions.Any(suffix => path.EndsWith(suffix, StringComparison.Ordinal))) continue;
@@ -180,7 +182,7 @@ internal sealed partial class PrefsDatabase : IDisposable
                 _upsert.Real(FloatAt, value.F);
                 break;
             default:
-                _upsert.Text(StringAt, TextBytes(value.S));
+                _upsert.Text(StringAt, TextBytes(value.S ?? ""));
                 break;
         }
     }
@@ -299,7 +301,7 @@ internal sealed partial class PrefsDatabase : IDisposable
     }
 
     /// <summary>The rows the game can read; the others go to unreadable when it is given, with what is wrong with them.</summary>
-    static List<KeyValuePair<string, PrefValue>> ReadRows(SqliteConnection connection, ISaveWords words, List<SavedRow> unreadable = null)
+    static List<KeyValuePair<string, PrefValue>> ReadRows(SqliteConnection connection, ISaveWords words, List<SavedRow>? unreadable = null)
     {
         var rows = new List<KeyValuePair<string, PrefValue>>();
         unreadable?.Clear();
@@ -316,7 +318,7 @@ internal sealed partial class PrefsDatabase : IDisposable
     /// Adds the rows, one by one as SQLite hands them out, to rows or (with what is wrong) to
     /// unreadable; a damaged page throws in the middle, and what came before it is kept.
     /// </summary>
-    static void ReadInto(SqliteConnection connection, List<KeyValuePair<string, PrefValue>> rows, List<SavedRow> unreadable, ISaveWords words)
+    static void ReadInto(SqliteConnection connection, List<KeyValuePair<string, PrefValue>> rows, List<SavedRow>? unreadable, ISaveWords words)
     {
         using var command = connection.CreateCommand();
         command.CommandText = SelectRows;
@@ -401,7 +403,7 @@ internal sealed partial class PrefsDatabase : IDisposable
     /// stopped, detail the log; both null when everything was read.
     /// </summary>
     public static List<KeyValuePair<string, PrefValue>> Salvage(string dbPath, List<SavedRow> unreadable, ISaveWords words,
-                                                                out string error, out string detail)
+                                                                out string? error, out string? detail)
     {
         var rows = new List<KeyValuePair<string, PrefValue>>();
         detail = null;
@@ -443,7 +445,7 @@ internal sealed partial class PrefsDatabase : IDisposable
         return target;
     }
 
-    internal static object Scalar(SqliteConnection connection, string sql)
+    internal static object? Scalar(SqliteConnection connection, string sql)
     {
         using var command = connection.CreateCommand();
         command.CommandText = sql;

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using Microsoft.Data.Sqlite;
 
@@ -52,12 +53,16 @@ public sealed class PrefsStore : IDisposable
     long _failingSinceTicks;
     volatile int _unsavedAtClose;
 
-    readonly PrefsDatabase _db;
-    readonly string _dir;
-    readonly SaveLock _lockFile;
-    readonly ILog _log;
-    readonly ISaveWords _words;
-    readonly Thread _writer;
+    // All set for a store on disk, all null for a store in memory.
+    readonly PrefsDatabase? _db;
+    readonly string? _dir;
+    readonly SaveLock? _lockFile;
+    readonly ILog? _log;
+    readonly ISaveWords? _words;
+    readonly Thread? _writer;
+
+    [MemberNotNullWhen(true, nameof(_db), nameof(_dir), nameof(_lockFile), nameof(_log), nameof(_words), nameof(_writer))]
+    bool onDisk => _db != null;
     readonly AutoResetEvent _wake = new(false);
     volatile bool _stopping;
     volatile bool _isSaving = true;
@@ -77,7 +82,7 @@ public sealed class PrefsStore : IDisposable
     /// <summary>A store in memory only; nothing is ever written anywhere.</summary>
     public PrefsStore() { }
 
-    PrefsStore(PrefsDatabase db, string dir, SaveLock lockFile, ILog log, ISaveWords words, string movedAside,
+    PrefsStore(PrefsDatabase db, string dir, SaveLock lockFile, ILog log, ISaveWords words, string? movedAside,
                List<KeyValuePair<string, PrefValue>> rows, List<SavedRow> unreadable)
     {
         _db = db;
@@ -86,7 +91,7 @@ public sealed class PrefsStore : IDisposable
         _log = log;
         _words = words;
         MovedAsidePath = movedAside;
-        ReadUnsavedMark();
+        ReadUnsavedMark(dir);
         foreach (var row in rows) _map[row.Key] = new Entry(row.Key) { Value = row.Value };
         foreach (var row in unreadable) _unreadable.TryAdd(row.Key, row);
         _writer = new Thread(WriterLoop) { IsBackground = true, Name = words.WriterThread };
@@ -101,7 +106,7 @@ public sealed class PrefsStore : IDisposable
     public static PrefsStore Open(string saveDir, ILog log, ISaveWords words) => Open(saveDir, log, words, null);
 
     /// <summary>As Open; the hook may adjust the writing connection before the writer starts (tests).</summary>
-    internal static PrefsStore Open(string saveDir, ILog log, ISaveWords words, Action<SqliteConnection> configureForTest)
+    internal static PrefsStore Open(string saveDir, ILog log, ISaveWords words, Action<SqliteConnection>? configureForTest)
     {
         ArgumentNullException.ThrowIfNull(log);
         ArgumentNullException.ThrowIfNull(words);
@@ -111,7 +116,7 @@ public sealed class PrefsStore : IDisposable
         try
         {
             var unreadable = new List<SavedRow>();
-            var db = PrefsDatabase.Open(Path.Combine(dir, PrefsDatabase.FileName), log, words, out string movedAside, out var rows, unreadable);
+            var db = PrefsDatabase.Open(Path.Combine(dir, PrefsDatabase.FileName), log, words, out string? movedAside, out var rows, unreadable);
             configureForTest?.Invoke(db.Connection);
             return new PrefsStore(db, dir, lockFile, log, words, movedAside, rows, unreadable);
         }
@@ -126,7 +131,7 @@ public sealed class PrefsStore : IDisposable
     public bool IsSaving => _isSaving;
 
     /// <summary>Where Open moved a damaged save, or null.</summary>
-    public string MovedAsidePath { get; }
+    public string? MovedAsidePath { get; }
 
     /// <summary>
     /// After Dispose: how many changed values never reached the save file because the last commit
@@ -143,7 +148,7 @@ public sealed class PrefsStore : IDisposable
     /// The save's news for the player, once per opened store: where a damaged save was moved aside
     /// when this store started fresh. False when there is nothing to tell, or it was told already.
     /// </summary>
-    public bool TakeStartNotice(out string movedAside)
+    public bool TakeStartNotice([NotNullWhen(true)] out string? movedAside)
     {
         movedAside = _startNoticeTaken ? null : MovedAsidePath;
         _startNoticeTaken = true;
@@ -172,7 +177,8 @@ public sealed class PrefsStore : IDisposable
 
     public string getString(string key) => getString(key, "");
 
-    public string getString(string key, string defaultValue)
+    [return: NotNullIfNotNull(nameof(defaultValue))]
+    public string? getString(string key, string? defaultValue)
     {
         if (_map.TryGetValue(key, out var e) && e.Value.Type == PrefValue.String) return e.Value.S;
         if (e != null || _unreadable.Count > 0) CannotRead(key, e, "string", PrefValue.OfString(defaultValue ?? ""));
@@ -185,9 +191,10 @@ public sealed class PrefsStore : IDisposable
     /// takes the default like an absent key; once for each key, it says so in the log and keeps the
     /// key among the values replaced at this start, for the player to be told.
     /// </summary>
-    void CannotRead(string key, Entry found, string wanted, PrefValue taken)
+    void CannotRead(string key, Entry? found, string wanted, PrefValue taken)
     {
-        string line, shown;
+        string? line;
+        string shown;
         if (found != null)
         {
             if (!_warned.Add(key)) return;
@@ -199,7 +206,8 @@ public sealed class PrefsStore : IDisposable
         {
             if (!_warned.Add(key)) return;
             shown = row.Type == "string" ? "«" + row.Value + "»" : row.Value;
-            line = _words?.RowUnreadable(key, row.Problem, row.Type, row.Value, Shown(taken));
+            // A row kept as unreadable always says why.
+            line = _words?.RowUnreadable(key, row.Problem!, row.Type, row.Value, Shown(taken));
         }
         else return;
         Remember(key, shown, Shown(taken));
@@ -262,7 +270,7 @@ public sealed class PrefsStore : IDisposable
         MarkChanged(e);
     }
 
-    public void setString(string key, string value)
+    public void setString(string key, string? value)
     {
         value ??= "";
         Entry e = EntryFor(key);
@@ -281,10 +289,10 @@ public sealed class PrefsStore : IDisposable
 #pragma warning restore IDE1006
 
     /// <summary>The folder that holds the save, or null for a store in memory.</summary>
-    public string SaveFolder => _dir;
+    public string? SaveFolder => _dir;
 
     /// <summary>The words the store was opened with, or null for a store in memory.</summary>
-    internal ISaveWords Words => _words;
+    internal ISaveWords? Words => _words;
 
     /// <summary>
     /// Writes a copy of the saved progress as it stands in memory right now (this frame's changes
@@ -294,11 +302,11 @@ public sealed class PrefsStore : IDisposable
     /// takes a new file. False, with the reason, when no copy could be written; nothing is left
     /// behind then. A store in memory has no folder: it keeps no copy and answers true with no path.
     /// </summary>
-    public bool KeepCopy(string namePrefix, out string copyPath, out string problem)
+    public bool KeepCopy(string namePrefix, out string? copyPath, out string? problem)
     {
         copyPath = null;
         problem = null;
-        if (_db == null) return true;
+        if (!onDisk) return true;
         var rows = new Dictionary<string, PrefValue>(_map.Count, StringComparer.Ordinal);
         foreach (Entry e in _map.Values) rows[e.Key] = e.Value;
         string path = PrefsDatabase.FreeName(Path.Combine(_dir, namePrefix +
@@ -344,7 +352,7 @@ public sealed class PrefsStore : IDisposable
     /// Looks at the save file without changing or locking anything, also while the game runs.
     /// problem tells when the save is missing, unreadable, or was once moved aside as damaged.
     /// </summary>
-    public static IReadOnlyList<(string Key, string Type, string Value)> ReadSaved(string saveDir, ISaveWords words, out string problem)
+    public static IReadOnlyList<(string Key, string Type, string Value)> ReadSaved(string saveDir, ISaveWords words, out string? problem)
     {
         var list = new List<(string Key, string Type, string Value)>();
         foreach (var row in ReadSavedRows(saveDir, words, out problem))
@@ -353,11 +361,11 @@ public sealed class PrefsStore : IDisposable
     }
 
     /// <summary>As ReadSaved, with every row of the save: those the game cannot read too, each with what is wrong with it.</summary>
-    public static IReadOnlyList<SavedRow> ReadSavedRows(string saveDir, ISaveWords words, out string problem)
+    public static IReadOnlyList<SavedRow> ReadSavedRows(string saveDir, ISaveWords words, out string? problem)
     {
         string dir = Path.GetFullPath(saveDir);
         string dbPath = Path.Combine(dir, PrefsDatabase.FileName);
-        string aside = PrefsDatabase.LatestAside(dir);
+        string? aside = PrefsDatabase.LatestAside(dir);
         var list = new List<SavedRow>();
         if (!File.Exists(dbPath))
         {
@@ -402,7 +410,7 @@ public sealed class PrefsStore : IDisposable
     {
         if (_disposed) return;
         _disposed = true;
-        if (_db == null) return;
+        if (!onDisk) return;
         if (_changed.Count > 0 || _deleteAllAsked) HandOver();
         _stopping = true;
         _wake.Set();
@@ -416,7 +424,7 @@ public sealed class PrefsStore : IDisposable
             _log.Log(_words.WriterStillBusy(DisposeWaitMillis / 1000));
             lock (_gate) _unsavedAtClose = Math.Max(1, _batch.Count + _pending.Count);
         }
-        if (_unsavedAtClose > 0) WriteUnsavedMark();
+        if (_unsavedAtClose > 0) WriteUnsavedMark(_dir);
         _lockFile.Dispose();
     }
 
@@ -442,16 +450,16 @@ public sealed class PrefsStore : IDisposable
     }
 
     // A disk that refused the save may refuse this small file too; then the next start cannot tell.
-    void WriteUnsavedMark()
+    void WriteUnsavedMark(string dir)
     {
         string since = FailingSince is DateTime t ? t.ToString("o", CultureInfo.InvariantCulture) : "";
-        try { File.WriteAllText(Path.Combine(_dir, UnsavedMarkName), _unsavedAtClose.ToString(CultureInfo.InvariantCulture) + "\n" + since + "\n"); }
+        try { File.WriteAllText(Path.Combine(dir, UnsavedMarkName), _unsavedAtClose.ToString(CultureInfo.InvariantCulture) + "\n" + since + "\n"); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
     }
 
-    void ReadUnsavedMark()
+    void ReadUnsavedMark(string dir)
     {
-        string path = Path.Combine(_dir, UnsavedMarkName);
+        string path = Path.Combine(dir, UnsavedMarkName);
         if (!File.Exists(path)) return;
         try
         {
@@ -486,7 +494,7 @@ public sealed class PrefsStore : IDisposable
 
     Entry EntryFor(string key)
     {
-        if (!_map.TryGetValue(key, out Entry e))
+        if (!_map.TryGetValue(key, out Entry? e))
         {
             e = new Entry(key);
             _map.Add(key, e);
@@ -510,7 +518,7 @@ public sealed class PrefsStore : IDisposable
 
     void HandOver()
     {
-        if (_db != null)
+        if (onDisk)
         {
             lock (_gate)
             {
@@ -588,6 +596,7 @@ public sealed class PrefsStore : IDisposable
 
     void CommitBatch(long frames, bool final)
     {
+        if (!onDisk) return; // only a store on disk has a writer
         long start = Stopwatch.GetTimestamp();
         try
         {

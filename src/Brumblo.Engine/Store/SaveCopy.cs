@@ -16,7 +16,7 @@ public sealed class SaveCopy
 
     readonly List<KeyValuePair<string, PrefValue>> _values;
 
-    SaveCopy(string path, List<KeyValuePair<string, PrefValue>> values, int unreadable, string cutShort)
+    SaveCopy(string path, List<KeyValuePair<string, PrefValue>> values, int unreadable, string? cutShort)
     {
         this.path = path;
         _values = values;
@@ -30,17 +30,18 @@ public sealed class SaveCopy
     /// <summary>Rows of the copy that could not be read and are left out.</summary>
     public int unreadable { get; }
     /// <summary>Why the reading stopped before the copy's end (a damaged page), or null when it was read to the end.</summary>
-    public string cutShort { get; }
+    public string? cutShort { get; }
 
     /// <summary>
     /// Whatever can still be read from a copy the game set aside as damaged. Null when not one value
     /// can be read; trouble and detail say why (detail: the reader's own words, or null).
     /// </summary>
-    public static SaveCopy Salvage(PrefsStore store, string path, out Trouble trouble, out string detail)
+    public static SaveCopy? Salvage(PrefsStore store, string path, out Trouble trouble, out string? detail)
     {
-        if (Refused(store, path, out trouble, out detail)) return null;
+        // A store that is not refused has words (one in memory has none and is refused).
+        if (Refused(store, path, out trouble, out detail) || store.Words is not { } words) return null;
         var unreadable = new List<SavedRow>();
-        var rows = PrefsDatabase.Salvage(path, unreadable, store.Words, out string error, out string why);
+        var rows = PrefsDatabase.Salvage(path, unreadable, words, out string? error, out string? why);
         if (rows.Count == 0)
         {
             trouble = Trouble.Empty;
@@ -54,16 +55,16 @@ public sealed class SaveCopy
     /// A backup, when it is a whole save of this game with at least one value; else null, with
     /// trouble and detail (the check's own words) saying why.
     /// </summary>
-    public static SaveCopy Checked(PrefsStore store, string path, out Trouble trouble, out string detail)
+    public static SaveCopy? Checked(PrefsStore store, string path, out Trouble trouble, out string? detail)
     {
-        if (Refused(store, path, out trouble, out detail)) return null;
-        if (SaveTransfer.Problem(path, store.Words) is string problem)
+        if (Refused(store, path, out trouble, out detail) || store.Words is not { } words) return null;
+        if (SaveTransfer.Problem(path, words) is string problem)
         {
             trouble = Trouble.NotASave;
             detail = problem;
             return null;
         }
-        var rows = PrefsDatabase.ReadOnly(path, store.Words);
+        var rows = PrefsDatabase.ReadOnly(path, words);
         if (rows.Count == 0)
         {
             trouble = Trouble.Empty;
@@ -72,7 +73,7 @@ public sealed class SaveCopy
         return new SaveCopy(path, rows, 0, null);
     }
 
-    static bool Refused(PrefsStore store, string path, out Trouble trouble, out string detail)
+    static bool Refused(PrefsStore store, string path, out Trouble trouble, out string? detail)
     {
         detail = null;
         trouble = Trouble.None;
@@ -91,22 +92,23 @@ public sealed class SaveCopy
     /// the save under its first name: true then, with kept its place and problem why it stayed.
     /// A store in memory keeps none and answers true with no path.
     /// </summary>
-    public static bool KeepCurrent(PrefsStore store, out string kept, out string problem)
+    public static bool KeepCurrent(PrefsStore store, out string? kept, out string? problem)
     {
         kept = null;
-        if (!store.KeepCopy(KeptPrefix, out string copy, out problem)) return false;
-        if (copy == null) return true;
+        if (!store.KeepCopy(KeptPrefix, out string? copy, out problem)) return false;
+        // No copy, and no folder, for a store in memory.
+        if (copy == null || store.SaveFolder is not { } folder) return true;
         kept = copy;
         try
         {
-            string backups = SaveTransfer.BackupDir(store.SaveFolder);
+            string backups = SaveTransfer.BackupDir(folder);
             Directory.CreateDirectory(backups);
             // The copy's name carries its moment already: prefs-before-restore-YYYYMMDD-HHMMSS[-N].db.
             string stamp = Path.GetFileNameWithoutExtension(copy)[KeptPrefix.Length..];
             string target = PrefsDatabase.FreeName(Path.Combine(backups, "prefs-" + stamp[..15] + "-restore"), ".db");
             File.Move(copy, target);
             kept = target;
-            var list = SaveTransfer.Backups(store.SaveFolder);
+            var list = SaveTransfer.Backups(folder);
             for (int i = SaveTransfer.KeptBackups; i < list.Count; i++) PrefsDatabase.RemoveFile(list[i].path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

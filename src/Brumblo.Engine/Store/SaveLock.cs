@@ -18,10 +18,11 @@ public sealed class SaveLock : IDisposable
     public const string FileName = "prefs.lock";
     const int WaitMillis = 500;
 
-    readonly SafeFileHandle _folder;
+    // Null where the file system has no flock for folders: then the file's lock alone holds.
+    readonly SafeFileHandle? _folder;
     readonly FileStream _file;
 
-    SaveLock(SafeFileHandle folder, FileStream file)
+    SaveLock(SafeFileHandle? folder, FileStream file)
     {
         _folder = folder;
         _file = file;
@@ -45,9 +46,9 @@ public sealed class SaveLock : IDisposable
     }
 
     /// <summary>Both locks, or null when another copy holds either.</summary>
-    static SaveLock TryTake(string dir, ISaveWords words)
+    static SaveLock? TryTake(string dir, ISaveWords words)
     {
-        SafeFileHandle folder = LockFolder(dir, words, out bool held);
+        SafeFileHandle? folder = LockFolder(dir, words, out bool held);
         if (held) return null;
         try
         {
@@ -79,7 +80,7 @@ public sealed class SaveLock : IDisposable
     /// The folder, open and flocked; held is true when another copy has it. A file system that has no
     /// flock for folders (some network ones) leaves only the file's lock: null, not held.
     /// </summary>
-    static SafeFileHandle LockFolder(string dir, ISaveWords words, out bool held)
+    static SafeFileHandle? LockFolder(string dir, ISaveWords words, out bool held)
     {
         held = false;
         if (!OperatingSystem.IsLinux()) return null;

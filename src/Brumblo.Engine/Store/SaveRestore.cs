@@ -22,7 +22,7 @@ public static class SaveRestore
     /// why nothing was changed. Refuses while a game holds the folder. The folder itself the caller
     /// has found usable.
     /// </summary>
-    public static bool Restore(string saveDir, string copy, ILog log, ISaveCommandWords words, out string message)
+    public static bool Restore(string saveDir, string? copy, ILog log, ISaveCommandWords words, out string message)
     {
         if (copy != null && string.IsNullOrWhiteSpace(copy))
         {
@@ -31,7 +31,7 @@ public static class SaveRestore
         }
         string dir = Path.GetFullPath(saveDir);
         bool? newestDamaged = null;
-        string source = copy == null ? Latest(dir, out newestDamaged) : Path.GetFullPath(copy);
+        string? source = copy == null ? Latest(dir, out newestDamaged) : Path.GetFullPath(copy);
         if (source == null)
         {
             message = words.NoCopiesAside(dir, PrefsDatabase.FileName, CorruptMark, ReplacedMark);
@@ -59,7 +59,7 @@ public static class SaveRestore
         using (lockFile)
         {
             var unreadable = new List<SavedRow>();
-            var rows = PrefsDatabase.Salvage(source, unreadable, words, out string error, out string detail);
+            var rows = PrefsDatabase.Salvage(source, unreadable, words, out string? error, out string? detail);
             if (rows.Count == 0)
             {
                 log.Log(words.RestoreFailedLog(source, error, detail));
@@ -69,7 +69,7 @@ public static class SaveRestore
             SaveTransfer.CleanLeftovers(dir, log, words);
             var values = new Dictionary<string, PrefValue>(StringComparer.Ordinal);
             foreach (var row in rows) values[row.Key] = row.Value;
-            string replaced = SaveTransfer.ReplaceSave(dir, values, old => SaveTransfer.KeepAsFound(old, log, words), log, words);
+            string? replaced = SaveTransfer.ReplaceSave(dir, values, old => SaveTransfer.KeepAsFound(old, log, words), log, words);
 
             log.Log(words.RestoredLog(source, values.Count, unreadable.Count, error, detail, replaced));
             message = words.Restored(source, values.Count, newestDamaged, partly: unreadable.Count > 0 || error != null, replaced);
@@ -81,10 +81,10 @@ public static class SaveRestore
     /// The newest copy in the folder that the game set aside as damaged or that a replacement kept,
     /// by the moment in its name; damaged says which kind it is. Null when there is none.
     /// </summary>
-    static string Latest(string dir, out bool? damaged)
+    static string? Latest(string dir, out bool? damaged)
     {
         damaged = null;
-        string latest = null;
+        string? latest = null;
         (string stamp, int n) best = default;
         if (!Directory.Exists(dir)) return null;
         foreach (string path in Directory.GetFiles(dir, PrefsDatabase.FileName + ".*"))

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using System.Text.RegularExpressions;
 using Microsoft.Data.Sqlite;
@@ -33,7 +34,7 @@ public static class SaveTransfer
     /// regular file), and is asked again just before the copy takes the target's place. A link to a
     /// regular file is written through: the file it leads to gets the copy and the link stays.
     /// </summary>
-    public static Outcome Export(string saveDir, string file, Func<string, string> refusal, ILog log, ISaveCommandWords words,
+    public static Outcome Export(string saveDir, string file, Func<string, string?> refusal, ILog log, ISaveCommandWords words,
                                  out string message)
     {
         string dir = Path.GetFullPath(saveDir);
@@ -98,7 +99,7 @@ public static class SaveTransfer
         string dir = BackupDir(saveDir);
         if (Directory.Exists(dir))
             foreach (string path in Directory.EnumerateFiles(dir, Prefix + "*" + Extension))
-                if (ParseName(Path.GetFileName(path), out var made, out string reason)) found.Add((made, reason, path));
+                if (ParseName(Path.GetFileName(path), out var made, out string? reason)) found.Add((made, reason, path));
         found.Sort((a, b) => b.made != a.made ? b.made.CompareTo(a.made) : string.CompareOrdinal(b.path, a.path));
         var list = new List<Backup>(found.Count);
         for (int i = 0; i < found.Count; i++) list.Add(new Backup(i + 1, found[i].made, found[i].reason, found[i].path));
@@ -127,11 +128,12 @@ public static class SaveTransfer
     }
 
     /// <summary>Null when the file is a whole save of this game, else what is wrong with it, in the player's words.</summary>
-    public static string Problem(string file, ISaveWords words) => Problem(file, words, out _);
+    public static string? Problem(string file, ISaveWords words) => Problem(file, words, out _);
 
-    static string Problem(string file, ISaveWords words, out List<KeyValuePair<string, PrefValue>> rows, ILog log = null)
+    // rows: the save's values when it is whole, none otherwise.
+    static string? Problem(string file, ISaveWords words, out List<KeyValuePair<string, PrefValue>> rows, ILog? log = null)
     {
-        rows = null;
+        rows = [];
         if (!File.Exists(file)) return words.NoSuchFile(file);
         try
         {
@@ -146,7 +148,7 @@ public static class SaveTransfer
                 if (PrefsDatabase.Scalar(connection, "PRAGMA integrity_check") as string != "ok")
                     return words.FailsIntegrityCheck;
                 // Only a real table: a view of the same name reads as a table of no rows.
-                object kind = PrefsDatabase.Scalar(connection, "SELECT type FROM sqlite_master WHERE name = 'prefs'");
+                object? kind = PrefsDatabase.Scalar(connection, "SELECT type FROM sqlite_master WHERE name = 'prefs'");
                 if (kind as string != "table")
                     return words.NoGameTable(kind as string);
                 var columns = new List<string>();
@@ -163,7 +165,7 @@ public static class SaveTransfer
             rows = PrefsDatabase.ReadOnly(file, words, unreadable);
             if (unreadable.Count > 0)
             {
-                rows = null;
+                rows = [];
                 return words.UnknownValues(unreadable.Count, unreadable[0].Key);
             }
             return null;
@@ -171,13 +173,13 @@ public static class SaveTransfer
         catch (SqliteException e)
         {
             // A cut file reads as a malformed one: the player reads what it means, the log SQLite's words.
-            rows = null;
+            rows = [];
             log?.Log(words.UnreadableAsSaveLog(file, e.Message.ReplaceLineEndings(" ")));
             return words.UnreadableCause(e);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            rows = null;
+            rows = [];
             log?.Log(words.UnreadableFileLog(file, e.Message.ReplaceLineEndings(" ")));
             return words.FileNotReadable(noRights: e is UnauthorizedAccessException);
         }
@@ -216,7 +218,7 @@ public static class SaveTransfer
             CleanLeftovers(dir, log, words);
             var values = new Dictionary<string, PrefValue>(StringComparer.Ordinal);
             foreach (var row in rows) values[row.Key] = row.Value;
-            string kept = ReplaceSave(dir, values, old => KeepBackup(old, reason, log), log, words);
+            string? kept = ReplaceSave(dir, values, old => KeepBackup(old, reason, log), log, words);
             log.Log(words.ReplacedLog(source, values.Count, kept));
             message = words.Replaced(source, values.Count, kept);
             return Outcome.Done;
@@ -232,12 +234,12 @@ public static class SaveTransfer
     /// over it); keep copies the old save and returns where it went; one rename puts the new file
     /// in place and the folder is synced. Returns keep's answer, null when there was no save.
     /// </summary>
-    internal static string ReplaceSave(string dir, Dictionary<string, PrefValue> values, Func<string, string> keep, ILog log,
+    internal static string? ReplaceSave(string dir, Dictionary<string, PrefValue> values, Func<string, string> keep, ILog log,
                                        ISaveCommandWords words)
     {
         string db = Path.Combine(dir, PrefsDatabase.FileName);
         string fresh = PrefsDatabase.FreeName(db + ".new", "");
-        SafeFileHandle hold = null;
+        SafeFileHandle? hold = null;
         try
         {
             PrefsDatabase.WriteCopy(fresh, values, words);
@@ -245,7 +247,7 @@ public static class SaveTransfer
             RandomAccess.FlushToDisk(hold);
             if (CheckCopy(fresh, values.Count, words) is string wrong)
                 throw new IOException(words.NewSaveFailedCheck(fresh, wrong));
-            string kept = null;
+            string? kept = null;
             if (File.Exists(db))
                 kept = Settle(db, log, words) ? KeepOrAsFound(db, keep, log, words) : KeepAsFound(db, log, words);
             else if (File.Exists(db + "-wal") || File.Exists(db + "-journal"))
@@ -267,7 +269,7 @@ public static class SaveTransfer
     static readonly string[] SideFiles = { "-wal", "-journal", "-shm" };
 
     /// <summary>Null when the written copy holds exactly the count of values and stands on its own, else what is wrong.</summary>
-    static string CheckCopy(string path, int count, ISaveCommandWords words)
+    static string? CheckCopy(string path, int count, ISaveCommandWords words)
     {
         if (File.Exists(path + "-wal") || File.Exists(path + "-journal")) return words.JournalLeftBeside;
         if (Problem(path, words, out var rows) is string problem) return problem;
@@ -377,12 +379,13 @@ public static class SaveTransfer
     /// <summary>A backup of the save in the backups folder, the oldest beyond seven removed; its path.</summary>
     static string Keep(string db, DateTime now, string reason)
     {
-        string dir = Path.Combine(Path.GetDirectoryName(db), BackupFolder);
+        string saveDir = Path.GetDirectoryName(db)!; // the save's path always names its folder
+        string dir = Path.Combine(saveDir, BackupFolder);
         Directory.CreateDirectory(dir);
         string stem = Path.Combine(dir, Prefix + now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture) + "-" + reason);
         string path = PrefsDatabase.FreeName(stem, Extension);
         Copy(db, path, null);
-        var list = Backups(Path.GetDirectoryName(db));
+        var list = Backups(saveDir);
         for (int i = KeptBackups; i < list.Count; i++) PrefsDatabase.RemoveFile(list[i].path);
         return path;
     }
@@ -392,7 +395,7 @@ public static class SaveTransfer
     /// over it when whole. recheck, asked just before the rename, may still refuse the target (it
     /// changed meanwhile): its answer is returned and the target is left alone. Null when written.
     /// </summary>
-    static string Copy(string db, string target, Func<string> recheck)
+    static string? Copy(string db, string target, Func<string?>? recheck)
     {
         string temp = PrefsDatabase.FreeName(target + ".part", "");
         try
@@ -454,8 +457,9 @@ public static class SaveTransfer
     }
 
     /// <summary>The half-written copies an export to the named file left beside it (NAME.part…).</summary>
-    static void CleanParts(string folder, string escapedName, ILog log, ISaveWords words)
+    static void CleanParts(string? folder, string escapedName, ILog log, ISaveWords words)
     {
+        if (folder == null) return;
         var part = new Regex("^" + escapedName + @"\.part(-\d+)?" + Sides);
         CleanIn(folder, part.IsMatch, log, words);
     }
@@ -477,7 +481,7 @@ public static class SaveTransfer
         var removed = new List<string>();
         foreach (string path in found)
         {
-            string side = Side(path);
+            string? side = Side(path);
             if (side != null && File.Exists(path[..^side.Length])) continue;
             if (!IsLeftover(path, side)) continue;
             try
@@ -492,7 +496,7 @@ public static class SaveTransfer
     }
 
     /// <summary>The suffix of SQLite's journals the path ends in, or null.</summary>
-    static string Side(string path)
+    static string? Side(string path)
     {
         foreach (string side in SideFiles)
             if (path.EndsWith(side, StringComparison.Ordinal)) return side;
@@ -501,7 +505,7 @@ public static class SaveTransfer
 
     static readonly Regex CopyOfSide = new(@"(-wal|-journal)\.part(-\d+)?$");
 
-    static bool IsLeftover(string path, string side)
+    static bool IsLeftover(string path, string? side)
     {
         var status = PosixFiles.Stat(path, followLinks: false);
         if (status.Kind != PosixFiles.Kind.Regular || File.GetLastWriteTimeUtc(path) >= ProgramStart || InUse(path)) return false;
@@ -547,7 +551,7 @@ public static class SaveTransfer
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return true; }
     }
 
-    static bool ParseName(string name, out DateTime made, out string reason)
+    static bool ParseName(string name, out DateTime made, [NotNullWhen(true)] out string? reason)
     {
         made = default;
         reason = null;

@@ -60,7 +60,7 @@ internal static class WriteAheadLog
         // carries the header's salts and the running checksum holds; the first commit ends at the
         // first frame that records the database size.
         var frame = new byte[FrameHeaderSize + pageSize];
-        byte[] firstPage = null;
+        byte[]? firstPage = null;
         while (true)
         {
             if (wal.ReadAtLeast(frame, frame.Length, throwOnEndOfStream: false) < frame.Length) return null;
@@ -117,7 +117,7 @@ internal static class WriteAheadLog
 /// SQLite log or has a damaged header, is of a database of other pages (pageSize against the save's
 /// savePageSize), or its first commit does not carry this save's header or carries another save's.
 /// </summary>
-public readonly record struct WalMismatch(WalMismatch.Kind kind, string cause = null, int pageSize = 0, int savePageSize = 0)
+public readonly record struct WalMismatch(WalMismatch.Kind kind, string? cause = null, int pageSize = 0, int savePageSize = 0)
 {
     public enum Kind { Unreadable, ShorterThanHeader, NotSqlite, HeaderDamaged, OtherDatabase, NoSaveHeader, OtherSave }
 }

@@ -12,7 +12,7 @@ public sealed class AnimationClip
     /// <summary>(moment, operation): the operation of the object's components is called when the clip passes the moment.</summary>
     public readonly List<(float time, string operation)> events = new();
     /// <summary>A sound clip heard when the clip starts (a whoosh for a fade), or null.</summary>
-    public string sound;
+    public string? sound;
     public float soundVolume = 0.5f;
 
     /// <param name="sample">The pose at a moment from 0 to 1 of the clip.</param>
@@ -46,21 +46,22 @@ public sealed class AnimationClip
 /// </summary>
 public sealed class Animator : Component
 {
-    public AnimationClip defaultClip;
+    /// <summary>The clip <see cref="Play()"/> plays; null plays nothing.</summary>
+    public AnimationClip? defaultClip;
     /// <summary>Play the default clip every time the object is shown (a panel that pops up).</summary>
     public bool playOnEnable;
     readonly Dictionary<string, AnimationClip> _triggers = new();
-    readonly Dictionary<string, (AnimationClip on, AnimationClip off)> _flagClips = new();
+    readonly Dictionary<string, (AnimationClip? on, AnimationClip? off)> _flagClips = new();
     readonly Dictionary<string, bool> _flags = new();
 
-    AnimationClip _clip;
+    AnimationClip? _clip;
     float _t;
     bool _playing;
 
-    public AnimationClip current => _clip;
+    public AnimationClip? current => _clip;
     public bool isPlaying => _playing;
     /// <summary>The last trigger set, and how many have been set: what tests and the renderer look at.</summary>
-    public string lastTrigger { get; private set; }
+    public string? lastTrigger { get; private set; }
     public int triggerCount { get; private set; }
     public int playCount { get; private set; }
 
@@ -75,7 +76,7 @@ public sealed class Animator : Component
     /// its clip whatever it is. A box that starts closed says false, so that closing it before it
     /// was ever opened plays nothing.
     /// </param>
-    public Animator OnFlag(string flag, AnimationClip whenTrue, AnimationClip whenFalse, bool? startsAs = null)
+    public Animator OnFlag(string flag, AnimationClip? whenTrue, AnimationClip? whenFalse, bool? startsAs = null)
     {
         _flagClips[flag] = (whenTrue, whenFalse);
         if (startsAs is bool value) _flags[flag] = value;
@@ -90,7 +91,7 @@ public sealed class Animator : Component
     /// <summary>Plays the default clip from its start.</summary>
     public void Play() => Play(defaultClip);
 
-    public void Play(AnimationClip clip)
+    public void Play(AnimationClip? clip)
     {
         playCount++;
         if (clip == null) return;
@@ -120,20 +121,20 @@ public sealed class Animator : Component
 
     public override void OnFrame()
     {
-        if (!_playing) return;
+        if (!_playing || _clip is not { } clip) return;
         float before = _t;
-        _t += Time.deltaTime / _clip.length;
-        foreach (var (time, operation) in _clip.events)
+        _t += Time.deltaTime / clip.length;
+        foreach (var (time, operation) in clip.events)
         {
-            float at = time / _clip.length;
+            float at = time / clip.length;
             if (before < at && _t >= at) SendToObject(operation);
         }
         if (_t >= 1f)
         {
-            if (_clip.loop) _t -= MathF.Floor(_t);
+            if (clip.loop) _t -= MathF.Floor(_t);
             else { _t = 1f; _playing = false; }
         }
-        gameObject.pose = _clip.Sample(_t);
+        gameObject.pose = clip.Sample(_t);
     }
 
     void SendToObject(string operation)

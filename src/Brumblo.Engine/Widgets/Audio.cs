@@ -6,7 +6,8 @@ namespace Brumblo.Engine;
 /// </summary>
 public sealed class AudioSource : Component
 {
-    public string clip;
+    /// <summary>The clip's name; null or empty plays nothing.</summary>
+    public string? clip;
     public float volume = 1f;
     public bool mute;
     /// <summary>Play every time the object is shown (a panel's fanfare).</summary>
@@ -40,9 +41,10 @@ public sealed class AudioSystem
     {
         public string clip;
         public float volume;
-        public AudioSource loopOwner;
+        /// <summary>The source that keeps the sound looping until it stops it; null for a sound played once.</summary>
+        public AudioSource? loopOwner;
         /// <summary>The source that played it: its earlier sound, if still heard, stops for this one.</summary>
-        public AudioSource source;
+        public AudioSource? source;
     }
 
     readonly Request[] _queue = new Request[64];
@@ -54,9 +56,9 @@ public sealed class AudioSystem
     /// <summary>The loudness of everything the game plays, 0 (silent) to 1 (as the sounds were made); the host applies it.</summary>
     public float volume = 1f;
     public int playCount { get; private set; }
-    public string lastClip { get; private set; }
+    public string? lastClip { get; private set; }
 
-    public void Play(string clip, float volume, AudioSource loopOwner = null, AudioSource source = null)
+    public void Play(string clip, float volume, AudioSource? loopOwner = null, AudioSource? source = null)
     {
         playCount++;
         lastClip = clip;

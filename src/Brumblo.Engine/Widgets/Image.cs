@@ -5,7 +5,8 @@ public enum FillMethod { None, Horizontal, Vertical }
 /// <summary>A widget picture: a sprite stretched over the object, tinted, optionally filled only in part.</summary>
 public sealed class Image : Component
 {
-    public Sprite sprite;
+    /// <summary>Null draws nothing but the tint.</summary>
+    public Sprite? sprite;
     public Rgba color = Rgba.White;
     public FillMethod fillMethod = FillMethod.None;
     /// <summary>0 to 1: how much of the picture shows when a fill method is set.</summary>

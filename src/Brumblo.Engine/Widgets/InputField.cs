@@ -19,7 +19,7 @@ public sealed class InputField : Component
     public float fontSize = 26f;
     public Rgba color = Rgba.White;
     /// <summary>The box drawn behind the text, and its look while focused; null for the plain box.</summary>
-    public Sprite background, focusedBackground;
+    public Sprite? background, focusedBackground;
     public bool focused { get; internal set; }
     /// <summary>
     /// Enter keeps the keyboard in the field and selects its whole text, so that the next entry is
@@ -68,7 +68,7 @@ public sealed class InputField : Component
     }
 
     /// <summary>The clipboard's text up to its first line break goes in as if typed.</summary>
-    internal void Paste(string clipboard)
+    internal void Paste(string? clipboard)
     {
         if (string.IsNullOrEmpty(clipboard)) return;
         int end = clipboard.AsSpan().IndexOfAny('\r', '\n');

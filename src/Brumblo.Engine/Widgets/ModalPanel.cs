@@ -9,7 +9,7 @@ namespace Brumblo.Engine;
 public sealed class ModalPanel : Component
 {
     /// <summary>Called by name when Esc closes this panel; null simply hides it.</summary>
-    public Action onEscape;
+    public Action? onEscape;
 
     public bool isOpen => gameObject.activeInHierarchy;
 
@@ -27,7 +27,7 @@ public sealed class ModalPanel : Component
     public void Close() => gameObject.SetActive(false);
 
     /// <summary>The topmost panel that is open now, or null.</summary>
-    public static ModalPanel Top(Scene scene)
+    public static ModalPanel? Top(Scene scene)
     {
         var stack = scene.modals;
         for (int i = stack.Count - 1; i >= 0; i--)

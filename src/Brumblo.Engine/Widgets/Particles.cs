@@ -35,7 +35,7 @@ public sealed class ParticleEffect : Component
     /// <summary>How opaque a new particle is, times the start colour's own opacity.</summary>
     public float opacity = 1f;
     /// <summary>The sound clip of one puff; null for a silent effect.</summary>
-    public string sound;
+    public string? sound;
     public float soundVolume = 0.5f;
 
     readonly Particle[] _particles = new Particle[256];

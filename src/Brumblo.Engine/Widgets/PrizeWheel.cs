@@ -3,11 +3,11 @@ namespace Brumblo.Engine;
 /// <summary>One piece of a prize wheel: what it says, what it pays, how likely it is, its picture.</summary>
 public sealed class WheelPiece
 {
-    public string label;
+    public string label = "";
     public int amount;
     /// <summary>Chance weight: a piece is chosen with a probability proportional to it.</summary>
     public int chance;
-    public Sprite icon;
+    public Sprite? icon;
 }
 
 /// <summary>
@@ -25,20 +25,20 @@ public sealed class PrizeWheel : Component
     /// <summary>Whole turns a spin makes before it settles on its piece.</summary>
     public int turns = 5;
     /// <summary>The object that turns (its pose); the pointer stands still at its top.</summary>
-    public GameObject wheel;
+    public GameObject? wheel;
     /// <summary>Clip played as each piece passes the pointer, and when the wheel stops; null for none.</summary>
-    public string tickSound;
-    public string stopSound;
+    public string? tickSound;
+    public string? stopSound;
     public float tickVolume = 0.35f;
 
-    public Action onSpinStart;
-    public Action<WheelPiece> onSpinEnd;
+    public Action? onSpinStart;
+    public Action<WheelPiece>? onSpinEnd;
 
     /// <summary>How far the wheel has turned clockwise, in degrees.</summary>
     public float angle;
     public bool isSpinning { get; private set; }
-    /// <summary>The piece the running (or last) spin lands on.</summary>
-    public WheelPiece chosen { get; private set; }
+    /// <summary>The piece the running (or last) spin lands on; null before the first spin.</summary>
+    public WheelPiece? chosen { get; private set; }
 
     float _from, _to, _elapsed;
     int _lastPassed;
@@ -96,7 +96,7 @@ public sealed class PrizeWheel : Component
         isSpinning = false;
         if (stopSound != null) runtime.audio.Play(stopSound, 0.6f);
         var end = onSpinEnd;
-        end?.Invoke(chosen);
+        if (chosen != null) end?.Invoke(chosen);
         onSpinStart = null;
         onSpinEnd = null;
     }

@@ -6,7 +6,8 @@ namespace Brumblo.Engine;
 /// </summary>
 public sealed class ScrollList : Component
 {
-    public GameObject content;
+    /// <summary>What scrolls; null for a list with nothing in it yet.</summary>
+    public GameObject? content;
     /// <summary>How far the content is scrolled down, in pixels; 0 shows its top.</summary>
     public float offset;
     public float wheelStep = 90f;

@@ -20,23 +20,25 @@ public sealed class Text : Component
 
     string _text = "";
     long _number = long.MinValue;
-    string _suffix;
-    string _prefix;
+    string? _suffix;
+    string? _prefix;
     // The formatted number, when it is newer than _text.
-    char[] _chars;
+    char[]? _chars;
     int _length;
     bool _charsNewer;
 
     /// <summary>Grows by one whenever the shown string changes; renderers cache by it.</summary>
     public int version { get; private set; }
 
+    /// <summary>The shown string; null sets the empty one.</summary>
+    [System.Diagnostics.CodeAnalysis.AllowNull]
     public string text
     {
         get
         {
             if (_charsNewer)
             {
-                _text = new string(_chars, 0, _length);
+                _text = new string(_chars.AsSpan(0, _length));
                 _charsNewer = false;
             }
             return _text;
@@ -69,10 +71,10 @@ public sealed class Text : Component
     public void SetNumber(int value) => SetNumber(value, null);
 
     /// <summary>Shows the number in plain decimal digits followed by the suffix (for money: "$").</summary>
-    public void SetNumber(int value, string suffix) => SetNumber(null, value, suffix);
+    public void SetNumber(int value, string? suffix) => SetNumber(null, value, suffix);
 
     /// <summary>Shows the prefix, the number in plain decimal digits, then the suffix ("+" 15 for a tap).</summary>
-    public void SetNumber(string prefix, int value, string suffix)
+    public void SetNumber(string? prefix, int value, string? suffix)
     {
         if (value == _number && ReferenceEquals(suffix, _suffix) && ReferenceEquals(prefix, _prefix)) return;
         _number = value;

@@ -13,8 +13,8 @@ public interface IVideoClip
 /// <summary>Opens the game's video clips by name. The desktop program decodes real clip files; tests give their own.</summary>
 public interface IVideoLibrary
 {
-    /// <summary>The clip, or null with the reason when it cannot be opened.</summary>
-    IVideoClip Open(string clipName, out string problem);
+    /// <summary>The clip, or null with the reason when it cannot be opened (a null name included).</summary>
+    IVideoClip? Open(string? clipName, out string? problem);
 }
 
 /// <summary>
@@ -25,11 +25,12 @@ public interface IVideoLibrary
 public sealed class VideoPlayer : Component
 {
     /// <summary>The clip's name in the platform's video library.</summary>
-    public string clip;
+    public string? clip;
     /// <summary>Called once when playback reaches the end of the clip, with this player.</summary>
-    public event Action<VideoPlayer> loopPointReached;
+    public event Action<VideoPlayer>? loopPointReached;
 
-    public IVideoClip loaded { get; private set; }
+    /// <summary>The clip once prepared; null before, or when it cannot be played.</summary>
+    public IVideoClip? loaded { get; private set; }
     public bool isPrepared { get; private set; }
     public bool isPlaying { get; private set; }
     /// <summary>The frame on screen.</summary>
@@ -46,7 +47,7 @@ public sealed class VideoPlayer : Component
         if (isPrepared) return;
         isPrepared = true;
         var library = runtime.platform.video;
-        string problem = "there is no video library";
+        string? problem = "there is no video library";
         loaded = library?.Open(clip, out problem);
         if (loaded == null || loaded.frameCount <= 0)
         {
@@ -80,19 +81,19 @@ public sealed class VideoPlayer : Component
 
     public override void OnFrame()
     {
-        if (!isPlaying) return;
+        if (!isPlaying || loaded is not { } playing) return;
         time += Time.deltaTime;
         // A frame is left on the first game frame at which its time has passed (within a microsecond).
         while (time >= _frameEnds - 1e-6)
         {
-            if (frame + 1 >= loaded.frameCount)
+            if (frame + 1 >= playing.frameCount)
             {
                 isPlaying = false;
                 End();
                 return;
             }
             frame++;
-            _frameEnds += loaded.FrameSeconds(frame);
+            _frameEnds += playing.FrameSeconds(frame);
         }
     }
 
