@@ -22,18 +22,28 @@ public sealed class PaintBudget
     /// scene that asks for more new pictures every frame than fit is still shown, only slower.</summary>
     public const int MaxHeldFrames = 90;
 
+    /// <summary>
+    /// What painting costs on the CPU, roughly: a panel's 510x880 background takes some 20 ms, a
+    /// label's few thousand pixels a fraction of one.
+    /// </summary>
+    public const double MsPerPixel = 1.0 / 22_000;
+
     /// <summary>Held frames after which one paints everything; never, for painting that nothing waits for.</summary>
     public readonly int maxHeld;
     readonly double _frameMs, _reserveMs;
+    readonly bool _estimates;
 
     /// <param name="maxHeld">Held frames after which one paints everything.</param>
     /// <param name="frameMs">Milliseconds of painting a frame may spend.</param>
     /// <param name="reserveMs">Milliseconds kept before the frame is due.</param>
-    public PaintBudget(int maxHeld = MaxHeldFrames, double frameMs = FrameMs, double reserveMs = ReserveMs)
+    /// <param name="estimates">Paints a picture only when its estimated time fits, the first one too
+    /// (for painting that nothing waits for: it never has to move on).</param>
+    public PaintBudget(int maxHeld = MaxHeldFrames, double frameMs = FrameMs, double reserveMs = ReserveMs, bool estimates = false)
     {
         this.maxHeld = maxHeld;
         _frameMs = frameMs;
         _reserveMs = reserveMs;
+        _estimates = estimates;
     }
 
     long _startTicks;
@@ -56,10 +66,11 @@ public sealed class PaintBudget
         deferred = false;
     }
 
-    /// <summary>Asked before painting a new picture: false when this frame has spent its budget.</summary>
-    public bool MayPaint()
+    /// <summary>Asked before painting a new picture of so many pixels: false when this frame has spent its budget.</summary>
+    public bool MayPaint(long pixels = 0)
     {
-        if (_unlimited || (!deferred && (_painted == 0 ? _limitMs > 0 : Stopwatch.GetElapsedTime(_startTicks).TotalMilliseconds < _limitMs)))
+        double cost = _estimates ? pixels * MsPerPixel : 0;
+        if (_unlimited || (!deferred && (_painted == 0 && !_estimates ? _limitMs > 0 : Stopwatch.GetElapsedTime(_startTicks).TotalMilliseconds + cost < _limitMs)))
         {
             _painted++;
             return true;

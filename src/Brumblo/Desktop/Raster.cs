@@ -73,8 +73,6 @@ public static unsafe class Raster
         if (w <= 0 || h <= 0) return null;
         w = Math.Min(w, MaxSide);
         h = Math.Min(h, MaxSide);
-        SKBitmap own = null, bitmap;
-        SKCanvas canvas;
         if (w <= ScratchW && h <= ScratchH)
         {
             if (_scratch == null)
@@ -82,30 +80,46 @@ public static unsafe class Raster
                 _scratch = new SKBitmap(new SKImageInfo(ScratchW, ScratchH, SKColorType.Rgba8888, SKAlphaType.Premul));
                 _scratchCanvas = new SKCanvas(_scratch);
             }
-            bitmap = _scratch;
-            canvas = _scratchCanvas;
+            Paint(_scratch, _scratchCanvas, w, h, paint, _scratchPicture);
+            return Upload(renderer, _scratchPicture);
         }
-        else
+        using var picture = Paint(w, h, paint);
+        return Upload(renderer, picture);
+    }
+
+    /// <summary>
+    /// A picture painted and not yet uploaded: its bitmap and what of it has ink. Painted on any
+    /// thread (the art keeps no state of its own), uploaded on the window's.
+    /// </summary>
+    public sealed class Picture : IDisposable
+    {
+        public SKBitmap bitmap;
+        public int w, h, left, top, right, bottom;
+        public bool inked, opaque;
+
+        public void Dispose()
         {
-            bitmap = own = new SKBitmap(new SKImageInfo(w, h, SKColorType.Rgba8888, SKAlphaType.Premul));
-            canvas = new SKCanvas(own);
-        }
-        try
-        {
-            return Upload(renderer, bitmap, canvas, w, h, paint);
-        }
-        finally
-        {
-            if (own != null)
-            {
-                canvas.Dispose();
-                own.Dispose();
-            }
+            if (bitmap != _scratch) bitmap?.Dispose();
+            bitmap = null;
         }
     }
 
-    /// <summary>Paints into the top-left w x h of the bitmap and uploads the inked part of it.</summary>
-    static SDL_Texture* Upload(SDL_Renderer* renderer, SKBitmap bitmap, SKCanvas canvas, int w, int h, Action<SKCanvas> paint)
+    static readonly Picture _scratchPicture = new();
+
+    /// <summary>Paints into a new transparent w x h bitmap of its own; safe on any thread.</summary>
+    public static Picture Paint(int w, int h, Action<SKCanvas> paint)
+    {
+        w = Math.Clamp(w, 1, MaxSide);
+        h = Math.Clamp(h, 1, MaxSide);
+        var bitmap = new SKBitmap(new SKImageInfo(w, h, SKColorType.Rgba8888, SKAlphaType.Premul));
+        using var canvas = new SKCanvas(bitmap);
+        var picture = new Picture();
+        Paint(bitmap, canvas, w, h, paint, picture);
+        return picture;
+    }
+
+    /// <summary>Paints into the top-left w x h of the bitmap.</summary>
+    static void Paint(SKBitmap bitmap, SKCanvas canvas, int w, int h, Action<SKCanvas> paint, Picture into)
     {
         int saved = canvas.Save();
         canvas.ClipRect(new SKRect(0, 0, w, h));
@@ -113,19 +127,30 @@ public static unsafe class Raster
         paint(canvas);
         canvas.RestoreToCount(saved);
         canvas.Flush();
-        if (!Inked(bitmap, w, h, out int left, out int top, out int right, out int bottom, out bool opaque)) return null;
-        int kw = right - left, kh = bottom - top;
-        if ((float)kw * kh > TrimWhenKeptBelow * w * h)
+        into.bitmap = bitmap;
+        into.w = w;
+        into.h = h;
+        into.inked = Inked(bitmap, w, h, out into.left, out into.top, out into.right, out into.bottom, out into.opaque);
+    }
+
+    /// <summary>Uploads the inked part of the picture; null when nothing shows. The picture stays the caller's.</summary>
+    public static SDL_Texture* Upload(SDL_Renderer* renderer, Picture picture)
+    {
+        if (!picture.inked) return null;
+        int left = picture.left, top = picture.top, kw = picture.right - left, kh = picture.bottom - top;
+        if ((float)kw * kh > TrimWhenKeptBelow * picture.w * picture.h)
         {
             left = top = 0;
-            kw = w;
-            kh = h;
+            kw = picture.w;
+            kh = picture.h;
         }
+        var bitmap = picture.bitmap;
         var texture = SDL_CreateTexture(renderer, SDL_PixelFormat.SDL_PIXELFORMAT_ABGR8888, SDL_TextureAccess.SDL_TEXTUREACCESS_STATIC, kw, kh);
         if (texture == null) return null;
         SDL_UpdateTexture(texture, null, bitmap.GetPixels() + top * bitmap.RowBytes + left * 4, bitmap.RowBytes);
         // A freed texture's address may come back for a new one: its record is set afresh here.
-        _coverage[(nint)texture] = new Coverage(opaque, left / (float)w, top / (float)h, (left + kw) / (float)w, (top + kh) / (float)h, ++_made);
+        _coverage[(nint)texture] = new Coverage(picture.opaque, left / (float)picture.w, top / (float)picture.h,
+            (left + kw) / (float)picture.w, (top + kh) / (float)picture.h, ++_made);
         SDL_SetTextureBlendMode(texture, (SDL_BlendMode)SDL_BLENDMODE_BLEND_PREMULTIPLIED);
         SDL_SetTextureScaleMode(texture, SDL_ScaleMode.SDL_SCALEMODE_LINEAR);
         return texture;

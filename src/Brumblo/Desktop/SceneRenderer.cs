@@ -31,7 +31,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     readonly PaintBudget _budget = new();
     // Painting ahead: its own budget, which never paints all at once and may take what is left of
     // a frame (the frame is already with the driver), and where it stands.
-    readonly PaintBudget _aheadBudget = new(maxHeld: int.MaxValue, frameMs: double.PositiveInfinity, reserveMs: 2.0);
+    readonly PaintBudget _aheadBudget = new(maxHeld: int.MaxValue, frameMs: double.PositiveInfinity, reserveMs: 2.0, estimates: true);
     GameObject _aheadRoot;
     Scene _aheadScene;
     bool _aheadDone;
@@ -133,7 +133,8 @@ public sealed unsafe class SceneRenderer : IDisposable
     /// panels are walked again every few seconds, which keeps their pictures from being freed
     /// and follows labels that changed meanwhile.
     /// </summary>
-    /// <param name="msLeft">Milliseconds until the frame is due on the screen.</param>
+    /// <param name="msLeft">Milliseconds until the frame is due: a picture is painted ahead only when
+    /// it should be done by then (a panel's big background seldom is: it waits for the opening).</param>
     public void PaintAhead(Runtime runtime, double msLeft)
     {
         var scene = runtime.scenes.active;
@@ -145,12 +146,16 @@ public sealed unsafe class SceneRenderer : IDisposable
         }
         if (_aheadDone && ++_aheadWait < AheadEvery) return;
         _aheadBudget.Begin(unlimited: false, msLeft);
+        sprites.TakePainted(_aheadBudget);
         sprites.budget = text.budget = _aheadBudget;
+        sprites.ahead = true;
         try
         {
             var root = scene.root;
             var children = root.children;
-            for (int i = 0; i < children.Count; i++)
+            // The topmost first: the panels a scene raises over the others (the shop, the wheel)
+            // are those a player opens most.
+            for (int i = children.Count - 1; i >= 0; i--)
             {
                 var o = children[i];
                 if (o.activeSelf || o.GetComponent<ModalPanel>() == null) continue;
@@ -161,10 +166,12 @@ public sealed unsafe class SceneRenderer : IDisposable
         finally
         {
             _aheadRoot = null;
+            sprites.ahead = false;
             sprites.budget = text.budget = _budget;
             _clipDepth = 0;
         }
-        _aheadDone = !_aheadBudget.deferred;
+        // Done once a walk found every picture painted (and the painting thread had nothing left).
+        _aheadDone = !_aheadBudget.deferred && !sprites.painting;
         _aheadWait = 0;
     }
 

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using Brumblo.Art;
 using SDL;
 using SkiaSharp;
@@ -9,6 +10,9 @@ namespace Brumblo.Desktop;
 /// Every sprite the screen shows, rasterised once per (art, pixel size, greyed) and kept as a
 /// texture. Besides the game's art there are two shapes of the renderer's own: "#round", a white
 /// pill to tint, and "#field", the box of a text field. Textures not drawn for a while are freed.
+/// Sprites asked for ahead of time (<see cref="ahead"/>) are painted by a thread of their own and
+/// uploaded later, a few a frame: a panel's background takes some 20 ms to paint, longer than
+/// any frame can spare.
 /// </summary>
 public sealed unsafe class SpriteTextures : IDisposable
 {
@@ -31,6 +35,18 @@ public sealed unsafe class SpriteTextures : IDisposable
     /// <summary>Limits how many new pictures one frame paints; none when not given.</summary>
     public PaintBudget budget;
 
+    /// <summary>While set, a sprite not painted yet is handed to the painting thread, and null comes back.</summary>
+    public bool ahead;
+
+    // The painting thread: what it is asked for (and has not handed back), and what it painted.
+    readonly object _gate = new();
+    readonly Queue<Key> _toPaint = new();
+    readonly HashSet<Key> _asked = new();
+    readonly ConcurrentQueue<(Key key, Raster.Picture picture)> _painted = new();
+    readonly AutoResetEvent _wake = new(false);
+    Thread _painter;
+    volatile bool _stopping;
+
     public SpriteTextures(SDL_Renderer* renderer) => _renderer = renderer;
 
     public SDL_Texture* Get(string art, int w, int h, bool grey = false)
@@ -40,7 +56,12 @@ public sealed unsafe class SpriteTextures : IDisposable
         var key = new Key(art, w, h, grey);
         if (!_entries.TryGetValue(key, out var e))
         {
-            if (budget != null && !budget.MayPaint()) return null; // painted on a later frame; this one is not shown
+            if (ahead)
+            {
+                Ask(key);
+                return null;
+            }
+            if (budget != null && !budget.MayPaint((long)w * h)) return null; // painted on a later frame; this one is not shown
             _entries[key] = e = Rasterise(key);
         }
         e.lastUsed = _frame;
@@ -50,6 +71,65 @@ public sealed unsafe class SpriteTextures : IDisposable
     // Apart from Get, so that the painting closure is made only for a new texture, not on every look-up.
     Entry Rasterise(Key key) =>
         new() { texture = Raster.Make(_renderer, key.w, key.h, canvas => Paint(canvas, key.art, key.w, key.h, key.grey)) };
+
+    void Ask(Key key)
+    {
+        lock (_gate)
+        {
+            if (!_asked.Add(key)) return;
+            _toPaint.Enqueue(key);
+        }
+        if (_painter == null)
+        {
+            _ = Fonts.Bold; // loaded here, not raced for by the painter
+            _ = Fonts.Regular;
+            _painter = new Thread(PaintLoop) { IsBackground = true, Name = "Brumblo painter", Priority = ThreadPriority.BelowNormal };
+            _painter.Start();
+        }
+        _wake.Set();
+    }
+
+    void PaintLoop()
+    {
+        while (!_stopping)
+        {
+            Key key;
+            lock (_gate)
+            {
+                if (!_toPaint.TryDequeue(out key)) key = default;
+            }
+            if (key.art == null)
+            {
+                _wake.WaitOne();
+                continue;
+            }
+            var picture = Raster.Paint(key.w, key.h, canvas => Paint(canvas, key.art, key.w, key.h, key.grey));
+            _painted.Enqueue((key, picture));
+        }
+    }
+
+    /// <summary>True while the painting thread has sprites to paint or to hand back.</summary>
+    public bool painting
+    {
+        get
+        {
+            lock (_gate) return _asked.Count > 0;
+        }
+    }
+
+    /// <summary>Uploads what the painting thread has finished, as far as the budget goes.</summary>
+    public void TakePainted(PaintBudget uploads)
+    {
+        // An upload copies the pixels once: far cheaper than painting them.
+        while (_painted.TryPeek(out var done) && uploads.MayPaint((long)done.key.w * done.key.h / 16))
+        {
+            _painted.TryDequeue(out done);
+            lock (_gate) _asked.Remove(done.key);
+            using var picture = done.picture;
+            if (!_entries.ContainsKey(done.key))
+                _entries[done.key] = new Entry { texture = Raster.Upload(_renderer, picture), lastUsed = _frame };
+        }
+    }
 
     /// <summary>The art's width over its height, 1 when the art is not there yet.</summary>
     public static float AspectOf(string art)
@@ -126,6 +206,10 @@ public sealed unsafe class SpriteTextures : IDisposable
 
     public void Dispose()
     {
+        _stopping = true;
+        _wake.Set();
+        _painter?.Join(TimeSpan.FromSeconds(2));
+        while (_painted.TryDequeue(out var done)) done.picture.Dispose();
         foreach (var e in _entries.Values) Raster.Destroy(e.texture);
         _entries.Clear();
     }

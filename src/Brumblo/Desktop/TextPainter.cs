@@ -66,7 +66,7 @@ public sealed unsafe class TextPainter : IDisposable
             return label;
         // Over this frame's budget the label keeps its old picture for now: the frame is not shown.
         bool empty = string.IsNullOrEmpty(text) || size.X <= 0 || size.Y <= 0;
-        if (!empty && budget != null && !budget.MayPaint()) return label;
+        if (!empty && budget != null && !budget.MayPaint((long)(size.X * size.Y * scale * scale))) return label;
 
         label.text = text;
         label.version = version;

@@ -54,6 +54,18 @@ public class PaintBudgetTests
     }
 
     [Fact]
+    public void Painting_ahead_takes_only_pictures_that_fit_in_what_is_left_of_the_frame()
+    {
+        var ahead = new PaintBudget(maxHeld: int.MaxValue, frameMs: double.PositiveInfinity, reserveMs: 2, estimates: true);
+        ahead.Begin(unlimited: false, msLeft: 14);
+        Assert.True(ahead.MayPaint(200 * 30));      // a label
+        Assert.False(ahead.MayPaint(510 * 880));    // a panel's background: some 20 ms, not even as the first picture
+        Assert.True(ahead.deferred);
+        for (int i = 0; i < 200; i++) ahead.Begin(unlimited: false, msLeft: 14);
+        Assert.False(ahead.MayPaint(510 * 880));    // and never all at once, however long it waits
+    }
+
+    [Fact]
     public void A_frame_that_is_always_late_is_still_shown_after_the_held_frames()
     {
         var budget = new PaintBudget();
