@@ -375,19 +375,30 @@ for (( round = 1; round <= rounds; round++ )); do
         base_taps=0; owned=(); note=fresh
       else note=carried; fi
       : > "$r/taps"; : > "$r/steps"
-      if [ "$kind" = play ]; then launch "$r/game" --data-dir "$data" --scene Game
-      else launch "$r/game" --data-dir "$data" --scene Game --dev; fi
       # One kill in four falls while the game starts (the save opened, the day's backup made);
       # the others while the window takes the taps and the purchases.
+      early=$(( RANDOM % 4 == 0 ))
+      for attempt in 1 2; do
+        if [ "$kind" = play ]; then launch "$r/game" --data-dir "$data" --scene Game
+        else launch "$r/game" --data-dir "$data" --scene Game --dev; fi
+        if [ "$early" = 1 ]; then
+          kill_at=$(( $(now) + $(rand 50000 1500000) ))
+          w=$(window_of "$kill_at")
+        else
+          w=$(window_of $(( $(now) + 60000000 )))
+          # a purchase's buy clicks come some 1.5 to 3 s after the window on a busy machine
+          if [ "$kind" = play ]; then kill_at=$(( $(now) + $(rand 0 3500000) )); else kill_at=$(( $(now) + $(rand 1000000 4200000) )); fi
+        fi
+        # Xvfb on a busy machine once in some hundred starts refuses the window's connection (SDL:
+        # "No available video device"); the game then closes its save as on any exit and says so
+        # in one line, and is started once more.
+        [ "$attempt" = 1 ] && ! kill -0 "$game_pid" 2>/dev/null && grep -q 'нет дисплея' "$r/game.err" || break
+        wait "$game_pid" 2>/dev/null
+        running=()
+        note="$note, the display refused the first start"
+        sleep 1
+      done
       helper=
-      if [ $(( RANDOM % 4 )) -eq 0 ]; then
-        kill_at=$(( $(now) + $(rand 50000 1500000) ))
-        w=$(window_of "$kill_at")
-      else
-        w=$(window_of $(( $(now) + 60000000 )))
-        # a purchase's buy clicks come some 1.5 to 3 s after the window on a busy machine
-        if [ "$kind" = play ]; then kill_at=$(( $(now) + $(rand 0 3500000) )); else kill_at=$(( $(now) + $(rand 1000000 4200000) )); fi
-      fi
       if [ -n "$w" ]; then
         geometry "$w"
         if [ "$kind" = play ]; then
