@@ -17,7 +17,7 @@ public static class Program
 
     // Set from the first moment of Main: a SIGTERM or Ctrl+C at any point of the start ends it cleanly.
     static volatile bool s_quitAsked, s_command;
-    static DesktopHost s_host; // set and read with full fences: the signal's thread and the start race for it
+    static DesktopHost? s_host; // set and read with full fences: the signal's thread and the start race for it
 
     public static int Main(string[] args)
     {
@@ -45,7 +45,7 @@ public static class Program
     }
 
     // The log of the folder the command line named, once it is read: where a crash is written down.
-    static string s_logFile;
+    static string? s_logFile;
 
     /// <summary>
     /// The line for a failure nothing else foresaw. What .NET says of it (in English, with the stack)
@@ -53,7 +53,7 @@ public static class Program
     /// </summary>
     static string Crashed(Exception e)
     {
-        string logPath = null;
+        string? logPath = null;
         try
         {
             logPath = s_logFile ?? DataPaths.LogFile(null);
@@ -69,8 +69,8 @@ public static class Program
 
     static int Run(string[] args)
     {
-        var options = CommandLine.Parse(args, out string error);
-        if (options == null) return Fail(error, BadUsage);
+        var options = CommandLine.Parse(args, out string? error);
+        if (options == null) return Fail(error!, BadUsage); // a refused line always says why
         s_logFile = DataPaths.LogFile(options.dataDir);
         if (options.help)
         {
@@ -104,7 +104,7 @@ public static class Program
         return options.prefs ? PrintPrefs(options.dataDir) : Play(options);
     }
 
-    static string Version =>
+    static string? Version =>
         typeof(Program).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion.Split('+')[0]
         ?? typeof(Program).Assembly.GetName().Version?.ToString();
 
@@ -120,9 +120,9 @@ public static class Program
     /// for absent and writes its own value over it. Keys and values are printed as SafeText.Escape
     /// makes them, so that a saved text can neither drive the terminal nor add a row of its own.
     /// </summary>
-    static int PrintPrefs(string dataDir)
+    static int PrintPrefs(string? dataDir)
     {
-        var rows = PrefsStore.ReadSavedRows(DataPaths.SaveDir(dataDir), SaveCommands.Words, out string problem);
+        var rows = PrefsStore.ReadSavedRows(DataPaths.SaveDir(dataDir), SaveCommands.Words, out string? problem);
         var stdout = Console.Out;
         int unreadable = 0;
         foreach (var row in rows)
@@ -153,7 +153,7 @@ public static class Program
     {
         string saveDir = DataPaths.SaveDir(options.dataDir);
         ILog log = new MemoryLog();
-        FileLog file = null;
+        FileLog? file = null;
         try { log = file = new FileLog(DataPaths.LogFile(options.dataDir)); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
         try
@@ -176,7 +176,7 @@ public static class Program
     }
 
     /// <summary>Before the log is opened: a file where a data folder should be is named as the real cause.</summary>
-    static string DataFolderProblem(CommandLine options)
+    static string? DataFolderProblem(CommandLine options)
     {
         foreach (string dir in new[] { DataPaths.SaveDir(options.dataDir), DataPaths.LogDir(options.dataDir) })
             if (SaveErrors.FolderProblem(dir) is string problem)
@@ -193,7 +193,7 @@ public static class Program
     }
 
     /// <summary>The start was asked to end (a signal): the steps before the loop stop at the next one.</summary>
-    static bool QuitAsked(ILog log)
+    static bool QuitAsked(ILog? log)
     {
         if (!s_quitAsked) return false;
         log?.Log("Brumblo закрывается: остановлен при запуске");
@@ -202,8 +202,8 @@ public static class Program
 
     static int Play(CommandLine options)
     {
-        int sceneIndex = FindScene(options.scene, out string sceneError);
-        if (sceneIndex < 0) return Fail(sceneError, BadUsage);
+        int sceneIndex = FindScene(options.scene, out string? sceneError);
+        if (sceneIndex < 0) return Fail(sceneError!, BadUsage); // a scene not found always says why
         if (DataFolderProblem(options) is string folderProblem) return Fail(folderProblem, Failed);
         string saveDir = DataPaths.SaveDir(options.dataDir), logDir = DataPaths.LogDir(options.dataDir);
         // Before the game starts: a screenshot must never land on the save or any file of the game's.
@@ -224,11 +224,11 @@ public static class Program
         // Before the save is opened: SQLite maps its prefs.db-shm from then on.
         BusErrorLine.Install(logPath);
 
-        DesktopHost host = null;
-        PrefsStore prefs = null;
-        DesktopNotifications notifications = null;
-        SessionRecorder recorder = null;
-        Task backup = null;
+        DesktopHost? host = null;
+        PrefsStore? prefs = null;
+        DesktopNotifications? notifications = null;
+        SessionRecorder? recorder = null;
+        Task? backup = null;
         try
         {
             log.Log("Brumblo " + Version + " запускается");
@@ -253,8 +253,8 @@ public static class Program
                 catch (Exception e) when (e is IOException or UnauthorizedAccessException) { log.Log("Остатки прерванной записи не убраны: " + e.Message); }
                 SaveTransfer.DailyBackup(saveDir, DateTime.Now, log, SaveCommands.Words);
             });
-            host = DesktopHost.Open(log, saveDir, GameScenes.ScreenSize, out string displayError);
-            if (host == null) return Fail(displayError, BadUsage);
+            host = DesktopHost.Open(log, saveDir, GameScenes.ScreenSize, out string? displayError);
+            if (host == null) return Fail(displayError!, BadUsage); // a window not opened always says why
             host.screenshotProblem = path => GameFiles.TargetProblem(saveDir, logDir, path, folderMayBeMade: true);
             Interlocked.Exchange(ref s_host, host);
             if (QuitAsked(log)) return Ok;
@@ -295,7 +295,7 @@ public static class Program
             // A signal from here on ends the loop after its frame (RequestQuit may come before Run: it holds).
             var stats = host.Run(runtime, options.exitAfter, options.screenshot);
 
-            if (recorder != null)
+            if (recorder != null && options.record != null)
             {
                 log.Log($"Сеанс записан в {Path.GetFullPath(options.record)}: кадров {recorder.frames}");
                 recorder.Dispose();
@@ -351,7 +351,7 @@ public static class Program
         return probe.scenes.buildOrder[index].name;
     }
 
-    internal static int FindScene(string name, out string error)
+    internal static int FindScene(string? name, out string? error)
     {
         var probe = new Runtime(new PrefsStore(), new MemoryLog());
         GameScenes.Register(probe.scenes);

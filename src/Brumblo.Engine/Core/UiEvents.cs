@@ -141,7 +141,7 @@ public sealed class UiEvents
     }
 
     /// <summary>Text typed on the keyboard (UTF-8 from the system, Cyrillic included).</summary>
-    public void TextInput(string typed)
+    public void TextInput(string? typed)
     {
         recorder?.Text(typed);
         inputCount++;

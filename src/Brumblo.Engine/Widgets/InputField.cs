@@ -50,7 +50,7 @@ public sealed class InputField : Component
         if (focused) runtime.ui.Focus(null);
     }
 
-    internal void Type(string typed)
+    internal void Type(string? typed)
     {
         if (string.IsNullOrEmpty(typed)) return;
         var next = new StringBuilder(allSelected ? "" : text);

@@ -133,8 +133,10 @@ public class SaveWords : ISaveWords
     public string NotASaveFile => "это не файл сохранения (не база данных SQLite)";
     public string FailsIntegrityCheck => "файл повреждён (проверка целостности SQLite не прошла)";
 
-    public string NoGameTable(string kind) =>
+#nullable enable
+    public string NoGameTable(string? kind) =>
         "в файле нет таблицы сохранения этой игры" + (kind is string k ? $" (prefs там — не таблица, а {(k == "view" ? "представление" : k)})" : "");
+#nullable restore
 
     public string UnknownValues(int count, string firstKey) => $"в файле есть значения неизвестного вида ({count}, первое — «{firstKey}»)";
 

@@ -53,19 +53,19 @@ internal static class ArtKit
     };
 
     // ---- shaders ----
-    public static SKShader VerticalGradient(SKRect r, SKColor[] c, float[] p = null) =>
+    public static SKShader VerticalGradient(SKRect r, SKColor[] c, float[]? p = null) =>
         SKShader.CreateLinearGradient(new SKPoint(r.Left, r.Top), new SKPoint(r.Left, r.Bottom), c, p, SKShaderTileMode.Clamp);
 
-    public static SKShader HorizontalGradient(SKRect r, SKColor[] c, float[] p = null) =>
+    public static SKShader HorizontalGradient(SKRect r, SKColor[] c, float[]? p = null) =>
         SKShader.CreateLinearGradient(new SKPoint(r.Left, r.Top), new SKPoint(r.Right, r.Top), c, p, SKShaderTileMode.Clamp);
 
-    public static SKShader LinearGradient(float x0, float y0, float x1, float y1, SKColor[] c, float[] p = null) =>
+    public static SKShader LinearGradient(float x0, float y0, float x1, float y1, SKColor[] c, float[]? p = null) =>
         SKShader.CreateLinearGradient(new SKPoint(x0, y0), new SKPoint(x1, y1), c, p, SKShaderTileMode.Clamp);
 
-    public static SKShader RadialGradient(float x, float y, float r, SKColor[] c, float[] p = null) =>
+    public static SKShader RadialGradient(float x, float y, float r, SKColor[] c, float[]? p = null) =>
         SKShader.CreateRadialGradient(new SKPoint(x, y), Math.Max(r, 0.01f), c, p, SKShaderTileMode.Clamp);
 
-    public static SKShader SweepGradient(float x, float y, SKColor[] c, float[] p = null) =>
+    public static SKShader SweepGradient(float x, float y, SKColor[] c, float[]? p = null) =>
         SKShader.CreateSweepGradient(new SKPoint(x, y), c, p);
 
     // ---- shapes ----

@@ -13,7 +13,7 @@ public static class SpriteArt
     {
         public float Aspect;
         public bool Stretch;
-        public Action<SKCanvas, SKRect> Paint;
+        public required Action<SKCanvas, SKRect> Paint;
     }
 
     private static readonly Dictionary<string, Entry> Entries = new();

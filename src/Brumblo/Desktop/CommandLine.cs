@@ -25,23 +25,25 @@ public sealed class CommandLine
     public bool export, import, backups, backupsRestore;
     /// <summary>import --force: an import of a save with no values is taken.</summary>
     public bool force;
-    public string dataDir, scene, screenshot, restoreFrom, file;
+    public string? dataDir, scene, screenshot, restoreFrom, file;
     public int backupNumber;
     /// <summary>--record FILE: everything the game takes in is written there for a replay.</summary>
-    public string record;
+    public string? record;
     /// <summary>replay FILE (in file): --log, --until FRAME, --screenshot FRAME PATH.</summary>
     public bool replay, replayLog;
     public long replayUntil = long.MaxValue, replayShotFrame = -1;
-    public string replayShot;
+    public string? replayShot;
     /// <summary>simulate: the player model and the run asked for; null for any other command.</summary>
-    public Brumblo.Sim.SimOptions simulate;
+    public Brumblo.Sim.SimOptions? simulate;
     public double exitAfter = -1;
     /// <summary>The help of the command that was asked about, when help is set.</summary>
-    public string helpText;
+    public string? helpText;
 
     /// <summary>The help of the whole program.</summary>
-    public static string Usage => Parse(new[] { "--help" }, out _).helpText;
+    public static string Usage => Parse(new[] { "--help" }, out _)!.helpText!; // --help always answers with the help
 
+    // Filled in one by one by Build, before anything reads it.
+#nullable disable
     sealed class Symbols
     {
         public RootCommand root;
@@ -56,12 +58,13 @@ public sealed class CommandLine
         public Argument<string> restoreFile, exportFile, importFile;
         public Argument<int> backupNumber;
     }
+#nullable restore
 
     /// <summary>Reads the arguments; a problem comes back as one line for the player, and null options.</summary>
-    public static CommandLine Parse(string[] args, out string error) => Parse(args, out error, helpWidth: 0);
+    public static CommandLine? Parse(string[] args, out string? error) => Parse(args, out error, helpWidth: 0);
 
     /// <summary>As Parse, with the help wrapped at helpWidth columns (0: the terminal's, as the parser finds it).</summary>
-    internal static CommandLine Parse(string[] args, out string error, int helpWidth)
+    internal static CommandLine? Parse(string[] args, out string? error, int helpWidth)
     {
         var s = Build();
         ParseResult r;
@@ -281,7 +284,7 @@ public sealed class CommandLine
     {
         foreach (var token in result.Tokens)
             if (string.IsNullOrWhiteSpace(token.Value))
-                result.AddError($"{CommandPath((CommandResult)result.Parent)}: имя файла пустое; назовите файл");
+                result.AddError($"{CommandPath((CommandResult)result.Parent!)}: имя файла пустое; назовите файл");
     });
 
     static void Fill(CommandLine o, ParseResult r, Symbols s)
@@ -343,7 +346,7 @@ public sealed class CommandLine
             string token = r.UnmatchedTokens[0];
             if (!token.StartsWith('-')) return $"лишний аргумент «{token}»{where} (список: --help)";
             string name = token.Split('=', 2)[0];
-            string near = Nearest(name, Known(r.CommandResult));
+            string? near = Nearest(name, Known(r.CommandResult));
             return $"неизвестный параметр {name}{where}" + (near == null ? "" : $"; может быть, {near}?") + " (список: --help)";
         }
         var first = r.Errors[0];
@@ -374,7 +377,7 @@ public sealed class CommandLine
     static string CommandPath(CommandResult result)
     {
         var names = new List<string>();
-        for (SymbolResult at = result; at is CommandResult c && c.Command is not RootCommand; at = c.Parent)
+        for (SymbolResult? at = result; at is CommandResult c && c.Command is not RootCommand; at = c.Parent)
             names.Insert(0, c.Command.Name);
         return names.Count == 0 ? "Brumblo" : string.Join(" ", names);
     }
@@ -384,7 +387,7 @@ public sealed class CommandLine
     {
         var names = new List<string>();
         bool own = true;
-        for (SymbolResult at = result; at is CommandResult c; at = c.Parent)
+        for (SymbolResult? at = result; at is CommandResult c; at = c.Parent)
         {
             foreach (var option in c.Command.Options)
                 if (own || option.Recursive)
@@ -399,9 +402,9 @@ public sealed class CommandLine
     }
 
     /// <summary>The known name closest to the typed one, if it is close enough to be a slip of the finger.</summary>
-    static string Nearest(string typed, List<string> known)
+    static string? Nearest(string typed, List<string> known)
     {
-        string best = null;
+        string? best = null;
         int bestDistance = int.MaxValue;
         foreach (string name in known)
         {

@@ -9,25 +9,25 @@ public static class DataPaths
     const string DataUnderHome = ".local/share", StateUnderHome = ".local/state";
 
     /// <summary>The override if given, else $XDG_DATA_HOME/brumblo, else ~/.local/share/brumblo.</summary>
-    public static string SaveDir(string dataDirOverride) =>
+    public static string SaveDir(string? dataDirOverride) =>
         Resolve(dataDirOverride, Environment.GetEnvironmentVariable(DataVariable), Home(), DataUnderHome);
 
     /// <summary>The override if given, else $XDG_STATE_HOME/brumblo, else ~/.local/state/brumblo.</summary>
-    public static string LogDir(string dataDirOverride) =>
+    public static string LogDir(string? dataDirOverride) =>
         Resolve(dataDirOverride, Environment.GetEnvironmentVariable(StateVariable), Home(), StateUnderHome);
 
     /// <summary>The debug log's file name in the log folder.</summary>
     public const string LogName = "brumblo.log";
 
     /// <summary>The debug log: brumblo.log in the log folder.</summary>
-    public static string LogFile(string dataDirOverride) => Path.Combine(LogDir(dataDirOverride), LogName);
+    public static string LogFile(string? dataDirOverride) => Path.Combine(LogDir(dataDirOverride), LogName);
 
     /// <summary>
     /// Null when both folders can be found; otherwise, in one line, why not and that --data-dir helps.
     /// Without it a missing home (HOME=/nonexistent, as for the nobody user) would put the save in the
     /// current folder, and the next start from another folder would find none.
     /// </summary>
-    public static string Problem(string dataDirOverride)
+    public static string? Problem(string? dataDirOverride)
     {
         if (!string.IsNullOrEmpty(dataDirOverride)) return null;
         string home = Home();
@@ -38,7 +38,7 @@ public static class DataPaths
     /// <summary>
     /// A relative XDG variable is ignored, as the XDG rules ask; so is an empty one.
     /// </summary>
-    internal static string Resolve(string dataDirOverride, string xdgValue, string home, string homeRelative)
+    internal static string Resolve(string? dataDirOverride, string? xdgValue, string home, string homeRelative)
     {
         if (!string.IsNullOrEmpty(dataDirOverride)) return Path.GetFullPath(dataDirOverride);
         if (!string.IsNullOrEmpty(xdgValue) && Path.IsPathRooted(xdgValue)) return Path.Combine(xdgValue, "brumblo");
@@ -51,7 +51,7 @@ public static class DataPaths
     /// folder elsewhere that is missing (a disk not mounted) is not made in its place: the save would
     /// start afresh where the player never looks.
     /// </summary>
-    internal static string Problem(string variable, string xdgValue, string home)
+    internal static string? Problem(string variable, string? xdgValue, string home)
     {
         const string Advice = "укажите папку для сохранения и журнала: --data-dir ПАПКА";
         bool homeUsable = IsFolder(home);
@@ -68,7 +68,7 @@ public static class DataPaths
         return $"{why}, {variable} тоже не задана; {Advice}";
     }
 
-    static bool IsFolder(string path) => !string.IsNullOrEmpty(path) && Path.IsPathRooted(path) && Directory.Exists(path);
+    static bool IsFolder([System.Diagnostics.CodeAnalysis.NotNullWhen(true)] string? path) => !string.IsNullOrEmpty(path) && Path.IsPathRooted(path) && Directory.Exists(path);
 
     static bool Inside(string path, string folder)
     {

@@ -19,7 +19,8 @@ public sealed unsafe partial class DesktopHost : IGameWindow
     /// <summary>Frames a second of the game's logic while the window cannot be seen.</summary>
     const int HiddenFrameRate = 10;
 
-    string _settingsPath;
+    // Null when the window's size and place are kept nowhere.
+    string? _settingsPath;
     WindowSettings _settings = new();
     float _scaleShown = -1f, _scaleSeen = -1f;
     ulong _scaleSeenAt;

@@ -26,7 +26,8 @@ public sealed unsafe partial class DesktopHost : IDisposable
     SDL_Window* _window;
     SDL_Renderer* _renderer;
     readonly SceneRenderer _scene;
-    SoundPlayer _sound;
+    // Opened when the loop starts.
+    SoundPlayer? _sound;
     volatile bool _quitAsked;
     bool _textInput;
     int _vsync = int.MinValue;
@@ -34,13 +35,13 @@ public sealed unsafe partial class DesktopHost : IDisposable
     bool _redraw = true;
 
     /// <summary>Why the screenshot could not be written, or null.</summary>
-    public string screenshotError { get; private set; }
+    public string? screenshotError { get; private set; }
 
     /// <summary>
     /// Why a screenshot may not be written at the path (one of the game's own files, not a regular
     /// file), or null; asked again just before writing, as the path may have changed during play.
     /// </summary>
-    public Func<string, string> screenshotProblem;
+    public Func<string, string?>? screenshotProblem;
 
     DesktopHost(ILog log, SDL_Window* window, SDL_Renderer* renderer, (int w, int h) screen)
     {
@@ -56,7 +57,7 @@ public sealed unsafe partial class DesktopHost : IDisposable
     /// <summary>Opens the hidden window; null with a line for the player when there is no display.</summary>
     /// <param name="dataDir">The data folder, where the window's size and place are kept; null to keep none.</param>
     /// <param name="screenSize">The game's portrait virtual screen, which the window letterboxes.</param>
-    public static DesktopHost Open(ILog log, string dataDir, Vector2 screenSize, out string error)
+    public static DesktopHost? Open(ILog log, string? dataDir, Vector2 screenSize, out string? error)
     {
         (int w, int h) screen = ((int)screenSize.X, (int)screenSize.Y);
         SDL_SetHint(SDL_HINT_APP_NAME, "Brumblo");
@@ -71,7 +72,7 @@ public sealed unsafe partial class DesktopHost : IDisposable
             log.Log("SDL_Init: " + SDL_GetError());
             return null;
         }
-        string settingsPath = dataDir == null ? null : WindowSettings.PathIn(dataDir);
+        string? settingsPath = dataDir == null ? null : WindowSettings.PathIn(dataDir);
         var settings = settingsPath == null ? new WindowSettings() : WindowSettings.Load(settingsPath, log);
         var (w, h) = StartSize(settings, screen);
         GpuDriver.ChooseRasteriserThreads(LargestPicture(screen));
@@ -121,7 +122,7 @@ public sealed unsafe partial class DesktopHost : IDisposable
     }
 
     /// <summary>Opens a link through SDL: null when it could, else SDL's reason.</summary>
-    public static string OpenUrl(string url) => SDL_OpenURL(url) ? null : SDL_GetError() ?? "SDL не открыл ссылку";
+    public static string? OpenUrl(string url) => SDL_OpenURL(url) ? null : SDL_GetError() ?? "SDL не открыл ссылку";
 
     /// <summary>Asks the loop to end after the current frame; safe from any thread (signal handlers).</summary>
     public void RequestQuit() => _quitAsked = true;
@@ -130,12 +131,12 @@ public sealed unsafe partial class DesktopHost : IDisposable
     // next frame is due, and when the window was shown.
     ulong _runStart, _lastFrame, _nextDue, _shownAt;
     bool _shown;
-    FrameStats _stats;
+    FrameStats _stats = new();
 
     /// <summary>Runs the game until it asks to quit, the window is closed, a signal comes, or the time is up.</summary>
     /// <param name="exitAfterSeconds">Wall-clock seconds to run; negative for no limit.</param>
     /// <param name="screenshotPath">Where to write a PNG of the last frame's virtual screen, or null.</param>
-    public FrameStats Run(Runtime runtime, double exitAfterSeconds, string screenshotPath)
+    public FrameStats Run(Runtime runtime, double exitAfterSeconds, string? screenshotPath)
     {
         _sound ??= SoundPlayer.Open(_log);
         _stats = new FrameStats { renderer = _scene };
@@ -173,7 +174,7 @@ public sealed unsafe partial class DesktopHost : IDisposable
         if (dt <= 0) dt = 1e-4f;
         _lastFrame = now;
         runtime.Frame(dt);
-        _sound.Update(runtime.audio);
+        _sound?.Update(runtime.audio);
         FollowTextInput(runtime);
         FollowVSync(runtime);
     }
@@ -371,7 +372,7 @@ public sealed unsafe partial class DesktopHost : IDisposable
     /// <summary>The system clipboard through SDL; read only on the main thread, when the player pastes.</summary>
     public sealed class Clipboard : IClipboard
     {
-        public string GetText() => SDL_HasClipboardText() ? SDL_GetClipboardText() : null;
+        public string? GetText() => SDL_HasClipboardText() ? SDL_GetClipboardText() : null;
 
         public string Unreadable(Exception cause) => "Буфер обмена не читается: " + cause.Message;
     }
@@ -466,7 +467,7 @@ public sealed unsafe partial class DesktopHost : IDisposable
     static void WritePng(SKData png, string full)
     {
         string target = PosixFiles.RealPath(full) ?? full;
-        string dir = Path.GetDirectoryName(target);
+        string dir = Path.GetDirectoryName(target)!; // a full path names its folder
         Directory.CreateDirectory(dir);
         string temp = Path.Combine(dir, "." + Path.GetFileName(target) + "." + Environment.ProcessId + ".part");
         try
@@ -482,7 +483,7 @@ public sealed unsafe partial class DesktopHost : IDisposable
     }
 
     /// <summary>The player's line says why in words; the log also gets the system's own (detail).</summary>
-    void FailScreenshot(string path, string why, string detail = null)
+    void FailScreenshot(string path, string why, string? detail = null)
     {
         screenshotError = $"снимок экрана {path} не записан: {why}";
         _log.Log(screenshotError + (string.IsNullOrEmpty(detail) ? "" : " (" + detail.ReplaceLineEndings(" ") + ")"));

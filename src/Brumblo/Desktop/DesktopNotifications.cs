@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Text.Json;
 using Brumblo.Engine;
 
@@ -23,34 +24,36 @@ public sealed class DesktopNotifications : INotificationService, IDisposable
     /// <summary>One reminder on its way, as kept in the data folder.</summary>
     public sealed class Pending
     {
-        public string title { get; set; }
-        public string body { get; set; }
-        public string channel { get; set; }
+        // Null only in a file written by hand.
+        public string? title { get; set; }
+        public string? body { get; set; }
+        public string? channel { get; set; }
         /// <summary>Local date and time at which it is shown.</summary>
         public DateTime due { get; set; }
         public bool highPriority { get; set; }
         /// <summary>The systemd timer unit that has it while the game is closed, or null.</summary>
-        public string handedTo { get; set; }
+        public string? handedTo { get; set; }
     }
 
     readonly IWallClock _clock;
     readonly ILog _log;
     readonly string _file;
-    readonly FreedesktopNotifier _notifier;
-    readonly ReminderHandoff _handoff;
+    // Both null without a session bus: then nothing is shown and nothing is kept.
+    readonly FreedesktopNotifier? _notifier;
+    readonly ReminderHandoff? _handoff;
     readonly List<Pending> _pending = new();
     readonly Dictionary<Pending, DateTime> _notBefore = new();
     readonly Dictionary<string, NotificationChannel> _channels = new();
     readonly object _gate = new();
-    readonly Timer _timer;
+    readonly Timer? _timer;
     int _delivering;
     bool _failureLogged, _disposed;
 
     /// <param name="busAddress">The session bus; null when there is none (then there are no notifications).</param>
     /// <param name="handoff">The systemd user manager's hand-off, or null where there is none.</param>
     /// <param name="poll">How often the timer looks for reminders that are due.</param>
-    public DesktopNotifications(IWallClock clock, ILog log, string dataFolder, string busAddress,
-                                ReminderHandoff handoff = null, TimeSpan? poll = null)
+    public DesktopNotifications(IWallClock clock, ILog log, string dataFolder, string? busAddress,
+                                ReminderHandoff? handoff = null, TimeSpan? poll = null)
     {
         _clock = clock;
         _log = log;
@@ -71,6 +74,7 @@ public sealed class DesktopNotifications : INotificationService, IDisposable
     public static DesktopNotifications ForThisLogin(IWallClock clock, ILog log, string dataFolder) =>
         new(clock, log, dataFolder, FreedesktopNotifier.SessionBusAddress(), ReminderHandoff.Detect());
 
+    [MemberNotNullWhen(true, nameof(_notifier))]
     public bool available => _notifier != null;
 
     public void Initialize(IReadOnlyList<NotificationChannel> channels)
@@ -105,11 +109,11 @@ public sealed class DesktopNotifications : INotificationService, IDisposable
     /// <summary>Shows every reminder whose time has come; the timer calls it, tests may too.</summary>
     public void DeliverDue()
     {
-        if (Interlocked.Exchange(ref _delivering, 1) == 1) return;
+        if (!available || Interlocked.Exchange(ref _delivering, 1) == 1) return;
         try
         {
             var now = _clock.LocalNow();
-            List<Pending> due = null;
+            List<Pending>? due = null;
             lock (_gate)
             {
                 if (_disposed) return;
@@ -125,7 +129,7 @@ public sealed class DesktopNotifications : INotificationService, IDisposable
             {
                 try
                 {
-                    _notifier.NotifyAsync(p.title, p.body, p.highPriority).GetAwaiter().GetResult();
+                    _notifier.NotifyAsync(p.title ?? "", p.body ?? "", p.highPriority).GetAwaiter().GetResult();
                     lock (_gate)
                     {
                         _pending.Remove(p);
@@ -168,7 +172,7 @@ public sealed class DesktopNotifications : INotificationService, IDisposable
                 {
                     if (p.handedTo != null || p.due <= now) continue;
                     string unit = ReminderHandoff.UnitName(p.due);
-                    if (_handoff.HandOff(unit, p.due - now, p.title, p.body, p.highPriority))
+                    if (_handoff.HandOff(unit, p.due - now, p.title ?? "", p.body ?? "", p.highPriority))
                     {
                         p.handedTo = unit;
                         any = true;
@@ -185,18 +189,18 @@ public sealed class DesktopNotifications : INotificationService, IDisposable
 
     void Load()
     {
-        List<Pending> saved;
+        List<Pending?> saved;
         try
         {
             // Only a small regular file: a FIFO or /dev/urandom in its place must not hold or swamp the start.
-            string text = SmallTextFile.Read(_file, MaxBytes, out string problem);
+            string? text = SmallTextFile.Read(_file, MaxBytes, out string? problem);
             if (problem != null)
             {
                 _log.Log($"Напоминания не читаются ({_file}: {problem}): их нет");
                 return;
             }
             if (text == null) return;
-            saved = JsonSerializer.Deserialize<List<Pending>>(text) ?? new();
+            saved = JsonSerializer.Deserialize<List<Pending?>>(text) ?? new();
         }
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or NotSupportedException)
         {
@@ -224,7 +228,7 @@ public sealed class DesktopNotifications : INotificationService, IDisposable
     {
         try
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(_file));
+            Directory.CreateDirectory(Path.GetDirectoryName(_file)!); // a file in the data folder
             string temporary = _file + ".new";
             File.WriteAllText(temporary, JsonSerializer.Serialize(_pending));
             File.Move(temporary, _file, overwrite: true);

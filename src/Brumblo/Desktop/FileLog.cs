@@ -28,11 +28,12 @@ public sealed class FileLog : ILog, IDisposable
     readonly long _maxBytes;
     readonly Lock _gate = new();
     readonly Timer _flushTimer;
-    StreamWriter _writer;
+    // Null while the file cannot be opened (it is tried again), and after Dispose.
+    StreamWriter? _writer;
     long _size;
     bool _dirty;
     bool _disposed;
-    string _last;
+    string? _last;
     int _repeats;
 
     // The group of lines coming round: the last lines written, and while a group of _period > 1
@@ -52,7 +53,7 @@ public sealed class FileLog : ILog, IDisposable
     {
         _path = Path.GetFullPath(path);
         _maxBytes = maxBytes;
-        Directory.CreateDirectory(Path.GetDirectoryName(_path));
+        Directory.CreateDirectory(Path.GetDirectoryName(_path)!); // a full path names its folder
         OpenFile();
         _flushTimer = new Timer(_ => FlushBuffer(), null, 1000, 1000);
     }

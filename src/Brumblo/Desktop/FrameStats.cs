@@ -22,7 +22,7 @@ public sealed class FrameStats
     SceneRenderer.Sent _sentStart, _sentEnd;
 
     /// <summary>The renderer whose sent frames and pixels are counted; none when not given.</summary>
-    public SceneRenderer renderer;
+    public SceneRenderer? renderer;
 
     /// <summary>Starts (or starts again) the measurement; frames before it do not count.</summary>
     public void Start()

@@ -14,7 +14,7 @@ public sealed class FreedesktopNotifier : IDisposable
     static readonly TimeSpan CallTimeout = TimeSpan.FromSeconds(10);
 
     readonly string _address;
-    DBusConnection _connection;
+    DBusConnection? _connection;
 
     public FreedesktopNotifier(string busAddress) => _address = busAddress;
 
@@ -22,7 +22,7 @@ public sealed class FreedesktopNotifier : IDisposable
     /// The session bus of this login: $DBUS_SESSION_BUS_ADDRESS, else the bus socket in
     /// $XDG_RUNTIME_DIR; null when there is neither.
     /// </summary>
-    public static string SessionBusAddress()
+    public static string? SessionBusAddress()
     {
         var fromEnvironment = Environment.GetEnvironmentVariable("DBUS_SESSION_BUS_ADDRESS");
         if (!string.IsNullOrWhiteSpace(fromEnvironment)) return fromEnvironment;
@@ -59,7 +59,7 @@ public sealed class FreedesktopNotifier : IDisposable
         }
         try
         {
-            return await connection.CallMethodAsync(message, static (Message m, object _) => m.GetBodyReader().ReadUInt32(), null)
+            return await connection.CallMethodAsync(message, static (Message m, object? _) => m.GetBodyReader().ReadUInt32(), null)
                 .WaitAsync(CallTimeout).ConfigureAwait(false);
         }
         catch (Exception e) when (e is DBusConnectionException or TimeoutException)

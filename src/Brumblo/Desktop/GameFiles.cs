@@ -17,7 +17,7 @@ public static class GameFiles
     static readonly string[] OwnPrefixes = { PrefsStore.SaveFileName, DataPaths.LogName, "prefs-before-delete-" };
 
     /// <summary>True when the path leads to one of the game's own files in the save or the log folder.</summary>
-    public static bool IsOwn(string saveDir, string logDir, string path)
+    public static bool IsOwn(string saveDir, string logDir, string? path)
     {
         if (string.IsNullOrEmpty(path)) return false;
         string full = Path.GetFullPath(path);
@@ -39,7 +39,7 @@ public static class GameFiles
     /// player named that is not the game's own. Otherwise what is in the way, in one line.
     /// folderMayBeMade: a missing folder on the way is no problem (the writer makes it).
     /// </summary>
-    public static string TargetProblem(string saveDir, string logDir, string path, bool folderMayBeMade = false)
+    public static string? TargetProblem(string saveDir, string logDir, string? path, bool folderMayBeMade = false)
     {
         if (string.IsNullOrWhiteSpace(path)) return "имя файла пустое; назовите файл";
         string full;
@@ -69,7 +69,7 @@ public static class GameFiles
             case PosixFiles.Kind.Missing: break;
             default: return $"{full} — {KindName(here.Kind)}, а не обычный файл; назовите файл";
         }
-        string dir = Path.GetDirectoryName(full);
+        string dir = Path.GetDirectoryName(full) ?? "/"; // only the root has no folder above it
         var folder = PosixFiles.Stat(dir, followLinks: true);
         if (folder.Kind == PosixFiles.Kind.Directory) return null;
         if (folder.Error == PosixFiles.ENOTDIR || folder.Exists) return FolderInWay(full);
@@ -78,7 +78,7 @@ public static class GameFiles
     }
 
     /// <summary>Where a link that leads to nothing yet would have a file created: through it, a write makes that file.</summary>
-    static string DanglingTarget(string full)
+    static string? DanglingTarget(string full)
     {
         if (PosixFiles.Stat(full, followLinks: false).Kind != PosixFiles.Kind.Symlink) return null;
         try { return new FileInfo(full).ResolveLinkTarget(returnFinalTarget: true)?.FullName; }
@@ -87,7 +87,7 @@ public static class GameFiles
 
     static string FolderInWay(string full)
     {
-        for (string p = Path.GetDirectoryName(full); !string.IsNullOrEmpty(p); p = Path.GetDirectoryName(p))
+        for (string? p = Path.GetDirectoryName(full); !string.IsNullOrEmpty(p); p = Path.GetDirectoryName(p))
         {
             var s = PosixFiles.Stat(p, followLinks: true);
             if (s.Kind == PosixFiles.Kind.Directory) break;
@@ -126,7 +126,7 @@ public static class GameFiles
     static bool IsOwnEntry(List<(string path, PosixFiles.Status status, bool backups)> folders, string full)
     {
         string name = Path.GetFileName(full);
-        string dir = Path.GetDirectoryName(full);
+        string? dir = Path.GetDirectoryName(full);
         if (string.IsNullOrEmpty(name) || dir == null) return false;
         string realDir = PosixFiles.RealPath(dir) ?? dir;
         var dirStatus = PosixFiles.Stat(dir, followLinks: true);

@@ -49,7 +49,7 @@ public static unsafe class GpuDriver
         var glGetString = (delegate* unmanaged<uint, byte*>)SDL_GL_GetProcAddress("glGetString");
         _glFlush = (delegate* unmanaged<void>)SDL_GL_GetProcAddress("glFlush");
         if (glGetString == null) return;
-        string driver = PtrToStringUTF8(glGetString(GL_RENDERER), false);
+        string? driver = PtrToStringUTF8(glGetString(GL_RENDERER), false);
         if (string.IsNullOrEmpty(driver)) return;
         name = driver;
         software = driver.Contains("llvmpipe") || driver.Contains("softpipe") || driver.Contains("swrast");

@@ -18,7 +18,7 @@ public static class LinkOpener
     public static readonly TimeSpan Patience = TimeSpan.FromSeconds(10);
 
     /// <summary>Opens the link; <paramref name="answered"/> hears null, or why not, once, maybe later and from another thread.</summary>
-    public static void Open(string url, Action<string> answered)
+    public static void Open(string url, Action<string?> answered)
     {
         if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD())
         {
@@ -29,15 +29,15 @@ public static class LinkOpener
     }
 
     /// <summary>xdg-open found on the search path given; the answer comes from a thread of the pool.</summary>
-    internal static void Open(string url, Action<string> answered, string searchPath, TimeSpan patience)
+    internal static void Open(string url, Action<string?> answered, string? searchPath, TimeSpan patience)
     {
-        string opener = Find("xdg-open", searchPath);
+        string? opener = Find("xdg-open", searchPath);
         if (opener == null)
         {
             answered("в системе нет xdg-open, которым открываются ссылки");
             return;
         }
-        Process process;
+        Process? process;
         try
         {
             // The link is the shell's first argument, never part of its command.
@@ -73,7 +73,7 @@ public static class LinkOpener
         _ => "xdg-open завершился с кодом " + code,
     };
 
-    static string Find(string program, string searchPath)
+    static string? Find(string program, string? searchPath)
     {
         // A Unix search path of executables; the game opens links on Linux only.
         if (string.IsNullOrEmpty(searchPath) || OperatingSystem.IsWindows()) return null;

@@ -13,7 +13,7 @@ namespace Brumblo.Desktop;
 public static unsafe class OffscreenPainter
 {
     /// <summary>Draws the frame the runtime is at into the PNG file; null, or the player's line of why not.</summary>
-    public static string Shoot(Runtime runtime, string path, ILog log)
+    public static string? Shoot(Runtime runtime, string path, ILog log)
     {
         int w = (int)runtime.screenSize.X, h = (int)runtime.screenSize.Y;
         SDL_Surface* surface = SDL_CreateSurface(w, h, SDL_PixelFormat.SDL_PIXELFORMAT_ABGR8888);
@@ -38,7 +38,7 @@ public static unsafe class OffscreenPainter
             using var image = SKImage.FromPixelCopy(info, surface->pixels, surface->pitch);
             using var png = image.Encode(SKEncodedImageFormat.Png, 100);
             string full = Path.GetFullPath(path);
-            Directory.CreateDirectory(Path.GetDirectoryName(full));
+            Directory.CreateDirectory(Path.GetDirectoryName(full)!); // a full path names its folder
             using (var file = File.Create(full)) png.SaveTo(file);
             log.Log("Снимок кадра " + runtime.time.frameCount + ": " + full);
             return null;
@@ -55,7 +55,7 @@ public static unsafe class OffscreenPainter
         }
     }
 
-    static string Failed(string path, ILog log, string sdl)
+    static string Failed(string path, ILog log, string? sdl)
     {
         log.Log("Снимок кадра без окна не удался: " + sdl);
         return $"снимок кадра {path} не записан: SDL не нарисовал кадр без окна (подробности в журнале, --log)";

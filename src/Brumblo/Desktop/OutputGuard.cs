@@ -11,20 +11,20 @@ namespace Brumblo.Desktop;
 public sealed class OutputGuard : TextWriter
 {
     readonly TextWriter _inner;
-    volatile IOException _failure;
+    volatile IOException? _failure;
 
     public OutputGuard(TextWriter inner) => _inner = inner;
 
     /// <summary>The first write that failed, or null.</summary>
-    public IOException failure => _failure;
+    public IOException? failure => _failure;
 
     public override Encoding Encoding => _inner.Encoding;
 
     public override void Write(char value) => Guard(() => _inner.Write(value));
-    public override void Write(string value) => Guard(() => _inner.Write(value));
+    public override void Write(string? value) => Guard(() => _inner.Write(value));
     public override void Write(char[] buffer, int index, int count) => Guard(() => _inner.Write(buffer, index, count));
     public override void WriteLine() => Guard(() => _inner.WriteLine());
-    public override void WriteLine(string value) => Guard(() => _inner.WriteLine(value));
+    public override void WriteLine(string? value) => Guard(() => _inner.WriteLine(value));
     public override void Flush() => Guard(_inner.Flush);
 
     void Guard(Action write)
@@ -42,7 +42,7 @@ public sealed class OutputGuard : TextWriter
     public bool readerGone => _failure?.HResult == BrokenPipe;
 
     /// <summary>What went wrong, in words, after "не вышло вывести результат: ".</summary>
-    public string why => _failure?.HResult switch
+    public string? why => _failure?.HResult switch
     {
         NoSpace => "нет места (диск или поток заполнен)",
         null => null,

@@ -8,13 +8,13 @@ namespace Brumblo.Desktop;
 /// <summary>The committed Comfortaa faces, loaded once from the program's folder.</summary>
 public static class Fonts
 {
-    static SKTypeface _bold, _regular;
+    static SKTypeface? _bold, _regular;
 
     public static SKTypeface Bold => _bold ??= Load("Comfortaa-Bold.ttf");
     public static SKTypeface Regular => _regular ??= Load("Comfortaa-Regular.ttf");
 
     /// <summary>Set by the host so that a missing font file is written to the log.</summary>
-    public static ILog log;
+    public static ILog? log;
 
     static SKTypeface Load(string file)
     {
@@ -49,8 +49,8 @@ public static unsafe class Raster
     // painting a counter again makes no new bitmap; bigger ones get a bitmap of their own.
     const int ScratchW = 1024, ScratchH = 512;
 
-    static SKBitmap _scratch;
-    static SKCanvas _scratchCanvas;
+    static SKBitmap? _scratch;
+    static SKCanvas? _scratchCanvas;
 
     static readonly Dictionary<nint, Coverage> _coverage = new();
     static long _made;
@@ -75,7 +75,7 @@ public static unsafe class Raster
         h = Math.Min(h, MaxSide);
         if (w <= ScratchW && h <= ScratchH)
         {
-            if (_scratch == null)
+            if (_scratch == null || _scratchCanvas == null)
             {
                 _scratch = new SKBitmap(new SKImageInfo(ScratchW, ScratchH, SKColorType.Rgba8888, SKAlphaType.Premul));
                 _scratchCanvas = new SKCanvas(_scratch);
@@ -93,7 +93,8 @@ public static unsafe class Raster
     /// </summary>
     public sealed class Picture : IDisposable
     {
-        public SKBitmap bitmap;
+        // Null once disposed (and before it is painted).
+        public SKBitmap? bitmap;
         public int w, h, left, top, right, bottom;
         public bool inked, opaque;
 
@@ -136,7 +137,7 @@ public static unsafe class Raster
     /// <summary>Uploads the inked part of the picture; null when nothing shows. The picture stays the caller's.</summary>
     public static SDL_Texture* Upload(SDL_Renderer* renderer, Picture picture)
     {
-        if (!picture.inked) return null;
+        if (!picture.inked || picture.bitmap is not { } bitmap) return null;
         int left = picture.left, top = picture.top, kw = picture.right - left, kh = picture.bottom - top;
         if ((float)kw * kh > TrimWhenKeptBelow * picture.w * picture.h)
         {
@@ -144,7 +145,6 @@ public static unsafe class Raster
             kw = picture.w;
             kh = picture.h;
         }
-        var bitmap = picture.bitmap;
         var texture = SDL_CreateTexture(renderer, SDL_PixelFormat.SDL_PIXELFORMAT_ABGR8888, SDL_TextureAccess.SDL_TEXTUREACCESS_STATIC, kw, kh);
         if (texture == null) return null;
         SDL_UpdateTexture(texture, null, bitmap.GetPixels() + top * bitmap.RowBytes + left * 4, bitmap.RowBytes);

@@ -24,12 +24,12 @@ public sealed class ReminderHandoff
     }
 
     /// <summary>A hand-off where this login has a systemd user manager and its tools; otherwise null.</summary>
-    public static ReminderHandoff Detect()
+    public static ReminderHandoff? Detect()
     {
         var runtimeDir = Environment.GetEnvironmentVariable("XDG_RUNTIME_DIR");
         if (string.IsNullOrEmpty(runtimeDir) || !Path.IsPathRooted(runtimeDir)) return null;
         if (!File.Exists(Path.Combine(runtimeDir, "systemd", "private"))) return null;
-        string systemdRun = FindProgram("systemd-run"), systemctl = FindProgram("systemctl"), busctl = FindProgram("busctl");
+        string? systemdRun = FindProgram("systemd-run"), systemctl = FindProgram("systemctl"), busctl = FindProgram("busctl");
         return systemdRun == null || systemctl == null || busctl == null ? null : new ReminderHandoff(systemdRun, systemctl, busctl);
     }
 
@@ -61,7 +61,7 @@ public sealed class ReminderHandoff
     /// <summary>Takes a handed-off reminder back (the game is running again); true when its timer was stopped.</summary>
     public bool Cancel(string unit) => run(_systemctl, new[] { "--user", "--quiet", "stop", "--", unit + ".timer" }) == 0;
 
-    static string FindProgram(string name)
+    static string? FindProgram(string name)
     {
         foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':', StringSplitOptions.RemoveEmptyEntries))
         {

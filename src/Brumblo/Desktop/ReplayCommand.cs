@@ -34,17 +34,18 @@ public static class ReplayCommand
     {
         if (options.replayShot != null && GameFiles.TargetProblem(DataPaths.SaveDir(options.dataDir), DataPaths.LogDir(options.dataDir), options.replayShot, folderMayBeMade: true) is string shotProblem)
             return Fail(errors, "--screenshot: " + shotProblem, BadUsage);
+        string file = options.file!; // replay always names its recording
         SessionReplay replay;
-        try { replay = new SessionReplay(options.file); }
-        catch (ReplayException e) { return Fail(errors, Explain(options.file, e), BadUsage); }
+        try { replay = new SessionReplay(file); }
+        catch (ReplayException e) { return Fail(errors, Explain(file, e), BadUsage); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            return Fail(errors, $"запись {options.file} не читается: {(e is FileNotFoundException or DirectoryNotFoundException ? "такого файла нет" : e is UnauthorizedAccessException ? "нет прав на чтение" : e.Message)}", BadUsage);
+            return Fail(errors, $"запись {file} не читается: {(e is FileNotFoundException or DirectoryNotFoundException ? "такого файла нет" : e is UnauthorizedAccessException ? "нет прав на чтение" : e.Message)}", BadUsage);
         }
         using (replay)
         {
-            int scene = Program.FindScene(replay.scene, out string sceneError);
-            if (scene < 0) return Fail(errors, $"запись {options.file} начинается в сцене, которой в игре нет: {sceneError}", BadUsage);
+            int scene = Program.FindScene(replay.scene, out string? sceneError);
+            if (scene < 0) return Fail(errors, $"запись {file} начинается в сцене, которой в игре нет: {sceneError}", BadUsage);
 
             var log = new ListLog();
             var prefs = new PrefsStore();
@@ -62,25 +63,25 @@ public static class ReplayCommand
             runtime.scenes.Switch(scene);
 
             bool whole;
-            string shotError = null;
+            string? shotError = null;
             try
             {
                 whole = replay.Play(runtime, options.replayUntil, frame =>
                 {
-                    if (frame == options.replayShotFrame) shotError = OffscreenPainter.Shoot(runtime, options.replayShot, log);
+                    if (frame == options.replayShotFrame && options.replayShot != null) shotError = OffscreenPainter.Shoot(runtime, options.replayShot, log);
                 });
             }
             catch (ReplayException e)
             {
                 PrintLog(options, log, errors);
-                return Fail(errors, Explain(options.file, e) + $" (после кадра {replay.frames})", Failed);
+                return Fail(errors, Explain(file, e) + $" (после кадра {replay.frames})", Failed);
             }
 
             foreach (var (key, type, value) in prefs.Entries()) output.WriteLine(Program.PrefsLine(key, type, value));
             PrintLog(options, log, errors);
             int code = Ok;
             if (!whole && replay.frames < options.replayUntil)
-                errors.WriteLine($"Brumblo: запись {options.file} оборвана на кадре {replay.frames} (игру закрыли не сами): сохранение показано на этом кадре");
+                errors.WriteLine($"Brumblo: запись {file} оборвана на кадре {replay.frames} (игру закрыли не сами): сохранение показано на этом кадре");
             if (options.replayShotFrame > 0 && replay.frames < options.replayShotFrame)
             {
                 errors.WriteLine($"Brumblo: снимок кадра {options.replayShotFrame} не сделан: в записи только {replay.frames} кадров");

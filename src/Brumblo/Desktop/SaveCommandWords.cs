@@ -32,8 +32,8 @@ public sealed class SaveCommandWords : SaveWords, ISaveCommandWords
         (forceHelps ? "; чтобы всё же начать с пустого сохранения, повторите с --force" : "") + Untouched;
 
     public string ReplaceWhileLocked(string locked) => "сохранение не тронуто: " + locked;
-    public string ReplacedLog(string source, int values, string kept) => $"Сохранение заменено из {source} ({values} значений)" + (kept == null ? "" : "; прежнее — в " + kept);
-    public string Replaced(string source, int values, string kept) => $"сохранение заменено из {source}: значений {values}" + (kept == null ? "" : $"; прежнее сохранено в {kept}");
+    public string ReplacedLog(string source, int values, string? kept) => $"Сохранение заменено из {source} ({values} значений)" + (kept == null ? "" : "; прежнее — в " + kept);
+    public string Replaced(string source, int values, string? kept) => $"сохранение заменено из {source}: значений {values}" + (kept == null ? "" : $"; прежнее сохранено в {kept}");
 
     // ---- replacing the save ---------------------------------------------------------------------
 
@@ -56,14 +56,14 @@ public sealed class SaveCommandWords : SaveWords, ISaveCommandWords
         $"в папке {dir} нет отложенных копий сохранения ({fileName}{corruptMark}… или {fileName}{replacedMark}…); назовите файл копии: prefs restore ФАЙЛ";
 
     public string CopyIsTheSave(string source) => $"{source} — это само сохранение; назовите копию";
-    public string RestoreFailedLog(string source, string error, string detail) => $"Восстановить сохранение из {source} не вышло: {detail ?? error ?? "копия пуста"}";
-    public string NothingReadable(string source, string error) => $"из копии {source} не читается ни одного значения ({error ?? "она пуста"})" + Untouched;
+    public string RestoreFailedLog(string source, string? error, string? detail) => $"Восстановить сохранение из {source} не вышло: {detail ?? error ?? "копия пуста"}";
+    public string NothingReadable(string source, string? error) => $"из копии {source} не читается ни одного значения ({error ?? "она пуста"})" + Untouched;
 
-    public string RestoredLog(string source, int values, int unreadable, string error, string detail, string replaced) =>
+    public string RestoredLog(string source, int values, int unreadable, string? error, string? detail, string? replaced) =>
         $"Сохранение восстановлено из {source}: значений {values}, не прочитано {unreadable}" +
         (error == null ? "" : $", чтение оборвалось: {detail ?? error}") + (replaced == null ? "" : $"; прежнее отложено в {replaced}");
 
-    public string Restored(string source, int values, bool? newestDamaged, bool partly, string replaced) =>
+    public string Restored(string source, int values, bool? newestDamaged, bool partly, string? replaced) =>
         $"восстановлено значений: {values} из {source}" +
         newestDamaged switch
         {

@@ -26,15 +26,16 @@ public static class SaveCommands
     {
         string saveDir = DataPaths.SaveDir(options.dataDir);
         ILog log = new MemoryLog();
-        FileLog file = null;
+        FileLog? file = null;
         try { log = file = new FileLog(DataPaths.LogFile(options.dataDir)); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
         try
         {
             if (options.backups && !options.backupsRestore) return List(saveDir);
             string message;
-            var outcome = options.export ? Export(saveDir, DataPaths.LogDir(options.dataDir), options.file, log, out message)
-                : options.import ? SaveTransfer.Import(saveDir, options.file, log, Words, out message, options.force)
+            // export and import always name their file.
+            var outcome = options.export ? Export(saveDir, DataPaths.LogDir(options.dataDir), options.file!, log, out message)
+                : options.import ? SaveTransfer.Import(saveDir, options.file!, log, Words, out message, options.force)
                 : SaveTransfer.Restore(saveDir, options.backupNumber, log, Words, out message);
             if (outcome == SaveTransfer.Outcome.Done)
             {

@@ -17,7 +17,7 @@ public static class SaveErrors
     /// a file where the folder or one of the folders above it should be, or a link that leads
     /// nowhere or round in a circle.
     /// </summary>
-    public static string FolderProblem(string dir)
+    public static string? FolderProblem(string dir)
     {
         string full;
         try { full = Path.GetFullPath(dir); }
@@ -25,7 +25,7 @@ public static class SaveErrors
         {
             return "такого пути не бывает";
         }
-        for (string p = full; !string.IsNullOrEmpty(p); p = Path.GetDirectoryName(p))
+        for (string? p = full; !string.IsNullOrEmpty(p); p = Path.GetDirectoryName(p))
         {
             var there = PosixFiles.Stat(p, followLinks: true);
             if (there.Kind == PosixFiles.Kind.Directory) return null;
@@ -56,13 +56,13 @@ public static class SaveErrors
     /// backups folder, a copy to bring back): the line names it, not the save. Without it, a path
     /// the system named in its message serves.
     /// </summary>
-    public static string Explain(Exception e, string dir, string failedPath)
+    public static string Explain(Exception e, string dir, string? failedPath)
     {
         string full = Path.GetFullPath(dir);
         string db = Path.Combine(full, PrefsStore.SaveFileName);
         if (FolderProblem(full) is string folder) return $"{folder}. Уберите это {OtherFolder}";
         if (Directory.Exists(db)) return $"на месте файла сохранения {db} лежит папка. Уберите её {OtherFolder}";
-        string path = failedPath ?? PathIn(e);
+        string? path = failedPath ?? PathIn(e);
         path = string.IsNullOrEmpty(path) ? null : Path.GetFullPath(path);
         // Advice for what lies in the data folder is another folder; for a file elsewhere, another place.
         bool ours = path == null || path == full || path.StartsWith(full + "/", StringComparison.Ordinal);
@@ -70,7 +70,7 @@ public static class SaveErrors
         if (path != null && path != db && !ours && PlaceProblem(path) is string place) return $"{place}. Исправьте путь {advice}";
         if (path != null && path != db && ours && PlaceProblem(path) is string inside) return $"{inside}. Уберите это {advice}";
         string target = path ?? db;
-        string where = path == null ? full : Directory.Exists(path) ? path : Path.GetDirectoryName(path);
+        string? where = path == null ? full : Directory.Exists(path) ? path : Path.GetDirectoryName(path);
         if (IsDiskFull(e, where)) return $"диск с папкой {where} заполнен. Освободите место {advice}";
         switch (e)
         {
@@ -95,10 +95,10 @@ public static class SaveErrors
     }
 
     /// <summary>What is wrong with the place of a file: its folder missing or not a folder, the path a folder itself.</summary>
-    static string PlaceProblem(string path)
+    static string? PlaceProblem(string path)
     {
         if (Directory.Exists(path)) return null; // a folder that failed is explained by the error itself
-        string parent = Path.GetDirectoryName(path);
+        string? parent = Path.GetDirectoryName(path);
         if (parent == null) return null;
         if (FolderProblem(parent) is string problem) return problem;
         if (!Directory.Exists(parent)) return $"папки {parent} нет";
@@ -106,7 +106,7 @@ public static class SaveErrors
     }
 
     // .NET's own words name the path in quotes: "Access to the path '/x/y' is denied."
-    static string PathIn(Exception e)
+    static string? PathIn(Exception e)
     {
         if (e is not (IOException or UnauthorizedAccessException)) return null;
         string m = e.Message;
@@ -126,12 +126,12 @@ public static class SaveErrors
     /// A full disk, said as such: SQLite often reports one as a plain I/O error (a -shm or a journal
     /// that could not grow), so a disk with (almost) nothing left is named whatever the code says.
     /// </summary>
-    static bool IsDiskFull(Exception e, string dir)
+    static bool IsDiskFull(Exception e, string? dir)
     {
         if (e is IOException { HResult: DiskFull }) return true;
         if (e is SqliteException { SqliteErrorCode: SQLitePCL.raw.SQLITE_FULL }) return true;
         if (e is not (IOException or SqliteException { SqliteErrorCode: SQLitePCL.raw.SQLITE_IOERR })) return false;
-        for (string p = dir; !string.IsNullOrEmpty(p); p = Path.GetDirectoryName(p))
+        for (string? p = dir; !string.IsNullOrEmpty(p); p = Path.GetDirectoryName(p))
             if (Directory.Exists(p)) return FreeBytes(p) < NearlyFull;
         return false;
     }
@@ -163,7 +163,7 @@ public static class SaveErrors
     /// <summary>The log could not be opened: why, and what to do, in one line.</summary>
     public static string ExplainLog(Exception e, string logPath)
     {
-        string dir = Path.GetDirectoryName(Path.GetFullPath(logPath));
+        string dir = Path.GetDirectoryName(Path.GetFullPath(logPath)) ?? "/"; // only the root has no folder above it
         if (FolderProblem(dir) is string folder) return $"{folder}. Уберите этот файл {OtherFolder}";
         return e switch
         {

@@ -32,8 +32,8 @@ public sealed unsafe class SceneRenderer : IDisposable
     // Painting ahead: its own budget, which never paints all at once and may take what is left of
     // a frame (the frame is already with the driver), and where it stands.
     readonly PaintBudget _aheadBudget = new(maxHeld: int.MaxValue, frameMs: double.PositiveInfinity, reserveMs: 2.0, estimates: true);
-    GameObject _aheadRoot;
-    Scene _aheadScene;
+    GameObject? _aheadRoot;
+    Scene? _aheadScene;
     bool _aheadDone;
     int _aheadWait;
     readonly SDL_Rect[] _clips = new SDL_Rect[32];
@@ -342,7 +342,7 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     // ---- components -------------------------------------------------------------------------
 
-    void DrawImage(Image img, Button button, RectF rect, in Matrix3x2 m, float alpha)
+    void DrawImage(Image img, Button? button, RectF rect, in Matrix3x2 m, float alpha)
     {
         if (img.sprite == null) return;
         string art = img.sprite.art;
@@ -446,10 +446,10 @@ public sealed unsafe class SceneRenderer : IDisposable
     void DrawVideo(VideoPlayer video, RectF rect, in Matrix3x2 m, float alpha)
     {
         var texture = _video.Get(video);
-        if (texture == null) return;
+        if (texture == null || video.loaded is not { } clip) return;
         // The clip's texture is refilled in place: its frame tells its pictures apart.
         _contents = video.frame;
-        Quad(texture, m, Fit(rect, video.loaded.aspect), 0f, 0f, 1f, 1f, 1f, 1f, 1f, alpha);
+        Quad(texture, m, Fit(rect, clip.aspect), 0f, 0f, 1f, 1f, 1f, 1f, 1f, alpha);
         _contents = 0;
     }
 

@@ -11,7 +11,7 @@ public static class SmallTextFile
     /// start until someone writes to it), a device such as /dev/zero (which never ends), a folder,
     /// or a file longer than maxBytes. Links are followed to what they lead to.
     /// </summary>
-    public static string Read(string path, int maxBytes, out string problem)
+    public static string? Read(string path, int maxBytes, out string? problem)
     {
         problem = null;
         var status = PosixFiles.Stat(path, followLinks: true);
@@ -54,7 +54,7 @@ public static class SmallTextFile
         return new System.Text.UTF8Encoding(false).GetString(buffer, 0, total).TrimStart('\uFEFF');
     }
 
-    static string NotAFile(PosixFiles.Status status, out string problem)
+    static string? NotAFile(PosixFiles.Status status, out string? problem)
     {
         problem = status.Kind switch
         {
@@ -67,7 +67,7 @@ public static class SmallTextFile
         return null;
     }
 
-    static string TooLong(int maxBytes, out string problem)
+    static string? TooLong(int maxBytes, out string? problem)
     {
         problem = $"файл длиннее {maxBytes / 1024} КиБ";
         return null;

@@ -18,9 +18,10 @@ public sealed unsafe class SoundPlayer : IDisposable
     sealed class Voice
     {
         public SDL_AudioStream* stream;
-        public AudioSource loopOwner;
-        public float[] loopClip;
-        public AudioSource source;
+        // The loop this voice keeps going, and its samples; both null for a voice of short sounds.
+        public AudioSource? loopOwner;
+        public float[]? loopClip;
+        public AudioSource? source;
     }
 
     readonly SDL_AudioDeviceID _device;
@@ -66,7 +67,7 @@ public sealed unsafe class SoundPlayer : IDisposable
         return new SoundPlayer(device, voices);
     }
 
-    static SoundPlayer Silent(ILog log, string why)
+    static SoundPlayer Silent(ILog log, string? why)
     {
         log.Log("Звукового устройства нет (" + why + "); игра идёт без звука");
         return new SoundPlayer(0, Array.Empty<Voice>());
@@ -130,8 +131,8 @@ public sealed unsafe class SoundPlayer : IDisposable
                 voice.loopOwner = null;
                 voice.loopClip = null;
             }
-            else if (SDL_GetAudioStreamQueued(voice.stream) < voice.loopClip.Length * sizeof(float) / 2)
-                Put(voice, voice.loopClip);
+            else if (voice.loopClip is { } loop && SDL_GetAudioStreamQueued(voice.stream) < loop.Length * sizeof(float) / 2)
+                Put(voice, loop);
         }
         audio.stoppedLoops.Clear();
         foreach (var request in requests)
@@ -147,7 +148,7 @@ public sealed unsafe class SoundPlayer : IDisposable
         }
     }
 
-    Voice VoiceOf(AudioSource source)
+    Voice? VoiceOf(AudioSource? source)
     {
         if (source == null) return null;
         foreach (var voice in _voices)
@@ -157,7 +158,7 @@ public sealed unsafe class SoundPlayer : IDisposable
 
     Voice FreeVoice()
     {
-        Voice best = null;
+        Voice? best = null;
         int least = int.MaxValue;
         foreach (var voice in _voices)
         {

@@ -33,7 +33,7 @@ public sealed unsafe class SpriteTextures : IDisposable
     long _frame;
 
     /// <summary>Limits how many new pictures one frame paints; none when not given.</summary>
-    public PaintBudget budget;
+    public PaintBudget? budget;
 
     /// <summary>While set, a sprite not painted yet is handed to the painting thread, and null comes back.</summary>
     public bool ahead;
@@ -44,7 +44,7 @@ public sealed unsafe class SpriteTextures : IDisposable
     readonly HashSet<Key> _asked = new();
     readonly ConcurrentQueue<(Key key, Raster.Picture picture)> _painted = new();
     readonly AutoResetEvent _wake = new(false);
-    Thread _painter;
+    Thread? _painter;
     volatile bool _stopping;
 
     public SpriteTextures(SDL_Renderer* renderer) => _renderer = renderer;

@@ -29,7 +29,7 @@ public sealed unsafe class TextPainter : IDisposable
         public float pad;
         /// <summary>Width of the widest line in virtual pixels.</summary>
         public float inkWidth;
-        internal string text;
+        internal string text = "";
         internal int version;
         internal TextStyle style;
         internal Vector2 size;
@@ -44,7 +44,7 @@ public sealed unsafe class TextPainter : IDisposable
     long _frame;
 
     /// <summary>Limits how many new labels one frame rasterises; none when not given.</summary>
-    public PaintBudget budget;
+    public PaintBudget? budget;
 
     public TextPainter(SDL_Renderer* renderer)
     {

@@ -163,7 +163,7 @@ public sealed unsafe class VapourLayers : IDisposable
         }
     }
 
-    Layer LayerFor(ParticleEffect effect, float outputScale, Vector2 screen)
+    Layer? LayerFor(ParticleEffect effect, float outputScale, Vector2 screen)
     {
         float k = outputScale / Divisor;
         if (_layers.TryGetValue(effect, out var layer) && layer.scale == k && layer.screen == screen) return layer.target == null ? null : layer;

@@ -15,13 +15,13 @@ public sealed partial class WebpVideoLibrary : IVideoLibrary
 {
     readonly string _folder;
 
-    public WebpVideoLibrary(string folder = null) =>
+    public WebpVideoLibrary(string? folder = null) =>
         _folder = folder ?? Path.Combine(AppContext.BaseDirectory, "Assets", "Video");
 
     [GeneratedRegex("^[A-Za-z0-9_-]{1,64}$")]
     private static partial Regex ClipName();
 
-    public IVideoClip Open(string clipName, out string problem)
+    public IVideoClip? Open(string? clipName, out string? problem)
     {
         if (clipName == null || !ClipName().IsMatch(clipName))
         {
@@ -46,8 +46,9 @@ public sealed class WebpClip : IVideoClip
     readonly float[] _seconds;
     readonly int[] _required;
     public readonly int width, height;
-    SKCodec _codec;
-    SKBitmap _bitmap;
+    // Null while the clip is not shown (Release), until it is decoded again.
+    SKCodec? _codec;
+    SKBitmap? _bitmap;
     int _decoded = -1;
 
     WebpClip(string path, SKCodec codec, float[] seconds, int[] required)
@@ -60,7 +61,7 @@ public sealed class WebpClip : IVideoClip
         height = codec.Info.Height;
     }
 
-    public static WebpClip Open(string path, out string problem)
+    public static WebpClip? Open(string path, out string? problem)
     {
         var codec = SKCodec.Create(path, out var result);
         if (codec == null)
@@ -88,7 +89,7 @@ public sealed class WebpClip : IVideoClip
     public float aspect => height > 0 ? width / (float)height : 1f;
 
     /// <summary>The picture of the frame, decoded into the clip's one bitmap (frames that build on earlier ones decode those first).</summary>
-    public SKBitmap Decode(int frame)
+    public SKBitmap? Decode(int frame)
     {
         frame = Math.Clamp(frame, 0, _seconds.Length - 1);
         if (frame == _decoded) return _bitmap;

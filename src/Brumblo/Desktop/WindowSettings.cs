@@ -30,7 +30,7 @@ public sealed class WindowSettings
     {
         var s = new WindowSettings();
         // Only a small regular file: a FIFO or /dev/zero in its place must not hold or swamp the start.
-        string text = SmallTextFile.Read(path, MaxBytes, out string problem);
+        string? text = SmallTextFile.Read(path, MaxBytes, out string? problem);
         if (problem != null) log.Log("Настройки окна " + path + " не читаются: " + problem);
         if (text == null) return s;
         string[] lines = text.Split('\n');
