@@ -74,8 +74,8 @@ public sealed class MilestoneWatch
                 _quests[i] = true;
                 Add(MilestoneKind.Quest, "задание " + (i + 1) + ": " + Catalogue.Quests[i].text);
             }
-        for (int gold = _prefs.getInt(Keys.ScorGold); _gold < gold; ) Add(MilestoneKind.Pass, "пропуск: золото " + ++_gold);
-        for (int silver = _prefs.getInt(Keys.ScorSilver); _silver < silver; ) Add(MilestoneKind.Pass, "пропуск: серебро " + ++_silver);
+        for (int gold = _prefs.getInt(Keys.ScorGold); _gold < gold;) Add(MilestoneKind.Pass, "пропуск: золото " + ++_gold);
+        for (int silver = _prefs.getInt(Keys.ScorSilver); _silver < silver;) Add(MilestoneKind.Pass, "пропуск: серебро " + ++_silver);
         for (int i = 0; i < _codes.Length; i++)
             if (!_codes[i] && _prefs.getInt(Catalogue.PromoCodes[i].key) == 1)
             {

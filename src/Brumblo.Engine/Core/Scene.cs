@@ -309,19 +309,19 @@ public sealed class Scene
     {
         if (_zones.Count < 2) return;
         for (int i = 0; i < _zones.Count; i++)
-        for (int j = i + 1; j < _zones.Count; j++)
-        {
-            var a = _zones[i];
-            var b = _zones[j];
-            long pair = ((long)i << 32) | (uint)j;
-            bool touching = a.isActiveAndEnabled && b.isActiveAndEnabled && (a.hasBody || b.hasBody) && a.area.Overlaps(b.area);
-            bool was = _overlaps.Contains(pair);
-            if (touching == was) continue;
-            if (touching) _overlaps.Add(pair); else _overlaps.Remove(pair);
-            Notify(a.gameObject, b, touching);
-            Notify(b.gameObject, a, touching);
-            if (_ended) return;
-        }
+            for (int j = i + 1; j < _zones.Count; j++)
+            {
+                var a = _zones[i];
+                var b = _zones[j];
+                long pair = ((long)i << 32) | (uint)j;
+                bool touching = a.isActiveAndEnabled && b.isActiveAndEnabled && (a.hasBody || b.hasBody) && a.area.Overlaps(b.area);
+                bool was = _overlaps.Contains(pair);
+                if (touching == was) continue;
+                if (touching) _overlaps.Add(pair); else _overlaps.Remove(pair);
+                Notify(a.gameObject, b, touching);
+                Notify(b.gameObject, a, touching);
+                if (_ended) return;
+            }
     }
 
     void Notify(GameObject obj, TriggerZone2D other, bool enter)

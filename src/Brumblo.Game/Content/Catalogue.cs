@@ -1,4 +1,3 @@
-using Brumblo.Engine;
 using Brumblo.Game.Tap;
 
 namespace Brumblo.Game.Content;

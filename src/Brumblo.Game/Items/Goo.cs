@@ -89,7 +89,15 @@ public sealed class Goo : Component
 
     Sprite SpriteOf(int n) => n switch
     {
-        0 => glycerol, 1 => Brusko, 2 => Continent, 3 => Wavne, 4 => Pufik,
-        5 => HOIDMix, 6 => Boshka, 7 => circleBlust, 8 => Evoo, _ => Ilusia,
+        0 => glycerol,
+        1 => Brusko,
+        2 => Continent,
+        3 => Wavne,
+        4 => Pufik,
+        5 => HOIDMix,
+        6 => Boshka,
+        7 => circleBlust,
+        8 => Evoo,
+        _ => Ilusia,
     };
 }

@@ -161,7 +161,10 @@ public sealed class HqaScript : Component
 
     public int Counter(int i) => i switch
     {
-        0 => ClickScoreElasBar, 1 => ClickScoreHqaCuivie, 2 => ClickScoreinHolexale, _ => ClickScoreNOFO,
+        0 => ClickScoreElasBar,
+        1 => ClickScoreHqaCuivie,
+        2 => ClickScoreinHolexale,
+        _ => ClickScoreNOFO,
     };
 
     void SetCounter(int i, int value)

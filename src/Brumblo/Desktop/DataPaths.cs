@@ -1,5 +1,3 @@
-using Brumblo.Engine;
-
 namespace Brumblo.Desktop;
 
 /// <summary>Where the game keeps its saved progress and its debug log.</summary>

@@ -1,7 +1,7 @@
 using Brumblo.Engine;
+using SDL;
 using SkiaSharp;
 using static SDL.SDL3;
-using SDL;
 
 namespace Brumblo.Desktop;
 

@@ -2,7 +2,6 @@ using System.Collections.Concurrent;
 using Brumblo.Art;
 using SDL;
 using SkiaSharp;
-using static SDL.SDL3;
 
 namespace Brumblo.Desktop;
 

@@ -2,7 +2,6 @@ using System.Numerics;
 using Brumblo.Engine;
 using SDL;
 using SkiaSharp;
-using static SDL.SDL3;
 
 namespace Brumblo.Desktop;
 

@@ -1,5 +1,4 @@
 using Brumblo.Desktop;
-using Xunit;
 
 namespace Brumblo.Tests.Desktop;
 

@@ -5,7 +5,6 @@ using Brumblo.Game.Items;
 using Brumblo.Game.PlayerFeedback;
 using Brumblo.Game.Scenes.Panels;
 using Brumblo.Game.Services;
-using Brumblo.Game.Progress;
 using Brumblo.Game.State;
 using Brumblo.Game.Tap;
 

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Brumblo.Engine;
 using Brumblo.Game.PlayerFeedback;
 using Brumblo.Game.Scenes;

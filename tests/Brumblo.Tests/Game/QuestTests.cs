@@ -4,10 +4,10 @@ using Brumblo.Game.Convert;
 using Brumblo.Game.Items;
 using Brumblo.Game.PlayerFeedback;
 using Brumblo.Game.Progress;
+using Brumblo.Game.Scenes;
 using Brumblo.Game.Scenes.Panels;
 using Brumblo.Game.Scenes.Story;
 using Brumblo.Game.Services;
-using Brumblo.Game.Scenes;
 using Brumblo.Game.State;
 using Brumblo.Game.Tap;
 

@@ -1,4 +1,3 @@
-using Brumblo.Desktop;
 using Brumblo.Engine;
 using Brumblo.Game.Scenes;
 using Brumblo.Game.Scenes.Panels;

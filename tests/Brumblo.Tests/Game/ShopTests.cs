@@ -21,7 +21,9 @@ public class ShopTests
 
     static string Tab(string card) => Kind(card) switch
     {
-        "Device" => "TabDevices", "Liquid" => "TabLiquids", _ => "TabDisposables",
+        "Device" => "TabDevices",
+        "Liquid" => "TabLiquids",
+        _ => "TabDisposables",
     };
 
     /// <summary>The entry's display name, which is also the key of its bought flag.</summary>
@@ -53,7 +55,10 @@ public class ShopTests
 
     static bool Selected(GameFixture f, string card) => Entry(f, card) switch
     {
-        Item i => i._isSelected, itemGoo g => g._isSelected, itemHqa h => h._isSelected, _ => throw new ArgumentException(card),
+        Item i => i._isSelected,
+        itemGoo g => g._isSelected,
+        itemHqa h => h._isSelected,
+        _ => throw new ArgumentException(card),
     };
 
     static bool SelectOpen(GameFixture f, string card) => f.host.Get<Button>(card + " Select").interactable;

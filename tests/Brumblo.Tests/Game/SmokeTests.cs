@@ -1,5 +1,4 @@
 using Brumblo.Game.State;
-using Brumblo.Game.Tap;
 
 namespace Brumblo.Tests.Game;
 

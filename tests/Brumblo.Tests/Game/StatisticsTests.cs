@@ -5,7 +5,6 @@ using Brumblo.Game.Progress;
 using Brumblo.Game.Scenes;
 using Brumblo.Game.Scenes.Panels;
 using Brumblo.Game.State;
-using Brumblo.Game.Tap;
 using Brumblo.Tests.Store;
 
 namespace Brumblo.Tests.Game;

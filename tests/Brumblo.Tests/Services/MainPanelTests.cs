@@ -1,7 +1,7 @@
 using Brumblo.Desktop;
 using Brumblo.Engine;
-using Brumblo.Game.PlayerFeedback;
 using Brumblo.Game.Content;
+using Brumblo.Game.PlayerFeedback;
 using Brumblo.Game.Scenes;
 using Brumblo.Game.Services;
 using Brumblo.Game.State;

@@ -1,5 +1,4 @@
 using Brumblo.Desktop;
-using Brumblo.Engine;
 
 namespace Brumblo.Tests.Store;
 

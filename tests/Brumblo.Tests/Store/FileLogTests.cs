@@ -1,6 +1,5 @@
 using System.Text.RegularExpressions;
 using Brumblo.Desktop;
-using Brumblo.Engine;
 
 namespace Brumblo.Tests.Store;
 

@@ -1,9 +1,5 @@
 using System.Globalization;
-using System.Numerics;
-using System.Text.RegularExpressions;
-using Brumblo.Engine;
 using Brumblo.Game.Content;
-using Brumblo.Game.Scenes;
 using Brumblo.Tests.Store;
 
 namespace Brumblo.Tests.Window;
