@@ -6,7 +6,7 @@
 # bare loop (min, median and max of the runs), the ratio of the medians and the game's frame p99
 # (median, and the range), then the load average of the machine before and after.
 #
-# Usage: bench/window-cpu.sh [--seconds S] [--runs N] [--states LIST] [--display N] [--size WxH]
+# Usage: bench/window-cpu.sh [--seconds S] [--runs N] [--states LIST] [--display N] [--size WxH] [--threads N]
 #   --states   comma-separated, from: idle shop taps5 taps10 taps20 panel start tutorial intro
 #              (default: all of them)
 #     idle       the main screen left alone
@@ -18,11 +18,12 @@
 #     intro      the intro clip, then the start screen
 #   --display  the virtual screen's number (default: the first free one from :60)
 #   --size     starts the game's window at this size (the bare loop stays 540x960)
+#   --threads  the game's software rasteriser threads (LP_NUM_THREADS; the bare loop keeps Mesa's own choice)
 # Needs Xvfb and xdotool.
 set -euo pipefail
 cd "$(dirname "$0")/.."
 
-seconds=20 runs=3 size="" display=""
+seconds=20 runs=3 size="" display="" threads=""
 states="idle,shop,taps5,taps10,taps20,panel,start,tutorial,intro"
 while [ $# -gt 0 ]; do
   case "$1" in
@@ -31,6 +32,7 @@ while [ $# -gt 0 ]; do
     --states) states=$2; shift 2 ;;
     --display) display=$2; shift 2 ;;
     --size) size=$2; shift 2 ;;
+    --threads) threads=$2; shift 2 ;;
     *) echo "unknown argument: $1" >&2; exit 2 ;;
   esac
 done
@@ -115,7 +117,11 @@ for run in $(seq "$runs"); do
     fi
     "$bare" "$seconds" >"$work/bare.out" &
     bare_pid=$!
-    "$game" --data-dir "$data" --scene "$(scene_of "$state")" --exit-after "$seconds" --stats >"$work/game.out" &
+    if [ -n "$threads" ]; then
+      LP_NUM_THREADS=$threads "$game" --data-dir "$data" --scene "$(scene_of "$state")" --exit-after "$seconds" --stats >"$work/game.out" &
+    else
+      "$game" --data-dir "$data" --scene "$(scene_of "$state")" --exit-after "$seconds" --stats >"$work/game.out" &
+    fi
     game_pid=$!
     driver_pid=""
     case "$state" in

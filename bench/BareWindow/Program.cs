@@ -4,7 +4,8 @@ using SDL;
 using static SDL.SDL3;
 
 // A bare SDL3 loop: a 540x960 window that copies one opaque 540x960 picture per frame (blending
-// off, nearest sampling), paced to 60 frames a second like the game. Prints cpu_percent when done.
+// off, nearest sampling), paced to 60 frames a second like the game (one plain sleep a frame).
+// Prints cpu_percent when done.
 // Usage: BareWindow SECONDS
 unsafe
 {
@@ -42,7 +43,7 @@ unsafe
         frames++;
         due += period;
         ulong now = SDL_GetTicksNS();
-        if (now < due) SDL_DelayPrecise(due - now);
+        if (now < due) SDL_DelayNS(due - now); // the game's own pacing: one plain sleep
         else if (now - due > period) due = now;
     }
     double wall = (SDL_GetTicksNS() - start) / 1e9;

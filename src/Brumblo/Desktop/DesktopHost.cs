@@ -130,6 +130,7 @@ public sealed unsafe partial class DesktopHost : IDisposable
     // The loop's moments, in SDL's nanosecond ticks: when Run began, the last frame, the moment the
     // next frame is due, and when the window was shown.
     ulong _runStart, _lastFrame, _nextDue, _shownAt;
+    readonly MemoryUpkeep _memory = new();
     bool _shown;
     FrameStats _stats = new();
 
@@ -214,12 +215,14 @@ public sealed unsafe partial class DesktopHost : IDisposable
         return drawn;
     }
 
-    /// <summary>What is left of the frame goes to the pictures that closed panels will need.</summary>
+    /// <summary>What is left of the frame goes to the pictures that closed panels will need, and to keeping the memory flat.</summary>
     void PaintAhead(Runtime runtime, ulong due, bool quitting)
     {
         if (!_shown || quitting) return;
         ulong now = SDL_GetTicksNS();
         if (due > now) _scene.PaintAhead(runtime, (due - now) / 1e6);
+        now = SDL_GetTicksNS();
+        _memory.Frame(runtime.time.deltaTime, due > now ? (due - now) / 1e6 : 0);
     }
 
     /// <summary>
@@ -248,13 +251,17 @@ public sealed unsafe partial class DesktopHost : IDisposable
         _stats.Start(); // the figures are of play, not of painting every texture for the first frame
     }
 
-    /// <summary>Sleeps (never spins) until the next frame of the rate is due; the moment it was due.</summary>
+    /// <summary>
+    /// Sleeps (never spins) until the next frame of the rate is due; the moment it was due. One
+    /// plain sleep: SDL's precise delay sleeps a millisecond at a time and spins the last one,
+    /// which cost a game left alone some 2 % of a core for a precision that the frame times do not show.
+    /// </summary>
     static ulong Pace(int rate, ulong due)
     {
         ulong period = Period(rate);
         due += period;
         ulong now = SDL_GetTicksNS();
-        if (now < due) SDL_DelayPrecise(due - now);
+        if (now < due) SDL_DelayNS(due - now);
         else if (now - due > period) due = now; // after a stall, carry on from now instead of rushing
         return due;
     }
