@@ -5,6 +5,10 @@
 # on all of them alike); each state's line gives the CPU share of one core of the game and of the
 # bare loop (min, median and max of the runs), the ratio of the medians and the game's frame p99
 # (median, and the range), then the load average of the machine before and after.
+# Both processes' CPU is read from /proc over the same stretch of the state: from 3 s after the
+# game's window shows (its first look painted, the closed panels' pictures painted ahead, the
+# player's action under way) until 3 s before the end. The game's first seconds are printed
+# apart, as "first look": CPU from its start until that stretch begins.
 #
 # Usage: bench/window-cpu.sh [--seconds S] [--runs N] [--states LIST] [--display N] [--size WxH] [--threads N]
 #   --states   comma-separated, from: idle shop taps5 taps10 taps20 panel start tutorial intro
@@ -36,6 +40,7 @@ while [ $# -gt 0 ]; do
     *) echo "unknown argument: $1" >&2; exit 2 ;;
   esac
 done
+[ "$seconds" -ge 10 ] || { echo "--seconds: at least 10" >&2; exit 2; }
 IFS=, read -r -a state_list <<<"$states"
 for state in "${state_list[@]}"; do
   case "$state" in
@@ -86,8 +91,12 @@ drive() {
       xdotool mousemove --window "$wid" 39 918 click 1 ;;
     taps*)
       local rate=${state#taps}
-      # The device, in the middle of the screen.
-      xdotool mousemove --window "$wid" 270 460 click --repeat "$(( (seconds - 2) * rate ))" --delay "$(( 1000 / rate ))" 1 ;;
+      # The device, in the middle of the screen; Esc once a second closes a level's reward panel,
+      # which would otherwise cover the device for the rest of the run.
+      xdotool windowfocus "$wid" 2>/dev/null || true
+      ( while [ "$(date +%s)" -lt "$until" ]; do sleep 1; xdotool key Escape; done ) &
+      xdotool mousemove --window "$wid" 270 460 click --repeat "$(( (seconds - 3) * rate ))" --delay "$(( 1000 / rate ))" 1
+      wait ;;
     panel)
       xdotool windowfocus "$wid" 2>/dev/null || true
       while [ "$(date +%s)" -lt "$until" ]; do
@@ -103,6 +112,13 @@ drive() {
   esac
 }
 
+hz=$(getconf CLK_TCK)
+# A process's CPU time so far, in clock ticks (all its threads, user and system).
+ticks() { awk '{print $14 + $15}' "/proc/$1/stat"; }
+# The share of one core between two readings, in per cent.
+share() { awk -v a="$1" -v b="$2" -v t0="$3" -v t1="$4" -v hz="$hz" 'BEGIN {printf "%.1f", (b - a) / hz / (t1 - t0) * 100}'; }
+ticks_since_start() { awk -v t="$1" -v s="$2" 'BEGIN {print t - s}'; }
+
 median() { sort -g | awk '{a[NR]=$1} END {if (NR%2) print a[(NR+1)/2]; else printf "%.2f\n", (a[NR/2]+a[NR/2+1])/2}'; }
 lowest() { sort -g | head -n1; }
 highest() { sort -g | tail -n1; }
@@ -117,6 +133,7 @@ for run in $(seq "$runs"); do
     fi
     "$bare" "$seconds" >"$work/bare.out" &
     bare_pid=$!
+    game_start=$(date +%s.%N)
     if [ -n "$threads" ]; then
       LP_NUM_THREADS=$threads "$game" --data-dir "$data" --scene "$(scene_of "$state")" --exit-after "$seconds" --stats >"$work/game.out" &
     else
@@ -124,25 +141,33 @@ for run in $(seq "$runs"); do
     fi
     game_pid=$!
     driver_pid=""
+    wid=$(xdotool search --sync --onlyvisible --pid "$game_pid" | head -n1)
+    shown=$(date +%s.%N)
     case "$state" in
       idle|start|intro) ;;
       *)
-        wid=$(xdotool search --sync --onlyvisible --pid "$game_pid" | head -n1)
         xdotool windowraise "$wid"
-        sleep 0.5
-        drive "$state" "$wid" "$(( $(date +%s) + seconds - 2 ))" >/dev/null 2>&1 &
+        # A player's first look: the scene fades in, and the window paints the closed panels'
+        # pictures ahead meanwhile.
+        sleep 2
+        drive "$state" "$wid" "$(( $(date +%s) + seconds - 4 ))" >/dev/null 2>&1 &
         driver_pid=$! ;;
     esac
+    sleep "$(awk -v s="$shown" -v n="$(date +%s.%N)" 'BEGIN {d = s + 3 - n; print (d > 0 ? d : 0)}')"
+    g0=$(ticks "$game_pid"); b0=$(ticks "$bare_pid"); t0=$(date +%s.%N)
+    sleep $(( seconds - 7 ))
+    g1=$(ticks "$game_pid"); b1=$(ticks "$bare_pid"); t1=$(date +%s.%N)
     wait "$bare_pid" "$game_pid"
     if [ -n "$driver_pid" ]; then
       kill "$driver_pid" 2>/dev/null || true
       wait "$driver_pid" 2>/dev/null || true
     fi
     xdotool keyup Right keyup Left >/dev/null 2>&1 || true
-    b=$(awk '/^cpu_percent/ {print $2}' "$work/bare.out")
-    g=$(awk '/^cpu_percent/ {print $2}' "$work/game.out")
+    b=$(share "$b0" "$b1" "$t0" "$t1")
+    g=$(share "$g0" "$g1" "$t0" "$t1")
+    first=$(awk -v t="$g0" -v s="$(ticks_since_start "$t0" "$game_start")" -v hz="$hz" 'BEGIN {printf "%.1f", t / hz / s * 100}')
     p=$(awk '/^window_frame_p99_ms/ {print $2}' "$work/game.out")
-    echo "run $run $state: bare ${b}% game ${g}% game_p99 ${p} ms load $(cut -d' ' -f1 /proc/loadavg)"
+    echo "run $run $state: bare ${b}% game ${g}% game_p99 ${p} ms first look ${first}% load $(cut -d' ' -f1 /proc/loadavg)"
     echo "$b" >>"$work/bare-$state"; echo "$g" >>"$work/game-$state"; echo "$p" >>"$work/p99-$state"
   done
 done

@@ -203,8 +203,10 @@ public sealed unsafe partial class DesktopHost : IDisposable
             // The driver starts on the frame now and finishes it while the loop waits for its moment.
             GpuDriver.Submit(_renderer);
             PaintAhead(runtime, due, quitting);
-            if (_shown && !quitting) _nextDue = Pace(runtime.app.targetFrameRate, _nextDue);
+            if (_shown && !quitting) _nextDue = Pace(runtime.app.targetFrameRate, _nextDue, _presentLead.ns);
+            ulong presenting = SDL_GetTicksNS();
             SDL_RenderPresent(_renderer);
+            _presentLead.Follow(SDL_GetTicksNS() - presenting);
         }
         else if (!quitting)
         {
@@ -239,6 +241,8 @@ public sealed unsafe partial class DesktopHost : IDisposable
         else _stats.Frame(drawn && settled ? periodMs + Math.Max(0, (long)(presented - _nextDue)) / 1e6 : 0);
     }
 
+    readonly PresentLead _presentLead = new();
+
     /// <summary>Nanoseconds between two frames at the rate (the default one when the game sets none).</summary>
     static ulong Period(int rate) => 1_000_000_000UL / (ulong)(rate > 0 ? rate : DefaultFrameRate);
 
@@ -252,16 +256,18 @@ public sealed unsafe partial class DesktopHost : IDisposable
     }
 
     /// <summary>
-    /// Sleeps (never spins) until the next frame of the rate is due; the moment it was due. One
-    /// plain sleep: SDL's precise delay sleeps a millisecond at a time and spins the last one,
-    /// which cost a game left alone some 2 % of a core for a precision that the frame times do not show.
+    /// Sleeps (never spins) until the next frame of the rate is due, less the lead; the moment it
+    /// is due. One plain sleep: SDL's precise delay sleeps a millisecond at a time and spins the
+    /// last one, which cost a game left alone some 2 % of a core for a precision that the frame
+    /// times do not show.
     /// </summary>
-    static ulong Pace(int rate, ulong due)
+    /// <param name="leadNs">How long before its moment the frame is handed over: presenting takes time.</param>
+    static ulong Pace(int rate, ulong due, ulong leadNs = 0)
     {
         ulong period = Period(rate);
         due += period;
         ulong now = SDL_GetTicksNS();
-        if (now < due) SDL_DelayNS(due - now);
+        if (now + leadNs < due) SDL_DelayNS(due - leadNs - now);
         else if (now - due > period) due = now; // after a stall, carry on from now instead of rushing
         return due;
     }

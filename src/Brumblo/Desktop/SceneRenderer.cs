@@ -284,9 +284,10 @@ public sealed unsafe class SceneRenderer : IDisposable
     void DrawNode(GameObject o, Vector2 position, in Matrix3x2 parent, float parentAlpha)
     {
         bool ahead = _aheadRoot != null;
-        // Painting ahead walks a closed panel as it will stand once open: whatever is shown in it,
-        // however faded it is now.
-        if (ahead ? !o.activeSelf && o != _aheadRoot : !o.activeInHierarchy) return;
+        // Painting ahead walks a closed panel as it will stand once open, however faded it is now,
+        // and its hidden parts too (the chip of the entry in use, a tab's other pages): what an
+        // opening shows is often set up only as it opens.
+        if (!ahead && !o.activeInHierarchy) return;
         var pose = o.pose;
         float alpha = ahead ? 1f : parentAlpha * pose.alpha;
         if (alpha <= 0.002f) return;

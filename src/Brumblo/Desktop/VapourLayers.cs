@@ -6,18 +6,24 @@ using static SDL.SDL3;
 namespace Brumblo.Desktop;
 
 /// <summary>
-/// The vapour's puffs, drawn into a layer of their own at a third of the window's resolution and
-/// laid over the scene as one quad. Quick taps keep some 240 soft puffs in the air, over two
+/// The vapour's puffs, drawn into a layer of their own at a quarter of the window's resolution
+/// and laid over the scene as one quad. Quick taps keep some 240 soft puffs in the air, over two
 /// windows' worth of blended pixels a frame: on a software rasteriser that is the whole cost of
-/// tapping. Each puff is a blurred disc, so a third of the resolution, smoothly scaled up, looks
-/// the same, and costs a ninth; laying the layer over the scene costs one blended pass over the
-/// vapour's bounds. Puffs are blended in the same order as before, premultiplied, so the layer
-/// over the scene gives what the puffs one by one gave.
+/// tapping. Each puff is a blurred disc, so a quarter of the resolution, smoothly scaled up,
+/// looks the same (side by side with a third, no difference shows), and costs a sixteenth;
+/// laying the layer over the scene costs one blended pass over the vapour's bounds. Puffs are
+/// blended in the same order as before, premultiplied, so the layer over the scene gives what
+/// the puffs one by one gave.
+/// A thick cloud (quick taps) moves 30 times a second instead of 60: its puffs are big, soft and
+/// slow, a few pixels a frame, and keeping every other frame halves what the cloud costs (the
+/// layer, and the scene under it drawn again). A few puffs, the first tap's, move every frame.
 /// </summary>
 public sealed unsafe class VapourLayers : IDisposable
 {
     /// <summary>Window pixels per pixel of the layer.</summary>
-    public const float Divisor = 3f;
+    public const float Divisor = 4f;
+    /// <summary>Puffs in the air from which the cloud moves every other frame.</summary>
+    public const int ThickCloud = 48;
     const float ParticleArtSize = 64f;
     // Drawn with a one-pixel border of nothing, which smooth scaling blends into.
     const int Border = 1;
@@ -35,6 +41,9 @@ public sealed unsafe class VapourLayers : IDisposable
         // Layer pixels the puffs cover.
         public float area;
         public long lastUsed;
+        // The quad of the last frame that moved the cloud, and whether the last frame kept it.
+        public RectF bounds, uv;
+        public bool kept;
     }
 
     readonly SDL_Renderer* _renderer;
@@ -74,7 +83,16 @@ public sealed unsafe class VapourLayers : IDisposable
         var particle = _sprites.Get("particle", Px(ParticleArtSize * k), Px(ParticleArtSize * k));
         if (particle == null) return null; // painted on a later frame
         layer.particle = particle;
+        bool keep = !layer.kept && layer.lastUsed == _frame - 1 && layer.count > 0 && effect.aliveCount > ThickCloud;
+        layer.kept = keep;
         layer.lastUsed = _frame;
+        if (keep)
+        {
+            bounds = layer.bounds;
+            uv = layer.uv;
+            print = layer.print;
+            return layer.target;
+        }
         layer.first = _vertexCount;
         layer.area = 0;
         float l = float.MaxValue, t = float.MaxValue, r = float.MinValue, b = float.MinValue;
@@ -116,6 +134,8 @@ public sealed unsafe class VapourLayers : IDisposable
         bounds = new RectF(px0 / k, py0 / k, (px1 - px0) / k, (py1 - py0) / k);
         uv = new RectF(px0 / (float)layer.w, py0 / (float)layer.h, (px1 - px0) / (float)layer.w, (py1 - py0) / (float)layer.h);
         layer.print = print = Mix(h, layer.w);
+        layer.bounds = bounds;
+        layer.uv = uv;
         return layer.target;
     }
 

@@ -55,7 +55,7 @@ public sealed class LightWindowTests
     }
 
     [WindowFact]
-    public void The_shop_opened_for_the_first_time_holds_hardly_a_frame_back()
+    public void The_shop_opened_for_the_first_time_holds_no_frame_back()
     {
         using var dir = new Store.TempDir();
         var game = _program.Start("--data-dir", dir.Path, "--scene", GameScenes.Game, "--exit-after", "6", "--stats");
@@ -69,10 +69,9 @@ public sealed class LightWindowTests
         Assert.True(end.exitCode == 0, end.ToString());
         var held = System.Text.RegularExpressions.Regex.Match(end.stdout, @"^window_held_frames (\d+) frames$", System.Text.RegularExpressions.RegexOptions.Multiline);
         Assert.True(held.Success, end.stdout);
-        // What the shop's entries write only once they are first shown (their prices, the mark of
-        // the device in use) is painted then: a frame or two. Painted all at the click, its first
-        // look held back seven.
-        Assert.True(int.Parse(held.Groups[1].Value, CultureInfo.InvariantCulture) <= 3, end.stdout);
+        // Its cards' price lines are written when the shop is built and the mark of the device in
+        // use, hidden on the other cards, is painted ahead too: nothing is left to paint at the click.
+        Assert.True(int.Parse(held.Groups[1].Value, CultureInfo.InvariantCulture) == 0, end.stdout);
     }
 
     static string Num(float v) => ((int)v).ToString(CultureInfo.InvariantCulture);

@@ -108,6 +108,9 @@ public static class ShopPanel
             entry.SetCard(buy.gameObject, select, SpriteBank.Get(w.sprite), name, description, w.name, w.description);
             entry._priceText = price;
             entry._price = w.price;
+            // The entry writes the same line when the shop first opens; written now, it is painted
+            // ahead with the rest of the card and the first opening paints nothing new.
+            price.text = ShopEntry.PriceLine(w.price);
             fill(entry);
             buy.AddListener(entry, buyOperation);
             select.AddListener(entry, selectOperation);
