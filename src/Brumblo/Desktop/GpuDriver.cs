@@ -27,10 +27,12 @@ public static unsafe class GpuDriver
     /// <summary>
     /// Before the first window: the software rasteriser's thread count, unless the player set it.
     /// Frames that change nothing are not drawn at all, so the threads work only while something
-    /// moves; then they must keep up with the vapour of quick taps, a few screens of soft puffs a
-    /// frame. Every thread more also costs its waking, so: one per 150 000 pixels of the largest
-    /// picture the window can show (a portrait screen's height, letterboxed), from two to four,
-    /// and never more than half the cores. A GPU driver never reads this variable.
+    /// moves. Every thread more costs its waking, but fewer cannot draw a whole changed frame in
+    /// time: measured side by side with the bare loop (bench/window-cpu.sh --threads 2), two
+    /// threads instead of four saved 4 % of a core while tapping and made the shop's opening
+    /// frames late (frame p99 21-28 ms against 17-18.6 ms). So: one per 150 000 pixels of the
+    /// largest picture the window can show (a portrait screen's height, letterboxed), from two to
+    /// four, and never more than half the cores. A GPU driver never reads this variable.
     /// </summary>
     public static void ChooseRasteriserThreads(int largestPixels)
     {

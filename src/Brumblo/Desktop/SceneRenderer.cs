@@ -125,6 +125,8 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     /// <summary>Frames between two walks of the closed panels once all their pictures are painted.</summary>
     const int AheadEvery = 240;
+    /// <summary>Milliseconds a frame must have left for that walk (it takes one or two): a frame short of time waits for the next.</summary>
+    const double WalkAgainNeedsMs = 6.0;
 
     /// <summary>
     /// After a frame, while the driver draws it: paints the pictures that the closed panels will
@@ -144,7 +146,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             _aheadScene = scene;
             _aheadDone = false;
         }
-        if (_aheadDone && ++_aheadWait < AheadEvery) return;
+        if (_aheadDone && (++_aheadWait < AheadEvery || msLeft < WalkAgainNeedsMs)) return;
         _aheadBudget.Begin(unlimited: false, msLeft);
         sprites.TakePainted(_aheadBudget);
         sprites.budget = text.budget = _aheadBudget;

@@ -58,10 +58,10 @@ public sealed class LightWindowTests
     public void The_shop_opened_for_the_first_time_holds_no_frame_back()
     {
         using var dir = new Store.TempDir();
-        var game = _program.Start("--data-dir", dir.Path, "--scene", GameScenes.Game, "--exit-after", "6", "--stats");
+        var game = _program.Start("--data-dir", dir.Path, "--scene", GameScenes.Game, "--exit-after", "8", "--stats");
         string window = WaitForWindow(game);
         _program.XDo("windowmove", "--sync", window, "0", "0");
-        Thread.Sleep(3000); // the pictures of every closed panel are painted by now
+        Thread.Sleep(5000); // the pictures of every closed panel are painted by now (a second or two)
         var shop = CentreOf("ShopButton");
         _program.XDo("mousemove", "--sync", Num(shop.X), Num(shop.Y));
         _program.XDo("click", "1");
