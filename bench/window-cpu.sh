@@ -117,7 +117,6 @@ hz=$(getconf CLK_TCK)
 ticks() { awk '{print $14 + $15}' "/proc/$1/stat"; }
 # The share of one core between two readings, in per cent.
 share() { awk -v a="$1" -v b="$2" -v t0="$3" -v t1="$4" -v hz="$hz" 'BEGIN {printf "%.1f", (b - a) / hz / (t1 - t0) * 100}'; }
-ticks_since_start() { awk -v t="$1" -v s="$2" 'BEGIN {print t - s}'; }
 
 median() { sort -g | awk '{a[NR]=$1} END {if (NR%2) print a[(NR+1)/2]; else printf "%.2f\n", (a[NR/2]+a[NR/2+1])/2}'; }
 lowest() { sort -g | head -n1; }
@@ -165,7 +164,7 @@ for run in $(seq "$runs"); do
     xdotool keyup Right keyup Left >/dev/null 2>&1 || true
     b=$(share "$b0" "$b1" "$t0" "$t1")
     g=$(share "$g0" "$g1" "$t0" "$t1")
-    first=$(awk -v t="$g0" -v s="$(ticks_since_start "$t0" "$game_start")" -v hz="$hz" 'BEGIN {printf "%.1f", t / hz / s * 100}')
+    first=$(share 0 "$g0" "$game_start" "$t0")
     p=$(awk '/^window_frame_p99_ms/ {print $2}' "$work/game.out")
     echo "run $run $state: bare ${b}% game ${g}% game_p99 ${p} ms first look ${first}% load $(cut -d' ' -f1 /proc/loadavg)"
     echo "$b" >>"$work/bare-$state"; echo "$g" >>"$work/game-$state"; echo "$p" >>"$work/p99-$state"

@@ -91,6 +91,19 @@ public sealed class GameProgram : IDisposable
     }
 
     /// <summary>Runs xdotool on the collection's display and returns what it printed.</summary>
+    /// <summary>The game's window once it shows; a game that shows none is stopped, and its output says why.</summary>
+    public string WaitForWindow(Game game)
+    {
+        string found;
+        try { found = XDo("search", "--sync", "--onlyvisible", "--pid", game.pid, "--name", "^Brumblo$"); }
+        catch (TimeoutException)
+        {
+            if (!game.process.HasExited) game.process.Kill();
+            throw new TimeoutException("no Brumblo window appeared:\n" + game.WaitForExit());
+        }
+        return found.Split('\n', StringSplitOptions.RemoveEmptyEntries)[0];
+    }
+
     public string XDo(params string[] args)
     {
         var r = RunTool("xdotool", null, display, Patience, args);

@@ -23,7 +23,7 @@ public sealed class LightWindowTests
         using var dir = new Store.TempDir();
         string whole = dir.File("whole.png");
         var game = _program.Start("--data-dir", dir.Path, "--scene", GameScenes.Game, "--screenshot", whole);
-        string window = WaitForWindow(game);
+        string window = _program.WaitForWindow(game);
         _program.XDo("windowmove", "--sync", window, "0", "0");
         // The window is the 540x960 virtual screen itself: the device is where the scene has it.
         var device = DeviceCentre();
@@ -59,7 +59,7 @@ public sealed class LightWindowTests
     {
         using var dir = new Store.TempDir();
         var game = _program.Start("--data-dir", dir.Path, "--scene", GameScenes.Game, "--exit-after", "8", "--stats");
-        string window = WaitForWindow(game);
+        string window = _program.WaitForWindow(game);
         _program.XDo("windowmove", "--sync", window, "0", "0");
         Thread.Sleep(5000); // the pictures of every closed panel are painted by now (a second or two)
         var shop = CentreOf("ShopButton");
@@ -99,17 +99,5 @@ public sealed class LightWindowTests
         {
             File.Delete(png);
         }
-    }
-
-    string WaitForWindow(Game game)
-    {
-        string found;
-        try { found = _program.XDo("search", "--sync", "--onlyvisible", "--pid", game.pid, "--name", "^Brumblo$"); }
-        catch (TimeoutException)
-        {
-            if (!game.process.HasExited) game.process.Kill();
-            throw new TimeoutException("no Brumblo window appeared:\n" + game.WaitForExit());
-        }
-        return found.Split('\n', StringSplitOptions.RemoveEmptyEntries)[0];
     }
 }

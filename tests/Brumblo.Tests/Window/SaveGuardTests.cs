@@ -35,8 +35,6 @@ public sealed class SaveGuardTests
         }
     }
 
-    void WaitForWindow(Game game) => _program.XDo("search", "--sync", "--onlyvisible", "--pid", game.pid, "--name", "^Brumblo$");
-
     static void AssertCleanExit(RunResult r) => Assert.True(r.exitCode == 0 && r.stderr.Length == 0, r.ToString());
 
     [WindowFact]
@@ -44,7 +42,7 @@ public sealed class SaveGuardTests
     {
         using var dir = new TempDir();
         var first = _program.Start("--data-dir", dir.Path);
-        WaitForWindow(first);
+        _program.WaitForWindow(first);
         File.Delete(dir.File(SaveLock.FileName));
 
         var second = _program.Run(_program.display, "--data-dir", dir.Path);
@@ -83,7 +81,7 @@ public sealed class SaveGuardTests
         using var dir = new TempDir();
         string png = dir.File("shot.png");
         var game = _program.Start("--data-dir", dir.Path, "--screenshot", png, "--exit-after", "3");
-        WaitForWindow(game);
+        _program.WaitForWindow(game);
         Process.Start("mkfifo", png)!.WaitForExit(60_000);
 
         var r = game.WaitForExit();
@@ -139,7 +137,7 @@ public sealed class SaveGuardTests
         {
             case "log": WaitFor(() => File.Exists(dir.File("brumblo.log")), "the log"); break;
             case "save": WaitFor(() => File.Exists(dir.File("prefs.db")), "the save"); break;
-            case "window": WaitForWindow(game); break;
+            case "window": _program.WaitForWindow(game); break;
         }
         game.Terminate();
         AssertCleanExit(game.WaitForExit());
@@ -164,7 +162,7 @@ public sealed class SaveGuardTests
     {
         using var dir = new TempDir();
         var game = _program.Start("--data-dir", dir.Path, "--scene", "Game", "--exit-after", "120");
-        WaitForWindow(game);
+        _program.WaitForWindow(game);
         WaitFor(() => PrefsStore.ReadSaved(dir.Path, SaveCommands.Words, out _).Count > 0, "the first commit");
         using (var shm = new FileStream(dir.File("prefs.db-shm"), FileMode.Open, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete))
             shm.SetLength(0);

@@ -20,7 +20,7 @@ public sealed class WindowSizeTests
     {
         using var dir = new Store.TempDir();
         var game = _program.Start("--data-dir", dir.Path, "--scene", "Game");
-        string window = WaitForWindow(game);
+        string window = _program.WaitForWindow(game);
         _program.XDo("windowmove", "--sync", window, "0", "0");
 
         // Wide: bars left and right, the game from top to bottom.
@@ -46,7 +46,7 @@ public sealed class WindowSizeTests
         Assert.True(settings.Contains("width=450\n") && settings.Contains("height=900\n"), settings);
 
         var again = _program.Start("--data-dir", dir.Path, "--scene", "Game");
-        var (w, h) = Size(WaitForWindow(again));
+        var (w, h) = Size(_program.WaitForWindow(again));
         again.Terminate();
         again.WaitForExit();
         Assert.Equal((450, 900), (w, h));
@@ -86,18 +86,6 @@ public sealed class WindowSizeTests
         var shell = _program.XDo("getwindowgeometry", "--shell", window);
         int Get(string name) => int.Parse(Regex.Match(shell, "^" + name + "=(-?\\d+)$", RegexOptions.Multiline).Groups[1].Value, CultureInfo.InvariantCulture);
         return (Get("WIDTH"), Get("HEIGHT"));
-    }
-
-    string WaitForWindow(Game game)
-    {
-        string found;
-        try { found = _program.XDo("search", "--sync", "--onlyvisible", "--pid", game.pid, "--name", "^Brumblo$"); }
-        catch (TimeoutException)
-        {
-            if (!game.process.HasExited) game.process.Kill();
-            throw new TimeoutException("no Brumblo window appeared:\n" + game.WaitForExit());
-        }
-        return found.Split('\n', StringSplitOptions.RemoveEmptyEntries)[0];
     }
 }
 
