@@ -145,6 +145,8 @@ public sealed class GameProgram : IDisposable
         if (workDir != null) info.WorkingDirectory = workDir;
         foreach (var a in args) info.ArgumentList.Add(a);
         info.Environment.Remove("WAYLAND_DISPLAY");
+        // As under ssh -X, cron or CI: where libwayland is installed, a game that tried it would complain aloud.
+        info.Environment.Remove("XDG_RUNTIME_DIR");
         info.Environment.Remove("BRUMBLO_DEV");
         if (display == null) info.Environment.Remove("DISPLAY");
         else info.Environment["DISPLAY"] = display;
