@@ -174,6 +174,30 @@ public static class PosixFiles
         return false;
     }
 
+    [DllImport("libc", SetLastError = true, EntryPoint = "fcntl")]
+    static extern unsafe int fcntl(SafeHandle fd, int command, byte* flock);
+
+    /// <summary>
+    /// Whether another process holds a lock on the open file: an exclusive flock (a running game's on
+    /// its lock file and folder), or any of the record locks that SQLite takes on a database and its
+    /// shared-memory index while it has them open. Locks of this process are not seen.
+    /// </summary>
+    public static unsafe bool HeldByAnother(SafeFileHandle handle)
+    {
+        if (!Native) return false;
+        if (!TryLockShared(handle, out int errno)) return errno == EWOULDBLOCK;
+        Unlock(handle);
+        // struct flock on Linux: l_type and l_whence (shorts), l_start and l_len (off_t at 8 and 16),
+        // l_pid at 24; asking about a write lock over the whole file reports any lock in the way.
+        const int GetLock = 5;
+        const short WriteLock = 1, Unlocked = 2;
+        byte* query = stackalloc byte[32];
+        new Span<byte>(query, 32).Clear();
+        *(short*)query = WriteLock;
+        if (fcntl(handle, GetLock, query) != 0) return false;
+        return *(short*)query != Unlocked;
+    }
+
     /// <summary>Lets go of a flock taken by TryLockExclusive.</summary>
     public static void Unlock(SafeFileHandle handle)
     {

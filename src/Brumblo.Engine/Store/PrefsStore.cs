@@ -431,6 +431,9 @@ public sealed class PrefsStore : IDisposable
     /// <summary>The save's file in its folder.</summary>
     public const string SaveFileName = PrefsDatabase.FileName;
 
+    /// <summary>The game's mark in the header of every save (SQLite's application_id).</summary>
+    public const int GameMark = PrefsDatabase.GameMark;
+
     /// <summary>Left beside the save by a run that closed with changes unsaved, for the next start to tell.</summary>
     public const string UnsavedMarkName = "prefs.unsaved";
 

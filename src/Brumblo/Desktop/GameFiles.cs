@@ -39,7 +39,9 @@ public static class GameFiles
     /// player named that is not the game's own. Otherwise what is in the way, in one line.
     /// folderMayBeMade: a missing folder on the way is no problem (the writer makes it).
     /// </summary>
-    public static string? TargetProblem(string saveDir, string logDir, string? path, bool folderMayBeMade = false)
+    /// <param name="export">The writer is export, which may replace a copy it wrote before (an SQLite file
+    /// that is not a live save); every other writer leaves every database alone.</param>
+    public static string? TargetProblem(string saveDir, string logDir, string? path, bool folderMayBeMade = false, bool export = false)
     {
         if (string.IsNullOrWhiteSpace(path)) return "имя файла пустое; назовите файл";
         string full;
@@ -48,8 +50,10 @@ public static class GameFiles
         {
             return $"«{path}» — такого пути не бывает";
         }
-        if (IsOwn(saveDir, logDir, full))
+        // The folders of this run, and the default ones, which a game started without --data-dir uses.
+        if (IsOwn(saveDir, logDir, full) || IsOwn(DataPaths.SaveDir(null), DataPaths.LogDir(null), full))
             return $"{full} — это файл самой игры в её папке; назовите файл вне её";
+        if (AnotherSave(full, export) is string save) return save;
         var here = PosixFiles.Stat(full, followLinks: false);
         if (here.Kind == PosixFiles.Kind.Symlink)
         {
@@ -75,6 +79,67 @@ public static class GameFiles
         if (folder.Error == PosixFiles.ENOTDIR || folder.Exists) return FolderInWay(full);
         if (folderMayBeMade && folder.Error == PosixFiles.ENOENT) return null;
         return $"папки {dir} нет; назовите файл в папке, которая есть";
+    }
+
+    /// <summary>
+    /// Why the path leads to a save of the game in some other data folder, or to a part of one, or to
+    /// a database at all; null when it does not. Another run (a --data-dir of an earlier game, a
+    /// game running now) knows nothing of this command line, so the file itself is asked: a save lock
+    /// beside it, a lock another program holds on it, and what its first bytes say it is.
+    /// </summary>
+    static string? AnotherSave(string full, bool export)
+    {
+        var seen = new List<string> { full };
+        if (PosixFiles.RealPath(full) is string real) seen.Add(real);
+        if (DanglingTarget(full) is string wouldBe) seen.Add(wouldBe);
+        foreach (string path in seen)
+        {
+            string? dir = Path.GetDirectoryName(path);
+            if (dir == null) continue;
+            string name = Path.GetFileName(path);
+            if (IsOwnName(name) && HasSaveLock(dir))
+                return $"{full} — файл сохранения игры в папке {dir}; назовите файл вне её";
+            if (name == SaveTransfer.BackupFolder || Path.GetFileName(dir) == SaveTransfer.BackupFolder && Path.GetDirectoryName(dir) is string owner && HasSaveLock(owner))
+                return $"{full} — резервная копия сохранения игры; назовите файл вне её папки";
+        }
+        var status = PosixFiles.Stat(full, followLinks: true);
+        if (status.Kind != PosixFiles.Kind.Regular) return null;
+        using var handle = PosixFiles.OpenForReading(full, out _);
+        if (handle == null) return null; // what cannot be read is explained when the write fails
+        if (PosixFiles.HeldByAnother(handle))
+            return $"{full} занят другой программой (может быть, запущенной игрой); назовите другой файл";
+        return What(handle) switch
+        {
+            Contents.Save when !export => $"{full} — сохранение игры; назовите другой файл",
+            Contents.Database when !export => $"{full} — файл базы данных SQLite; назовите другой файл",
+            Contents.DatabaseLog => $"{full} — журнал базы данных SQLite; назовите другой файл",
+            _ => null,
+        };
+    }
+
+    /// <summary>A data folder of the game: every run of it, now or before, leaves its lock there.</summary>
+    static bool HasSaveLock(string dir) => PosixFiles.Stat(Path.Combine(dir, SaveLock.FileName), followLinks: false).Exists;
+
+    enum Contents { Other, Save, Database, DatabaseLog }
+
+    /// <summary>What a file is, by its first bytes: a save (a database with the game's mark), another database, or one of SQLite's logs.</summary>
+    static Contents What(Microsoft.Win32.SafeHandles.SafeFileHandle handle)
+    {
+        var head = new byte[100];
+        int read;
+        try { read = RandomAccess.Read(handle, head, 0); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return Contents.Other; }
+        var bytes = head.AsSpan(0, read);
+        if (bytes.StartsWith("SQLite format 3\0"u8))
+            return read >= 72 && System.Buffers.Binary.BinaryPrimitives.ReadInt32BigEndian(bytes[68..]) == PrefsStore.GameMark ? Contents.Save : Contents.Database;
+        if (read < 8) return Contents.Other;
+        uint first = System.Buffers.Binary.BinaryPrimitives.ReadUInt32BigEndian(bytes);
+        // The write-ahead log's magic; a rollback journal's; the shared-memory index opens with its version twice.
+        if (first is 0x377f0682 or 0x377f0683) return Contents.DatabaseLog;
+        if (bytes.StartsWith(new byte[] { 0xd9, 0xd5, 0x05, 0xf9, 0x20, 0xa1, 0x63, 0xd7 })) return Contents.DatabaseLog;
+        const uint IndexVersion = 3007000;
+        if (read >= 52 && BitConverter.ToUInt32(bytes) == IndexVersion && BitConverter.ToUInt32(bytes[48..]) == IndexVersion) return Contents.DatabaseLog;
+        return Contents.Other;
     }
 
     /// <summary>Where a link that leads to nothing yet would have a file created: through it, a write makes that file.</summary>

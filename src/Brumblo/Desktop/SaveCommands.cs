@@ -20,7 +20,7 @@ public static class SaveCommands
     /// the data or the log folder, by whatever path) and onto nothing but a regular file.
     /// </summary>
     public static SaveTransfer.Outcome Export(string saveDir, string logDir, string file, ILog log, out string message) =>
-        SaveTransfer.Export(saveDir, file, path => GameFiles.TargetProblem(saveDir, logDir, path), log, Words, out message);
+        SaveTransfer.Export(saveDir, file, path => GameFiles.TargetProblem(saveDir, logDir, path, export: true), log, Words, out message);
 
     public static int Run(CommandLine options)
     {

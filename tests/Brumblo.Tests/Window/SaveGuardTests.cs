@@ -75,6 +75,40 @@ public sealed class SaveGuardTests
         Assert.Equal(new[] { ("Gems", "int", "5") }, PrefsStore.ReadSaved(dir.Path, SaveCommands.Words, out _));
     }
 
+    /// <summary>
+    /// Every command that writes a file, aimed at the save of another data folder (one of an earlier
+    /// run's --data-dir), idle and with a game running on it (this test holding it): refused in one
+    /// line before anything is written, and that save keeps every byte and value.
+    /// </summary>
+    [Theory]
+    [InlineData("export {target} --data-dir {mine}", false)]
+    [InlineData("export {target} --data-dir {mine}", true)]
+    [InlineData("--data-dir {mine} --record {target} --exit-after 1", false)]
+    [InlineData("--data-dir {mine} --record {target} --exit-after 1", true)]
+    [InlineData("--data-dir {mine} --screenshot {target} --exit-after 1", false)]
+    [InlineData("--data-dir {mine} --screenshot {target} --exit-after 1", true)]
+    [InlineData("replay {recording} --screenshot 1 {target}", false)]
+    [InlineData("replay {recording} --screenshot 1 {target}", true)]
+    public void A_file_aimed_at_a_save_in_another_folder_is_refused(string args, bool running)
+    {
+        using var dir = new TempDir();
+        string other = dir.File("other"), target = Path.Combine(other, "prefs.db"), recording = dir.File("session.rec");
+        using (var store = PrefsStore.Open(other, new MemoryLog(), SaveCommands.Words)) store.setInt("Gems", 5);
+        using (var store = PrefsStore.Open(dir.File("mine"), new MemoryLog(), SaveCommands.Words)) store.setInt("Gems", 7); // what export would copy
+        using (var recorder = new SessionRecorder(recording, Brumblo.Game.Scenes.GameScenes.Game, seed: 1, devMode: false, new PrefsStore().Entries()))
+            for (int i = 0; i < 3; i++) recorder.Frame(HeadlessHost.DefaultFrame);
+        byte[] before = File.ReadAllBytes(target);
+        using var game = running ? PrefsStore.Open(other, new MemoryLog(), SaveCommands.Words) : null;
+
+        var r = _program.Run(null, args.Replace("{mine}", dir.File("mine")).Replace("{target}", target).Replace("{recording}", recording).Split(' '));
+
+        Assert.True(r.exitCode == 2, r.ToString());
+        Assert.Contains("сохранени", Assert.Single(r.stderrLines));
+        if (!running) Assert.Equal(before, File.ReadAllBytes(target));
+        game?.Dispose();
+        Assert.Equal(new[] { ("Gems", "int", "5") }, PrefsStore.ReadSaved(other, SaveCommands.Words, out _));
+    }
+
     [WindowFact]
     public void A_screenshot_target_that_became_a_fifo_during_play_is_refused_at_the_end_instead_of_hanging()
     {
