@@ -110,7 +110,8 @@ public static class Program
 
     static int Fail(string line, int code)
     {
-        Console.Error.WriteLine("Brumblo: " + line);
+        // One line whatever it quotes: a newline in a name from outside would start a line of its own.
+        Console.Error.WriteLine("Brumblo: " + SafeText.ForLog(line));
         return code;
     }
 
@@ -161,7 +162,7 @@ public static class Program
             if (SaveErrors.FolderProblem(saveDir) is string folder) return Fail(folder, Failed);
             bool done = SaveRestore.Restore(saveDir, options.restoreFrom, log, SaveCommands.Words, out string message);
             if (!done) return Fail(message, Failed);
-            Console.WriteLine("Brumblo: " + message);
+            Console.WriteLine("Brumblo: " + SafeText.ForLog(message));
             return Ok;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or Microsoft.Data.Sqlite.SqliteException)

@@ -249,6 +249,12 @@ public sealed class CommandLine
         };
         s.replayShot.Validators.Add(result =>
         {
+            // Each occurrence adds its two values to the same option: a second one would pair nothing.
+            if (result.Tokens.Count > 2)
+            {
+                result.AddError("--screenshot указан несколько раз, а replay снимает один кадр (список: replay --help)");
+                return;
+            }
             if (result.Tokens.Count != 2) return;
             string frame = result.Tokens[0].Value;
             if (!long.TryParse(frame, NumberStyles.None, CultureInfo.InvariantCulture, out long n) || n < 1)
@@ -262,6 +268,7 @@ public sealed class CommandLine
         };
 
         foreach (var file in new[] { s.restoreFile, s.exportFile, s.importFile, s.replayFile }) MustNameAFile(file);
+        foreach (var path in new[] { s.dataDir, s.screenshot, s.record }) MustNameAPath(path);
 
         s.root = new RootCommand("Brumblo — игра-кликер.");
         for (int i = s.root.Options.Count - 1; i >= 0; i--)
@@ -285,6 +292,17 @@ public sealed class CommandLine
         foreach (var token in result.Tokens)
             if (string.IsNullOrWhiteSpace(token.Value))
                 result.AddError($"{CommandPath((CommandResult)result.Parent!)}: имя файла пустое; назовите файл");
+    });
+
+    /// <summary>
+    /// A blank path ("" or spaces) names nothing: "" would quietly mean the default folder, and " " a
+    /// folder named by a space. One line when the command line is read, before anything is made.
+    /// </summary>
+    static void MustNameAPath(Option<string> option) => option.Validators.Add(result =>
+    {
+        foreach (var token in result.Tokens)
+            if (string.IsNullOrWhiteSpace(token.Value))
+                result.AddError($"{option.Name}: путь пустой; назовите {(option.HelpName == "ПАПКА" ? "папку" : "файл")}");
     });
 
     static void Fill(CommandLine o, ParseResult r, Symbols s)

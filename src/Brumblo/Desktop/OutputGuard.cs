@@ -1,4 +1,5 @@
 using System.Text;
+using Brumblo.Engine;
 
 namespace Brumblo.Desktop;
 
@@ -20,11 +21,31 @@ public sealed class OutputGuard : TextWriter
 
     public override Encoding Encoding => _inner.Encoding;
 
-    public override void Write(char value) => Guard(() => _inner.Write(value));
-    public override void Write(string? value) => Guard(() => _inner.Write(value));
-    public override void Write(char[] buffer, int index, int count) => Guard(() => _inner.Write(buffer, index, count));
+    public override void Write(char value) => Guard(() => _inner.Write(IsControl(value) ? Tame(value.ToString()) : value.ToString()));
+    public override void Write(string? value) => Guard(() => _inner.Write(Tame(value)));
+    public override void Write(char[] buffer, int index, int count) => Write(new string(buffer, index, count));
     public override void WriteLine() => Guard(() => _inner.WriteLine());
-    public override void WriteLine(string? value) => Guard(() => _inner.WriteLine(value));
+    public override void WriteLine(string? value) => Guard(() => _inner.WriteLine(Tame(value)));
+
+    /// <summary>
+    /// Whatever the program prints, the terminal gets no control character but the line's end and
+    /// the listing's tab: a name or a text from outside that slipped into a message unescaped can
+    /// neither clear the screen, retitle the window nor move the cursor back over a line.
+    /// </summary>
+    internal static string? Tame(string? text)
+    {
+        if (text == null) return null;
+        int i = 0;
+        while (i < text.Length && !IsControl(text[i])) i++;
+        if (i == text.Length) return text;
+        var tamed = new StringBuilder(text.Length + 8).Append(text, 0, i);
+        for (; i < text.Length; i++)
+            if (IsControl(text[i])) tamed.Append(SafeText.ForLog(text[i].ToString()));
+            else tamed.Append(text[i]);
+        return tamed.ToString();
+    }
+
+    static bool IsControl(char c) => c != '\n' && c != '\t' && char.IsControl(c);
     public override void Flush() => Guard(_inner.Flush);
 
     void Guard(Action write)

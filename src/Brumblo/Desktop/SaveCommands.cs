@@ -39,16 +39,18 @@ public static class SaveCommands
                 : SaveTransfer.Restore(saveDir, options.backupNumber, log, Words, out message);
             if (outcome == SaveTransfer.Outcome.Done)
             {
-                Console.WriteLine("Brumblo: " + message);
+                Console.WriteLine("Brumblo: " + SafeText.ForLog(message));
                 return Ok;
             }
-            Console.Error.WriteLine("Brumblo: " + message);
+            Console.Error.WriteLine("Brumblo: " + SafeText.ForLog(message));
             return outcome == SaveTransfer.Outcome.Refused ? Refused : Failed;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or Microsoft.Data.Sqlite.SqliteException)
         {
             log.Log("Работа с сохранением не удалась: " + e);
-            Console.Error.WriteLine("Brumblo: не вышло: " + SaveErrors.Explain(e, saveDir));
+            // An export writes beside its target: a full disk or a refused folder there is the target's, not the save's.
+            string? failed = options.export ? Path.GetFullPath(options.file!) : null;
+            Console.Error.WriteLine("Brumblo: не вышло: " + SafeText.ForLog(SaveErrors.Explain(e, saveDir, failed)));
             return Failed;
         }
         finally
@@ -68,7 +70,7 @@ public static class SaveCommands
         }
         foreach (var b in list)
             Console.WriteLine(b.number.ToString(CultureInfo.InvariantCulture) + "\t" + b.made.ToString("yyyy-MM-dd HH:mm:ss", CultureInfo.InvariantCulture)
-                              + "\t" + Reason(b.reason) + "\t" + b.path);
+                              + "\t" + SafeText.Escape(Reason(b.reason)) + "\t" + SafeText.Escape(b.path));
         return Ok;
     }
 

@@ -33,6 +33,9 @@ public sealed class CommandLineTests
     [InlineData("prefs --stats", 2, "--stats")]
     [InlineData("--exit-after -5 --data-dir {dir}", 2, "--exit-after ждёт положительное число секунд, а получило «-5»")]
     [InlineData("--scene game --data-dir {dir}", 2, "дисплея")] // the scene is taken: the program goes on to the window
+    [InlineData("--data-dir  prefs", 2, "--data-dir: путь пустой; назовите папку")] // "" on the line
+    [InlineData("--data-dir {dir} --record  --exit-after 1", 2, "--record: путь пустой; назовите файл")]
+    [InlineData("replay {dir}/r --screenshot 1 {dir}/a.png --screenshot 2 {dir}/b.png", 2, "--screenshot указан несколько раз")]
     public void A_wrong_command_line_or_a_missing_display_is_one_line_on_stderr(string args, int exitCode, string mentioned)
     {
         using var dir = new TempDir();
@@ -40,6 +43,7 @@ public sealed class CommandLineTests
 
         Assert.True(r.exitCode == exitCode, r.ToString());
         Assert.Contains(mentioned, Assert.Single(r.stderrLines));
+        Assert.False(Directory.Exists(" "), "a folder named by a space was made");
         Assert.Equal("", r.stdout);
     }
 
@@ -97,5 +101,33 @@ public sealed class CommandLineTests
         Assert.True(r.exitCode == 1, r.ToString());
         Assert.Equal($"Brumblo: снимок экрана {path} не записан: {why}", Assert.Single(r.stderrLines));
         Assert.Contains(File.ReadAllLines(dir.File("brumblo.log")), l => l.Contains(why + " (") && l.Contains(".part"));
+    }
+
+    /// <summary>
+    /// Names from outside quoted in a message (a scene asked for, a file to import, a backup's name)
+    /// reach the terminal escaped as prefs prints them: no escape sequence runs, no row is forged.
+    /// </summary>
+    [Theory]
+    [InlineData("--scene {evil} --data-dir {dir}")]
+    [InlineData("import {dir}/{evil} --data-dir {dir}")]
+    [InlineData("backups --data-dir {dir}")]
+    public void What_a_message_quotes_from_outside_cannot_drive_the_terminal(string args)
+    {
+        using var dir = new TempDir();
+        const string Evil = "\u001b]0;owned\u0007\u001b[2J\n9\t2000-01-01 00:00:00\tfake\tFORGED";
+        Directory.CreateDirectory(dir.File("backups"));
+        File.WriteAllText(dir.File("backups/prefs-20000101-000000-x" + Evil + ".db"), "");
+        var argv = args.Split(' ').Select(a => a.Replace("{dir}", dir.Path).Replace("{evil}", Evil)).ToArray();
+
+        var r = _program.Run(null, argv);
+
+        foreach (string text in new[] { r.stdout, r.stderr })
+        {
+            Assert.DoesNotContain('\u001b', text);
+            Assert.DoesNotContain('\u0007', text);
+            Assert.DoesNotContain("\nFORGED", text);
+            Assert.DoesNotContain(text.Split('\n'), line => line.StartsWith("9\t"));
+        }
+        Assert.Contains("\\x1b]0;owned", r.stdout + r.stderr);
     }
 }

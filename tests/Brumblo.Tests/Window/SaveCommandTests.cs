@@ -90,4 +90,20 @@ public sealed class SaveCommandTests
         Assert.Contains(said, r.stdout + r.stderr);
         Assert.Equal(code == 0 ? 0 : 1, PrefsStore.ReadSaved(dir.File("data"), SaveCommands.Words, out _).Count);
     }
+
+    [SmallDiskFact]
+    public void An_export_onto_a_full_disk_names_that_disk_and_not_the_data_folder()
+    {
+        using var dir = new TempDir();
+        using var disk = new SmallDisk(kilobytes: 64);
+        using (var store = PrefsStore.Open(dir.Path, new MemoryLog(), SaveCommands.Words)) store.setString("Notes", new string('x', 200_000));
+
+        var r = _program.Run(null, "export", Path.Combine(disk.path, "copy.db"), "--data-dir", dir.Path);
+
+        Assert.True(r.exitCode == 1, r.ToString());
+        string line = Assert.Single(r.stderrLines);
+        Assert.Contains($"диск с папкой {disk.path} заполнен", line);
+        Assert.DoesNotContain("--data-dir", line);
+        Assert.Empty(Directory.GetFiles(disk.path)); // no half-written copy left on it
+    }
 }
