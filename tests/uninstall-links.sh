@@ -10,7 +10,7 @@
 #
 # Usage: tests/uninstall-links.sh
 set -uo pipefail
-cd "$(dirname "$0")/.."
+cd "$(dirname "$0")/.." || exit 1
 root=$(pwd -P)
 
 failed=0
@@ -86,7 +86,8 @@ for at in lib lib/brumblo; do
       install) run "$pkg/install.sh" --prefix "$p" ;;
     esac
     expect "$how with $at a link refuses in one line and touches nothing («$err»)" \
-      '[ "$code" -eq 1 ] && [ "$(lines "$err")" -eq 1 ] && [[ $err == *"$p/$at — символическая ссылка"* ]] && [ "$before" = "$(snap "$p")$(snap "$away")$(snap "$victim")" ]' \
+      '[ "$code" -eq 1 ] && [ "$(lines "$err")" -eq 1 ] && [[ $err == *"$p/$at — символическая ссылка"* ]] &&
+       [ "$before" = "$(snap "$p")$(snap "$away")$(snap "$victim")" ]' \
       "exit $code, stdout «$out», stderr «$err»"
   done
 done
@@ -144,7 +145,8 @@ ln -s "$victim/secret" "$p/lib/brumblo/evil" && echo "f lib/brumblo/evil" >>"$p/
 victim_before=$(snap "$victim")
 run "$pkg/install.sh" --prefix "$p"
 expect "install.sh over an install holding a listed link of no file of its own installs, and says what it left" \
-  '[ "$code" -eq 0 ] && [ -L "$p/lib/brumblo/evil" ] && ! grep -q evil "$p/lib/brumblo/installed.txt" && [[ $out == *"$p/lib/brumblo/evil — символическая ссылка"* ]] && [ "$victim_before" = "$(snap "$victim")" ]' \
+  '[ "$code" -eq 0 ] && [ -L "$p/lib/brumblo/evil" ] && ! grep -q evil "$p/lib/brumblo/installed.txt" &&
+   [[ $out == *"$p/lib/brumblo/evil — символическая ссылка"* ]] && [ "$victim_before" = "$(snap "$victim")" ]' \
   "exit $code, stdout «$out», stderr «$err»"
 
 # ---- a tampered installed.txt: nothing outside the game's places is touched -------------------------
@@ -181,7 +183,9 @@ left=$(cd "$p" && find . -mindepth 1 ! -type d -printf '%p\n' | LC_ALL=C sort | 
 expect "uninstall.sh skips each of the ${#bad_lines[@]} lines that leave the game's places, with a line each" \
   '[ "$code" -eq 0 ] && [ "$skips" -eq ${#bad_lines[@]} ]' "exit $code, $skips skipped: $out"
 expect "nothing they name is touched, inside the prefix or outside it, and the game's own files go" \
-  '[ "$victim_before" = "$(snap "$victim")" ] && [ -d "$victim/empty" ] && [ "$left" = "./bin/other ./share/applications/other.desktop " ] && [ "$others" = "$(cksum "$p/bin/other" "$p/share/applications/other.desktop")" ]' \
+  '[ "$victim_before" = "$(snap "$victim")" ] && [ -d "$victim/empty" ] &&
+   [ "$left" = "./bin/other ./share/applications/other.desktop " ] &&
+   [ "$others" = "$(cksum "$p/bin/other" "$p/share/applications/other.desktop")" ]' \
   "left «$left»"
 expect "the skipped lines are shown with their control characters as ?" \
   '[[ $out != *"$esc"* && $out != *"$cr"* && $out == *"«f lib/brumblo/?[31mred»"* ]]' "$(printf '%q' "$out")"
