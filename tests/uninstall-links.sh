@@ -208,11 +208,11 @@ refusals=(
   "install.sh|--prefix /usr/..|--prefix / не годится"
   "install.sh|--prefix $work/new/..|есть «.» или «..»"
   "install.sh|--prefix games|полным путём от /, например --prefix $cwd/games"
-  "install.sh|--prefix=~/.local|~ в «--prefix=~/.local» не раскрывается"
+  "install.sh|--prefix=~/.local|~ в папке «~/.local» здесь не раскрывается"
   "uninstall.sh|--prefix /|--prefix / не годится"
   "uninstall.sh|--prefix=//|--prefix / не годится"
   "uninstall.sh|--prefix ../cwd|полным путём от /"
-  "uninstall.sh|--prefix=~|~ в «--prefix=~» не раскрывается"
+  "uninstall.sh|--prefix=~|~ в папке «~» здесь не раскрывается"
 )
 for row in "${refusals[@]}"; do
   IFS='|' read -r script arg words <<<"$row"

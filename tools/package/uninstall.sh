@@ -56,7 +56,7 @@ if [ -z "$prefix" ]; then
   fi
 fi
 case "$prefix" in
-  '~'*) code=2 fail "~ в «--prefix=$prefix» не раскрывается: напишите --prefix ~/… через пробел или полный путь" ;;
+  '~'*) code=2 fail "~ в папке «$prefix» здесь не раскрывается: напишите --prefix ~/… через пробел или полный путь" ;;
   /*) ;;
   *) code=2 fail "папку --prefix нужно указать полным путём от /, например --prefix $(pwd)/$prefix" ;;
 esac
