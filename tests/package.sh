@@ -10,7 +10,7 @@
 # Needs Xvfb, xdotool, xprop (x11-utils), desktop-file-validate (desktop-file-utils) and, for the
 # desktop entry's own launch, gio (libglib2.0-bin); .ci/run installs them.
 set -uo pipefail
-cd "$(dirname "$0")/.."
+cd "$(dirname "$0")/.." || exit 1
 root=$(pwd -P)
 
 package="" shot="" shot_after=1
@@ -39,13 +39,17 @@ done
 
 work=$(mktemp -d)
 xvfb_pid=""
+# What a script printed, set in below the test's own lines.
+indent() { printf '%s\n' "$1" | while IFS= read -r line; do printf '#   %s\n' "$line"; done; }
 # Games still running at the end are those this test installed: found by their executable's path.
+# shellcheck disable=SC2317 # ours and cleanup run from the exit trap
 ours() {
   local exe
   for exe in /proc/[0-9]*/exe; do
     case "$(readlink "$exe" 2>/dev/null)" in "$work"/*/Brumblo) exe=${exe#/proc/}; echo "${exe%/exe}" ;; esac
   done
 }
+# shellcheck disable=SC2317 # run by the exit trap
 cleanup() {
   for pid in $(ours); do kill -TERM "$pid" 2>/dev/null; done
   [ -n "$xvfb_pid" ] && kill "$xvfb_pid" 2>/dev/null
@@ -90,11 +94,11 @@ check "the program is one executable with SDL3, SkiaSharp, HarfBuzz and SQLite b
   test "$natives" = "./Brumblo ./libHarfBuzzSharp.so ./libSDL3.so ./libSkiaSharp.so ./libe_sqlite3.so "
 for f in "$pkg"/program/Brumblo "$pkg"/program/*.so; do
   magic=$(od -An -tx1 -N4 "$f" | tr -d ' ') machine=$(od -An -tu2 -j18 -N2 "$f" | tr -d ' ')
-  [ "$magic" = 7f454c46 ] && [ "$machine" = 62 ] || bad "$(basename "$f") is linux-x64 code" "ELF magic $magic, machine $machine"
+  if [ "$magic" != 7f454c46 ] || [ "$machine" != 62 ]; then bad "$(basename "$f") is linux-x64 code" "ELF magic $magic, machine $machine"; fi
 done
 check "the assets travel with it" test -f "$pkg/program/Assets/Fonts/Comfortaa-Regular.ttf" -a -f "$pkg/program/Assets/Video/intro.webp"
 for lib in Microsoft.NETCore.App.Runtime.linux-x64 ppy.SDL3-CS SkiaSharp SQLite Microsoft.Data.Sqlite System.CommandLine Tmds.DBus.Protocol; do
-  grep -q "^$lib " "$pkg/licences/README.txt" && [ -s "$pkg/licences/$lib.txt" ] || bad "the licence of $lib is in the package" "no licences/$lib.txt in the index"
+  if ! { grep -q "^$lib " "$pkg/licences/README.txt" && [ -s "$pkg/licences/$lib.txt" ]; }; then bad "the licence of $lib is in the package" "no licences/$lib.txt in the index"; fi
 done
 check "the licences of SDL, Skia and the font are in the package" \
   grep -q "zlib\|1997-" "$pkg/licences/SDL3.txt" -a -q . "$pkg/licences/Comfortaa.txt"
@@ -106,7 +110,7 @@ home="$work/home"
 mkdir "$home"
 out=$(cd "$pkg" && env -i PATH=/usr/bin:/bin HOME="$home" ./install.sh 2>&1)
 check "install.sh puts the game into ~/.local" test $? -eq 0 -a -f "$home/.local/lib/brumblo/installed.txt"
-echo "$out" | sed 's/^/#   /'
+indent "$out"
 lib="$home/.local/lib/brumblo" bin="$home/.local/bin/brumblo" entry="$home/.local/share/applications/brumblo.desktop"
 check "the brumblo command runs the installed program" test "$(readlink -f "$bin")" = "$(readlink -f "$lib/Brumblo")"
 check "uninstall.sh and the licences are installed with it" test -x "$lib/uninstall.sh" -a -f "$lib/licences/README.txt"
@@ -120,7 +124,7 @@ for size in 48 64 96 128 192 256 512; do
   png="$home/.local/share/icons/hicolor/${size}x${size}/apps/brumblo.png"
   w=$(od -An -tu1 -j16 -N4 "$png" 2>/dev/null | awk '{print $1*16777216 + $2*65536 + $3*256 + $4}')
   h=$(od -An -tu1 -j20 -N4 "$png" 2>/dev/null | awk '{print $1*16777216 + $2*65536 + $3*256 + $4}')
-  [ "$w" = "$size" ] && [ "$h" = "$size" ] || bad "the ${size}x${size} icon is installed" "${w:-none}x${h:-none} at $png"
+  if [ "$w" != "$size" ] || [ "$h" != "$size" ]; then bad "the ${size}x${size} icon is installed" "${w:-none}x${h:-none} at $png"; fi
 done
 
 # ---- starts with nothing of .NET --------------------------------------------------------------
@@ -131,6 +135,7 @@ hide=()
 if unshare -m --propagation private true 2>/dev/null; then hide=(unshare -m --propagation private)
 elif unshare -r -m --propagation private true 2>/dev/null; then hide=(unshare -r -m --propagation private)
 fi
+# shellcheck disable=SC2016 # the inner sh expands "$0" and "$@", not this one
 clean() { # clean COMMAND...: env -i with PATH, HOME and DISPLAY only
   if [ ${#hide[@]} -gt 0 ]; then
     "${hide[@]}" sh -c 'mount -t tmpfs none "$0" && exec "$@"' "$dotnet_home" \
@@ -140,6 +145,7 @@ clean() { # clean COMMAND...: env -i with PATH, HOME and DISPLAY only
   fi
 }
 if [ ${#hide[@]} -gt 0 ]; then
+  # shellcheck disable=SC2016 # the inner sh expands "$0"
   check "no dotnet is to be found in the clean environment" test -z "$(clean sh -c 'command -v dotnet; ls -A "$0"' "$dotnet_home")"
 else
   echo "# no private mount namespace here: $dotnet_home stays visible, but env -i leaves no DOTNET_ROOT"
@@ -300,11 +306,11 @@ check "uninstall.sh takes exactly what install.sh brought, beside other programs
 listed=$(cat "$lib/installed.txt")
 out=$(env -i PATH=/usr/bin:/bin HOME="$home" "$lib/uninstall.sh" 2>&1)
 check "uninstall.sh ends with exit code 0" test $? -eq 0
-echo "$out" | sed 's/^/#   /'
+indent "$out"
 # What may stay of the listed paths: the folders that hold the save and the log, made by the game.
 left=$(sed -n 's/^f //p' <<<"$listed" | while IFS= read -r p; do [ -e "$home/.local/$p" ] || [ -L "$home/.local/$p" ] && echo "$p"; done
        sed -n 's/^d //p' <<<"$listed" | while IFS= read -r p; do [ -d "$home/.local/$p" ] && [ -z "$(ls -A "$home/.local/$p")" ] && echo "$p"; done)
-if [ -z "$left" ]; then ok "nothing of the install is left"; else bad "nothing of the install is left" "$(echo $left)"; fi
+if [ -z "$left" ]; then ok "nothing of the install is left"; else bad "nothing of the install is left" "$(tr '\n' ' ' <<<"$left")"; fi
 check "the saves are kept, in the data folder and in ~/.local/share/brumblo" test -s "$home/data/prefs.db" -a -s "$home/.local/share/brumblo/prefs.db"
 check "uninstall.sh says where the save stays" grep -qF "$home/.local/share/brumblo" <<<"$out"
 

@@ -1,4 +1,5 @@
 #!/usr/bin/env bash
+# shellcheck disable=SC2016,SC2034,SC2317 # each check is a condition in single quotes that check() evaluates later: it expands the variables set for it, and calls lines and snap
 # install.sh and uninstall.sh against what a careless or hostile hand leaves in an install: symbolic
 # links at each level below the prefix, a tampered installed.txt, prefixes that are no place for the
 # game (the root, relative paths, an unexpanded ~), and the closing lines about the save. A small
