@@ -62,13 +62,14 @@ public static partial class Catalogue
 
     /// <summary>
     /// The five stickers, by number. Sticker 0 shows nothing: it takes the sticker off. Its entry
-    /// unlocks only while "priceStick" is still 0, that is if the inventory is opened before any
-    /// sticker has been granted, as every sticker unlocks only while it is the one granted last.
+    /// unlocks (and puts itself on) while "priceStick" is still 0, that is if the inventory is
+    /// opened before any sticker has been granted; opened after a grant, it is open without being
+    /// put on, so that the sticker granted can always be taken off again.
     /// </summary>
     public static readonly StickerEntry[] Stickers =
     {
         new(0, "nuller", "Без стикера", "Чистый корпус: снять стикер с устройства.",
-            "Только пока нет ни одного стикера"),
+            "Откроется само в инвентаре"),
         new(1, "MediSticker", "Стикер бета-тестера", "Спасибо за испытания игры! Даётся промокодом для бета-тестеров.",
             "Откроется по промокоду"),
         new(2, "BrawlSticker", "Стикер Драчуна", "Гость из другой игры. Даётся промокодом вместе со 150000$.",

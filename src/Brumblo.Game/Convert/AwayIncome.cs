@@ -80,7 +80,7 @@ public sealed class AwayIncome : Component
         Note();
         if (_seen <= 0 || away < FromSeconds)
         {
-            if (_seen > 0 && away < 0) Log($"Часы переведены назад на {-away} с после прошлой игры: за время без игры ничего не начислено");
+            if (_seen > 0 && away < 0) Log(ClockBehind(-away));
             return;
         }
         if (Prefs.getInt(Keys.AwayIncomeOff) == 1)
@@ -110,6 +110,16 @@ public sealed class AwayIncome : Component
         if (paid < income) body += "\n\nКошелёк полон: больше денег в него не помещается.";
         return body + "\n\nОтключить можно в «Настройках».";
     }
+
+    /// <summary>
+    /// The debug line for a noted moment that lies ahead of the clock by the given seconds. All
+    /// that is known is that gap: the clock was set back by at least that much (by the gap and the
+    /// time away besides), or it ran fast when the moment was noted. The gap is told in days and
+    /// hours or hours and minutes, rounded down, so that "at least" stays true; under a minute in seconds.
+    /// </summary>
+    public static string ClockBehind(long seconds) =>
+        "Часы переведены назад не меньше чем на " + (seconds < 60 ? $"{seconds} с" : Duration(seconds)) +
+        " после прошлой игры, или тогда спешили: за время без игры ничего не начислено";
 
     /// <summary>Time away in words: "45 мин", "1 ч 12 мин", "3 ч", "2 д 5 ч".</summary>
     public static string Duration(long seconds)

@@ -47,7 +47,7 @@ public sealed class InventoryNotice : Component
         for (int i = 0; i < stickers.Length; i++)
         {
             var sticker = stickers[i];
-            if (sticker._scoreOfSticker == 0) continue;
+            if (sticker._scoreOfSticker == ItemStickerInventory.Empty) continue;
             bool open = Prefs.getInt(sticker._name) != 0;
             bool last = priceStick == sticker._scoreOfSticker;
             waiting |= !open && last;

@@ -14,7 +14,6 @@ public sealed class Item : PricedEntry<Item>
     public GameObject ClickPlayer;
     public GameObject Hqa;
     public GameObject ClickHqa;
-    public itemHqa itHqa;
     public Player _player;
     public ConvertorScript _convertor;
     public string _name;
@@ -27,7 +26,8 @@ public sealed class Item : PricedEntry<Item>
 
     protected override void Wear()
     {
-        itHqa?.LetGo();
+        LetGoAll<itemHqa>();
+        LetGoAll<ItemPodInventory>();
         Player.SetActive(true);
         ClickPlayer.SetActive(true);
         Hqa.SetActive(false);

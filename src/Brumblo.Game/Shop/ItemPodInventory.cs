@@ -38,6 +38,8 @@ public sealed class ItemPodInventory : SelectableEntry<ItemPodInventory>
 
     protected override void Wear()
     {
+        LetGoAll<Item>();
+        LetGoAll<itemHqa>();
         Player.SetActive(true);
         ClickPlayer.SetActive(true);
         Hqa.SetActive(false);

@@ -10,6 +10,8 @@ namespace Brumblo.Game.Shop;
 /// name and selects itself, which puts its sticker on the sticker view. "priceStick" holds one
 /// number only, so a grant also unlocks its sticker there and then (<see cref="Grant"/>): every
 /// sticker the game announced is kept, and its card shows it unlocked whenever the panel opens.
+/// The empty sticker unlocks by its number only while no sticker has been granted yet, and opens
+/// alongside the first one granted otherwise.
 /// </summary>
 public sealed class ItemStickerInventory : SelectableEntry<ItemStickerInventory>
 {
@@ -17,6 +19,9 @@ public sealed class ItemStickerInventory : SelectableEntry<ItemStickerInventory>
     public string _name;
     public int _scoreOfSticker;
     public int _priceSticker;
+
+    /// <summary>The number of the empty sticker, «Без стикера»: no reward, it takes the sticker off.</summary>
+    public const int Empty = 0;
 
     internal override string savedName { get => _name; set => _name = value; }
 
@@ -29,8 +34,20 @@ public sealed class ItemStickerInventory : SelectableEntry<ItemStickerInventory>
     public override void OnFrame()
     {
         _priceSticker = Prefs.getInt(Keys.priceStick);
-        // Granted since this card last looked (its panel was closed): the lock plate goes.
-        if (_buyButton.activeSelf && Prefs.getInt(_name) != 0) _buyButton.SetActive(false);
+        int flag = Prefs.getInt(_name);
+        // Granted since this card last looked (its panel was closed): the lock plate goes. Only a
+        // flag of exactly 1 is an unlock, as on start; any other value left in a save keeps the
+        // plate and is only logged as owned.
+        if (_buyButton.activeSelf && flag == 1) _buyButton.SetActive(false);
+        // The empty sticker is how a sticker comes off, so it is open as soon as there is one to
+        // take off. A sticker granted before the inventory was ever opened has moved "priceStick"
+        // on from 0 for good, and the empty sticker would never unlock by its number: it opens
+        // then without being put on, since the sticker granted is the one to wear.
+        if (_scoreOfSticker == Empty && flag == 0 && _priceSticker != Empty && Catalogue.StickerOf(_priceSticker) != null)
+        {
+            Prefs.setInt(_name, 1);
+            _buyButton.SetActive(false);
+        }
         UnlockWhen(_priceSticker == _scoreOfSticker);
     }
 

@@ -51,6 +51,19 @@ public abstract class SelectableEntry<TEntry> : Component where TEntry : Selecta
         Wear();
     }
 
+    /// <summary>
+    /// Lets go every entry of another kind that dresses the same place: the shop's devices, the
+    /// inventory's pass devices and the disposables all take turns on the device's spot, so once
+    /// this one is on, what they put there is gone and each can be chosen again. Entries on a panel
+    /// or tab not shown are let go too: that is where they stand while another kind is chosen.
+    /// </summary>
+    protected void LetGoAll<TOther>() where TOther : SelectableEntry<TOther>
+    {
+        var all = scene.allComponents;
+        for (int i = 0; i < all.Count; i++)
+            if (all[i] is TOther other) other.LetGo();
+    }
+
     /// <summary>No longer the chosen one: its select button can be pressed again.</summary>
     internal void LetGo()
     {

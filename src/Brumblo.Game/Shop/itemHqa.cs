@@ -30,6 +30,9 @@ public sealed class itemHqa : PricedEntry<itemHqa>
 
     protected override void Wear()
     {
+        // The device leaves the screen: the one that was on it can be chosen again to bring it back.
+        LetGoAll<Item>();
+        LetGoAll<ItemPodInventory>();
         Player.SetActive(false);
         ClickPlayer.SetActive(false);
         Hqa.SetActive(true);

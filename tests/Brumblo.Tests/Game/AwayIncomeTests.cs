@@ -54,6 +54,22 @@ public class AwayIncomeTests
     public void The_card_says_the_time_away_in_hours_and_minutes(long seconds, string text) =>
         Assert.Equal(text, AwayIncome.Duration(seconds));
 
+    [Theory]
+    // seconds by which the noted moment lies ahead of the clock, and the gap as the line tells it
+    [InlineData(365 * 86400, "365 д")]
+    [InlineData(365 * 86400 - 2, "364 д 23 ч")] // rounded down: "at least" stays true
+    [InlineData(3600, "1 ч")]
+    [InlineData(59, "59 с")]
+    [InlineData(1, "1 с")]
+    public void A_noted_moment_ahead_of_the_clock_is_logged_as_the_clock_set_back_by_at_least_the_gap(int ahead, string gap)
+    {
+        var clock = new TestClock();
+        using var game = new GameFixture(seed: p => p.setInt(Keys.AwaySeen, Stamp(clock, -ahead)));
+        game.Step(2);
+        Assert.Contains("Часы переведены назад не меньше чем на " + gap + " после прошлой игры, или тогда спешили: за время без игры ничего не начислено", game.lines);
+        Assert.Equal(0, game.Get<AwayIncome>().paid);
+    }
+
     [Fact]
     public void A_restart_within_a_second_pays_nothing_and_a_second_start_in_the_same_run_looks_no_more()
     {

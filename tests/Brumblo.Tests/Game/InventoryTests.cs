@@ -103,13 +103,41 @@ public class InventoryTests
         Open(f);
         for (int n = 0; n <= 4; n++)
         {
-            Assert.Equal(n != granted, Locked(f, StickerCard(n)));
-            Assert.Equal(n == granted ? 1 : 0, f.prefs.getInt(Key(StickerCard(n))));
+            // The empty sticker opens beside it, to take it off again, but is not put on.
+            bool open = n == granted || n == ItemStickerInventory.Empty;
+            Assert.Equal(!open, Locked(f, StickerCard(n)));
+            Assert.Equal(open ? 1 : 0, f.prefs.getInt(Key(StickerCard(n))));
         }
         Assert.Equal(StickerSelect.Names[granted], Sticker(f));
         f.Step();
         Assert.Equal(granted, f.prefs.getInt(Keys.Stickernum));
         Assert.Equal(granted, f.Get<StickerSelect>().skinNum);
+
+        Assert.True(f.Tap(StickerCard(0) + " Select"));
+        f.Step();
+        Assert.Equal("nuller", Sticker(f));
+        Assert.Equal(0, f.prefs.getInt(Keys.Stickernum));
+    }
+
+    [Theory]
+    // a sticker's saved flag; whether its lock plate stays on (exactly 1 takes it off; any other
+    // value but 0 is only logged as owned, every frame)
+    [InlineData(1, false)]
+    [InlineData(2, true)]
+    [InlineData(-1, true)]
+    [InlineData(0, true)]
+    public void Only_a_saved_flag_of_exactly_1_takes_a_stickers_lock_plate_off(int flag, bool locked)
+    {
+        string card = StickerCard(3);
+        using var f = new GameFixture(p => p.setInt(Key(card), flag));
+        Open(f);
+        f.log.Lines.Clear();
+        f.Step(3);
+        Assert.Equal(locked, Locked(f, card));
+        Assert.Equal(flag, f.prefs.getInt(Key(card)));
+        // Each frame: the empty sticker's line, unlocked on opening, and this card's.
+        Assert.Equal(3 * (flag != 0 ? 2 : 1), f.log.Lines.Count(l => l == AlreadyBought));
+        Assert.Equal("nuller", Sticker(f));
     }
 
     [Theory]
@@ -134,7 +162,10 @@ public class InventoryTests
         Open(f);
         Assert.False(Locked(f, StickerCard(1)));
         Assert.True(Locked(f, StickerCard(3)));
-        Assert.True(Locked(f, StickerCard(0))); // "priceStick" is no longer 0 either
+        // "priceStick" is no longer 0, yet the empty sticker is open to take sticker 1 off again.
+        Assert.False(Locked(f, StickerCard(0)));
+        Assert.True(SelectOpen(f, StickerCard(0)));
+        Assert.Equal("MediSticker", Sticker(f));
 
         f.prefs.setInt(Keys.priceStick, 3);
         f.Step();
@@ -211,6 +242,7 @@ public class InventoryTests
                 Assert.Equal(!granted.Contains(n), Locked(f, StickerCard(n)));
                 Assert.Equal(granted.Contains(n) ? 1 : 0, f.prefs.getInt(Key(StickerCard(n))));
             }
+            Assert.False(Locked(f, StickerCard(0))); // open to take a sticker off, granted before the first look or not
             // The last one is put on, as a sticker that unlocks puts itself on; each new one is announced.
             Assert.Equal(StickerSelect.Names[granted[^1]], Sticker(f));
             Assert.False(SelectOpen(f, StickerCard(granted[^1])));

@@ -70,6 +70,50 @@ public class PlayTimeTests
 
     static Button ClaimOfQuest8(GameFixture f) => f.host.Get<Button>(QuestsPanel.ClaimButton(8));
 
+    const double Day = 86400;
+
+    [Theory]
+    // days of play already counted, then days of 1/60 s frames added to them
+    [InlineData(0, 30)]
+    [InlineData(364, 1)]
+    [InlineData(30, 1.0 / 24)]
+    [InlineData(365, 1.0 / 24)]
+    [InlineData(68 * 365, 1.0 / 24)]
+    public void Frames_of_a_sixtieth_of_a_second_add_up_exactly_over_years_of_play(double fromDays, double days)
+    {
+        float frame = HeadlessHost.DefaultFrame;
+        long frames = (long)Math.Round(days * Day * 60);
+        var played = ExactSeconds.From(fromDays * Day);
+        long start = played.units;
+        for (long i = 0; i < frames; i++) played.Add(frame);
+        Assert.Equal(start + frames * (long)(frame * 4294967296.0), played.units);
+        Assert.Equal(fromDays * Day + frames * (double)frame, played.seconds, 1e-6);
+    }
+
+    [Theory]
+    // days of play saved; a float of seconds that sums the frames counts each 1/60 s one as 6 %
+    // too little at 1.5 days, as nearly twice at 3 days, as nothing from 6 days on
+    [InlineData(1.5)]
+    [InlineData(3)]
+    [InlineData(30)]
+    [InlineData(365)]
+    public void After_days_of_play_each_frame_still_counts_in_full_and_the_saved_float_is_the_count_rounded(double days)
+    {
+        float start = (float)(days * Day);
+        using var f = new GameFixture(p => p.setFloat(Keys.TimeInGame, start));
+        var counter = f.Get<RealTimerInGame>();
+        for (int i = 0; i < 600; i++) f.Step();
+        double played = start + 600 * (double)HeadlessHost.DefaultFrame;
+        Assert.Equal(played, counter.playedSeconds, 1e-6);
+        Assert.Equal((float)played, counter.timer);
+        Assert.Equal(counter.timer, f.prefs.getFloat(Keys.TimeInGame));
+
+        // Another component setting the counter: the count goes on from there.
+        counter.timer = start;
+        f.Step();
+        Assert.Equal(start + (double)HeadlessHost.DefaultFrame, counter.playedSeconds, 1e-6);
+    }
+
     [Fact]
     public void The_stopwatch_shows_minus_one_then_nothing_then_one_second_after_the_press()
     {

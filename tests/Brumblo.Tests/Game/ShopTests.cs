@@ -200,31 +200,50 @@ public class ShopTests
         Assert.True(Selected(f, second));
     }
 
-    [Fact]
-    public void A_disposable_then_a_device_swaps_the_views_back()
+    /// <summary>Presses a card's «Выбрать» on its own panel and tab, opened for it and closed again; false when the press was refused.</summary>
+    static bool Choose(GameFixture f, string card)
     {
-        using var f = new GameFixture();
-        f.OpenShop("TabDevices");
-        f.Tap("Device Lirra Select");
-
-        f.Tap("TabDisposables");
-        f.Tap("Disposable Se Select");
-        Assert.Equal((false, false), (f.Shown("Player"), f.Shown("ClickPlayer")));
-        Assert.Equal((true, true, true), (f.Shown("Hqa"), f.Shown("ClickHqa"), f.Shown("textClickHqa")));
-        Assert.True(Selected(f, "Disposable Se"));
-        Assert.True(Selected(f, "Device Lirra"));
+        bool pod = Kind(card) == "Pod";
+        if (pod) Assert.True(f.Tap("InventoryButton"));
+        else
+        {
+            Assert.True(f.Tap("ShopButton"));
+            f.Step();
+            Assert.True(f.Tap(Tab(card)));
+        }
         f.Step();
+        bool taken = f.Tap(card + " Select");
+        Assert.True(f.Tap(pod ? "InventoryClose" : "ShopClose"));
+        f.Step();
+        return taken;
+    }
 
-        f.Tap("TabDevices");
-        Assert.False(f.Tap("Device Lirra Select")); // still disabled: the same device cannot be chosen again yet
-        Assert.True(f.Tap("Device Osmali Select"));
+    [Theory]
+    // the device put on first (a shop device or the inventory's pass device), then what takes its
+    // place: a disposable, or a device of the other kind
+    [InlineData("Device Lirra", "Disposable Se")]
+    [InlineData("Device Lirra", "Disposable Sn")]
+    [InlineData("Pod MoRpod", "Disposable Sh")]
+    [InlineData("Device Lirra", "Pod MoRpod")]
+    [InlineData("Pod MoRpod", "Device Osmali")]
+    public void The_device_taken_off_can_be_chosen_again_and_comes_back_in_place_of_what_replaced_it(string device, string then)
+    {
+        using var f = new GameFixture(p => p.setInt(Catalogue.PassDeviceEntries[0].name, 1));
+        string sprite = Id(device);
+        Assert.True(Choose(f, device));
+        Assert.True(Choose(f, then));
+        bool disposable = Kind(then) == "Disposable";
+        Assert.Equal(!disposable, f.Shown("Player"));
+        Assert.Equal(disposable, f.Shown("Hqa"));
+
+        Assert.True(Choose(f, device)); // its «Выбрать» was let go when it left the screen
         Assert.Equal((true, true), (f.Shown("Player"), f.Shown("ClickPlayer")));
         Assert.Equal((false, false), (f.Shown("Hqa"), f.Shown("ClickHqa")));
-        Assert.False(Selected(f, "Disposable Se"));
-        Assert.True(SelectOpen(f, "Disposable Se"));
-        f.Step();
+        Assert.Equal(sprite, f.Get<Player>().spriteName);
         Assert.False(f.Shown("textClickHqa"));
-        Assert.Equal(2, f.prefs.getInt(Keys.Sknum));
+        Assert.Equal(Skins.Find(sprite), f.prefs.getInt(Keys.Sknum));
+        Assert.True(f.host.Get<Button>(then + " Select").interactable); // and what replaced it can come back in turn
+        Assert.False(f.host.Get<Button>(device + " Select").interactable);
     }
 
     [Fact]

@@ -46,7 +46,6 @@ public static class ShopPanel
         Label(s, disposables.gameObject.parent, "DisposableHint", "Одноразки покупаются за гемы", At(0, -342).Sized(460, 34), 18, Soft);
         tabs.lists = new[] { devices.gameObject.parent, liquids.gameObject.parent, disposables.gameObject.parent };
 
-        // The disposables first: every device entry lets go of the first disposable entry when chosen.
         var disposableEntries = Shelf<itemHqa>(s, disposables, nameof(itemHqa.BuyItem), nameof(itemHqa.SelectItems), r.hqa._spriteRenderers, r.disposableObj,
             Catalogue.Disposables.Select(e => new Ware("Disposable " + e.name, HqaScript.Disposables[e.disposable].name, e.name, e.description, e.price)),
             entry =>
@@ -72,7 +71,6 @@ public static class ShopPanel
                 entry.ClickPlayer = r.clickPlayer;
                 entry.Hqa = r.disposableObj;
                 entry.ClickHqa = r.clickHqa;
-                entry.itHqa = disposableEntries[0];
                 entry._player = r.player;
                 entry._convertor = r.convertor;
             });

@@ -6,7 +6,11 @@ namespace Brumblo.Game.Scenes.Story;
 
 /// <summary>
 /// The total play time over every launch: counted by frame time, saved under "TimeInGame" every
-/// frame, shown as duration text once a second. The quests read <see cref="timer"/>.
+/// frame, shown as duration text once a second. The quests read <see cref="timer"/>. The save and
+/// <see cref="timer"/> hold the time as a 32-bit float of seconds, which cannot count frames by
+/// itself for long: from 6 days of play on, a frame of 1/60 s is less than half the float's own
+/// step and adds nothing. So the count runs exact in memory (<see cref="ExactSeconds"/>) and the
+/// float is made from it every frame, rounded once, never summed.
 /// </summary>
 public sealed class RealTimerInGame : Component
 {
@@ -16,15 +20,27 @@ public sealed class RealTimerInGame : Component
     /// <summary>The most play time a save can hold, in seconds: some 68 years, as the settings panel shows at most.</summary>
     public const float MaxSavedSeconds = int.MaxValue;
 
+    ExactSeconds _played;
+    // What this component last put in timer: anything else there was put by another component,
+    // and the count goes on from that.
+    float _shown;
+
+    /// <summary>The play time as counted, finer than <see cref="timer"/> (a quarter of a second at 30 days of play, two seconds at a year).</summary>
+    public double playedSeconds => _played.seconds;
+
     public override void OnStart()
     {
         timer = SavedCounter.Read(Prefs, Keys.TimeInGame, MaxSavedSeconds);
+        _played = ExactSeconds.From(timer);
+        _shown = timer;
         StartRoutine(Display());
     }
 
     public override void OnFrame()
     {
-        timer += Time.deltaTime;
+        if (!timer.Equals(_shown)) _played = ExactSeconds.From(timer);
+        _played.Add(Time.deltaTime);
+        timer = _shown = (float)_played.seconds;
         Prefs.setFloat(Keys.TimeInGame, timer);
     }
 
