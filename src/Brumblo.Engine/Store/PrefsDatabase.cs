@@ -32,7 +32,7 @@ internal sealed partial class PrefsDatabase : IDisposable
         "SELECT key, typeof(key), type, typeof(type), i, typeof(i), f, typeof(f), s, typeof(s) FROM prefs";
 
     public readonly SqliteConnection Connection;
-    readonly Statement _begin, _commit, _rollback, _deleteAll, _upsert, _checkpoint;
+    readonly Statement _begin, _commit, _rollback, _deleteAll, _deleteKey, _upsert, _checkpoint;
     // Null for a save without an identity yet: then the header page has nothing to carry.
     readonly Statement? _stamp;
     // The places of the upsert's values.
@@ -54,6 +54,7 @@ internal sealed partial class PrefsDatabase : IDisposable
         _commit = Prepare("COMMIT");
         _rollback = Prepare("ROLLBACK");
         _deleteAll = Prepare("DELETE FROM prefs");
+        _deleteKey = Prepare("DELETE FROM prefs WHERE key = ?1");
         _checkpoint = Prepare("PRAGMA wal_checkpoint(PASSIVE)");
         // Writing the identity again changes nothing but puts the header page into the commit.
         if (Scalar(connection, "PRAGMA user_version") is long identity && identity != 0)
@@ -87,7 +88,8 @@ internal sealed partial class PrefsDatabase : IDisposable
     }
 
     /// <summary>
-    /// Writes one batch in one transaction: first the wipe if asked, then the values. The first
+    /// Writes one batch in one transaction: first the wipe if asked, then the values; an absent
+    /// value deletes its key's row (a saved value the game could not use). The first
     /// commit after the opening and after each checkpoint also writes the header page, which then
     /// opens every new log with the save's identity (WriteAheadLog tells a stray log by it).
     /// </summary>
@@ -100,6 +102,12 @@ internal sealed partial class PrefsDatabase : IDisposable
             if (deleteAll) _deleteAll.Run();
             foreach (var pair in values)
             {
+                if (pair.Value.Type == PrefValue.Absent)
+                {
+                    _deleteKey.Text(KeyAt, KeyBytes(pair.Key));
+                    _deleteKey.Run();
+                    continue;
+                }
                 Bind(pair.Key, pair.Value);
                 _upsert.Run();
             }
@@ -156,6 +164,7 @@ internal sealed partial class PrefsDatabase : IDisposable
         _commit.Dispose();
         _rollback.Dispose();
         _deleteAll.Dispose();
+        _deleteKey.Dispose();
         _upsert.Dispose();
         _stamp?.Dispose();
         _checkpoint.Dispose();

@@ -25,6 +25,7 @@ public sealed class PrefsStore : IDisposable
     sealed class Entry(string key)
     {
         public readonly string Key = key;
+        // Absent for a saved value the game could not use: it reads as absent, and its row goes at the next commit.
         public PrefValue Value;
         public bool Changed;
     }
@@ -175,6 +176,27 @@ public sealed class PrefsStore : IDisposable
         return defaultValue;
     }
 
+    /// <summary>
+    /// As getFloat, for a key whose value the game can use only within bounds that the store cannot
+    /// know: a volume of 0 to 1, a fill that is a number at all. A saved float that fits is returned
+    /// as it is; one that does not is told once (the log and this start's card, as the store's own
+    /// unreadable values are) and goes from the save like them, so the key reads as absent: the default.
+    /// </summary>
+    public float getFloat(string key, float defaultValue, Func<float, bool> fits)
+    {
+        ArgumentNullException.ThrowIfNull(fits);
+        if (!_map.TryGetValue(key, out var e) || e.Value.Type != PrefValue.Float) return getFloat(key, defaultValue);
+        if (fits(e.Value.F)) return e.Value.F;
+        if (_warned.Add(key))
+        {
+            string found = Shown(e.Value), taken = Shown(PrefValue.OfFloat(defaultValue));
+            Remember(key, found, taken);
+            if (_words != null) _log?.Log(_words.ValueUnfit(key, found, taken));
+        }
+        Forget(e);
+        return defaultValue;
+    }
+
     public string getString(string key) => getString(key, "");
 
     [return: NotNullIfNotNull(nameof(defaultValue))]
@@ -189,7 +211,9 @@ public sealed class PrefsStore : IDisposable
     /// <summary>
     /// A read that finds a value of another type, or a row of the save that the game cannot read,
     /// takes the default like an absent key; once for each key, it says so in the log and keeps the
-    /// key among the values replaced at this start, for the player to be told.
+    /// key among the values replaced at this start, for the player to be told. The value goes from
+    /// the save at the next commit (Forget), so that a key nothing writes soon (the taps, written at
+    /// the next tap) is not told again at every start.
     /// </summary>
     void CannotRead(string key, Entry? found, string wanted, PrefValue taken)
     {
@@ -197,7 +221,7 @@ public sealed class PrefsStore : IDisposable
         string shown;
         if (found != null)
         {
-            if (!_warned.Add(key)) return;
+            if (found.Value.Type == PrefValue.Absent || !_warned.Add(key)) return;
             var (type, text) = found.Value.Describe();
             shown = Shown(found.Value);
             line = _words?.ReadAsOtherType(key, type, text, wanted, Shown(taken));
@@ -212,6 +236,19 @@ public sealed class PrefsStore : IDisposable
         else return;
         Remember(key, shown, Shown(taken));
         if (line != null) _log?.Log(line);
+        Forget(found ?? EntryFor(key));
+    }
+
+    /// <summary>
+    /// A saved value the game could not use leaves the save: the key reads as absent from now on and
+    /// the next commit deletes its row. Absent and not the reader's default written in its place,
+    /// because the store knows no default of a key: each reader gives its own (the wheel's date reads
+    /// as "1" in one place and "" in another), and an absent key gives every one of them its own.
+    /// </summary>
+    void Forget(Entry e)
+    {
+        e.Value = default;
+        MarkChanged(e);
     }
 
     /// <summary>A value as the log and the player see it: numbers as they are, text in «».</summary>
@@ -220,19 +257,6 @@ public sealed class PrefsStore : IDisposable
     // Frame thread: what this start could not use, in the order the game came upon it.
     readonly List<ReplacedValue> _replaced = new();
     bool _replacedTaken;
-
-    /// <summary>
-    /// A component that read a value it cannot use (a fill that is not a number, a time below zero)
-    /// and took another in its place says so here: the log gets one line, and the player is told with
-    /// the values this store itself could not read. found and taken are as the player should see them.
-    /// A key is told once; what comes after the first telling goes to the log only.
-    /// </summary>
-    public void ReportReplaced(string key, string found, string taken)
-    {
-        if (!_warned.Add(key)) return;
-        Remember(key, found, taken);
-        if (_words != null) _log?.Log(_words.ValueUnfit(key, found, taken));
-    }
 
     void Remember(string key, string found, string taken)
     {
@@ -308,7 +332,8 @@ public sealed class PrefsStore : IDisposable
         problem = null;
         if (!onDisk) return true;
         var rows = new Dictionary<string, PrefValue>(_map.Count, StringComparer.Ordinal);
-        foreach (Entry e in _map.Values) rows[e.Key] = e.Value;
+        foreach (Entry e in _map.Values)
+            if (e.Value.Type != PrefValue.Absent) rows[e.Key] = e.Value;
         string path = PrefsDatabase.FreeName(Path.Combine(_dir, namePrefix +
             DateTime.Now.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture)), ".db");
         try
@@ -341,6 +366,7 @@ public sealed class PrefsStore : IDisposable
         var list = new List<(string Key, string Type, string Value)>(_map.Count);
         foreach (Entry e in _map.Values)
         {
+            if (e.Value.Type == PrefValue.Absent) continue; // a value the game could not use, gone from the save
             var (type, text) = e.Value.Describe();
             list.Add((e.Key, type, text));
         }

@@ -137,6 +137,7 @@ public static class SaveNotice
         [Keys.scorepass] = "Очки пропуска",
         [Keys.TimeInGame] = "Время в игре",
         [Keys.lastSavedDate1] = "Вращение колеса",
+        [Keys.SoundVolume] = "Громкость",
     };
 
     public static string LostBody(int lost, DateTime? since, string folder) =>

@@ -42,10 +42,10 @@ public sealed class SoundVolume : Component
         if (percent != null) percent.text = ((int)MathF.Round(volume * 100)).ToString(CultureInfo.InvariantCulture) + "%";
     }
 
-    /// <summary>The saved volume; a value that is no volume (not a number, out of range) is taken as full.</summary>
-    public static float Saved(PrefsStore prefs)
-    {
-        float v = prefs.getFloat(Keys.SoundVolume, 1f);
-        return v >= 0f && v <= 1f ? v : 1f;
-    }
+    /// <summary>
+    /// The saved volume. A value that is no volume (not a number, an infinity, below 0 or above 1)
+    /// is a damaged save: the sound plays at full, as with none saved, the value goes from the save,
+    /// and the player is told once on the card after the start.
+    /// </summary>
+    public static float Saved(PrefsStore prefs) => prefs.getFloat(Keys.SoundVolume, 1f, static v => v >= 0f && v <= 1f);
 }

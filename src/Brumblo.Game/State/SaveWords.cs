@@ -124,6 +124,8 @@ public class SaveWords : ISaveWords
         WalMismatch.Kind.HeaderDamaged => "заголовок журнала повреждён",
         WalMismatch.Kind.OtherDatabase => $"журнал другой базы: в нём страницы по {why.pageSize} байт, в сохранении по {why.savePageSize}",
         WalMismatch.Kind.NoSaveHeader => "его первая запись не несёт заголовка сохранения",
+        WalMismatch.Kind.HeaderPageDiffers => "заголовок базы в журнале не сходится с заголовком сохранения",
+        WalMismatch.Kind.NotIndexed => "у сохранения ещё нет метки игры, а индекс журнала (-shm) не подтверждает, что журнал его",
         _ => "журнал другого сохранения",
     };
 

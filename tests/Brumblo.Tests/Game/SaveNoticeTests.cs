@@ -116,6 +116,40 @@ public class SaveNoticeTests
     }
 
     [Theory]
+    // key, the float saved under it, the card's line about it (null: nothing to tell), the volume played at
+    [InlineData(Keys.TapScore, 1.5f, "Нажатия (TapScore): 1.5\nне читается, стало 0", 1f)] // an int key that nothing writes before a tap
+    [InlineData(Keys.SoundVolume, float.NegativeInfinity, "Громкость (SoundVolume): -Infinity\nне читается, стало 1", 1f)]
+    [InlineData(Keys.SoundVolume, 1.5f, "Громкость (SoundVolume): 1.5\nне читается, стало 1", 1f)]
+    [InlineData(Keys.SoundVolume, 0.4f, null, 0.4f)]
+    public void A_bad_value_that_nothing_writes_over_is_told_at_one_start_only_and_leaves_the_save(string key, float saved, string line,
+                                                                                                   float volume)
+    {
+        using var dir = new TempDir();
+        var log = new MemoryLog();
+        using (var store = PrefsStore.Open(dir.Path, log, SaveCommands.Words))
+        {
+            store.setInt(Keys.Gems, 4);
+            store.setFloat(key, saved);
+        }
+
+        for (int start = 1; start <= 2; start++)
+        {
+            // Nothing is tapped or moved: only the store can take the bad value out of the save.
+            using var host = new HeadlessHost(GameScenes.Register, PrefsStore.Open(dir.Path, log, SaveCommands.Words), new ScriptedRandom(0), log);
+            host.Load(GameScenes.Game);
+            host.Step();
+            Assert.Equal(volume, host.runtime.audio.volume);
+            var card = host.scene.FindAny(SaveNotice.ValuesName);
+            if (start == 1 && line != null) Assert.Contains(line, host.Get<Text>(SaveNotice.ValuesName + " Body").text);
+            else Assert.Null(card);
+        }
+        Assert.Equal(line == null ? 0 : 1, log.Lines.Count(l => l.Contains("«" + key + "»")));
+        var rows = PrefsStore.ReadSavedRows(dir.Path, SaveCommands.Words, out _);
+        Assert.Equal(line == null, rows.Any(r => r.Key == key));
+        Assert.Contains(rows, r => r is { Key: Keys.Gems, Value: "4" });
+    }
+
+    [Theory]
     // key, saved value, told on the card, the counter after the first frame
     [InlineData(Keys.fillBar, float.NaN, true, 0f)]
     [InlineData(Keys.fillBar, float.NegativeInfinity, true, 0f)]

@@ -52,7 +52,7 @@ public class SaveOpeningTests : IDisposable
     /// <summary>What a kill -9 leaves on disk at this moment: the files as they are, copied while their writer holds them.</summary>
     static void CrashImage(string fromDb, string toDb)
     {
-        foreach (string suffix in new[] { "", "-journal", "-wal" })
+        foreach (string suffix in new[] { "", "-journal", "-wal", "-shm" })
             if (File.Exists(fromDb + suffix)) File.Copy(fromDb + suffix, toDb + suffix);
     }
 
@@ -235,6 +235,103 @@ public class SaveOpeningTests : IDisposable
         Assert.Equal((long)PrefsDatabase.GameMark, ReadFile(DbPath, "PRAGMA application_id"));
         Assert.NotEqual(0L, ReadFile(DbPath, "PRAGMA user_version"));
         Assert.Empty(Directory.GetFiles(_dir.Path, "*.stray-*"));
+    }
+
+    /// <summary>
+    /// A save of an earlier version (no mark, no identity, big pages) in play: Gems = gems in the file
+    /// itself, its writer still holding it with nothing in the log. Each header write is one change
+    /// more in the file's past (its header's change counter).
+    /// </summary>
+    static SqliteConnection UnmarkedInPlay(string db, int gems, int headerWrites = 0)
+    {
+        var c = Raw(db);
+        Sql(c, "PRAGMA page_size=4096");
+        Sql(c, GameTable);
+        Sql(c, $"INSERT INTO prefs VALUES ('Gems', 1, {gems}, NULL, NULL)");
+        for (int n = 0; n < headerWrites; n++) Sql(c, "PRAGMA user_version = 0");
+        Sql(c, "PRAGMA journal_mode=WAL");
+        Sql(c, "PRAGMA wal_autocheckpoint=0");
+        Sql(c, "PRAGMA wal_checkpoint(TRUNCATE)");
+        return c;
+    }
+
+    /// <summary>The save of an earlier version killed in play: Gems 7 in the file, 8 in its log, with the log's -shm.</summary>
+    static void UnmarkedKilled(string db)
+    {
+        using var work = new TempDir();
+        using var c = UnmarkedInPlay(work.File("prefs.db"), 7);
+        Sql(c, "UPDATE prefs SET i = 8");
+        CrashImage(work.File("prefs.db"), db);
+    }
+
+    /// <summary>
+    /// Another unmarked database's log (Gems 999) put beside the save, with that log's -shm when asked;
+    /// with a header page, the other database has a longer past and its log writes page 1.
+    /// </summary>
+    static void OtherUnmarkedLog(string db, bool withIndex = false, bool headerPage = false)
+    {
+        using var other = new TempDir();
+        string live = other.File("other.db");
+        using var c = UnmarkedInPlay(live, 7, headerWrites: headerPage ? 3 : 0);
+        Sql(c, "UPDATE prefs SET i = 999");
+        // Rows enough for new pages: the commit then writes page 1 too, whose header counts the database's pages.
+        if (headerPage) Sql(c, "WITH RECURSIVE r(n) AS (SELECT 1 UNION ALL SELECT n + 1 FROM r WHERE n < 300) INSERT INTO prefs SELECT 'k' || n, 3, NULL, NULL, hex(randomblob(40)) FROM r");
+        File.Copy(live + "-wal", db + "-wal", overwrite: true);
+        if (withIndex) File.Copy(live + "-shm", db + "-shm", overwrite: true);
+    }
+
+    /// <summary>Columns: what lies in the folder, a function that lays it out at the save's path, the Gems the game reads, and why the log is set aside (null: it is applied).</summary>
+    public static TheoryData<string, Action<string>, int, string> UnmarkedLogs() => new()
+    {
+        { "its own log, killed in play", UnmarkedKilled, 8, null },
+        { "its own log, killed between the -shm's two header copies", db =>
+            {
+                UnmarkedKilled(db);
+                using var shm = new FileStream(db + "-shm", FileMode.Open);
+                shm.Write(new byte[48]);
+            }, 8, null },
+        { "its own log, its -shm lost", db =>
+            {
+                UnmarkedKilled(db);
+                File.Delete(db + "-shm");
+            }, 7, "индекс журнала (-shm) не подтверждает" },
+        { "another unmarked database's log, beside a save closed cleanly", db =>
+            {
+                UnmarkedInPlay(db, 7).Dispose();
+                OtherUnmarkedLog(db);
+            }, 7, "индекс журнала (-shm) не подтверждает" },
+        { "another unmarked database's log, over the save's own killed log", db =>
+            {
+                UnmarkedKilled(db);
+                OtherUnmarkedLog(db);
+            }, 7, "индекс журнала (-shm) не подтверждает" },
+        { "another unmarked database's log with its -shm, its header page ahead of the save's", db =>
+            {
+                UnmarkedInPlay(db, 7).Dispose();
+                OtherUnmarkedLog(db, withIndex: true, headerPage: true);
+            }, 7, "заголовок базы в журнале не сходится" },
+    };
+
+    [Theory]
+    [MemberData(nameof(UnmarkedLogs))]
+    public void A_save_not_yet_marked_takes_its_own_log_and_sets_another_database_s_aside(string what, Action<string> layOut, int gems, string why)
+    {
+        layOut(DbPath);
+        byte[] log = File.ReadAllBytes(DbPath + "-wal");
+
+        Assert.Equal(new[] { ("Gems", "int", gems.ToString()) }, PrefsStore.ReadSaved(_dir.Path, SaveCommands.Words, out _));
+        using var store = Open();
+        Assert.Null(store.MovedAsidePath);
+        Assert.True(store.Entries().SequenceEqual(new[] { ("Gems", "int", gems.ToString()) }), what);
+        var aside = Directory.GetFiles(_dir.Path, "prefs.db-wal.stray-*");
+        if (why == null)
+        {
+            Assert.Empty(aside);
+            return;
+        }
+        Assert.Equal(log, File.ReadAllBytes(Assert.Single(aside)));
+        Assert.Contains(_log.Lines, l => l.Contains(aside[0]) && l.Contains(why));
+        Assert.Equal((long)PrefsDatabase.GameMark, ReadFile(DbPath, "PRAGMA application_id")); // rebuilt all the same
     }
 
     [Fact]

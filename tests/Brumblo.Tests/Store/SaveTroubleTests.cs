@@ -66,6 +66,30 @@ public class SaveTroubleTests : IDisposable
     }
 
     [Fact]
+    public void A_value_the_game_could_not_read_leaves_the_save_with_the_next_commit_and_reads_as_absent_to_every_reader()
+    {
+        SaveWithBadRows();
+        using (var store = PrefsStore.Open(_dir.Path, _log, SaveCommands.Words))
+        {
+            Assert.Equal(0, store.getInt("Moneys"));
+            Assert.Equal(0, store.getInt("Goos"));
+            Assert.Equal(-1, store.getInt("Goos", -1)); // another reader's own default, not the first reader's
+            Assert.Equal(2, store.TakeReplacedNotice().Count);
+            Assert.Equal(new[] { ("Gems", "int", "4") }, store.Entries());
+            store.EndFrame();
+            Assert.True(store.WaitForCommit());
+            // What the game never read stays as it was, for the listing to show.
+            Assert.Equal(new[] { "Gems", "odd" }, PrefsStore.ReadSavedRows(_dir.Path, SaveCommands.Words, out _).Select(r => r.Key));
+        }
+        _log.Lines.Clear();
+        using var again = PrefsStore.Open(_dir.Path, _log, SaveCommands.Words);
+        Assert.Equal(0, again.getInt("Moneys"));
+        Assert.Equal(0, again.getInt("Goos"));
+        Assert.Empty(again.TakeReplacedNotice());
+        Assert.Empty(_log.Lines);
+    }
+
+    [Fact]
     public void A_close_whose_last_commit_fails_tells_how_many_values_were_lost_and_a_good_close_tells_none()
     {
         var store = PrefsStore.Open(_dir.Path, _log, SaveCommands.Words);
