@@ -1,4 +1,3 @@
-using Microsoft.Data.Sqlite;
 
 namespace Brumblo.Engine;
 
@@ -53,7 +52,7 @@ public interface ISaveWords
 
     string NoSave(string dbPath);
     string NoSaveDamagedAside(string aside);
-    string SaveUnreadable(string dbPath, SqliteException cause);
+    string SaveUnreadable(string dbPath, ReadFault cause);
     string EarlierSaveAside(string aside);
 
     // ---- opening the save (PrefsDatabase) -----------------------------------------------------
@@ -92,7 +91,7 @@ public interface ISaveWords
     string NoGameTable(string? kind);
     string UnknownValues(int count, string firstKey);
     /// <summary>What a failed reading of a save means for the player (part of a line); SQLite's own words go to the log.</summary>
-    string UnreadableCause(SqliteException cause);
+    string UnreadableCause(ReadFault cause);
     string UnreadableAsSaveLog(string file, string cause);
     string UnreadableFileLog(string file, string cause);
     /// <summary>The system would not let the file be read: for want of rights (noRights) or otherwise (part of a line).</summary>
@@ -122,6 +121,25 @@ public enum RowFault
     NotFloat,
     StringNotText,
     UnknownType,
+}
+
+/// <summary>
+/// Why the database could not be read, in the engine's own terms: damaged (or not a database), no
+/// rights, held by another program, the disk refusing, or another of SQLite's codes.
+/// </summary>
+public readonly record struct ReadFault(ReadFault.Kind kind, int code)
+{
+    public enum Kind { Damaged, NoRights, Busy, Disk, Other }
+
+    /// <summary>What SQLite's refusal means.</summary>
+    public static ReadFault Of(Microsoft.Data.Sqlite.SqliteException e) => new(e.SqliteErrorCode switch
+    {
+        SQLitePCL.raw.SQLITE_NOTADB or SQLitePCL.raw.SQLITE_CORRUPT => Kind.Damaged,
+        SQLitePCL.raw.SQLITE_CANTOPEN or SQLitePCL.raw.SQLITE_PERM => Kind.NoRights,
+        SQLitePCL.raw.SQLITE_BUSY or SQLitePCL.raw.SQLITE_LOCKED => Kind.Busy,
+        SQLitePCL.raw.SQLITE_IOERR => Kind.Disk,
+        _ => Kind.Other,
+    }, e.SqliteErrorCode);
 }
 
 /// <summary>Why a file is not a database: empty, cut inside its header, or something else entirely.</summary>

@@ -124,6 +124,16 @@ public static class PosixFiles
     }
 
     /// <summary>
+    /// The file the link at the path finally leads to, there or not yet; null when the path is no
+    /// link, or its links go round in a circle.
+    /// </summary>
+    public static string? LinkTarget(string path)
+    {
+        try { return new FileInfo(path).ResolveLinkTarget(returnFinalTarget: true)?.FullName; }
+        catch (IOException) { return null; }
+    }
+
+    /// <summary>
     /// Opens the path for reading without waiting for a writer, as a FIFO would make a plain open
     /// wait; null with errno when it cannot be opened. Opens directories too.
     /// </summary>

@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Runtime.InteropServices;
 using Microsoft.Data.Sqlite;
 
 namespace Brumblo.Engine;
@@ -28,7 +27,9 @@ internal sealed partial class PrefsDatabase
     {
         movedAside = null;
         rows = new List<KeyValuePair<string, PrefValue>>();
-        dbPath = RealPath(dbPath);
+        // SQLite keeps a database's journals beside the file a link leads to, and a file renamed over
+        // the link would take the link's place, not the save's behind it: the save is that file.
+        dbPath = PosixFiles.LinkTarget(dbPath) ?? dbPath;
         RemoveLeftovers(dbPath, log, words);
         // A folder in the save's place: SQLite's own refusal is what names it to the player.
         if (Directory.Exists(dbPath)) return new PrefsDatabase(OpenWriter(dbPath));
@@ -244,7 +245,7 @@ internal sealed partial class PrefsDatabase
         // No log of the file it replaces is left (Rebuild folded it in); an index of one would only mislead.
         if (File.Exists(dbPath + "-shm")) File.Delete(dbPath + "-shm");
         File.Move(build, dbPath, overwrite);
-        SyncFolder(Path.GetDirectoryName(dbPath));
+        PosixFiles.SyncFolder(Path.GetDirectoryName(dbPath));
     }
 
     /// <summary>
@@ -336,31 +337,5 @@ internal sealed partial class PrefsDatabase
             File.Delete(path);
             log.Log(words.RebuildLeftoverRemoved(path));
         }
-    }
-
-    [DllImport("libc", EntryPoint = "open", SetLastError = true)] static extern int OpenFile(string path, int flags);
-    [DllImport("libc", EntryPoint = "fsync")] static extern int FSync(int fd);
-    [DllImport("libc", EntryPoint = "close")] static extern int CloseFile(int fd);
-
-    /// <summary>Makes a rename in the folder durable (POSIX: the folder's own entry list is flushed too).</summary>
-    static void SyncFolder(string? dir)
-    {
-        if (dir == null || OperatingSystem.IsWindows()) return;
-        int fd = OpenFile(dir, 0); // O_RDONLY
-        if (fd < 0) return;
-        // Best effort, like the rename it follows: a folder that cannot be synced keeps the new name all the same.
-        _ = FSync(fd);
-        _ = CloseFile(fd);
-    }
-
-    /// <summary>
-    /// The file a link at the path leads to, else the path. SQLite keeps a database's journals
-    /// beside the file a link leads to, and a file renamed over the link would take the link's
-    /// place, not the save's behind it.
-    /// </summary>
-    static string RealPath(string path)
-    {
-        try { return new FileInfo(path).ResolveLinkTarget(returnFinalTarget: true)?.FullName ?? path; }
-        catch (IOException) { return path; } // links in a circle: SQLite's refusal names them
     }
 }

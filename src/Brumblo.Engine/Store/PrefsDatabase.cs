@@ -265,7 +265,7 @@ internal sealed partial class PrefsDatabase : IDisposable
     /// </summary>
     internal static SqliteConnection OpenReader(string dbPath)
     {
-        dbPath = RealPath(dbPath);
+        dbPath = PosixFiles.LinkTarget(dbPath) ?? dbPath;
         if (HasJournal(dbPath)) return OpenRecoveredCopy(dbPath);
         bool ownLog = File.Exists(dbPath + "-wal") && WriteAheadLog.Foreign(dbPath) == null;
         string source = ownLog ? dbPath : new Uri(dbPath).AbsoluteUri + "?immutable=1";

@@ -410,7 +410,7 @@ public sealed class PrefsStore : IDisposable
         }
         catch (SqliteException ex)
         {
-            problem = words.SaveUnreadable(dbPath, ex);
+            problem = words.SaveUnreadable(dbPath, ReadFault.Of(ex));
             return list;
         }
         list.Sort((a, b) => string.CompareOrdinal(a.Key, b.Key));

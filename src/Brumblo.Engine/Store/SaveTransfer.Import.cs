@@ -82,7 +82,7 @@ public static partial class SaveTransfer
             // A cut file reads as a malformed one: the player reads what it means, the log SQLite's words.
             rows = [];
             log?.Log(words.UnreadableAsSaveLog(file, e.Message.ReplaceLineEndings(" ")));
-            return words.UnreadableCause(e);
+            return words.UnreadableCause(ReadFault.Of(e));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -1,6 +1,5 @@
 using System.Globalization;
 using Brumblo.Engine;
-using Microsoft.Data.Sqlite;
 
 namespace Brumblo.Game.State;
 
@@ -68,7 +67,7 @@ public class SaveWords : ISaveWords
 
     public string NoSave(string dbPath) => "Сохранения нет: " + dbPath;
     public string NoSaveDamagedAside(string aside) => "Сохранения нет; повреждённое сохранение отложено в " + aside;
-    public string SaveUnreadable(string dbPath, SqliteException cause) => "Сохранение " + dbPath + " не читается: " + UnreadableCause(cause);
+    public string SaveUnreadable(string dbPath, ReadFault cause) => "Сохранение " + dbPath + " не читается: " + UnreadableCause(cause);
     public string EarlierSaveAside(string aside) => "Прежнее сохранение было повреждено и отложено в " + aside;
 
     // ---- opening the save -----------------------------------------------------------------------
@@ -142,13 +141,13 @@ public class SaveWords : ISaveWords
 
     public string UnknownValues(int count, string firstKey) => $"в файле есть значения неизвестного вида ({count}, первое — «{firstKey}»)";
 
-    public string UnreadableCause(SqliteException cause) => cause.SqliteErrorCode switch
+    public string UnreadableCause(ReadFault cause) => cause.kind switch
     {
-        SQLitePCL.raw.SQLITE_NOTADB or SQLitePCL.raw.SQLITE_CORRUPT => "файл повреждён или это не сохранение игры",
-        SQLitePCL.raw.SQLITE_CANTOPEN or SQLitePCL.raw.SQLITE_PERM => "файл не открывается: нет прав на него или на папку",
-        SQLitePCL.raw.SQLITE_BUSY or SQLitePCL.raw.SQLITE_LOCKED => "файл занят другой программой",
-        SQLitePCL.raw.SQLITE_IOERR => "диск не даёт его прочитать",
-        _ => $"чтение не удалось (код SQLite {cause.SqliteErrorCode})",
+        ReadFault.Kind.Damaged => "файл повреждён или это не сохранение игры",
+        ReadFault.Kind.NoRights => "файл не открывается: нет прав на него или на папку",
+        ReadFault.Kind.Busy => "файл занят другой программой",
+        ReadFault.Kind.Disk => "диск не даёт его прочитать",
+        _ => $"чтение не удалось (код SQLite {cause.code})",
     };
 
     public string UnreadableAsSaveLog(string file, string cause) => $"Файл {file} не читается как сохранение: {cause}";

@@ -146,8 +146,7 @@ public static class GameFiles
     static string? DanglingTarget(string full)
     {
         if (PosixFiles.Stat(full, followLinks: false).Kind != PosixFiles.Kind.Symlink) return null;
-        try { return new FileInfo(full).ResolveLinkTarget(returnFinalTarget: true)?.FullName; }
-        catch (IOException) { return null; } // a loop leads nowhere
+        return PosixFiles.LinkTarget(full); // a loop leads nowhere
     }
 
     static string FolderInWay(string full)
