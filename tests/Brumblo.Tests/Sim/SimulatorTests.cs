@@ -61,7 +61,7 @@ public class SimulatorTests
         try
         {
             var output = new StringWriter();
-            int code = SimCommand.Run(new SimOptions(PlayerModel.Fast, 3.0 / 60, dir, runs: 2, seed: 3), output, new StringWriter());
+            int code = SimCommand.Run(new SimOptions(PlayerModel.Fast, 3.0 / 60, dir, runs: 2, seed: 3), output, new StringWriter(), _ => null);
             Assert.Equal(0, code);
             string printed = output.ToString();
             Assert.Contains("модель: fast", printed);
