@@ -85,6 +85,16 @@ public sealed class OutFolder
         return null;
     }
 
+    /// <summary>Why a write failed, in words: the usual causes said in the game's language, anything else as the system put it.</summary>
+    public static string Why(Exception e) => e switch
+    {
+        UnauthorizedAccessException => "нет прав на запись",
+        // On Linux an IOException carries errno as its HResult.
+        IOException { HResult: PosixFiles.EROFS } => "диск только для чтения",
+        IOException { HResult: PosixFiles.ENOSPC } => "на диске нет места",
+        _ => "система ответила: " + e.Message,
+    };
+
     static string KindName(PosixFiles.Kind kind) => kind switch
     {
         PosixFiles.Kind.Regular => "файл",

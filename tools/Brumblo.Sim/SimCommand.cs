@@ -177,7 +177,7 @@ public static class SimCommand
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            errors.WriteLine($"Brumblo: --out {o.outDir}: не вышло создать папку: {(e is UnauthorizedAccessException ? "нет прав" : e.Message)}");
+            errors.WriteLine($"Brumblo: --out {o.outDir}: не вышло создать папку: {OutFolder.Why(e)}");
             return 2;
         }
 
@@ -209,7 +209,7 @@ public static class SimCommand
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            errors.WriteLine($"Brumblo: не вышло записать результаты в {Path.GetFullPath(o.outDir)}: {(e is UnauthorizedAccessException ? "нет прав на запись" : e.Message)}");
+            errors.WriteLine($"Brumblo: не вышло записать результаты в {Path.GetFullPath(o.outDir)}: {OutFolder.Why(e)}");
             return 1;
         }
         if (folder.written.Count > 0)

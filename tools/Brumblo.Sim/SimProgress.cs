@@ -71,7 +71,8 @@ public sealed class SimProgress
         string line = "Brumblo: готово " + (share * 100).ToString("0", Inv) + "%, сыграно " + Report.Clock(played * (double)Brumblo.Engine.HeadlessHost.DefaultFrame) +
                       " игры за " + Report.Clock(wall);
         if (_runs > 1) line += ", доиграли " + Volatile.Read(ref _done) + " из " + _runs + " игроков";
-        if (share > 0 && share < 1) line += ", осталось около " + Report.Clock(wall * (1 - share) / share);
+        double left = share > 0 ? wall * (1 - share) / share : 0;
+        if (left >= 1) line += ", осталось около " + Report.Clock(left);
         return line;
     }
 }

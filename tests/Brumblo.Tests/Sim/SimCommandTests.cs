@@ -173,7 +173,7 @@ public sealed class SimCommandTests : IDisposable
         var said = lines.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
         Assert.Equal(4, said.Length);
         Assert.StartsWith("Brumblo: готово 25%, сыграно 30:00 игры за ", said[0]);
-        Assert.Contains(", доиграли 0 из 2 игроков, осталось около ", said[0]);
+        Assert.Contains(", доиграли 0 из 2 игроков", said[0]);
         Assert.StartsWith("Brumblo: готово 50%, сыграно 1:00:00 игры", said[1]);
         Assert.Contains("доиграли 1 из 2 игроков", said[1]);
         Assert.StartsWith("Brumblo: готово 100%, сыграно 1:15:00 игры", said[3]);
