@@ -91,7 +91,7 @@ public static class Program
         {
             // A game of its own in memory: no save folder, no window; a signal ends it as any command.
             s_command = true;
-            return Brumblo.Sim.SimCommand.Run(options.simulate, Console.Out, Console.Error);
+            return Brumblo.Sim.SimCommand.Run(options.simulate, Console.Out, Console.Error, path => Brumblo.Desktop.GameFiles.TargetProblem(Brumblo.Desktop.DataPaths.SaveDir(options.dataDir), Brumblo.Desktop.DataPaths.LogDir(options.dataDir), path, folderMayBeMade: true));
         }
         if (DataPaths.Problem(options.dataDir) is string noFolder) return Fail(noFolder, Failed);
         bool play = !(options.restore || options.export || options.import || options.backups || options.prefs);

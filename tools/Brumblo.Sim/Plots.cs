@@ -57,7 +57,7 @@ public static class Plots
     }
 
     /// <summary>progress.png and progress.svg: the counters, the level and the milestones of the run.</summary>
-    public static List<string> Progress(SimResult r, string dir)
+    public static List<string> Progress(SimResult r, OutFolder folder)
     {
         // ScottPlot's font list is shared by every thread: the runs of --runs draw one after another.
         lock (s_lock)
@@ -131,9 +131,10 @@ public static class Plots
             multiplot.SharedAxes.ShareX(new[] { counters, level, marks });
 
             int height = 960;
-            multiplot.SavePng(Path.Combine(dir, "progress.png"), Width, height);
-            SaveSvg(multiplot, Path.Combine(dir, "progress.svg"), Width, height);
-            return new List<string> { "progress.png", "progress.svg" };
+            var written = new List<string>();
+            if (folder.Write("progress.png", path => multiplot.SavePng(path, Width, height))) written.Add("progress.png");
+            if (folder.Write("progress.svg", path => SaveSvg(multiplot, path, Width, height))) written.Add("progress.svg");
+            return written;
         }
     }
 
@@ -152,17 +153,22 @@ public static class Plots
     {
         var times = new Dictionary<string, List<double>>(StringComparer.Ordinal);
         var order = new List<string>();
+        var seen = new HashSet<string>(StringComparer.Ordinal);
         foreach (var r in runs)
+        {
+            seen.Clear();
             foreach (var m in r.milestones)
             {
+                // A disposable can be bought again: its first purchase in the run counts.
+                if (!seen.Add(m.what)) continue;
                 if (!times.TryGetValue(m.what, out var list))
                 {
                     times[m.what] = list = new List<double>();
                     order.Add(m.what);
                 }
-                // A disposable can be bought again: its first purchase in the run counts.
-                if (list.Count < runs.IndexOf(r) + 1) list.Add(m.seconds);
+                list.Add(m.seconds);
             }
+        }
         return order.Select(w =>
         {
             var t = times[w].OrderBy(x => x).ToList();
@@ -174,14 +180,8 @@ public static class Plots
     /// <summary>Minutes on the log axis; the first seconds of play stand at its foot.</summary>
     static double LogMinutes(double seconds) => Math.Log10(Math.Max(seconds / 60, 0.05));
 
-    static int IndexOf(this IReadOnlyList<SimResult> runs, SimResult r)
-    {
-        for (int i = 0; i < runs.Count; i++) if (runs[i] == r) return i;
-        return -1;
-    }
-
     /// <summary>spread.png and spread.svg: for each device of the shop and the ending, the median time over the runs and its range.</summary>
-    public static List<string> SpreadOfDevices(IReadOnlyList<SimResult> runs, string dir)
+    public static List<string> SpreadOfDevices(IReadOnlyList<SimResult> runs, OutFolder folder)
     {
         lock (s_lock)
         {
@@ -222,9 +222,10 @@ public static class Plots
             plot.XLabel("устройство магазина по порядку (и финал)");
             plot.YLabel("время игры, мин (логарифмическая шкала)");
             plot.ShowLegend(Alignment.UpperLeft);
-            plot.SavePng(Path.Combine(dir, "spread.png"), Width, 700);
-            plot.SaveSvg(Path.Combine(dir, "spread.svg"), Width, 700);
-            return new List<string> { "spread.png", "spread.svg" };
+            var written = new List<string>();
+            if (folder.Write("spread.png", path => plot.SavePng(path, Width, 700))) written.Add("spread.png");
+            if (folder.Write("spread.svg", path => plot.SaveSvg(path, Width, 700))) written.Add("spread.svg");
+            return written;
         }
     }
 }

@@ -110,7 +110,7 @@ public static class Report
     // What makes a CSV field need quotes.
     static readonly SearchValues<char> CsvSpecial = SearchValues.Create(",\"\n");
 
-    static string Csv(string text) => text.AsSpan().IndexOfAny(CsvSpecial) < 0 ? text : "\"" + text.Replace("\"", "\"\"") + "\"";
+    internal static string Csv(string text) => text.AsSpan().IndexOfAny(CsvSpecial) < 0 ? text : "\"" + text.Replace("\"", "\"\"") + "\"";
 
     public static string TimelineCsv(SimResult r)
     {
@@ -143,17 +143,14 @@ public static class Report
         return b.ToString();
     }
 
-    /// <summary>Writes timeline.csv, series.csv, the plots and summary.md into the folder; the names of the files written.</summary>
-    public static List<string> Write(SimResult r, string dir)
+    /// <summary>The files a simulation of one player writes: the tables, the plots and the summary.</summary>
+    public static readonly string[] Files = { "timeline.csv", "series.csv", "progress.png", "progress.svg", "summary.md" };
+
+    /// <summary>Writes timeline.csv, series.csv and the plots into the folder; the pictures written, for the summary.</summary>
+    public static List<string> WriteTablesAndPlots(SimResult r, OutFolder folder)
     {
-        Directory.CreateDirectory(dir);
-        var written = new List<string> { "timeline.csv", "series.csv" };
-        File.WriteAllText(Path.Combine(dir, "timeline.csv"), TimelineCsv(r));
-        File.WriteAllText(Path.Combine(dir, "series.csv"), SeriesCsv(r));
-        var pictures = Plots.Progress(r, dir);
-        written.AddRange(pictures);
-        File.WriteAllText(Path.Combine(dir, "summary.md"), Summary(r, pictures.Where(p => p.EndsWith(".png", StringComparison.Ordinal))));
-        written.Add("summary.md");
-        return written;
+        folder.WriteText("timeline.csv", TimelineCsv(r));
+        folder.WriteText("series.csv", SeriesCsv(r));
+        return Plots.Progress(r, folder);
     }
 }

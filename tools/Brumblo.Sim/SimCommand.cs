@@ -1,4 +1,5 @@
 using System.CommandLine;
+using System.CommandLine.Parsing;
 using System.Diagnostics;
 using System.Globalization;
 using System.Text;
@@ -38,26 +39,43 @@ public static class SimCommand
         return o;
     }
 
-    static Option<double?> Positive(string name, string help, string helpName, bool zero = false) => new(name)
+    /// <summary>
+    /// The quickest a hand taps, kept up: a finger alone taps some 7 to 10 times a second at most,
+    /// two fingers in turn about 20, and no one keeps even that up for an hour. A model past it is
+    /// a machine, and the game's balance is not for machines.
+    /// </summary>
+    public const double MaxTapsPerSecond = 20;
+
+    /// <summary>Three days of play: the slow player has bought everything by two hours and the last play-time quest comes at five.</summary>
+    public const double MaxHours = 72;
+
+    /// <summary>
+    /// Players a run takes: the spread of 200 is settled (the milestones move by seconds from one
+    /// seed to the next), and 200 players at the longest limit keep some 200 MB of series.
+    /// </summary>
+    public const int MaxRuns = 200;
+
+    static Option<double?> Number(string name, string help, string helpName, bool zero, double most, string why) => new(name)
     {
         Description = help, HelpName = helpName,
         CustomParser = a =>
         {
             string text = a.Tokens.Count > 0 ? a.Tokens[0].Value : "";
-            if (double.TryParse(text, NumberStyles.Float, Inv, out double v) && double.IsFinite(v) && (v > 0 || zero && v == 0)) return v;
-            a.AddError($"{name} ждёт {(zero ? "число не меньше нуля" : "положительное число")}, а получило «{text}»");
+            if (double.TryParse(text, NumberStyles.Float, Inv, out double v) && double.IsFinite(v) && (v > 0 || zero && v == 0) && v <= most) return v;
+            string range = zero ? $"от 0 до {PlayerModel.Number(most)}" : $"больше 0 и не больше {PlayerModel.Number(most)}";
+            a.AddError($"{name} ждёт число {range} ({why}), а получило «{text}»");
             return null;
         },
     };
 
-    static Option<int?> Count(string name, string help, string helpName, int least) => new(name)
+    static Option<int?> Count(string name, string help, string helpName, int least, int most) => new(name)
     {
         Description = help, HelpName = helpName,
         CustomParser = a =>
         {
             string text = a.Tokens.Count > 0 ? a.Tokens[0].Value : "";
-            if (int.TryParse(text, NumberStyles.AllowLeadingSign, Inv, out int v) && v >= least) return v;
-            a.AddError($"{name} ждёт целое число от {least}, а получило «{text}»");
+            if (int.TryParse(text, NumberStyles.AllowLeadingSign, Inv, out int v) && v >= least && v <= most) return v;
+            a.AddError($"{name} ждёт целое число от {least} до {most}, а получило «{text}»");
             return null;
         },
     };
@@ -68,7 +86,7 @@ public static class SimCommand
         var s = new Symbols
         {
             model = Choice("--model", "модель игрока, от которой отсчитываются остальные параметры (по умолчанию default; slow: 2 нажатия в секунду, без рекламы и промокодов; fast: 8 нажатий, реклама, промокоды сразу)", PlayerModel.Names),
-            taps = Positive("--taps", "нажатий на устройство в секунду (по умолчанию 5)", "ЧИСЛО", zero: true),
+            taps = Number("--taps", $"нажатий на устройство в секунду, до {PlayerModel.Number(MaxTapsPerSecond)} (по умолчанию 5)", "ЧИСЛО", zero: true, MaxTapsPerSecond, "быстрее рука не нажимает"),
             convert = Choice("--convert", "обмен пара: all — «Всё сразу», batch — по партии устройства (по умолчанию all)", "all", "batch"),
             buy = Choice("--buy", "что покупать: next — следующее устройство, best — больше пара за нажатие на доллар (по умолчанию next)", "next", "best"),
             liquids = Choice("--liquids", "покупать жидкости (по умолчанию yes)", "yes", "no"),
@@ -76,16 +94,32 @@ public static class SimCommand
             ads = Choice("--ads", "смотреть рекламу за награду (по умолчанию yes)", "yes", "no"),
             codes = new Option<string>("--codes") { Description = "на какой минуте игры ввести промокоды, или never (по умолчанию 60)", HelpName = "МИНУТА|never" },
             review = Choice("--review", "поставить оценку из задания «Поставьте отзыв» (по умолчанию yes)", "yes", "no"),
-            hours = Positive("--hours", "предел игры в часах, если финал не наступит раньше (по умолчанию 12)", "ЧАСЫ"),
+            hours = Number("--hours", $"предел игры в часах, если финал не наступит раньше, до {PlayerModel.Number(MaxHours)} (по умолчанию 12)", "ЧАСЫ", zero: false, MaxHours, "трое суток игры"),
             outDir = new Option<string>("--out") { Description = "папка для timeline.csv, series.csv, графиков и summary.md (по умолчанию ./simulation)", HelpName = "ПАПКА" },
-            runs = Count("--runs", "сколько игроков сыграть параллельно, каждого со своим зерном (по умолчанию 1)", "N", 1),
-            seed = Count("--seed", "зерно первого игрока; следующие берут следующие числа (по умолчанию 1)", "S", int.MinValue),
+            runs = Count("--runs", $"сколько игроков сыграть параллельно, каждого со своим зерном, до {MaxRuns} (по умолчанию 1)", "N", 1, MaxRuns),
+            seed = Count("--seed", "зерно первого игрока; следующие берут следующие числа (по умолчанию 1)", "S", int.MinValue, int.MaxValue),
         };
         s.codes.Validators.Add(result =>
         {
             string text = result.Tokens.Count > 0 ? result.Tokens[0].Value : "";
             if (text != "never" && !(double.TryParse(text, NumberStyles.Float, Inv, out double m) && double.IsFinite(m) && m >= 0))
                 result.AddError($"--codes ждёт минуту игры (число от 0) или never, а получило «{text}»");
+        });
+        // A blank name would be a folder named by a space, or no folder at all once the run is over.
+        s.outDir.Validators.Add(result =>
+        {
+            foreach (var token in result.Tokens)
+                if (string.IsNullOrWhiteSpace(token.Value)) result.AddError("--out: имя папки пустое; назовите папку");
+        });
+        // The seeds count up from --seed, one a player: the last must still be an int, not wrap round to a negative one.
+        s.seed.Validators.Add(result =>
+        {
+            if (result.Tokens.Count == 0 || !int.TryParse(result.Tokens[0].Value, NumberStyles.AllowLeadingSign, Inv, out int seed)) return;
+            var runsGiven = result.GetResult(s.runs) as OptionResult;
+            int runs = 1;
+            if (runsGiven != null && (runsGiven.Tokens.Count == 0 || !int.TryParse(runsGiven.Tokens[0].Value, NumberStyles.AllowLeadingSign, Inv, out runs))) return;
+            if (!Simulation.SeedsFit(seed, runs))
+                result.AddError($"--seed {seed} с --runs {runs}: зёрна игроков перешли бы за {int.MaxValue}; возьмите --seed не больше {int.MaxValue - (runs - 1)}");
         });
         var command = new Command(Name, "сыграть игру моделью игрока без окна и показать, когда что достигнуто (таблица, графики, итог)");
         foreach (var o in new Option[] { s.model, s.taps, s.convert, s.buy, s.liquids, s.disposables, s.ads, s.codes, s.review, s.hours, s.outDir, s.runs, s.seed })
@@ -112,39 +146,78 @@ public static class SimCommand
         return new SimOptions(model, r.GetValue(s.hours) ?? 12, r.GetValue(s.outDir) ?? "simulation", r.GetValue(s.runs) ?? 1, r.GetValue(s.seed) ?? 1);
     }
 
-    /// <summary>Runs the simulation, prints the timeline and writes the files; the exit code (0, or 1 when the files could not be written).</summary>
-    public static int Run(SimOptions o, TextWriter output, TextWriter errors)
+    /// <summary>The files a simulation writes into --out: one player's, and the spread's beside them for several.</summary>
+    public static IEnumerable<string> Files(int runs) => runs > 1 ? Report.Files.Concat(SpreadFiles) : Report.Files;
+
+    static readonly string[] SpreadFiles = { "spread.csv", "spread.png", "spread.svg" };
+
+    /// <summary>
+    /// Runs the simulation, prints the timeline and writes the files; the exit code: 0, 2 when
+    /// --out cannot take them (said before the run), 1 when some could not be written after it.
+    /// </summary>
+    /// <param name="targetProblem">The program's check of a file to be written (null: it may be; else why not, in a line), asked of each file before the run and again just before it is written.</param>
+    /// <param name="progressEvery">Time between two lines of progress on the errors (by default <see cref="SimProgress.Every"/>).</param>
+    public static int Run(SimOptions o, TextWriter output, TextWriter errors, Func<string, string> targetProblem, TimeSpan? progressEvery = null)
     {
-        if (File.Exists(o.outDir))
+        if (OutFolder.Problem(o.outDir) is string notFolder)
         {
-            errors.WriteLine($"Brumblo: --out {o.outDir}: это файл, а нужна папка");
+            errors.WriteLine($"Brumblo: --out {o.outDir}: {notFolder}");
             return 2;
         }
-        var clock = Stopwatch.StartNew();
-        var runs = o.runs == 1 ? new[] { Simulation.Run(o.model, o.seed, o.hours) } : Simulation.RunMany(o.model, o.seed, o.runs, o.hours);
-        double wall = clock.Elapsed.TotalSeconds;
-        var first = runs[0];
-        Report.Print(first, output);
+        // Every file's name is known now: a refusal costs no play.
+        foreach (string name in Files(o.runs))
+            if (targetProblem(Path.Combine(o.outDir, name)) is string problem)
+            {
+                errors.WriteLine("Brumblo: --out: " + problem);
+                return 2;
+            }
         try
         {
-            var written = Report.Write(first, o.outDir);
-            if (runs.Length > 1)
-            {
-                double played = runs.Sum(r => r.seconds);
-                output.WriteLine();
-                output.WriteLine($"игроков: {runs.Length}, параллельно на {Math.Min(runs.Length, Environment.ProcessorCount)} потоках: {played.ToString("0", Inv)} с игры за {wall.ToString("0.00", Inv)} с, {(played / wall).ToString("0", Inv)} с игры за секунду");
-                foreach (var line in SpreadLines(runs)) output.WriteLine(line);
-                written.AddRange(WriteSpread(runs, o.outDir, wall));
-            }
-            output.WriteLine();
-            output.WriteLine("Brumblo: записано в " + Path.GetFullPath(o.outDir) + ": " + string.Join(", ", written));
-            return 0;
+            Directory.CreateDirectory(o.outDir);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            errors.WriteLine($"Brumblo: не вышло записать результаты в {Path.GetFullPath(o.outDir)}: {(e is UnauthorizedAccessException ? "нет прав на запись" : e.Message)}");
+            errors.WriteLine($"Brumblo: --out {o.outDir}: не вышло создать папку: {OutFolder.Why(e)}");
+            return 2;
+        }
+
+        var progress = new SimProgress(errors, progressEvery ?? SimProgress.Every, o.runs, Simulation.Frames(o.hours));
+        var clock = Stopwatch.StartNew();
+        var runs = o.runs == 1 ? new[] { Simulation.Run(o.model, o.seed, o.hours, progress) } : Simulation.RunMany(o.model, o.seed, o.runs, o.hours, progress: progress);
+        double wall = clock.Elapsed.TotalSeconds;
+        var first = runs[0];
+        Report.Print(first, output);
+        if (runs.Length > 1)
+        {
+            double played = runs.Sum(r => r.seconds);
+            output.WriteLine();
+            output.WriteLine($"игроков: {runs.Length}, параллельно на {Math.Min(runs.Length, Environment.ProcessorCount)} потоках: {played.ToString("0", Inv)} с игры за {wall.ToString("0.00", Inv)} с, {(played / wall).ToString("0", Inv)} с игры за секунду");
+            foreach (var line in SpreadLines(runs)) output.WriteLine(line);
+        }
+        var folder = new OutFolder(o.outDir, targetProblem, errors);
+        try
+        {
+            var pictures = Report.WriteTablesAndPlots(first, folder);
+            var summary = new StringBuilder(Report.Summary(first, pictures.Where(p => p.EndsWith(".png", StringComparison.Ordinal))));
+            if (runs.Length > 1)
+            {
+                folder.WriteText("spread.csv", SpreadCsv(runs));
+                var spread = Plots.SpreadOfDevices(runs, folder);
+                AppendSpread(summary, runs, wall, spread.Contains("spread.png"));
+            }
+            folder.WriteText("summary.md", summary.ToString());
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            errors.WriteLine($"Brumblo: не вышло записать результаты в {Path.GetFullPath(o.outDir)}: {OutFolder.Why(e)}");
             return 1;
         }
+        if (folder.written.Count > 0)
+        {
+            output.WriteLine();
+            output.WriteLine("Brumblo: записано в " + Path.GetFullPath(o.outDir) + ": " + string.Join(", ", folder.written));
+        }
+        return folder.refused > 0 ? 1 : 0;
     }
 
     static IEnumerable<string> SpreadLines(IReadOnlyList<SimResult> runs)
@@ -154,23 +227,23 @@ public static class SimCommand
             yield return $"  {Report.Clock(s.median),8}  {Report.Clock(s.min),8}  {Report.Clock(s.max),9}  {s.reached,4}/{runs.Count,-3}  {s.what}";
     }
 
-    static List<string> WriteSpread(IReadOnlyList<SimResult> runs, string dir, double wall)
+    static string SpreadCsv(IReadOnlyList<SimResult> runs)
     {
         var csv = new StringBuilder("what,reached,runs,median_seconds,min_seconds,max_seconds\n");
         foreach (var s in Plots.Spreads(runs))
-            csv.Append(s.what.Contains(',') ? "\"" + s.what + "\"" : s.what).Append(',').Append(s.reached).Append(',').Append(runs.Count).Append(',')
+            csv.Append(Report.Csv(s.what)).Append(',').Append(s.reached).Append(',').Append(runs.Count).Append(',')
                .Append(s.median.ToString("0.00", Inv)).Append(',').Append(s.min.ToString("0.00", Inv)).Append(',').Append(s.max.ToString("0.00", Inv)).Append('\n');
-        File.WriteAllText(Path.Combine(dir, "spread.csv"), csv.ToString());
-        var written = new List<string> { "spread.csv" };
-        written.AddRange(Plots.SpreadOfDevices(runs, dir));
-        var md = new StringBuilder(File.ReadAllText(Path.Combine(dir, "summary.md")));
+        return csv.ToString();
+    }
+
+    static void AppendSpread(StringBuilder md, IReadOnlyList<SimResult> runs, double wall, bool picture)
+    {
         md.Append("\n## Разброс: ").Append(runs.Count).Append(" игроков, зёрна ").Append(runs[0].seed).Append('–').Append(runs[^1].seed).Append("\n\n");
         md.Append("Выше — первый из них. Сыграно ").Append(runs.Sum(r => r.seconds).ToString("0", Inv)).Append(" с игры за ").Append(wall.ToString("0.00", Inv)).Append(" с.\n\n");
-        md.Append("![spread.png](spread.png)\n\n| медиана | быстрее | медленнее | достигли | что |\n|---:|---:|---:|---:|---|\n");
+        if (picture) md.Append("![spread.png](spread.png)\n\n");
+        md.Append("| медиана | быстрее | медленнее | достигли | что |\n|---:|---:|---:|---:|---|\n");
         foreach (var s in Plots.Spreads(runs))
             md.Append("| ").Append(Report.Clock(s.median)).Append(" | ").Append(Report.Clock(s.min)).Append(" | ").Append(Report.Clock(s.max))
               .Append(" | ").Append(s.reached).Append('/').Append(runs.Count).Append(" | ").Append(s.what).Append(" |\n");
-        File.WriteAllText(Path.Combine(dir, "summary.md"), md.ToString());
-        return written;
     }
 }

@@ -61,9 +61,23 @@ public class SimulatorTests
         try
         {
             var output = new StringWriter();
-            int code = SimCommand.Run(new SimOptions(PlayerModel.Fast, 3.0 / 60, dir, runs: 2, seed: 3), output, new StringWriter());
+            var errors = new StringWriter();
+            var asked = new List<string>();
+            int code = SimCommand.Run(new SimOptions(PlayerModel.Fast, 3.0 / 60, dir, runs: 2, seed: 3), output, errors, path =>
+            {
+                asked.Add(path);
+                return null;
+            }, progressEvery: TimeSpan.Zero);
             Assert.Equal(0, code);
             string printed = output.ToString();
+            // Every file written was asked of the check before the run and again before it was written.
+            var files = Directory.GetFiles(dir).Order(StringComparer.Ordinal).ToList();
+            Assert.Equal(SimCommand.Files(2).Select(f => Path.Combine(dir, f)).Order(StringComparer.Ordinal), files);
+            Assert.All(files, f => Assert.Equal(2, asked.Count(a => a == f)));
+            // The progress goes to the errors, a line at a time, and stays out of the report.
+            Assert.All(errors.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries), l => Assert.StartsWith("Brumblo: готово ", l));
+            Assert.Contains("доиграли 2 из 2 игроков", errors.ToString());
+            Assert.DoesNotContain("готово", printed);
             Assert.Contains("модель: fast", printed);
             Assert.Contains("устройство " + Catalogue.Devices[1].name, printed);
             Assert.Contains("игроков: 2", printed);
@@ -78,11 +92,27 @@ public class SimulatorTests
                 Assert.True(bytes.Length > 20_000 && bytes[1] == 'P' && bytes[2] == 'N' && bytes[3] == 'G', png + ": " + bytes.Length + " bytes");
             }
             Assert.Contains("<svg", File.ReadAllText(Path.Combine(dir, "progress.svg")));
-            Assert.Contains("![progress.png](progress.png)", File.ReadAllText(Path.Combine(dir, "summary.md")));
+            string summary = File.ReadAllText(Path.Combine(dir, "summary.md"));
+            Assert.Contains("![progress.png](progress.png)", summary);
+            Assert.Contains("## Разброс: 2 игроков, зёрна 3–4", summary);
+            Assert.Contains("![spread.png](spread.png)", summary);
         }
         finally
         {
             if (Directory.Exists(dir)) Directory.Delete(dir, recursive: true);
         }
+    }
+
+    [Fact]
+    public void A_milestone_reached_twice_in_a_run_counts_once_in_the_spread()
+    {
+        static SimResult With(params double[] times)
+        {
+            var r = new SimResult();
+            foreach (double t in times) r.milestones.Add(new Milestone(t, 0, MilestoneKind.Disposable, "одноразка"));
+            return r;
+        }
+        var spread = Assert.Single(Plots.Spreads(new[] { With(10), With(), With(20, 30) }));
+        Assert.Equal(new Plots.Spread("одноразка", 2, 15, 10, 20), spread);
     }
 }
