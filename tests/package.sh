@@ -89,9 +89,9 @@ check "the package unpacks to one folder named for it" test -x "$pkg/install.sh"
 
 # Native code for linux-x64 only: ELF files for x86-64 (e_machine 62), and no other platform's libraries.
 natives=$(cd "$pkg/program" && find . -type f ! -path './Assets/*' | sort | tr '\n' ' ')
-# HarfBuzz shapes the text of the plots that `Brumblo simulate` draws.
-check "the program is one executable with SDL3, SkiaSharp, HarfBuzz and SQLite beside it" \
-  test "$natives" = "./Brumblo ./libHarfBuzzSharp.so ./libSDL3.so ./libSkiaSharp.so ./libe_sqlite3.so "
+# The balance simulator and its plots (ScottPlot, HarfBuzz) are a developer's program apart: not in here.
+check "the program is one executable with SDL3, SkiaSharp and SQLite beside it" \
+  test "$natives" = "./Brumblo ./libSDL3.so ./libSkiaSharp.so ./libe_sqlite3.so "
 for f in "$pkg"/program/Brumblo "$pkg"/program/*.so; do
   magic=$(od -An -tx1 -N4 "$f" | tr -d ' ') machine=$(od -An -tu2 -j18 -N2 "$f" | tr -d ' ')
   if [ "$magic" != 7f454c46 ] || [ "$machine" != 62 ]; then bad "$(basename "$f") is linux-x64 code" "ELF magic $magic, machine $machine"; fi

@@ -87,21 +87,17 @@ public static class Program
             s_command = true;
             return Brumblo.Desktop.ReplayCommand.Run(options, Console.Out, Console.Error);
         }
-        if (options.simulate != null)
+        if (options.command is GameCommand command)
         {
-            // A game of its own in memory: no save folder, no window; a signal ends it as any command.
+            // A command ends as any program on a signal; a quit asked for while the line was read ends it now.
             s_command = true;
-            return Brumblo.Sim.SimCommand.Run(options.simulate, Console.Out, Console.Error, path => Brumblo.Desktop.GameFiles.TargetProblem(Brumblo.Desktop.DataPaths.SaveDir(options.dataDir), Brumblo.Desktop.DataPaths.LogDir(options.dataDir), path, folderMayBeMade: true));
+            Interlocked.MemoryBarrier();
+            if (s_quitAsked) return Ok;
+            if (command.usesDataFolder && DataPaths.Problem(options.dataDir) is string noFolder) return Fail(noFolder, Failed);
+            return command.Run(options);
         }
-        if (DataPaths.Problem(options.dataDir) is string noFolder) return Fail(noFolder, Failed);
-        bool play = !(options.restore || options.export || options.import || options.backups || options.prefs);
-        // From here on a command ends as any program on a signal; a quit asked for while the line was read ends it now.
-        s_command = !play;
-        Interlocked.MemoryBarrier();
-        if (s_quitAsked) return Ok;
-        if (options.restore) return RestorePrefs(options);
-        if (options.export || options.import || options.backups) return SaveCommands.Run(options);
-        return options.prefs ? PrintPrefs(options.dataDir) : Play(options);
+        if (DataPaths.Problem(options.dataDir) is string noDataFolder) return Fail(noDataFolder, Failed);
+        return s_quitAsked ? Ok : Play(options);
     }
 
     static string? Version =>
@@ -111,69 +107,7 @@ public static class Program
     static int Fail(string line, int code)
     {
         // One line whatever it quotes: a newline in a name from outside would start a line of its own.
-        Console.Error.WriteLine("Brumblo: " + SafeText.ForLog(line));
-        return code;
-    }
-
-    /// <summary>
-    /// The saved progress, read-only: works while a game holds the save. A row the game cannot read
-    /// gets a fourth column that begins with "!" and says what is wrong: the game takes such a key
-    /// for absent and writes its own value over it. Keys and values are printed as SafeText.Escape
-    /// makes them, so that a saved text can neither drive the terminal nor add a row of its own.
-    /// </summary>
-    static int PrintPrefs(string? dataDir)
-    {
-        var rows = PrefsStore.ReadSavedRows(DataPaths.SaveDir(dataDir), SaveCommands.Words, out string? problem);
-        var stdout = Console.Out;
-        int unreadable = 0;
-        foreach (var row in rows)
-        {
-            string line = PrefsLine(row.Key, row.Type, row.Value);
-            if (!row.Readable)
-            {
-                line += "\t! не читается: " + SafeText.Escape(row.Problem);
-                unreadable++;
-            }
-            stdout.WriteLine(line);
-        }
-        if (unreadable > 0)
-            Console.Error.WriteLine($"Brumblo: игра не может прочитать значений: {unreadable} (помечены «!»); она считает их отсутствующими и запишет поверх свои");
-        if (problem != null) Console.Error.WriteLine("Brumblo: " + SafeText.ForLog(problem));
-        // A save with no values is still a save (the game has not written any yet): said, not failed.
-        else if (rows.Count == 0)
-            Console.Error.WriteLine("Brumblo: сохранение в " + Path.GetFullPath(DataPaths.SaveDir(dataDir)) + " пусто: в нём нет ни одного значения");
-        return rows.Count == 0 && problem != null ? Failed : Ok;
-    }
-
-    /// <summary>One row as prefs prints it (and replay, so that the two compare with diff).</summary>
-    internal static string PrefsLine(string key, string type, string value) =>
-        SafeText.Escape(key) + "\t" + SafeText.Escape(type) + "\t" + SafeText.Escape(value);
-
-    /// <summary>prefs restore: the copy's values become the save; the one it replaces is moved aside.</summary>
-    static int RestorePrefs(CommandLine options)
-    {
-        string saveDir = DataPaths.SaveDir(options.dataDir);
-        ILog log = new MemoryLog();
-        FileLog? file = null;
-        try { log = file = new FileLog(DataPaths.LogFile(options.dataDir)); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
-        try
-        {
-            if (SaveErrors.FolderProblem(saveDir) is string folder) return Fail(folder, Failed);
-            bool done = SaveRestore.Restore(saveDir, options.restoreFrom, log, SaveCommands.Words, out string message);
-            if (!done) return Fail(message, Failed);
-            Console.WriteLine("Brumblo: " + SafeText.ForLog(message));
-            return Ok;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or Microsoft.Data.Sqlite.SqliteException)
-        {
-            log.Log("Восстановление сохранения не удалось: " + e);
-            return Fail("восстановить сохранение не вышло: " + SaveErrors.Explain(e, saveDir), Failed);
-        }
-        finally
-        {
-            file?.Dispose();
-        }
+        return SaveCommands.Say(line, code);
     }
 
     /// <summary>Before the log is opened: a file where a data folder should be is named as the real cause.</summary>
@@ -340,39 +274,37 @@ public static class Program
         Volatile.Read(ref s_host)?.RequestQuit();
     }
 
+    /// <summary>The scenes' names in their build order, as the game registers them.</summary>
+    static List<string> SceneNames()
+    {
+        var probe = new Runtime(new PrefsStore(), new MemoryLog());
+        GameScenes.Register(probe.scenes);
+        var names = new List<string>();
+        foreach (var scene in probe.scenes.buildOrder) names.Add(scene.name);
+        return names;
+    }
+
+    /// <summary>The name of the scene at that place of the build order.</summary>
+    static string SceneName(int index) => SceneNames()[index];
+
     /// <summary>
     /// The build-order index of the named scene, or of the first scene when none is named. The name is
     /// matched without regard to case (--scene game opens "Game"); the scenes keep their own names.
     /// </summary>
-    /// <summary>The name of the scene at that place of the build order.</summary>
-    static string SceneName(int index)
-    {
-        var probe = new Runtime(new PrefsStore(), new MemoryLog());
-        GameScenes.Register(probe.scenes);
-        return probe.scenes.buildOrder[index].name;
-    }
-
     internal static int FindScene(string? name, out string? error)
     {
-        var probe = new Runtime(new PrefsStore(), new MemoryLog());
-        GameScenes.Register(probe.scenes);
+        var names = SceneNames();
         error = null;
-        var order = probe.scenes.buildOrder;
-        if (order.Count == 0)
+        if (names.Count == 0)
         {
             error = "в игре нет ни одной сцены";
             return -1;
         }
         if (name == null) return 0;
-        int i = probe.scenes.IndexOf(name);
-        for (int k = 0; i < 0 && k < order.Count; k++)
-            if (string.Equals(order[k].name, name, StringComparison.OrdinalIgnoreCase)) i = k;
-        if (i < 0)
-        {
-            var names = new List<string>();
-            foreach (var s in order) names.Add(s.name);
-            error = $"сцены «{name}» нет; есть: {string.Join(", ", names)}";
-        }
+        int i = names.IndexOf(name);
+        for (int k = 0; i < 0 && k < names.Count; k++)
+            if (string.Equals(names[k], name, StringComparison.OrdinalIgnoreCase)) i = k;
+        if (i < 0) error = $"сцены «{name}» нет; есть: {string.Join(", ", names)}";
         return i;
     }
 }

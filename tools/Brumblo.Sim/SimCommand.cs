@@ -80,8 +80,8 @@ public static class SimCommand
         },
     };
 
-    /// <summary>The command with its options.</summary>
-    public static Command Build()
+    /// <summary>The simulator's command line with its options.</summary>
+    public static RootCommand Build()
     {
         var s = new Symbols
         {
@@ -121,12 +121,23 @@ public static class SimCommand
             if (!Simulation.SeedsFit(seed, runs))
                 result.AddError($"--seed {seed} с --runs {runs}: зёрна игроков перешли бы за {int.MaxValue}; возьмите --seed не больше {int.MaxValue - (runs - 1)}");
         });
-        var command = new Command(Name, "сыграть игру моделью игрока без окна и показать, когда что достигнуто (таблица, графики, итог)");
+        var command = new RootCommand("Симулятор баланса Brumblo: сыграть игру моделью игрока без окна и показать, когда что достигнуто (таблица, графики, итог).");
         foreach (var o in new Option[] { s.model, s.taps, s.convert, s.buy, s.liquids, s.disposables, s.ads, s.codes, s.review, s.hours, s.outDir, s.runs, s.seed })
             command.Options.Add(o);
         command.SetAction(_ => 0);
         s_symbols.Add(command, s);
         return command;
+    }
+
+    /// <summary>
+    /// Reads the simulator's arguments: the options, or null with the refusal in one line (error) or
+    /// the help that was asked for (help), in the game's own Russian words.
+    /// </summary>
+    public static SimOptions Parse(string[] args, out string error, out string help)
+    {
+        var root = Build();
+        var r = Brumblo.Desktop.CommandLine.Read(root, args, helpWidth: 0, out error, out help);
+        return r == null ? null : Read(r, root);
     }
 
     /// <summary>The options the parse found for the command built by <see cref="Build"/>.</summary>

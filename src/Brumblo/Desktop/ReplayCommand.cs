@@ -77,7 +77,7 @@ public static class ReplayCommand
                 return Fail(errors, Explain(file, e) + $" (после кадра {replay.frames})", Failed);
             }
 
-            foreach (var (key, type, value) in prefs.Entries()) output.WriteLine(Program.PrefsLine(key, type, value));
+            foreach (var (key, type, value) in prefs.Entries()) output.WriteLine(PrefsCommand.Line(key, type, value));
             PrintLog(options, log, errors);
             int code = Ok;
             if (!whole && replay.frames < options.replayUntil)

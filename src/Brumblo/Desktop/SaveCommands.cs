@@ -1,12 +1,12 @@
-using System.Globalization;
 using Brumblo.Engine;
 
 namespace Brumblo.Desktop;
 
 /// <summary>
-/// The save's own subcommands: export FILE, import FILE [--force], backups and backups restore N.
+/// What the save's commands (export, import, backups, prefs restore) share: the save's words, the
+/// export's guard, the data folder's log around the work, and their one line to the player.
 /// Exit codes: 0 done; 1 no save to export, the game holds the folder, or the disk failed; 2 a file
-/// refused (for export: a target that is one of the game's own files or not a regular file).
+/// refused (for export: a target that is one of the game's own files, a save, or not a regular file).
 /// </summary>
 public static class SaveCommands
 {
@@ -17,41 +17,32 @@ public static class SaveCommands
 
     /// <summary>
     /// Writes a consistent copy of the save to the file: never onto one of the game's own files (in
-    /// the data or the log folder, by whatever path) and onto nothing but a regular file.
+    /// the data or the log folder, by whatever path), onto no save of any folder, and onto nothing
+    /// but a regular file.
     /// </summary>
     public static SaveTransfer.Outcome Export(string saveDir, string logDir, string file, ILog log, out string message) =>
         SaveTransfer.Export(saveDir, file, path => GameFiles.TargetProblem(saveDir, logDir, path, export: true), log, Words, out message);
 
-    public static int Run(CommandLine options)
+    /// <summary>
+    /// Does a command's work with the data folder's log (one in memory where the log cannot be
+    /// opened): a failure of the disk or the save is logged (after logLead) and said in one line
+    /// (after sayLead), naming failedPath where the work wrote elsewhere than the data folder.
+    /// </summary>
+    internal static int WithLog(string? dataDir, string logLead, string sayLead, string? failedPath, Func<ILog, int> work)
     {
-        string saveDir = DataPaths.SaveDir(options.dataDir);
+        string saveDir = DataPaths.SaveDir(dataDir);
         ILog log = new MemoryLog();
         FileLog? file = null;
-        try { log = file = new FileLog(DataPaths.LogFile(options.dataDir)); }
+        try { log = file = new FileLog(DataPaths.LogFile(dataDir)); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
         try
         {
-            if (options.backups && !options.backupsRestore) return List(saveDir);
-            string message;
-            // export and import always name their file.
-            var outcome = options.export ? Export(saveDir, DataPaths.LogDir(options.dataDir), options.file!, log, out message)
-                : options.import ? SaveTransfer.Import(saveDir, options.file!, log, Words, out message, options.force)
-                : SaveTransfer.Restore(saveDir, options.backupNumber, log, Words, out message);
-            if (outcome == SaveTransfer.Outcome.Done)
-            {
-                Console.WriteLine("Brumblo: " + SafeText.ForLog(message));
-                return Ok;
-            }
-            Console.Error.WriteLine("Brumblo: " + SafeText.ForLog(message));
-            return outcome == SaveTransfer.Outcome.Refused ? Refused : Failed;
+            return work(log);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or Microsoft.Data.Sqlite.SqliteException)
         {
-            log.Log("Работа с сохранением не удалась: " + e);
-            // An export writes beside its target: a full disk or a refused folder there is the target's, not the save's.
-            string? failed = options.export ? Path.GetFullPath(options.file!) : null;
-            Console.Error.WriteLine("Brumblo: не вышло: " + SafeText.ForLog(SaveErrors.Explain(e, saveDir, failed)));
-            return Failed;
+            log.Log(logLead + e);
+            return Say(sayLead + SaveErrors.Explain(e, saveDir, failedPath), Failed);
         }
         finally
         {
@@ -59,26 +50,25 @@ public static class SaveCommands
         }
     }
 
-    /// <summary>One line a backup, newest first: NUMBER, when, why, file.</summary>
-    static int List(string saveDir)
+    /// <summary>What a transfer ended in, said: done on the output, anything else on the errors with its exit code.</summary>
+    internal static int Said(SaveTransfer.Outcome outcome, string message) => outcome switch
     {
-        var list = SaveTransfer.Backups(saveDir);
-        if (list.Count == 0)
-        {
-            Console.WriteLine($"Brumblo: резервных копий пока нет (они появляются в {SaveTransfer.BackupDir(saveDir)}, по одной за день игры)");
-            return Ok;
-        }
-        foreach (var b in list)
-            Console.WriteLine(b.number.ToString(CultureInfo.InvariantCulture) + "\t" + b.made.ToString("yyyy-MM-dd HH:mm:ss", CultureInfo.InvariantCulture)
-                              + "\t" + SafeText.Escape(Reason(b.reason)) + "\t" + SafeText.Escape(b.path));
+        SaveTransfer.Outcome.Done => Done(message),
+        SaveTransfer.Outcome.Refused => Say(message, Refused),
+        _ => Say(message, Failed),
+    };
+
+    /// <summary>A command's line of success, on the output; what it quotes from outside is escaped.</summary>
+    internal static int Done(string line)
+    {
+        Console.WriteLine("Brumblo: " + SafeText.ForLog(line));
         return Ok;
     }
 
-    static string Reason(string reason) => reason switch
+    /// <summary>A command's one line of failure, on the errors; what it quotes from outside is escaped.</summary>
+    internal static int Say(string line, int code)
     {
-        "day" => "за день игры",
-        "import" => "перед import",
-        "restore" => "перед backups restore",
-        _ => reason,
-    };
+        Console.Error.WriteLine("Brumblo: " + SafeText.ForLog(line));
+        return code;
+    }
 }

@@ -10,13 +10,16 @@ public class CommandLineTableTests
     static string Read(CommandLine o) =>
         o.help ? "help"
         : o.version ? "version"
-        : o.restore ? $"prefs restore {o.restoreFrom} {o.dataDir}".TrimEnd()
-        : o.prefs ? $"prefs {o.dataDir}".TrimEnd()
-        : o.export ? $"export {o.file} {o.dataDir}".TrimEnd()
-        : o.import ? $"import {o.file} {o.dataDir}".TrimEnd()
-        : o.backupsRestore ? $"backups restore {o.backupNumber} {o.dataDir}".TrimEnd()
-        : o.backups ? $"backups {o.dataDir}".TrimEnd()
-        : $"play {o.dataDir} {o.scene} {o.exitAfter}{(o.dev ? " dev" : "")}{(o.stats ? " stats" : "")}".Replace("  ", " ");
+        : o.command switch
+        {
+            PrefsCommand { restore: true } p => $"prefs restore {p.from} {o.dataDir}".TrimEnd(),
+            PrefsCommand => $"prefs {o.dataDir}".TrimEnd(),
+            ExportCommand e => $"export {e.file} {o.dataDir}".TrimEnd(),
+            ImportCommand i => $"import {i.file} {o.dataDir}".TrimEnd(),
+            BackupsCommand { restore: > 0 } b => $"backups restore {b.restore} {o.dataDir}".TrimEnd(),
+            BackupsCommand => $"backups {o.dataDir}".TrimEnd(),
+            _ => $"play {o.dataDir} {o.scene} {o.exitAfter}{(o.dev ? " dev" : "")}{(o.stats ? " stats" : "")}".Replace("  ", " "),
+        };
 
     [Theory]
     [InlineData("--data-dir D prefs", "prefs D")]

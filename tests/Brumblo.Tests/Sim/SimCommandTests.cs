@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Net.Sockets;
-using Brumblo.Desktop;
 using Brumblo.Sim;
 
 namespace Brumblo.Tests.Sim;
@@ -47,8 +46,8 @@ public sealed class SimCommandTests : IDisposable
     public void The_command_line_takes_each_option_up_to_its_bound_and_refuses_one_past_it_in_a_line(string args, string meant)
     {
         string[] line = args.Length == 0 ? new[] { "simulate" } : new[] { "simulate" }.Concat(args.Split('|')).ToArray();
-        var o = CommandLine.Parse(line, out string error);
-        Assert.Equal(meant, o?.simulate is SimOptions s ? Meant(s) : error);
+        var o = SimCommand.Parse(line.Skip(1).ToArray(), out string error, out _);
+        Assert.Equal(meant, o is SimOptions s ? Meant(s) : error);
         Assert.DoesNotContain('\n', meant);
     }
 

@@ -1,0 +1,233 @@
+using System.CommandLine;
+using System.CommandLine.Help;
+using System.CommandLine.Parsing;
+using System.Globalization;
+
+namespace Brumblo.Desktop;
+
+/// <summary>
+/// What the player asked for on the command line, read by System.CommandLine: the options of the
+/// game itself (before or after a subcommand), and the subcommand, each in a file of its own with
+/// its syntax and its work. "--opt value" and "--opt=value", generated help with Russian
+/// descriptions, and a mistyped option answered with the nearest real one. Every problem is one
+/// Russian line.
+/// </summary>
+public sealed class CommandLine
+{
+    public bool help, version, dev, stats;
+    public string? dataDir, scene, screenshot;
+    /// <summary>--record FILE: everything the game takes in is written there for a replay.</summary>
+    public string? record;
+    public double exitAfter = -1;
+    /// <summary>The help of the command that was asked about, when help is set.</summary>
+    public string? helpText;
+    /// <summary>The subcommand asked for; null when the game is to be played.</summary>
+    public GameCommand? command;
+
+    /// <summary>replay FILE (in file): --log, --until FRAME, --screenshot FRAME PATH.</summary>
+    public bool replay, replayLog;
+    public long replayUntil = long.MaxValue, replayShotFrame = -1;
+    public string? replayShot, file;
+
+    /// <summary>The help of the whole program.</summary>
+    public static string Usage => Parse(new[] { "--help" }, out _)!.helpText!; // --help always answers with the help
+
+    // Filled in one by one by Build, before anything reads it.
+#nullable disable
+    sealed class Symbols
+    {
+        public RootCommand root;
+        public Option<string> dataDir, scene, screenshot, record;
+        public Option<bool> dev, stats, version;
+        public Option<double?> exitAfter;
+        public Option<bool> replayLog;
+        public Option<long?> replayUntil;
+        public Option<string[]> replayShot;
+        public Argument<string> replayFile;
+        public Command replay;
+    }
+#nullable restore
+
+    /// <summary>Reads the arguments; a problem comes back as one line for the player, and null options.</summary>
+    public static CommandLine? Parse(string[] args, out string? error) => Parse(args, out error, helpWidth: 0);
+
+    /// <summary>As Parse, with the help wrapped at helpWidth columns (0: the terminal's, as the parser finds it).</summary>
+    internal static CommandLine? Parse(string[] args, out string? error, int helpWidth)
+    {
+        var table = new CommandTable();
+        var s = Build(table);
+        var r = Read(s.root, args, helpWidth, out error, out string? help);
+        if (help != null) return new CommandLine { help = true, helpText = help + "\n\n" + CommandHelp.ExitCodes };
+        if (r == null) return null;
+        var o = new CommandLine();
+        Fill(o, r, s);
+        o.command = table.Read(r);
+        return o;
+    }
+
+    /// <summary>
+    /// Parses the arguments with the parser's own words in Russian: the parse, or null with the
+    /// refusal in one line (error) or the help that was asked for (help).
+    /// </summary>
+    public static ParseResult? Read(RootCommand root, string[] args, int helpWidth, out string? error, out string? help)
+    {
+        var culture = CultureInfo.CurrentUICulture;
+        error = help = null;
+        try
+        {
+            // The parser's own words (help headings) in Russian, from its Russian resources.
+            CultureInfo.CurrentUICulture = Russian();
+            var r = root.Parse(args);
+            if (r.Action is HelpAction helpAction)
+            {
+                if (helpWidth > 0) helpAction.MaxWidth = helpWidth;
+                var text = new StringWriter();
+                r.Invoke(new InvocationConfiguration { Output = text, Error = text });
+                help = CommandHelp.MarkOptionalArguments(CommandHelp.Russify(text.ToString()), r.CommandResult.Command, helpAction.MaxWidth).TrimEnd();
+                return null;
+            }
+            if (r.Errors.Count > 0)
+            {
+                error = CommandRefusal.Explain(r);
+                return null;
+            }
+            return r;
+        }
+        finally
+        {
+            CultureInfo.CurrentUICulture = culture;
+        }
+    }
+
+    static CultureInfo Russian()
+    {
+        try { return CultureInfo.GetCultureInfo("ru"); }
+        catch (CultureNotFoundException) { return CultureInfo.InvariantCulture; }
+    }
+
+    static Symbols Build(CommandTable table)
+    {
+        var s = new Symbols();
+        s.dataDir = new Option<string>("--data-dir")
+        {
+            Description = "хранить сохранение, блокировку, журнал и настройки окна в этой папке",
+            HelpName = "ПАПКА", Recursive = true,
+        };
+        s.scene = new Option<string>("--scene") { Description = "открыть сначала эту сцену (по умолчанию первую)", HelpName = "ИМЯ" };
+        s.dev = new Option<bool>("--dev") { Description = "включить клавиши разработчика (то же, что BRUMBLO_DEV=1)" };
+        s.exitAfter = new Option<double?>("--exit-after")
+        {
+            Description = "закрыть игру через столько секунд", HelpName = "СЕКУНДЫ",
+            CustomParser = a =>
+            {
+                string text = a.Tokens.Count > 0 ? a.Tokens[0].Value : "";
+                // A time to play for: zero or less would quit at the very first frame, before anything fades in.
+                if (double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out double v) && double.IsFinite(v) && v > 0) return v;
+                a.AddError($"--exit-after ждёт положительное число секунд, а получило «{text}»");
+                return -1;
+            },
+        };
+        s.screenshot = new Option<string>("--screenshot") { Description = "сохранить PNG экрана 540x960 перед выходом", HelpName = "ФАЙЛ" };
+        s.stats = new Option<bool>("--stats") { Description = "при выходе напечатать window_fps, window_frame_p99_ms и cpu_percent" };
+        s.version = new Option<bool>("--version") { Description = "показать версию" };
+        s.record = new Option<string>("--record") { Description = "записать всё, что игра получает извне, в файл для replay (к отчёту об ошибке)", HelpName = "ФАЙЛ" };
+
+        s.replayFile = new Argument<string>("ФАЙЛ") { Description = "запись, сделанная с --record" };
+        s.replayLog = new Option<bool>("--log") { Description = "напечатать журнал игры (в поток ошибок)" };
+        s.replayUntil = new Option<long?>("--until")
+        {
+            Description = "остановиться после этого кадра", HelpName = "КАДР",
+            CustomParser = a =>
+            {
+                string text = a.Tokens.Count > 0 ? a.Tokens[0].Value : "";
+                if (long.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out long n) && n > 0) return n;
+                a.AddError($"--until ждёт номер кадра от 1, а получило «{text}»");
+                return null;
+            },
+        };
+        s.replayShot = new Option<string[]>("--screenshot")
+        {
+            Description = "нарисовать этот кадр, как его рисует окно, в PNG", HelpName = "КАДР ФАЙЛ",
+            Arity = new ArgumentArity(2, 2), AllowMultipleArgumentsPerToken = true,
+        };
+        s.replayShot.Validators.Add(result =>
+        {
+            // Each occurrence adds its two values to the same option: a second one would pair nothing.
+            if (result.Tokens.Count > 2)
+            {
+                result.AddError("--screenshot указан несколько раз, а replay снимает один кадр (список: replay --help)");
+                return;
+            }
+            if (result.Tokens.Count != 2) return;
+            string frame = result.Tokens[0].Value;
+            if (!long.TryParse(frame, NumberStyles.None, CultureInfo.InvariantCulture, out long n) || n < 1)
+                result.AddError($"--screenshot ждёт номер кадра от 1 и имя файла, а получило «{frame}»");
+            else if (string.IsNullOrWhiteSpace(result.Tokens[1].Value))
+                result.AddError("--screenshot: имя файла пустое; назовите файл");
+        });
+        s.replay = new Command("replay", "проиграть запись --record без окна и показать сохранение в конце, как prefs")
+        {
+            s.replayFile, s.replayLog, s.replayUntil, s.replayShot,
+        };
+        MustNameAFile(s.replayFile);
+        s.replay.SetAction(_ => 0);
+        foreach (var path in new[] { s.dataDir, s.screenshot, s.record }) MustNameAPath(path);
+
+        s.root = new RootCommand("Brumblo — игра-кликер.");
+        for (int i = s.root.Options.Count - 1; i >= 0; i--)
+        {
+            if (s.root.Options[i] is VersionOption) s.root.Options.RemoveAt(i);
+            else if (s.root.Options[i] is HelpOption helpOption) helpOption.Description = "показать эту справку (и справку команды: prefs --help)";
+        }
+        foreach (var option in new Option[] { s.dataDir, s.scene, s.dev, s.exitAfter, s.screenshot, s.stats, s.record, s.version })
+            s.root.Options.Add(option);
+        foreach (var command in new[] { PrefsCommand.Syntax(table), ExportCommand.Syntax(table), ImportCommand.Syntax(table), BackupsCommand.Syntax(table), s.replay })
+            s.root.Subcommands.Add(command);
+        // The game itself can be run as it stands: the program plays it after the parse.
+        s.root.SetAction(_ => 0);
+        return s;
+    }
+
+    /// <summary>An empty name ("") is no file: one line, instead of a path the system cannot take.</summary>
+    internal static void MustNameAFile(Argument<string> file) => file.Validators.Add(result =>
+    {
+        foreach (var token in result.Tokens)
+            if (string.IsNullOrWhiteSpace(token.Value))
+                result.AddError($"{CommandRefusal.CommandPath((CommandResult)result.Parent!)}: имя файла пустое; назовите файл");
+    });
+
+    /// <summary>
+    /// A blank path ("" or spaces) names nothing: "" would quietly mean the default folder, and " " a
+    /// folder named by a space. One line when the command line is read, before anything is made.
+    /// </summary>
+    static void MustNameAPath(Option<string> option) => option.Validators.Add(result =>
+    {
+        foreach (var token in result.Tokens)
+            if (string.IsNullOrWhiteSpace(token.Value))
+                result.AddError($"{option.Name}: путь пустой; назовите {(option.HelpName == "ПАПКА" ? "папку" : "файл")}");
+    });
+
+    static void Fill(CommandLine o, ParseResult r, Symbols s)
+    {
+        o.dataDir = r.GetValue(s.dataDir);
+        o.scene = r.GetValue(s.scene);
+        o.dev = r.GetValue(s.dev);
+        o.exitAfter = r.GetValue(s.exitAfter) ?? -1;
+        o.screenshot = r.GetValue(s.screenshot);
+        o.stats = r.GetValue(s.stats);
+        o.version = r.GetValue(s.version);
+        o.record = r.GetValue(s.record);
+        if (r.CommandResult.Command == s.replay)
+        {
+            o.replay = true;
+            o.file = r.GetValue(s.replayFile);
+            o.replayLog = r.GetValue(s.replayLog);
+            o.replayUntil = r.GetValue(s.replayUntil) ?? long.MaxValue;
+            if (r.GetValue(s.replayShot) is [var frame, var path])
+            {
+                o.replayShotFrame = long.Parse(frame, CultureInfo.InvariantCulture);
+                o.replayShot = path;
+            }
+        }
+    }
+}
