@@ -29,19 +29,8 @@ public static partial class Catalogue
     public readonly record struct LiquidEntry(int liquid, string name, string description, int price);
     public readonly record struct DisposableEntry(int disposable, string name, string description, int price);
 
-    static readonly string[] DeviceNames =
-    {
-        "Джулли", "Лирра", "Осмали", "Миникам", "Лоджик", "Миникам 2", "Дрог Нано", "Хорон Бэби",
-        "Зоро", "Хорон Бэби Плюс", "Паситос", "Нуви", "Ксрор", "Мандало", "Король 80", "Паситос 2",
-        "Эгас Хир", "Дрог S", "Эгас Буст", "Эгас Нани", "Дота Ало", "Аргес А", "Джелли Покс Нано", "Санта",
-        "ПА-40", "Мини Фэт", "Нирд 3", "Иго", "Вопрособор", "Инкс 80", "Ай-Пи 2", "Обелиск 62FE",
-        "Вор", "Поза Икс", "Порпил 1", "Вир", "Вена A1 SE", "Морпод", "Корат", "Дрог 2",
-        "Ай-Джаст S", "Медипод", "Ксрор 2", "Ксрор Мини", "Арс Лег", "Бананас", "Дактор", "Европа 2020",
-        "Дорвик", "Вертолёт", "Вайс", "Квембикс", "Зоро 2",
-    };
-
     /// <summary>The display name of a device (also the key of its bought flag).</summary>
-    public static string DeviceName(int skin) => DeviceNames[skin];
+    public static string DeviceName(int skin) => Skins.All[skin].name;
 
     /// <summary>
     /// Device prices follow one rule: a device costs what the device before it in the shop earns in
@@ -77,7 +66,7 @@ public static partial class Catalogue
         {
             if (Array.IndexOf(PassDevices, skin) >= 0) continue;
             var s = Skins.All[skin];
-            list.Add(new DeviceEntry(skin, DeviceNames[skin], DeviceDescription(s), DevicePrice(skin, previous)));
+            list.Add(new DeviceEntry(skin, s.name, DeviceDescription(s), DevicePrice(skin, previous)));
             previous = skin;
         }
         return list.ToArray();

@@ -50,8 +50,20 @@ public sealed class Player : Component
         spriteName = Prefs.getString(Keys.namePod);
         for (int i = 0; i < clickTextPool.Length; i++)
             clickTextPool[i] = scene.Instantiate(clickTextPrefab, clickParent).GetComponent<ClickObject>();
-        _skinSprites = new[] { julli, Lirra, Osmali, minicam, logice, minicam2, drognano, ChoronBeby, Zoro, ChoronBebyPlus, Pasitos, Nuvi, Xror, MandaIo, King80, Pasitos2, AegasHere, DrogS, AegasBost, AegasNani, DotaAIo, ArgesA, JellyPoxNano, santa, PA40, MiniFat, Nird3, Ygo, Vopresobor, INX80, IP2, Obleisk62FE, Thief, PozaX, Porpeell1, Vier, WenaA1SE, MoRpod, Korat, Drog2, iJastS, MediPod, Xror2, XrorMini, ArsLeg, Bananas, Daktor, evroppa2020, Dorvik, VeRtOlEt, vise, qwembix, Zoro2 };
+        _skinSprites = SkinSprites();
         if (skinNum >= 0 && skinNum <= Skins.Last) _spriteRenderer.sprite = _skinSprites[skinNum];
+    }
+
+    /// <summary>The sprite fields in the devices' order: each device's field bears its identifier.</summary>
+    Sprite[] SkinSprites()
+    {
+        var sprites = new Sprite[Skins.Count];
+        foreach (var skin in Skins.All)
+        {
+            var field = typeof(Player).GetField(skin.id) ?? throw new InvalidOperationException($"the tapped device has no sprite field for the device {skin.id}");
+            sprites[skin.number] = (Sprite)field.GetValue(this);
+        }
+        return sprites;
     }
 
     public override void OnFrame()
@@ -75,7 +87,7 @@ public sealed class Player : Component
             }
         }
 
-        if (needScore == 0 && spriteName == "Zoro2")
+        if (needScore == 0 && spriteName == Skins.All[Skins.Last].id)
         {
             needScore = 1;
             Prefs.setInt(Keys.pe1, 1);

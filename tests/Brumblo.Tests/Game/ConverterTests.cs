@@ -185,7 +185,7 @@ public class ConverterTests
             p.setInt(Keys.Goos, Cap - 5);
             if (source == "level reward") p.setInt(Keys.lvlPlayer, 5);
             if (source == "pass") p.setInt(Keys.vp_Score, 5);
-            if (source == "income") p.setInt(Keys.Sknum, 52);
+            if (source == "income") p.setInt(Keys.Sknum, Brumblo.Game.Tap.Skins.Last);
             if (source == "disposable") { p.setInt(Keys.SkHqanum, 3); p.setInt(Keys.cScoreNOFO, 2); }
         }, draws: source == "wheel" ? 99 : 0); // 99: the wheel stops on its 5000 money
         f.Step();

@@ -47,7 +47,7 @@ public class DeviceTests
     [Fact]
     public void Goo_saturates_instead_of_turning_negative()
     {
-        using var f = new GameFixture(p => { p.setInt(Keys.Sknum, 52); p.setInt(Keys.Goos, int.MaxValue - 10); });
+        using var f = new GameFixture(p => { p.setInt(Keys.Sknum, Brumblo.Game.Tap.Skins.Last); p.setInt(Keys.Goos, int.MaxValue - 10); });
         f.Step();
         f.host.Tap("ClickPlayer");
         f.host.Tap("ClickPlayer");

@@ -17,14 +17,14 @@ public class EndGameTests
             p.setInt(Keys.TapScore, 15000);
             p.setInt(Keys.TapScores, 250);
             p.setInt(Catalogue.DeviceName(1), 1);
-            p.setInt(Catalogue.DeviceName(52), 1);
+            p.setInt(Catalogue.DeviceName(Brumblo.Game.Tap.Skins.Last), 1);
             p.setInt(Catalogue.DeviceName(3), 0);
         }, scene: EndGameScene.Name);
         f.Step();
         Assert.Equal("1ч 2м 5с", f.TextOf("EndPlayTime"));
         Assert.Equal("12", f.TextOf("EndLevel"));
         Assert.Equal(Words.Grouped(15250), f.TextOf("EndTaps"));
-        Assert.Equal("3 из 53", f.TextOf("EndDevices"));
+        Assert.Equal($"3 из {Brumblo.Game.Tap.Skins.Count}", f.TextOf("EndDevices"));
 
         Assert.True(f.Tap("EndCommunity"));
         Assert.Single(f.host.runtime.platform.openedUrls);
@@ -39,6 +39,6 @@ public class EndGameTests
         using var f = new GameFixture(scene: EndGameScene.Name);
         f.Step();
         Assert.Equal("0с", f.TextOf("EndPlayTime"));
-        Assert.Equal("1 из 53", f.TextOf("EndDevices"));
+        Assert.Equal($"1 из {Brumblo.Game.Tap.Skins.Count}", f.TextOf("EndDevices"));
     }
 }

@@ -141,7 +141,7 @@ public class MainPanelTests
     {
         using var f = new GameFixture(p =>
         {
-            p.setInt(Keys.Sknum, 52);
+            p.setInt(Keys.Sknum, Brumblo.Game.Tap.Skins.Last);
             foreach (var key in new[] { Keys.psc1, Keys.psc2, Keys.psc3, Keys.psc4 }) p.setInt(key, 1);
         });
         f.Step(3);
