@@ -140,7 +140,36 @@ internal static class ArtKit
         return res;
     }
 
+    // Rays fanning out from a centre: count wedges spread evenly round it, each widthDeg wide, the
+    // first starting straight to the right.
+    public static SKPath Sunburst(float cx, float cy, int count, float widthDeg, float length)
+    {
+        var rays = new SKPath();
+        float step = 360f / count;
+        for (int i = 0; i < count; i++)
+        {
+            float a0 = i * step * MathF.PI / 180f, a1 = (i * step + widthDeg) * MathF.PI / 180f;
+            rays.MoveTo(cx, cy);
+            rays.LineTo(cx + MathF.Cos(a0) * length, cy + MathF.Sin(a0) * length);
+            rays.LineTo(cx + MathF.Cos(a1) * length, cy + MathF.Sin(a1) * length);
+            rays.Close();
+        }
+        return rays;
+    }
+
     // ---- drawing ----
+    // Paints the 540x960 scene scaled to cover dest, so circles stay round on any screen shape.
+    public static void Cover(SKCanvas c, SKRect dest, Action<SKCanvas> paint)
+    {
+        float s = Math.Max(dest.Width / 540f, dest.Height / 960f);
+        c.Save();
+        c.ClipRect(dest);
+        c.Translate(dest.MidX - 270f * s, dest.MidY - 480f * s);
+        c.Scale(s);
+        paint(c);
+        c.Restore();
+    }
+
     public static void Fill(SKCanvas c, SKPath p, SKColor col) { using var pt = Fill(col); c.DrawPath(p, pt); }
 
     public static void Fill(SKCanvas c, SKPath p, SKShader sh)

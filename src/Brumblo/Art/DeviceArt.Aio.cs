@@ -34,14 +34,7 @@ internal static partial class DeviceArt
 
             using var shape = RoundedRect(body, bodyR, bodyR, bodyR * 1.2f, bodyR * 1.2f);
             Blur(c, shape, Faded(SKColors.Black, 0.4f), 1.4f, 0, 1f);
-            var panel = body; panel.Inflate(-3f, -3f);
-            if (d.Has(Extra.Frame))
-            {
-                Skin(shape, body, Finish.Chrome, d.Metal == Metals.Gold ? Hex(0xffe8a0) : Hex(0xd0d4e0), d.Metal == Metals.Gold ? Hex(0xb07010) : Hex(0x707890));
-                using var pp = RoundedRect(panel, bodyR - 2.5f);
-                Skin(pp, panel, d.Finish, d.Top, d.Bottom);
-                InnerShadow(c, pp, Faded(SKColors.Black, 0.6f), 1f, 0, 0.8f);
-            }
+            if (d.Has(Extra.Frame)) FramedBody(shape, 3f, Hex(0xd0d4e0), RoundedRect, 1f);
             else Skin(shape, body, d.Finish, d.Top, d.Bottom);
 
             if (d.Has(Extra.Stitch))

@@ -33,14 +33,7 @@ internal static partial class DeviceArt
 
             using var shape = BoxShape(body, bodyR);
             Blur(c, shape, Faded(SKColors.Black, 0.45f), 1.5f, 0, 1f);
-            var panel = body; panel.Inflate(-3.2f, -3.2f);
-            if (d.Has(Extra.Frame))
-            {
-                Skin(shape, body, Finish.Chrome, d.Metal == Metals.Gold ? Hex(0xffe8a0) : Hex(0xe0e4f0), d.Metal == Metals.Gold ? Hex(0xb07010) : Hex(0x707890));
-                using var pp = BoxShape(panel, bodyR - 2.5f);
-                Skin(pp, panel, d.Finish, d.Top, d.Bottom);
-                InnerShadow(c, pp, Faded(SKColors.Black, 0.6f), 1.2f, 0, 0.8f);
-            }
+            if (d.Has(Extra.Frame)) FramedBody(shape, 3.2f, Hex(0xe0e4f0), BoxShape, 1.2f);
             else Skin(shape, body, d.Finish, d.Top, d.Bottom);
 
             if (d.Has(Extra.Banana)) BananaMarks(shape);

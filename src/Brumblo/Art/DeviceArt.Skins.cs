@@ -44,6 +44,18 @@ internal static partial class DeviceArt
             RimLight(shape, r);
         }
 
+        // A body in a polished frame: chrome of the device's metal (silverTop at its top when the metal
+        // is not gold), and the device's own finish on a panel of the same outline set frame into it.
+        private void FramedBody(SKPath shape, float frame, SKColor silverTop, Func<SKRect, float, SKPath> outline, float panelShadow)
+        {
+            bool gold = d.Metal == Metals.Gold;
+            Skin(shape, body, Finish.Chrome, gold ? Hex(0xffe8a0) : silverTop, gold ? Hex(0xb07010) : Hex(0x707890));
+            var panel = body; panel.Inflate(-frame, -frame);
+            using var pp = outline(panel, bodyR - 2.5f);
+            Skin(pp, panel, d.Finish, d.Top, d.Bottom);
+            InnerShadow(c, pp, Faded(SKColors.Black, 0.6f), panelShadow, 0, 0.8f);
+        }
+
         private void Texture(SKRect r, Finish fin, SKColor a, SKColor b)
         {
             switch (fin)

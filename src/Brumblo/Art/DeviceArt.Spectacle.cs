@@ -23,15 +23,7 @@ internal static partial class DeviceArt
         {
             float cx = W / 2, cy = Floor - (Floor - body.MidY + 8f) * s;
             c.Save();
-            using var rays = new SKPath();
-            for (int i = 0; i < 18; i++)
-            {
-                float a0 = (i * 20f) * MathF.PI / 180f, a1 = (i * 20f + 9f) * MathF.PI / 180f;
-                rays.MoveTo(cx, cy);
-                rays.LineTo(cx + MathF.Cos(a0) * 70, cy + MathF.Sin(a0) * 70);
-                rays.LineTo(cx + MathF.Cos(a1) * 70, cy + MathF.Sin(a1) * 70);
-                rays.Close();
-            }
+            using var rays = Sunburst(cx, cy, 18, 9f, 70);
             Fill(c, rays, RadialGradient(cx, cy, 48f, new[] { Faded(Hex(0xffe08a), 0.55f), Faded(Hex(0xc080ff), 0.25f), Faded(Hex(0x8040ff), 0) }, new[] { 0.1f, 0.55f, 1f }));
             Glow(c, cx, cy, 36f, Faded(Hex(0xb070ff), 0.7f));
             Glow(c, cx, cy, 20f, Faded(Hex(0xffe8a0), 0.5f));

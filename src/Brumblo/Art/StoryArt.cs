@@ -33,18 +33,6 @@ internal static class StoryArt
         add("dialog_box", 2.65f, true, DialogBox);
     }
 
-    // Paints the 540x960 scene scaled to cover dest, so circles stay round on any screen shape.
-    static void Cover(SKCanvas c, SKRect dest, Action<SKCanvas> paint)
-    {
-        float s = Math.Max(dest.Width / 540f, dest.Height / 960f);
-        c.Save();
-        c.ClipRect(dest);
-        c.Translate(dest.MidX - 270f * s, dest.MidY - 480f * s);
-        c.Scale(s);
-        paint(c);
-        c.Restore();
-    }
-
     // ---------------- the city at night ----------------
 
     static void Sky(SKCanvas c, float horizon)
