@@ -1,5 +1,3 @@
-// SkiaSharp 4 marks the mutable SKPath builders obsolete; they still work and keep the painters short.
-#pragma warning disable CS0618
 using SkiaSharp;
 using static Brumblo.Art.ArtKit;
 
@@ -14,9 +12,9 @@ internal static partial class DeviceArt
         private void LayOutAio()
         {
             float aw = d.Family == Family.Rugged ? 40f : 36f;
-            body = new SKRect(W / 2 - aw / 2, 40f, W / 2 + aw / 2, Floor);
-            mid = new SKRect(W / 2 - 13f, 20f, W / 2 + 13f, 42f);
-            top = new SKRect(W / 2 - 8f, 8f, W / 2 + 8f, 22f);
+            body = Centred(aw / 2, 40f, Floor);
+            mid = Centred(13f, 20f, 42f);
+            top = Centred(8f, 8f, 22f);
             bodyR = d.Family == Family.Rugged ? 6f : 8f;
         }
 
@@ -41,10 +39,7 @@ internal static partial class DeviceArt
             {
                 var st = body; st.Inflate(-2.2f, -2.2f);
                 using var sp = RoundedRect(st, bodyR - 1.5f);
-                using var dash = SKPathEffect.CreateDash(new[] { 1.3f, 1f }, 0);
-                using var pt = Line(Faded(d.Accent, 0.85f), 0.5f);
-                pt.PathEffect = dash;
-                c.DrawPath(sp, pt);
+                Stitches(sp, 1.3f, 1f, 0.5f);
             }
             if (d.Has(Extra.Trim))
             {

@@ -1,5 +1,3 @@
-// SkiaSharp 4 marks the mutable SKPath builders obsolete; they still work and keep the painters short.
-#pragma warning disable CS0618
 using SkiaSharp;
 using static Brumblo.Art.ArtKit;
 
@@ -15,12 +13,12 @@ internal static partial class DeviceArt
             float bw = d.Variant switch { 1 => 46f, 2 => 40f, _ => 42f };
             float bh = d.Variant switch { 1 => 46f, 2 => 56f, _ => 52f };
             if (d.Has(Extra.Banana)) { bw = 40f; bh = 56f; }
-            body = new SKRect(W / 2 - bw / 2, Floor - bh, W / 2 + bw / 2, Floor);
+            body = Centred(bw / 2, Floor - bh, Floor);
             float tw = d.Variant == 4 ? 24f : d.Variant == 1 ? 22f : 21f;
             float th = d.Variant == 4 ? 24f : 29f;
             float sink = d.Variant == 5 ? 3.5f : 0f;
-            mid = new SKRect(W / 2 - tw / 2, body.Top - 2f - th + sink, W / 2 + tw / 2, body.Top - 2f + sink);
-            top = new SKRect(W / 2 - 5.5f, mid.Top - 10f, W / 2 + 5.5f, mid.Top + 1f);
+            mid = Centred(tw / 2, body.Top - 2f - th + sink, body.Top - 2f + sink);
+            top = Centred(5.5f, mid.Top - 10f, mid.Top + 1f);
             bodyR = d.Has(Extra.Banana) ? 13f : d.Variant == 1 ? 9f : 6.5f;
         }
 
@@ -28,7 +26,7 @@ internal static partial class DeviceArt
         {
             DripTip(top);
             // 510 connector between tank and body
-            MetalBand(new SKRect(W / 2 - 7f, mid.Bottom - 0.5f, W / 2 + 7f, body.Top + 0.5f), 0.5f);
+            MetalBand(Centred(7f, mid.Bottom - 0.5f, body.Top + 0.5f), 0.5f);
             Tank(mid);
 
             using var shape = BoxShape(body, bodyR);
@@ -127,19 +125,19 @@ internal static partial class DeviceArt
                 case 3:
                 {
                     // barrel: the sides swell out a little
-                    var p = new SKPath();
+                    using var pB = new SKPathBuilder();
                     float b = 2.2f;
-                    p.MoveTo(r.Left + b + rad, r.Top);
-                    p.LineTo(r.Right - b - rad, r.Top);
-                    p.QuadTo(r.Right - b, r.Top, r.Right - b + 0.6f, r.Top + rad);
-                    p.CubicTo(r.Right + 0.4f, r.Top + r.Height * 0.35f, r.Right + 0.4f, r.Bottom - r.Height * 0.35f, r.Right - b + 0.6f, r.Bottom - rad);
-                    p.QuadTo(r.Right - b, r.Bottom, r.Right - b - rad, r.Bottom);
-                    p.LineTo(r.Left + b + rad, r.Bottom);
-                    p.QuadTo(r.Left + b, r.Bottom, r.Left + b - 0.6f, r.Bottom - rad);
-                    p.CubicTo(r.Left - 0.4f, r.Bottom - r.Height * 0.35f, r.Left - 0.4f, r.Top + r.Height * 0.35f, r.Left + b - 0.6f, r.Top + rad);
-                    p.QuadTo(r.Left + b, r.Top, r.Left + b + rad, r.Top);
-                    p.Close();
-                    return p;
+                    pB.MoveTo(r.Left + b + rad, r.Top);
+                    pB.LineTo(r.Right - b - rad, r.Top);
+                    pB.QuadTo(r.Right - b, r.Top, r.Right - b + 0.6f, r.Top + rad);
+                    pB.CubicTo(r.Right + 0.4f, r.Top + r.Height * 0.35f, r.Right + 0.4f, r.Bottom - r.Height * 0.35f, r.Right - b + 0.6f, r.Bottom - rad);
+                    pB.QuadTo(r.Right - b, r.Bottom, r.Right - b - rad, r.Bottom);
+                    pB.LineTo(r.Left + b + rad, r.Bottom);
+                    pB.QuadTo(r.Left + b, r.Bottom, r.Left + b - 0.6f, r.Bottom - rad);
+                    pB.CubicTo(r.Left - 0.4f, r.Bottom - r.Height * 0.35f, r.Left - 0.4f, r.Top + r.Height * 0.35f, r.Left + b - 0.6f, r.Top + rad);
+                    pB.QuadTo(r.Left + b, r.Top, r.Left + b + rad, r.Top);
+                    pB.Close();
+                    return pB.Detach();
                 }
                 case 4:
                 {

@@ -67,6 +67,9 @@ internal static partial class DeviceArt
             }
         }
 
+        // A part on the device's middle line, reaching half to either side of it.
+        private static SKRect Centred(float half, float top, float bottom) => new(W / 2 - half, top, W / 2 + half, bottom);
+
         private SKColor Liquid =>
             d.Finish == Finish.Iridescent ? Hex(0xff70e0) :
             d.Accent.Red + d.Accent.Green + d.Accent.Blue > 700 ? Lerp(d.Top, Hex(0x9af0ff), 0.5f) :

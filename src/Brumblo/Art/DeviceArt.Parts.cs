@@ -1,5 +1,3 @@
-// SkiaSharp 4 marks the mutable SKPath builders obsolete; they still work and keep the painters short.
-#pragma warning disable CS0618
 using SkiaSharp;
 using static Brumblo.Art.ArtKit;
 
@@ -13,15 +11,16 @@ internal static partial class DeviceArt
         private void Mouthpiece(SKRect r, SKColor col, bool metal)
         {
             float inset = r.Width * 0.14f;
-            using var p = new SKPath();
+            using var pB = new SKPathBuilder();
             float rr = Math.Min(4f, r.Width * 0.3f);
-            p.MoveTo(r.Left, r.Bottom);
-            p.LineTo(r.Left + inset, r.Top + rr);
-            p.QuadTo(r.Left + inset, r.Top, r.Left + inset + rr, r.Top);
-            p.LineTo(r.Right - inset - rr, r.Top);
-            p.QuadTo(r.Right - inset, r.Top, r.Right - inset, r.Top + rr);
-            p.LineTo(r.Right, r.Bottom);
-            p.Close();
+            pB.MoveTo(r.Left, r.Bottom);
+            pB.LineTo(r.Left + inset, r.Top + rr);
+            pB.QuadTo(r.Left + inset, r.Top, r.Left + inset + rr, r.Top);
+            pB.LineTo(r.Right - inset - rr, r.Top);
+            pB.QuadTo(r.Right - inset, r.Top, r.Right - inset, r.Top + rr);
+            pB.LineTo(r.Right, r.Bottom);
+            pB.Close();
+            using var p = pB.Detach();
             if (metal) Fill(c, p, Metal(r, d.Metal));
             else Fill(c, p, HorizontalGradient(r, new[] { Dark(col, 0.5f), Light(col, 0.25f), col, Dark(col, 0.3f), Dark(col, 0.6f) }, new[] { 0f, 0.25f, 0.45f, 0.75f, 1f }));
             TopGloss(c, p, 0.35f, 0.6f);
@@ -76,21 +75,22 @@ internal static partial class DeviceArt
             float cap = 4.5f;
             var glass = new SKRect(r.Left + 1f, r.Top + cap - 0.5f, r.Right - 1f, r.Bottom - cap + 0.5f);
             var liq = Liquid;
-            using var gp = new SKPath();
+            using var gpB = new SKPathBuilder();
             bool bubble = d.Family == Family.Box && (d.Variant == 1 || d.Variant == 3);
             if (bubble)
             {
                 // bubble glass bulges past its caps
                 float bl = 2f;
-                gp.MoveTo(glass.Left, glass.Top);
-                gp.LineTo(glass.Right, glass.Top);
-                gp.CubicTo(glass.Right + bl * 1.6f, glass.Top + glass.Height * 0.2f, glass.Right + bl * 1.6f, glass.Bottom - glass.Height * 0.2f, glass.Right, glass.Bottom);
-                gp.LineTo(glass.Left, glass.Bottom);
-                gp.CubicTo(glass.Left - bl * 1.6f, glass.Bottom - glass.Height * 0.2f, glass.Left - bl * 1.6f, glass.Top + glass.Height * 0.2f, glass.Left, glass.Top);
-                gp.Close();
+                gpB.MoveTo(glass.Left, glass.Top);
+                gpB.LineTo(glass.Right, glass.Top);
+                gpB.CubicTo(glass.Right + bl * 1.6f, glass.Top + glass.Height * 0.2f, glass.Right + bl * 1.6f, glass.Bottom - glass.Height * 0.2f, glass.Right, glass.Bottom);
+                gpB.LineTo(glass.Left, glass.Bottom);
+                gpB.CubicTo(glass.Left - bl * 1.6f, glass.Bottom - glass.Height * 0.2f, glass.Left - bl * 1.6f, glass.Top + glass.Height * 0.2f, glass.Left, glass.Top);
+                gpB.Close();
                 glass.Inflate(bl, 0);
             }
-            else gp.AddRect(glass);
+            else gpB.AddRect(glass);
+            using var gp = gpB.Detach();
             Fill(c, gp, Faded(Hex(0x1a1430), 0.85f));
             c.Save();
             c.ClipPath(gp, SKClipOperation.Intersect, true);
@@ -144,12 +144,13 @@ internal static partial class DeviceArt
 
         private void DripTip(SKRect r)
         {
-            using var p = new SKPath();
-            p.MoveTo(r.Left + 1.2f, r.Bottom);
-            p.CubicTo(r.Left - 0.5f, r.Bottom - r.Height * 0.4f, r.Left + 0.3f, r.Top + 1.5f, r.Left + 2.4f, r.Top);
-            p.LineTo(r.Right - 2.4f, r.Top);
-            p.CubicTo(r.Right - 0.3f, r.Top + 1.5f, r.Right + 0.5f, r.Bottom - r.Height * 0.4f, r.Right - 1.2f, r.Bottom);
-            p.Close();
+            using var pB = new SKPathBuilder();
+            pB.MoveTo(r.Left + 1.2f, r.Bottom);
+            pB.CubicTo(r.Left - 0.5f, r.Bottom - r.Height * 0.4f, r.Left + 0.3f, r.Top + 1.5f, r.Left + 2.4f, r.Top);
+            pB.LineTo(r.Right - 2.4f, r.Top);
+            pB.CubicTo(r.Right - 0.3f, r.Top + 1.5f, r.Right + 0.5f, r.Bottom - r.Height * 0.4f, r.Right - 1.2f, r.Bottom);
+            pB.Close();
+            using var p = pB.Detach();
             if (d.Finish == Finish.Resin || d.Finish == Finish.Iridescent)
             {
                 Fill(c, p, VerticalGradient(r, new[] { d.Top, d.Accent, d.Bottom }));
@@ -206,8 +207,9 @@ internal static partial class DeviceArt
             float y0 = r.Top + 4, y1 = r.Bottom - 4;
             foreach (float x in new[] { r.Left + 2.2f, r.Right - 2.2f })
             {
-                using var p = new SKPath();
-                p.MoveTo(x, y0); p.LineTo(x, y1);
+                using var pB = new SKPathBuilder();
+                pB.MoveTo(x, y0); pB.LineTo(x, y1);
+                using var p = pB.Detach();
                 BlurStroke(c, p, Faded(col, 0.9f), 2.2f, 1.4f);
                 Stroke(c, p, Light(col, 0.6f), 0.6f);
             }

@@ -1,5 +1,3 @@
-// SkiaSharp 4 marks the mutable SKPath builders obsolete; they still work and keep the painters short.
-#pragma warning disable CS0618
 using SkiaSharp;
 using static Brumblo.Art.ArtKit;
 
@@ -14,9 +12,9 @@ internal static partial class DeviceArt
         {
             float pw = d.Variant switch { 1 => 33f, 3 => 34f, _ => 28f } + Math.Min(tier, 12) * 0.25f;
             float ph = d.Variant switch { 1 => 60f, 3 => 66f, _ => 70f };
-            body = new SKRect(W / 2 - pw / 2, Floor - ph, W / 2 + pw / 2, Floor);
+            body = Centred(pw / 2, Floor - ph, Floor);
             float mw = pw * (d.Variant == 1 ? 0.3f : 0.36f);
-            top = new SKRect(W / 2 - mw, body.Top - 15f, W / 2 + mw, body.Top + (d.Variant == 1 ? 3f : 2f));
+            top = Centred(mw, body.Top - 15f, body.Top + (d.Variant == 1 ? 3f : 2f));
             mid = top;
             bodyR = d.Variant switch { 1 => pw * 0.48f, 2 => 5f, 3 => 6f, _ => pw * 0.34f };
         }
@@ -32,10 +30,7 @@ internal static partial class DeviceArt
                 Skin(shape, body, Finish.Leather, d.Top, d.Bottom);
                 var inset = body; inset.Inflate(-2.2f, -2.2f);
                 using var st = PodShape(inset, bodyR - 2f);
-                using var dash = SKPathEffect.CreateDash(new[] { 1.2f, 0.9f }, 0);
-                using var sp = Line(Faded(d.Accent, 0.85f), 0.45f);
-                sp.PathEffect = dash;
-                c.DrawPath(st, sp);
+                Stitches(st, 1.2f, 0.9f, 0.45f);
             }
             else Skin(shape, body, d.Finish, d.Top, d.Bottom);
 
@@ -43,7 +38,7 @@ internal static partial class DeviceArt
             {
                 var band = new SKRect(body.Left, body.Top + body.Height * 0.08f, body.Right, body.Top + body.Height * 0.08f + 2.2f);
                 c.Save(); c.ClipPath(shape, SKClipOperation.Intersect, true);
-                using (var bp = new SKPath()) { bp.AddRect(band); Fill(c, bp, Metal(band, d.Metal)); }
+                using (var bp = Rectangle(band)) Fill(c, bp, Metal(band, d.Metal));
                 c.Restore();
             }
             if (d.Has(Extra.Window))
@@ -69,17 +64,17 @@ internal static partial class DeviceArt
         {
             if (d.Variant == 3)
             {
-                var p = new SKPath();
+                using var pB = new SKPathBuilder();
                 float tw = r.Width * 0.62f;
-                p.MoveTo(r.MidX - tw / 2 + rad * 0.5f, r.Top);
-                p.LineTo(r.MidX + tw / 2 - rad * 0.5f, r.Top);
-                p.QuadTo(r.MidX + tw / 2, r.Top, r.MidX + tw / 2 + 0.5f, r.Top + rad);
-                p.CubicTo(r.Right, r.Top + r.Height * 0.45f, r.Right + 0.5f, r.Bottom - rad * 0.5f, r.Right - rad, r.Bottom);
-                p.LineTo(r.Left + rad, r.Bottom);
-                p.CubicTo(r.Left - 0.5f, r.Bottom - rad * 0.5f, r.Left, r.Top + r.Height * 0.45f, r.MidX - tw / 2 - 0.5f, r.Top + rad);
-                p.QuadTo(r.MidX - tw / 2, r.Top, r.MidX - tw / 2 + rad * 0.5f, r.Top);
-                p.Close();
-                return p;
+                pB.MoveTo(r.MidX - tw / 2 + rad * 0.5f, r.Top);
+                pB.LineTo(r.MidX + tw / 2 - rad * 0.5f, r.Top);
+                pB.QuadTo(r.MidX + tw / 2, r.Top, r.MidX + tw / 2 + 0.5f, r.Top + rad);
+                pB.CubicTo(r.Right, r.Top + r.Height * 0.45f, r.Right + 0.5f, r.Bottom - rad * 0.5f, r.Right - rad, r.Bottom);
+                pB.LineTo(r.Left + rad, r.Bottom);
+                pB.CubicTo(r.Left - 0.5f, r.Bottom - rad * 0.5f, r.Left, r.Top + r.Height * 0.45f, r.MidX - tw / 2 - 0.5f, r.Top + rad);
+                pB.QuadTo(r.MidX - tw / 2, r.Top, r.MidX - tw / 2 + rad * 0.5f, r.Top);
+                pB.Close();
+                return pB.Detach();
             }
             if (d.Variant == 2) return RoundedRect(r, rad, rad, rad * 2f, rad * 2f);
             return RoundedRect(r, rad);

@@ -1,5 +1,3 @@
-// SkiaSharp 4 marks the mutable SKPath builders obsolete; they still work and keep the painters short.
-#pragma warning disable CS0618
 using SkiaSharp;
 using static Brumblo.Art.ArtKit;
 
@@ -24,13 +22,14 @@ internal static partial class DeviceArt
             var bumper = d.Metal == Metals.Gold ? Hex(0x2a2520) : Hex(0x18181e);
             foreach (var (x, y, sx, sy) in new[] { (body.Left, body.Top, 1, 1), (body.Right, body.Top, -1, 1), (body.Left, body.Bottom, 1, -1), (body.Right, body.Bottom, -1, -1) })
             {
-                using var b = new SKPath();
+                using var bB = new SKPathBuilder();
                 float k = 9f;
-                b.MoveTo(x, y + sy * bodyR);
-                b.QuadTo(x, y, x + sx * bodyR, y);
-                b.LineTo(x + sx * k, y);
-                b.QuadTo(x + sx * k * 0.55f, y + sy * k * 0.55f, x, y + sy * k);
-                b.Close();
+                bB.MoveTo(x, y + sy * bodyR);
+                bB.QuadTo(x, y, x + sx * bodyR, y);
+                bB.LineTo(x + sx * k, y);
+                bB.QuadTo(x + sx * k * 0.55f, y + sy * k * 0.55f, x, y + sy * k);
+                bB.Close();
+                using var b = bB.Detach();
                 var br = b.Bounds;
                 Fill(c, b, VerticalGradient(br, new[] { Light(bumper, 0.25f), bumper }));
                 Stroke(c, b, Faded(SKColors.Black, 0.7f), 0.4f);

@@ -1,5 +1,3 @@
-// SkiaSharp 4 marks the mutable SKPath builders obsolete; they still work and keep the painters short.
-#pragma warning disable CS0618
 using SkiaSharp;
 using static Brumblo.Art.ArtKit;
 
@@ -62,13 +60,14 @@ internal static partial class DeviceArt
             }
             if (r.Height > 14)
             {
-                using var graph = new SKPath();
+                using var graphB = new SKPathBuilder();
                 for (int i = 0; i <= 8; i++)
                 {
                     float x = bx + i * (r.Right - 3f - bx) / 8f;
                     float y = r.Top + r.Height * 0.4f - Noise(seed, 30 + i) * r.Height * 0.18f;
-                    if (i == 0) graph.MoveTo(x, y); else graph.LineTo(x, y);
+                    if (i == 0) graphB.MoveTo(x, y); else graphB.LineTo(x, y);
                 }
+                using var graph = graphB.Detach();
                 Stroke(c, graph, Faded(Light(col, 0.3f), 0.9f), 0.5f);
             }
         }
@@ -99,17 +98,19 @@ internal static partial class DeviceArt
             var f = m; f.Right = m.Left + m.Width * (0.35f + Noise(seed, 7) * 0.55f);
             using (var fg = RoundedRect(f, f.Height / 2)) { Blur(c, fg, Faded(col, 0.8f), 0.8f); Fill(c, fg, Light(col, 0.2f)); }
             float cy = r.Top + (m.Top - r.Top) * 0.55f;
-            using var coil = new SKPath();
+            using var coilB = new SKPathBuilder();
             float cx0 = r.Left + 3f, cx1 = r.MidX + 2f;
-            coil.MoveTo(cx0, cy);
-            for (int i = 1; i <= 8; i++) coil.LineTo(cx0 + i * (cx1 - cx0) / 8f, cy + ((i & 1) == 1 ? -1f : 1f) * Math.Min(2.5f, r.Height * 0.14f));
+            coilB.MoveTo(cx0, cy);
+            for (int i = 1; i <= 8; i++) coilB.LineTo(cx0 + i * (cx1 - cx0) / 8f, cy + ((i & 1) == 1 ? -1f : 1f) * Math.Min(2.5f, r.Height * 0.14f));
+            using var coil = coilB.Detach();
             BlurStroke(c, coil, Faded(col, 0.7f), 1f, 0.6f);
             Stroke(c, coil, Light(col, 0.4f), 0.5f);
             float dx = r.MidX + 6f, dr = Math.Min(2.6f, r.Height * 0.16f);
-            using var drop = new SKPath();
-            drop.MoveTo(dx, cy - dr * 1.8f);
-            drop.CubicTo(dx + dr * 1.2f, cy - dr * 0.3f, dx + dr, cy + dr, dx, cy + dr);
-            drop.CubicTo(dx - dr, cy + dr, dx - dr * 1.2f, cy - dr * 0.3f, dx, cy - dr * 1.8f);
+            using var dropB = new SKPathBuilder();
+            dropB.MoveTo(dx, cy - dr * 1.8f);
+            dropB.CubicTo(dx + dr * 1.2f, cy - dr * 0.3f, dx + dr, cy + dr, dx, cy + dr);
+            dropB.CubicTo(dx - dr, cy + dr, dx - dr * 1.2f, cy - dr * 0.3f, dx, cy - dr * 1.8f);
+            using var drop = dropB.Detach();
             Fill(c, drop, col);
         }
 

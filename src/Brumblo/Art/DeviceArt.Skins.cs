@@ -1,5 +1,3 @@
-// SkiaSharp 4 marks the mutable SKPath builders obsolete; they still work and keep the painters short.
-#pragma warning disable CS0618
 using SkiaSharp;
 using static Brumblo.Art.ArtKit;
 
@@ -56,6 +54,15 @@ internal static partial class DeviceArt
             InnerShadow(c, pp, Faded(SKColors.Black, 0.6f), panelShadow, 0, 0.8f);
         }
 
+        // Stitching along a seam: a dashed thread of the accent colour.
+        private void Stitches(SKPath seam, float stitch, float gap, float width)
+        {
+            using var dash = SKPathEffect.CreateDash(new[] { stitch, gap }, 0);
+            using var thread = Line(Faded(d.Accent, 0.85f), width);
+            thread.PathEffect = dash;
+            c.DrawPath(seam, thread);
+        }
+
         private void Texture(SKRect r, Finish fin, SKColor a, SKColor b)
         {
             switch (fin)
@@ -70,11 +77,12 @@ internal static partial class DeviceArt
                 case Finish.Wood:
                     for (int i = 0; i < 16; i++)
                     {
-                        using var g = new SKPath();
+                        using var gB = new SKPathBuilder();
                         float x0 = r.Left + (i + Noise(seed, i) * 0.6f) * r.Width / 15f;
-                        g.MoveTo(x0, r.Top);
+                        gB.MoveTo(x0, r.Top);
                         for (float y = r.Top; y <= r.Bottom + 2; y += 2f)
-                            g.LineTo(x0 + MathF.Sin(y * 0.18f + i * 1.3f) * 1.2f + MathF.Sin(y * 0.05f + i) * 1.5f, y);
+                            gB.LineTo(x0 + MathF.Sin(y * 0.18f + i * 1.3f) * 1.2f + MathF.Sin(y * 0.05f + i) * 1.5f, y);
+                        using var g = gB.Detach();
                         Stroke(c, g, Faded(Dark(b, 0.45f), 0.35f + Noise(seed, i + 40) * 0.3f), 0.35f + Noise(seed, i + 80) * 0.5f);
                     }
                     using (var knot = Oval(new SKRect(r.MidX + 4, r.MidY + 6, r.MidX + 9, r.MidY + 14)))
@@ -109,10 +117,11 @@ internal static partial class DeviceArt
                     }
                     for (int i = 0; i < 4; i++)
                     {
-                        using var sw = new SKPath();
+                        using var swB = new SKPathBuilder();
                         float y0 = r.Top + (i + 0.5f) * r.Height / 4f;
-                        sw.MoveTo(r.Left - 2, y0);
-                        sw.CubicTo(r.Left + r.Width * 0.3f, y0 - 8, r.Left + r.Width * 0.6f, y0 + 9, r.Right + 2, y0 - 2);
+                        swB.MoveTo(r.Left - 2, y0);
+                        swB.CubicTo(r.Left + r.Width * 0.3f, y0 - 8, r.Left + r.Width * 0.6f, y0 + 9, r.Right + 2, y0 - 2);
+                        using var sw = swB.Detach();
                         Stroke(c, sw, Faded(Light(d.Accent, 0.4f), 0.5f), 0.5f);
                     }
                     break;
@@ -193,14 +202,15 @@ internal static partial class DeviceArt
                 case Pattern.Circuit:
                     for (int i = 0; i < 9; i++)
                     {
-                        using var tr = new SKPath();
+                        using var trB = new SKPathBuilder();
                         float x = r.Left + 3 + Noise(seed, i) * (r.Width - 6), y = r.Bottom - 2;
-                        tr.MoveTo(x, y);
+                        trB.MoveTo(x, y);
                         float y1 = r.Top + 4 + Noise(seed, i + 7) * r.Height * 0.8f;
                         float dx = (Noise(seed, i + 3) - 0.5f) * 12f;
-                        tr.LineTo(x, y1 + 4);
-                        tr.LineTo(x + dx, y1);
-                        tr.LineTo(x + dx, y1 - 4);
+                        trB.LineTo(x, y1 + 4);
+                        trB.LineTo(x + dx, y1);
+                        trB.LineTo(x + dx, y1 - 4);
+                        using var tr = trB.Detach();
                         BlurStroke(c, tr, Faded(acc, 0.7f), 1.2f, 0.8f);
                         Stroke(c, tr, Faded(Light(acc, 0.4f), 0.8f), 0.4f);
                         Dot(c, x + dx, y1 - 4, 0.9f, Light(acc, 0.6f));
@@ -228,15 +238,16 @@ internal static partial class DeviceArt
 
         private void Curl(float cx, float cy, float r, int dir, SKColor col)
         {
-            using var p = new SKPath();
+            using var pB = new SKPathBuilder();
             for (int i = 0; i <= 40; i++)
             {
                 float t = i / 40f;
                 float a = t * MathF.PI * 3.2f * dir;
                 float rr = r * (1f - t * 0.85f);
                 float x = cx + MathF.Cos(a) * rr, y = cy + MathF.Sin(a) * rr;
-                if (i == 0) p.MoveTo(x, y); else p.LineTo(x, y);
+                if (i == 0) pB.MoveTo(x, y); else pB.LineTo(x, y);
             }
+            using var p = pB.Detach();
             Stroke(c, p, col, 0.6f);
         }
 

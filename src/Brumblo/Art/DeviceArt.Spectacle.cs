@@ -1,5 +1,3 @@
-// SkiaSharp 4 marks the mutable SKPath builders obsolete; they still work and keep the painters short.
-#pragma warning disable CS0618
 using SkiaSharp;
 using static Brumblo.Art.ArtKit;
 
@@ -72,11 +70,12 @@ internal static partial class DeviceArt
             float dx = MathF.Cos(ang), dy = MathF.Sin(ang);
             float nx = -dy, ny = dx;
             float tx = x + dx * len, ty = y + dy * len;
-            using var p = new SKPath();
-            p.MoveTo(x, y);
-            p.CubicTo(x + dx * len * 0.3f + nx * wid, y + dy * len * 0.3f + ny * wid, tx + nx * wid * 0.8f - dx * 2, ty + ny * wid * 0.8f - dy * 2, tx, ty);
-            p.CubicTo(tx - nx * wid * 0.5f - dx * 2, ty - ny * wid * 0.5f - dy * 2, x + dx * len * 0.3f - nx * wid * 0.6f, y + dy * len * 0.3f - ny * wid * 0.6f, x, y);
-            p.Close();
+            using var pB = new SKPathBuilder();
+            pB.MoveTo(x, y);
+            pB.CubicTo(x + dx * len * 0.3f + nx * wid, y + dy * len * 0.3f + ny * wid, tx + nx * wid * 0.8f - dx * 2, ty + ny * wid * 0.8f - dy * 2, tx, ty);
+            pB.CubicTo(tx - nx * wid * 0.5f - dx * 2, ty - ny * wid * 0.5f - dy * 2, x + dx * len * 0.3f - nx * wid * 0.6f, y + dy * len * 0.3f - ny * wid * 0.6f, x, y);
+            pB.Close();
+            using var p = pB.Detach();
             Fill(c, p, LinearGradient(x, y, tx, ty, new[] { Dark(col, 0.15f), col, tip }, new[] { 0f, 0.5f, 1f }));
             Line(c, x, y, x + dx * len * 0.85f, y + dy * len * 0.85f, Faded(Dark(col, 0.35f), 0.6f), 0.3f);
             Stroke(c, p, Faded(Dark(col, 0.5f), shine ? 0.6f : 0.5f), 0.3f);
@@ -85,20 +84,21 @@ internal static partial class DeviceArt
         private void Crown(float cx, float by, float w, float h, bool jewels)
         {
             float l = cx - w / 2;
-            using var p = new SKPath();
-            p.MoveTo(l, by);
+            using var pB = new SKPathBuilder();
+            pB.MoveTo(l, by);
             float[] peaks = { 0.0f, 0.25f, 0.5f, 0.75f, 1f };
             float[] ph = { 0.72f, 0.86f, 1f, 0.86f, 0.72f };
-            p.LineTo(l, by - h * ph[0]);
+            pB.LineTo(l, by - h * ph[0]);
             for (int i = 1; i < 5; i++)
             {
                 float vx = l + w * (peaks[i - 1] + peaks[i]) / 2f;
-                p.LineTo(vx, by - h * 0.36f);
-                p.LineTo(l + w * peaks[i], by - h * ph[i]);
+                pB.LineTo(vx, by - h * 0.36f);
+                pB.LineTo(l + w * peaks[i], by - h * ph[i]);
             }
-            p.LineTo(l + w, by);
-            p.Close();
+            pB.LineTo(l + w, by);
+            pB.Close();
             var r = new SKRect(l, by - h, l + w, by);
+            using var p = pB.Detach();
             Blur(c, p, Faded(Hex(0xffc040), 0.6f), 2.5f);
             Fill(c, p, Metal(r, Metals.Gold, true));
             TopGloss(c, p, 0.3f, 0.5f);
@@ -128,22 +128,23 @@ internal static partial class DeviceArt
         {
             float cx = top.MidX, my = top.Top;
             var mast = new SKRect(cx - 1.2f, my - 7f, cx + 1.2f, my + 0.5f);
-            using (var mp = new SKPath()) { mp.AddRect(mast); Fill(c, mp, Metal(mast, Metals.Dark)); }
+            using (var mp = Rectangle(mast)) Fill(c, mp, Metal(mast, Metals.Dark));
             float hy = my - 7.5f;
             using (var disc = Oval(new SKRect(cx - 34f, hy - 3.2f, cx + 34f, hy + 3.2f)))
                 Fill(c, disc, RadialGradient(cx, hy, 34f, new[] { Faded(Hex(0xffe8b0), 0.05f), Faded(Hex(0xffe8b0), 0.25f), Faded(Hex(0xffe8b0), 0) }, new[] { 0f, 0.85f, 1f }));
             for (int side = -1; side <= 1; side += 2)
             {
-                using var blade = new SKPath();
-                blade.MoveTo(cx, hy - 0.9f);
-                blade.LineTo(cx + side * 32f, hy - 1.3f);
-                blade.QuadTo(cx + side * 34f, hy, cx + side * 32f, hy + 1.1f);
-                blade.LineTo(cx, hy + 0.9f);
-                blade.Close();
+                using var bladeB = new SKPathBuilder();
+                bladeB.MoveTo(cx, hy - 0.9f);
+                bladeB.LineTo(cx + side * 32f, hy - 1.3f);
+                bladeB.QuadTo(cx + side * 34f, hy, cx + side * 32f, hy + 1.1f);
+                bladeB.LineTo(cx, hy + 0.9f);
+                bladeB.Close();
+                using var blade = bladeB.Detach();
                 Fill(c, blade, VerticalGradient(blade.Bounds, new[] { Hex(0x5a5a6a), Hex(0x1a1a22) }));
                 var tipR = new SKRect(side < 0 ? cx - 34f : cx + 27f, hy - 1.4f, side < 0 ? cx - 27f : cx + 34f, hy + 1.4f);
                 c.Save(); c.ClipPath(blade, SKClipOperation.Intersect, true);
-                using (var tp = new SKPath()) { tp.AddRect(tipR); Fill(c, tp, d.Accent); }
+                using (var tp = Rectangle(tipR)) Fill(c, tp, d.Accent);
                 c.Restore();
             }
             using var hub = Circle(cx, hy, 2.4f);

@@ -1,5 +1,3 @@
-// SkiaSharp 4 marks the mutable SKPath builders obsolete; they still work and keep the painters short.
-#pragma warning disable CS0618
 using SkiaSharp;
 using static Brumblo.Art.ArtKit;
 
@@ -13,8 +11,8 @@ internal static partial class DeviceArt
         private void LayOutStick()
         {
             float sw = d.Variant == 1 ? 22f : 17f;
-            body = new SKRect(W / 2 - sw / 2, 22f, W / 2 + sw / 2, Floor);
-            top = new SKRect(W / 2 - sw * 0.36f, 8f, W / 2 + sw * 0.36f, 24f);
+            body = Centred(sw / 2, 22f, Floor);
+            top = Centred(sw * 0.36f, 8f, 24f);
             mid = top;
             bodyR = sw / 2;
         }
@@ -30,7 +28,7 @@ internal static partial class DeviceArt
             {
                 var band = new SKRect(body.Left, body.Top + body.Height * 0.62f, body.Right, body.Top + body.Height * 0.62f + 3f);
                 c.Save(); c.ClipPath(shape, SKClipOperation.Intersect, true);
-                using (var bp = new SKPath()) { bp.AddRect(band); Fill(c, bp, HorizontalGradient(band, new[] { Dark(d.Accent, 0.4f), d.Accent, Dark(d.Accent, 0.5f) })); }
+                using (var bp = Rectangle(band)) Fill(c, bp, HorizontalGradient(band, new[] { Dark(d.Accent, 0.4f), d.Accent, Dark(d.Accent, 0.5f) }));
                 c.Restore();
             }
             if (d.Has(Extra.Window))

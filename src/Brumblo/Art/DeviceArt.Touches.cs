@@ -1,5 +1,3 @@
-// SkiaSharp 4 marks the mutable SKPath builders obsolete; they still work and keep the painters short.
-#pragma warning disable CS0618
 using SkiaSharp;
 using static Brumblo.Art.ArtKit;
 
@@ -24,19 +22,21 @@ internal static partial class DeviceArt
             }
             foreach (float f in new[] { 0.33f, 0.66f })
             {
-                using var ridge = new SKPath();
+                using var ridgeB = new SKPathBuilder();
                 float x = body.Left + body.Width * f;
-                ridge.MoveTo(x, body.Top);
-                ridge.QuadTo(x + 2.5f, body.MidY, x, body.Bottom);
+                ridgeB.MoveTo(x, body.Top);
+                ridgeB.QuadTo(x + 2.5f, body.MidY, x, body.Bottom);
+                using var ridge = ridgeB.Detach();
                 Stroke(c, ridge, Faded(Hex(0xc88a10), 0.6f), 0.6f);
             }
             c.Restore();
-            using var leaf = new SKPath();
+            using var leafB = new SKPathBuilder();
             float lx = body.Right - 5f, ly = body.Top + 1f;
-            leaf.MoveTo(lx, ly);
-            leaf.QuadTo(lx + 8f, ly - 6f, lx + 6f, ly - 12f);
-            leaf.QuadTo(lx - 1f, ly - 6f, lx, ly);
-            leaf.Close();
+            leafB.MoveTo(lx, ly);
+            leafB.QuadTo(lx + 8f, ly - 6f, lx + 6f, ly - 12f);
+            leafB.QuadTo(lx - 1f, ly - 6f, lx, ly);
+            leafB.Close();
+            using var leaf = leafB.Detach();
             Fill(c, leaf, VerticalGradient(leaf.Bounds, new[] { Hex(0x8aff6a), Hex(0x1a9a3a) }));
             Stroke(c, leaf, Faded(Hex(0x0a4a1a), 0.8f), 0.4f);
             Line(c, lx, ly, lx + 5.5f, ly - 10.5f, Faded(Hex(0xd0ffc0), 0.7f), 0.3f);
@@ -44,10 +44,10 @@ internal static partial class DeviceArt
 
         private void Fur(float x0, float x1, float y, float r)
         {
-            using var fur = new SKPath();
-            for (float x = x0; x <= x1 + 0.1f; x += r * 1.1f) fur.AddCircle(x, y + (((int)(x * 7)) % 3 - 1) * 0.3f, r);
-            using var fr = new SKPath();
-            fr.AddRect(new SKRect(x0, y - r * 0.6f, x1, y + r * 0.6f));
+            using var furB = new SKPathBuilder();
+            for (float x = x0; x <= x1 + 0.1f; x += r * 1.1f) furB.AddCircle(x, y + (((int)(x * 7)) % 3 - 1) * 0.3f, r);
+            using var fr = Rectangle(new SKRect(x0, y - r * 0.6f, x1, y + r * 0.6f));
+            using var fur = furB.Detach();
             using var all = fur.Op(fr, SKPathOp.Union);
             Blur(c, all, Faded(SKColors.Black, 0.35f), 0.8f, 0, 0.7f);
             var b = all.Bounds;
@@ -63,7 +63,7 @@ internal static partial class DeviceArt
 
         private void SantaBelt(SKRect r)
         {
-            using var belt = new SKPath(); belt.AddRect(r);
+            using var belt = Rectangle(r);
             Fill(c, belt, VerticalGradient(r, new[] { Hex(0x2a2a30), Hex(0x08080a) }));
             Line(c, r.Left, r.Top + 0.3f, r.Right, r.Top + 0.3f, Faded(SKColors.White, 0.25f), 0.3f);
             var buckle = new SKRect(r.MidX - 4f, r.Top - 1f, r.MidX + 4f, r.Bottom + 1f);
@@ -77,11 +77,12 @@ internal static partial class DeviceArt
         private void SantaHat()
         {
             float cx = top.MidX, by = top.Top + 1.5f;
-            using var hat = new SKPath();
-            hat.MoveTo(cx - 9f, by);
-            hat.CubicTo(cx - 7f, by - 10f, cx + 2f, by - 15f, cx + 11f, by - 11f);
-            hat.CubicTo(cx + 5f, by - 8f, cx + 6f, by - 4f, cx + 9f, by);
-            hat.Close();
+            using var hatB = new SKPathBuilder();
+            hatB.MoveTo(cx - 9f, by);
+            hatB.CubicTo(cx - 7f, by - 10f, cx + 2f, by - 15f, cx + 11f, by - 11f);
+            hatB.CubicTo(cx + 5f, by - 8f, cx + 6f, by - 4f, cx + 9f, by);
+            hatB.Close();
+            using var hat = hatB.Detach();
             Fill(c, hat, HorizontalGradient(hat.Bounds, new[] { Hex(0x8a0a14), Hex(0xf0323a), Hex(0xa00e18) }));
             TopGloss(c, hat, 0.3f, 0.6f);
             Fur(cx - 9.5f, cx + 9.5f, by, 2f);
@@ -91,31 +92,34 @@ internal static partial class DeviceArt
 
         private void ThiefMask(SKRect r)
         {
-            using var band = new SKPath();
-            band.MoveTo(r.Left, r.Top + 1f);
-            band.QuadTo(r.MidX, r.Top - 1.5f, r.Right, r.Top + 1f);
-            band.LineTo(r.Right, r.Bottom - 1f);
-            band.QuadTo(r.MidX, r.Bottom + 1.5f, r.Left, r.Bottom - 1f);
-            band.Close();
+            using var bandB = new SKPathBuilder();
+            bandB.MoveTo(r.Left, r.Top + 1f);
+            bandB.QuadTo(r.MidX, r.Top - 1.5f, r.Right, r.Top + 1f);
+            bandB.LineTo(r.Right, r.Bottom - 1f);
+            bandB.QuadTo(r.MidX, r.Bottom + 1.5f, r.Left, r.Bottom - 1f);
+            bandB.Close();
             // knot tails
-            using var tails = new SKPath();
-            tails.MoveTo(r.Right - 1f, r.MidY);
-            tails.QuadTo(r.Right + 4f, r.MidY + 2f, r.Right + 5f, r.Bottom + 5f);
-            tails.QuadTo(r.Right + 2f, r.MidY + 4f, r.Right - 1f, r.MidY + 2f);
-            tails.MoveTo(r.Right - 1f, r.MidY);
-            tails.QuadTo(r.Right + 5f, r.MidY - 1f, r.Right + 7f, r.Bottom + 1f);
-            tails.QuadTo(r.Right + 3f, r.MidY + 1f, r.Right - 1f, r.MidY + 1.5f);
+            using var tailsB = new SKPathBuilder();
+            tailsB.MoveTo(r.Right - 1f, r.MidY);
+            tailsB.QuadTo(r.Right + 4f, r.MidY + 2f, r.Right + 5f, r.Bottom + 5f);
+            tailsB.QuadTo(r.Right + 2f, r.MidY + 4f, r.Right - 1f, r.MidY + 2f);
+            tailsB.MoveTo(r.Right - 1f, r.MidY);
+            tailsB.QuadTo(r.Right + 5f, r.MidY - 1f, r.Right + 7f, r.Bottom + 1f);
+            tailsB.QuadTo(r.Right + 3f, r.MidY + 1f, r.Right - 1f, r.MidY + 1.5f);
+            using var tails = tailsB.Detach();
             Fill(c, tails, Hex(0x0c0b10));
+            using var band = bandB.Detach();
             Blur(c, band, Faded(SKColors.Black, 0.5f), 0.8f, 0, 0.8f);
             Fill(c, band, VerticalGradient(r, new[] { Hex(0x2a2832), Hex(0x060609) }));
             Line(c, r.Left + 1, r.Top + 1.2f, r.Right - 1, r.Top + 1.2f, Faded(SKColors.White, 0.15f), 0.3f);
             foreach (float ex in new[] { r.MidX - 7f, r.MidX + 7f })
             {
-                using var eye = new SKPath();
-                eye.MoveTo(ex - 4.5f, r.MidY);
-                eye.QuadTo(ex, r.MidY - 3.4f, ex + 4.5f, r.MidY);
-                eye.QuadTo(ex, r.MidY + 2.4f, ex - 4.5f, r.MidY);
-                eye.Close();
+                using var eyeB = new SKPathBuilder();
+                eyeB.MoveTo(ex - 4.5f, r.MidY);
+                eyeB.QuadTo(ex, r.MidY - 3.4f, ex + 4.5f, r.MidY);
+                eyeB.QuadTo(ex, r.MidY + 2.4f, ex - 4.5f, r.MidY);
+                eyeB.Close();
+                using var eye = eyeB.Detach();
                 Blur(c, eye, Faded(d.Accent, 0.9f), 1.6f);
                 Fill(c, eye, VerticalGradient(eye.Bounds, new[] { Light(d.Accent, 0.5f), d.Accent }));
                 Dot(c, ex, r.MidY - 0.3f, 0.8f, SKColors.White);
@@ -138,7 +142,6 @@ internal static partial class DeviceArt
         private void MedCross(float cx, float cy, float r)
         {
             float t = r * 0.36f;
-            using var cross = new SKPath();
             using (var h = RoundedRect(new SKRect(cx - r, cy - t, cx + r, cy + t), t * 0.4f))
             using (var v = RoundedRect(new SKRect(cx - t, cy - r, cx + t, cy + r), t * 0.4f))
             using (var u = h.Op(v, SKPathOp.Union))

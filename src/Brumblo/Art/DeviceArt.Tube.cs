@@ -1,5 +1,3 @@
-// SkiaSharp 4 marks the mutable SKPath builders obsolete; they still work and keep the painters short.
-#pragma warning disable CS0618
 using SkiaSharp;
 using static Brumblo.Art.ArtKit;
 
@@ -13,10 +11,10 @@ internal static partial class DeviceArt
         private void LayOutTube()
         {
             float uw = d.Variant == 2 ? 26f : 23f;
-            body = new SKRect(W / 2 - uw / 2, 44f, W / 2 + uw / 2, Floor);
+            body = Centred(uw / 2, 44f, Floor);
             float tk = d.Variant == 1 ? 25f : 22f;
-            mid = new SKRect(W / 2 - tk / 2, 14f, W / 2 + tk / 2, 45f);
-            top = new SKRect(W / 2 - 5.5f, 4f, W / 2 + 5.5f, 15f);
+            mid = Centred(tk / 2, 14f, 45f);
+            top = Centred(5.5f, 4f, 15f);
             bodyR = 3f;
         }
 
@@ -54,7 +52,7 @@ internal static partial class DeviceArt
                 for (int i = 0; i < 2; i++)
                 {
                     var band = new SKRect(body.Left, body.Top + 22f + i * 4f, body.Right, body.Top + 23.2f + i * 4f);
-                    using var bp = new SKPath(); bp.AddRect(band);
+                    using var bp = Rectangle(band);
                     c.Save(); c.ClipPath(shape, SKClipOperation.Intersect, true); Fill(c, bp, Metal(band, Metals.Gold)); c.Restore();
                 }
             }
@@ -81,16 +79,16 @@ internal static partial class DeviceArt
 
         private SKPath ObeliskShape()
         {
-            var p = new SKPath();
+            using var pB = new SKPathBuilder();
             float tw = body.Width * 0.76f;
-            p.MoveTo(body.MidX - tw / 2, body.Top);
-            p.LineTo(body.MidX + tw / 2, body.Top);
-            p.LineTo(body.Right, body.Bottom - 3);
-            p.QuadTo(body.Right, body.Bottom, body.Right - 3, body.Bottom);
-            p.LineTo(body.Left + 3, body.Bottom);
-            p.QuadTo(body.Left, body.Bottom, body.Left, body.Bottom - 3);
-            p.Close();
-            return p;
+            pB.MoveTo(body.MidX - tw / 2, body.Top);
+            pB.LineTo(body.MidX + tw / 2, body.Top);
+            pB.LineTo(body.Right, body.Bottom - 3);
+            pB.QuadTo(body.Right, body.Bottom, body.Right - 3, body.Bottom);
+            pB.LineTo(body.Left + 3, body.Bottom);
+            pB.QuadTo(body.Left, body.Bottom, body.Left, body.Bottom - 3);
+            pB.Close();
+            return pB.Detach();
         }
     }
 }

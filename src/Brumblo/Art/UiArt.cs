@@ -1,5 +1,3 @@
-// SkiaSharp 4 marks the mutable SKPath builders obsolete; they still work and keep the painters short.
-#pragma warning disable CS0618
 using SkiaSharp;
 using static Brumblo.Art.ArtKit;
 
@@ -159,12 +157,13 @@ internal static class UiArt
         }
         using (var inner = Oval(new SKRect(150, 665, 390, 725))) Stroke(c, inner, Faded(NeonPink, 0.45f), 1.5f);
         var rim = new SKRect(100, 695, 440, 760);
-        using (var side = new SKPath())
+        using (var sideB = new SKPathBuilder())
         {
-            side.AddArc(new SKRect(100, 650, 440, 740), 0, 180);
-            side.LineTo(100, 712);
-            side.ArcTo(new SKRect(100, 672, 440, 758), 180, -180, false);
-            side.Close();
+            sideB.AddArc(new SKRect(100, 650, 440, 740), 0, 180);
+            sideB.LineTo(100, 712);
+            sideB.ArcTo(new SKRect(100, 672, 440, 758), 180, -180, false);
+            sideB.Close();
+            using var side = sideB.Detach();
             Fill(c, side, VerticalGradient(rim, new[] { Hex(0x2a1060), Hex(0x0c0420) }));
         }
         Glow(c, 270, 690, 110, Faded(Hex(0xffffff), 0.12f));
