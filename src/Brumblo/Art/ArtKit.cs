@@ -1,5 +1,3 @@
-// SkiaSharp 4 marks the mutable SKPath builders obsolete; they still work and keep the painters short.
-#pragma warning disable CS0618
 using SkiaSharp;
 
 namespace Brumblo.Art;
@@ -69,49 +67,58 @@ internal static class ArtKit
         SKShader.CreateSweepGradient(new SKPoint(x, y), c, p);
 
     // ---- shapes ----
+    // SkiaSharp 4 builds a path in an SKPathBuilder and hands it over, finished, as an SKPath; in the
+    // painters a path's builder carries its name and a B (hatB.Detach() is the hat).
+    public static SKPath Rectangle(SKRect r)
+    {
+        using var p = new SKPathBuilder();
+        p.AddRect(r);
+        return p.Detach();
+    }
+
     public static SKPath RoundedRect(SKRect r, float rad)
     {
-        var p = new SKPath();
+        using var p = new SKPathBuilder();
         rad = Math.Min(rad, Math.Min(r.Width, r.Height) / 2f);
         p.AddRoundRect(r, rad, rad);
-        return p;
+        return p.Detach();
     }
 
     public static SKPath RoundedRect(SKRect r, float tl, float tr, float br, float bl)
     {
-        var rr = new SKRoundRect();
+        using var rr = new SKRoundRect();
         rr.SetRectRadii(r, new[] { new SKPoint(tl, tl), new SKPoint(tr, tr), new SKPoint(br, br), new SKPoint(bl, bl) });
-        var p = new SKPath();
+        using var p = new SKPathBuilder();
         p.AddRoundRect(rr);
-        return p;
+        return p.Detach();
     }
 
     public static SKPath Circle(float x, float y, float r)
     {
-        var p = new SKPath();
+        using var p = new SKPathBuilder();
         p.AddCircle(x, y, r);
-        return p;
+        return p.Detach();
     }
 
     public static SKPath Oval(SKRect r)
     {
-        var p = new SKPath();
+        using var p = new SKPathBuilder();
         p.AddOval(r);
-        return p;
+        return p.Detach();
     }
 
     public static SKPath Polygon(params float[] xy)
     {
-        var p = new SKPath();
+        using var p = new SKPathBuilder();
         p.MoveTo(xy[0], xy[1]);
         for (int i = 2; i < xy.Length; i += 2) p.LineTo(xy[i], xy[i + 1]);
         p.Close();
-        return p;
+        return p.Detach();
     }
 
     public static SKPath Star(float cx, float cy, float ro, float ri, int n, float rotDeg = -90f)
     {
-        var p = new SKPath();
+        using var p = new SKPathBuilder();
         for (int i = 0; i < n * 2; i++)
         {
             float a = (rotDeg + i * 180f / n) * MathF.PI / 180f;
@@ -120,7 +127,24 @@ internal static class ArtKit
             if (i == 0) p.MoveTo(x, y); else p.LineTo(x, y);
         }
         p.Close();
-        return p;
+        return p.Detach();
+    }
+
+    // One outline round overlapping shapes, so that a stroke runs round the whole figure and not
+    // through the overlaps; the shapes as they are where Skia cannot merge them.
+    public static SKPath Union(SKPathBuilder shapes)
+    {
+        using var all = shapes.Detach();
+        return all.Simplify() ?? new SKPath(all);
+    }
+
+    // A cloud: round puffs (centre and radius each) over a rounded base, in one outline.
+    public static SKPath Cloud(SKRect baseRect, float baseRadius, params (float x, float y, float r)[] puffs)
+    {
+        using var cloud = new SKPathBuilder();
+        foreach (var (x, y, r) in puffs) cloud.AddCircle(x, y, r);
+        cloud.AddRoundRect(baseRect, baseRadius, baseRadius);
+        return Union(cloud);
     }
 
     // Star with rounded points, friendlier for badges and icons.
@@ -135,12 +159,41 @@ internal static class ArtKit
     {
         using var eff = SKPathEffect.CreateCorner(radius);
         using var paint = new SKPaint { PathEffect = eff, Style = SKPaintStyle.Fill };
-        var res = new SKPath();
+        using var res = new SKPathBuilder();
         paint.GetFillPath(sharp, res);
-        return res;
+        return res.Detach();
+    }
+
+    // Rays fanning out from a centre: count wedges spread evenly round it, each widthDeg wide, the
+    // first starting straight to the right.
+    public static SKPath Sunburst(float cx, float cy, int count, float widthDeg, float length)
+    {
+        using var rays = new SKPathBuilder();
+        float step = 360f / count;
+        for (int i = 0; i < count; i++)
+        {
+            float a0 = i * step * MathF.PI / 180f, a1 = (i * step + widthDeg) * MathF.PI / 180f;
+            rays.MoveTo(cx, cy);
+            rays.LineTo(cx + MathF.Cos(a0) * length, cy + MathF.Sin(a0) * length);
+            rays.LineTo(cx + MathF.Cos(a1) * length, cy + MathF.Sin(a1) * length);
+            rays.Close();
+        }
+        return rays.Detach();
     }
 
     // ---- drawing ----
+    // Paints the 540x960 scene scaled to cover dest, so circles stay round on any screen shape.
+    public static void Cover(SKCanvas c, SKRect dest, Action<SKCanvas> paint)
+    {
+        float s = Math.Max(dest.Width / 540f, dest.Height / 960f);
+        c.Save();
+        c.ClipRect(dest);
+        c.Translate(dest.MidX - 270f * s, dest.MidY - 480f * s);
+        c.Scale(s);
+        paint(c);
+        c.Restore();
+    }
+
     public static void Fill(SKCanvas c, SKPath p, SKColor col) { using var pt = Fill(col); c.DrawPath(p, pt); }
 
     public static void Fill(SKCanvas c, SKPath p, SKShader sh)
@@ -203,10 +256,11 @@ internal static class ArtKit
     public static void InnerShadow(SKCanvas c, SKPath shape, SKColor col, float sigma, float dx, float dy)
     {
         var b = shape.Bounds;
-        using var ring = new SKPath { FillType = SKPathFillType.EvenOdd };
+        using var edge = new SKPathBuilder { FillType = SKPathFillType.EvenOdd };
         var outer = b; outer.Inflate(sigma * 4 + Math.Abs(dx) + Math.Abs(dy) + 4, sigma * 4 + Math.Abs(dx) + Math.Abs(dy) + 4);
-        ring.AddRect(outer);
-        ring.AddPath(shape);
+        edge.AddRect(outer);
+        edge.AddPath(shape);
+        using var ring = edge.Detach();
         c.Save();
         c.ClipPath(shape, SKClipOperation.Intersect, true);
         Blur(c, ring, col, sigma, dx, dy);
@@ -230,14 +284,15 @@ internal static class ArtKit
     public static void Sparkle(SKCanvas c, float x, float y, float r, SKColor col)
     {
         Glow(c, x, y, r * 1.1f, Faded(col, 0.55f));
-        using var p = new SKPath();
+        using var pB = new SKPathBuilder();
         float k = r * 0.16f;
-        p.MoveTo(x, y - r);
-        p.QuadTo(x + k, y - k, x + r, y);
-        p.QuadTo(x + k, y + k, x, y + r);
-        p.QuadTo(x - k, y + k, x - r, y);
-        p.QuadTo(x - k, y - k, x, y - r);
-        p.Close();
+        pB.MoveTo(x, y - r);
+        pB.QuadTo(x + k, y - k, x + r, y);
+        pB.QuadTo(x + k, y + k, x, y + r);
+        pB.QuadTo(x - k, y + k, x - r, y);
+        pB.QuadTo(x - k, y - k, x, y - r);
+        pB.Close();
+        using var p = pB.Detach();
         Fill(c, p, SKColors.White);
     }
 

@@ -1,5 +1,3 @@
-// SkiaSharp 4 marks the mutable SKPath builders obsolete; they still work and keep the painters short.
-#pragma warning disable CS0618
 using SkiaSharp;
 using static Brumblo.Art.ArtKit;
 
@@ -55,12 +53,7 @@ internal static class IconArt
     // ---------- goo ----------
     private static void Goo(SKCanvas c)
     {
-        using var cloud = new SKPath();
-        cloud.AddCircle(32f, 60f, 17f);
-        cloud.AddCircle(52f, 44f, 23f);
-        cloud.AddCircle(72f, 58f, 17f);
-        cloud.AddRoundRect(new SKRect(18f, 55f, 86f, 77f), 11f, 11f);
-        using var u = cloud.Simplify() ?? new SKPath(cloud);
+        using var u = Cloud(new SKRect(18f, 55f, 86f, 77f), 11f, (32f, 60f, 17f), (52f, 44f, 23f), (72f, 58f, 17f));
         Sticker(c, u, VerticalGradient(u.Bounds, new[] { SKColors.White, Hex(0xe4dcff), Hex(0xa890ff) }, new[] { 0f, 0.5f, 1f }), 6f, 0.5f);
         c.Save();
         c.ClipPath(u, SKClipOperation.Intersect, true);
@@ -70,10 +63,11 @@ internal static class IconArt
         Dot(c, 42f, 36f, 5f, Faded(SKColors.White, 0.9f));
         Dot(c, 33f, 46f, 2.5f, Faded(SKColors.White, 0.8f));
         // a drop of goo underneath
-        using var drop = new SKPath();
-        drop.MoveTo(78f, 72f);
-        drop.CubicTo(84f, 80f, 86f, 86f, 80f, 90f);
-        drop.CubicTo(74f, 93f, 70f, 86f, 78f, 72f);
+        using var dropB = new SKPathBuilder();
+        dropB.MoveTo(78f, 72f);
+        dropB.CubicTo(84f, 80f, 86f, 86f, 80f, 90f);
+        dropB.CubicTo(74f, 93f, 70f, 86f, 78f, 72f);
+        using var drop = dropB.Detach();
         Sticker(c, drop, VerticalGradient(drop.Bounds, new[] { Hex(0xb0f8ff), Hex(0x3ac8ff) }), 4f);
     }
 
@@ -99,13 +93,14 @@ internal static class IconArt
 
     private static void Dollar(SKCanvas c, float cx, float cy, float s, SKColor col, float w)
     {
-        using var p = new SKPath();
-        p.MoveTo(cx + 0.5f * s, cy - 0.52f * s);
-        p.CubicTo(cx + 0.3f * s, cy - 0.8f * s, cx - 0.62f * s, cy - 0.8f * s, cx - 0.56f * s, cy - 0.33f * s);
-        p.CubicTo(cx - 0.5f * s, cy + 0.02f * s, cx + 0.5f * s, cy - 0.05f * s, cx + 0.56f * s, cy + 0.33f * s);
-        p.CubicTo(cx + 0.62f * s, cy + 0.8f * s, cx - 0.35f * s, cy + 0.82f * s, cx - 0.55f * s, cy + 0.5f * s);
-        p.MoveTo(cx, cy - 0.98f * s);
-        p.LineTo(cx, cy + 0.98f * s);
+        using var pB = new SKPathBuilder();
+        pB.MoveTo(cx + 0.5f * s, cy - 0.52f * s);
+        pB.CubicTo(cx + 0.3f * s, cy - 0.8f * s, cx - 0.62f * s, cy - 0.8f * s, cx - 0.56f * s, cy - 0.33f * s);
+        pB.CubicTo(cx - 0.5f * s, cy + 0.02f * s, cx + 0.5f * s, cy - 0.05f * s, cx + 0.56f * s, cy + 0.33f * s);
+        pB.CubicTo(cx + 0.62f * s, cy + 0.8f * s, cx - 0.35f * s, cy + 0.82f * s, cx - 0.55f * s, cy + 0.5f * s);
+        pB.MoveTo(cx, cy - 0.98f * s);
+        pB.LineTo(cx, cy + 0.98f * s);
+        using var p = pB.Detach();
         Stroke(c, p, col, w * s * 2f);
     }
 
@@ -123,11 +118,12 @@ internal static class IconArt
         Face(Hex(0xc020a8), 12f, 40f, 40f, 40f, 50f, 86f);
         Face(Hex(0xff6ad8), 40f, 40f, 60f, 40f, 50f, 86f);
         Face(Hex(0x9a1088), 60f, 40f, 88f, 40f, 50f, 86f);
-        using (var edges = new SKPath())
+        using (var edgesB = new SKPathBuilder())
         {
-            edges.MoveTo(12f, 40f); edges.LineTo(88f, 40f);
-            edges.MoveTo(40f, 40f); edges.LineTo(50f, 86f); edges.LineTo(60f, 40f);
-            edges.MoveTo(30f, 22f); edges.LineTo(40f, 40f); edges.LineTo(50f, 22f); edges.LineTo(60f, 40f); edges.LineTo(70f, 22f);
+            edgesB.MoveTo(12f, 40f); edgesB.LineTo(88f, 40f);
+            edgesB.MoveTo(40f, 40f); edgesB.LineTo(50f, 86f); edgesB.LineTo(60f, 40f);
+            edgesB.MoveTo(30f, 22f); edgesB.LineTo(40f, 40f); edgesB.LineTo(50f, 22f); edgesB.LineTo(60f, 40f); edgesB.LineTo(70f, 22f);
+            using var edges = edgesB.Detach();
             Stroke(c, edges, Faded(SKColors.White, 0.45f), 1.2f);
         }
         Stroke(c, outline, Ink, 3f);
@@ -161,15 +157,17 @@ internal static class IconArt
     // ---------- shop ----------
     private static void Shop(SKCanvas c)
     {
-        using (var handle = new SKPath())
+        using (var handleB = new SKPathBuilder())
         {
-            handle.MoveTo(34f, 44f);
-            handle.CubicTo(34f, 14f, 66f, 14f, 66f, 44f);
+            handleB.MoveTo(34f, 44f);
+            handleB.CubicTo(34f, 14f, 66f, 14f, 66f, 44f);
+            using var handle = handleB.Detach();
             Stroke(c, handle, Ink, 14f);
             Stroke(c, handle, Metal(new SKRect(30, 16, 70, 44), Metals.Silver), 7f);
         }
-        using var bag = new SKPath();
-        bag.MoveTo(22f, 36f); bag.LineTo(78f, 36f); bag.LineTo(86f, 88f); bag.LineTo(14f, 88f); bag.Close();
+        using var bagB = new SKPathBuilder();
+        bagB.MoveTo(22f, 36f); bagB.LineTo(78f, 36f); bagB.LineTo(86f, 88f); bagB.LineTo(14f, 88f); bagB.Close();
+        using var bag = bagB.Detach();
         using var rb = Rounded(bag, 6f);
         Sticker(c, rb, VerticalGradient(rb.Bounds, new[] { Hex(0xff8ae8), Hex(0xff3ab8), Hex(0xb0128a) }), 6f);
         using var fold = Polygon(22f, 36f, 78f, 36f, 79f, 44f, 21f, 44f);
@@ -184,20 +182,22 @@ internal static class IconArt
     // ---------- close ----------
     private static void Close(SKCanvas c)
     {
-        using var x = new SKPath();
-        x.MoveTo(27f, 27f); x.LineTo(73f, 73f);
-        x.MoveTo(73f, 27f); x.LineTo(27f, 73f);
+        using var xB = new SKPathBuilder();
+        xB.MoveTo(27f, 27f); xB.LineTo(73f, 73f);
+        xB.MoveTo(73f, 27f); xB.LineTo(27f, 73f);
+        using var x = xB.Detach();
         ThickLine(c, x, 16f, VerticalGradient(new SKRect(0, 20, 1, 80), new[] { Hex(0xff8a8a), Hex(0xf02a3a), Hex(0xa00a1a) }));
-        using var hl = new SKPath();
-        hl.MoveTo(29f, 26f); hl.LineTo(40f, 37f);
-        hl.MoveTo(71f, 26f); hl.LineTo(63f, 34f);
+        using var hlB = new SKPathBuilder();
+        hlB.MoveTo(29f, 26f); hlB.LineTo(40f, 37f);
+        hlB.MoveTo(71f, 26f); hlB.LineTo(63f, 34f);
+        using var hl = hlB.Detach();
         Stroke(c, hl, Faded(SKColors.White, 0.55f), 3.5f);
     }
 
     // ---------- settings ----------
     private static void Settings(SKCanvas c)
     {
-        using var teeth = new SKPath();
+        using var teethB = new SKPathBuilder();
         const int n = 8;
         for (int i = 0; i < n; i++)
         {
@@ -207,10 +207,11 @@ internal static class IconArt
             for (int k = 0; k < 4; k++)
             {
                 float x = 50f + MathF.Cos(angs[k]) * rads[k], y = 50f + MathF.Sin(angs[k]) * rads[k];
-                if (i == 0 && k == 0) teeth.MoveTo(x, y); else teeth.LineTo(x, y);
+                if (i == 0 && k == 0) teethB.MoveTo(x, y); else teethB.LineTo(x, y);
             }
         }
-        teeth.Close();
+        teethB.Close();
+        using var teeth = teethB.Detach();
         using var gear = Rounded(teeth, 3f);
         using var hole = Circle(50f, 50f, 13f);
         using var ring = gear.Op(hole, SKPathOp.Difference);
@@ -236,8 +237,9 @@ internal static class IconArt
         float tx = -MathF.Sin(end), ty = MathF.Cos(end);   // direction of travel (clockwise)
         float nx = MathF.Cos(end), ny = MathF.Sin(end);
         float head = w * 1.45f;
-        using var arc = new SKPath();
-        arc.AddArc(oval, start, sweep - 4f);
+        using var arcB = new SKPathBuilder();
+        arcB.AddArc(oval, start, sweep - 4f);
+        using var arc = arcB.Detach();
         using var tip = Polygon(ex + tx * head * 1.3f, ey + ty * head * 1.3f, ex + nx * head, ey + ny * head, ex - nx * head, ey - ny * head);
         using var tipR = Rounded(tip, w * 0.15f);
         float outline = Math.Max(2f, w * 0.45f);
@@ -276,11 +278,12 @@ internal static class IconArt
     // ---------- lock ----------
     private static void Lock(SKCanvas c)
     {
-        using (var sh = new SKPath())
+        using (var shB = new SKPathBuilder())
         {
-            sh.MoveTo(34f, 50f); sh.LineTo(34f, 34f);
-            sh.CubicTo(34f, 12f, 66f, 12f, 66f, 34f);
-            sh.LineTo(66f, 50f);
+            shB.MoveTo(34f, 50f); shB.LineTo(34f, 34f);
+            shB.CubicTo(34f, 12f, 66f, 12f, 66f, 34f);
+            shB.LineTo(66f, 50f);
+            using var sh = shB.Detach();
             Stroke(c, sh, Ink, 17f);
             Stroke(c, sh, Metal(new SKRect(26, 14, 74, 50), Metals.Silver), 9f);
         }
@@ -296,12 +299,14 @@ internal static class IconArt
     // ---------- check ----------
     private static void Check(SKCanvas c)
     {
-        using var p = new SKPath();
-        p.MoveTo(22f, 52f); p.LineTo(42f, 72f); p.LineTo(80f, 30f);
+        using var pB = new SKPathBuilder();
+        pB.MoveTo(22f, 52f); pB.LineTo(42f, 72f); pB.LineTo(80f, 30f);
+        using var p = pB.Detach();
         ThickLine(c, p, 16f, VerticalGradient(new SKRect(0, 25, 1, 80), new[] { Hex(0xb0ff8a), Hex(0x3ddc52), Hex(0x1c8a30) }));
-        using var hl = new SKPath();
-        hl.MoveTo(24f, 50f); hl.LineTo(33f, 59f);
-        hl.MoveTo(50f, 58f); hl.LineTo(76f, 30f);
+        using var hlB = new SKPathBuilder();
+        hlB.MoveTo(24f, 50f); hlB.LineTo(33f, 59f);
+        hlB.MoveTo(50f, 58f); hlB.LineTo(76f, 30f);
+        using var hl = hlB.Detach();
         Stroke(c, hl, Faded(SKColors.White, 0.5f), 3.5f);
     }
 
@@ -321,17 +326,19 @@ internal static class IconArt
         {
             foreach (float r in new[] { 14f, 27f })
             {
-                using var wave = new SKPath();
-                wave.AddArc(new SKRect(50f - r, 50f - r, 50f + r, 50f + r), -48f, 96f);
+                using var waveB = new SKPathBuilder();
+                waveB.AddArc(new SKRect(50f - r, 50f - r, 50f + r, 50f + r), -48f, 96f);
+                using var wave = waveB.Detach();
                 Stroke(c, wave, Ink, 13f);
                 Stroke(c, wave, VerticalGradient(new SKRect(0, 20, 1, 80), new[] { Hex(0xb0fcff), Hex(0x3ac8ff) }), 6f);
             }
         }
         else
         {
-            using var x = new SKPath();
-            x.MoveTo(62f, 38f); x.LineTo(86f, 62f);
-            x.MoveTo(86f, 38f); x.LineTo(62f, 62f);
+            using var xB = new SKPathBuilder();
+            xB.MoveTo(62f, 38f); xB.LineTo(86f, 62f);
+            xB.MoveTo(86f, 38f); xB.LineTo(62f, 62f);
+            using var x = xB.Detach();
             ThickLine(c, x, 9f, VerticalGradient(new SKRect(0, 36, 1, 64), new[] { Hex(0xff8a8a), Hex(0xe0202e) }));
         }
     }
@@ -346,11 +353,12 @@ internal static class IconArt
         var cols = new[] { Hex(0xff4fb4), Hex(0x3ae8ff), Hex(0xffc84a), Hex(0x8a5cff) };
         for (int i = 0; i < 8; i++)
         {
-            using var p = new SKPath();
-            p.MoveTo(cx, cy);
-            p.ArcTo(seg, -90f + i * 45f, 45f, false);
-            p.Close();
+            using var pB = new SKPathBuilder();
+            pB.MoveTo(cx, cy);
+            pB.ArcTo(seg, -90f + i * 45f, 45f, false);
+            pB.Close();
             var col = cols[i % 4];
+            using var p = pB.Detach();
             Fill(c, p, RadialGradient(cx, cy, r, new[] { Light(col, 0.4f), col, Dark(col, 0.2f) }));
             Stroke(c, p, Faded(SKColors.White, 0.6f), 1f);
         }
@@ -384,8 +392,9 @@ internal static class IconArt
             Stroke(c, box, Faded(Ink, 0.6f), 1.2f);
             if (i < 2)
             {
-                using var tick = new SKPath();
-                tick.MoveTo(32f, y); tick.LineTo(34.5f, y + 2.5f); tick.LineTo(38.5f, y - 3f);
+                using var tickB = new SKPathBuilder();
+                tickB.MoveTo(32f, y); tickB.LineTo(34.5f, y + 2.5f); tickB.LineTo(38.5f, y - 3f);
+                using var tick = tickB.Detach();
                 Stroke(c, tick, SKColors.White, 2f);
             }
             Line(c, 45f, y, i == 2 ? 62f : 69f, y, Faded(Hex(0x6a62a0), 0.7f), 3f);
@@ -399,11 +408,12 @@ internal static class IconArt
     // ---------- gift ----------
     private static void Gift(SKCanvas c)
     {
-        using var loops = new SKPath();
-        loops.MoveTo(50f, 34f);
-        loops.CubicTo(30f, 10f, 16f, 30f, 50f, 34f);
-        loops.MoveTo(50f, 34f);
-        loops.CubicTo(70f, 10f, 84f, 30f, 50f, 34f);
+        using var loopsB = new SKPathBuilder();
+        loopsB.MoveTo(50f, 34f);
+        loopsB.CubicTo(30f, 10f, 16f, 30f, 50f, 34f);
+        loopsB.MoveTo(50f, 34f);
+        loopsB.CubicTo(70f, 10f, 84f, 30f, 50f, 34f);
+        using var loops = loopsB.Detach();
         Stroke(c, loops, Ink, 13f);
         Stroke(c, loops, VerticalGradient(new SKRect(0, 14, 1, 36), new[] { Hex(0xfff0a0), Hex(0xffb82a) }), 6f);
         using var box = RoundedRect(new SKRect(18f, 48f, 82f, 90f), 5f);
@@ -412,7 +422,7 @@ internal static class IconArt
         Sticker(c, lid, VerticalGradient(new SKRect(0, 34, 1, 51), new[] { Hex(0xff9ae4), Hex(0xe0309e) }), 6f, 0.35f);
         foreach (var band in new[] { new SKRect(43f, 48f, 57f, 90f), new SKRect(42f, 34f, 58f, 51f) })
         {
-            using var bp = new SKPath(); bp.AddRect(band);
+            using var bp = Rectangle(band);
             Fill(c, bp, HorizontalGradient(band, new[] { Hex(0xe09a18), Hex(0xfff0a0), Hex(0xffc83a), Hex(0xc87a10) }));
         }
         Stroke(c, lid, Ink, 2.5f);

@@ -1,5 +1,3 @@
-// SkiaSharp 4 marks the mutable SKPath builders obsolete; they still work and keep the painters short.
-#pragma warning disable CS0618
 using Brumblo.Desktop;
 using SkiaSharp;
 using static Brumblo.Art.ArtKit;
@@ -130,9 +128,10 @@ internal static class InventoryArt
     private static void Backpack(SKCanvas c)
     {
         // straps behind
-        using (var straps = new SKPath())
+        using (var strapsB = new SKPathBuilder())
         {
-            straps.MoveTo(34f, 34f); straps.CubicTo(30f, 14f, 70f, 14f, 66f, 34f);
+            strapsB.MoveTo(34f, 34f); strapsB.CubicTo(30f, 14f, 70f, 14f, 66f, 34f);
+            using var straps = strapsB.Detach();
             Stroke(c, straps, Ink, 12f);
             Stroke(c, straps, Hex(0x9a5a2a), 6f);
         }
@@ -165,9 +164,10 @@ internal static class InventoryArt
         using var grip = RoundedRect(new SKRect(30f, 58f, 40f, 80f), 4f);
         Fill(c, grip, Hex(0x8a5cff));
         Stroke(c, grip, Ink, 4f);
-        using var waves = new SKPath();
-        waves.AddArc(new SKRect(56f, 34f, 80f, 66f), -50f, 100f);
-        waves.AddArc(new SKRect(58f, 24f, 94f, 76f), -50f, 100f);
+        using var wavesB = new SKPathBuilder();
+        wavesB.AddArc(new SKRect(56f, 34f, 80f, 66f), -50f, 100f);
+        wavesB.AddArc(new SKRect(58f, 24f, 94f, 76f), -50f, 100f);
+        using var waves = wavesB.Detach();
         Stroke(c, waves, Ink, 8f);
         Stroke(c, waves, Hex(0xffd45c), 4f);
     }
@@ -252,20 +252,21 @@ internal static class InventoryArt
     // Sticker 1: the beta tester's badge, a mint shield with a cross and a gauge of stars.
     private static void Medi(SKCanvas c)
     {
-        using var shield = new SKPath();
-        shield.MoveTo(50f, 10f);
-        shield.CubicTo(64f, 18f, 78f, 18f, 86f, 18f);
-        shield.CubicTo(88f, 54f, 74f, 78f, 50f, 92f);
-        shield.CubicTo(26f, 78f, 12f, 54f, 14f, 18f);
-        shield.CubicTo(22f, 18f, 36f, 18f, 50f, 10f);
-        shield.Close();
+        using var shieldB = new SKPathBuilder();
+        shieldB.MoveTo(50f, 10f);
+        shieldB.CubicTo(64f, 18f, 78f, 18f, 86f, 18f);
+        shieldB.CubicTo(88f, 54f, 74f, 78f, 50f, 92f);
+        shieldB.CubicTo(26f, 78f, 12f, 54f, 14f, 18f);
+        shieldB.CubicTo(22f, 18f, 36f, 18f, 50f, 10f);
+        shieldB.Close();
+        using var shield = shieldB.Detach();
         DieCut(c, shield);
         Fill(c, shield, VerticalGradient(shield.Bounds, new[] { Hex(0x9dffd8), Hex(0x2ad0a0), Hex(0x0f8a74) }));
         Stroke(c, shield, Hex(0x0a5a4c), 3f);
-        using var cross = new SKPath();
-        cross.AddRoundRect(new SKRect(42f, 28f, 58f, 70f), 4f, 4f);
-        cross.AddRoundRect(new SKRect(29f, 41f, 71f, 57f), 4f, 4f);
-        using var crossU = cross.Simplify() ?? new SKPath(cross);
+        using var crossB = new SKPathBuilder();
+        crossB.AddRoundRect(new SKRect(42f, 28f, 58f, 70f), 4f, 4f);
+        crossB.AddRoundRect(new SKRect(29f, 41f, 71f, 57f), 4f, 4f);
+        using var crossU = Union(crossB);
         Blur(c, crossU, Faded(Hex(0x064038), 0.6f), 2f, 0, 2f);
         Fill(c, crossU, VerticalGradient(crossU.Bounds, new[] { SKColors.White, Hex(0xe0fff4) }));
         Stroke(c, crossU, Hex(0x0a5a4c), 2.5f);
@@ -289,9 +290,10 @@ internal static class InventoryArt
         Fill(c, burst, RadialGradient(44f, 40f, 50f, new[] { Hex(0xfff27a), Hex(0xffc02a), Hex(0xff7a1a) }));
         Stroke(c, burst, Hex(0x8a3a08), 3f);
         // angry brows
-        using var brows = new SKPath();
-        brows.MoveTo(28f, 36f); brows.LineTo(45f, 43f);
-        brows.MoveTo(72f, 36f); brows.LineTo(55f, 43f);
+        using var browsB = new SKPathBuilder();
+        browsB.MoveTo(28f, 36f); browsB.LineTo(45f, 43f);
+        browsB.MoveTo(72f, 36f); browsB.LineTo(55f, 43f);
+        using var brows = browsB.Detach();
         Stroke(c, brows, Ink, 6f);
         // eyes
         Dot(c, 38f, 49f, 5f, Ink);
@@ -299,19 +301,16 @@ internal static class InventoryArt
         Dot(c, 39.5f, 47.5f, 1.6f, SKColors.White);
         Dot(c, 63.5f, 47.5f, 1.6f, SKColors.White);
         // a toothy grin
-        using var mouth = new SKPath();
-        mouth.MoveTo(32f, 60f);
-        mouth.CubicTo(40f, 76f, 60f, 76f, 68f, 60f);
-        mouth.Close();
+        using var mouthB = new SKPathBuilder();
+        mouthB.MoveTo(32f, 60f);
+        mouthB.CubicTo(40f, 76f, 60f, 76f, 68f, 60f);
+        mouthB.Close();
+        using var mouth = mouthB.Detach();
         Fill(c, mouth, Hex(0x5a1a10));
         Stroke(c, mouth, Ink, 3.5f);
         c.Save();
         c.ClipPath(mouth, SKClipOperation.Intersect, true);
-        using (var teeth = new SKPath())
-        {
-            teeth.AddRect(new SKRect(30f, 58f, 70f, 65f));
-            Fill(c, teeth, SKColors.White);
-        }
+        using (var teeth = Rectangle(new SKRect(30f, 58f, 70f, 65f))) Fill(c, teeth, SKColors.White);
         for (float x = 40f; x < 68f; x += 8f) Line(c, x, 58f, x, 65f, Faded(Ink, 0.5f), 1.2f);
         c.Restore();
         // lightning
@@ -324,12 +323,7 @@ internal static class InventoryArt
     // Sticker 3: the game's own mark, a purple vapour cloud with a smile.
     private static void Brumblo(SKCanvas c)
     {
-        using var cloud = new SKPath();
-        cloud.AddCircle(30f, 58f, 20f);
-        cloud.AddCircle(50f, 40f, 26f);
-        cloud.AddCircle(72f, 54f, 20f);
-        cloud.AddRoundRect(new SKRect(12f, 54f, 88f, 80f), 13f, 13f);
-        using var u = cloud.Simplify() ?? new SKPath(cloud);
+        using var u = Cloud(new SKRect(12f, 54f, 88f, 80f), 13f, (30f, 58f, 20f), (50f, 40f, 26f), (72f, 54f, 20f));
         DieCut(c, u);
         Fill(c, u, VerticalGradient(u.Bounds, new[] { Hex(0xe8d8ff), Hex(0xb08aff), Hex(0x7a4ae8) }, new[] { 0f, 0.5f, 1f }));
         c.Save();
@@ -345,9 +339,10 @@ internal static class InventoryArt
         Fill(c, eyeR, Ink);
         Dot(c, 42.5f, 47.5f, 1.8f, SKColors.White);
         Dot(c, 62.5f, 47.5f, 1.8f, SKColors.White);
-        using var smile = new SKPath();
-        smile.MoveTo(42f, 64f);
-        smile.CubicTo(46f, 71f, 56f, 71f, 60f, 64f);
+        using var smileB = new SKPathBuilder();
+        smileB.MoveTo(42f, 64f);
+        smileB.CubicTo(46f, 71f, 56f, 71f, 60f, 64f);
+        using var smile = smileB.Detach();
         Stroke(c, smile, Ink, 3.5f);
         Dot(c, 33f, 63f, 4.5f, Faded(Hex(0xff7ad8), 0.7f));
         Dot(c, 69f, 63f, 4.5f, Faded(Hex(0xff7ad8), 0.7f));
@@ -363,11 +358,11 @@ internal static class InventoryArt
     // Sticker 4: a round green belly-laugher with a stitched tummy.
     private static void Pudge(SKCanvas c)
     {
-        using var body = new SKPath();
-        body.AddOval(new SKRect(14f, 22f, 86f, 92f));
-        body.AddCircle(26f, 30f, 9f);
-        body.AddCircle(74f, 30f, 9f);
-        using var u = body.Simplify() ?? new SKPath(body);
+        using var bodyB = new SKPathBuilder();
+        bodyB.AddOval(new SKRect(14f, 22f, 86f, 92f));
+        bodyB.AddCircle(26f, 30f, 9f);
+        bodyB.AddCircle(74f, 30f, 9f);
+        using var u = Union(bodyB);
         DieCut(c, u);
         Fill(c, u, RadialGradient(42f, 40f, 58f, new[] { Hex(0xc8f87a), Hex(0x7ad03a), Hex(0x3a8a22) }));
         Stroke(c, u, Hex(0x1f5a12), 3f);
@@ -383,9 +378,10 @@ internal static class InventoryArt
         Dot(c, 62f, 42f, 7f, SKColors.White);
         Dot(c, 39f, 43f, 3.5f, Ink);
         Dot(c, 61f, 43f, 3.5f, Ink);
-        using var grin = new SKPath();
-        grin.MoveTo(36f, 52f);
-        grin.CubicTo(42f, 60f, 58f, 60f, 64f, 52f);
+        using var grinB = new SKPathBuilder();
+        grinB.MoveTo(36f, 52f);
+        grinB.CubicTo(42f, 60f, 58f, 60f, 64f, 52f);
+        using var grin = grinB.Detach();
         Stroke(c, grin, Ink, 3.5f);
         using var tooth = Polygon(45f, 55.5f, 50f, 56.5f, 48f, 61f);
         Fill(c, tooth, SKColors.White);

@@ -1,5 +1,3 @@
-// SkiaSharp 4 marks the mutable SKPath builders obsolete; they still work and keep the painters short.
-#pragma warning disable CS0618
 using SkiaSharp;
 using static Brumblo.Art.ArtKit;
 
@@ -53,25 +51,34 @@ internal static class ItemArt
     // ---------------- bottles (55 x 100) ----------------
     private static SKPath BottleShape(bool faceted)
     {
-        var p = new SKPath();
+        using var pB = new SKPathBuilder();
         if (faceted)
         {
-            p.MoveTo(21f, 31f); p.LineTo(34f, 31f); p.LineTo(48f, 44f); p.LineTo(50f, 90f);
-            p.LineTo(44f, 97f); p.LineTo(11f, 97f); p.LineTo(5f, 90f); p.LineTo(7f, 44f);
-            p.Close();
-            return p;
+            pB.MoveTo(21f, 31f); pB.LineTo(34f, 31f); pB.LineTo(48f, 44f); pB.LineTo(50f, 90f);
+            pB.LineTo(44f, 97f); pB.LineTo(11f, 97f); pB.LineTo(5f, 90f); pB.LineTo(7f, 44f);
+            pB.Close();
+            return pB.Detach();
         }
-        p.MoveTo(20.5f, 31f);
-        p.LineTo(34.5f, 31f);
-        p.CubicTo(35f, 38f, 48f, 37f, 48.5f, 46f);
-        p.LineTo(48.5f, 90f);
-        p.QuadTo(48.5f, 97f, 41.5f, 97f);
-        p.LineTo(13.5f, 97f);
-        p.QuadTo(6.5f, 97f, 6.5f, 90f);
-        p.LineTo(6.5f, 46f);
-        p.CubicTo(7f, 37f, 20f, 38f, 20.5f, 31f);
-        p.Close();
-        return p;
+        return Shouldered(cx: 27.5f, neckY: 31f, neck: 7f, c1x: 7.5f, c1y: 38f, c2x: 20.5f, c2y: 37f, halfW: 21f, shoulderY: 46f, bottom: 97f, foot: 7f);
+    }
+
+    // A body standing on the line y = bottom, symmetric about cx: a neck of half-width neck at neckY,
+    // shoulders curving out (through controls c1 and c2, given as offsets from cx and heights) to
+    // half-width halfW at shoulderY, then straight sides down to feet rounded by foot.
+    private static SKPath Shouldered(float cx, float neckY, float neck, float c1x, float c1y, float c2x, float c2y, float halfW, float shoulderY, float bottom, float foot)
+    {
+        using var pB = new SKPathBuilder();
+        pB.MoveTo(cx - neck, neckY);
+        pB.LineTo(cx + neck, neckY);
+        pB.CubicTo(cx + c1x, c1y, cx + c2x, c2y, cx + halfW, shoulderY);
+        pB.LineTo(cx + halfW, bottom - foot);
+        pB.QuadTo(cx + halfW, bottom, cx + halfW - foot, bottom);
+        pB.LineTo(cx - halfW + foot, bottom);
+        pB.QuadTo(cx - halfW, bottom, cx - halfW, bottom - foot);
+        pB.LineTo(cx - halfW, shoulderY);
+        pB.CubicTo(cx - c2x, c2y, cx - c1x, c1y, cx - neck, neckY);
+        pB.Close();
+        return pB.Detach();
     }
 
     private static void Bottle(SKCanvas c, Liquid l)
@@ -182,13 +189,14 @@ internal static class ItemArt
             // gold filigree corners
             foreach (var (x, y, dir) in new[] { (r.Left + 3f, r.Top + 3f, 1), (r.Right - 3f, r.Top + 3f, -1) })
             {
-                using var curl = new SKPath();
+                using var curlB = new SKPathBuilder();
                 for (int i = 0; i <= 30; i++)
                 {
                     float t = i / 30f, a = t * MathF.PI * 2.6f * dir, rr = 2.6f * (1 - t * 0.8f);
                     float px = x + MathF.Cos(a) * rr, py = y + MathF.Sin(a) * rr;
-                    if (i == 0) curl.MoveTo(px, py); else curl.LineTo(px, py);
+                    if (i == 0) curlB.MoveTo(px, py); else curlB.LineTo(px, py);
                 }
+                using var curl = curlB.Detach();
                 Stroke(c, curl, Faded(Hex(0xffe08a), 0.8f), 0.4f);
             }
         }
@@ -207,21 +215,23 @@ internal static class ItemArt
         {
             case Emblem.Drop:
             {
-                using var d = new SKPath();
-                d.MoveTo(x, y - s);
-                d.CubicTo(x + s * 0.9f, y, x + s * 0.75f, y + s * 0.85f, x, y + s * 0.85f);
-                d.CubicTo(x - s * 0.75f, y + s * 0.85f, x - s * 0.9f, y, x, y - s);
+                using var dB = new SKPathBuilder();
+                dB.MoveTo(x, y - s);
+                dB.CubicTo(x + s * 0.9f, y, x + s * 0.75f, y + s * 0.85f, x, y + s * 0.85f);
+                dB.CubicTo(x - s * 0.75f, y + s * 0.85f, x - s * 0.9f, y, x, y - s);
+                using var d = dB.Detach();
                 Fill(c, d, VerticalGradient(d.Bounds, new[] { Light(ink, 0.4f), ink }));
                 Dot(c, x - s * 0.25f, y + s * 0.2f, s * 0.15f, Faded(SKColors.White, 0.8f));
                 break;
             }
             case Emblem.Berry:
             {
-                using var d = new SKPath();
-                d.MoveTo(x, y + s);
-                d.CubicTo(x - s * 1.1f, y + s * 0.2f, x - s * 0.9f, y - s * 0.7f, x, y - s * 0.5f);
-                d.CubicTo(x + s * 0.9f, y - s * 0.7f, x + s * 1.1f, y + s * 0.2f, x, y + s);
+                using var dB = new SKPathBuilder();
+                dB.MoveTo(x, y + s);
+                dB.CubicTo(x - s * 1.1f, y + s * 0.2f, x - s * 0.9f, y - s * 0.7f, x, y - s * 0.5f);
+                dB.CubicTo(x + s * 0.9f, y - s * 0.7f, x + s * 1.1f, y + s * 0.2f, x, y + s);
                 Glow(c, x, y, s * 1.6f, Faded(ink, 0.4f));
+                using var d = dB.Detach();
                 Fill(c, d, VerticalGradient(d.Bounds, new[] { Light(ink, 0.3f), Dark(ink, 0.3f) }));
                 for (int i = 0; i < 7; i++)
                     Dot(c, x + MathF.Cos(i * 2.4f) * s * 0.45f * (i % 2 + 0.6f) * 0.8f, y + MathF.Sin(i * 2.4f) * s * 0.35f + s * 0.1f, s * 0.07f, Hex(0xffe080));
@@ -231,11 +241,12 @@ internal static class ItemArt
             }
             case Emblem.Leaf:
             {
-                using var d = new SKPath();
-                d.MoveTo(x - s * 0.8f, y + s * 0.8f);
-                d.CubicTo(x - s, y - s * 0.4f, x, y - s, x + s * 0.9f, y - s * 0.9f);
-                d.CubicTo(x + s * 0.9f, y, x + s * 0.2f, y + s * 0.9f, x - s * 0.8f, y + s * 0.8f);
+                using var dB = new SKPathBuilder();
+                dB.MoveTo(x - s * 0.8f, y + s * 0.8f);
+                dB.CubicTo(x - s, y - s * 0.4f, x, y - s, x + s * 0.9f, y - s * 0.9f);
+                dB.CubicTo(x + s * 0.9f, y, x + s * 0.2f, y + s * 0.9f, x - s * 0.8f, y + s * 0.8f);
                 Glow(c, x, y, s * 1.6f, Faded(ink, 0.35f));
+                using var d = dB.Detach();
                 Fill(c, d, VerticalGradient(d.Bounds, new[] { Light(ink, 0.3f), Dark(ink, 0.3f) }));
                 Line(c, x - s * 0.8f, y + s * 0.8f, x + s * 0.5f, y - s * 0.5f, Faded(Dark(ink, 0.6f), 0.9f), 0.45f);
                 break;
@@ -248,12 +259,13 @@ internal static class ItemArt
             }
             case Emblem.Cloud:
             {
-                using var d = new SKPath();
-                d.AddCircle(x - s * 0.45f, y + s * 0.15f, s * 0.45f);
-                d.AddCircle(x + s * 0.05f, y - s * 0.2f, s * 0.6f);
-                d.AddCircle(x + s * 0.55f, y + s * 0.2f, s * 0.4f);
-                d.AddRect(new SKRect(x - s * 0.45f, y + s * 0.1f, x + s * 0.55f, y + s * 0.6f));
+                using var dB = new SKPathBuilder();
+                dB.AddCircle(x - s * 0.45f, y + s * 0.15f, s * 0.45f);
+                dB.AddCircle(x + s * 0.05f, y - s * 0.2f, s * 0.6f);
+                dB.AddCircle(x + s * 0.55f, y + s * 0.2f, s * 0.4f);
+                dB.AddRect(new SKRect(x - s * 0.45f, y + s * 0.1f, x + s * 0.55f, y + s * 0.6f));
                 Glow(c, x, y, s * 1.6f, Faded(ink, 0.35f));
+                using var d = dB.Detach();
                 Fill(c, d, VerticalGradient(d.Bounds, new[] { SKColors.White, ink }));
                 break;
             }
@@ -334,13 +346,14 @@ internal static class ItemArt
         TopGloss(c, cp, 0.35f, 0.4f);
         Stroke(c, cp, Faded(SKColors.Black, 0.65f), 0.5f);
         // dropper nozzle
-        using var tip = new SKPath();
-        tip.MoveTo(21f, 11.5f);
-        tip.LineTo(25.5f, 3.5f);
-        tip.QuadTo(27.5f, 1.5f, 29.5f, 3.5f);
-        tip.LineTo(34f, 11.5f);
-        tip.Close();
+        using var tipB = new SKPathBuilder();
+        tipB.MoveTo(21f, 11.5f);
+        tipB.LineTo(25.5f, 3.5f);
+        tipB.QuadTo(27.5f, 1.5f, 29.5f, 3.5f);
+        tipB.LineTo(34f, 11.5f);
+        tipB.Close();
         var tipCol = l.Name == "glycerol" ? Hex(0xe8ecf4) : l.Fancy >= 1 ? Hex(0xf4f0ff) : Light(l.Cap, 0.2f);
+        using var tip = tipB.Detach();
         Fill(c, tip, HorizontalGradient(tip.Bounds, new[] { Dark(tipCol, 0.35f), Light(tipCol, 0.4f), Dark(tipCol, 0.45f) }));
         Stroke(c, tip, Faded(SKColors.Black, 0.5f), 0.4f);
         if (l.Fancy >= 4)
@@ -357,11 +370,12 @@ internal static class ItemArt
     // ---------------- disposables (36 x 100) ----------------
     private static void Tip(SKCanvas c, SKRect r, SKColor col)
     {
-        using var p = new SKPath();
-        p.MoveTo(r.Left, r.Bottom);
-        p.CubicTo(r.Left, r.Top + r.Height * 0.3f, r.Left + r.Width * 0.2f, r.Top, r.MidX, r.Top);
-        p.CubicTo(r.Right - r.Width * 0.2f, r.Top, r.Right, r.Top + r.Height * 0.3f, r.Right, r.Bottom);
-        p.Close();
+        using var pB = new SKPathBuilder();
+        pB.MoveTo(r.Left, r.Bottom);
+        pB.CubicTo(r.Left, r.Top + r.Height * 0.3f, r.Left + r.Width * 0.2f, r.Top, r.MidX, r.Top);
+        pB.CubicTo(r.Right - r.Width * 0.2f, r.Top, r.Right, r.Top + r.Height * 0.3f, r.Right, r.Bottom);
+        pB.Close();
+        using var p = pB.Detach();
         Fill(c, p, HorizontalGradient(r, new[] { Dark(col, 0.5f), Light(col, 0.3f), col, Dark(col, 0.6f) }, new[] { 0f, 0.3f, 0.55f, 1f }));
         TopGloss(c, p, 0.35f, 0.6f);
         Stroke(c, p, Faded(SKColors.Black, 0.6f), 0.5f);
@@ -412,11 +426,12 @@ internal static class ItemArt
             Fill(c, f, Faded(SKColors.White, 0.4f));
         }
         var band = new SKRect(r.Left, 34f, r.Right, 44f);
-        using (var bp = new SKPath()) { bp.AddRect(band); Fill(c, bp, VerticalGradient(band, new[] { Faded(Hex(0x1a1030), 0.9f), Faded(Hex(0x2a1a48), 0.9f) })); }
-        using (var lines = new SKPath())
+        using (var bp = Rectangle(band)) Fill(c, bp, VerticalGradient(band, new[] { Faded(Hex(0x1a1030), 0.9f), Faded(Hex(0x2a1a48), 0.9f) }));
+        using (var linesB = new SKPathBuilder())
         {
-            lines.MoveTo(r.Left + 3, 37.5f); lines.LineTo(r.Right - 3, 37.5f);
-            lines.MoveTo(r.Left + 6, 40.5f); lines.LineTo(r.Right - 6, 40.5f);
+            linesB.MoveTo(r.Left + 3, 37.5f); linesB.LineTo(r.Right - 3, 37.5f);
+            linesB.MoveTo(r.Left + 6, 40.5f); linesB.LineTo(r.Right - 6, 40.5f);
+            using var lines = linesB.Detach();
             Stroke(c, lines, Faded(Hex(0xffd0f0), 0.85f), 0.8f);
         }
         c.Restore();
@@ -446,17 +461,7 @@ internal static class ItemArt
     private static void InHolexale(SKCanvas c)
     {
         Tip(c, new SKRect(10f, 5f, 26f, 19f), Hex(0x1c3a38));
-        using var shape = new SKPath();
-        shape.MoveTo(11f, 17f);
-        shape.LineTo(25f, 17f);
-        shape.CubicTo(30f, 17f, 33f, 40f, 33f, 70f);
-        shape.LineTo(33f, 90f);
-        shape.QuadTo(33f, 97f, 26f, 97f);
-        shape.LineTo(10f, 97f);
-        shape.QuadTo(3f, 97f, 3f, 90f);
-        shape.LineTo(3f, 70f);
-        shape.CubicTo(3f, 40f, 6f, 17f, 11f, 17f);
-        shape.Close();
+        using var shape = Shouldered(cx: 18f, neckY: 17f, neck: 7f, c1x: 12f, c1y: 17f, c2x: 15f, c2y: 40f, halfW: 15f, shoulderY: 70f, bottom: 97f, foot: 7f);
         var r = shape.Bounds;
         Body(c, shape, VerticalGradient(r, new[] { Hex(0x3affc0), Hex(0x10b89a), Hex(0x0a5a70) }), 0.18f);
         // window onto the juice
@@ -497,7 +502,7 @@ internal static class ItemArt
         for (int i = 0; i < 4; i++)
         {
             var cut = new SKRect(r.Left, 58f + i * 2.4f, r.Right, 58.8f + i * 2.4f + i * 0.3f);
-            using var cp = new SKPath(); cp.AddRect(cut);
+            using var cp = Rectangle(cut);
             Fill(c, cp, Hex(0xe0306a));
         }
         c.Restore();
@@ -526,21 +531,23 @@ internal static class ItemArt
         {
             pt.PathEffect = dash;
             c.DrawPath(shape, pt);
-            using var tip = new SKPath();
-            tip.MoveTo(12f, 18f);
-            tip.CubicTo(12f, 10f, 14f, 7f, 18f, 7f);
-            tip.CubicTo(22f, 7f, 24f, 10f, 24f, 18f);
+            using var tipB = new SKPathBuilder();
+            tipB.MoveTo(12f, 18f);
+            tipB.CubicTo(12f, 10f, 14f, 7f, 18f, 7f);
+            tipB.CubicTo(22f, 7f, 24f, 10f, 24f, 18f);
+            using var tip = tipB.Detach();
             c.DrawPath(tip, pt);
         }
-        using var crack = new SKPath();
-        crack.MoveTo(8f, 44f);
-        crack.LineTo(14f, 49f);
-        crack.LineTo(12f, 54f);
-        crack.LineTo(19f, 58f);
-        crack.LineTo(17f, 63f);
-        crack.LineTo(24f, 69f);
-        crack.MoveTo(19f, 58f);
-        crack.LineTo(24f, 55f);
+        using var crackB = new SKPathBuilder();
+        crackB.MoveTo(8f, 44f);
+        crackB.LineTo(14f, 49f);
+        crackB.LineTo(12f, 54f);
+        crackB.LineTo(19f, 58f);
+        crackB.LineTo(17f, 63f);
+        crackB.LineTo(24f, 69f);
+        crackB.MoveTo(19f, 58f);
+        crackB.LineTo(24f, 55f);
+        using var crack = crackB.Detach();
         BlurStroke(c, crack, Faded(Hex(0xff6ab0), 0.5f), 1.6f, 1f);
         Stroke(c, crack, Faded(Hex(0xffd0e8), 0.85f), 0.6f);
         // a last small puff drifting off the top

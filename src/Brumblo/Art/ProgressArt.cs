@@ -1,5 +1,3 @@
-// SkiaSharp 4 marks the mutable SKPath builders obsolete; they still work and keep the painters short.
-#pragma warning disable CS0618
 using SkiaSharp;
 using static Brumblo.Art.ArtKit;
 
@@ -82,12 +80,13 @@ internal static class ProgressArt
         using var cr = Rounded(curl, 3f);
         Stroke(c, cr, Ink, 4f);
         Fill(c, cr, VerticalGradient(cr.Bounds, new[] { SKColors.White, Hex(0xd8d0ee) }));
-        using var heart = new SKPath();
-        heart.MoveTo(46f, 72f);
-        heart.CubicTo(20f, 56f, 24f, 30f, 40f, 34f);
-        heart.CubicTo(44f, 35f, 46f, 39f, 46f, 42f);
-        heart.CubicTo(46f, 39f, 48f, 35f, 52f, 34f);
-        heart.CubicTo(68f, 30f, 72f, 56f, 46f, 72f);
+        using var heartB = new SKPathBuilder();
+        heartB.MoveTo(46f, 72f);
+        heartB.CubicTo(20f, 56f, 24f, 30f, 40f, 34f);
+        heartB.CubicTo(44f, 35f, 46f, 39f, 46f, 42f);
+        heartB.CubicTo(46f, 39f, 48f, 35f, 52f, 34f);
+        heartB.CubicTo(68f, 30f, 72f, 56f, 46f, 72f);
+        using var heart = heartB.Detach();
         Stroke(c, heart, Ink, 4f);
         Fill(c, heart, VerticalGradient(heart.Bounds, new[] { Hex(0xfff6b0), Hex(0xffc82a) }));
         Sparkle(c, 26f, 28f, 7f, SKColors.White);
@@ -96,16 +95,18 @@ internal static class ProgressArt
     // ---------- trophy: the end of a track ----------
     private static void Trophy(SKCanvas c)
     {
-        using var handles = new SKPath();
-        handles.AddCircle(24f, 36f, 12f);
-        handles.AddCircle(76f, 36f, 12f);
+        using var handlesB = new SKPathBuilder();
+        handlesB.AddCircle(24f, 36f, 12f);
+        handlesB.AddCircle(76f, 36f, 12f);
+        using var handles = handlesB.Detach();
         Stroke(c, handles, Ink, 10f);
         Stroke(c, handles, Metal(new SKRect(10, 20, 90, 50), Metals.Gold), 4.5f);
-        using var cup = new SKPath();
-        cup.MoveTo(26f, 18f); cup.LineTo(74f, 18f);
-        cup.CubicTo(74f, 52f, 62f, 62f, 50f, 62f);
-        cup.CubicTo(38f, 62f, 26f, 52f, 26f, 18f);
-        cup.Close();
+        using var cupB = new SKPathBuilder();
+        cupB.MoveTo(26f, 18f); cupB.LineTo(74f, 18f);
+        cupB.CubicTo(74f, 52f, 62f, 62f, 50f, 62f);
+        cupB.CubicTo(38f, 62f, 26f, 52f, 26f, 18f);
+        cupB.Close();
+        using var cup = cupB.Detach();
         Sticker(c, cup, Metal(new SKRect(26, 18, 74, 62), Metals.Gold, true), 6f, 0.35f);
         using var stem = RoundedRect(new SKRect(44f, 60f, 56f, 76f), 2f);
         Sticker(c, stem, Metal(new SKRect(44, 60, 56, 76), Metals.Gold), 4f, 0.2f);
@@ -144,21 +145,24 @@ internal static class ProgressArt
 
     private static void PassBadge(SKCanvas c)
     {
-        using var shield = new SKPath();
-        shield.MoveTo(50f, 6f);
-        shield.LineTo(88f, 20f);
-        shield.CubicTo(88f, 60f, 72f, 82f, 50f, 94f);
-        shield.CubicTo(28f, 82f, 12f, 60f, 12f, 20f);
-        shield.Close();
+        using var shield = PassShield(6f, 38f, 20f, 60f, 22f, 82f, 94f);
         using var s = Rounded(shield, 4f);
         Sticker(c, s, VerticalGradient(s.Bounds, new[] { Hex(0xc89aff), Hex(0x7a3cf0), Hex(0x3a1490) }, new[] { 0f, 0.55f, 1f }), 6f, 0.3f);
-        using var inner = new SKPath();
-        inner.MoveTo(50f, 16f);
-        inner.LineTo(78f, 26f);
-        inner.CubicTo(78f, 56f, 66f, 74f, 50f, 84f);
-        inner.CubicTo(34f, 74f, 22f, 56f, 22f, 26f);
-        inner.Close();
+        using var inner = PassShield(16f, 28f, 26f, 56f, 16f, 74f, 84f);
         Stroke(c, inner, Faded(Hex(0xf0e0ff), 0.5f), 2.5f);
+    }
+
+    // The pass's shield, symmetric about x = 50: its point at the top, straight shoulders out to
+    // half-width halfW, and sides curving down to the point at the bottom.
+    private static SKPath PassShield(float top, float halfW, float shoulder, float sideY, float lowX, float lowY, float bottom)
+    {
+        using var shieldB = new SKPathBuilder();
+        shieldB.MoveTo(50f, top);
+        shieldB.LineTo(50f + halfW, shoulder);
+        shieldB.CubicTo(50f + halfW, sideY, 50f + lowX, lowY, 50f, bottom);
+        shieldB.CubicTo(50f - lowX, lowY, 50f - halfW, sideY, 50f - halfW, shoulder);
+        shieldB.Close();
+        return shieldB.Detach();
     }
 
     // ---------- sheets ----------
@@ -170,11 +174,8 @@ internal static class ProgressArt
         c.Save();
         c.ClipPath(p, SKClipOperation.Intersect, true);
         // a warm stripe down the left edge, where the quest's number sits
-        using (var stripe = new SKPath())
-        {
-            stripe.AddRect(new SKRect(r.Left, r.Top, r.Left + r.Height * 0.95f, r.Bottom));
+        using (var stripe = Rectangle(new SKRect(r.Left, r.Top, r.Left + r.Height * 0.95f, r.Bottom)))
             Fill(c, stripe, HorizontalGradient(new SKRect(r.Left, 0, r.Left + r.Height * 0.95f, 1), new[] { Faded(Hex(0xff9a4a), 0.32f), Faded(Hex(0xff9a4a), 0f) }));
-        }
         Glow(c, r.Right - r.Width * 0.15f, r.Top, Math.Max(r.Width, r.Height) * 0.35f, Faded(Hex(0x7af4ff), 0.10f));
         c.Restore();
         InnerShadow(c, p, Faded(SKColors.Black, 0.45f), Corner(r, 0.05f, 1.5f, 6f), 0, -Corner(r, 0.03f, 1f, 3f));

@@ -1,5 +1,3 @@
-// SkiaSharp 4 marks the mutable SKPath builders obsolete; they still work and keep the painters short.
-#pragma warning disable CS0618
 using SkiaSharp;
 using static Brumblo.Art.ArtKit;
 
@@ -81,17 +79,19 @@ internal static class ServiceArt
     private static void Trophy(SKCanvas c)
     {
         var gold = new SKRect(20, 20, 80, 90);
-        using var handles = new SKPath();
-        handles.AddArc(new SKRect(12f, 30f, 36f, 58f), 90f, 180f);
-        handles.AddArc(new SKRect(64f, 30f, 88f, 58f), -90f, 180f);
+        using var handlesB = new SKPathBuilder();
+        handlesB.AddArc(new SKRect(12f, 30f, 36f, 58f), 90f, 180f);
+        handlesB.AddArc(new SKRect(64f, 30f, 88f, 58f), -90f, 180f);
+        using var handles = handlesB.Detach();
         Stroke(c, handles, Ink, 12f);
         Stroke(c, handles, Metal(gold, Metals.Gold), 6f);
-        using var cup = new SKPath();
-        cup.MoveTo(24f, 28f);
-        cup.LineTo(76f, 28f);
-        cup.CubicTo(76f, 52f, 64f, 64f, 50f, 64f);
-        cup.CubicTo(36f, 64f, 24f, 52f, 24f, 28f);
-        cup.Close();
+        using var cupB = new SKPathBuilder();
+        cupB.MoveTo(24f, 28f);
+        cupB.LineTo(76f, 28f);
+        cupB.CubicTo(76f, 52f, 64f, 64f, 50f, 64f);
+        cupB.CubicTo(36f, 64f, 24f, 52f, 24f, 28f);
+        cupB.Close();
+        using var cup = cupB.Detach();
         Sticker(c, cup, Metal(gold, Metals.Gold), 6f, 0.45f);
         using var stem = RoundedRect(new SKRect(44f, 62f, 56f, 78f), 3f);
         Sticker(c, stem, Metal(gold, Metals.Gold, true), 4f, 0f);
@@ -99,11 +99,11 @@ internal static class ServiceArt
         Sticker(c, foot, VerticalGradient(new SKRect(0, 76, 1, 90), new[] { Hex(0xff6ad0), Hex(0xa0107a) }), 5f, 0.3f);
         Sparkle(c, 36f, 38f, 6f, Faded(SKColors.White, 0.9f));
         // vapour
-        using var cloud = new SKPath();
-        cloud.AddCircle(42f, 16f, 9f);
-        cloud.AddCircle(55f, 11f, 11f);
-        cloud.AddCircle(66f, 18f, 7f);
-        using var puff = cloud.Simplify() ?? new SKPath(cloud);
+        using var cloudB = new SKPathBuilder();
+        cloudB.AddCircle(42f, 16f, 9f);
+        cloudB.AddCircle(55f, 11f, 11f);
+        cloudB.AddCircle(66f, 18f, 7f);
+        using var puff = Union(cloudB);
         Fill(c, puff, Faded(SKColors.White, 0.85f));
         Stroke(c, puff, Faded(Hex(0xa890ff), 0.8f), 2f);
     }

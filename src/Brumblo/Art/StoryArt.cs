@@ -1,5 +1,3 @@
-// SkiaSharp 4 marks the mutable SKPath builders obsolete; they still work and keep the painters short.
-#pragma warning disable CS0618
 using SkiaSharp;
 using static Brumblo.Art.ArtKit;
 
@@ -31,18 +29,6 @@ internal static class StoryArt
         add("tut_master", 160f / 236f, false, (c, _) => Master(c));
         add("bubble", 2.6f, true, Bubble);
         add("dialog_box", 2.65f, true, DialogBox);
-    }
-
-    // Paints the 540x960 scene scaled to cover dest, so circles stay round on any screen shape.
-    static void Cover(SKCanvas c, SKRect dest, Action<SKCanvas> paint)
-    {
-        float s = Math.Max(dest.Width / 540f, dest.Height / 960f);
-        c.Save();
-        c.ClipRect(dest);
-        c.Translate(dest.MidX - 270f * s, dest.MidY - 480f * s);
-        c.Scale(s);
-        paint(c);
-        c.Restore();
     }
 
     // ---------------- the city at night ----------------
@@ -96,14 +82,15 @@ internal static class StoryArt
 
     static void Cloud(SKCanvas c, float x, float y, float size, float alpha, uint seed)
     {
-        using var path = new SKPath();
+        using var pathB = new SKPathBuilder();
         for (int i = 0; i < 7; i++)
         {
             float dx = (Noise(seed, i) - 0.5f) * size * 1.6f;
             float dy = (Noise(seed, i + 10) - 0.5f) * size * 0.5f;
             float r = size * (0.35f + Noise(seed, i + 20) * 0.3f);
-            path.AddCircle(x + dx, y + dy, r);
+            pathB.AddCircle(x + dx, y + dy, r);
         }
+        using var path = pathB.Detach();
         Blur(c, path, Faded(Steam, alpha), size * 0.12f);
     }
 
@@ -322,12 +309,13 @@ internal static class StoryArt
         Cloud(c, cx + 27, 18, 6, 0.6f, 61);
         // head, beard, goggles, hair
         Dot(c, cx, 24, 13, skin);
-        using (var beard = new SKPath())
+        using (var beardB = new SKPathBuilder())
         {
-            beard.MoveTo(cx - 13, 24);
-            beard.QuadTo(cx - 14, 44, cx, 48);
-            beard.QuadTo(cx + 14, 44, cx + 13, 24);
-            beard.QuadTo(cx, 34, cx - 13, 24);
+            beardB.MoveTo(cx - 13, 24);
+            beardB.QuadTo(cx - 14, 44, cx, 48);
+            beardB.QuadTo(cx + 14, 44, cx + 13, 24);
+            beardB.QuadTo(cx, 34, cx - 13, 24);
+            using var beard = beardB.Detach();
             Fill(c, beard, VerticalGradient(new SKRect(0, 24, 0, 48), new[] { Hex(0xf4f0ff), Hex(0xbab2d0) }));
         }
         Line(c, cx - 6, 31, cx + 6, 31, Hex(0xdcd4ec), 3); // moustache
@@ -351,9 +339,11 @@ internal static class StoryArt
         float tail = Math.Min(18f, r.Height * 0.2f);
         var body = new SKRect(r.Left + 2, r.Top + 2, r.Right - 2, r.Bottom - tail);
         float rad = Math.Min(body.Height * 0.45f, 26f);
-        using var shape = RoundedRect(body, rad);
+        using var round = RoundedRect(body, rad);
+        using var shapeB = new SKPathBuilder(round);
         using (var t = Polygon(body.Right - body.Width * 0.32f, body.Bottom - 2, body.Right - body.Width * 0.14f, body.Bottom - 2, body.Right - body.Width * 0.12f, r.Bottom - 1))
-            shape.AddPath(t);
+            shapeB.AddPath(t);
+        using var shape = shapeB.Detach();
         Blur(c, shape, Faded(Night, 0.45f), 4, 0, 3);
         Fill(c, shape, VerticalGradient(body, new[] { Hex(0xffffff), Hex(0xeae4fb) }));
         Stroke(c, shape, Faded(Violet, 0.8f), 2.5f);

@@ -1,5 +1,3 @@
-// SkiaSharp 4 marks the mutable SKPath builders obsolete; they still work and keep the painters short.
-#pragma warning disable CS0618
 using SkiaSharp;
 using static Brumblo.Art.ArtKit;
 
@@ -62,18 +60,6 @@ internal static class UiArt
     private static float Corner(SKRect r, float k, float min, float max) => Math.Clamp(Math.Min(r.Width, r.Height) * k, min, max);
 
     // ---------------- backgrounds ----------------
-    // Paints the 540x960 scene scaled to cover dest, so circles stay round on any screen shape.
-    private static void Cover(SKCanvas c, SKRect dest, Action<SKCanvas> paint)
-    {
-        float s = Math.Max(dest.Width / 540f, dest.Height / 960f);
-        c.Save();
-        c.ClipRect(dest);
-        c.Translate(dest.MidX - 270f * s, dest.MidY - 480f * s);
-        c.Scale(s);
-        paint(c);
-        c.Restore();
-    }
-
     private static void Bokeh(SKCanvas c, uint seed, int n, float yMax)
     {
         var cols = new[] { NeonPink, NeonCyan, NeonViolet, Gold };
@@ -171,12 +157,13 @@ internal static class UiArt
         }
         using (var inner = Oval(new SKRect(150, 665, 390, 725))) Stroke(c, inner, Faded(NeonPink, 0.45f), 1.5f);
         var rim = new SKRect(100, 695, 440, 760);
-        using (var side = new SKPath())
+        using (var sideB = new SKPathBuilder())
         {
-            side.AddArc(new SKRect(100, 650, 440, 740), 0, 180);
-            side.LineTo(100, 712);
-            side.ArcTo(new SKRect(100, 672, 440, 758), 180, -180, false);
-            side.Close();
+            sideB.AddArc(new SKRect(100, 650, 440, 740), 0, 180);
+            sideB.LineTo(100, 712);
+            sideB.ArcTo(new SKRect(100, 672, 440, 758), 180, -180, false);
+            sideB.Close();
+            using var side = sideB.Detach();
             Fill(c, side, VerticalGradient(rim, new[] { Hex(0x2a1060), Hex(0x0c0420) }));
         }
         Glow(c, 270, 690, 110, Faded(Hex(0xffffff), 0.12f));
@@ -190,16 +177,8 @@ internal static class UiArt
         // soft rays around the trophy's spot, and the neon ring round it: the ring stays above the
         // ending's title, so that no line of text crosses it
         const float cx = 270, cy = 215;
-        using (var rays = new SKPath())
+        using (var rays = Sunburst(cx, cy, 24, 6f, 900))
         {
-            for (int i = 0; i < 24; i++)
-            {
-                float a0 = i * 15f * MathF.PI / 180f, a1 = (i * 15f + 6f) * MathF.PI / 180f;
-                rays.MoveTo(cx, cy);
-                rays.LineTo(cx + MathF.Cos(a0) * 900, cy + MathF.Sin(a0) * 900);
-                rays.LineTo(cx + MathF.Cos(a1) * 900, cy + MathF.Sin(a1) * 900);
-                rays.Close();
-            }
             Fill(c, rays, RadialGradient(cx, cy, 560, new[] { Faded(NeonPink, 0.22f), Faded(NeonViolet, 0.08f), Faded(NeonViolet, 0) }));
         }
         Glow(c, cx, cy, 300, Faded(NeonPink, 0.35f));
@@ -505,15 +484,7 @@ internal static class UiArt
     private static void Burst(SKCanvas c, SKRect r)
     {
         const float cx = 50f, cy = 50f;
-        using var rays = new SKPath();
-        for (int i = 0; i < 20; i++)
-        {
-            float a0 = (i * 18f) * MathF.PI / 180f, a1 = (i * 18f + 8f) * MathF.PI / 180f;
-            rays.MoveTo(cx, cy);
-            rays.LineTo(cx + MathF.Cos(a0) * 50, cy + MathF.Sin(a0) * 50);
-            rays.LineTo(cx + MathF.Cos(a1) * 50, cy + MathF.Sin(a1) * 50);
-            rays.Close();
-        }
+        using var rays = Sunburst(cx, cy, 20, 8f, 50);
         Fill(c, rays, RadialGradient(cx, cy, 50f, new[] { Faded(Hex(0xfff4c0), 0.95f), Faded(Gold, 0.6f), Faded(Hex(0xff70c0), 0.2f), Faded(Hex(0xff70c0), 0) }, new[] { 0f, 0.35f, 0.75f, 1f }));
         Glow(c, cx, cy, 44f, Faded(Gold, 0.55f));
         Glow(c, cx, cy, 22f, Faded(SKColors.White, 0.8f));

@@ -1,5 +1,3 @@
-// SkiaSharp 4 marks the mutable SKPath builders obsolete; they still work and keep the painters short.
-#pragma warning disable CS0618
 using Brumblo.Game.Content;
 using SkiaSharp;
 using static Brumblo.Art.ArtKit;
@@ -42,11 +40,12 @@ internal static class WheelArt
         var box = new SKRect(cx - r, cy - r, cx + r, cy + r);
         for (int i = 0; i < n; i++)
         {
-            using var p = new SKPath();
-            p.MoveTo(cx, cy);
-            p.ArcTo(box, -90f + i * sweep, sweep, false);
-            p.Close();
+            using var pB = new SKPathBuilder();
+            pB.MoveTo(cx, cy);
+            pB.ArcTo(box, -90f + i * sweep, sweep, false);
+            pB.Close();
             var col = PieceColour(pieces.Length == 0 ? "" : pieces[i].label, i);
+            using var p = pB.Detach();
             Fill(c, p, RadialGradient(cx, cy, r, new[] { Light(col, 0.35f), col, Dark(col, 0.25f) }, new[] { 0.15f, 0.7f, 1f }));
         }
         for (int i = 0; i < n; i++)
@@ -61,9 +60,10 @@ internal static class WheelArt
     private static void Rim(SKCanvas c)
     {
         const float cx = 50f, cy = 50f, outer = 49f, inner = 42f;
-        using var ring = new SKPath { FillType = SKPathFillType.EvenOdd };
-        ring.AddCircle(cx, cy, outer);
-        ring.AddCircle(cx, cy, inner);
+        using var ringB = new SKPathBuilder { FillType = SKPathFillType.EvenOdd };
+        ringB.AddCircle(cx, cy, outer);
+        ringB.AddCircle(cx, cy, inner);
+        using var ring = ringB.Detach();
         Blur(c, ring, Faded(SKColors.Black, 0.5f), 2f, 0, 2f);
         Fill(c, ring, Metal(new SKRect(cx - outer, cy - outer, cx + outer, cy + outer), Metals.Gold, true));
         using var edge = Circle(cx, cy, outer);
