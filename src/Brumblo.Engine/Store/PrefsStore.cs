@@ -1,6 +1,4 @@
-using System.Diagnostics;
 using System.Diagnostics.CodeAnalysis;
-using System.Globalization;
 using Microsoft.Data.Sqlite;
 
 namespace Brumblo.Engine;
@@ -13,8 +11,10 @@ namespace Brumblo.Engine;
 /// frame (the play time) do not cost a commit every frame: after a commit the writer lets the changes
 /// gather for a tenth of a second at most, so a killed game loses no more than that. A commit that
 /// fails keeps its values and is retried, merged with newer changes, until the disk takes it again.
+/// Its parts: this file (the values and the save's face), the writer thread (PrefsStore.Writer.cs),
+/// and what a start has to tell the player (PrefsStore.Notices.cs).
 /// </summary>
-public sealed class PrefsStore : IDisposable
+public sealed partial class PrefsStore : IDisposable
 {
     const int DisposeWaitMillis = 5000;
     // Keys a batch has room for from the start; the game has fewer.
@@ -40,20 +40,6 @@ public sealed class PrefsStore : IDisposable
     bool _deleteAllAsked;
     bool _disposed;
 
-    // Handed over from the frame thread to the writer, under _gate.
-    readonly Lock _gate = new();
-    Dictionary<string, PrefValue> _pending = new(BatchRoom, StringComparer.Ordinal);
-    bool _pendingDeleteAll;
-    long _handedFrames;
-
-    // Writer thread. _batch is swapped with _pending under _gate and otherwise only the writer's.
-    Dictionary<string, PrefValue> _batch = new(BatchRoom, StringComparer.Ordinal);
-    bool _batchDeleteAll;
-    bool _failing;
-    long _committedFrames;
-    long _failingSinceTicks;
-    volatile int _unsavedAtClose;
-
     // All set for a store on disk, all null for a store in memory.
     readonly PrefsDatabase? _db;
     readonly string? _dir;
@@ -64,12 +50,6 @@ public sealed class PrefsStore : IDisposable
 
     [MemberNotNullWhen(true, nameof(_db), nameof(_dir), nameof(_lockFile), nameof(_log), nameof(_words), nameof(_writer))]
     bool onDisk => _db != null;
-    readonly AutoResetEvent _wake = new(false);
-    volatile bool _stopping;
-    volatile bool _isSaving = true;
-
-    readonly double[] _commitMicros = new double[4096];
-    int _commitCount;
 
     /// <summary>Makes every commit fail (tests: a disk that refuses writes).</summary>
     internal volatile bool FailCommitsForTest;
@@ -143,19 +123,6 @@ public sealed class PrefsStore : IDisposable
     /// <summary>The local time at which saving began to fail, while it fails (and after a Dispose that could not save).</summary>
     public DateTime? FailingSince => _isSaving ? null : new DateTime(Interlocked.Read(ref _failingSinceTicks), DateTimeKind.Local);
 
-    bool _startNoticeTaken;
-
-    /// <summary>
-    /// The save's news for the player, once per opened store: where a damaged save was moved aside
-    /// when this store started fresh. False when there is nothing to tell, or it was told already.
-    /// </summary>
-    public bool TakeStartNotice([NotNullWhen(true)] out string? movedAside)
-    {
-        movedAside = _startNoticeTaken ? null : MovedAsidePath;
-        _startNoticeTaken = true;
-        return movedAside != null;
-    }
-
     // The store's described operations keep their lower-case names (getInt ... deleteAll).
 #pragma warning disable IDE1006
     public int getInt(string key) => getInt(key, 0);
@@ -207,74 +174,6 @@ public sealed class PrefsStore : IDisposable
         return defaultValue;
     }
 #pragma warning restore IDE1006
-
-    /// <summary>
-    /// A read that finds a value of another type, or a row of the save that the game cannot read,
-    /// takes the default like an absent key; once for each key, it says so in the log and keeps the
-    /// key among the values replaced at this start, for the player to be told. The value goes from
-    /// the save at the next commit (Forget), so that a key nothing writes soon (the taps, written at
-    /// the next tap) is not told again at every start.
-    /// </summary>
-    void CannotRead(string key, Entry? found, string wanted, PrefValue taken)
-    {
-        string? line;
-        string shown;
-        if (found != null)
-        {
-            if (found.Value.Type == PrefValue.Absent || !_warned.Add(key)) return;
-            var (type, text) = found.Value.Describe();
-            shown = Shown(found.Value);
-            line = _words?.ReadAsOtherType(key, type, text, wanted, Shown(taken));
-        }
-        else if (_unreadable.TryGetValue(key, out var row))
-        {
-            if (!_warned.Add(key)) return;
-            shown = row.Type == "string" ? "«" + row.Value + "»" : row.Value;
-            // A row kept as unreadable always says why.
-            line = _words?.RowUnreadable(key, row.Problem!, row.Type, row.Value, Shown(taken));
-        }
-        else return;
-        Remember(key, shown, Shown(taken));
-        if (line != null) _log?.Log(line);
-        Forget(found ?? EntryFor(key));
-    }
-
-    /// <summary>
-    /// A saved value the game could not use leaves the save: the key reads as absent from now on and
-    /// the next commit deletes its row. Absent and not the reader's default written in its place,
-    /// because the store knows no default of a key: each reader gives its own (the wheel's date reads
-    /// as "1" in one place and "" in another), and an absent key gives every one of them its own.
-    /// </summary>
-    void Forget(Entry e)
-    {
-        e.Value = default;
-        MarkChanged(e);
-    }
-
-    /// <summary>A value as the log and the player see it: numbers as they are, text in «».</summary>
-    static string Shown(PrefValue value) => value.Type == PrefValue.String ? "«" + value.S + "»" : value.Describe().Value;
-
-    // Frame thread: what this start could not use, in the order the game came upon it.
-    readonly List<ReplacedValue> _replaced = new();
-    bool _replacedTaken;
-
-    void Remember(string key, string found, string taken)
-    {
-        if (!_replacedTaken) _replaced.Add(new ReplacedValue(key, found, taken));
-    }
-
-    /// <summary>
-    /// Once per opened store: the saved values that this start could not use and what took their
-    /// place, as far as the game has read them by now. Empty when there are none, or after the first call.
-    /// </summary>
-    public IReadOnlyList<ReplacedValue> TakeReplacedNotice()
-    {
-        if (_replacedTaken) return Array.Empty<ReplacedValue>();
-        _replacedTaken = true;
-        var told = _replaced.ToArray();
-        _replaced.Clear();
-        return told;
-    }
 
 #pragma warning disable IDE1006 // the described operations' names, as for getInt
     public void setInt(string key, int value)
@@ -418,19 +317,6 @@ public sealed class PrefsStore : IDisposable
         return list;
     }
 
-    /// <summary>Durations of the recent commits in microseconds, oldest first.</summary>
-    public double[] CommitTimesMicros()
-    {
-        lock (_commitMicros)
-        {
-            int n = Math.Min(_commitCount, _commitMicros.Length);
-            var copy = new double[n];
-            for (int i = 0; i < n; i++)
-                copy[i] = _commitMicros[(_commitCount - n + i) % _commitMicros.Length];
-            return copy;
-        }
-    }
-
     /// <summary>Commits what is pending, waits for the writer (a bounded time) and frees the save folder.</summary>
     public void Dispose()
     {
@@ -463,63 +349,8 @@ public sealed class PrefsStore : IDisposable
     /// <summary>Left beside the save by a run that closed with changes unsaved, for the next start to tell.</summary>
     public const string UnsavedMarkName = "prefs.unsaved";
 
-    /// <summary>What the last run left unsaved, as the next start found it: the number of changes and when saving began to fail.</summary>
-    public int LastRunUnsaved { get; private set; }
-    public DateTime? LastRunFailingSince { get; private set; }
-    bool _lastRunNoticeTaken;
-
-    /// <summary>Once per opened store: true when the last run closed with changes it could not save.</summary>
-    public bool TakeLastRunNotice(out int unsaved, out DateTime? failingSince)
-    {
-        bool tell = !_lastRunNoticeTaken && LastRunUnsaved > 0;
-        _lastRunNoticeTaken = true;
-        unsaved = tell ? LastRunUnsaved : 0;
-        failingSince = tell ? LastRunFailingSince : null;
-        return tell;
-    }
-
-    // A disk that refused the save may refuse this small file too; then the next start cannot tell.
-    void WriteUnsavedMark(string dir)
-    {
-        string since = FailingSince is DateTime t ? t.ToString("o", CultureInfo.InvariantCulture) : "";
-        try { File.WriteAllText(Path.Combine(dir, UnsavedMarkName), _unsavedAtClose.ToString(CultureInfo.InvariantCulture) + "\n" + since + "\n"); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
-    }
-
-    void ReadUnsavedMark(string dir)
-    {
-        string path = Path.Combine(dir, UnsavedMarkName);
-        if (!File.Exists(path)) return;
-        try
-        {
-            var lines = File.ReadAllLines(path);
-            File.Delete(path);
-            if (lines.Length > 0 && int.TryParse(lines[0], NumberStyles.Integer, CultureInfo.InvariantCulture, out int n) && n > 0)
-            {
-                LastRunUnsaved = n;
-                if (lines.Length > 1 && DateTime.TryParse(lines[1], CultureInfo.InvariantCulture, DateTimeStyles.RoundtripKind, out var t))
-                    LastRunFailingSince = t;
-            }
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
-    }
-
     /// <summary>How many keys changed since the last EndFrame (tests).</summary>
     internal int ChangedThisFrame => _changed.Count;
-
-    /// <summary>Waits until everything handed over so far is committed (tests; the time only guards against a hang).</summary>
-    internal bool WaitForCommit(int timeoutMillis = 60_000)
-    {
-        long target;
-        lock (_gate) target = _handedFrames;
-        var clock = Stopwatch.StartNew();
-        while (Volatile.Read(ref _committedFrames) < target)
-        {
-            if (clock.ElapsedMilliseconds > timeoutMillis) return false;
-            Thread.Sleep(1);
-        }
-        return true;
-    }
 
     Entry EntryFor(string key)
     {
@@ -545,126 +376,4 @@ public sealed class PrefsStore : IDisposable
         _changed.Clear();
     }
 
-    void HandOver()
-    {
-        if (onDisk)
-        {
-            lock (_gate)
-            {
-                if (_deleteAllAsked)
-                {
-                    _pending.Clear();
-                    _pendingDeleteAll = true;
-                }
-                // Room for every key there is: the two batches take turns, and neither grows in the middle of play.
-                _pending.EnsureCapacity(_map.Count);
-                foreach (Entry e in _changed) _pending[e.Key] = e.Value;
-                _handedFrames++;
-            }
-            _wake.Set();
-        }
-        ForgetChanges();
-        _deleteAllAsked = false;
-    }
-
-    void WriterLoop()
-    {
-        while (true)
-        {
-            bool stopping = _stopping;
-            long frames = TakeBatch();
-            long started = Environment.TickCount64;
-            if (_batch.Count > 0 || _batchDeleteAll) CommitBatch(frames, stopping);
-            if (stopping) return;
-            if (_failing)
-            {
-                WaitUntil(started + RetryMillis);
-                continue;
-            }
-            _wake.WaitOne();
-            // Whatever changes meanwhile joins this batch; a change after a quiet spell goes at once.
-            WaitUntil(started + CoalesceMillis);
-        }
-    }
-
-    /// <summary>Sleeps until the moment; new frames do not hurry it, closing the game does.</summary>
-    void WaitUntil(long due)
-    {
-        while (!_stopping)
-        {
-            long left = due - Environment.TickCount64;
-            if (left <= 0) return;
-            _wake.WaitOne((int)left);
-        }
-    }
-
-    /// <summary>Takes what the frames handed over; a batch that failed before absorbs it, newer values winning.</summary>
-    long TakeBatch()
-    {
-        lock (_gate)
-        {
-            if (_batch.Count == 0 && !_batchDeleteAll)
-            {
-                (_batch, _pending) = (_pending, _batch);
-                _batchDeleteAll = _pendingDeleteAll;
-            }
-            else
-            {
-                if (_pendingDeleteAll)
-                {
-                    _batch.Clear();
-                    _batchDeleteAll = true;
-                }
-                foreach (var pair in _pending) _batch[pair.Key] = pair.Value;
-                _pending.Clear();
-            }
-            _pendingDeleteAll = false;
-            return _handedFrames;
-        }
-    }
-
-    void CommitBatch(long frames, bool final)
-    {
-        if (!onDisk) return; // only a store on disk has a writer
-        long start = Stopwatch.GetTimestamp();
-        try
-        {
-            _db.Commit(_batchDeleteAll, _batch, FailCommitsForTest);
-        }
-        catch (Exception ex)
-        {
-            if (!_failing)
-            {
-                _failing = true;
-                Interlocked.Exchange(ref _failingSinceTicks, DateTime.Now.Ticks);
-                _isSaving = false;
-                _log.Log(_words.CommitFailed(ex.Message.ReplaceLineEndings(" "), RetryMillis));
-            }
-            if (final)
-            {
-                _unsavedAtClose = Math.Max(1, _batch.Count);
-                _log.Log(_words.UnsavedAtExit(_batch.Count));
-            }
-            return;
-        }
-        RecordCommitTime(Stopwatch.GetElapsedTime(start).TotalMicroseconds);
-        _batch.Clear();
-        _batchDeleteAll = false;
-        Volatile.Write(ref _committedFrames, frames);
-        if (_failing)
-        {
-            _failing = false;
-            _isSaving = true;
-            _log.Log(_words.SavingAgain);
-        }
-    }
-
-    void RecordCommitTime(double micros)
-    {
-        lock (_commitMicros)
-        {
-            _commitMicros[_commitCount % _commitMicros.Length] = micros;
-            _commitCount++;
-        }
-    }
 }
