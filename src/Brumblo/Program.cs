@@ -25,6 +25,8 @@ public static class Program
         // start is honoured at the next step, instead of the signal killing the process.
         using var term = PosixSignalRegistration.Create(PosixSignal.SIGTERM, QuitOnSignal);
         using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, QuitOnSignal);
+        // A windowed program on Windows: the console it was started from, in UTF-8.
+        if (OperatingSystem.IsWindows()) WindowsConsole.Attach();
         var stdout = new OutputGuard(Console.Out);
         var stderr = new OutputGuard(Console.Error);
         Console.SetOut(TextWriter.Synchronized(stdout));

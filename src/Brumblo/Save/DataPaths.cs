@@ -1,18 +1,37 @@
 namespace Brumblo.Desktop;
 
-/// <summary>Where the game keeps its saved progress and its debug log.</summary>
+/// <summary>
+/// Where the game keeps its saved progress and its debug log: on Linux the XDG folders (the save
+/// under ~/.local/share/brumblo, the log under ~/.local/state/brumblo), on Windows one folder for
+/// both, %LOCALAPPDATA%\Brumblo; --data-dir names one folder for both anywhere.
+/// </summary>
 public static class DataPaths
 {
     const string DataVariable = "XDG_DATA_HOME", StateVariable = "XDG_STATE_HOME";
     const string DataUnderHome = ".local/share", StateUnderHome = ".local/state";
 
-    /// <summary>The override if given, else $XDG_DATA_HOME/brumblo, else ~/.local/share/brumblo.</summary>
-    public static string SaveDir(string? dataDirOverride) =>
-        Resolve(dataDirOverride, Environment.GetEnvironmentVariable(DataVariable), Home(), DataUnderHome);
+    /// <summary>The override if given, else $XDG_DATA_HOME/brumblo, else ~/.local/share/brumblo (Windows: %LOCALAPPDATA%\Brumblo).</summary>
+    public static string SaveDir(string? dataDirOverride) => OperatingSystem.IsWindows()
+        ? ResolveOnWindows(dataDirOverride, LocalAppData())
+        : Resolve(dataDirOverride, Environment.GetEnvironmentVariable(DataVariable), Home(), DataUnderHome);
 
-    /// <summary>The override if given, else $XDG_STATE_HOME/brumblo, else ~/.local/state/brumblo.</summary>
-    public static string LogDir(string? dataDirOverride) =>
-        Resolve(dataDirOverride, Environment.GetEnvironmentVariable(StateVariable), Home(), StateUnderHome);
+    /// <summary>The override if given, else $XDG_STATE_HOME/brumblo, else ~/.local/state/brumblo (Windows: the save's folder).</summary>
+    public static string LogDir(string? dataDirOverride) => OperatingSystem.IsWindows()
+        ? ResolveOnWindows(dataDirOverride, LocalAppData())
+        : Resolve(dataDirOverride, Environment.GetEnvironmentVariable(StateVariable), Home(), StateUnderHome);
+
+    /// <summary>The override if given, else the game's folder in the account's local application data.</summary>
+    internal static string ResolveOnWindows(string? dataDirOverride, string localAppData)
+    {
+        if (!string.IsNullOrEmpty(dataDirOverride)) return Path.GetFullPath(dataDirOverride);
+        return Path.Combine(localAppData, WindowsFolderName);
+    }
+
+    /// <summary>The game's folder under %LOCALAPPDATA% on Windows.</summary>
+    public const string WindowsFolderName = "Brumblo";
+
+    // %LOCALAPPDATA%, as the system names it for the account (C:\Users\NAME\AppData\Local), whether there or not.
+    static string LocalAppData() => Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.DoNotVerify);
 
     /// <summary>The debug log's file name in the log folder.</summary>
     public const string LogName = "brumblo.log";
@@ -28,9 +47,19 @@ public static class DataPaths
     public static string? Problem(string? dataDirOverride)
     {
         if (!string.IsNullOrEmpty(dataDirOverride)) return null;
+        if (OperatingSystem.IsWindows()) return ProblemOnWindows(LocalAppData());
         string home = Home();
         return Problem(DataVariable, Environment.GetEnvironmentVariable(DataVariable), home)
                ?? Problem(StateVariable, Environment.GetEnvironmentVariable(StateVariable), home);
+    }
+
+    /// <summary>Null when the account's local application data is a folder, else why not and that --data-dir helps.</summary>
+    internal static string? ProblemOnWindows(string localAppData)
+    {
+        if (IsFolder(localAppData)) return null;
+        string why = string.IsNullOrEmpty(localAppData) ? "папка данных программ (LOCALAPPDATA) не задана"
+            : $"папки данных программ {localAppData} нет";
+        return $"{why}; укажите папку для сохранения и журнала: --data-dir ПАПКА";
     }
 
     /// <summary>
@@ -71,7 +100,7 @@ public static class DataPaths
     static bool Inside(string path, string folder)
     {
         string p = Path.TrimEndingDirectorySeparator(Path.GetFullPath(path)), f = Path.TrimEndingDirectorySeparator(Path.GetFullPath(folder));
-        return p.StartsWith(f + "/", StringComparison.Ordinal);
+        return p.StartsWith(f + Path.DirectorySeparatorChar, StringComparison.Ordinal);
     }
 
     // $HOME, or the home of the account in the password database when HOME is unset or empty;

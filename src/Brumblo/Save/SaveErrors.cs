@@ -65,7 +65,7 @@ public static class SaveErrors
         string? path = failedPath ?? PathIn(e);
         path = string.IsNullOrEmpty(path) ? null : Path.GetFullPath(path);
         // Advice for what lies in the data folder is another folder; for a file elsewhere, another place.
-        bool ours = path == null || path == full || path.StartsWith(full + "/", StringComparison.Ordinal);
+        bool ours = path == null || path == full || path.StartsWith(full + Path.DirectorySeparatorChar, StringComparison.Ordinal);
         string advice = ours ? OtherFolder : "или назовите другое место";
         if (path != null && path != db && !ours && PlaceProblem(path) is string place) return $"{place}. Исправьте путь {advice}";
         if (path != null && path != db && ours && PlaceProblem(path) is string inside) return $"{inside}. Уберите это {advice}";
@@ -109,10 +109,9 @@ public static class SaveErrors
     static string? PathIn(Exception e)
     {
         if (e is not (IOException or UnauthorizedAccessException)) return null;
-        string m = e.Message;
-        int start = m.IndexOf("'/", StringComparison.Ordinal);
-        int end = start < 0 ? -1 : m.IndexOf('\'', start + 1);
-        return end > start ? m[(start + 1)..end] : null;
+        // A full path in quotes: /… on Linux, C:\… or \\server\… on Windows.
+        var quoted = System.Text.RegularExpressions.Regex.Match(e.Message, @"'(/[^']*|[A-Za-z]:\\[^']*|\\\\[^']*)'");
+        return quoted.Success ? quoted.Groups[1].Value : null;
     }
 
     /// <summary>How many bytes the disk with the folder still takes; replaced in tests by a disk that is full.</summary>

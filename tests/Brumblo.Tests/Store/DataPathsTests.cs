@@ -68,4 +68,23 @@ public class DataPathsTests
             Assert.EndsWith("--data-dir ПАПКА", found);
         }
     }
+
+    /// <summary>On Windows one folder holds the save, the log and the rest: --data-dir, else %LOCALAPPDATA%\Brumblo.</summary>
+    [Theory]
+    [InlineData("/srv/saves", "/appdata", "/srv/saves")]
+    [InlineData(null, "/appdata", "/appdata/Brumblo")]
+    [InlineData("", "/appdata", "/appdata/Brumblo")]
+    public void On_windows_the_folder_is_the_override_then_the_local_application_data(string over, string localAppData, string expected)
+    {
+        Assert.Equal(expected, DataPaths.ResolveOnWindows(over, localAppData));
+    }
+
+    [Fact]
+    public void On_windows_a_missing_local_application_data_asks_for_data_dir()
+    {
+        using var dir = new TempDir();
+        Assert.Null(DataPaths.ProblemOnWindows(dir.Path));
+        Assert.Contains("не задана; укажите папку для сохранения и журнала: --data-dir ПАПКА", DataPaths.ProblemOnWindows(""));
+        Assert.Contains($"папки данных программ {dir.File("gone")} нет", DataPaths.ProblemOnWindows(dir.File("gone")));
+    }
 }
