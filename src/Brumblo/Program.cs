@@ -287,7 +287,8 @@ public static class Program
                 recorder.stopped += e =>
                 {
                     log.Log($"Запись сеанса в {recordPath} остановлена: {e}");
-                    Fail($"запись сеанса {recordPath} остановлена: {(e is IOException io ? SaveErrors.Disk(io, recordPath) : "нет прав на запись")}; игра идёт дальше без записи", Failed);
+                    string why = e is IOException io ? SaveErrors.Disk(io, recordPath) : "нет прав на запись";
+                    Fail(recorder.ending ? $"запись сеанса {recordPath} не дописана до конца: {why}" : $"запись сеанса {recordPath} остановлена: {why}; игра идёт дальше без записи", Failed);
                 };
                 gameClock = new RecordingWallClock(clock, recorder);
             }

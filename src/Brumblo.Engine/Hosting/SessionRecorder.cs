@@ -17,7 +17,7 @@ namespace Brumblo.Engine;
 /// </summary>
 public sealed class SessionRecorder : IDisposable
 {
-    readonly Stream _file;
+    readonly Refusing _file;
     readonly StreamWriter _out;
     long _frames;
     bool _begun, _closed;
@@ -37,7 +37,7 @@ public sealed class SessionRecorder : IDisposable
 
     SessionRecorder(List<string> head, Func<Stream> open)
     {
-        _file = open();
+        _file = new Refusing(open());
         try
         {
             _out = new StreamWriter(new GZipStream(_file, CompressionLevel.SmallestSize), new UTF8Encoding(false)) { NewLine = "\n" };
@@ -73,6 +73,55 @@ public sealed class SessionRecorder : IDisposable
         return head;
     }
 
+    /// <summary>
+    /// The file, which takes no more once it has refused a write. A file stream that failed does not
+    /// move on, and the compressor, closing, writes what it has left: over the start of what the
+    /// disk took (in place, which a full disk allows), so that the file would not even be a cut recording.
+    /// </summary>
+    sealed class Refusing : Stream
+    {
+        readonly Stream _inner;
+        Exception? _refused;
+
+        public Refusing(Stream inner) => _inner = inner;
+
+        /// <summary>The write the file refused first: what later ones fail with is only that.</summary>
+        public Exception? refused => _refused;
+
+        public override void Write(byte[] buffer, int offset, int count) => Write(buffer.AsSpan(offset, count));
+
+        public override void Write(ReadOnlySpan<byte> buffer)
+        {
+            if (_refused != null) throw new IOException("the recording's file refused a write before", _refused);
+            try { _inner.Write(buffer); }
+            catch (Exception e)
+            {
+                _refused = e;
+                throw;
+            }
+        }
+
+        public override void Flush()
+        {
+            if (_refused == null) _inner.Flush();
+        }
+
+        public override bool CanRead => false;
+        public override bool CanSeek => false;
+        public override bool CanWrite => true;
+        public override long Length => throw new NotSupportedException();
+        public override long Position { get => throw new NotSupportedException(); set => throw new NotSupportedException(); }
+        public override int Read(byte[] buffer, int offset, int count) => throw new NotSupportedException();
+        public override long Seek(long offset, SeekOrigin origin) => throw new NotSupportedException();
+        public override void SetLength(long value) => throw new NotSupportedException();
+
+        protected override void Dispose(bool disposing)
+        {
+            if (disposing) _inner.Dispose();
+            base.Dispose(disposing);
+        }
+    }
+
     /// <summary>Frames written so far.</summary>
     public long frames => _frames;
 
@@ -81,6 +130,9 @@ public sealed class SessionRecorder : IDisposable
 
     /// <summary>Raised once, when the file refuses a write: the recording ends there, cut, and the game goes on.</summary>
     public event Action<Exception>? stopped;
+
+    /// <summary>True while <see cref="Dispose"/> writes the last lines out (a refusal then comes as the game closes).</summary>
+    public bool ending { get; private set; }
 
     internal void Frame(float dt)
     {
@@ -128,12 +180,12 @@ public sealed class SessionRecorder : IDisposable
     void Stop(Exception cause)
     {
         _closed = true;
+        cause = _file.refused ?? cause;
         failure = cause;
-        // The file first, so that closing the compressor writes nothing more into it.
+        try { _out.Dispose(); } // the compressor's rest is refused (see Refusing); its memory is let go
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ObjectDisposedException) { }
         try { _file.Dispose(); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException) { }
-        try { _out.Dispose(); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ObjectDisposedException) { }
         stopped?.Invoke(cause);
     }
 
@@ -141,6 +193,7 @@ public sealed class SessionRecorder : IDisposable
     public void Dispose()
     {
         if (_closed) return;
+        ending = true;
         try
         {
             _out.WriteLine("end " + _frames.ToString(CultureInfo.InvariantCulture));

@@ -94,7 +94,7 @@ public static class ReplayCommand
             PrintLog(options, log, errors);
             int code = Ok;
             if (!whole && replay.frames < options.replayUntil)
-                errors.WriteLine($"Brumblo: запись {shown} оборвана на кадре {replay.frames} (игру закрыли не сами): сохранение показано на этом кадре");
+                errors.WriteLine($"Brumblo: запись {shown} оборвана на кадре {replay.frames} (игру закрыли не сами или диск не принял конец записи): сохранение показано на этом кадре");
             if (options.replayShotFrame > 0 && replay.frames < options.replayShotFrame)
             {
                 errors.WriteLine($"Brumblo: снимок кадра {options.replayShotFrame} не сделан: в записи только {replay.frames} кадров");
