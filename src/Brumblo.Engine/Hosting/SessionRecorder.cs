@@ -262,9 +262,8 @@ public static class SessionFormat
 
     /// <summary>
     /// The longest line, in bytes of UTF-8 without its newline. A frame or an input is a few dozen
-    /// bytes, a text at most <see cref="LongestText"/> characters of up to 9 bytes each as written
-    /// (a character and an escaped control character after it); the rows of the game's own save
-    /// are short (its longest value is a date).
+    /// bytes, a text at most <see cref="LongestText"/> characters of up to 3 bytes each as written;
+    /// the rows of the game's own save are short (its longest value is a date).
     /// </summary>
     public const int LongestLine = 16 * 1024;
 

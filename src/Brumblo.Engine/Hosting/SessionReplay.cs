@@ -398,8 +398,8 @@ public sealed class SessionReplay : IWallClock, IClipboard, IDisposable
         return Checked(() => f.Length > 2 ? throw Bad(n, line, ReplayFault.Fields) : Clip(f, n, line), null);
     }
 
-    /// <summary>The letter of the next line when it is a reading (n, o or c): what the game should ask for next.</summary>
-    internal char? nextReading => _nextFault == null && _next is [('n' or 'o' or 'c') and var k, ..] && (_next.Length == 1 || _next[1] == ' ') ? k : null;
+    /// <summary>The letter of the next line when it is a reading (n, o or c), what the game should ask for next; null for any other line and once the replay has failed.</summary>
+    internal char? nextReading => _broken == null && _nextFault == null && _next is [('n' or 'o' or 'c') and var k, ..] && (_next.Length == 1 || _next[1] == ' ') ? k : null;
 
     public void Dispose() => _in.Dispose();
 
