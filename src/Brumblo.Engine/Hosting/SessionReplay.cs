@@ -196,26 +196,55 @@ public sealed class SessionReplay : IWallClock, IClipboard, IDisposable
 
     static readonly Dictionary<string, Key> s_keys = Enum.GetValues<Key>().Where(k => k != Key.None).ToDictionary(k => k.ToString(), StringComparer.Ordinal);
 
-    static Key KeyIn(string[] f, long n, string line)
-    {
-        Fields(f, 2, n, line);
-        return s_keys.TryGetValue(f[1], out var key) ? key : throw Bad(n, f[1], ReplayFault.Key);
-    }
-
     static int Size(string s, long n) =>
         int.TryParse(s, NumberStyles.None, CultureInfo.InvariantCulture, out int v) && v <= SessionFormat.LargestWindow ? v : throw Bad(n, s, ReplayFault.WindowSize);
 
-    static long Ticks(string[] f, long n, string line)
-    {
-        Fields(f, 2, n, line);
-        char kind = f[0][0];
-        bool good = long.TryParse(f[1], NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out long t)
-                    && (kind == 'n' ? t >= 0 && t <= DateTime.MaxValue.Ticks : Math.Abs(t) <= SessionFormat.FarthestOffset.Ticks);
-        return good ? t : throw Bad(n, f[1], kind == 'n' ? ReplayFault.Clock : ReplayFault.Offset);
-    }
+    /// <summary>A line after begin, read and checked: its letter and what it carries.</summary>
+    readonly record struct Entry(string kind, Vector2 at = default, float value = 0, long count = 0, Key key = Key.None, string? text = null, int width = 0, int height = 0);
 
-    /// <summary>The clipboard's reading: null for "c", its text for "c TEXT".</summary>
-    static string? Clip(string[] f, long n, string line) => f.Length == 1 ? null : Text(f, 1, 2, n, line);
+    /// <summary>The line's form and every number and name in it, against what the window can give; a line that fails is refused with its number.</summary>
+    static Entry Parse(string line, long n)
+    {
+        string[] f = line.Split(' ');
+        string kind = f[0];
+        switch (kind)
+        {
+            case "f":
+                Fields(f, 2, n, line);
+                return new(kind, value: Number(f, 1, n, ReplayFault.FrameTime, SessionFormat.LongestFrame, positive: true));
+            case "p" or "m" or "u":
+                return new(kind, at: Point(f, n, line));
+            case "w":
+                return new(kind, at: Point(f, n, line, count: 4), value: Number(f, 3, n, ReplayFault.Notches, SessionFormat.MostNotches));
+            case "k" or "K":
+                Fields(f, 2, n, line);
+                return s_keys.TryGetValue(f[1], out var key) ? new(kind, key: key) : throw Bad(n, f[1], ReplayFault.Key);
+            case "t":
+                return new(kind, text: Text(f, 1, 2, n, line));
+            case "v" or "r":
+                Fields(f, 1, n, line);
+                return new(kind);
+            case "s":
+                Fields(f, 3, n, line);
+                return new(kind, width: Size(f[1], n), height: Size(f[2], n));
+            case "end":
+                Fields(f, 2, n, line);
+                return long.TryParse(f[1], NumberStyles.None, CultureInfo.InvariantCulture, out long frames) ? new(kind, count: frames) : throw Bad(n, f[1], ReplayFault.FrameCount);
+            case "n":
+                Fields(f, 2, n, line);
+                return long.TryParse(f[1], NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out long t) && t >= 0 && t <= DateTime.MaxValue.Ticks
+                    ? new(kind, count: t) : throw Bad(n, f[1], ReplayFault.Clock);
+            case "o":
+                Fields(f, 2, n, line);
+                return long.TryParse(f[1], NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out long o) && Math.Abs(o) <= SessionFormat.FarthestOffset.Ticks
+                    ? new(kind, count: o) : throw Bad(n, f[1], ReplayFault.Offset);
+            case "c":
+                if (f.Length > 2) throw Bad(n, line, ReplayFault.Fields);
+                return new(kind, text: f.Length == 1 ? null : Text(f, 1, 2, n, line));
+            default:
+                throw Bad(n, line, ReplayFault.Unknown);
+        }
+    }
 
     void Advance()
     {
@@ -272,60 +301,38 @@ public sealed class SessionReplay : IWallClock, IClipboard, IDisposable
             if (frames == 0) throw Bad(n, "", ReplayFault.NoFrames);
             return false;
         }
+        var e = Parse(line, n);
         Advance();
         var ui = runtime.ui;
-        string[] f = line.Split(' ');
-        switch (f[0])
+        switch (e.kind)
         {
             case "f":
-                Fields(f, 2, n, line);
-                runtime.Frame(Number(f, 1, n, ReplayFault.FrameTime, SessionFormat.LongestFrame, positive: true));
+                runtime.Frame(e.value);
                 Check();
                 frames++;
                 afterFrame?.Invoke(frames);
                 break;
-            case "p": ui.PointerDown(Point(f, n, line)); break;
-            case "m": ui.PointerMove(Point(f, n, line)); break;
-            case "u": ui.PointerUp(Point(f, n, line)); break;
-            case "w":
-                var at = Point(f, n, line, count: 4);
-                ui.Wheel(at, Number(f, 3, n, ReplayFault.Notches, SessionFormat.MostNotches));
-                break;
-            case "k": ui.KeyDown(KeyIn(f, n, line)); break;
-            case "K": ui.KeyUp(KeyIn(f, n, line)); break;
-            case "t": ui.TextInput(Text(f, 1, 2, n, line)); break;
-            case "v":
-                Fields(f, 1, n, line);
-                ui.Paste();
-                break;
-            case "r":
-                Fields(f, 1, n, line);
-                ui.ReleaseKeys();
-                break;
-            case "s":
-                Fields(f, 3, n, line);
-                windowSize = (Size(f[1], n), Size(f[2], n));
-                break;
+            case "p": ui.PointerDown(e.at); break;
+            case "m": ui.PointerMove(e.at); break;
+            case "u": ui.PointerUp(e.at); break;
+            case "w": ui.Wheel(e.at, e.value); break;
+            case "k": ui.KeyDown(e.key); break;
+            case "K": ui.KeyUp(e.key); break;
+            case "t": ui.TextInput(e.text); break;
+            case "v": ui.Paste(); break;
+            case "r": ui.ReleaseKeys(); break;
+            case "s": windowSize = (e.width, e.height); break;
             case "end":
-                Fields(f, 2, n, line);
                 if (frames == 0) throw Bad(n, line, ReplayFault.NoFrames);
-                if (!long.TryParse(f[1], NumberStyles.None, CultureInfo.InvariantCulture, out long count) || count != frames)
-                    throw Bad(n, f[1], ReplayFault.FrameCount);
+                if (e.count != frames) throw Bad(n, e.count.ToString(CultureInfo.InvariantCulture), ReplayFault.FrameCount);
                 // Nothing follows the end (and reading on to the file's end has checked the packing's sum).
                 if (_nextFault != null) throw _nextFault;
                 if (_next != null) throw Bad(_nextNumber, _next, ReplayFault.AfterEnd);
-                recordedFrames = count;
+                recordedFrames = e.count;
                 return true;
-            // A reading the game did not ask for: it took the clock or the clipboard less often than when recorded.
-            case "n" or "o":
-                Ticks(f, n, line);
-                throw new ReplayException(ReplayProblem.OutOfStep, n, Shorten(line), ReplayFault.NotAsked);
-            case "c":
-                if (f.Length > 2) throw Bad(n, line, ReplayFault.Fields);
-                Clip(f, n, line);
-                throw new ReplayException(ReplayProblem.OutOfStep, n, Shorten(line), ReplayFault.NotAsked);
             default:
-                throw Bad(n, line, ReplayFault.Unknown);
+                // A reading the game did not ask for: it took the clock or the clipboard less often than when recorded.
+                throw new ReplayException(ReplayProblem.OutOfStep, n, Shorten(line), ReplayFault.NotAsked);
         }
         Check();
         return null;
@@ -338,11 +345,11 @@ public sealed class SessionReplay : IWallClock, IClipboard, IDisposable
     }
 
     /// <summary>
-    /// The next line as a reading of the given kind, split; null when there is none to give: the
-    /// replay holds why (another line there, a damaged one) for <see cref="PlayLine"/> to throw, or
-    /// the recording was cut here (the last frame's readings lost with the cut).
+    /// The next line as a reading of the given kind; null when there is none to give: the replay
+    /// holds why (another line there, a damaged one) for <see cref="PlayLine"/> to throw, or the
+    /// recording was cut here (the last frame's readings lost with the cut).
     /// </summary>
-    string[]? Reading(char kind)
+    Entry? Reading(char kind)
     {
         if (_broken != null) return null;
         if (_nextFault != null)
@@ -351,52 +358,25 @@ public sealed class SessionReplay : IWallClock, IClipboard, IDisposable
             return null;
         }
         if (_next == null) return null;
-        string line = _next;
-        long n = _nextNumber;
-        if (line[0] != kind || (line.Length > 1 && line[1] != ' '))
+        try
         {
-            _broken = new ReplayException(ReplayProblem.OutOfStep, n, Shorten(line), ReplayFault.Asked, kind);
-            return null;
+            var e = Parse(_next, _nextNumber);
+            if (e.kind.Length != 1 || e.kind[0] != kind) throw new ReplayException(ReplayProblem.OutOfStep, _nextNumber, Shorten(_next), ReplayFault.Asked, kind);
+            Advance();
+            return e;
         }
-        Advance();
-        return line.Split(' ');
-    }
-
-    /// <summary>Runs a reading's check; a line that fails it is held as the replay's failure.</summary>
-    T Checked<T>(Func<T> read, T otherwise)
-    {
-        try { return read(); }
         catch (ReplayException e)
         {
             _broken = e;
-            return otherwise;
+            return null;
         }
     }
 
-    public DateTime utcNow
-    {
-        get
-        {
-            long n = _nextNumber;
-            if (Reading('n') is not { } f) return _lastNow;
-            return _lastNow = Checked(() => new DateTime(Ticks(f, n, string.Join(' ', f)), DateTimeKind.Utc), _lastNow);
-        }
-    }
+    public DateTime utcNow => Reading('n') is { } e ? _lastNow = new DateTime(e.count, DateTimeKind.Utc) : _lastNow;
 
-    public TimeSpan OffsetAt(DateTime utc)
-    {
-        long n = _nextNumber;
-        if (Reading('o') is not { } f) return TimeSpan.Zero;
-        return Checked(() => new TimeSpan(Ticks(f, n, string.Join(' ', f))), TimeSpan.Zero);
-    }
+    public TimeSpan OffsetAt(DateTime utc) => Reading('o') is { } e ? new TimeSpan(e.count) : TimeSpan.Zero;
 
-    public string? GetText()
-    {
-        long n = _nextNumber;
-        if (Reading('c') is not { } f) return null;
-        string line = string.Join(' ', f);
-        return Checked(() => f.Length > 2 ? throw Bad(n, line, ReplayFault.Fields) : Clip(f, n, line), null);
-    }
+    public string? GetText() => Reading('c')?.text;
 
     /// <summary>The letter of the next line when it is a reading (n, o or c), what the game should ask for next; null for any other line and once the replay has failed.</summary>
     internal char? nextReading => _broken == null && _nextFault == null && _next is [('n' or 'o' or 'c') and var k, ..] && (_next.Length == 1 || _next[1] == ' ') ? k : null;
