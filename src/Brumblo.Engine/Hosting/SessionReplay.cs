@@ -61,6 +61,9 @@ public sealed class SessionReplay : IWallClock, IClipboard, IDisposable
     /// <summary>Unpacked bytes allowed on top of that, so that a short file (the head, a few frames) is never measured by its ratio.</summary>
     public const long UnpackedAllowance = 1024 * 1024;
 
+    /// <summary>Whether so many bytes of text may come of so many bytes of a compressed file.</summary>
+    internal static bool Unpacks(long unpacked, long packed) => unpacked <= packed * MostUnpackedPerPackedByte + UnpackedAllowance;
+
     readonly Lines _in;
     // The line after the one being played (read ahead: a reading is there when the game asks), its number, or its refusal.
     string? _next;
@@ -469,7 +472,7 @@ public sealed class SessionReplay : IWallClock, IClipboard, IDisposable
             catch (InvalidDataException) { throw Refuse(n, 0, ReplayFault.Packing); }
             if (got == 0) return false;
             _unpacked += got;
-            if (_packed && _unpacked > _file.taken * MostUnpackedPerPackedByte + UnpackedAllowance) throw Refuse(n, 0, ReplayFault.TooMuchUnpacked);
+            if (_packed && !Unpacks(_unpacked, _file.taken)) throw Refuse(n, 0, ReplayFault.TooMuchUnpacked);
             _at = 0;
             _end = got;
             return true;

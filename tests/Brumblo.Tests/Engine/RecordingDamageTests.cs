@@ -1,3 +1,4 @@
+using System.IO.Compression;
 using System.Text;
 using Brumblo.Engine;
 
@@ -122,6 +123,62 @@ public class RecordingDamageTests
     {
         Assert.Null(Refusal(Recordings.Packed(text), out bool whole));
         Assert.True(whole);
+    }
+
+    /// <summary>A compressed file of the head and then what <paramref name="more"/> writes, packed as it goes (no copy of the whole text is ever held).</summary>
+    static byte[] Bomb(Action<Stream> more)
+    {
+        var file = new MemoryStream();
+        using (var zip = new GZipStream(file, CompressionLevel.Optimal))
+        {
+            zip.Write(Encoding.UTF8.GetBytes(Head));
+            more(zip);
+        }
+        return file.ToArray();
+    }
+
+    [Fact]
+    public void A_file_made_to_fill_the_memory_is_refused_at_the_line_that_goes_past_the_bounds()
+    {
+        // One line of 64 MiB in 64 KiB: refused when it passes the longest a line may be.
+        var a = Encoding.ASCII.GetBytes(new string('a', 1 << 20));
+        var e = Refusal(Bomb(zip =>
+        {
+            zip.Write("begin\nf 0.016\nt "u8);
+            for (int i = 0; i < 64; i++) zip.Write(a);
+        }), out _);
+        Assert.Equal((ReplayFault.TooLong, 7L), (e?.fault, e?.line));
+
+        // Lines of the right length, thousands of times more of them than a file of this size holds.
+        string value = new('a', 10_000);
+        var rows = Bomb(zip =>
+        {
+            for (int i = 0; i < 1000; i++) zip.Write(Encoding.ASCII.GetBytes($"row k{i:D3} string {value}\n"));
+        });
+        e = Refusal(rows, out _);
+        Assert.Equal(ReplayFault.TooMuchUnpacked, e?.fault);
+        // Soon after the allowance: the file is read in pieces, each allowing its share.
+        long most = (SessionReplay.UnpackedAllowance + SessionReplay.MostUnpackedPerPackedByte * rows.Length) / value.Length;
+        Assert.InRange(e.line, SessionReplay.UnpackedAllowance / value.Length, 5 + most);
+    }
+
+    [Theory]
+    [InlineData(0, SessionReplay.UnpackedAllowance, true)]
+    [InlineData(0, SessionReplay.UnpackedAllowance + 1, false)]
+    [InlineData(10_000, 10_000 * SessionReplay.MostUnpackedPerPackedByte + SessionReplay.UnpackedAllowance, true)]
+    [InlineData(10_000, 10_000 * SessionReplay.MostUnpackedPerPackedByte + SessionReplay.UnpackedAllowance + 1, false)]
+    public void A_file_may_unpack_to_so_many_times_what_was_read_of_it_and_no_more(long packed, long unpacked, bool unpacks) =>
+        Assert.Equal(unpacks, SessionReplay.Unpacks(unpacked, packed));
+
+    [Fact]
+    public void A_recording_whose_compressed_data_is_damaged_is_refused_not_played_to_a_wrong_save()
+    {
+        // More text than one reading of it: the sum is checked at the end, after the lines are played.
+        var file = Recordings.Packed(Head + "begin\n" + string.Concat(Enumerable.Repeat("f 0.016\n", 10_000)) + "end 10000\n");
+        file[^6] ^= 1; // the sum of the text, in the file's last eight bytes
+        var e = Refusal(file, out _);
+        Assert.Equal((ReplayProblem.BadLine, ReplayFault.Packing), (e?.problem, e?.fault));
+        Assert.InRange(e.line, 6, 10_007);
     }
 
     [Fact]
