@@ -100,7 +100,8 @@ public sealed class SessionReplay : IWallClock, IClipboard, IDisposable
             _in = new Lines(file);
             string? head;
             try { head = _in.Next(); }
-            catch (ReplayException e) { throw new ReplayException(ReplayProblem.NotARecording, 1, e.found); }
+            // A first line that cannot be read is no recording's, unless it is packed as the recorder packs and damaged.
+            catch (ReplayException e) when (e.fault != ReplayFault.Packing) { throw new ReplayException(ReplayProblem.NotARecording, 1, e.found); }
             if (head != null && head.StartsWith('\uFEFF')) head = head[1..]; // a byte order mark of an editor
             if (head != SessionFormat.Magic + " " + SessionFormat.Version.ToString(CultureInfo.InvariantCulture))
                 throw new ReplayException(ReplayProblem.NotARecording, 1, head == null ? "" : Shorten(head));

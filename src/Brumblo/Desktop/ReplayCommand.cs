@@ -81,7 +81,7 @@ public static class ReplayCommand
                 PrintLog(options, log, errors);
                 // A damaged file is refused as one that never was a recording is, and its line says where;
                 // a replay the game left is the game's failure, said with how far it went.
-                if (e.problem != ReplayProblem.OutOfStep) return Fail(errors, Explain(file, e), BadUsage);
+                if (e.problem != ReplayProblem.OutOfStep) return Fail(errors, Explain(file, e, replay.frames), BadUsage);
                 return Fail(errors, Explain(file, e) + $" (после кадра {replay.frames})", Failed);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -121,19 +121,19 @@ public static class ReplayCommand
     }
 
     /// <summary>The one line for a recording that cannot be played: where, and what is wrong; what it quotes from the file is escaped.</summary>
-    internal static string Explain(string file, ReplayException e)
+    internal static string Explain(string file, ReplayException e, long played = 0)
     {
         string shown = SafeText.ForLog(file), found = SafeText.ForLog(e.found);
         string quoted = found.Length == 0 ? "" : $"«{found}»";
         return e.problem switch
         {
             ReplayProblem.NotARecording => $"{shown} — не запись сеанса (её делает Brumblo --record ФАЙЛ)",
-            ReplayProblem.BadLine => $"запись {shown} повреждена: строка {e.line} ({What(e.fault, quoted)})",
+            ReplayProblem.BadLine => $"запись {shown} повреждена: строка {e.line} ({What(e.fault, quoted, played)})",
             _ => $"повтор записи {shown} разошёлся с ней в строке {e.line} ({Step(e, quoted)}): игра ведёт себя не так, как при записи (другая версия игры?)",
         };
     }
 
-    static string What(ReplayFault fault, string quoted) => fault switch
+    static string What(ReplayFault fault, string quoted, long played) => fault switch
     {
         ReplayFault.Empty => "пустая строка",
         ReplayFault.TooLong => $"длиннее {SessionFormat.LongestLine} байт: {quoted}",
@@ -158,7 +158,7 @@ public static class ReplayCommand
         ReplayFault.Clock => $"показание часов {quoted} не момент от 1 до 9999 года",
         ReplayFault.Offset => $"сдвиг часового пояса {quoted} больше {SessionFormat.FarthestOffset.TotalHours} часов",
         ReplayFault.NoBegin => "файл кончается раньше строки begin",
-        ReplayFault.FrameCount => $"в конце сказано кадров {quoted}, а их в записи другое число",
+        ReplayFault.FrameCount => $"в конце сказано кадров {quoted}, а перед ним их {played}",
         ReplayFault.NoFrames => "в записи нет ни одного кадра",
         ReplayFault.AfterEnd => $"строка после конца записи: {quoted}",
         _ => quoted.Length == 0 ? "не читается" : $"не читается: {quoted}",

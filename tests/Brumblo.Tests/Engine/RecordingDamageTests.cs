@@ -179,6 +179,12 @@ public class RecordingDamageTests
         var e = Refusal(file, out _);
         Assert.Equal((ReplayProblem.BadLine, ReplayFault.Packing), (e?.problem, e?.fault));
         Assert.InRange(e.line, 6, 10_007);
+
+        // A short one is read whole at once: the damage shows at its first line.
+        file = Recordings.Packed(Head + "begin\nf 0.016\nend 1\n");
+        file[^6] ^= 1;
+        e = Refusal(file, out _);
+        Assert.Equal((ReplayProblem.BadLine, ReplayFault.Packing, 1L), (e?.problem, e?.fault, e?.line));
     }
 
     [Fact]
