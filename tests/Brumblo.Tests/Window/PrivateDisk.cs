@@ -19,13 +19,17 @@ static class PrivateDisk
     static bool Works(string[] way)
     {
         if (Tools.Find("unshare") == null) return false;
-        var info = new ProcessStartInfo("unshare") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
-        foreach (var a in way) info.ArgumentList.Add(a);
-        foreach (var a in new[] { "sh", "-c", "mount -t tmpfs -o size=4k none /mnt" }) info.ArgumentList.Add(a);
-        using var p = Process.Start(info);
-        p.StandardOutput.ReadToEnd();
-        p.StandardError.ReadToEnd();
-        return p.WaitForExit(10_000) && p.ExitCode == 0;
+        string folder = Directory.CreateTempSubdirectory("brumblo-disk-").FullName;
+        try
+        {
+            var info = new ProcessStartInfo("unshare") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
+            foreach (var a in way.Concat(new[] { "sh", "-c", "mount -t tmpfs -o size=4k none \"$0\"", folder })) info.ArgumentList.Add(a);
+            using var p = Process.Start(info);
+            p.StandardOutput.ReadToEnd();
+            p.StandardError.ReadToEnd();
+            return p.WaitForExit(10_000) && p.ExitCode == 0;
+        }
+        finally { Directory.Delete(folder); }
     }
 
     /// <summary>Why no such disk can be made here, or null.</summary>
