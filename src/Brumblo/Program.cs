@@ -215,6 +215,18 @@ public static class Program
                     log.Log("Запись сеанса не открылась: " + e);
                     return Fail($"--record: запись {options.record} не открылась: {(e is UnauthorizedAccessException ? "нет прав на запись" : e.Message)}", Failed);
                 }
+                catch (UnrecordableSaveException e)
+                {
+                    return Fail($"--record: запись не начата: значение «{SafeText.ForLog(e.key)}» сохранения длиннее {SessionFormat.LongestLine} байт, такого запись не вмещает", Failed);
+                }
+                // A file that stops taking the recording (a full disk) ends it, said once; the game plays on.
+                string recordPath = Path.GetFullPath(options.record);
+                recorder.stopped += e =>
+                {
+                    log.Log($"Запись сеанса в {recordPath} остановлена: {e}");
+                    string why = e is IOException io ? SaveErrors.Disk(io, recordPath) : "нет прав на запись";
+                    Fail(recorder.ending ? $"запись сеанса {recordPath} не дописана до конца: {why}" : $"запись сеанса {recordPath} остановлена: {why}; игра идёт дальше без записи", Failed);
+                };
                 gameClock = new RecordingWallClock(clock, recorder);
             }
             var runtime = new Runtime(prefs, log, recorder != null ? new SystemRandom(seed) : new SystemRandom(), platform, wallClock: gameClock)
@@ -234,13 +246,14 @@ public static class Program
 
             if (recorder != null && options.record != null)
             {
-                log.Log($"Сеанс записан в {Path.GetFullPath(options.record)}: кадров {recorder.frames}");
-                recorder.Dispose();
+                recorder.Dispose(); // its last lines go out now: only then is it written
+                if (recorder.failure == null) log.Log($"Сеанс записан в {Path.GetFullPath(options.record)}: кадров {recorder.frames}");
             }
             prefs.Dispose();
             if (options.stats) stats.Print(Console.Out);
             log.Log("Brumblo закрывается");
             int code = host.screenshotError == null ? Ok : Fail(host.screenshotError, Failed);
+            if (recorder?.failure != null) code = Failed; // its line was said when it stopped
             if (prefs.UnsavedAtClose > 0) code = Fail(UnsavedLine(prefs, saveDir), Failed);
             return code;
         }

@@ -34,18 +34,23 @@ public static class ReplayCommand
     {
         if (options.replayShot != null && GameFiles.TargetProblem(DataPaths.SaveDir(options.dataDir), DataPaths.LogDir(options.dataDir), options.replayShot, folderMayBeMade: true) is string shotProblem)
             return Fail(errors, "--screenshot: " + shotProblem, BadUsage);
+        // A frame after the last one played is never drawn: said before anything is played.
+        if (options.replayShot != null && options.replayShotFrame > options.replayUntil)
+            return Fail(errors, $"--screenshot {options.replayShotFrame}: этот кадр после --until {options.replayUntil}, повтор до него не дойдёт", BadUsage);
         string file = options.file!; // replay always names its recording
+        string shown = SafeText.ForLog(file);
+        if (Directory.Exists(file)) return Fail(errors, $"запись {shown} не читается: это папка, а не файл", BadUsage);
         SessionReplay replay;
         try { replay = new SessionReplay(file); }
         catch (ReplayException e) { return Fail(errors, Explain(file, e), BadUsage); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
         {
-            return Fail(errors, $"запись {file} не читается: {(e is FileNotFoundException or DirectoryNotFoundException ? "такого файла нет" : e is UnauthorizedAccessException ? "нет прав на чтение" : e.Message)}", BadUsage);
+            return Fail(errors, Unreadable(file, e), BadUsage);
         }
         using (replay)
         {
             int scene = Program.FindScene(replay.scene, out string? sceneError);
-            if (scene < 0) return Fail(errors, $"запись {file} начинается в сцене, которой в игре нет: {sceneError}", BadUsage);
+            if (scene < 0) return Fail(errors, $"запись {shown} начинается в сцене, которой в игре нет: {SafeText.ForLog(sceneError)}", BadUsage);
 
             var log = new ListLog();
             var prefs = new PrefsStore();
@@ -74,14 +79,22 @@ public static class ReplayCommand
             catch (ReplayException e)
             {
                 PrintLog(options, log, errors);
+                // A damaged file is refused as one that never was a recording is, and its line says where;
+                // a replay the game left is the game's failure, said with how far it went.
+                if (e.problem != ReplayProblem.OutOfStep) return Fail(errors, Explain(file, e, replay.frames), BadUsage);
                 return Fail(errors, Explain(file, e) + $" (после кадра {replay.frames})", Failed);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                PrintLog(options, log, errors);
+                return Fail(errors, Unreadable(file, e) + $" (после кадра {replay.frames})", Failed);
             }
 
             foreach (var (key, type, value) in prefs.Entries()) output.WriteLine(PrefsCommand.Line(key, type, value));
             PrintLog(options, log, errors);
             int code = Ok;
             if (!whole && replay.frames < options.replayUntil)
-                errors.WriteLine($"Brumblo: запись {file} оборвана на кадре {replay.frames} (игру закрыли не сами): сохранение показано на этом кадре");
+                errors.WriteLine($"Brumblo: запись {shown} оборвана на кадре {replay.frames} (игру закрыли не сами или диск не принял конец записи): сохранение показано на этом кадре");
             if (options.replayShotFrame > 0 && replay.frames < options.replayShotFrame)
             {
                 errors.WriteLine($"Brumblo: снимок кадра {options.replayShotFrame} не сделан: в записи только {replay.frames} кадров");
@@ -92,17 +105,81 @@ public static class ReplayCommand
         }
     }
 
+    static string Unreadable(string file, Exception e) =>
+        $"запись {SafeText.ForLog(file)} не читается: " + e switch
+        {
+            FileNotFoundException or DirectoryNotFoundException => "такого файла нет",
+            UnauthorizedAccessException => "нет прав на чтение",
+            NotSupportedException => "это не файл",
+            _ => SafeText.ForLog(e.Message),
+        };
+
     static void PrintLog(CommandLine options, ListLog log, TextWriter errors)
     {
         if (!options.replayLog) return;
         foreach (var line in log.lines) errors.WriteLine(SafeText.ForLog(line));
     }
 
-    static string Explain(string file, ReplayException e) => e.problem switch
+    /// <summary>The one line for a recording that cannot be played: where, and what is wrong; what it quotes from the file is escaped.</summary>
+    internal static string Explain(string file, ReplayException e, long played = 0)
     {
-        ReplayProblem.NotARecording => $"{file} — не запись сеанса (её делает Brumblo --record ФАЙЛ)",
-        ReplayProblem.BadLine => $"запись {file} повреждена: строка {e.line} не читается («{e.found}»)",
-        _ => $"повтор записи {file} разошёлся с ней в строке {e.line} («{e.found}»): игра ведёт себя не так, как при записи (другая версия игры?)",
+        string shown = SafeText.ForLog(file), found = SafeText.ForLog(e.found);
+        string quoted = found.Length == 0 ? "" : $"«{found}»";
+        return e.problem switch
+        {
+            ReplayProblem.NotARecording => $"{shown} — не запись сеанса (её делает Brumblo --record ФАЙЛ)",
+            ReplayProblem.BadLine => $"запись {shown} повреждена: строка {e.line} ({What(e.fault, quoted, played)})",
+            _ => $"повтор записи {shown} разошёлся с ней в строке {e.line} ({Step(e, quoted)}): игра ведёт себя не так, как при записи (другая версия игры?)",
+        };
+    }
+
+    static string What(ReplayFault fault, string quoted, long played) => fault switch
+    {
+        ReplayFault.Empty => "пустая строка",
+        ReplayFault.TooLong => $"длиннее {SessionFormat.LongestLine} байт: {quoted}",
+        ReplayFault.NotText => $"не текст UTF-8: {quoted}",
+        ReplayFault.ControlCharacter => $"управляющий символ в строке: {quoted}",
+        ReplayFault.Packing => "сжатые данные испорчены",
+        ReplayFault.TooMuchUnpacked => $"распаковывается больше чем в {SessionReplay.MostUnpackedPerPackedByte} раз: так запись сеанса не сжимается",
+        ReplayFault.Unknown => $"такой строки в записи не бывает: {quoted}",
+        ReplayFault.Fields => $"не то число полей: {quoted}",
+        ReplayFault.Repeated => $"названо второй раз: {quoted}",
+        ReplayFault.Text => $"неверное экранирование в {quoted}",
+        ReplayFault.Seed => $"зерно {quoted} не целое число",
+        ReplayFault.Dev => $"dev {quoted}, а бывает 0 или 1",
+        ReplayFault.RowType => $"тип {quoted}, а бывают int, float и string",
+        ReplayFault.IntValue => $"значение {quoted} не целое число от {int.MinValue} до {int.MaxValue}",
+        ReplayFault.FloatValue => $"значение {quoted} не число",
+        ReplayFault.FrameTime => $"время кадра {quoted}, а у окна кадр длится больше 0 и не больше {Decimal(SessionFormat.LongestFrame)} с",
+        ReplayFault.Position => $"координата {quoted} не число или дальше любого экрана",
+        ReplayFault.Notches => $"поворот колеса {quoted} не число или больше {SessionFormat.MostNotches} делений",
+        ReplayFault.Key => $"клавиши {quoted} в игре нет",
+        ReplayFault.WindowSize => $"размер окна {quoted}, а бывает от 0 до {SessionFormat.LargestWindow}",
+        ReplayFault.Clock => $"показание часов {quoted} не момент от 1 до 9999 года",
+        ReplayFault.Offset => $"сдвиг часового пояса {quoted} больше {SessionFormat.FarthestOffset.TotalHours} часов",
+        ReplayFault.NoBegin => "файл кончается раньше строки begin",
+        ReplayFault.FrameCount => $"в конце сказано кадров {quoted}, а перед ним их {played}",
+        ReplayFault.NoFrames => "в записи нет ни одного кадра",
+        ReplayFault.AfterEnd => $"строка после конца записи: {quoted}",
+        _ => quoted.Length == 0 ? "не читается" : $"не читается: {quoted}",
+    };
+
+    /// <summary>A number as a Russian reader writes it: 0,25.</summary>
+    static string Decimal(float v) => v.ToString(System.Globalization.CultureInfo.InvariantCulture).Replace('.', ',');
+
+    static string Step(ReplayException e, string quoted) => e.fault switch
+    {
+        ReplayFault.Asked => $"игра спросила {Reading(e.asked)}, а в записи {(quoted.Length == 0 ? "ничего" : quoted)}",
+        ReplayFault.NotAsked => $"в записи {quoted}, а игра {Reading(e.found.Length > 0 ? e.found[0] : '\0')} не спросила",
+        _ => quoted,
+    };
+
+    static string Reading(char kind) => kind switch
+    {
+        'n' => "часы",
+        'o' => "часовой пояс",
+        'c' => "буфер обмена",
+        _ => "другое",
     };
 
     static int Fail(TextWriter errors, string line, int code)

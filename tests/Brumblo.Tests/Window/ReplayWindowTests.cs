@@ -1,5 +1,7 @@
+using System.Text;
 using Brumblo.Game.Scenes;
 using Brumblo.Game.Scenes.Panels;
+using Brumblo.Tests.Engine;
 using Brumblo.Tests.Store;
 
 namespace Brumblo.Tests.Window;
@@ -69,5 +71,50 @@ public sealed class ReplayWindowTests
 
         // Compact: these twenty-odd seconds of play, a frame a line and every input, come to a few KiB.
         Assert.True(new FileInfo(recording).Length < 32 * 1024, new FileInfo(recording).Length + " bytes");
+    }
+
+    [Fact]
+    public void A_hostile_recording_is_refused_by_the_program_in_one_line_and_nothing_goes_into_its_log()
+    {
+        using var dir = new TempDir();
+        string data = Path.Combine(dir.Path, "data"), head = "session-recording 1\nscene Game\nseed 1\ndev 0\n";
+        var line = new string('a', 4 << 20);
+        foreach (var (text, said) in new[]
+        {
+            (head + "begin\n\nf 0.016\nend 1\n", "строка 6 (пустая строка)"),
+            (head + "row Moneys int 99999999999\nbegin\nf 0.016\nend 1\n", "строка 5 (значение «99999999999» не целое число"),
+            (head + "begin\n\u001b]0;pwned\u0007\u001b[2J\nend 1\n", "строка 6 (управляющий символ в строке: «\\x1b]0;pwned\\x07\\x1b[2J»)"),
+            (head + "begin\nf 0.016\nt " + line + "\nend 1\n", "строка 7 (длиннее 16384 байт:"),
+        })
+        {
+            string recording = Path.Combine(dir.Path, "bug.rec");
+            File.WriteAllBytes(recording, Recordings.Packed(Encoding.UTF8.GetBytes(text)));
+            var replayed = _program.Run(null, "replay", recording, "--data-dir", data);
+            Assert.True(replayed.exitCode == 2 && replayed.stdout.Length == 0 && replayed.stderrLines.Length == 1, replayed.ToString());
+            Assert.StartsWith($"Brumblo: запись {recording} повреждена: {said}", replayed.stderr);
+            Assert.DoesNotContain('\u001b', replayed.stderr);
+        }
+        // The program writes its log only for a failure it did not foresee: none came.
+        Assert.False(Directory.Exists(data), "the replay made the data folder");
+    }
+
+    [FullDiskFact]
+    public void A_recording_onto_a_full_disk_stops_once_said_and_the_game_plays_to_its_end()
+    {
+        using var dir = new TempDir();
+        string disk = Path.Combine(dir.Path, "disk"), saves = Path.Combine(dir.Path, "data"), recording = Path.Combine(disk, "bug.rec");
+        Directory.CreateDirectory(disk);
+        var run = _program.RunOnDisplay("unshare", PrivateDisk.Full(disk, "dotnet", _program.dll,
+            "--data-dir", saves, "--scene", GameScenes.Game, "--record", recording, "--exit-after", "3"));
+        // The first piece the compressor hands over (within the first second) finds the disk full.
+        Assert.True(run.exitCode == 1 && run.stdout.Length == 0, run.ToString());
+        // The program's own lines (a sound library may add one of its own where the session has no runtime folder).
+        Assert.Equal(new[] { $"Brumblo: запись сеанса {recording} остановлена: диск с {recording} заполнен; игра идёт дальше без записи" },
+                     run.stderrLines.Where(l => l.StartsWith("Brumblo:", StringComparison.Ordinal)));
+        string log = File.ReadAllText(Path.Combine(saves, "brumblo.log"));
+        Assert.Contains($"Запись сеанса в {recording} остановлена: System.IO.IOException", log);
+        Assert.DoesNotContain("Сеанс записан", log);
+        Assert.DoesNotContain("упала", log);
+        Assert.EndsWith("Brumblo закрывается\n", log);
     }
 }
