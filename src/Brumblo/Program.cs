@@ -84,11 +84,6 @@ public static class Program
             Console.WriteLine("Brumblo " + Version);
             return Ok;
         }
-        if (options.replay)
-        {
-            s_command = true;
-            return Brumblo.Desktop.ReplayCommand.Run(options, Console.Out, Console.Error);
-        }
         if (options.command is GameCommand command)
         {
             // A command ends as any program on a signal; a quit asked for while the line was read ends it now.

@@ -24,11 +24,6 @@ public sealed class CommandLine
     /// <summary>The subcommand asked for; null when the game is to be played.</summary>
     public GameCommand? command;
 
-    /// <summary>replay FILE (in file): --log, --until FRAME, --screenshot FRAME PATH.</summary>
-    public bool replay, replayLog;
-    public long replayUntil = long.MaxValue, replayShotFrame = -1;
-    public string? replayShot, file;
-
     /// <summary>The help of the whole program.</summary>
     public static string Usage => Parse(new[] { "--help" }, out _)!.helpText!; // --help always answers with the help
 
@@ -40,11 +35,6 @@ public sealed class CommandLine
         public Option<string> dataDir, scene, screenshot, record;
         public Option<bool> dev, stats, version;
         public Option<double?> exitAfter;
-        public Option<bool> replayLog;
-        public Option<long?> replayUntil;
-        public Option<string[]> replayShot;
-        public Argument<string> replayFile;
-        public Command replay;
     }
 #nullable restore
 
@@ -132,45 +122,6 @@ public sealed class CommandLine
         s.version = new Option<bool>("--version") { Description = "показать версию" };
         s.record = new Option<string>("--record") { Description = "записать всё, что игра получает извне, в файл для replay (к отчёту об ошибке)", HelpName = "ФАЙЛ" };
 
-        s.replayFile = new Argument<string>("ФАЙЛ") { Description = "запись, сделанная с --record" };
-        s.replayLog = new Option<bool>("--log") { Description = "напечатать журнал игры (в поток ошибок)" };
-        s.replayUntil = new Option<long?>("--until")
-        {
-            Description = "остановиться после этого кадра", HelpName = "КАДР",
-            CustomParser = a =>
-            {
-                string text = a.Tokens.Count > 0 ? a.Tokens[0].Value : "";
-                if (long.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out long n) && n > 0) return n;
-                a.AddError($"--until ждёт номер кадра от 1, а получило «{text}»");
-                return null;
-            },
-        };
-        s.replayShot = new Option<string[]>("--screenshot")
-        {
-            Description = "нарисовать этот кадр, как его рисует окно, в PNG", HelpName = "КАДР ФАЙЛ",
-            Arity = new ArgumentArity(2, 2), AllowMultipleArgumentsPerToken = true,
-        };
-        s.replayShot.Validators.Add(result =>
-        {
-            // Each occurrence adds its two values to the same option: a second one would pair nothing.
-            if (result.Tokens.Count > 2)
-            {
-                result.AddError("--screenshot указан несколько раз, а replay снимает один кадр (список: replay --help)");
-                return;
-            }
-            if (result.Tokens.Count != 2) return;
-            string frame = result.Tokens[0].Value;
-            if (!long.TryParse(frame, NumberStyles.None, CultureInfo.InvariantCulture, out long n) || n < 1)
-                result.AddError($"--screenshot ждёт номер кадра от 1 и имя файла, а получило «{frame}»");
-            else if (string.IsNullOrWhiteSpace(result.Tokens[1].Value))
-                result.AddError("--screenshot: имя файла пустое; назовите файл");
-        });
-        s.replay = new Command("replay", "проиграть запись --record без окна и показать сохранение в конце, как prefs")
-        {
-            s.replayFile, s.replayLog, s.replayUntil, s.replayShot,
-        };
-        MustNameAFile(s.replayFile);
-        s.replay.SetAction(_ => 0);
         foreach (var path in new[] { s.dataDir, s.screenshot, s.record }) MustNameAPath(path);
 
         s.root = new RootCommand("Brumblo — игра-кликер.");
@@ -181,7 +132,7 @@ public sealed class CommandLine
         }
         foreach (var option in new Option[] { s.dataDir, s.scene, s.dev, s.exitAfter, s.screenshot, s.stats, s.record, s.version })
             s.root.Options.Add(option);
-        foreach (var command in new[] { PrefsCommand.Syntax(table), ExportCommand.Syntax(table), ImportCommand.Syntax(table), BackupsCommand.Syntax(table), s.replay })
+        foreach (var command in new[] { PrefsCommand.Syntax(table), ExportCommand.Syntax(table), ImportCommand.Syntax(table), BackupsCommand.Syntax(table), ReplayCommand.Syntax(table) })
             s.root.Subcommands.Add(command);
         // The game itself can be run as it stands: the program plays it after the parse.
         s.root.SetAction(_ => 0);
@@ -217,17 +168,5 @@ public sealed class CommandLine
         o.stats = r.GetValue(s.stats);
         o.version = r.GetValue(s.version);
         o.record = r.GetValue(s.record);
-        if (r.CommandResult.Command == s.replay)
-        {
-            o.replay = true;
-            o.file = r.GetValue(s.replayFile);
-            o.replayLog = r.GetValue(s.replayLog);
-            o.replayUntil = r.GetValue(s.replayUntil) ?? long.MaxValue;
-            if (r.GetValue(s.replayShot) is [var frame, var path])
-            {
-                o.replayShotFrame = long.Parse(frame, CultureInfo.InvariantCulture);
-                o.replayShot = path;
-            }
-        }
     }
 }

@@ -1,3 +1,5 @@
+using System.CommandLine;
+using System.Globalization;
 using Brumblo.Engine;
 using Brumblo.Game.Scenes;
 using Brumblo.Game.Services;
@@ -13,9 +15,77 @@ namespace Brumblo.Desktop;
 /// readings and the clipboard's texts. Nothing leaves the replay: no link is opened, no reminder
 /// scheduled, the real save is not touched.
 /// </summary>
-public static class ReplayCommand
+public sealed class ReplayCommand : GameCommand
 {
     const int Ok = 0, Failed = 1, BadUsage = 2;
+
+    /// <summary>The recording to play.</summary>
+    public required string file;
+    /// <summary>--log: the game's log printed on the errors.</summary>
+    public bool printLog;
+    /// <summary>--until FRAME: the last frame played.</summary>
+    public long until = long.MaxValue;
+    /// <summary>--screenshot FRAME PATH: the frame drawn, as the window draws it, into a PNG; -1 and null for none.</summary>
+    public long shotFrame = -1;
+    public string? shot;
+
+    public static Command Syntax(CommandTable table)
+    {
+        var file = new Argument<string>("ФАЙЛ") { Description = "запись, сделанная с --record" };
+        CommandLine.MustNameAFile(file);
+        var log = new Option<bool>("--log") { Description = "напечатать журнал игры (в поток ошибок)" };
+        var until = new Option<long?>("--until")
+        {
+            Description = "остановиться после этого кадра", HelpName = "КАДР",
+            CustomParser = a =>
+            {
+                string text = a.Tokens.Count > 0 ? a.Tokens[0].Value : "";
+                if (long.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out long n) && n > 0) return n;
+                a.AddError($"--until ждёт номер кадра от 1, а получило «{text}»");
+                return null;
+            },
+        };
+        var shot = new Option<string[]>("--screenshot")
+        {
+            Description = "нарисовать этот кадр, как его рисует окно, в PNG", HelpName = "КАДР ФАЙЛ",
+            Arity = new ArgumentArity(2, 2), AllowMultipleArgumentsPerToken = true,
+        };
+        shot.Validators.Add(result =>
+        {
+            // Each occurrence adds its two values to the same option: a second one would pair nothing.
+            if (result.Tokens.Count > 2)
+            {
+                result.AddError("--screenshot указан несколько раз, а replay снимает один кадр (список: replay --help)");
+                return;
+            }
+            if (result.Tokens.Count != 2) return;
+            string frame = result.Tokens[0].Value;
+            if (!long.TryParse(frame, NumberStyles.None, CultureInfo.InvariantCulture, out long n) || n < 1)
+                result.AddError($"--screenshot ждёт номер кадра от 1 и имя файла, а получило «{frame}»");
+            else if (string.IsNullOrWhiteSpace(result.Tokens[1].Value))
+                result.AddError("--screenshot: имя файла пустое; назовите файл");
+        });
+        var replay = new Command("replay", "проиграть запись --record без окна и показать сохранение в конце, как prefs")
+        {
+            file, log, until, shot,
+        };
+        table.On(replay, r =>
+        {
+            var c = new ReplayCommand { file = r.GetValue(file)!, printLog = r.GetValue(log), until = r.GetValue(until) ?? long.MaxValue }; // the parser insists on the file
+            if (r.GetValue(shot) is [var frame, var path])
+            {
+                c.shotFrame = long.Parse(frame, CultureInfo.InvariantCulture);
+                c.shot = path;
+            }
+            return c;
+        });
+        return replay;
+    }
+
+    /// <summary>A replay needs no data folder: it plays on a save in memory.</summary>
+    public override bool usesDataFolder => false;
+
+    public override int Run(CommandLine line) => Run(line, Console.Out, Console.Error);
 
     /// <summary>The window as a replay has it: nothing to switch, only the state the game reads back.</summary>
     sealed class NoWindow : IGameWindow
@@ -30,14 +100,13 @@ public static class ReplayCommand
         public void Log(string line) => lines.Add(line);
     }
 
-    public static int Run(CommandLine options, TextWriter output, TextWriter errors)
+    public int Run(CommandLine options, TextWriter output, TextWriter errors)
     {
-        if (options.replayShot != null && GameFiles.TargetProblem(DataPaths.SaveDir(options.dataDir), DataPaths.LogDir(options.dataDir), options.replayShot, folderMayBeMade: true) is string shotProblem)
+        if (shot != null && GameFiles.TargetProblem(DataPaths.SaveDir(options.dataDir), DataPaths.LogDir(options.dataDir), shot, folderMayBeMade: true) is string shotProblem)
             return Fail(errors, "--screenshot: " + shotProblem, BadUsage);
         // A frame after the last one played is never drawn: said before anything is played.
-        if (options.replayShot != null && options.replayShotFrame > options.replayUntil)
-            return Fail(errors, $"--screenshot {options.replayShotFrame}: этот кадр после --until {options.replayUntil}, повтор до него не дойдёт", BadUsage);
-        string file = options.file!; // replay always names its recording
+        if (shot != null && shotFrame > until)
+            return Fail(errors, $"--screenshot {shotFrame}: этот кадр после --until {until}, повтор до него не дойдёт", BadUsage);
         string shown = SafeText.ForLog(file);
         if (Directory.Exists(file)) return Fail(errors, $"запись {shown} не читается: это папка, а не файл", BadUsage);
         SessionReplay replay;
@@ -71,14 +140,14 @@ public static class ReplayCommand
             string? shotError = null;
             try
             {
-                whole = replay.Play(runtime, options.replayUntil, frame =>
+                whole = replay.Play(runtime, until, frame =>
                 {
-                    if (frame == options.replayShotFrame && options.replayShot != null) shotError = OffscreenPainter.Shoot(runtime, options.replayShot, log);
+                    if (frame == shotFrame && shot != null) shotError = OffscreenPainter.Shoot(runtime, shot, log);
                 });
             }
             catch (ReplayException e)
             {
-                PrintLog(options, log, errors);
+                PrintLog(log, errors);
                 // A damaged file is refused as one that never was a recording is, and its line says where;
                 // a replay the game left is the game's failure, said with how far it went.
                 if (e.problem != ReplayProblem.OutOfStep) return Fail(errors, Explain(file, e, replay.frames), BadUsage);
@@ -86,18 +155,18 @@ public static class ReplayCommand
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                PrintLog(options, log, errors);
+                PrintLog(log, errors);
                 return Fail(errors, Unreadable(file, e) + $" (после кадра {replay.frames})", Failed);
             }
 
             foreach (var (key, type, value) in prefs.Entries()) output.WriteLine(PrefsCommand.Line(key, type, value));
-            PrintLog(options, log, errors);
+            PrintLog(log, errors);
             int code = Ok;
-            if (!whole && replay.frames < options.replayUntil)
+            if (!whole && replay.frames < until)
                 errors.WriteLine($"Brumblo: запись {shown} оборвана на кадре {replay.frames} (игру закрыли не сами или диск не принял конец записи): сохранение показано на этом кадре");
-            if (options.replayShotFrame > 0 && replay.frames < options.replayShotFrame)
+            if (shotFrame > 0 && replay.frames < shotFrame)
             {
-                errors.WriteLine($"Brumblo: снимок кадра {options.replayShotFrame} не сделан: в записи только {replay.frames} кадров");
+                errors.WriteLine($"Brumblo: снимок кадра {shotFrame} не сделан: в записи только {replay.frames} кадров");
                 code = Failed;
             }
             if (shotError != null) code = Fail(errors, shotError, Failed);
@@ -114,9 +183,9 @@ public static class ReplayCommand
             _ => SafeText.ForLog(e.Message),
         };
 
-    static void PrintLog(CommandLine options, ListLog log, TextWriter errors)
+    void PrintLog(ListLog log, TextWriter errors)
     {
-        if (!options.replayLog) return;
+        if (!printLog) return;
         foreach (var line in log.lines) errors.WriteLine(SafeText.ForLog(line));
     }
 

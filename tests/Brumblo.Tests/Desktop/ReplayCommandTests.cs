@@ -46,7 +46,7 @@ public class ReplayCommandTests
         var options = CommandLine.Parse(new[] { "replay", path }.Concat(more).ToArray(), out string error) ?? throw new InvalidOperationException(error);
         var output = new StringWriter();
         var errors = new StringWriter();
-        int code = ReplayCommand.Run(options, output, errors);
+        int code = ((ReplayCommand)options.command!).Run(options, output, errors);
         return (code, output.ToString(), errors.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
     }
 
@@ -109,7 +109,8 @@ public class ReplayCommandTests
         })
         {
             var errors = new StringWriter();
-            int code = ReplayCommand.Run(CommandLine.Parse(new[] { "replay", path }, out _), new StringWriter(), errors);
+            var line = CommandLine.Parse(new[] { "replay", path }, out _)!;
+            int code = ((ReplayCommand)line.command!).Run(line, new StringWriter(), errors);
             Assert.Equal((2, said + "\n"), (code, errors.ToString()));
         }
     }

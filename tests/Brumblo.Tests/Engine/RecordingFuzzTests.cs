@@ -191,7 +191,7 @@ public class RecordingFuzzTests
             var options = CommandLine.Parse(new[] { "replay", path }, out string error) ?? throw new InvalidOperationException(error);
             var output = new StringWriter();
             var errors = new StringWriter();
-            int code = ReplayCommand.Run(options, output, errors);
+            int code = ((ReplayCommand)options.command!).Run(options, output, errors);
             string[] said = errors.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
             Assert.True(code is 0 or 1 or 2, $"case {n}: exit {code}");
             // A refusal is one line and prints no save; a cut recording plays and says so in its one line.
