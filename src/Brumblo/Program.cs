@@ -197,6 +197,8 @@ public static class Program
             {
                 openUrl = LinkOpener.Open, notifications = notifications, clipboard = new DesktopHost.Clipboard(), video = new WebpVideoLibrary(), window = host,
                 answerNotTaken = cause => "Ответ системы не обработан: " + cause,
+                // Reminders travel over the session bus of a Linux desktop; Windows has none to carry them.
+                remindersNote = OperatingSystem.IsWindows() ? "Напоминания о колесе приходят только в Linux" : null,
             };
             bool dev = options.dev || Environment.GetEnvironmentVariable("BRUMBLO_DEV") == "1";
             // A recorded session draws its randomness from a seed it writes down, and every reading of the clock goes into the file.

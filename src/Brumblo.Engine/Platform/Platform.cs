@@ -18,6 +18,12 @@ public class Platform
     /// <summary>Local notifications; null where the platform has none.</summary>
     public INotificationService? notifications;
 
+    /// <summary>
+    /// A line the settings show about reminders where this platform has something to say of them
+    /// (the host's words: where reminders come, where they do not); null for nothing.
+    /// </summary>
+    public string? remindersNote;
+
     /// <summary>The game's video clips; none unless the host gives them.</summary>
     public IVideoLibrary? video;
 

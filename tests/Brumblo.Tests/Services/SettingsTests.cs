@@ -33,6 +33,17 @@ public class SettingsTests
         f.host.runtime.ui.PointerUp(new Vector2(r.x + r.width * to, y));
     }
 
+    /// <summary>Where the platform says where reminders come (on Windows: only on Linux), the settings show it; elsewhere nothing stands there.</summary>
+    [Theory]
+    [InlineData("Напоминания о колесе приходят только в Linux")]
+    [InlineData(null)]
+    public void The_settings_say_where_reminders_come_when_the_platform_has_a_word_on_it(string note)
+    {
+        using var f = Settings(services: r => r.platform.remindersNote = note);
+        if (note == null) Assert.Null(f.host.scene!.FindAny("RemindersNote"));
+        else Assert.Equal(note, f.TextOf("RemindersNote"));
+    }
+
     [Fact]
     public void The_volume_follows_the_slider_in_steps_of_five_percent_and_holds_across_a_restart()
     {

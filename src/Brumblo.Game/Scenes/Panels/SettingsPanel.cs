@@ -71,6 +71,8 @@ public static class SettingsPanel
         menu.deleteButton = Button(s, panel, "DeleteSavesButton", "button_pink", At(0, 232).Sized(WideW, GridH), menu, nameof(SettingsMenu.AskDelete), "Удалить все сохранения", 22).gameObject;
         Label(s, panel, "DeleteSavesHint", "Перед удалением игра сохранит копию", At(0, 274).Sized(WideW, 24), 16, Soft, bold: false);
         Button(s, panel, "QuitButton", "button_gray", At(0, 332).Sized(WideW, GridH), menu, nameof(SettingsMenu.Quit), "Выйти из игры", 22);
+        if (s.runtime.platform.remindersNote is string note)
+            Label(s, panel, "RemindersNote", note, At(0, 376).Sized(WideW, 22), 16, Soft, bold: false);
 
         menu.confirm = ConfirmDialog(s, menu);
 
