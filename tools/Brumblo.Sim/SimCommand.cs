@@ -6,16 +6,15 @@ using System.Text;
 
 namespace Brumblo.Sim;
 
-/// <summary>What `Brumblo simulate` was asked for: the model, how long, how many players, where to write.</summary>
+/// <summary>What the simulator was asked for: the model, how long, how many players, where to write.</summary>
 public sealed record SimOptions(PlayerModel model, double hours, string outDir, int runs, int seed);
 
 /// <summary>
-/// The `simulate` command: its options (each choice of the player model, with the model's
-/// defaults), reading them, and running it. The program's command line adds it among its own.
+/// The simulator's command line: its options (each choice of the player model, with the model's
+/// defaults), reading them, and running it.
 /// </summary>
 public static class SimCommand
 {
-    public const string Name = "simulate";
     static readonly CultureInfo Inv = CultureInfo.InvariantCulture;
 
     sealed class Symbols
@@ -122,6 +121,12 @@ public static class SimCommand
                 result.AddError($"--seed {seed} с --runs {runs}: зёрна игроков перешли бы за {int.MaxValue}; возьмите --seed не больше {int.MaxValue - (runs - 1)}");
         });
         var command = new RootCommand("Симулятор баланса Brumblo: сыграть игру моделью игрока без окна и показать, когда что достигнуто (таблица, графики, итог).");
+        // The parser's own options, in Russian as everything the simulator says.
+        for (int i = command.Options.Count - 1; i >= 0; i--)
+        {
+            if (command.Options[i] is VersionOption) command.Options.RemoveAt(i);
+            else if (command.Options[i] is System.CommandLine.Help.HelpOption help) help.Description = "показать эту справку";
+        }
         foreach (var o in new Option[] { s.model, s.taps, s.convert, s.buy, s.liquids, s.disposables, s.ads, s.codes, s.review, s.hours, s.outDir, s.runs, s.seed })
             command.Options.Add(o);
         command.SetAction(_ => 0);
@@ -143,7 +148,7 @@ public static class SimCommand
     /// <summary>The options the parse found for the command built by <see cref="Build"/>.</summary>
     public static SimOptions Read(ParseResult r, Command command)
     {
-        var s = s_symbols.TryGetValue(command, out var found) ? found : throw new ArgumentException("not the simulate command", nameof(command));
+        var s = s_symbols.TryGetValue(command, out var found) ? found : throw new ArgumentException("not the simulator's command", nameof(command));
         var model = PlayerModel.Named(r.GetValue(s.model) ?? "default");
         if (r.GetValue(s.taps) is double taps) model = model with { tapsPerSecond = taps };
         if (r.GetValue(s.convert) is string convert) model = model with { convert = convert == "all" ? ConvertWay.All : ConvertWay.Batch };

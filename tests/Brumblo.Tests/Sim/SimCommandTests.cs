@@ -4,7 +4,7 @@ using Brumblo.Sim;
 
 namespace Brumblo.Tests.Sim;
 
-/// <summary>`Brumblo simulate`'s command line, its bounds, the folder it writes into and the check of every file it writes.</summary>
+/// <summary>The simulator's command line, its bounds, the folder it writes into and the check of every file it writes.</summary>
 public sealed class SimCommandTests : IDisposable
 {
     readonly string _dir = Path.Combine(Path.GetTempPath(), "brumblo-simcmd-" + Guid.NewGuid().ToString("N"));
@@ -19,7 +19,7 @@ public sealed class SimCommandTests : IDisposable
     static string Meant(SimOptions o) => string.Create(CultureInfo.InvariantCulture,
         $"taps {o.model.tapsPerSecond} hours {o.hours} runs {o.runs} seed {o.seed} out «{o.outDir}»");
 
-    // Arguments after `simulate`, split at '|' (so that a blank one can be written); what they mean, or the line that refuses them.
+    // The simulator's arguments, split at '|' (so that a blank one can be written); what they mean, or the line that refuses them.
     [Theory]
     [InlineData("", "taps 5 hours 12 runs 1 seed 1 out «simulation»")]
     [InlineData("--taps|0", "taps 0 hours 12 runs 1 seed 1 out «simulation»")]
@@ -45,8 +45,8 @@ public sealed class SimCommandTests : IDisposable
     [InlineData("--out=", "после --out нужно значение (список: --help)")]
     public void The_command_line_takes_each_option_up_to_its_bound_and_refuses_one_past_it_in_a_line(string args, string meant)
     {
-        string[] line = args.Length == 0 ? new[] { "simulate" } : new[] { "simulate" }.Concat(args.Split('|')).ToArray();
-        var o = SimCommand.Parse(line.Skip(1).ToArray(), out string error, out _);
+        string[] line = args.Length == 0 ? Array.Empty<string>() : args.Split('|');
+        var o = SimCommand.Parse(line, out string error, out _);
         Assert.Equal(meant, o is SimOptions s ? Meant(s) : error);
         Assert.DoesNotContain('\n', meant);
     }

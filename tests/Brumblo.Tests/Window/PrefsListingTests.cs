@@ -39,7 +39,7 @@ public sealed class PrefsListingTests
         Assert.Equal(expected, r.stdout.Split('\n', StringSplitOptions.RemoveEmptyEntries));
         Assert.DoesNotContain(r.stdout, c => char.IsControl(c) && c != '\t' && c != '\n');
 
-        // The README's way back: printf '%b' gives every saved text again, byte for byte.
+        // The way back docs/saves.md gives: printf '%b' gives every saved text again, byte for byte.
         foreach (var (key, value, line) in Rows)
         {
             var printf = Process.Start(new ProcessStartInfo("bash", new[] { "-c", "printf '%b' \"$1\"", "-", line.Split('\t')[2] })
