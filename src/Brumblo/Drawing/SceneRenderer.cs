@@ -47,11 +47,14 @@ public sealed unsafe partial class SceneRenderer : IDisposable
     Vector2 _screen;
 
     /// <summary>
-    /// True when the window keeps what was drawn on it from one frame to the next, so that a frame
-    /// may redraw only what changed. Only asked of a software rasteriser, where every pixel is
-    /// paid for by the CPU and the window's picture is a plain buffer that presenting copies out.
+    /// True when what the renderer draws on keeps its picture from one frame to the next, so that a
+    /// frame may redraw only what changed: the window itself on X11's software rasteriser (a plain
+    /// buffer that presenting copies out), else the window's canvas (DesktopHost.Canvas.cs).
     /// </summary>
-    public readonly bool keepsFrames;
+    public bool keepsFrames { get; set; }
+
+    /// <summary>True when the window itself keeps its picture between frames (asked once, of a software rasteriser).</summary>
+    public readonly bool windowKeepsFrames;
 
     /// <summary>What was sent since the start: frames, and the pixels they filled, in whole windows.</summary>
     /// <param name="opaque">Drawn without blending (and the fills of the clear colour).</param>
@@ -75,7 +78,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         _vapour = new VapourLayers(renderer, sprites);
         sprites.budget = _budget;
         text.budget = _budget;
-        keepsFrames = GpuDriver.software && GpuDriver.KeepsBackBuffer(renderer);
+        keepsFrames = windowKeepsFrames = GpuDriver.software && GpuDriver.KeepsBackBuffer(renderer);
     }
 
     /// <summary>

@@ -10,8 +10,9 @@ namespace Brumblo.Desktop;
 /// is a tap), the game runs one frame on the measured time, the scene is drawn onto the letterboxed
 /// virtual screen the game lays its scenes out on, presented, and the loop waits for the next frame of the target rate.
 /// All SDL calls happen on the thread that made the host. Its parts: this file (the loop and its
-/// pacing), the window as a desktop citizen (DesktopHost.Window.cs), input (DesktopHost.Input.cs)
-/// and the screenshot (DesktopHost.Screenshot.cs).
+/// pacing), the window as a desktop citizen (DesktopHost.Window.cs), input (DesktopHost.Input.cs),
+/// the canvas that keeps the picture between frames (DesktopHost.Canvas.cs) and the screenshot
+/// (DesktopHost.Screenshot.cs).
 /// </summary>
 public sealed unsafe partial class DesktopHost : IDisposable
 {
@@ -198,10 +199,12 @@ public sealed unsafe partial class DesktopHost : IDisposable
         // This frame is due one period after the last one: painting new pictures must leave it time to get there.
         ulong due = _nextDue + Period(runtime.app.targetFrameRate), now = SDL_GetTicksNS();
         double msLeft = due > now ? (due - now) / 1e6 : -((now - due) / 1e6);
+        FitCanvas();
         bool drawn = _scene.Draw(runtime, scale, force: !_shown || _redraw, msLeft);
         _redraw = false;
         if (drawn)
         {
+            CopyCanvas();
             // The driver starts on the frame now and finishes it while the loop waits for its moment.
             GpuDriver.Submit(_renderer);
             PaintAhead(runtime, due, quitting);
@@ -209,6 +212,7 @@ public sealed unsafe partial class DesktopHost : IDisposable
             ulong presenting = SDL_GetTicksNS();
             SDL_RenderPresent(_renderer);
             _presentLead.Follow(SDL_GetTicksNS() - presenting);
+            BackToCanvas();
         }
         else if (!quitting)
         {
@@ -293,6 +297,7 @@ public sealed unsafe partial class DesktopHost : IDisposable
     public void Dispose()
     {
         if (_window == null) return;
+        DropCanvas();
         _scene.Dispose();
         _sound?.Dispose();
         SDL_DestroyRenderer(_renderer);
