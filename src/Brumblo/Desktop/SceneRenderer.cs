@@ -71,6 +71,9 @@ public sealed unsafe class SceneRenderer : IDisposable
     /// <summary>True when the last frame was held back: some new picture is left to paint.</summary>
     public bool held { get; private set; }
 
+    /// <summary>True once every picture the scene's closed panels will show has been painted ahead.</summary>
+    public bool PaintedAhead(Scene? scene) => _aheadDone && scene != null && scene == _aheadScene;
+
     public SceneRenderer(SDL_Renderer* renderer)
     {
         _renderer = renderer;

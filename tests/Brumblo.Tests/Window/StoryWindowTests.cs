@@ -23,12 +23,11 @@ public sealed class StoryWindowTests
         var game = _program.Start("--data-dir", dir.Path);
         var window = WindowDriver.For(_program, game);
         WaitForLine(log, "end of video", 1, 60);
-        WaitForLine(log, "Сцена " + GameScenes.Start, 1, 60);
-        window.Click("StartButton", GameScenes.Start);
-        WaitForLine(log, "Сцена " + GameScenes.Tutorial, 1, 60);
-        Thread.Sleep(300);
-        window.Click("SkipButton", GameScenes.Tutorial);
-        WaitForLine(log, "Сцена " + GameScenes.Game, 1, 60);
+        window.WaitForScene(GameScenes.Start);
+        window.Click("StartButton");
+        window.WaitForScene(GameScenes.Tutorial);
+        window.Click("SkipButton");
+        window.WaitForScene(GameScenes.Game);
         game.Terminate();
         AssertCleanExit(game.WaitForExit());
         Assert.Equal("1", WindowDriver.SavedValues(_program, dir.Path)["IsOld"]);
@@ -37,16 +36,14 @@ public sealed class StoryWindowTests
         // The next start: Esc skips the intro, and the start button leads into the game.
         game = _program.Start("--data-dir", dir.Path);
         window = WindowDriver.For(_program, game);
-        WaitForLine(log, "Сцена " + GameScenes.Intro, 2, 60);
-        Thread.Sleep(300);
+        window.WaitForScene(GameScenes.Intro);
         window.Key("Escape");
-        WaitForLine(log, "Сцена " + GameScenes.Start, 2, 60);
-        Thread.Sleep(300);
-        window.Click("StartButton", GameScenes.Start);
-        WaitForLine(log, "Сцена " + GameScenes.Game, 2, 60);
-        Thread.Sleep(300);
+        window.WaitForScene(GameScenes.Start);
+        window.Click("StartButton");
+        window.WaitForScene(GameScenes.Game);
         game.Terminate();
         AssertCleanExit(game.WaitForExit());
+        Assert.Equal(2, Count(File.ReadAllText(log), "Сцена " + GameScenes.Game));
         Assert.Equal(1, Count(File.ReadAllText(log), "Сцена " + GameScenes.Tutorial));
     }
 
