@@ -11,12 +11,11 @@ namespace Brumblo.Desktop;
 /// </summary>
 public sealed unsafe partial class DesktopHost
 {
-    /// <summary>The map is looked at this often, and written again only when it changed.</summary>
+    /// <summary>The map is written this often; it names its frame, so a reader knows the game has gone on.</summary>
     const ulong ObjectMapEveryNs = 100_000_000;
 
     readonly string? _objectMapPath = ObjectMapPath();
-    string _objectMapWritten = "";
-    ulong _objectMapCheckedAt;
+    ulong _objectMapWrittenAt;
     bool _objectMapFailed;
 
     static string? ObjectMapPath()
@@ -33,19 +32,17 @@ public sealed unsafe partial class DesktopHost
     {
         if (_objectMapPath == null || _objectMapFailed || !_shown) return;
         ulong now = SDL_GetTicksNS();
-        if (now - _objectMapCheckedAt < ObjectMapEveryNs) return;
-        _objectMapCheckedAt = now;
+        if (now - _objectMapWrittenAt < ObjectMapEveryNs) return;
+        _objectMapWrittenAt = now;
         int w = 0, h = 0;
         SDL_GetWindowSize(_window, &w, &h);
         var frame = new ObjectMap.Frame((w, h), _scaleShown, _scene.held, _scene.PaintedAhead(runtime.scenes.active));
         string map = ObjectMap.Describe(runtime, ToWindow, frame);
-        if (map == _objectMapWritten) return;
         string temp = _objectMapPath + "." + Environment.ProcessId + ".part";
         try
         {
             File.WriteAllText(temp, map);
             File.Move(temp, _objectMapPath, overwrite: true);
-            _objectMapWritten = map;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -8,7 +8,7 @@ namespace Brumblo.Desktop;
 /// <summary>
 /// Where the window shows the scene's objects, for whatever drives the window from outside (the
 /// window tests, tests/kill-loop.sh): a text of tab-separated lines. The first line is the
-/// frame's facts as name and value pairs (the scene, the presses the game has taken, the taps that
+/// frame's facts as name and value pairs (the scene, the frame's number, the presses the game has taken, the taps that
 /// reached a button, the field that has the keyboard, and the window's side of it: see
 /// <see cref="Frame"/>); then one line per object that is drawn or takes taps:
 /// its name, its rectangle in window coordinates (left, top, width, height, after the letterbox
@@ -43,6 +43,7 @@ public static class ObjectMap
         var scene = runtime.scenes.active;
         var ui = runtime.ui;
         text.Append("scene\t").Append(Escape(scene?.name ?? ""))
+            .Append("\tframe\t").Append(runtime.time.frameCount.ToString(CultureInfo.InvariantCulture))
             .Append("\tinputs\t").Append(ui.inputCount.ToString(CultureInfo.InvariantCulture))
             .Append("\ttaps\t").Append(ui.tapCount.ToString(CultureInfo.InvariantCulture))
             .Append("\tfocus\t").Append(Escape(ui.focusedField?.gameObject.name ?? ""))
@@ -91,8 +92,11 @@ public static class ObjectMap
                     catches = true;
                     off |= !button.interactable;
                     break;
-                case InputField or ScrollList:
+                case InputField:
                     catches = drawn = true;
+                    break;
+                case ScrollList:
+                    catches = true;
                     break;
                 case Slider slider:
                     drawn = true;

@@ -51,7 +51,7 @@ public class ObjectMapTests
         Assert.Equal(ObjectMap.Covered, Only(map, "ShopButton").state);
         Assert.Equal(ObjectMap.Covered, Only(map, "ClickPlayer").state);
         Assert.Contains(map.objects, o => o.name == "ShopPanel"); // its dimmed backdrop
-        Assert.Equal(("1", "1"), (map.Fact("inputs"), map.Fact("taps")));
+        Assert.Equal(("1", "1", "2"), (map.Fact("inputs"), map.Fact("taps"), map.Fact("frame")));
     }
 
     [Fact]

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Text.RegularExpressions;
 using Brumblo.Game.Scenes;
 using Brumblo.Tests.Store;
@@ -22,7 +21,7 @@ public sealed class StoryWindowTests
         // A fresh save without --scene: the intro plays to its end, then the start screen.
         var game = _program.Start("--data-dir", dir.Path);
         var window = WindowDriver.For(_program, game);
-        WaitForLine(log, "end of video", 1, 60);
+        WindowDriver.WaitForLog(dir.Path, "end of video");
         window.WaitForScene(GameScenes.Start);
         window.Click("StartButton");
         window.WaitForScene(GameScenes.Tutorial);
@@ -50,23 +49,4 @@ public sealed class StoryWindowTests
     static void AssertCleanExit(RunResult r) => Assert.True(r.exitCode == 0 && r.stderr.Length == 0, r.ToString());
 
     static int Count(string text, string line) => Regex.Count(text, Regex.Escape(line) + "\\r?\\n");
-
-    /// <summary>Waits until the log holds the line at least this many times (the log is flushed once a second); the seconds only guard against a hang.</summary>
-    static void WaitForLine(string log, string line, int times, int seconds)
-    {
-        var waited = Stopwatch.StartNew();
-        while (waited.Elapsed < TimeSpan.FromSeconds(seconds))
-        {
-            if (File.Exists(log) && Count(ReadShared(log), line) >= times) return;
-            Thread.Sleep(100);
-        }
-        throw new TimeoutException($"«{line}» did not appear {times} time(s) in the log within {seconds} s:\n" + (File.Exists(log) ? ReadShared(log) : "(no log)"));
-    }
-
-    static string ReadShared(string path)
-    {
-        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
-        using var reader = new StreamReader(stream);
-        return reader.ReadToEnd();
-    }
 }

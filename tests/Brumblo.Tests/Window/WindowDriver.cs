@@ -69,10 +69,19 @@ public sealed class WindowDriver
     public ObjectMap.Entry WaitFor(string objectName) =>
         Find(WaitFor($"«{objectName}» shown", m => Find(m, objectName) != null), objectName).Value;
 
-    /// <summary>Waits until nothing of that name is drawn any more.</summary>
-    public void WaitUntilGone(string objectName) => WaitFor($"«{objectName}» gone", m => Find(m, objectName) == null);
-
     public void WaitForScene(string scene) => WaitFor($"the scene {scene} shown", m => m.Fact("scene") == scene);
+
+    /// <summary>
+    /// Waits for the map of a frame after the last one the driver has seen: what the last presses set
+    /// going in their own frame or the next is shown by then.
+    /// </summary>
+    public ObjectMap.Snapshot Settle()
+    {
+        long seen = Frame(Map() ?? WaitFor("a map", _ => true));
+        return WaitFor($"a frame after frame {seen}", m => Frame(m) > seen);
+    }
+
+    static long Frame(ObjectMap.Snapshot map) => long.Parse(map.Fact("frame"), CultureInfo.InvariantCulture);
 
     /// <summary>
     /// Clicks the middle of the named object once it takes taps there, and returns once the game
