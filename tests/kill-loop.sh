@@ -6,27 +6,47 @@
 # and shows no card), and nothing may be lost: every tap and purchase sent more than the
 # allowance before the kill is in the save, and a save that was being replaced or rebuilt holds
 # all of its old rows or all of the new ones.
-#   tests/kill-loop.sh [--quick] [ROUNDS] [SEED]    (default 120 rounds; --quick 12)
+#   tests/kill-loop.sh [--quick] [--displays FIRST-LAST] [--work-in DIR] [ROUNDS] [SEED]
+#     (default 120 rounds, --quick 12; its own Xvfb on the first free display of 101-199;
+#     its files in a new folder under /tmp, removed at the end unless a round failed)
 # Needs Xvfb, xdotool and python3 (its sqlite3 module reads the saves as plain SQLite does).
 set -uo pipefail
-cd "$(dirname "$0")/.."
+cd "$(dirname "$0")/.." || exit 1
 repo=$PWD
 
+usage="usage: tests/kill-loop.sh [--quick] [--displays FIRST-LAST] [--work-in DIR] [ROUNDS] [SEED]"
 rounds=120
 seed=
+first_display=101
+last_display=199
+work_in=/tmp
 positional=()
-for arg in "$@"; do
-  case "$arg" in
+while [ $# -gt 0 ]; do
+  case "$1" in
     --quick) rounds=12 ;;
-    -h|--help) sed -n '2,9p' "$0" | sed 's/^# \{0,1\}//'; exit 0 ;;
-    *) positional+=("$arg") ;;
+    --displays)
+      [ $# -ge 2 ] || { echo "$usage" >&2; exit 2; }
+      if ! [[ "$2" =~ ^([0-9]+)-([0-9]+)$ ]] || [ "${BASH_REMATCH[1]}" -gt "${BASH_REMATCH[2]}" ]; then
+        echo "--displays: FIRST-LAST, two display numbers, the first not above the last (e.g. 101-199), not «$2»" >&2
+        exit 2
+      fi
+      first_display=${BASH_REMATCH[1]}; last_display=${BASH_REMATCH[2]}
+      shift ;;
+    --work-in)
+      [ $# -ge 2 ] || { echo "$usage" >&2; exit 2; }
+      if [ ! -d "$2" ] || [ ! -w "$2" ]; then echo "--work-in: «$2» is not a folder this script may write in" >&2; exit 2; fi
+      work_in=$2
+      shift ;;
+    -h|--help) sed -n '2,12p' "$0" | sed 's/^# \{0,1\}//'; exit 0 ;;
+    *) positional+=("$1") ;;
   esac
+  shift
 done
 [ ${#positional[@]} -ge 1 ] && rounds=${positional[0]}
 [ ${#positional[@]} -ge 2 ] && seed=${positional[1]}
 [ -z "$seed" ] && seed=$(( $(date +%s) % 100000 ))
-if ! [[ "$rounds" =~ ^[0-9]+$ && "$seed" =~ ^[0-9]+$ ]]; then
-  echo "usage: tests/kill-loop.sh [--quick] [ROUNDS] [SEED]" >&2
+if ! [[ "$rounds" =~ ^[0-9]+$ && "$seed" =~ ^[0-9]+$ ]] || [ ${#positional[@]} -gt 2 ]; then
+  echo "$usage" >&2
   exit 2
 fi
 
@@ -42,7 +62,7 @@ if ! dotnet build "$repo/src/Brumblo" -c Debug -nodeReuse:false -v q >/dev/null;
   exit 1
 fi
 
-work=$(mktemp -d /tmp/brumblo-kill-loop.XXXXXX)
+work=$(mktemp -d "$work_in/brumblo-kill-loop.XXXXXX") || { echo "no work folder could be made in $work_in" >&2; exit 1; }
 xvfb_pid=
 running=()   # games and helpers of the round under way: ended by their id on the way out
 cleanup() {
@@ -62,7 +82,7 @@ sleep_until() { local left=$(( $1 - $(now) )); [ "$left" -gt 0 ] && sleep "$(pri
 # at once when another server has the number, so no number is guessed from the files in /tmp.
 start_xvfb() {
   local n fd
-  for n in $(seq 101 199); do
+  for n in $(seq "$first_display" "$last_display"); do
     [ -e "/tmp/.X$n-lock" ] || [ -e "/tmp/.X11-unix/X$n" ] && continue
     fd=$work/xvfb-$n
     : > "$fd"
@@ -80,11 +100,11 @@ start_xvfb() {
     kill "$xvfb_pid" 2>/dev/null; wait "$xvfb_pid" 2>/dev/null
     xvfb_pid=
   done
-  echo "no free X display for Xvfb" >&2
+  echo "no free X display for Xvfb among :$first_display to :$last_display" >&2
   return 1
 }
 start_xvfb || exit 1
-unset WAYLAND_DISPLAY BRUMBLO_DEV
+unset WAYLAND_DISPLAY BRUMBLO_DEV BRUMBLO_OBJECTS
 
 # Plain SQLite's view of a save, through Python's sqlite3.
 cat > "$work/save.py" <<'EOF'
@@ -155,10 +175,11 @@ list_prefs() {
 digest() { md5sum | cut -c1-32; }
 value_of() { awk -F'\t' -v k="$1" '$1 == k { print $3 }' "$2"; }
 
-# The game on the private display; its pid in $game_pid.
+# The game on the private display; its pid in $game_pid, the map of its objects in $1.objects.
 launch() {
   local log=$1; shift
-  "$game" "$@" > "$log.out" 2> "$log.err" < /dev/null &
+  rm -f "$log.objects"
+  BRUMBLO_OBJECTS="$log.objects" "$game" "$@" > "$log.out" 2> "$log.err" < /dev/null &
   game_pid=$!
   running+=("$game_pid")
 }
@@ -177,28 +198,29 @@ window_of() {
   done
   return 1
 }
-# Places on the X screen of points of the 540x960 virtual screen, through the window's place and
-# its letterbox, as the window tests do it. Sets sx/sy.
-geometry() {
-  local w=$1 X Y WIDTH HEIGHT SCREEN WINDOW
-  eval "$(xdotool getwindowgeometry --shell "$w")"
-  gx=$X; gy=$Y; gw=$WIDTH; gh=$HEIGHT
-}
-point() {   # virtual x, y
-  # scale = min(w / 540, h / 960), kept as a fraction over 540 * 960
-  local num den
-  if [ $(( gw * 960 )) -le $(( gh * 540 )) ]; then num=$gw; den=540; else num=$gh; den=960; fi
-  sx=$(( gx + (gw - 540 * num / den) / 2 + $1 * num / den ))
-  sy=$(( gy + (gh - 960 * num / den) / 2 + $2 * num / den ))
+# Where the window shows its objects: the game keeps a map of them in the file that BRUMBLO_OBJECTS
+# names (one line each: name, left, top, width, height in window coordinates, after the
+# letterbox, and whether a click at the middle reaches it: "taps"). No object clicked here has a
+# tab or a backslash in its name, which the map would write escaped.
+# Waits until the map of the window $1 (kept in $2) shows the object $3 taking taps, at most until
+# the deadline $4 or until the file $5 appears; then moves the pointer onto its middle.
+pointer_on() {
+  local w=$1 map=$2 name=$3 deadline=$4 stop=$5 at
+  while [ "$(now)" -lt "$deadline" ] && [ ! -e "$stop" ]; do
+    at=$(awk -F'\t' -v n="$name" 'NR > 1 && $1 == n && $6 == "taps" { printf "%d %d\n", $2 + $4 / 2, $3 + $5 / 2; exit }' "$map" 2>/dev/null)
+    if [ -n "$at" ]; then
+      # shellcheck disable=SC2086 # two numbers
+      xdotool mousemove --window "$w" --sync $at >/dev/null 2>&1
+      return 0
+    fi
+    sleep 0.02
+  done
+  return 1
 }
 
-# Where things are on the virtual screen (the centres the Game scene gives its objects; a
-# screenshot of the real window shows the same): the device, the shop's dock button, and the buy
-# buttons of the first four devices on the shop's first tab, with the names they are saved under.
-device_x=270 device_y=460
-shop_x=38 shop_y=918
-buy_x=440
-buy_ys=(408 550 692 834)
+# The device's tap button, the shop's dock button, and the buy buttons of the first four devices
+# on the shop's first tab, with the names they are saved under.
+buy_objects=("Device Lirra Buy" "Device Osmali Buy" "Device minicam Buy" "Device logice Buy")
 buy_names=(Лирра Осмали Миникам Лоджик)
 
 # One tap where the pointer is, written down as two times: when xdotool was started, and when it
@@ -211,17 +233,18 @@ tap() {
 }
 # Sends taps on the device, some 15 a second, until told to stop.
 tapper() {
-  while [ ! -e "$2" ]; do
-    tap "$1"
+  local w=$1 map=$2 taps=$3 stop=$4
+  pointer_on "$w" "$map" ClickPlayer $(( $(now) + 60000000 )) "$stop" || return
+  while [ ! -e "$stop" ]; do
+    tap "$taps"
     sleep 0.06
   done
 }
 # The purchase: a few taps, E held for money, the shop opened, then the four buy buttons in turn.
 # The moments are written down as they are sent; the E key is always let go, killed or not.
 buyer() {
-  local w=$1 taps=$2 steps=$3 stop=$4 i
-  point $device_x $device_y
-  xdotool mousemove --sync "$sx" "$sy" >/dev/null 2>&1
+  local w=$1 map=$2 taps=$3 steps=$4 stop=$5 i
+  pointer_on "$w" "$map" ClickPlayer $(( $(now) + 60000000 )) "$stop" || return
   for i in 1 2 3 4 5; do
     [ -e "$stop" ] && return
     tap "$taps"; sleep 0.06
@@ -231,13 +254,12 @@ buyer() {
   echo "begun $(now)" >> "$steps"
   xdotool keydown e >/dev/null 2>&1; sleep 0.3; xdotool keyup e >/dev/null 2>&1
   [ -e "$stop" ] && return
-  point $shop_x $shop_y
-  xdotool mousemove --sync "$sx" "$sy" click 1 >/dev/null 2>&1
-  sleep 0.4
+  pointer_on "$w" "$map" ShopButton $(( $(now) + 10000000 )) "$stop" || return
+  xdotool click 1 >/dev/null 2>&1
   for i in 0 1 2 3; do
-    [ -e "$stop" ] && return
-    point $buy_x "${buy_ys[$i]}"
-    xdotool mousemove --sync "$sx" "$sy" click 1 >/dev/null 2>&1
+    # the shop opens in a frame or two; each card's button stays where it is once it is open
+    pointer_on "$w" "$map" "${buy_objects[$i]}" $(( $(now) + 10000000 )) "$stop" || return
+    xdotool click 1 >/dev/null 2>&1
     echo "${buy_names[$i]} $(now)" >> "$steps"
     sleep 0.25
   done
@@ -321,7 +343,7 @@ for src in rebuild rebuild-journal; do
   : "${build_begin_us[$src]:=$(( build_end_us[$src] / 2 ))}"
   end_game
 done
-echo "a whole run takes: export $(ms ${span_us[export]}) ms, import $(ms ${span_us[import]}) ms, prefs restore $(ms ${span_us[restore]}) ms (the runtime's start $(ms $runtime_start_us) ms); the rebuild from $(ms ${build_begin_us[rebuild]}) to $(ms ${build_end_us[rebuild]}) ms, with an earlier rebuild's journal from $(ms ${build_begin_us[rebuild-journal]}) to $(ms ${build_end_us[rebuild-journal]}) ms"
+echo "a whole run takes: export $(ms "${span_us[export]}") ms, import $(ms "${span_us[import]}") ms, prefs restore $(ms "${span_us[restore]}") ms (the runtime's start $(ms "$runtime_start_us") ms); the rebuild from $(ms "${build_begin_us[rebuild]}") to $(ms "${build_end_us[rebuild]}") ms, with an earlier rebuild's journal from $(ms "${build_begin_us[rebuild-journal]}") to $(ms "${build_end_us[rebuild-journal]}") ms"
 
 kinds=(play purchase export import restore rebuild)
 declare -A n_rounds n_mid n_lost n_corrupt n_other
@@ -342,7 +364,7 @@ for (( round = 1; round <= rounds; round++ )); do
   # The kinds come in blocks of six, each block shuffled: every kind gets its share of the rounds.
   if [ ${#block[@]} -eq 0 ]; then
     block=("${kinds[@]}")
-    for (( i = 5; i > 0; i-- )); do j=$(( RANDOM % (i + 1) )); t=${block[$i]}; block[$i]=${block[$j]}; block[$j]=$t; done
+    for (( i = 5; i > 0; i-- )); do j=$(( RANDOM % (i + 1) )); t=${block[i]}; block[i]=${block[j]}; block[j]=$t; done
   fi
   kind=${block[0]}; block=("${block[@]:1}")
   r=$work/round
@@ -392,7 +414,7 @@ for (( round = 1; round <= rounds; round++ )); do
         # Xvfb on a busy machine once in some hundred starts refuses the window's connection (SDL:
         # "No available video device"); the game then closes its save as on any exit and says so
         # in one line, and is started once more.
-        [ "$attempt" = 1 ] && ! kill -0 "$game_pid" 2>/dev/null && grep -q 'нет дисплея' "$r/game.err" || break
+        if [ "$attempt" != 1 ] || kill -0 "$game_pid" 2>/dev/null || ! grep -q 'нет дисплея' "$r/game.err"; then break; fi
         wait "$game_pid" 2>/dev/null
         running=()
         note="$note, the display refused the first start"
@@ -400,13 +422,10 @@ for (( round = 1; round <= rounds; round++ )); do
       done
       helper=
       if [ -n "$w" ]; then
-        geometry "$w"
         if [ "$kind" = play ]; then
-          point $device_x $device_y
-          xdotool mousemove --sync "$sx" "$sy" >/dev/null 2>&1
-          tapper "$r/taps" "$r/stop" &
+          tapper "$w" "$r/game.objects" "$r/taps" "$r/stop" &
         else
-          buyer "$w" "$r/taps" "$r/steps" "$r/stop" &
+          buyer "$w" "$r/game.objects" "$r/taps" "$r/steps" "$r/stop" &
         fi
         helper=$!
         running+=("$helper")
@@ -545,7 +564,7 @@ for (( round = 1; round <= rounds; round++ )); do
       list_prefs "$data" "$r/next-rows"
       [ "$(grep -E '^k[0-9]+'$'\t' "$r/next-rows.out" | digest)" = "$rebuild_rows" ] || fail lost "after the next start the save does not hold the 20000 rows"
       [ "$(page_size "$data/prefs.db")" = 512 ] || fail other "after the next start the save is not in 512-byte pages"
-      compgen -G "$data/prefs.db.rebuild*" > /dev/null && fail other "a rebuild's leftover stays after the next start: $(cd "$data" && ls -d prefs.db.rebuild* | tr '\n' ' ')"
+      compgen -G "$data/prefs.db.rebuild*" > /dev/null && fail other "a rebuild's leftover stays after the next start: $(find "$data" -maxdepth 1 -name 'prefs.db.rebuild*' -printf '%f ')"
       ;;
     export|import|restore)
       # The same command again ends well and takes away what the killed one left.
@@ -555,7 +574,7 @@ for (( round = 1; round <= rounds; round++ )); do
       if [ "$kind" != export ]; then
         list_prefs "$data" "$r/again-rows"
         # the next start added its own rows to whichever save it found; the new one has them not
-        grep -q . "$r/again-rows.out" && [ "$(digest < "$r/again-rows.out")" = "$new_rows" ] || fail lost "the command again did not make the new save"
+        if ! grep -q . "$r/again-rows.out" || [ "$(digest < "$r/again-rows.out")" != "$new_rows" ]; then fail lost "the command again did not make the new save"; fi
       fi
       left=$(find "$data" "$r/out" -maxdepth 2 -type f \( -name '*.part*' -o -name 'prefs.db.new*' \) -printf '%f ' 2>/dev/null)
       [ -z "$left" ] || fail other "left after the command again: $left"

@@ -15,6 +15,9 @@ public sealed unsafe partial class SceneRenderer
     int _aheadWait;
 
 
+    /// <summary>True once every picture the scene's closed panels will show has been painted ahead.</summary>
+    public bool PaintedAhead(Scene? scene) => _aheadDone && scene != null && scene == _aheadScene;
+
     /// <summary>Frames between two walks of the closed panels once all their pictures are painted.</summary>
     const int AheadEvery = 240;
     /// <summary>Milliseconds a frame must have left for that walk (it takes one or two): a frame short of time waits for the next.</summary>

@@ -148,6 +148,7 @@ public sealed unsafe partial class DesktopHost : IDisposable
         _runStart = _lastFrame = _nextDue = SDL_GetTicksNS();
         while (true)
         {
+            FollowObjectMap(runtime);
             PollEvents(runtime);
             ulong now = SDL_GetTicksNS();
             bool quitting = _quitAsked || runtime.app.quitRequested

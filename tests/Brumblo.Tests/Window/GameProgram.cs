@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Runtime.InteropServices;
 using System.Text;
+using Brumblo.Desktop;
 
 namespace Brumblo.Tests.Window;
 
@@ -28,6 +29,9 @@ public sealed class GameProgram : IDisposable
 
     public readonly string dll;
     readonly List<Process> _started = new();
+    // The games' maps of their objects, one file each, gone with the collection.
+    readonly string _maps = Directory.CreateTempSubdirectory("brumblo-maps-").FullName;
+    int _games;
     Process _xvfb;
     string _display;
 
@@ -82,15 +86,27 @@ public sealed class GameProgram : IDisposable
     public RunResult Run(string display, params string[] args) =>
         RunTool("dotnet", null, display, Patience, Prepend(dll, args));
 
-    /// <summary>Starts the game and leaves it running; its output is collected as it comes.</summary>
+    /// <summary>
+    /// Starts the game and leaves it running; its output is collected as it comes, and its window
+    /// keeps the map of its objects that <see cref="WindowDriver"/> reads.
+    /// </summary>
     public Game Start(params string[] args)
     {
-        var game = new Game(StartProcess("dotnet", null, display, Prepend(dll, args)));
+        // The collection's tests run one after another with one started game at a time: one still
+        // running here was left by a test that failed, and its window would lie over the new one and take its clicks.
+        lock (_started)
+            foreach (var p in _started)
+                if (!p.HasExited)
+                {
+                    p.Kill(entireProcessTree: true);
+                    p.WaitForExit();
+                }
+        string map = Path.Combine(_maps, "objects-" + Interlocked.Increment(ref _games).ToString(CultureInfo.InvariantCulture) + ".tsv");
+        var game = new Game(StartProcess("dotnet", null, display, Prepend(dll, args), map), map);
         lock (_started) _started.Add(game.process);
         return game;
     }
 
-    /// <summary>Runs xdotool on the collection's display and returns what it printed.</summary>
     /// <summary>The game's window once it shows; a game that shows none is stopped, and its output says why.</summary>
     public string WaitForWindow(Game game)
     {
@@ -104,6 +120,7 @@ public sealed class GameProgram : IDisposable
         return found.Split('\n', StringSplitOptions.RemoveEmptyEntries)[0];
     }
 
+    /// <summary>Runs xdotool on the collection's display and returns what it printed.</summary>
     public string XDo(params string[] args)
     {
         var r = RunTool("xdotool", null, display, Patience, args);
@@ -135,7 +152,7 @@ public sealed class GameProgram : IDisposable
         return new RunResult(p.ExitCode, output.Result, errors.Result);
     }
 
-    static Process StartProcess(string file, string workDir, string display, string[] args)
+    static Process StartProcess(string file, string workDir, string display, string[] args, string objectMap = null)
     {
         var info = new ProcessStartInfo(file)
         {
@@ -148,6 +165,8 @@ public sealed class GameProgram : IDisposable
         // As under ssh -X, cron or CI: where libwayland is installed, a game that tried it would complain aloud.
         info.Environment.Remove("XDG_RUNTIME_DIR");
         info.Environment.Remove("BRUMBLO_DEV");
+        info.Environment.Remove(ObjectMap.Variable);
+        if (objectMap != null) info.Environment[ObjectMap.Variable] = objectMap;
         if (display == null) info.Environment.Remove("DISPLAY");
         else info.Environment["DISPLAY"] = display;
         return Process.Start(info);
@@ -167,6 +186,7 @@ public sealed class GameProgram : IDisposable
             if (!_xvfb.WaitForExit(5000)) _xvfb.Kill();
         }
         _xvfb?.Dispose();
+        try { Directory.Delete(_maps, recursive: true); } catch (IOException) { }
     }
 }
 
@@ -174,11 +194,14 @@ public sealed class GameProgram : IDisposable
 public sealed class Game
 {
     public readonly Process process;
+    /// <summary>The file where the game's window keeps the map of its objects.</summary>
+    public readonly string objectMap;
     readonly StringBuilder _stdout = new(), _stderr = new();
 
-    public Game(Process process)
+    public Game(Process process, string objectMap)
     {
         this.process = process;
+        this.objectMap = objectMap;
         process.OutputDataReceived += (_, e) => { if (e.Data != null) lock (_stdout) _stdout.Append(e.Data).Append('\n'); };
         process.ErrorDataReceived += (_, e) => { if (e.Data != null) lock (_stderr) _stderr.Append(e.Data).Append('\n'); };
         process.BeginOutputReadLine();

@@ -1,5 +1,4 @@
 using System.Globalization;
-using Brumblo.Engine;
 using Brumblo.Game.Scenes;
 using SkiaSharp;
 
@@ -23,13 +22,13 @@ public sealed class LightWindowTests
         using var dir = new Store.TempDir();
         string whole = dir.File("whole.png");
         var game = _program.Start("--data-dir", dir.Path, "--scene", GameScenes.Game, "--screenshot", whole);
-        string window = _program.WaitForWindow(game);
-        _program.XDo("windowmove", "--sync", window, "0", "0");
-        // The window is the 540x960 virtual screen itself: the device is where the scene has it.
-        var device = DeviceCentre();
-        _program.XDo("mousemove", "--sync", Num(device.X), Num(device.Y));
-        _program.XDo("click", "--repeat", "25", "--delay", "80", "1");
-        Thread.Sleep(3500); // the last puffs and numbers fade out
+        var driver = WindowDriver.For(_program, game);
+        string window = driver.window;
+        _program.XDo("windowmove", "--sync", window, "0", "0"); // wholly on the X screen, for the photograph
+        driver.Click("ClickPlayer", 25, delayMs: 80);
+        // The last puffs and numbers fade out.
+        driver.WaitFor("the vapour and the floating numbers gone",
+            m => !m.objects.Any(o => o.name is "Particle System" or "ClickText"));
 
         using var shown = Photograph(window);
         game.Terminate(); // the screenshot is drawn whole as the game quits
@@ -58,13 +57,13 @@ public sealed class LightWindowTests
     public void The_shop_opened_for_the_first_time_holds_no_frame_back()
     {
         using var dir = new Store.TempDir();
-        var game = _program.Start("--data-dir", dir.Path, "--scene", GameScenes.Game, "--exit-after", "8", "--stats");
-        string window = _program.WaitForWindow(game);
-        _program.XDo("windowmove", "--sync", window, "0", "0");
-        Thread.Sleep(5000); // the pictures of every closed panel are painted by now (a second or two)
-        var shop = CentreOf("ShopButton");
-        _program.XDo("mousemove", "--sync", Num(shop.X), Num(shop.Y));
-        _program.XDo("click", "1");
+        var game = _program.Start("--data-dir", dir.Path, "--scene", GameScenes.Game, "--stats");
+        var window = WindowDriver.For(_program, game);
+        window.WaitFor("the closed panels' pictures all painted ahead", m => m.Fact("ahead") == "done");
+        window.Click("ShopButton");
+        window.WaitFor("ShopPanel");
+        Thread.Sleep(500); // the frames of the opening (a quarter of a second) are what is counted
+        game.Terminate();
         var end = game.WaitForExit();
         Assert.True(end.exitCode == 0, end.ToString());
         var held = System.Text.RegularExpressions.Regex.Match(end.stdout, @"^window_held_frames (\d+) frames$", System.Text.RegularExpressions.RegexOptions.Multiline);
@@ -72,18 +71,6 @@ public sealed class LightWindowTests
         // Its cards' price lines are written when the shop is built and the mark of the device in
         // use, hidden on the other cards, is painted ahead too: nothing is left to paint at the click.
         Assert.True(int.Parse(held.Groups[1].Value, CultureInfo.InvariantCulture) == 0, end.stdout);
-    }
-
-    static string Num(float v) => ((int)v).ToString(CultureInfo.InvariantCulture);
-
-    static System.Numerics.Vector2 DeviceCentre() => CentreOf("ClickPlayer");
-
-    static System.Numerics.Vector2 CentreOf(string objectName)
-    {
-        using var host = new HeadlessHost(GameScenes.Register);
-        host.Load(GameScenes.Game);
-        host.Step();
-        return host.Find(objectName).rect.Center;
     }
 
     SKBitmap Photograph(string window)

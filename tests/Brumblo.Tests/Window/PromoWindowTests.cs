@@ -20,13 +20,11 @@ public sealed class PromoWindowTests
         var played = Stopwatch.StartNew();
         var window = WindowDriver.For(_program, game);
         window.Click("PromoButton");
-        Thread.Sleep(500);
         window.Click("PromoField");
-        // Keys typed before the game has given the field the keyboard would make no text.
-        Thread.Sleep(700);
-        _program.XDo("type", "--delay", "40", "SELKA");
+        // Keys typed before the game has given the field the keyboard would make no text: Type waits for it.
+        window.Type("PromoField", "SELKA");
         window.Key("Return");
-        Thread.Sleep(500);
+        WindowDriver.WaitForSaved(dir.Path, ("psc2", "int", "1"));
         game.Terminate();
         var end = game.WaitForExit();
         Assert.True(end.exitCode == 0 && end.stderr.Length == 0, end.ToString());

@@ -1,5 +1,4 @@
 using System.Globalization;
-using Brumblo.Game.Content;
 using Brumblo.Tests.Store;
 
 namespace Brumblo.Tests.Window;
@@ -22,15 +21,11 @@ public sealed class ServicesWindowTests
         var game = _program.Start("--data-dir", dir.Path, "--scene", "Game", "--dev");
         var window = WindowDriver.For(_program, game);
         window.Click("DevButton");
-        Thread.Sleep(700);
         window.Click("DevRewardedAd");
-        Thread.Sleep((int)(Catalogue.RewardedAdSeconds * 1000) + 1000);
+        // The close button comes once the ad has run its time; the skip button is there until then.
         window.Click("HouseAdClose");
-        Thread.Sleep(500);
         window.Click("DevRewardedAd");
-        Thread.Sleep(1500);
         window.Click("HouseAdSkip");
-        Thread.Sleep(500);
         game.Terminate();
         var end = game.WaitForExit();
         Assert.True(end.exitCode == 0, end.ToString());
@@ -51,9 +46,7 @@ public sealed class ServicesWindowTests
         var game = _program.Start("--data-dir", dir.Path, "--scene", "Game");
         var window = WindowDriver.For(_program, game);
         window.Click("SettingsButton");
-        Thread.Sleep(700);
         window.Click("MuteButton");
-        Thread.Sleep(300);
         game.Terminate();
         Assert.Equal(0, game.WaitForExit().exitCode);
         Assert.Equal(1, Int(WindowDriver.SavedValues(_program, dir.Path), "Mute"));

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Text.RegularExpressions;
 using Brumblo.Game.Scenes;
 using Brumblo.Tests.Store;
@@ -22,13 +21,12 @@ public sealed class StoryWindowTests
         // A fresh save without --scene: the intro plays to its end, then the start screen.
         var game = _program.Start("--data-dir", dir.Path);
         var window = WindowDriver.For(_program, game);
-        WaitForLine(log, "end of video", 1, 60);
-        WaitForLine(log, "Сцена " + GameScenes.Start, 1, 60);
-        window.Click("StartButton", GameScenes.Start);
-        WaitForLine(log, "Сцена " + GameScenes.Tutorial, 1, 60);
-        Thread.Sleep(300);
-        window.Click("SkipButton", GameScenes.Tutorial);
-        WaitForLine(log, "Сцена " + GameScenes.Game, 1, 60);
+        WindowDriver.WaitForLog(dir.Path, "end of video");
+        window.WaitForScene(GameScenes.Start);
+        window.Click("StartButton");
+        window.WaitForScene(GameScenes.Tutorial);
+        window.Click("SkipButton");
+        window.WaitForScene(GameScenes.Game);
         game.Terminate();
         AssertCleanExit(game.WaitForExit());
         Assert.Equal("1", WindowDriver.SavedValues(_program, dir.Path)["IsOld"]);
@@ -37,39 +35,18 @@ public sealed class StoryWindowTests
         // The next start: Esc skips the intro, and the start button leads into the game.
         game = _program.Start("--data-dir", dir.Path);
         window = WindowDriver.For(_program, game);
-        WaitForLine(log, "Сцена " + GameScenes.Intro, 2, 60);
-        Thread.Sleep(300);
+        window.WaitForScene(GameScenes.Intro);
         window.Key("Escape");
-        WaitForLine(log, "Сцена " + GameScenes.Start, 2, 60);
-        Thread.Sleep(300);
-        window.Click("StartButton", GameScenes.Start);
-        WaitForLine(log, "Сцена " + GameScenes.Game, 2, 60);
-        Thread.Sleep(300);
+        window.WaitForScene(GameScenes.Start);
+        window.Click("StartButton");
+        window.WaitForScene(GameScenes.Game);
         game.Terminate();
         AssertCleanExit(game.WaitForExit());
+        Assert.Equal(2, Count(File.ReadAllText(log), "Сцена " + GameScenes.Game));
         Assert.Equal(1, Count(File.ReadAllText(log), "Сцена " + GameScenes.Tutorial));
     }
 
     static void AssertCleanExit(RunResult r) => Assert.True(r.exitCode == 0 && r.stderr.Length == 0, r.ToString());
 
     static int Count(string text, string line) => Regex.Count(text, Regex.Escape(line) + "\\r?\\n");
-
-    /// <summary>Waits until the log holds the line at least this many times (the log is flushed once a second); the seconds only guard against a hang.</summary>
-    static void WaitForLine(string log, string line, int times, int seconds)
-    {
-        var waited = Stopwatch.StartNew();
-        while (waited.Elapsed < TimeSpan.FromSeconds(seconds))
-        {
-            if (File.Exists(log) && Count(ReadShared(log), line) >= times) return;
-            Thread.Sleep(100);
-        }
-        throw new TimeoutException($"«{line}» did not appear {times} time(s) in the log within {seconds} s:\n" + (File.Exists(log) ? ReadShared(log) : "(no log)"));
-    }
-
-    static string ReadShared(string path)
-    {
-        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
-        using var reader = new StreamReader(stream);
-        return reader.ReadToEnd();
-    }
 }

@@ -1,5 +1,4 @@
 using System.Globalization;
-using Brumblo.Game.Content;
 using Brumblo.Tests.Store;
 
 namespace Brumblo.Tests.Window;
@@ -19,10 +18,10 @@ public sealed class WheelWindowTests
         var game = _program.Start("--data-dir", dir.Path, "--scene", "Game");
         var window = WindowDriver.For(_program, game);
         window.Click("WheelButton");
-        Thread.Sleep(700); // the panel's opening animation
         window.Click("SpinButton");
-        Thread.Sleep((int)(Catalogue.WheelSpinSeconds * 1000) + 1500);
-        Signals.Terminate(game.process.Id);
+        // The piece is paid when the wheel stops, some seconds on.
+        WindowDriver.WaitForLog(dir.Path, "Spin end: Label:");
+        game.Terminate();
         var end = game.WaitForExit();
         Assert.True(end.exitCode == 0, end.ToString());
 

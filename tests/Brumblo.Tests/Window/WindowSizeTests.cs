@@ -20,8 +20,8 @@ public sealed class WindowSizeTests
     {
         using var dir = new Store.TempDir();
         var game = _program.Start("--data-dir", dir.Path, "--scene", "Game");
-        string window = _program.WaitForWindow(game);
-        _program.XDo("windowmove", "--sync", window, "0", "0");
+        var window = WindowDriver.For(_program, game);
+        _program.XDo("windowmove", "--sync", window.window, "0", "0");
 
         // Wide: bars left and right, the game from top to bottom.
         using (var wide = Resize(window, 900, 600))
@@ -52,10 +52,16 @@ public sealed class WindowSizeTests
         Assert.Equal((450, 900), (w, h));
     }
 
-    SKBitmap Resize(string window, int w, int h)
+    SKBitmap Resize(WindowDriver driver, int w, int h)
     {
+        string window = driver.window;
+        string size = w.ToString(CultureInfo.InvariantCulture) + "x" + h.ToString(CultureInfo.InvariantCulture);
         _program.XDo("windowsize", "--sync", window, w.ToString(CultureInfo.InvariantCulture), h.ToString(CultureInfo.InvariantCulture));
-        Thread.Sleep(700); // the game redraws at the new size
+        // The pictures are painted afresh for the new size once it has stood still a moment.
+        float scale = Math.Min(w / 540f, h / 960f);
+        driver.WaitFor($"a frame shown at {size} with its pictures painted for it",
+            m => m.Fact("window") == size && m.Fact("held") == "no"
+                 && Math.Abs(float.Parse(m.Fact("scale"), CultureInfo.InvariantCulture) - scale) < 1e-3f);
         Assert.Equal((w, h), Size(window));
         string png = Path.Combine(Path.GetTempPath(), "brumblo-window-" + Guid.NewGuid().ToString("N") + ".png");
         try

@@ -1,8 +1,4 @@
 using System.Globalization;
-using System.Numerics;
-using System.Text.RegularExpressions;
-using Brumblo.Desktop;
-using Brumblo.Engine;
 using Brumblo.Game.Scenes;
 using Brumblo.Tests.Store;
 
@@ -26,26 +22,23 @@ public sealed class WindowTests
     {
         using var dir = new TempDir();
         var game = _program.Start("--data-dir", dir.Path, "--scene", GameScenes.Game);
-        ulong window = WaitForWindow(game);
-        var (x, y) = ScreenPoint(window, DeviceCentre());
-        _program.XDo("mousemove", "--sync", x, y);
-        _program.XDo("click", "--repeat", "20", "--delay", "30", "1");
+        var window = WindowDriver.For(_program, game);
+        // Returns once the game has taken the twenty presses: whether they are saved yet is the ending's business.
+        window.Click("ClickPlayer", 20);
 
         switch (ending)
         {
             case Ending.CloseButton:
-                Thread.Sleep(300);
-                WindowManagerClose.Close(_program.display, window);
+                WindowManagerClose.Close(_program.display, ulong.Parse(window.window, CultureInfo.InvariantCulture));
                 AssertCleanExit(game.WaitForExit());
                 break;
             case Ending.Sigterm:
-                Thread.Sleep(300);
                 game.Terminate();
                 AssertCleanExit(game.WaitForExit());
                 break;
             case Ending.KillNine:
                 // No chance to save on the way out: the taps must already be in the save while the game plays.
-                WaitUntilSaved(dir.Path, ("TapScore", "int", "20"), ("Goos", "int", "20"));
+                WindowDriver.WaitForSaved(dir.Path, ("TapScore", "int", "20"), ("Goos", "int", "20"));
                 game.process.Kill();
                 game.WaitForExit();
                 break;
@@ -63,21 +56,11 @@ public sealed class WindowTests
     {
         using var dir = new TempDir();
         var game = _program.Start("--data-dir", dir.Path, "--dev", "--scene", GameScenes.Game);
-        ulong window = WaitForWindow(game);
-        string id = window.ToString(CultureInfo.InvariantCulture);
-        _program.XDo("windowfocus", "--sync", id);
-        _program.XDo("keydown", "e");
-        Thread.Sleep(300);
-        _program.XDo("keyup", "e");
+        var window = WindowDriver.For(_program, game);
+        window.Hold("e", TimeSpan.FromMilliseconds(300));
 
-        var shop = ScreenPoint(window, CentreOf("ShopButton"));
-        _program.XDo("mousemove", "--sync", shop.x, shop.y);
-        _program.XDo("click", "1");
-        Thread.Sleep(400);
-        var buy = ScreenPoint(window, CentreOf("Device Lirra Buy"));
-        _program.XDo("mousemove", "--sync", buy.x, buy.y);
-        _program.XDo("click", "1");
-        Thread.Sleep(400);
+        window.Click("ShopButton");
+        window.Click("Device Lirra Buy");
         game.Terminate();
         AssertCleanExit(game.WaitForExit());
 
@@ -91,7 +74,7 @@ public sealed class WindowTests
     {
         using var dir = new TempDir();
         var first = _program.Start("--data-dir", dir.Path);
-        WaitForWindow(first);
+        _program.WaitForWindow(first);
 
         var second = _program.Run(_program.display, "--data-dir", dir.Path);
 
@@ -130,57 +113,10 @@ public sealed class WindowTests
             l => Assert.Matches(@"^window_rss_mb \d+(\.\d+)? MB$", l));
     }
 
-    /// <summary>Reads the save beside the running game until it holds the rows (the minute only guards against a hang).</summary>
-    static void WaitUntilSaved(string dataDir, params (string key, string type, string value)[] rows)
-    {
-        var clock = System.Diagnostics.Stopwatch.StartNew();
-        while (!rows.All(PrefsStore.ReadSaved(dataDir, SaveCommands.Words, out _).Contains))
-        {
-            Assert.True(clock.Elapsed < TimeSpan.FromSeconds(60), $"the running game never saved {string.Join(", ", rows)}");
-            Thread.Sleep(50);
-        }
-    }
-
     static void AssertCleanExit(RunResult r)
     {
         Assert.True(r.exitCode == 0 && r.stderr.Length == 0, r.ToString());
     }
 
     static int BigEndian(byte[] b, int at) => b[at] << 24 | b[at + 1] << 16 | b[at + 2] << 8 | b[at + 3];
-
-    ulong WaitForWindow(Game game)
-    {
-        string found;
-        try { found = _program.XDo("search", "--sync", "--onlyvisible", "--pid", game.pid, "--name", "^Brumblo$"); }
-        catch (TimeoutException)
-        {
-            if (!game.process.HasExited) game.process.Kill();
-            throw new TimeoutException("no Brumblo window appeared:\n" + game.WaitForExit());
-        }
-        return ulong.Parse(found.Split('\n', StringSplitOptions.RemoveEmptyEntries)[0], CultureInfo.InvariantCulture);
-    }
-
-    /// <summary>Where the tap button of the device is: read from the very scene the window shows.</summary>
-    static Vector2 DeviceCentre() => CentreOf("ClickPlayer");
-
-    static Vector2 CentreOf(string objectName)
-    {
-        using var host = new HeadlessHost(GameScenes.Register);
-        host.Load(GameScenes.Game);
-        host.Step();
-        return host.Find(objectName).rect.Center;
-    }
-
-    /// <summary>A point of the virtual screen on the X screen, through the window's place and the letterbox.</summary>
-    (string x, string y) ScreenPoint(ulong window, Vector2 virtualPoint)
-    {
-        var shell = _program.XDo("getwindowgeometry", "--shell", window.ToString(CultureInfo.InvariantCulture));
-        int Get(string name) => int.Parse(Regex.Match(shell, "^" + name + "=(-?\\d+)$", RegexOptions.Multiline).Groups[1].Value, CultureInfo.InvariantCulture);
-        float w = Get("WIDTH"), h = Get("HEIGHT");
-        var screen = GameScenes.ScreenSize;
-        float scale = Math.Min(w / screen.X, h / screen.Y);
-        float left = Get("X") + (w - screen.X * scale) / 2, top = Get("Y") + (h - screen.Y * scale) / 2;
-        return (((int)(left + virtualPoint.X * scale)).ToString(CultureInfo.InvariantCulture),
-                ((int)(top + virtualPoint.Y * scale)).ToString(CultureInfo.InvariantCulture));
-    }
 }
