@@ -90,7 +90,10 @@ public sealed class GameProgram : IDisposable
     /// Starts the game and leaves it running; its output is collected as it comes, and its window
     /// keeps the map of its objects that <see cref="WindowDriver"/> reads.
     /// </summary>
-    public Game Start(params string[] args)
+    public Game Start(params string[] args) => StartWith(null, args);
+
+    /// <summary>As Start, with variables of the environment set for the game (SDL's renderer, say).</summary>
+    public Game StartWith(IReadOnlyDictionary<string, string> environment, params string[] args)
     {
         // The collection's tests run one after another with one started game at a time: one still
         // running here was left by a test that failed, and its window would lie over the new one and take its clicks.
@@ -102,7 +105,7 @@ public sealed class GameProgram : IDisposable
                     p.WaitForExit();
                 }
         string map = Path.Combine(_maps, "objects-" + Interlocked.Increment(ref _games).ToString(CultureInfo.InvariantCulture) + ".tsv");
-        var game = new Game(StartProcess("dotnet", null, display, Prepend(dll, args), map), map);
+        var game = new Game(StartProcess("dotnet", null, display, Prepend(dll, args), map, environment), map);
         lock (_started) _started.Add(game.process);
         return game;
     }
@@ -152,7 +155,8 @@ public sealed class GameProgram : IDisposable
         return new RunResult(p.ExitCode, output.Result, errors.Result);
     }
 
-    static Process StartProcess(string file, string workDir, string display, string[] args, string objectMap = null)
+    static Process StartProcess(string file, string workDir, string display, string[] args, string objectMap = null,
+                                IReadOnlyDictionary<string, string> environment = null)
     {
         var info = new ProcessStartInfo(file)
         {
@@ -169,6 +173,8 @@ public sealed class GameProgram : IDisposable
         if (objectMap != null) info.Environment[ObjectMap.Variable] = objectMap;
         if (display == null) info.Environment.Remove("DISPLAY");
         else info.Environment["DISPLAY"] = display;
+        if (environment != null)
+            foreach (var (name, value) in environment) info.Environment[name] = value;
         return Process.Start(info);
     }
 

@@ -15,11 +15,19 @@ public sealed class WindowSizeTests
 
     public WindowSizeTests(GameProgram program) => _program = program;
 
-    [WindowPhotoFact]
-    public void A_resized_window_keeps_the_game_letterboxed_and_comes_back_at_its_size_after_a_restart()
+    /// <summary>
+    /// SDL's renderer: the default one (Mesa's, whose X11 window keeps its picture between frames),
+    /// and SDL's own software one, whose window keeps none, as Windows' drivers keep none: the
+    /// frames then go onto the window's canvas.
+    /// </summary>
+    [WindowPhotoTheory]
+    [InlineData(null)]
+    [InlineData("software")]
+    public void A_resized_window_keeps_the_game_letterboxed_and_comes_back_at_its_size_after_a_restart(string renderDriver)
     {
         using var dir = new Store.TempDir();
-        var game = _program.Start("--data-dir", dir.Path, "--scene", "Game");
+        var environment = renderDriver == null ? null : new Dictionary<string, string> { ["SDL_RENDER_DRIVER"] = renderDriver };
+        var game = _program.StartWith(environment, "--data-dir", dir.Path, "--scene", "Game");
         var window = WindowDriver.For(_program, game);
         _program.XDo("windowmove", "--sync", window.window, "0", "0");
 
@@ -29,7 +37,7 @@ public sealed class WindowSizeTests
             AssertBar(wide, 20, 300);
             AssertBar(wide, 880, 300);
             AssertGame(wide, 450, 300);
-            AssertGame(wide, 450, 8);
+            AssertGame(wide, 450, 20); // the top bar's dark edge, a few pixels down, is near the bars' colour
         }
         // Tall: bars above and below (the game is 450x800 in it).
         using (var tall = Resize(window, 450, 900))
@@ -39,6 +47,10 @@ public sealed class WindowSizeTests
             AssertGame(tall, 225, 450);
             AssertGame(tall, 6, 450);
         }
+        // A click lands where the letterboxed device is drawn.
+        window.Click("ClickPlayer");
+        WindowDriver.WaitForSaved(dir.Path, ("TapScore", "int", "1"));
+        if (renderDriver == "software") WindowDriver.WaitForLog(dir.Path, "Кадр хранится на холсте размером с окно");
         game.Terminate();
         var end = game.WaitForExit();
         Assert.True(end.exitCode == 0, end.ToString());
@@ -92,6 +104,16 @@ public sealed class WindowSizeTests
         var shell = _program.XDo("getwindowgeometry", "--shell", window);
         int Get(string name) => int.Parse(Regex.Match(shell, "^" + name + "=(-?\\d+)$", RegexOptions.Multiline).Groups[1].Value, CultureInfo.InvariantCulture);
         return (Get("WIDTH"), Get("HEIGHT"));
+    }
+}
+
+/// <summary>A real-window theory that also photographs the window with ImageMagick's import.</summary>
+public sealed class WindowPhotoTheoryAttribute : TheoryAttribute
+{
+    public WindowPhotoTheoryAttribute()
+    {
+        if (Tools.Missing() is string missing) Skip = missing + " is not installed, so the real window cannot be tested here";
+        else if (Tools.Find("import") == null) Skip = "ImageMagick's import is not installed, so the window cannot be photographed here";
     }
 }
 
