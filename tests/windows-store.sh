@@ -33,16 +33,16 @@ export WINEDEBUG=-all
 # Wine 8 cannot run ReadyToRun code: the runtime compiles everything itself.
 export DOTNET_ReadyToRun=0
 
+if [ "$(timeout 120 wine cmd.exe /c echo wine-ready 2>/dev/null | tr -d '\r')" != wine-ready ]; then
+  echo "Windows store check skipped: Wine cannot start a Windows program here"
+  exit 0
+fi
+
 if ! dotnet publish tests/WindowsStoreCheck -c Release -r win-x64 --self-contained --artifacts-path "$work/build" \
   -o "$work/out" >"$work/publish.log" 2>&1; then
   cat "$work/publish.log" >&2
   echo "the Windows store check did not build (above)" >&2
   exit 1
-fi
-
-if [ "$(timeout 120 wine cmd.exe /c echo wine-ready 2>/dev/null | tr -d '\r')" != wine-ready ]; then
-  echo "Windows store check skipped: Wine cannot start a Windows program here"
-  exit 0
 fi
 
 echo "the save's files on Windows, under $(wine --version 2>/dev/null)"

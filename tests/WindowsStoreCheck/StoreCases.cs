@@ -94,6 +94,7 @@ static partial class StoreCases
                     Equal((kind, error), (status.Kind, status.Error), $"{path} (links followed: {follow})");
                 }
             Equal(12L, Stat(file, followLinks: true).Size, "size");
+            Equal(Path.GetFullPath("NUL"), RealPath("NUL"), "a device's real path is its own");
             using var folder = OpenForReading(dir, out int errno);
             Expect(folder != null, $"the folder opens (errno {errno})");
             Equal(Kind.Directory, PosixFiles.Stat(folder!).Kind, "the open folder");

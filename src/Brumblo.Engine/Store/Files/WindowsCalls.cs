@@ -10,9 +10,9 @@ namespace Brumblo.Engine;
 /// Windows' answers, from kernel32. A file is known by its volume's serial number and its 64-bit
 /// file index (GetFileInformationByHandle), folders opened with backup semantics and a link itself,
 /// not what it leads to, through FILE_FLAG_OPEN_REPARSE_POINT; a link is a reparse point of a
-/// name-surrogate kind (a symbolic link, a junction). Devices ("NUL", "CON", "COM1", \\.\…) and
-/// named pipes (\\.\pipe\…) are told by their names, without opening them: opening a pipe would
-/// connect to its server. Locks are LockFileEx's, which fail at once. Windows has no folder flock
+/// name-surrogate kind (a symbolic link, a junction). Devices ("NUL", "CON", \\.\…) are told by
+/// the type of what opens, or by their names when they do not open; a named pipe (\\.\pipe\…)
+/// by its name alone, never opened: opening one would connect to its server. Locks are LockFileEx's, which fail at once. Windows has no folder flock
 /// and no folder sync: the lock file alone holds a save, and a rename that writes through
 /// (MoveFileEx with MOVEFILE_WRITE_THROUGH) stands for a rename and a folder sync.
 /// </summary>
@@ -89,8 +89,15 @@ sealed class WindowsCalls : IFileCalls
     {
         if (Full(path) is not string full) return Missing(ENOENT);
         if (IsPipe(full)) return new Status(Kind.Fifo, 0, 0, 0, 1, 0);
-        if (IsDevice(full)) return new Status(Kind.CharDevice, 0, 0, 0, 1, 0);
-        using var handle = Open(full, FileReadAttributes, FlagBackupSemantics | (followLinks ? 0 : FlagOpenReparsePoint));
+        uint flags = FlagBackupSemantics | (followLinks ? 0 : FlagOpenReparsePoint);
+        if (HasDeviceName(full))
+        {
+            using var look = Open(full, 0, flags);
+            // A device that does not open even so (the console) is a device all the same.
+            if (look.IsInvalid) return new Status(Kind.CharDevice, 0, 0, 0, 1, 0);
+            if (GetFileType(look) != TypeDisk) return Describe(look, asLink: false);
+        }
+        using var handle = Open(full, FileReadAttributes, flags);
         if (handle.IsInvalid) return Missing(Errno(Marshal.GetLastPInvokeError(), full));
         return Describe(handle, asLink: !followLinks);
     }
@@ -128,11 +135,11 @@ sealed class WindowsCalls : IFileCalls
     public string? RealPath(string path)
     {
         if (Full(path) is not string full) return null;
-        if (IsPipe(full) || IsDevice(full)) return full;
+        if (IsPipe(full)) return full;
+        if (HasDeviceName(full) && Stat(full, followLinks: true).Kind is not (Kind.Regular or Kind.Directory or Kind.Missing)) return full;
         using var handle = Open(full, FileReadAttributes, FlagBackupSemantics);
         if (handle.IsInvalid) return null;
-        if (GetFileType(handle) != TypeDisk) return full;
-        return FinalPath(handle);
+        return GetFileType(handle) == TypeDisk ? FinalPath(handle) : full;
     }
 
     /// <summary>GetFinalPathNameByHandle's answer as a path of drive letters, or null when it gives none.</summary>
@@ -243,11 +250,12 @@ sealed class WindowsCalls : IFileCalls
     static readonly string[] DeviceNames = { "CON", "PRN", "AUX", "NUL", "CONIN$", "CONOUT$" };
 
     /// <summary>
-    /// A device by its name: a path in the \\.\ namespace other than a pipe's, or one whose last part
-    /// is a device's old name, whatever folder and extension it has ("C:\Games\nul.txt" is NUL to
-    /// every Windows before 11).
+    /// Whether the path names a device: one in the \\.\ namespace, or one whose last part is a
+    /// device's old name, whatever folder and extension it has ("C:\Games\nul.txt" is NUL to every
+    /// Windows before 11). Such a path is first opened with no access at all, which asks nothing of
+    /// a device; what opens tells the kind, as Windows 11 may find a plain file there.
     /// </summary>
-    static bool IsDevice(string full)
+    static bool HasDeviceName(string full)
     {
         // \\.\C:\… is a file's path of another spelling; the rest of \\.\ is devices.
         if (full.StartsWith(@"\\.\", StringComparison.Ordinal))
