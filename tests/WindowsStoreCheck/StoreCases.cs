@@ -229,6 +229,35 @@ static partial class StoreCases
         }
         );
 
+        yield return ("a restore finds the newest copy set aside and puts it in the save's place", dir =>
+        {
+            Save(dir, 3);
+            Directory.CreateDirectory(Path.Combine(dir, "kept"));
+            Save(Path.Combine(dir, "kept"), 9);
+            File.Copy(Path.Combine(dir, "kept", PrefsStore.SaveFileName), Path.Combine(dir, "prefs.db.replaced-20250101-120000"));
+            File.WriteAllBytes(Path.Combine(dir, "prefs.db.corrupt-20240101-120000"), new byte[4096]); // older, and no save
+            Expect(SaveRestore.Restore(dir, null, new Lines(), SaveCommands.Words, out string message), $"restored: {message}");
+            Equal(9, ValueIn(dir), "the value of the copy");
+        }
+        );
+
+        yield return ("a restore or an import while a game runs on the folder is refused, and changes nothing", dir =>
+        {
+            string db = Save(dir, 3);
+            string copy = Path.Combine(dir, "..", Path.GetFileName(dir) + "-copy.db");
+            File.Copy(db, copy);
+            byte[] before = File.ReadAllBytes(db);
+            using (var running = PrefsStore.Open(dir, new Lines(), SaveCommands.Words))
+            {
+                Expect(!SaveRestore.Restore(dir, copy, new Lines(), SaveCommands.Words, out string restored), "a restore went ahead");
+                Expect(restored.Contains("уже запущен", StringComparison.Ordinal), $"a restore's refusal: {restored}");
+                var imported = SaveTransfer.Import(dir, copy, new Lines(), SaveCommands.Words, out string said);
+                Equal(SaveTransfer.Outcome.Busy, imported, $"an import: {said}");
+            }
+            Equal(Convert.ToHexString(before), Convert.ToHexString(File.ReadAllBytes(db)), "the save");
+        }
+        );
+
         yield return ("the leftovers' clean-up keeps a file in use and takes it once let go", dir =>
         {
             byte[] sqlite = "SQLite format 3\0"u8.ToArray().Concat(new byte[600]).ToArray();
