@@ -8,10 +8,10 @@ namespace Brumblo.Engine;
 /// process that holds them: a flock on the save folder itself, which nothing can delete or replace
 /// while the save is in it (a folder moved away takes its save along, and a new one at the old
 /// path is another save), and the lock on "prefs.lock" that every earlier version of the game
-/// takes and still respects. Windows has no lock on a folder: there the file's alone holds, and
-/// neither it nor the folder can be deleted or moved while the game has it open. The file alone could be defeated: deleted or replaced, a second game
+/// takes and still respects. The file alone could be defeated: deleted or replaced, a second game
 /// would lock a new file of the same name; so after locking it, the file at the path must still be
-/// the one locked, or it is taken again.
+/// the one locked, or it is taken again. Windows has no lock on a folder: there the file's alone
+/// holds, and neither it nor its folder can be deleted or moved while the game has it open.
 /// </summary>
 public sealed class SaveLock : IDisposable
 {
