@@ -244,8 +244,7 @@ internal sealed partial class PrefsDatabase
             file.Flush(flushToDisk: true);
         // No log of the file it replaces is left (Rebuild folded it in); an index of one would only mislead.
         if (File.Exists(dbPath + "-shm")) File.Delete(dbPath + "-shm");
-        File.Move(build, dbPath, overwrite);
-        PosixFiles.SyncFolder(Path.GetDirectoryName(dbPath));
+        PosixFiles.MoveDurably(build, dbPath, overwrite);
     }
 
     /// <summary>

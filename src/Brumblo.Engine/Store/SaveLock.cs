@@ -10,7 +10,8 @@ namespace Brumblo.Engine;
 /// path is another save), and the lock on "prefs.lock" that every earlier version of the game
 /// takes and still respects. The file alone could be defeated: deleted or replaced, a second game
 /// would lock a new file of the same name; so after locking it, the file at the path must still be
-/// the one locked, or it is taken again.
+/// the one locked, or it is taken again. Windows has no lock on a folder: there the file's alone
+/// holds, and neither it nor its folder can be deleted or moved while the game has it open.
 /// </summary>
 public sealed class SaveLock : IDisposable
 {
@@ -63,7 +64,7 @@ public sealed class SaveLock : IDisposable
                     folder?.Dispose();
                     return null;
                 }
-                if (PosixFiles.Stat(path, followLinks: false).SameFile(PosixFiles.Stat(file.SafeFileHandle)) || !OperatingSystem.IsLinux())
+                if (PosixFiles.Stat(path, followLinks: false).SameFile(PosixFiles.Stat(file.SafeFileHandle)) || !PosixFiles.TellsIdentity)
                     return new SaveLock(folder, file);
                 file.Dispose();
             }
@@ -78,12 +79,13 @@ public sealed class SaveLock : IDisposable
 
     /// <summary>
     /// The folder, open and flocked; held is true when another copy has it. A file system that has no
-    /// flock for folders (some network ones) leaves only the file's lock: null, not held.
+    /// flock for folders (some network ones), and Windows, which locks no folder, leave only the
+    /// file's lock: null, not held.
     /// </summary>
     static SafeFileHandle? LockFolder(string dir, ISaveWords words, out bool held)
     {
         held = false;
-        if (!OperatingSystem.IsLinux()) return null;
+        if (!PosixFiles.LocksFolders) return null;
         var handle = PosixFiles.OpenForReading(dir, out int errno);
         if (handle == null)
         {

@@ -87,7 +87,9 @@ public static class SaveRestore
         string? latest = null;
         (string stamp, int n) best = default;
         if (!Directory.Exists(dir)) return null;
-        foreach (string path in Directory.GetFiles(dir, PrefsDatabase.FileName + ".*"))
+        // Every file, and the name's pattern picks: a search pattern that ends in ".*" goes to Windows
+        // as a DOS wildcard, which Wine does not match.
+        foreach (string path in Directory.GetFiles(dir))
         {
             var m = KeptName.Match(Path.GetFileName(path));
             if (!m.Success) continue;

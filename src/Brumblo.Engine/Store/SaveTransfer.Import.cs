@@ -139,7 +139,7 @@ public static partial class SaveTransfer
     /// integrity check passed, no journal beside it); the old save is settled, its -wal folded
     /// into it by SQLite (a new file must never meet the old -wal: SQLite would lay the old pages
     /// over it); keep copies the old save and returns where it went; one rename puts the new file
-    /// in place and the folder is synced. Returns keep's answer, null when there was no save.
+    /// in place, on the disk once it returns. Returns keep's answer, null when there was no save.
     /// </summary>
     internal static string? ReplaceSave(string dir, Dictionary<string, PrefValue> values, Func<string, string> keep, ILog log,
                                        ISaveCommandWords words)
@@ -162,8 +162,7 @@ public static partial class SaveTransfer
             // Only a -shm is left here, or journals a copy of which has just been kept.
             foreach (string side in SideFiles)
                 if (File.Exists(db + side)) File.Delete(db + side);
-            File.Move(fresh, db, overwrite: true);
-            PosixFiles.SyncFolder(dir);
+            PosixFiles.MoveDurably(fresh, db, overwrite: true);
             return kept;
         }
         finally

@@ -85,9 +85,8 @@ public static partial class SaveTransfer
                 }
                 RandomAccess.FlushToDisk(hold);
                 if (recheck?.Invoke() is string changed) return changed;
-                File.Move(temp, target, overwrite: true);
+                PosixFiles.MoveDurably(temp, target, overwrite: true);
             }
-            PosixFiles.SyncFolder(Path.GetDirectoryName(target));
             return null;
         }
         finally
@@ -97,9 +96,10 @@ public static partial class SaveTransfer
     }
 
     /// <summary>
-    /// Opens a file this program is writing and holds a shared OS lock on it (flock) until it is
-    /// closed: a cleaner of leftovers, which asks for the exclusive one, sees that it is in use,
-    /// while reads of the file pass. SQLite's own locks are of another kind (fcntl) and do not meet it.
+    /// Opens a file this program is writing and holds a shared OS lock on it (flock, or LockFileEx
+    /// past the file's bytes) until it is closed: a cleaner of leftovers, which asks for the exclusive
+    /// one, sees that it is in use, while reads of the file pass. SQLite's own locks do not meet it:
+    /// on Linux they are of another kind (fcntl), on Windows over other bytes.
     /// </summary>
     static SafeFileHandle Claim(string path, FileMode mode)
     {

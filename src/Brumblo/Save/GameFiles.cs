@@ -104,10 +104,11 @@ public static class GameFiles
         }
         var status = PosixFiles.Stat(full, followLinks: true);
         if (status.Kind != PosixFiles.Kind.Regular) return null;
-        using var handle = PosixFiles.OpenForReading(full, out _);
-        if (handle == null) return null; // what cannot be read is explained when the write fails
-        if (PosixFiles.HeldByAnother(handle))
-            return $"{full} занят другой программой (может быть, запущенной игрой); назовите другой файл";
+        using var handle = PosixFiles.OpenForReading(full, out int errno);
+        string held = $"{full} занят другой программой (может быть, запущенной игрой); назовите другой файл";
+        // Another program may hold the file so that it cannot be opened at all (Windows' sharing).
+        if (handle == null) return errno == PosixFiles.EWOULDBLOCK ? held : null; // else what cannot be read is explained when the write fails
+        if (PosixFiles.HeldByAnother(handle)) return held;
         return What(handle) switch
         {
             Contents.Save when !export => $"{full} — сохранение игры; назовите другой файл",
