@@ -127,7 +127,7 @@ public static class SaveErrors
     /// </summary>
     static bool IsDiskFull(Exception e, string? dir)
     {
-        if (e is IOException { HResult: DiskFull }) return true;
+        if (e is IOException { HResult: DiskFull or WindowsDiskFull or WindowsHandleDiskFull }) return true;
         if (e is SqliteException { SqliteErrorCode: SQLitePCL.raw.SQLITE_FULL }) return true;
         if (e is not (IOException or SqliteException { SqliteErrorCode: SQLitePCL.raw.SQLITE_IOERR })) return false;
         for (string? p = dir; !string.IsNullOrEmpty(p); p = Path.GetDirectoryName(p))
@@ -140,12 +140,16 @@ public static class SaveErrors
 
     // The system's error numbers behind an IOException on Linux and macOS.
     const int ReadOnlyDisk = 30, DiskFull = 28;
+    // The same on Windows, where .NET hands over the system's error as an HRESULT: ERROR_DISK_FULL,
+    // ERROR_HANDLE_DISK_FULL and ERROR_WRITE_PROTECT.
+    const int WindowsDiskFull = unchecked((int)0x80070070), WindowsHandleDiskFull = unchecked((int)0x80070027),
+              WindowsReadOnlyDisk = unchecked((int)0x80070013);
 
     /// <summary>What the system said about a folder, in words (a read-only disk, a full one).</summary>
     public static string Disk(IOException e, string path) => e.HResult switch
     {
-        ReadOnlyDisk => $"диск с {path} открыт только для чтения",
-        DiskFull => $"диск с {path} заполнен",
+        ReadOnlyDisk or WindowsReadOnlyDisk => $"диск с {path} открыт только для чтения",
+        DiskFull or WindowsDiskFull or WindowsHandleDiskFull => $"диск с {path} заполнен",
         PosixFiles.EISDIR => $"{path} — это папка, а не файл",
         PosixFiles.ENOTDIR => $"на пути {path} вместо папки лежит файл",
         _ => $"система не даёт писать в {path}",
@@ -153,8 +157,8 @@ public static class SaveErrors
 
     static string Advice(IOException e) => e.HResult switch
     {
-        ReadOnlyDisk => "Разрешите запись",
-        DiskFull => "Освободите место",
+        ReadOnlyDisk or WindowsReadOnlyDisk => "Разрешите запись",
+        DiskFull or WindowsDiskFull or WindowsHandleDiskFull => "Освободите место",
         PosixFiles.EISDIR or PosixFiles.ENOTDIR => "Исправьте путь",
         _ => "Проверьте диск и права",
     };

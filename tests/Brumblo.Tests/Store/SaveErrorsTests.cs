@@ -57,4 +57,17 @@ public class SaveErrorsTests : IDisposable
         if (failure == "denied backups") Assert.Contains(Path.Combine(data, "backups"), line);
         if (path != null) Assert.Contains(Path.GetDirectoryName(missing), line);
     }
+
+    /// <summary>What the system said of a disk, as Linux numbers it and as .NET hands it over on Windows (an HRESULT).</summary>
+    [Theory]
+    [InlineData(28, "заполнен")]
+    [InlineData(unchecked((int)0x80070070), "заполнен")] // ERROR_DISK_FULL
+    [InlineData(unchecked((int)0x80070027), "заполнен")] // ERROR_HANDLE_DISK_FULL
+    [InlineData(30, "только для чтения")]
+    [InlineData(unchecked((int)0x80070013), "только для чтения")] // ERROR_WRITE_PROTECT
+    [InlineData(5, "система не даёт писать")]
+    public void A_disk_s_answer_is_worded_on_either_system(int hresult, string says)
+    {
+        Assert.Contains(says, SaveErrors.Disk(new IOException("x") { HResult = hresult }, "/d"));
+    }
 }
