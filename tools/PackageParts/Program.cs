@@ -8,6 +8,9 @@ using SkiaSharp;
 //   PackageParts icons OUTPUT
 //     the game's icon (the window's own) as OUTPUT/NxN/apps/brumblo.png, the hicolor theme's layout,
 //     in the sizes a desktop asks for, from the menu's 48 to the large views' 512;
+//   PackageParts ico OUTPUT.ico
+//     the same icon as one Windows icon file in the sizes Explorer, the task bar and the Start menu
+//     ask for at every scale, 16 to 256, for the Windows program (its ApplicationIcon);
 //   PackageParts licences DEPS_JSON NUGET_FOLDER REPOSITORY OUTPUT
 //     the licence of every library the published program carries (the packages its deps.json
 //     lists, the .NET runtime among them), the font's, and an index, README.txt, in OUTPUT.
@@ -15,13 +18,14 @@ using SkiaSharp;
 return args switch
 {
     ["icons", var output] => Icons(output),
+    ["ico", var output] => Ico(output),
     ["licences", var deps, var nuget, var repository, var output] => Licences(deps, nuget, repository, output),
     _ => Usage(),
 };
 
 static int Usage()
 {
-    Console.Error.WriteLine("usage: PackageParts icons OUTPUT | PackageParts licences DEPS_JSON NUGET_FOLDER REPOSITORY OUTPUT");
+    Console.Error.WriteLine("usage: PackageParts icons OUTPUT | PackageParts ico OUTPUT.ico | PackageParts licences DEPS_JSON NUGET_FOLDER REPOSITORY OUTPUT");
     return 2;
 }
 
@@ -39,6 +43,84 @@ static int Icons(string output)
         File.WriteAllBytes(Path.Combine(dir, "brumblo.png"), png.ToArray());
     }
     return 0;
+}
+
+static int Ico(string output)
+{
+    // The small sizes as plain 32-bit bitmaps, which every reader of icons takes; from 64 up as PNG,
+    // which Windows reads since Vista (a 256 bitmap alone would be a quarter of a megabyte).
+    int[] sizes = [16, 20, 24, 32, 40, 48, 64, 96, 128, 256];
+    var images = new List<byte[]>();
+    foreach (int size in sizes)
+    {
+        using var surface = SKSurface.Create(new SKImageInfo(size, size, SKColorType.Rgba8888, SKAlphaType.Premul));
+        surface.Canvas.Clear(SKColors.Transparent);
+        AppIcon.Paint(surface.Canvas, size);
+        using var image = surface.Snapshot();
+        if (size >= 64)
+        {
+            using var png = image.Encode(SKEncodedImageFormat.Png, 100);
+            images.Add(png.ToArray());
+        }
+        else images.Add(IconBitmap(image, size));
+    }
+
+    // ICONDIR, then one ICONDIRENTRY an image, then the images (all little-endian).
+    using var file = new MemoryStream();
+    using (var w = new BinaryWriter(file, Encoding.UTF8, leaveOpen: true))
+    {
+        w.Write((ushort)0); // reserved
+        w.Write((ushort)1); // an icon, not a cursor
+        w.Write((ushort)sizes.Length);
+        int offset = 6 + 16 * sizes.Length;
+        for (int i = 0; i < sizes.Length; i++)
+        {
+            w.Write((byte)(sizes[i] >= 256 ? 0 : sizes[i])); // 0 stands for 256
+            w.Write((byte)(sizes[i] >= 256 ? 0 : sizes[i]));
+            w.Write((byte)0); // no palette
+            w.Write((byte)0);
+            w.Write((ushort)1); // planes
+            w.Write((ushort)32); // bits a pixel
+            w.Write(images[i].Length);
+            w.Write(offset);
+            offset += images[i].Length;
+        }
+        foreach (byte[] image in images) w.Write(image);
+    }
+    Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(output)));
+    File.WriteAllBytes(output, file.ToArray());
+    return 0;
+}
+
+// One icon image as Windows stores it: a BITMAPINFOHEADER of twice the height (the colour rows,
+// then the transparency mask's), the BGRA rows bottom up with straight alpha, and the one-bit
+// mask, all clear, as the alpha says what shows.
+static byte[] IconBitmap(SKImage image, int size)
+{
+    using var straight = new SKBitmap(new SKImageInfo(size, size, SKColorType.Bgra8888, SKAlphaType.Unpremul));
+    using (var pixmap = straight.PeekPixels())
+    {
+        if (!image.ReadPixels(pixmap, 0, 0)) throw new InvalidOperationException("the icon's pixels cannot be read");
+    }
+    byte[] pixels = straight.Bytes;
+    int maskRow = (size + 31) / 32 * 4;
+    using var bitmap = new MemoryStream();
+    using var w = new BinaryWriter(bitmap);
+    w.Write(40); // the header's size
+    w.Write(size);
+    w.Write(size * 2);
+    w.Write((ushort)1);
+    w.Write((ushort)32);
+    w.Write(0); // BI_RGB
+    w.Write(size * size * 4 + maskRow * size);
+    w.Write(0);
+    w.Write(0);
+    w.Write(0);
+    w.Write(0);
+    for (int y = size - 1; y >= 0; y--) w.Write(pixels, y * size * 4, size * 4);
+    w.Write(new byte[maskRow * size]);
+    w.Flush();
+    return bitmap.ToArray();
 }
 
 static int Licences(string depsJson, string nuget, string repository, string output)

@@ -67,7 +67,7 @@ public sealed unsafe partial class DesktopHost : IDisposable
         SDL_SetHint(SDL_HINT_APP_ID, "brumblo");
         SDL_SetHint(SDL_HINT_TOUCH_MOUSE_EVENTS, "0"); // a touch is one tap, not a touch and a click
         SDL_SetHint(SDL_HINT_NO_SIGNAL_HANDLERS, "1"); // the program handles SIGTERM and Ctrl+C itself
-        if (VideoDriver.Choose(Environment.GetEnvironmentVariable) is string driver) SDL_SetHint(SDL_HINT_VIDEO_DRIVER, driver);
+        if (OperatingSystem.IsLinux() && VideoDriver.Choose(Environment.GetEnvironmentVariable) is string driver) SDL_SetHint(SDL_HINT_VIDEO_DRIVER, driver);
         if (!SDL_Init(SDL_InitFlags.SDL_INIT_VIDEO))
         {
             error = "нет дисплея, окно не открыть: запустите игру в графическом сеансе (подробности в журнале)";
