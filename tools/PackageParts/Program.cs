@@ -132,6 +132,8 @@ static int Licences(string depsJson, string nuget, string repository, string out
     index.AppendLine();
 
     using var deps = JsonDocument.Parse(File.ReadAllText(depsJson));
+    // ".NETCoreApp,Version=v10.0/win-x64": the index names SDL's library as that system calls it.
+    bool windows = deps.RootElement.GetProperty("runtimeTarget").GetProperty("name").GetString().Contains("/win-", StringComparison.Ordinal);
     foreach (var library in deps.RootElement.GetProperty("libraries").EnumerateObject())
     {
         string type = library.Value.GetProperty("type").GetString();
@@ -177,7 +179,7 @@ static int Licences(string depsJson, string nuget, string repository, string out
         if (id == "ppy.SDL3-CS")
         {
             File.Copy(Path.Combine(texts, "SDL3.txt"), Path.Combine(output, "SDL3.txt"), overwrite: true);
-            written.Add("SDL3.txt (libSDL3.so, zlib licence)");
+            written.Add(windows ? "SDL3.txt (SDL3.dll, zlib licence)" : "SDL3.txt (libSDL3.so, zlib licence)");
         }
         index.AppendLine($"{id} {version}, {expression ?? "licence in its file"}: {string.Join(", ", written)}");
     }
