@@ -10,6 +10,9 @@
 ; HKCU. The save is the game's own, in %LOCALAPPDATA%\Brumblo: the installer never touches it.
 
 Unicode true
+; A 64-bit installer for a 64-bit game: it runs wherever the game can, and nothing of 32-bit x86
+; comes along (Wine without its 32-bit half, as on a plain Debian, runs it too).
+Target amd64-unicode
 ManifestDPIAware true
 SetCompressor /SOLID lzma
 RequestExecutionLevel user
