@@ -32,10 +32,12 @@ trap 'rm -rf "$work"' EXIT
 stage="$work/$name"
 mkdir -p "$stage"
 
-# The icon first: Brumblo.exe carries it, painted from the same art as the Linux icons.
+# The icon first: Brumblo.exe carries it, painted from the same art as the Linux icons; and the
+# picture of the installer's first and last pages.
 dotnet build tools/PackageParts -c Release -nologo -v q >/dev/null
 parts=(dotnet tools/PackageParts/bin/Release/net10.0/PackageParts.dll)
 "${parts[@]}" ico "$work/brumblo.ico"
+"${parts[@]}" wizard "$work/wizard.bmp"
 
 # The program: one executable (the game and the runtime), the native libraries, Assets/.
 # Brumblo.csproj holds the publish settings for a runtime identifier and makes a win-* build a
@@ -92,7 +94,7 @@ mv "$zippart" "$zipfile"
 size_kb=$(du -sk --apparent-size "$stage" | cut -f1)
 setup="$out/$name-setup.exe"
 makensis -V2 -INPUTCHARSET UTF8 \
-  -DVERSION="$version" -DVERSION4="${version%%[!0-9.]*}.0" -DSTAGE="$stage" -DICON="$work/brumblo.ico" -DSIZE_KB="$size_kb" \
+  -DVERSION="$version" -DVERSION4="${version%%[!0-9.]*}.0" -DICON="$work/brumblo.ico" -DWIZARD="$work/wizard.bmp" -DSIZE_KB="$size_kb" \
   -DFILES="$files" -DUNFILES="$unfiles" -DOUTFILE="$(realpath -m "$setup.part")" \
   tools/package/windows/brumblo.nsi >"$work/makensis.log" || { cat "$work/makensis.log" >&2; exit 1; }
 mv "$setup.part" "$setup"

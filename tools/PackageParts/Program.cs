@@ -2,6 +2,7 @@ using System.Text;
 using System.Text.Json;
 using System.Xml.Linq;
 using Brumblo.Art;
+using Brumblo.Game.Tap;
 using SkiaSharp;
 
 // The parts of the players' package beside the published program, run by tools/package.sh:
@@ -11,6 +12,9 @@ using SkiaSharp;
 //   PackageParts ico OUTPUT.ico
 //     the same icon as one Windows icon file in the sizes Explorer, the task bar and the Start menu
 //     ask for at every scale, 16 to 256, for the Windows program (its ApplicationIcon);
+//   PackageParts wizard OUTPUT.bmp
+//     the picture on the side of the Windows installer's first and last pages: the main stage
+//     with the first device on it;
 //   PackageParts licences DEPS_JSON NUGET_FOLDER REPOSITORY OUTPUT
 //     the licence of every library the published program carries (the packages its deps.json
 //     lists, the .NET runtime among them), the font's, and an index, README.txt, in OUTPUT.
@@ -19,13 +23,14 @@ return args switch
 {
     ["icons", var output] => Icons(output),
     ["ico", var output] => Ico(output),
+    ["wizard", var output] => Wizard(output),
     ["licences", var deps, var nuget, var repository, var output] => Licences(deps, nuget, repository, output),
     _ => Usage(),
 };
 
 static int Usage()
 {
-    Console.Error.WriteLine("usage: PackageParts icons OUTPUT | PackageParts ico OUTPUT.ico | PackageParts licences DEPS_JSON NUGET_FOLDER REPOSITORY OUTPUT");
+    Console.Error.WriteLine("usage: PackageParts icons OUTPUT | PackageParts ico OUTPUT.ico | PackageParts wizard OUTPUT.bmp | PackageParts licences DEPS_JSON NUGET_FOLDER REPOSITORY OUTPUT");
     return 2;
 }
 
@@ -121,6 +126,72 @@ static byte[] IconBitmap(SKImage image, int size)
     w.Write(new byte[maskRow * size]);
     w.Flush();
     return bitmap.ToArray();
+}
+
+static int Wizard(string output)
+{
+    // NSIS's welcome and finish pages take a 164x314 bitmap, 24 bits a pixel, no alpha.
+    const int W = 164, H = 314;
+    using var surface = SKSurface.Create(new SKImageInfo(W, H, SKColorType.Rgba8888, SKAlphaType.Premul));
+    var canvas = surface.Canvas;
+    canvas.Clear(new SKColor(0x1a, 0x0b, 0x33));
+    // The main stage with the first device on it, as the game opens on them: the stage covers the
+    // page's side, cut at the sides, and the device stands where it stands in the game.
+    if (SpriteArt.Has("bg_game"))
+    {
+        float w = H * SpriteArt.Aspect("bg_game");
+        SpriteArt.Draw(canvas, "bg_game", new SKRect((W - w) / 2, 0, (W + w) / 2, H));
+    }
+    string device = Skins.All[0].id;
+    if (SpriteArt.Has(device))
+    {
+        float h = H * 0.37f, w = h * SpriteArt.Aspect(device), y = H * 0.5f;
+        SpriteArt.Draw(canvas, device, new SKRect(W / 2f - w / 2, y - h / 2, W / 2f + w / 2, y + h / 2));
+    }
+    using var image = surface.Snapshot();
+    using var straight = new SKBitmap(new SKImageInfo(W, H, SKColorType.Bgra8888, SKAlphaType.Unpremul));
+    using (var pixmap = straight.PeekPixels())
+    {
+        if (!image.ReadPixels(pixmap, 0, 0)) throw new InvalidOperationException("the picture's pixels cannot be read");
+    }
+    byte[] pixels = straight.Bytes;
+
+    int row = (W * 3 + 3) / 4 * 4;
+    using var file = new MemoryStream();
+    using (var w = new BinaryWriter(file, Encoding.UTF8, leaveOpen: true))
+    {
+        w.Write((byte)'B');
+        w.Write((byte)'M');
+        w.Write(14 + 40 + row * H); // the file's size
+        w.Write(0);
+        w.Write(14 + 40); // where the pixels begin
+        w.Write(40);
+        w.Write(W);
+        w.Write(H); // positive: the rows bottom up
+        w.Write((ushort)1);
+        w.Write((ushort)24);
+        w.Write(0); // BI_RGB
+        w.Write(row * H);
+        w.Write(2835); // 72 dots an inch
+        w.Write(2835);
+        w.Write(0);
+        w.Write(0);
+        var line = new byte[row];
+        for (int y = H - 1; y >= 0; y--)
+        {
+            for (int x = 0; x < W; x++)
+            {
+                int i = (y * W + x) * 4;
+                line[x * 3] = pixels[i];
+                line[x * 3 + 1] = pixels[i + 1];
+                line[x * 3 + 2] = pixels[i + 2];
+            }
+            w.Write(line);
+        }
+    }
+    Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(output)));
+    File.WriteAllBytes(output, file.ToArray());
+    return 0;
 }
 
 static int Licences(string depsJson, string nuget, string repository, string output)

@@ -1,9 +1,10 @@
 ; The Windows installer, brumblo-VERSION-windows-x64-setup.exe, made by tools/package-windows.sh:
-;   makensis -DVERSION=0.1.0 -DVERSION4=0.1.0.0 -DSTAGE=folder -DICON=brumblo.ico -DSIZE_KB=N
+;   makensis -DVERSION=0.1.0 -DVERSION4=0.1.0.0 -DICON=brumblo.ico -DWIZARD=wizard.bmp -DSIZE_KB=N
 ;            -DFILES=install.nsh -DUNFILES=uninstall.nsh -DOUTFILE=setup.exe brumblo.nsi
-; STAGE is the portable folder (Brumblo.exe, its libraries, Assets, licences, README.txt); FILES
-; and UNFILES list each of its folders and files, so that the uninstaller removes exactly what this
-; installed and nothing the player put beside it.
+; ICON and WIZARD (the first and last pages' picture) are painted by tools/PackageParts.
+; FILES and UNFILES list each folder and file of the portable folder (Brumblo.exe, its libraries,
+; Assets, licences, README.txt), so that the uninstaller removes exactly what this installed and
+; nothing the player put beside it.
 ;
 ; For one player, with no administrator: the program under %LOCALAPPDATA%\Programs\Brumblo, the
 ; Start menu's entry and the optional desktop shortcut of this account, and the "Apps" entry under
@@ -45,7 +46,10 @@ VIAddVersionKey /LANG=0 "LegalCopyright" "© 2027 ${PUBLISHER}"
 
 !define MUI_ICON "${ICON}"
 !define MUI_UNICON "${ICON}"
+!define MUI_WELCOMEFINISHPAGE_BITMAP "${WIZARD}"
 !define MUI_ABORTWARNING
+; NSIS's own welcome speaks of system files and reboots; a game for one player needs neither.
+!define MUI_WELCOMEPAGE_TEXT "Эта программа установит Brumblo ${VERSION} для вас одного, без прав администратора.$\r$\n$\r$\nЕсли игра запущена, закройте её: прогресс сохранится и останется на месте.$\r$\n$\r$\nНажмите «Далее» для продолжения."
 !define MUI_COMPONENTSPAGE_NODESC
 !define MUI_FINISHPAGE_RUN "$INSTDIR\Brumblo.exe"
 !define MUI_FINISHPAGE_SHOWREADME "$INSTDIR\README.txt"
