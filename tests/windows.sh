@@ -224,6 +224,14 @@ if start_game "$installed" --data-dir "$data" --scene Game; then
   else
     bad "a second copy is refused with exit code 1 in one line" "exit $code, «$err»"
   fi
+  # Windows lets nobody write to a running program: the installer and the uninstaller ask for the
+  # game to be closed, and silent they give up (exit code 2), having changed nothing.
+  touch "$work/before"
+  code=$(w "$setup" /S >/dev/null 2>&1; echo $?)
+  check "the installer run while the game plays gives up with exit code 2" test "$code" = 2
+  code=$(w "$inst/uninstall.exe" /S "_?=$instdir" >/dev/null 2>&1; echo $?)
+  check "the uninstaller run while the game plays gives up with exit code 2" test "$code" = 2
+  check "and both leave the install as it was" test -z "$(find "$inst" -newer "$work/before" | head -n 3)" -a -f "$inst/Brumblo.exe" -a -f "$startmenu"
   if close_game; then ok "closed with WM_CLOSE, the game ends with exit code 0"; else bad "closed with WM_CLOSE, the game ends with exit code 0" "$(grep -v ALSA "$work/game.out" | head -n 3)"; fi
   check "the five taps are in the save (prefs: TapScore 5)" test "$(taps "$installed" "$data")" = 5
 else

@@ -68,8 +68,29 @@ VIAddVersionKey /LANG=0 "LegalCopyright" "© 2027 ${PUBLISHER}"
 
 !insertmacro MUI_LANGUAGE "Russian"
 
+; A running game holds Brumblo.exe: Windows lets nobody write to a program while it runs, so the
+; installer could not replace it and the uninstaller could not remove it. Opening it for writing
+; tells; the player is asked to close the game (a silent run gives up, exit code 2).
+!macro WAIT_FOR_CLOSED_GAME UN
+Function ${UN}WaitForClosedGame
+  retry:
+  IfFileExists "$INSTDIR\Brumblo.exe" 0 done
+  ClearErrors
+  FileOpen $0 "$INSTDIR\Brumblo.exe" a
+  IfErrors 0 opened
+  MessageBox MB_RETRYCANCEL|MB_ICONEXCLAMATION "Brumblo запущена. Закройте игру (прогресс сохранится) и нажмите «Повтор»." /SD IDCANCEL IDRETRY retry
+  Abort
+  opened:
+  FileClose $0
+  done:
+FunctionEnd
+!macroend
+!insertmacro WAIT_FOR_CLOSED_GAME ""
+!insertmacro WAIT_FOR_CLOSED_GAME "un."
+
 Section "Brumblo" SecGame
   SectionIn RO
+  Call WaitForClosedGame
   SetOutPath "$INSTDIR"
   !include "${FILES}"
   SetOutPath "$INSTDIR"
@@ -93,6 +114,7 @@ Section "Ярлык на рабочем столе" SecDesktop
 SectionEnd
 
 Section "Uninstall"
+  Call un.WaitForClosedGame
   Delete "$SMPROGRAMS\Brumblo.lnk"
   Delete "$DESKTOP\Brumblo.lnk"
   ; The files this version installed, then their folders deepest first, each only if empty: what
