@@ -4,19 +4,26 @@
 # assets, the icons painted from its art, the licences of what it carries, a README for players,
 # and install.sh / uninstall.sh. VERSION is the desktop program's own (Brumblo --version).
 #
-# Usage: tools/package.sh [--out DIR]   (default: dist)
-# Prints the package's path on its last line.
+# Usage: tools/package.sh [--target linux|windows] [--out DIR]   (default: linux, dist)
+# Prints the package's path on its last line. --target windows builds the Windows zip and installer
+# instead (tools/package-windows.sh), printing their paths on the last two lines.
 set -euo pipefail
 cd "$(dirname "$0")/.."
 root=$(pwd -P)
 
-out=dist
+out=dist target=linux
 while [ $# -gt 0 ]; do
   case "$1" in
     --out) out=$2; shift 2 ;;
+    --target) target=${2:-}; shift $(($# > 1 ? 2 : 1)) ;;
     *) echo "unknown argument: $1" >&2; exit 2 ;;
   esac
 done
+case "$target" in
+  linux) ;;
+  windows) exec tools/package-windows.sh --out "$out" ;;
+  *) echo "unknown target: ${target:-none} (linux or windows)" >&2; exit 2 ;;
+esac
 
 version=$(dotnet msbuild src/Brumblo -nologo -getProperty:Version)
 name="brumblo-$version-linux-x64"
