@@ -162,6 +162,18 @@ drive() {
   esac
 }
 
+# A process's visible window, once it shows. Polled rather than waited for with --sync: Wine makes
+# and drops windows of its own meanwhile, and one that goes while xdotool looks at it fails the search.
+window_of() {
+  local w=""
+  while [ -z "$w" ]; do
+    kill -0 "$1" 2>/dev/null || { echo "run $run $state: process $1 ended without a window" >&2; exit 1; }
+    w=$(xdotool search --onlyvisible --pid "$1" 2>/dev/null | head -n1) || true
+    [ -n "$w" ] || sleep 0.05
+  done
+  echo "$w"
+}
+
 hz=$(getconf CLK_TCK)
 # A program's CPU time so far, in clock ticks (all its threads, user and system), of its process
 # alone; under Wine "all process wineserver rest" over the processes of its prefix (watched()).
@@ -220,15 +232,15 @@ for run in $(seq "$runs"); do
     fi
     game_pid=$!
     driver_pid=""
-    # Polled rather than waited for with --sync: Wine makes and drops windows of its own meanwhile,
-    # and one that goes while xdotool looks at it fails the search.
-    wid=""
-    while [ -z "$wid" ]; do
-      kill -0 "$game_pid" 2>/dev/null || { echo "run $run $state: the game ended without a window" >&2; exit 1; }
-      wid=$(xdotool search --onlyvisible --pid "$game_pid" 2>/dev/null | head -n1) || true
-      [ -n "$wid" ] || sleep 0.05
-    done
+    wid=$(window_of "$game_pid")
     shown=$(date +%s.%N)
+    window_of "$bare_pid" >/dev/null
+    if [ -n "$wine" ]; then
+      # The bare loop's window lies under the game's, where the clicks land; under Wine it comes
+      # back on top (it shows later, or Wine raises it) and stays in the middle of the screen, so
+      # the game's goes to the left edge, where the points clicked (x 270 and less) lie clear of it.
+      xdotool windowmove "$wid" 0 32
+    fi
     case "$state" in
       idle|start|intro) ;;
       *)
