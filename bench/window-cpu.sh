@@ -31,7 +31,8 @@
 # wineserver, kept running from start to end. A program's CPU there is that of every process of its
 # prefix: the .exe's own (wine's preloader running it), the wineserver's and the rest (the
 # services, explorer.exe and the like that Wine starts with a program); each run's line shows the
-# three apart. Wine 8.0 cannot run ReadyToRun code, so both run with DOTNET_ReadyToRun=0.
+# three apart. Wine 8.0 cannot run ReadyToRun code, so both run with DOTNET_ReadyToRun=0. Wine
+# keeps the bare loop's window on top, so the game's window is moved to the screen's left edge.
 set -euo pipefail
 cd "$(dirname "$0")/.."
 
@@ -102,6 +103,8 @@ if [ -n "$wine" ]; then
   # program's start does not pay for the server's, and the server's work is that of one program.
   for side in game bare; do
     mkdir -p "$prefixes/$side"
+    # One left over by a run that was cut short would still serve a screen that is gone.
+    WINEPREFIX=$prefixes/$side wineserver -k 2>/dev/null || true
     WINEPREFIX=$prefixes/$side wineserver -p
     [ -e "$prefixes/$side/system.reg" ] || WINEPREFIX=$prefixes/$side wineboot -i >/dev/null 2>&1
   done
