@@ -247,6 +247,10 @@ public static class Program
                 if (recorder.failure == null) log.Log($"Сеанс записан в {Path.GetFullPath(options.record)}: кадров {recorder.frames}");
             }
             prefs.Dispose();
+            // A clean exit makes the day's copy when the start could not: a first start on a fresh
+            // save had no play to keep yet.
+            backup?.Wait(TimeSpan.FromSeconds(5));
+            SaveTransfer.DailyBackup(saveDir, DateTime.Now, log, SaveCommands.Words);
             if (options.stats) stats.Print(Console.Out);
             log.Log("Brumblo закрывается");
             int code = host.screenshotError == null ? Ok : Fail(host.screenshotError, Failed);

@@ -10,16 +10,50 @@ namespace Brumblo.Engine;
 public sealed partial class PrefsStore
 {
     bool _startNoticeTaken;
+    string? _asideMark;
 
     /// <summary>
-    /// The save's news for the player, once per opened store: where a damaged save was moved aside
-    /// when this store started fresh. False when there is nothing to tell, or it was told already.
+    /// Where the damaged save to tell the player about lies: the one this store's Open set aside, or
+    /// one an earlier run set aside and never showed on a screen. Null when there is none.
+    /// </summary>
+    public string? AsideToTell { get; private set; }
+
+    /// <summary>
+    /// The save's news for the player, once per opened store: where a damaged save was moved aside,
+    /// by this start or by an earlier one that never reached a screen. False when there is nothing
+    /// to tell, or it was told already. Taking it is the telling: only then does the mark go.
     /// </summary>
     public bool TakeStartNotice([NotNullWhen(true)] out string? movedAside)
     {
-        movedAside = _startNoticeTaken ? null : MovedAsidePath;
+        movedAside = _startNoticeTaken ? null : AsideToTell;
         _startNoticeTaken = true;
+        if (movedAside != null && _asideMark != null)
+        {
+            try { File.Delete(_asideMark); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        }
         return movedAside != null;
+    }
+
+    // A save set aside now is written down until a screen tells it; else the mark of an earlier run
+    // that never told its own is taken up, while the file it names is still there.
+    void CarryAsideNotice(string dir, string? movedAside)
+    {
+        _asideMark = Path.Combine(dir, AsideMarkName);
+        AsideToTell = movedAside;
+        try
+        {
+            if (movedAside != null)
+            {
+                File.WriteAllText(_asideMark, movedAside + "\n");
+                return;
+            }
+            if (!File.Exists(_asideMark)) return;
+            string[] lines = File.ReadAllLines(_asideMark);
+            if (lines.Length > 0 && lines[0].Length > 0 && File.Exists(lines[0])) AsideToTell = lines[0];
+            else File.Delete(_asideMark);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
     }
 
     /// <summary>

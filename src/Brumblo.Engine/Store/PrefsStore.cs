@@ -72,6 +72,7 @@ public sealed partial class PrefsStore : IDisposable
         _log = log;
         _words = words;
         MovedAsidePath = movedAside;
+        CarryAsideNotice(dir, movedAside);
         ReadUnsavedMark(dir);
         foreach (var row in rows) _map[row.Key] = new Entry(row.Key) { Value = row.Value };
         foreach (var row in unreadable) _unreadable.TryAdd(row.Key, row);
@@ -348,6 +349,12 @@ public sealed partial class PrefsStore : IDisposable
 
     /// <summary>Left beside the save by a run that closed with changes unsaved, for the next start to tell.</summary>
     public const string UnsavedMarkName = "prefs.unsaved";
+
+    /// <summary>
+    /// Left beside the save while a damaged save set aside has not yet been told on a screen: one
+    /// line, the path it was moved to. A run that never showed one (no display) leaves it for the next.
+    /// </summary>
+    public const string AsideMarkName = "prefs.aside";
 
     /// <summary>How many keys changed since the last EndFrame (tests).</summary>
     internal int ChangedThisFrame => _changed.Count;

@@ -108,8 +108,7 @@ public sealed class SaveCopy
             string target = PrefsDatabase.FreeName(Path.Combine(backups, "prefs-" + stamp[..15] + "-restore"), ".db");
             File.Move(copy, target);
             kept = target;
-            var list = SaveTransfer.Backups(folder);
-            for (int i = SaveTransfer.KeptBackups; i < list.Count; i++) PrefsDatabase.RemoveFile(list[i].path);
+            SaveTransfer.Prune(folder);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

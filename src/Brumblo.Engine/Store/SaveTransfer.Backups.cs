@@ -4,10 +4,23 @@ using Microsoft.Data.Sqlite;
 
 namespace Brumblo.Engine;
 
-/// <summary>The backups: one a day of play and one before each replacement, the last seven kept, listed newest first.</summary>
+/// <summary>
+/// The backups: one a day of play and one before each replacement, the last seven kept, and the
+/// copies made before «Удалить все сохранения» in the data folder itself; listed newest first.
+/// </summary>
 public static partial class SaveTransfer
 {
-    /// <summary>The backups, newest first.</summary>
+    /// <summary>The copy of the whole save written before all saves are deleted: prefs-before-delete-YYYYMMDD-HHMMSS[-N].db beside the save.</summary>
+    public const string DeleteCopyPrefix = "prefs-before-delete-";
+
+    /// <summary>Why a copy made before a delete was made, as the backups list names it.</summary>
+    public const string DeleteReason = "delete";
+
+    /// <summary>
+    /// Every copy the game made of the save, newest first: the backups folder's, and the copies made
+    /// before a delete, so that a delete is undone like any other step. The seven kept are counted
+    /// in the backups folder only: a copy before a delete is the player's own to remove.
+    /// </summary>
     public static List<Backup> Backups(string saveDir)
     {
         var found = new List<(DateTime made, string reason, string path)>();
@@ -15,14 +28,30 @@ public static partial class SaveTransfer
         if (Directory.Exists(dir))
             foreach (string path in Directory.EnumerateFiles(dir, Prefix + "*" + Extension))
                 if (ParseName(Path.GetFileName(path), out var made, out string? reason)) found.Add((made, reason, path));
+        string data = Path.GetFullPath(saveDir);
+        if (Directory.Exists(data))
+            foreach (string path in Directory.EnumerateFiles(data, DeleteCopyPrefix + "*" + Extension))
+                if (ParseDeleteCopy(Path.GetFileName(path), out var made)) found.Add((made, DeleteReason, path));
         found.Sort((a, b) => b.made != a.made ? b.made.CompareTo(a.made) : string.CompareOrdinal(b.path, a.path));
         var list = new List<Backup>(found.Count);
         for (int i = 0; i < found.Count; i++) list.Add(new Backup(i + 1, found[i].made, found[i].reason, found[i].path));
         return list;
     }
 
+    /// <summary>The backups beyond the seven newest of the backups folder go.</summary>
+    public static void Prune(string saveDir)
+    {
+        string dir = BackupDir(saveDir);
+        int kept = 0;
+        foreach (var b in Backups(saveDir))
+            if (Path.GetDirectoryName(b.path) == dir && ++kept > KeptBackups) PrefsDatabase.RemoveFile(b.path);
+    }
+
     /// <summary>
-    /// The day's backup, made the first time the game starts on a day; the oldest beyond seven go.
+    /// The day's backup, made the first time on a day that the save holds something to keep (the
+    /// game asks at each start and at each clean exit); the oldest beyond seven go. A save with no
+    /// values is never the day's copy: a first start on a fresh save would leave the day with a
+    /// copy that «Вернуть» can only refuse, and an empty day's copy an older run made is replaced.
     /// Never stops the game: a backup that cannot be made is one line in the log.
     /// </summary>
     public static void DailyBackup(string saveDir, DateTime now, ILog log, ISaveWords words)
@@ -31,9 +60,16 @@ public static partial class SaveTransfer
         {
             string db = Path.Combine(Path.GetFullPath(saveDir), PrefsDatabase.FileName);
             if (!File.Exists(db)) return;
+            var emptyOfToday = new List<string>();
             foreach (var b in Backups(saveDir))
-                if (b.reason == "day" && b.made.Date == now.Date) return;
-            string path = Keep(db, now, "day");
+                if (b.reason == "day" && b.made.Date == now.Date)
+                {
+                    if (!IsEmpty(b.path)) return;
+                    emptyOfToday.Add(b.path);
+                }
+            string path = Keep(db, now, "day", keepEmpty: false);
+            if (path == "") return;
+            foreach (string empty in emptyOfToday) PrefsDatabase.RemoveFile(empty);
             log.Log(words.DailyBackupMade(path));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or SqliteException)
@@ -47,7 +83,7 @@ public static partial class SaveTransfer
     static string KeepBackup(string db, string reason, ILog log) => Keep(db, DateTime.Now, reason);
 
     /// <summary>A backup of the save in the backups folder, the oldest beyond seven removed; its path.</summary>
-    static string Keep(string db, DateTime now, string reason)
+    static string Keep(string db, DateTime now, string reason, bool keepEmpty = true)
     {
         string saveDir = Path.GetDirectoryName(db)!; // the save's path always names its folder
         string dir = Path.Combine(saveDir, BackupFolder);
@@ -55,9 +91,38 @@ public static partial class SaveTransfer
         string stem = Path.Combine(dir, Prefix + now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture) + "-" + reason);
         string path = PrefsDatabase.FreeName(stem, Extension);
         Copy(db, path, null);
-        var list = Backups(saveDir);
-        for (int i = KeptBackups; i < list.Count; i++) PrefsDatabase.RemoveFile(list[i].path);
+        // The copy and not the save is asked: the game may be writing the save meanwhile.
+        if (!keepEmpty && IsEmpty(path))
+        {
+            PrefsDatabase.RemoveFile(path);
+            return "";
+        }
+        Prune(saveDir);
         return path;
+    }
+
+    /// <summary>Whether a copy of the save holds no values at all (a copy that cannot be read is not empty: its check says why).</summary>
+    static bool IsEmpty(string file)
+    {
+        try
+        {
+            using var connection = PrefsDatabase.OpenReader(file);
+            return PrefsDatabase.Scalar(connection, "SELECT COUNT(*) FROM prefs") is long n && n == 0;
+        }
+        catch (SqliteException)
+        {
+            return false;
+        }
+    }
+
+    static bool ParseDeleteCopy(string name, out DateTime made)
+    {
+        made = default;
+        // prefs-before-delete-YYYYMMDD-HHMMSS[-N].db
+        if (!name.StartsWith(DeleteCopyPrefix, StringComparison.Ordinal) || !name.EndsWith(Extension, StringComparison.Ordinal)) return false;
+        string core = name[DeleteCopyPrefix.Length..^Extension.Length];
+        if (core.Length < 15 || core.Length > 15 && core[15] != '-') return false;
+        return DateTime.TryParseExact(core[..15], "yyyyMMdd-HHmmss", CultureInfo.InvariantCulture, DateTimeStyles.None, out made);
     }
 
 

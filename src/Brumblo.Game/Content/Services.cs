@@ -47,7 +47,7 @@ public static partial class Catalogue
     /// The copy of the save kept before all saves are deleted: a file in the save folder, named
     /// with the moment of the deletion (local time).
     /// </summary>
-    public const string DeletedSaveCopyPrefix = "prefs-before-delete-";
+    public const string DeletedSaveCopyPrefix = Brumblo.Engine.SaveTransfer.DeleteCopyPrefix;
 
     /// <summary>What the player reads when all saves were to be deleted and no copy could be kept first.</summary>
     public const string DeleteRefused = "Копия не записалась — ничего не удалено";

@@ -9,7 +9,8 @@ namespace Brumblo.Game.Shop;
 /// to be unlocked, which happens only while the inventory is open, and while a sticker granted
 /// since the game started (a grant unlocks it at once) has not been seen there yet. When one
 /// unlocks there, or such a sticker is first seen, a toast over its card says so; of the stickers
-/// first seen so, the one granted last is put on, as a sticker that unlocks puts itself on. The
+/// first seen so, the one granted last is put on, as a sticker that unlocks puts itself on; a grant
+/// of an earlier run not yet worn ("StickerToWear") counts as such a sticker. The
 /// empty sticker is no reward: it raises neither.
 /// </summary>
 public sealed class InventoryNotice : Component
@@ -29,7 +30,11 @@ public sealed class InventoryNotice : Component
         _podOpen = new bool[pods.Length];
         _stickerOpen = new bool[stickers.Length];
         for (int i = 0; i < pods.Length; i++) _podOpen[i] = Prefs.getInt(pods[i]._name) != 0;
-        for (int i = 0; i < stickers.Length; i++) _stickerOpen[i] = Prefs.getInt(stickers[i]._name) != 0;
+        // A sticker granted in an earlier run and never worn since is still news: announced and put on
+        // when the panel shows it, as if granted in this run.
+        int toWear = Prefs.getInt(Keys.StickerToWear);
+        for (int i = 0; i < stickers.Length; i++)
+            _stickerOpen[i] = Prefs.getInt(stickers[i]._name) != 0 && (toWear == ItemStickerInventory.Empty || toWear != stickers[i]._scoreOfSticker);
     }
 
     public override void OnFrame()

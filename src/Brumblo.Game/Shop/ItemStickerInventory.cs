@@ -54,15 +54,26 @@ public sealed class ItemStickerInventory : SelectableEntry<ItemStickerInventory>
     /// <summary>
     /// A reward grants sticker <paramref name="number"/>: "priceStick" names it as the sticker
     /// granted last, and its entry's own flag (under its display name) is set at once, so that a
-    /// later grant, which overwrites "priceStick", cannot take it back.
+    /// later grant, which overwrites "priceStick", cannot take it back. "StickerToWear" remembers
+    /// it as not yet worn, so that the inventory puts it on when it next opens even after a
+    /// restart, when the flag set here no longer reads as news.
     /// </summary>
     public static void Grant(PrefsStore prefs, int number)
     {
         prefs.setInt(Keys.priceStick, number);
-        if (Catalogue.StickerOf(number) is { } sticker) prefs.setInt(sticker.name, 1);
+        if (Catalogue.StickerOf(number) is { } sticker)
+        {
+            prefs.setInt(sticker.name, 1);
+            prefs.setInt(Keys.StickerToWear, number);
+        }
     }
 
     public void SelectItem() => Select();
 
-    protected override void Wear() => _stSelect._spriteRenderer.sprite = _sprite;
+    /// <summary>Any sticker put on, the granted one or another the player chose, settles the sticker waiting to be worn.</summary>
+    protected override void Wear()
+    {
+        _stSelect._spriteRenderer.sprite = _sprite;
+        if (Prefs.getInt(Keys.StickerToWear) != Empty) Prefs.setInt(Keys.StickerToWear, Empty);
+    }
 }

@@ -13,6 +13,8 @@ public static class Keys
     public const string Se = "Se", Sh = "Sh", Si = "Si", Sn = "Sn";
     public const string cScoreElas = "cScoreElas", cScoreHqa = "cScoreHqa", cScoreinHole = "cScoreinHole", cScoreNOFO = "cScoreNOFO";
     public const string TapScores = "TapScores", passCpod = "passCpod", priceStick = "priceStick", Stickernum = "Stickernum";
+    /// <summary>The sticker granted and not yet worn: put on when the inventory next opens, in this run or a later one.</summary>
+    public const string StickerToWear = "StickerToWear";
     // Progression.
 #pragma warning disable CA1707 // the saved key's own name
     public const string vp_Score = "vp_Score", ScorGold = "ScorGold", ScorSilver = "ScorSilver";

@@ -15,13 +15,13 @@ namespace Brumblo.Game.State;
 public static class SaveRecovery
 {
     /// <summary>
-    /// The damaged save this start set aside, whatever of it can still be read; when not one value
+    /// The damaged save this start (or an earlier one that never showed it) set aside, whatever of it can still be read; when not one value
     /// of it can be, the newest backup that is a whole save. False, with the reason, when neither.
     /// </summary>
     public static bool RestoreDamaged(Runtime runtime, out string message)
     {
         var prefs = runtime.prefs;
-        string aside = prefs.MovedAsidePath;
+        string aside = prefs.AsideToTell;
         var copy = SaveCopy.Salvage(prefs, aside, out var trouble, out string detail);
         string refused = null;
         if (copy == null)

@@ -58,6 +58,7 @@ public sealed class BackupsCommand : GameCommand
         "day" => "за день игры",
         "import" => "перед import",
         "restore" => "перед backups restore",
+        SaveTransfer.DeleteReason => "перед «Удалить все сохранения»",
         _ => reason,
     };
 }

@@ -11,7 +11,7 @@ namespace Brumblo.Desktop;
 public static class GameFiles
 {
     // The game's own names: the lock, the unsaved-changes mark, the window's place, the reminders to come.
-    static readonly string[] OwnNames = { "prefs.lock", PrefsStore.UnsavedMarkName, "window.ini", "reminders.json" };
+    static readonly string[] OwnNames = { "prefs.lock", PrefsStore.UnsavedMarkName, PrefsStore.AsideMarkName, "window.ini", "reminders.json" };
     // prefs.db with its -wal, -shm and -journal, the copies set aside (.corrupt-, .replaced-) and
     // half-written ones (.new, .part); the log and its older half; the copy kept before a deletion.
     static readonly string[] OwnPrefixes = { PrefsStore.SaveFileName, DataPaths.LogName, "prefs-before-delete-" };

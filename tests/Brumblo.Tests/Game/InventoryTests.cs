@@ -320,6 +320,31 @@ public class InventoryTests
     }
 
     [Fact]
+    public void A_sticker_granted_and_never_worn_is_put_on_when_the_inventory_first_opens_after_a_restart()
+    {
+        var prefs = new Dictionary<string, int>();
+        using (var f = new GameFixture())
+        {
+            f.Step();
+            Grant(f, "Tobu");
+            Grant(f, "Fendix"); // the game closes before the inventory is ever opened
+            foreach (var (key, value) in f.prefs.Entries().Where(e => e.Type == "int").Select(e => (e.Key, int.Parse(e.Value))))
+                prefs[key] = value;
+        }
+        int last = Catalogue.PromoCodes.Single(c => c.code == "Fendix").sticker;
+
+        using var again = new GameFixture(p => { foreach (var (key, value) in prefs) p.setInt(key, value); });
+        again.Step();
+        Assert.True(again.Shown("InventoryButton Notice"));
+        Open(again);
+        again.Step();
+        Assert.Equal(StickerSelect.Names[last], Sticker(again));
+        Assert.Equal(last, again.prefs.getInt(Keys.Stickernum));
+        Assert.Equal(0, again.prefs.getInt(Keys.StickerToWear)); // worn: a later start leaves the player's choice alone
+        Assert.Equal(InventoryNotice.Unlocked + Key(StickerCard(last)), Toasts(again));
+    }
+
+    [Fact]
     public void After_a_restart_no_entry_is_selected_and_unlocked_ones_keep_their_lock_plate_off()
     {
         using var f = new GameFixture(p =>

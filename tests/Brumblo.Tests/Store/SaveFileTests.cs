@@ -159,6 +159,28 @@ public class SaveFileTests : IDisposable
         return File.ReadAllBytes(dir.File("x.db"));
     }
 
+    [Fact]
+    public void A_damaged_save_set_aside_by_a_run_that_showed_no_screen_is_told_at_the_next_start_and_once()
+    {
+        File.WriteAllText(DbPath, "не база данных");
+        string aside;
+        using (var headless = Open()) aside = headless.MovedAsidePath; // no screen ever asked for the notice
+        Assert.NotNull(aside);
+        using (var next = Open())
+        {
+            Assert.Null(next.MovedAsidePath); // this start moved nothing
+            Assert.True(next.TakeStartNotice(out string told));
+            Assert.Equal(aside, told);
+            Assert.Equal(aside, next.AsideToTell); // what «Вернуть» on the card brings back
+        }
+        using (var later = Open()) Assert.False(later.TakeStartNotice(out _));
+
+        // A mark whose file the player removed meanwhile tells nothing and goes.
+        File.WriteAllText(_dir.File(PrefsStore.AsideMarkName), _dir.File("gone.corrupt") + "\n");
+        using (var gone = Open()) Assert.False(gone.TakeStartNotice(out _));
+        Assert.False(File.Exists(_dir.File(PrefsStore.AsideMarkName)));
+    }
+
     [Theory]
     [MemberData(nameof(Damaged))]
     public void A_damaged_save_is_moved_aside_untouched_and_the_game_starts_fresh(string what, byte[] bytes)

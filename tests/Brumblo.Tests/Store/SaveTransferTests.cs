@@ -339,6 +339,52 @@ public class SaveTransferTests : IDisposable
         Assert.Contains("копии номер 8 нет", none);
     }
 
+    [Fact]
+    public void The_copy_made_before_a_delete_is_listed_with_its_own_reason_outlives_the_seven_and_restores_by_number()
+    {
+        WriteSave(("Moneys", 500));
+        string copy;
+        using (var store = PrefsStore.Open(Save, _log, SaveCommands.Words))
+            Assert.True(store.KeepCopy(SaveTransfer.DeleteCopyPrefix, out copy, out _));
+        File.Move(copy, Path.Combine(Save, SaveTransfer.DeleteCopyPrefix + "20261130-090000.db")); // before the days below
+        File.WriteAllText(Path.Combine(Save, SaveTransfer.DeleteCopyPrefix + "notes.db"), "не копия игры");
+        var day = new DateTime(2026, 12, 1, 10, 0, 0);
+        for (int d = 0; d < SaveTransfer.KeptBackups + 1; d++)
+        {
+            WriteSave(("Moneys", d));
+            SaveTransfer.DailyBackup(Save, day.AddDays(d), _log, SaveCommands.Words);
+        }
+
+        var list = SaveTransfer.Backups(Save);
+        Assert.Equal(SaveTransfer.KeptBackups + 1, list.Count); // seven days' copies, and the delete's, never pruned
+        var deleted = list[^1];
+        Assert.Equal((SaveTransfer.DeleteReason, new DateTime(2026, 11, 30, 9, 0, 0)), (deleted.reason, deleted.made));
+        Assert.Equal("до удаления всех сохранений", Brumblo.Game.Scenes.Panels.BackupsPanel.Reason(deleted.reason));
+
+        Assert.Equal(SaveTransfer.Outcome.Done, SaveTransfer.Restore(Save, deleted.number, _log, SaveCommands.Words, out _));
+        Assert.Contains(("Moneys", "int", "500"), Saved(Save));
+    }
+
+    [Fact]
+    public void An_empty_save_is_never_the_day_s_copy_and_the_first_save_with_play_that_day_is()
+    {
+        var day = new DateTime(2026, 12, 1, 10, 0, 0);
+        using (PrefsStore.Open(Save, _log, SaveCommands.Words)) { } // the first start, before any play
+        SaveTransfer.DailyBackup(Save, day, _log, SaveCommands.Words);
+        Assert.Empty(SaveTransfer.Backups(Save));
+
+        // An empty day's copy an older run left counts for nothing and gives way.
+        Directory.CreateDirectory(SaveTransfer.BackupDir(Save));
+        string left = Path.Combine(SaveTransfer.BackupDir(Save), "prefs-20261201-090000-day.db");
+        File.Copy(Path.Combine(Save, PrefsDatabase.FileName), left);
+        WriteSave(("Moneys", 42));
+        SaveTransfer.DailyBackup(Save, day.AddHours(8), _log, SaveCommands.Words); // the clean exit
+        var kept = Assert.Single(SaveTransfer.Backups(Save));
+        Assert.Equal(("day", day.AddHours(8)), (kept.reason, kept.made));
+        Assert.Contains(("Moneys", "int", "42"), Saved(SaveTransfer.BackupDir(Save), kept.path));
+        Assert.False(File.Exists(left));
+    }
+
     /// <summary>The rows of a save file that is not named prefs.db: read through a folder of its own.</summary>
     IReadOnlyList<(string Key, string Type, string Value)> Saved(string dirOfFile, string file)
     {

@@ -26,7 +26,7 @@ public static class BackupsPanel
         layer.SetActive(false);
         var modal = layer.GetComponent<ModalPanel>();
         Header(s, panel, "Backups", Title, y: -352, closeX: 196, modal, nameof(ModalPanel.Close), titleSize: 27, plateW: 350, titleW: 290);
-        Label(s, panel, "BackupsHint", "Копия делается в первый запуск за день и перед каждым возвратом; хранятся " +
+        Label(s, panel, "BackupsHint", "Копия делается раз в день, перед каждым возвратом и перед удалением; хранятся " +
               SaveTransfer.KeptBackups + " последних.", At(0, -284).Sized(420, 44), 16, Soft, bold: false, wrap: true);
 
         var page = layer.AddComponent<BackupsPage>();
@@ -70,6 +70,7 @@ public static class BackupsPanel
         "day" => "копия за день",
         "import" => "до импорта сохранения",
         "restore" => "игра до возврата копии",
+        SaveTransfer.DeleteReason => "до удаления всех сохранений",
         _ => reason,
     };
 
