@@ -6,7 +6,7 @@ namespace Brumblo.Engine;
 
 /// <summary>
 /// The backups: one a day of play and one before each replacement, the last seven kept, and the
-/// copies made before «Удалить все сохранения» in the data folder itself; listed newest first.
+/// copies made before the player deletes all saves, in the data folder itself; listed newest first.
 /// </summary>
 public static partial class SaveTransfer
 {
@@ -51,7 +51,7 @@ public static partial class SaveTransfer
     /// The day's backup, made the first time on a day that the save holds something to keep (the
     /// game asks at each start and at each clean exit); the oldest beyond seven go. A save with no
     /// values is never the day's copy: a first start on a fresh save would leave the day with a
-    /// copy that «Вернуть» can only refuse, and an empty day's copy an older run made is replaced.
+    /// copy that bringing it back can only refuse, and an empty day's copy an older run made is replaced.
     /// Never stops the game: a backup that cannot be made is one line in the log.
     /// </summary>
     public static void DailyBackup(string saveDir, DateTime now, ILog log, ISaveWords words)
