@@ -11,7 +11,8 @@ namespace Brumblo.Game.Services;
 /// and offers the ending once the last device has been shown and every promo code redeemed.
 /// The automatic ad never comes over what the player is busy with: it waits while a panel is open
 /// or a text field has the keyboard, and until a moment has passed without a tap or a key, so that
-/// nothing typed or tapped lands on a card the player did not open.
+/// nothing typed or tapped lands on a card the player did not open. Nor does it follow hard on an
+/// ad or a card the player has just closed: the next click meant for the game would land on it.
 /// </summary>
 public sealed class UIManager : Component
 {
@@ -19,6 +20,8 @@ public sealed class UIManager : Component
     public const float AdEverySeconds = 300f, EndDelaySeconds = 2.0f;
     /// <summary>How long the player must have left the mouse and the keys alone before the automatic ad shows.</summary>
     public const float AdCalmSeconds = 1f;
+    /// <summary>How long the main screen must have been clear of every panel, ad and card before the automatic ad shows.</summary>
+    public const float AdAfterCloseSeconds = 10f;
 
     public GameObject _shopPanel;
     public float timer = AdEverySeconds;
@@ -34,6 +37,7 @@ public sealed class UIManager : Component
 
     int _inputs;
     float _calm;
+    float _clear = AdAfterCloseSeconds;
 
     public override void OnCreate()
     {
@@ -73,10 +77,15 @@ public sealed class UIManager : Component
             _calm = 0;
         }
         else _calm += Time.deltaTime;
+        if (ModalPanel.AnyOpen(scene)) _clear = 0;
+        else _clear += Time.deltaTime;
     }
 
-    /// <summary>On the main screen itself: no panel over it, no field taking the keyboard, no tap or key just now.</summary>
-    bool PlayerIsFree() => !ModalPanel.AnyOpen(scene) && !runtime.ui.wantsText && _calm >= AdCalmSeconds;
+    /// <summary>
+    /// On the main screen itself: no panel over it nor one closed just now, no field taking the
+    /// keyboard, no tap or key just now.
+    /// </summary>
+    bool PlayerIsFree() => _clear >= AdAfterCloseSeconds && !runtime.ui.wantsText && _calm >= AdCalmSeconds;
 
     public void OpenShop() => _shopPanel.SetActive(true);
 

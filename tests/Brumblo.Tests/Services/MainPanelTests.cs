@@ -114,11 +114,38 @@ public class MainPanelTests
         }
         Assert.False(f.Shown("PromoPanel"));
         Assert.False(f.Shown("ShopPanel"));
-        f.host.Run(UIManager.AdCalmSeconds - 0.1f);
+        // A panel closed keeps the ad away longer than taps alone do.
+        float wait = busy == "taps" ? UIManager.AdCalmSeconds : UIManager.AdAfterCloseSeconds;
+        f.host.Run(wait - 0.1f);
         Assert.False(ads.isShowing);
         f.host.Run(0.2f);
         Assert.True(ads.isShowing);
         Assert.Equal(UIManager.AdEverySeconds, ui.timer, 0.5f);
+    }
+
+    [Fact]
+    public void The_automatic_ad_keeps_away_for_a_while_after_the_player_closed_another_ad()
+    {
+        var ads = new HouseAds(null);
+        using var f = new GameFixture(services: r =>
+        {
+            ads = new HouseAds(r);
+            r.platform.ads = ads;
+        });
+        f.host.Run(2f);
+        var ui = f.Get<UIManager>();
+        f.Get<AdsCore>().ShowAd(); // «Советы и новости»
+        f.Step();
+        Assert.True(ads.isShowing);
+        ui.timer = 0.01f; // the automatic one falls due while the tip runs
+        f.host.Run(1f);
+        TapOn(f, "HouseAdSkip");
+        Assert.False(ads.isShowing);
+        f.host.Run(UIManager.AdAfterCloseSeconds - 0.2f);
+        Assert.False(ads.isShowing);
+        Assert.True(ui.timer < 0); // still due
+        f.host.Run(0.4f);
+        Assert.True(ads.isShowing);
     }
 
     [Theory]
