@@ -7,7 +7,7 @@ namespace Brumblo.Game.Services;
 
 /// <summary>
 /// The controller of the main screen: holds the frame rate, opens and closes the shop, asks for a
-/// rewarded ad every 300 s, deletes all saves (keeping a copy first), opens the community channel,
+/// rewarded ad every 300 s (unless the settings switch it off), deletes all saves (keeping a copy first), opens the community channel,
 /// and offers the ending once the last device has been shown and every promo code redeemed.
 /// The automatic ad never comes over what the player is busy with: it waits while a panel is open
 /// or a text field has the keyboard, and until a moment has passed without a tap or a key, so that
@@ -56,6 +56,8 @@ public sealed class UIManager : Component
         timer -= Time.deltaTime;
         Calm();
         // Held back, the ad is still due: the timer stays below 0 until it can be shown.
+        // Switched off in the settings, the automatic ad never comes; the one the player asks for stays.
+        if (timer < 0 && Prefs.getInt(Keys.AutoAdsOff) == 1) timer = AdEverySeconds;
         if (timer < 0 && PlayerIsFree())
         {
             // A controller left over from a scene that has ended is no controller of the running game.

@@ -1,12 +1,13 @@
 using System.Numerics;
 using Brumblo.Engine;
 using Brumblo.Game.Scenes;
+using Brumblo.Game.Services;
 using Brumblo.Game.State;
 using Brumblo.Tests.Game;
 
 namespace Brumblo.Tests.Services;
 
-/// <summary>The settings a desktop player expects: the volume, the fullscreen switch, the switch of the time away's income, quitting.</summary>
+/// <summary>The settings a desktop player expects: the volume, the fullscreen switch, the switches of the time away's income and of the automatic ad, quitting.</summary>
 public class SettingsTests
 {
     sealed class FakeWindow : IGameWindow
@@ -94,6 +95,31 @@ public class SettingsTests
         Assert.Equal("toggle_off", f.host.Get<Image>("AwayIncomeSwitch").sprite.name);
         Assert.True(f.Tap("AwayIncomeSwitch"));
         Assert.Equal(0, f.prefs.getInt(Keys.AwayIncomeOff));
+    }
+
+    [Fact]
+    public void With_the_automatic_ad_switched_off_no_ad_opens_by_itself_and_the_rewarded_one_still_comes_when_asked()
+    {
+        var ads = new FakeAds();
+        using var f = Settings(services: r => r.platform.ads = ads);
+        Assert.Equal("toggle_on", f.host.Get<Image>("AutoAdsSwitch").sprite.name);
+        Assert.True(f.Tap("AutoAdsSwitch"));
+        f.Step();
+        Assert.Equal(1, f.prefs.getInt(Keys.AutoAdsOff));
+        Assert.Equal("toggle_off", f.host.Get<Image>("AutoAdsSwitch").sprite.name);
+        f.Tap("SettingsClose");
+        f.host.Run(2 * UIManager.AdEverySeconds + 5, 0.5f);
+        Assert.Empty(ads.shows);
+        f.Get<RewardedAds>().ShowAd(); // the pink «За рекламу»
+        Assert.Equal(new[] { "Rewarded_Android" }, ads.shows);
+
+        Assert.True(f.Tap("SettingsButton"));
+        f.Step();
+        Assert.True(f.Tap("AutoAdsSwitch"));
+        Assert.Equal(0, f.prefs.getInt(Keys.AutoAdsOff));
+        f.Tap("SettingsClose");
+        f.host.Run(UIManager.AdEverySeconds + UIManager.AdAfterCloseSeconds + 1, 0.5f);
+        Assert.Equal(2, ads.shows.Count);
     }
 
     [Fact]
