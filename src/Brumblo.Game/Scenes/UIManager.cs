@@ -22,6 +22,8 @@ public sealed class UIManager : Component
     public const float AdCalmSeconds = 1f;
     /// <summary>How long the main screen must have been clear of every panel, ad and card before the automatic ad shows.</summary>
     public const float AdAfterCloseSeconds = 10f;
+    /// <summary>How long the ending card stays away once the player put it off.</summary>
+    public const float EndLaterSeconds = 120f;
 
     public GameObject _shopPanel;
     public float timer = AdEverySeconds;
@@ -38,6 +40,7 @@ public sealed class UIManager : Component
     int _inputs;
     float _calm;
     float _clear = AdAfterCloseSeconds;
+    float _endLater;
 
     public override void OnCreate()
     {
@@ -66,7 +69,18 @@ public sealed class UIManager : Component
             timer = AdEverySeconds;
         }
 
-        if (pp1 == 1 && pp == 1 && pp2 == 0) uiEnd?.SetActive(true);
+        // The ending card waits for the main screen to be clear (the promo panel shows the last
+        // code's message first, an ad runs out) and, put off with «Позже» or Esc, for a while more.
+        if (_endLater > 0) _endLater -= Time.deltaTime;
+        if (pp1 == 1 && pp == 1 && pp2 == 0 && uiEnd != null && !uiEnd.activeSelf && _endLater <= 0 && !ModalPanel.AnyOpen(scene))
+            uiEnd.SetActive(true);
+    }
+
+    /// <summary>«Позже» on the ending card, and Esc: the card goes, and comes back in <see cref="EndLaterSeconds"/>.</summary>
+    public void EndLater()
+    {
+        uiEnd?.SetActive(false);
+        _endLater = EndLaterSeconds;
     }
 
     /// <summary>Seconds since the player last pressed, turned the wheel or typed (all of it comes between frames).</summary>
