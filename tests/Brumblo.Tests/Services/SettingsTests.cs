@@ -34,6 +34,23 @@ public class SettingsTests
         f.host.runtime.ui.PointerUp(new Vector2(r.x + r.width * to, y));
     }
 
+    [Theory]
+    // where the press and the drag go, and whether the sound is on after them: above 0 the player means to hear it
+    [InlineData(0.9f, 0.42f, true)]
+    [InlineData(0f, 0f, false)]
+    public void Moving_the_volume_while_muted_turns_the_sound_on_and_the_toggle_shows_it(float from, float to, bool on)
+    {
+        using var f = Settings(seed: p => p.setInt(Keys.Mute, 1));
+        var audio = f.host.runtime.audio;
+        Assert.True(audio.pause);
+        Drag(f, from, to);
+        f.Step();
+        Assert.Equal(!on, audio.pause);
+        Assert.Equal(on ? 0 : 1, f.prefs.getInt(Keys.Mute));
+        Assert.Equal(on ? "icon_sound_on" : "icon_sound_off", f.host.Get<Image>("MuteButton").sprite.name);
+        Assert.Equal(on ? "Включён" : "Выключен", f.TextOf("SoundState"));
+    }
+
     /// <summary>Where the platform says where reminders come (on Windows: only on Linux), the settings show it; elsewhere nothing stands there.</summary>
     [Theory]
     [InlineData("Напоминания о колесе приходят только в Linux")]
