@@ -133,11 +133,24 @@ public sealed class UiEvents
         field.Begin();
     }
 
-    /// <summary>The focused field, or null; a field hidden meanwhile (its panel closed) loses the focus here.</summary>
+    /// <summary>
+    /// The focused field, or null. A field hidden meanwhile (its panel closed) loses the focus here,
+    /// and so does one that a panel, card or ad has come over: the keys go to what is on top.
+    /// </summary>
     InputField? Editing()
     {
-        if (focusedField != null && (!focusedField.isActiveAndEnabled || focusedField.scene != scene)) Focus(null);
+        if (focusedField != null && (!focusedField.isActiveAndEnabled || focusedField.scene != scene || Covered(focusedField))) Focus(null);
         return focusedField;
+    }
+
+    /// <summary>Whether a panel lies over the field: the topmost open one is not the field's own.</summary>
+    static bool Covered(InputField field)
+    {
+        var top = ModalPanel.Top(field.scene);
+        if (top == null) return false;
+        for (var o = field.gameObject; o != null; o = o.parent)
+            if (o == top.gameObject) return false;
+        return true;
     }
 
     /// <summary>Text typed on the keyboard (UTF-8 from the system, Cyrillic included).</summary>

@@ -21,6 +21,8 @@ public sealed class InputField : Component
     /// <summary>The box drawn behind the text, and its look while focused; null for the plain box.</summary>
     public Sprite? background, focusedBackground;
     public bool focused { get; internal set; }
+    /// <summary>The placeholder is seen only on an empty field that is not being typed in: it would read as typed text.</summary>
+    public bool showsPlaceholder => !focused && string.IsNullOrEmpty(text);
     /// <summary>
     /// Enter keeps the keyboard in the field and selects its whole text, so that the next entry is
     /// typed straight over it (one code after another); otherwise Enter ends the editing.

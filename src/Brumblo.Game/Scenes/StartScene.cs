@@ -25,6 +25,7 @@ public static class StartScene
         var menu = Node(s, null, "StartMenu", At(0, 0)).AddComponent<CheckOnNewPlayer>();
         var start = Button(s, null, "StartButton", "button_green", At(270, 710).Sized(300, 96), menu, nameof(CheckOnNewPlayer.OnStartButton), Catalogue.StartButton, 36);
         start.sound = "buy";
+        menu.gameObject.AddComponent<StartKey>().startButton = start;
         Button(s, null, "CommunityButton", "button_blue", At(270, 828).Sized(360, 68), menu, nameof(CheckOnNewPlayer.TelegramURL), Catalogue.CommunityButton, 22);
 
         // The first screen after the intro tells what became of the save, before any play.

@@ -93,6 +93,8 @@ public static class TutorialScene
         var enter = box.AddComponent<ContinueKey>();
         enter.boxAnim = boxAnim;
         enter.continueButton = next;
+        enter.talkAnim = s.FindAny("TalkPrompt").GetComponent<Animator>();
+        enter.talkButton = s.FindAny("TalkPrompt").GetComponent<Button>();
 
         var dm = Node(s, null, "DialogueManager", At(0, 0)).AddComponent<DialogueManager>();
         dm.dialogueText = sentence;

@@ -7,11 +7,12 @@ namespace Brumblo.Game.Services;
 
 /// <summary>
 /// The controller of the main screen: holds the frame rate, opens and closes the shop, asks for a
-/// rewarded ad every 300 s, deletes all saves (keeping a copy first), opens the community channel,
+/// rewarded ad every 300 s (unless the settings switch it off), deletes all saves (keeping a copy first), opens the community channel,
 /// and offers the ending once the last device has been shown and every promo code redeemed.
 /// The automatic ad never comes over what the player is busy with: it waits while a panel is open
 /// or a text field has the keyboard, and until a moment has passed without a tap or a key, so that
-/// nothing typed or tapped lands on a card the player did not open.
+/// nothing typed or tapped lands on a card the player did not open. Nor does it follow hard on an
+/// ad or a card the player has just closed: the next click meant for the game would land on it.
 /// </summary>
 public sealed class UIManager : Component
 {
@@ -19,6 +20,10 @@ public sealed class UIManager : Component
     public const float AdEverySeconds = 300f, EndDelaySeconds = 2.0f;
     /// <summary>How long the player must have left the mouse and the keys alone before the automatic ad shows.</summary>
     public const float AdCalmSeconds = 1f;
+    /// <summary>How long the main screen must have been clear of every panel, ad and card before the automatic ad shows.</summary>
+    public const float AdAfterCloseSeconds = 10f;
+    /// <summary>How long the ending card stays away once the player put it off.</summary>
+    public const float EndLaterSeconds = 120f;
 
     public GameObject _shopPanel;
     public float timer = AdEverySeconds;
@@ -34,6 +39,8 @@ public sealed class UIManager : Component
 
     int _inputs;
     float _calm;
+    float _clear = AdAfterCloseSeconds;
+    float _endLater;
 
     public override void OnCreate()
     {
@@ -52,6 +59,8 @@ public sealed class UIManager : Component
         timer -= Time.deltaTime;
         Calm();
         // Held back, the ad is still due: the timer stays below 0 until it can be shown.
+        // Switched off in the settings, the automatic ad never comes; the one the player asks for stays.
+        if (timer < 0 && Prefs.getInt(Keys.AutoAdsOff) == 1) timer = AdEverySeconds;
         if (timer < 0 && PlayerIsFree())
         {
             // A controller left over from a scene that has ended is no controller of the running game.
@@ -60,7 +69,18 @@ public sealed class UIManager : Component
             timer = AdEverySeconds;
         }
 
-        if (pp1 == 1 && pp == 1 && pp2 == 0) uiEnd?.SetActive(true);
+        // The ending card waits for the main screen to be clear (the promo panel shows the last
+        // code's message first, an ad runs out) and, put off with «Позже» or Esc, for a while more.
+        if (_endLater > 0) _endLater -= Time.deltaTime;
+        if (pp1 == 1 && pp == 1 && pp2 == 0 && uiEnd != null && !uiEnd.activeSelf && _endLater <= 0 && !ModalPanel.AnyOpen(scene))
+            uiEnd.SetActive(true);
+    }
+
+    /// <summary>«Позже» on the ending card, and Esc: the card goes, and comes back in <see cref="EndLaterSeconds"/>.</summary>
+    public void EndLater()
+    {
+        uiEnd?.SetActive(false);
+        _endLater = EndLaterSeconds;
     }
 
     /// <summary>Seconds since the player last pressed, turned the wheel or typed (all of it comes between frames).</summary>
@@ -73,10 +93,15 @@ public sealed class UIManager : Component
             _calm = 0;
         }
         else _calm += Time.deltaTime;
+        if (ModalPanel.AnyOpen(scene)) _clear = 0;
+        else _clear += Time.deltaTime;
     }
 
-    /// <summary>On the main screen itself: no panel over it, no field taking the keyboard, no tap or key just now.</summary>
-    bool PlayerIsFree() => !ModalPanel.AnyOpen(scene) && !runtime.ui.wantsText && _calm >= AdCalmSeconds;
+    /// <summary>
+    /// On the main screen itself: no panel over it nor one closed just now, no field taking the
+    /// keyboard, no tap or key just now.
+    /// </summary>
+    bool PlayerIsFree() => _clear >= AdAfterCloseSeconds && !runtime.ui.wantsText && _calm >= AdCalmSeconds;
 
     public void OpenShop() => _shopPanel.SetActive(true);
 

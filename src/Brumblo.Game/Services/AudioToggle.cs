@@ -18,6 +18,6 @@ public sealed class AudioToggle : Component
         isMute = !isMute;
         runtime.audio.pause = isMute;
         Prefs.setInt(Keys.Mute, isMute ? 1 : 0);
-        but.GetComponent<Image>().sprite = isMute ? muteOn : muteOff;
+        if (but != null) but.GetComponent<Image>().sprite = isMute ? muteOn : muteOff;
     }
 }

@@ -7,8 +7,10 @@ namespace Brumblo.Game.Services;
 /// <summary>
 /// The sound volume beside the mute toggle: kept under "SoundVolume" (0.0 to 1.0, absent: full),
 /// put on the game's audio when a scene starts, and changed by the settings' slider in steps of
-/// five percent, so that a drag writes a new value only when the step changes. The mute toggle
-/// stays what it was: muted is silent at any volume.
+/// five percent, so that a drag writes a new value only when the step changes. Moving it to a
+/// volume above 0 while the sound is muted turns the sound back on through the mute toggle, whose
+/// picture and save follow: a player who moves the volume means to hear it, and a slider that
+/// changed nothing heard would look broken.
 /// </summary>
 public sealed class SoundVolume : Component
 {
@@ -35,6 +37,7 @@ public sealed class SoundVolume : Component
         runtime.audio.volume = volume;
         Prefs.setFloat(Keys.SoundVolume, volume);
         Show(volume);
+        if (volume > 0 && GetComponent<AudioToggle>() is { isMute: true } toggle) toggle.OnOffSounds();
     }
 
     void Show(float volume)

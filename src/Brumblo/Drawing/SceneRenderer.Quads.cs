@@ -78,7 +78,7 @@ public sealed unsafe partial class SceneRenderer
         float inset = Math.Min(14f, rect.width * 0.1f);
         var inner = new RectF(rect.x + inset, rect.y, Math.Max(1f, rect.width - 2 * inset), rect.height);
         bool empty = string.IsNullOrEmpty(field.text);
-        string shown = empty ? field.placeholder : field.text;
+        string shown = field.showsPlaceholder ? field.placeholder : field.text;
         var c = field.color;
         var style = new TextStyle(field.fontSize, false, TextAlign.Left, false, false, c.r, c.g, c.b);
         var label = text.Get(field, shown, -1, style, new Vector2(inner.width, inner.height), _scale);

@@ -122,6 +122,27 @@ public class PromoCodeTests
     }
 
     [Fact]
+    public void The_placeholder_is_seen_only_on_an_empty_field_that_does_not_have_the_keyboard()
+    {
+        using var f = new GameFixture();
+        Open(f);
+        var field = f.host.Get<InputField>("PromoField");
+        var ui = f.host.runtime.ui;
+        Assert.Equal("Нажмите, чтобы ввести код", field.placeholder);
+        Assert.True(field.showsPlaceholder);
+        f.host.TapAt(field.gameObject.rect.Center);
+        Assert.False(field.showsPlaceholder); // the keyboard is there, nothing typed yet
+        ui.TextInput("S");
+        Assert.False(field.showsPlaceholder);
+        f.host.HoldKey(Key.Escape);
+        f.host.HoldKey(Key.Escape, false);
+        Assert.False(ui.wantsText);
+        Assert.False(field.showsPlaceholder); // the text stays
+        field.text = "";
+        Assert.True(field.showsPlaceholder);
+    }
+
+    [Fact]
     public void Codes_typed_one_after_another_each_confirmed_with_Enter_are_all_redeemed_without_a_click()
     {
         using var f = new GameFixture();

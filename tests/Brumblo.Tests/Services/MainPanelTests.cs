@@ -114,11 +114,38 @@ public class MainPanelTests
         }
         Assert.False(f.Shown("PromoPanel"));
         Assert.False(f.Shown("ShopPanel"));
-        f.host.Run(UIManager.AdCalmSeconds - 0.1f);
+        // A panel closed keeps the ad away longer than taps alone do.
+        float wait = busy == "taps" ? UIManager.AdCalmSeconds : UIManager.AdAfterCloseSeconds;
+        f.host.Run(wait - 0.1f);
         Assert.False(ads.isShowing);
         f.host.Run(0.2f);
         Assert.True(ads.isShowing);
         Assert.Equal(UIManager.AdEverySeconds, ui.timer, 0.5f);
+    }
+
+    [Fact]
+    public void The_automatic_ad_keeps_away_for_a_while_after_the_player_closed_another_ad()
+    {
+        var ads = new HouseAds(null);
+        using var f = new GameFixture(services: r =>
+        {
+            ads = new HouseAds(r);
+            r.platform.ads = ads;
+        });
+        f.host.Run(2f);
+        var ui = f.Get<UIManager>();
+        f.Get<AdsCore>().ShowAd(); // «Советы и новости»
+        f.Step();
+        Assert.True(ads.isShowing);
+        ui.timer = 0.01f; // the automatic one falls due while the tip runs
+        f.host.Run(1f);
+        TapOn(f, "HouseAdSkip");
+        Assert.False(ads.isShowing);
+        f.host.Run(UIManager.AdAfterCloseSeconds - 0.2f);
+        Assert.False(ads.isShowing);
+        Assert.True(ui.timer < 0); // still due
+        f.host.Run(0.4f);
+        Assert.True(ads.isShowing);
     }
 
     [Theory]
@@ -150,7 +177,7 @@ public class MainPanelTests
     }
 
     [Fact]
-    public void The_last_promo_code_redeemed_during_play_offers_the_ending_at_once_and_nothing_hides_it()
+    public void The_ending_flag_raised_during_play_offers_the_ending_at_once_and_nothing_but_the_player_hides_it()
     {
         using var f = new GameFixture(Flags(1, 0, 0));
         f.Step(2);
@@ -158,12 +185,58 @@ public class MainPanelTests
         f.prefs.setInt(Keys.pe2, 1);
         f.Step();
         Assert.True(f.Shown("EndPanel"));
-        f.host.HoldKey(Key.Escape);
-        f.Step();
-        Assert.True(f.Shown("EndPanel"));
         f.host.Find("EndPanel").SetActive(false);
         f.Step();
         Assert.True(f.Shown("EndPanel"));
+    }
+
+    static void Press(GameFixture f, Key key)
+    {
+        f.host.HoldKey(key);
+        f.host.HoldKey(key, false);
+    }
+
+    [Fact]
+    public void The_last_code_shows_its_message_before_the_ending_card_which_takes_the_keys_and_Esc_or_Later_puts_off()
+    {
+        using var f = new GameFixture(p =>
+        {
+            p.setInt(Keys.pe1, 1);
+            foreach (var key in new[] { Keys.psc1, Keys.psc2, Keys.psc3 }) p.setInt(key, 1);
+        });
+        f.Step();
+        f.Tap("PromoButton");
+        f.Step();
+        var field = f.host.Get<InputField>("PromoField");
+        var input = f.host.runtime.ui;
+        f.host.TapAt(field.gameObject.rect.Center);
+        input.TextInput("Fendix");
+        Press(f, Key.Return);
+        f.Step(3);
+        Assert.Equal(1, f.prefs.getInt(Keys.pe2));
+        string message = f.TextOf("PromoStatus");
+        Assert.NotEqual("", message);
+        Assert.False(f.Shown("EndPanel")); // the code's message is there to be read first
+
+        // Should a card come over the field all the same, the keys go to the card.
+        f.host.Find("EndPanel").SetActive(true);
+        input.TextInput("zz");
+        Assert.Equal("Fendix", field.text);
+        Assert.False(input.wantsText);
+        Press(f, Key.Escape); // the card, not the panel under it
+        f.Step();
+        Assert.False(f.Shown("EndPanel"));
+        Assert.True(f.Shown("PromoPanel"));
+        Press(f, Key.Escape);
+        f.host.Run(UIManager.EndLaterSeconds - 1);
+        Assert.False(f.Shown("EndPanel")); // put off for a while
+        f.host.Run(2);
+        Assert.True(f.Shown("EndPanel"));
+
+        Assert.True(f.Tap("EndLaterButton"));
+        f.host.Run(1);
+        Assert.False(f.Shown("EndPanel"));
+        Assert.Equal(0, f.prefs.getInt(Keys.ppe));
     }
 
     [Fact]

@@ -1,12 +1,13 @@
 using System.Numerics;
 using Brumblo.Engine;
 using Brumblo.Game.Scenes;
+using Brumblo.Game.Services;
 using Brumblo.Game.State;
 using Brumblo.Tests.Game;
 
 namespace Brumblo.Tests.Services;
 
-/// <summary>The settings a desktop player expects: the volume, the fullscreen switch, the switch of the time away's income, quitting.</summary>
+/// <summary>The settings a desktop player expects: the volume, the fullscreen switch, the switches of the time away's income and of the automatic ad, quitting.</summary>
 public class SettingsTests
 {
     sealed class FakeWindow : IGameWindow
@@ -31,6 +32,23 @@ public class SettingsTests
         f.host.runtime.ui.PointerDown(new Vector2(r.x + r.width * from, y));
         f.host.runtime.ui.PointerMove(new Vector2(r.x + r.width * to, y));
         f.host.runtime.ui.PointerUp(new Vector2(r.x + r.width * to, y));
+    }
+
+    [Theory]
+    // where the press and the drag go, and whether the sound is on after them: above 0 the player means to hear it
+    [InlineData(0.9f, 0.42f, true)]
+    [InlineData(0f, 0f, false)]
+    public void Moving_the_volume_while_muted_turns_the_sound_on_and_the_toggle_shows_it(float from, float to, bool on)
+    {
+        using var f = Settings(seed: p => p.setInt(Keys.Mute, 1));
+        var audio = f.host.runtime.audio;
+        Assert.True(audio.pause);
+        Drag(f, from, to);
+        f.Step();
+        Assert.Equal(!on, audio.pause);
+        Assert.Equal(on ? 0 : 1, f.prefs.getInt(Keys.Mute));
+        Assert.Equal(on ? "icon_sound_on" : "icon_sound_off", f.host.Get<Image>("MuteButton").sprite.name);
+        Assert.Equal(on ? "Включён" : "Выключен", f.TextOf("SoundState"));
     }
 
     /// <summary>Where the platform says where reminders come (on Windows: only on Linux), the settings show it; elsewhere nothing stands there.</summary>
@@ -94,6 +112,31 @@ public class SettingsTests
         Assert.Equal("toggle_off", f.host.Get<Image>("AwayIncomeSwitch").sprite.name);
         Assert.True(f.Tap("AwayIncomeSwitch"));
         Assert.Equal(0, f.prefs.getInt(Keys.AwayIncomeOff));
+    }
+
+    [Fact]
+    public void With_the_automatic_ad_switched_off_no_ad_opens_by_itself_and_the_rewarded_one_still_comes_when_asked()
+    {
+        var ads = new FakeAds();
+        using var f = Settings(services: r => r.platform.ads = ads);
+        Assert.Equal("toggle_on", f.host.Get<Image>("AutoAdsSwitch").sprite.name);
+        Assert.True(f.Tap("AutoAdsSwitch"));
+        f.Step();
+        Assert.Equal(1, f.prefs.getInt(Keys.AutoAdsOff));
+        Assert.Equal("toggle_off", f.host.Get<Image>("AutoAdsSwitch").sprite.name);
+        f.Tap("SettingsClose");
+        f.host.Run(2 * UIManager.AdEverySeconds + 5, 0.5f);
+        Assert.Empty(ads.shows);
+        f.Get<RewardedAds>().ShowAd(); // the pink «За рекламу»
+        Assert.Equal(new[] { "Rewarded_Android" }, ads.shows);
+
+        Assert.True(f.Tap("SettingsButton"));
+        f.Step();
+        Assert.True(f.Tap("AutoAdsSwitch"));
+        Assert.Equal(0, f.prefs.getInt(Keys.AutoAdsOff));
+        f.Tap("SettingsClose");
+        f.host.Run(UIManager.AdEverySeconds + UIManager.AdAfterCloseSeconds + 1, 0.5f);
+        Assert.Equal(2, ads.shows.Count);
     }
 
     [Fact]

@@ -112,6 +112,33 @@ public class DialogueTests
         Assert.Equal("", f.TextOf("DialogueText"));
     }
 
+    static void Enter(StoryHost f)
+    {
+        f.host.HoldKey(Key.Return);
+        f.Step();
+        f.host.HoldKey(Key.Return, false);
+    }
+
+    [Fact]
+    public void Enter_presses_Talk_while_the_prompt_is_up_then_Continue_and_the_last_Continue_does_not_start_the_talk_over()
+    {
+        using var f = Tutorial();
+        Enter(f);
+        Assert.False(BoxOpen(f)); // no prompt yet: nothing to press
+        Walk(f, Key.Right, intoZone: true);
+        Enter(f);
+        Assert.True(BoxOpen(f));
+        Assert.Equal(Catalogue.MasterName, f.TextOf("DialogueName"));
+        int presses = f.Get<Button>("ContinueButton").pressCount;
+        Enter(f);
+        Assert.Equal(presses + 1, f.Get<Button>("ContinueButton").pressCount);
+        for (int i = 0; i < 2 * Said.Length + 2 && BoxOpen(f); i++) Enter(f);
+        Assert.False(BoxOpen(f));
+        f.Step(3);
+        Assert.False(BoxOpen(f));
+        Assert.Equal(1, f.Get<Button>("TalkPrompt").pressCount);
+    }
+
     [Fact]
     public void Walking_out_hides_the_prompt_and_closes_the_box_but_the_sentence_types_on()
     {

@@ -3,6 +3,7 @@ using Brumblo.Game.Content;
 using Brumblo.Game.Scenes;
 using Brumblo.Game.Scenes.Story;
 using Brumblo.Game.State;
+using Brumblo.Tests.Game;
 
 namespace Brumblo.Tests.Story;
 
@@ -24,6 +25,25 @@ public class SceneFlowTests
         Assert.Equal(expected, f.sceneName);
         f.Step(30);
         Assert.Equal(expected, f.sceneName);
+    }
+
+    [Theory]
+    [InlineData(0, GameScenes.Tutorial)]
+    [InlineData(1, GameScenes.Game)]
+    public void Enter_presses_Play_on_the_start_screen_but_not_while_a_card_lies_over_it(int isOld, string expected)
+    {
+        using var f = new GameFixture(p => p.setInt(Keys.IsOld, isOld), scene: GameScenes.Start);
+        f.Step();
+        var card = Brumblo.Game.PlayerFeedback.NoticeCard.Build(f.host.scene, "TestCard", "Карточка", "Поверх экрана");
+        f.Step();
+        f.host.HoldKey(Key.Return);
+        f.Step(2);
+        f.host.HoldKey(Key.Return, false);
+        Assert.Equal(GameScenes.Start, f.host.scene.name);
+        card.SetActive(false);
+        f.host.HoldKey(Key.Return);
+        f.Step(2);
+        Assert.Equal(expected, f.host.scene.name);
     }
 
     [Fact]

@@ -7,8 +7,9 @@ namespace Brumblo.Game.Scenes.Panels;
 
 /// <summary>
 /// The ending panel of the main screen, offered once the last device has been shown and every
-/// promo code redeemed. The main panel shows it every frame until the player accepts; accepting
-/// fades the screen out over the two seconds before the ending scene.
+/// promo code redeemed. The main panel shows it whenever the screen is clear until the player
+/// accepts; «Позже» or Esc puts it off for a while; accepting fades the screen out over the two
+/// seconds before the ending scene.
 /// </summary>
 public static class EndingPanel
 {
@@ -16,8 +17,8 @@ public static class EndingPanel
     {
         var layer = Modal(s, "EndPanel", panelY: 460, panelW: 460, panelH: 600, out var panel);
         layer.SetActive(false);
-        // The main panel shows it again on the next frame anyway: Esc leaves it where it is.
-        layer.GetComponent<ModalPanel>().onEscape = static () => { };
+        // Esc puts it off as «Позже» does: the main panel offers it again a while later.
+        layer.GetComponent<ModalPanel>().onEscape = ui.EndLater;
 
         Picture(s, panel, "EndBurst", "reward_burst", At(0, -150).Sized(300, 300));
         Picture(s, panel, "EndTrophy", "end_trophy", At(0, -150).Sized(170, 170));
@@ -25,7 +26,8 @@ public static class EndingPanel
         Label(s, panel, "EndBody",
               "У вас последнее устройство, Зоро 2, и все промокоды собраны. Пора узнать, чем всё кончится.", At(0, 80).Sized(400, 110), 21, Cream, bold: false, wrap: true);
 
-        var accept = Button(s, panel, "EndButton", "button_green", At(0, 218).Sized(280, 70), ui, nameof(UIManager.End), "К финалу", 28);
+        var accept = Button(s, panel, "EndButton", "button_green", At(0, 196).Sized(280, 66), ui, nameof(UIManager.End), "К финалу", 28);
+        Button(s, panel, "EndLaterButton", "button_gray", At(0, 262).Sized(200, 48), ui, nameof(UIManager.EndLater), "Позже", 22);
         var hide = layer.AddComponent<PanelSwitch>();
         hide.target = layer;
         accept.AddListener(hide, nameof(PanelSwitch.Hide));

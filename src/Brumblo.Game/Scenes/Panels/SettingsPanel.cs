@@ -10,7 +10,7 @@ namespace Brumblo.Game.Scenes.Panels;
 
 /// <summary>
 /// "Настройки" in the dock: the sound toggle with the volume beside it, the total play time, the
-/// switches of the fullscreen window and of the income for the time away, the pages of the
+/// switches of the fullscreen window, of the income for the time away and of the automatic ad, the pages of the
 /// statistics, the backups and the keys, the community channel, a house ad with a tip, the review
 /// prompt, deleting all saves behind a confirmation, and quitting the game. The pages open over
 /// the panel, each with its own header; Esc or their close button leads back.
@@ -51,28 +51,30 @@ public static class SettingsPanel
         Label(s, panel, "PlayTimeLabel", "Время в игре", At(-64, -150).Sized(270, 32), 22, Cream, TextAlign.Left).outline = true;
         menu.playTime = Label(s, panel, "PlayTimeText", "0с", At(112, -150).Sized(170, 30), 22, Mint, TextAlign.Right);
 
-        // Two switches: the window's fullscreen, and the income for the time away.
-        Picture(s, panel, "SwitchRow", "card", At(0, -52).Sized(WideW, 112));
-        Label(s, panel, "FullscreenLabel", "Полный экран", At(-64, -80).Sized(270, 30), 21, Cream, TextAlign.Left).outline = true;
-        menu.fullscreenSwitch = Button(s, panel, "FullscreenSwitch", "toggle_off", At(150, -80).Sized(84, 44), menu, nameof(SettingsMenu.SwitchFullscreen));
-        Label(s, panel, "AwayIncomeLabel", "Доход без игры (до 2 ч)", At(-64, -26).Sized(270, 30), 21, Cream, TextAlign.Left).outline = true;
-        menu.awaySwitch = Button(s, panel, "AwayIncomeSwitch", "toggle_on", At(150, -26).Sized(84, 44), menu, nameof(SettingsMenu.SwitchAwayIncome));
+        // Three switches: the window's fullscreen, the income for the time away, and the automatic ad.
+        Picture(s, panel, "SwitchRow", "card", At(0, -46).Sized(WideW, 140));
+        Label(s, panel, "FullscreenLabel", "Полный экран", At(-64, -90).Sized(270, 30), 21, Cream, TextAlign.Left).outline = true;
+        menu.fullscreenSwitch = Button(s, panel, "FullscreenSwitch", "toggle_off", At(150, -90).Sized(80, 40), menu, nameof(SettingsMenu.SwitchFullscreen));
+        Label(s, panel, "AwayIncomeLabel", "Доход без игры (до 2 ч)", At(-64, -46).Sized(270, 30), 21, Cream, TextAlign.Left).outline = true;
+        menu.awaySwitch = Button(s, panel, "AwayIncomeSwitch", "toggle_on", At(150, -46).Sized(80, 40), menu, nameof(SettingsMenu.SwitchAwayIncome));
+        Label(s, panel, "AutoAdsLabel", "Автоматическая реклама", At(-64, -2).Sized(270, 30), 21, Cream, TextAlign.Left).outline = true;
+        menu.autoAdsSwitch = Button(s, panel, "AutoAdsSwitch", "toggle_on", At(150, -2).Sized(80, 40), menu, nameof(SettingsMenu.SwitchAutoAds));
 
         var stats = StatisticsPanel.Build(s);
         var backups = BackupsPanel.Build(s);
         var keys = KeysPanel.Build(s);
-        Button(s, panel, "StatsButton", "button_blue", At(-GridX, 40).Sized(GridW, GridH), stats.GetComponent<ModalPanel>(), nameof(ModalPanel.Open), StatisticsPanel.Title, 20);
-        Button(s, panel, "BackupsButton", "button_blue", At(GridX, 40).Sized(GridW, GridH), backups.GetComponent<ModalPanel>(), nameof(ModalPanel.Open), BackupsPanel.Title, 20);
-        Button(s, panel, "KeysButton", "button_blue", At(-GridX, 102).Sized(GridW, GridH), keys.GetComponent<ModalPanel>(), nameof(ModalPanel.Open), KeysPanel.Title, 20);
-        menu.reviewButton = Button(s, panel, "SettingsReviewButton", "button_green", At(GridX, 102).Sized(GridW, GridH), menu, nameof(SettingsMenu.Review), "Оценить", 20).gameObject;
-        menu.channelButton = Button(s, panel, "CommunityButton", "button_blue", At(-GridX, 164).Sized(GridW, GridH), menu, nameof(SettingsMenu.OpenChannel), "Наш канал в Telegram", 20).gameObject;
-        menu.tipsButton = Button(s, panel, "TipsButton", "button_orange", At(GridX, 164).Sized(GridW, GridH), menu, nameof(SettingsMenu.ShowTips), "Советы и новости", 20).gameObject;
+        Button(s, panel, "StatsButton", "button_blue", At(-GridX, 54).Sized(GridW, GridH), stats.GetComponent<ModalPanel>(), nameof(ModalPanel.Open), StatisticsPanel.Title, 20);
+        Button(s, panel, "BackupsButton", "button_blue", At(GridX, 54).Sized(GridW, GridH), backups.GetComponent<ModalPanel>(), nameof(ModalPanel.Open), BackupsPanel.Title, 20);
+        Button(s, panel, "KeysButton", "button_blue", At(-GridX, 116).Sized(GridW, GridH), keys.GetComponent<ModalPanel>(), nameof(ModalPanel.Open), KeysPanel.Title, 20);
+        menu.reviewButton = Button(s, panel, "SettingsReviewButton", "button_green", At(GridX, 116).Sized(GridW, GridH), menu, nameof(SettingsMenu.Review), "Оценить", 20).gameObject;
+        menu.channelButton = Button(s, panel, "CommunityButton", "button_blue", At(-GridX, 178).Sized(GridW, GridH), menu, nameof(SettingsMenu.OpenChannel), "Наш канал в Telegram", 20).gameObject;
+        menu.tipsButton = Button(s, panel, "TipsButton", "button_orange", At(GridX, 178).Sized(GridW, GridH), menu, nameof(SettingsMenu.ShowTips), "Советы и новости", 20).gameObject;
 
-        menu.deleteButton = Button(s, panel, "DeleteSavesButton", "button_pink", At(0, 232).Sized(WideW, GridH), menu, nameof(SettingsMenu.AskDelete), "Удалить все сохранения", 22).gameObject;
-        Label(s, panel, "DeleteSavesHint", "Перед удалением игра сохранит копию", At(0, 274).Sized(WideW, 24), 16, Soft, bold: false);
-        Button(s, panel, "QuitButton", "button_gray", At(0, 332).Sized(WideW, GridH), menu, nameof(SettingsMenu.Quit), "Выйти из игры", 22);
+        menu.deleteButton = Button(s, panel, "DeleteSavesButton", "button_pink", At(0, 244).Sized(WideW, GridH), menu, nameof(SettingsMenu.AskDelete), "Удалить все сохранения", 22).gameObject;
+        Label(s, panel, "DeleteSavesHint", "Перед удалением игра сохранит копию", At(0, 284).Sized(WideW, 24), 16, Soft, bold: false);
+        Button(s, panel, "QuitButton", "button_gray", At(0, 340).Sized(WideW, GridH), menu, nameof(SettingsMenu.Quit), "Выйти из игры", 22);
         if (s.runtime.platform.remindersNote is string note)
-            Label(s, panel, "RemindersNote", note, At(0, 376).Sized(WideW, 22), 16, Soft, bold: false);
+            Label(s, panel, "RemindersNote", note, At(0, 384).Sized(WideW, 22), 16, Soft, bold: false);
 
         menu.confirm = ConfirmDialog(s, menu);
 
@@ -98,7 +100,7 @@ public static class SettingsPanel
 
 /// <summary>
 /// The settings panel's own buttons and its live lines: the sound state, the play time, and the
-/// two switches, which follow the window (F11 switches it too) and the saved choice.
+/// three switches, which follow the window (F11 switches it too) and the saved choice.
 /// </summary>
 public sealed class SettingsMenu : Component
 {
@@ -106,7 +108,7 @@ public sealed class SettingsMenu : Component
     public AudioToggle audio;
     public AdsCore interstitial;
     public GameObject panel, confirm, channelButton, tipsButton, reviewButton, deleteButton;
-    public Button fullscreenSwitch, awaySwitch;
+    public Button fullscreenSwitch, awaySwitch, autoAdsSwitch;
     public Text soundState, playTime;
     int _shownSeconds = -1;
 
@@ -123,6 +125,7 @@ public sealed class SettingsMenu : Component
         fullscreenSwitch.interactable = window != null;
         Show(fullscreenSwitch, window?.fullscreen == true);
         Show(awaySwitch, Prefs.getInt(Keys.AwayIncomeOff) != 1);
+        Show(autoAdsSwitch, Prefs.getInt(Keys.AutoAdsOff) != 1);
         // The play time counter writes its total every frame; the line changes once a second.
         float seconds = Prefs.getFloat(Keys.TimeInGame);
         int whole = float.IsFinite(seconds) ? (int)Math.Clamp(seconds, 0, int.MaxValue) : 0;
@@ -153,6 +156,14 @@ public sealed class SettingsMenu : Component
         bool off = Prefs.getInt(Keys.AwayIncomeOff) == 1;
         Prefs.setInt(Keys.AwayIncomeOff, off ? 0 : 1);
         Feedback.For(scene).Toast(awaySwitch.gameObject, off ? "Доход без игры включён" : "Доход без игры выключен");
+    }
+
+    /// <summary>The automatic ad on or off, kept as "AutoAdsOff"; the rewarded ad the player asks for stays either way.</summary>
+    public void SwitchAutoAds()
+    {
+        bool off = Prefs.getInt(Keys.AutoAdsOff) == 1;
+        Prefs.setInt(Keys.AutoAdsOff, off ? 0 : 1);
+        Feedback.For(scene).Toast(autoAdsSwitch.gameObject, off ? "Автоматическая реклама включена" : "Автоматическая реклама выключена");
     }
 
     /// <summary>
