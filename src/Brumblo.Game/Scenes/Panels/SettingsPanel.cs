@@ -74,7 +74,7 @@ public static class SettingsPanel
         Label(s, panel, "DeleteSavesHint", "Перед удалением игра сохранит копию", At(0, 284).Sized(WideW, 24), 16, Soft, bold: false);
         Button(s, panel, "QuitButton", "button_gray", At(0, 340).Sized(WideW, GridH), menu, nameof(SettingsMenu.Quit), "Выйти из игры", 22);
         if (s.runtime.platform.remindersNote is string note)
-            Label(s, panel, "RemindersNote", note, At(0, 384).Sized(WideW, 22), 16, Soft, bold: false);
+            Label(s, panel, "RemindersNote", note, At(0, 380).Sized(WideW, 20), 15, Soft, bold: false);
 
         menu.confirm = ConfirmDialog(s, menu);
 
