@@ -21,6 +21,12 @@ public static partial class Catalogue
     // at a press of «Обмен» that it cuts short.
     public const string WalletFull = "Кошелёк полон: больше денег не поместится";
     public const string WalletFullGooKept = "Кошелёк полон — пар остаётся у вас";
+    /// <summary>The chip under the money counter, shown for as long as the wallet is full.</summary>
+    public const string WalletFullChip = "Кошелёк полон";
+    /// <summary>The reward panel's line when none of the reward's money fits into the wallet.</summary>
+    public const string RewardMoneyNone = "Кошелёк полон: деньги не поместятся";
+    /// <summary>The reward panel's line when only a part of the reward's money fits.</summary>
+    public static string RewardMoneyPart(int paid) => "Кошелёк полон: поместилось только " + paid.ToString(System.Globalization.CultureInfo.InvariantCulture) + "$";
 
     /// <summary>Devices the pass grants instead of the shop: MoRpod, the pass's gold device.</summary>
     public static readonly int[] PassDevices = { 37 };

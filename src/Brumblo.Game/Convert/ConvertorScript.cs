@@ -13,7 +13,8 @@ namespace Brumblo.Game.Convert;
 /// is full, and a conversion never takes goo that it cannot pay for. «Всё сразу» converts what
 /// fits and leaves the rest of the goo; a batch that does not fit whole is not converted. The
 /// player is told once when the wallet fills, whatever filled it, and again at every press of the
-/// convert button that the full wallet cuts short.
+/// convert button that the full wallet cuts short; a chip under the money counter stays for as
+/// long as the wallet is full, so that a player who missed the toast still sees why money stopped.
 /// </summary>
 public sealed class ConvertorScript : Component
 {
@@ -24,6 +25,8 @@ public sealed class ConvertorScript : Component
     public Player _player;
     public int fullConvert;
     public float timeLeft = 1.0f;
+    /// <summary>The «Кошелёк полон» chip: shown while the money is at its cap, hidden below it.</summary>
+    public GameObject fullChip;
 
     /// <summary>The most money a wallet holds.</summary>
     public const int Cap = int.MaxValue;
@@ -45,6 +48,7 @@ public sealed class ConvertorScript : Component
         _moneyText.SetNumber(_money, "$");
         Prefs.setInt(Keys.Moneys, _money);
         TellWhenFull();
+        if (fullChip != null && fullChip.activeSelf != (_money >= Cap)) fullChip.SetActive(_money >= Cap);
 
         int n = Skins.Find(_player.spriteName);
         if (n >= 0)

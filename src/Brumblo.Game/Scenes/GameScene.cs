@@ -33,6 +33,10 @@ public static class GameScene
         var gooText = Counter(s, top, "GooText", "icon_goo", At(-178, -28).Sized(168, 48));
         var moneyText = Counter(s, top, "MoneyText", "icon_money", At(0, -28).Sized(168, 48));
         var gemsText = Counter(s, top, "GemsText", "icon_gem", At(178, -28).Sized(168, 48));
+        // In the strip between the money counter and the level bar, for as long as the wallet is full.
+        var walletFull = Label(s, top, "WalletFullChip", Catalogue.WalletFullChip, At(0, 6).Sized(168, 18), 14, Gold);
+        walletFull.outline = true;
+        walletFull.gameObject.SetActive(false);
 
         // Where the red "not saved" badge goes: under the next goal, right of the stopwatch, clear of the counters.
         Node(s, null, SaveWarning.SpotName, At(280, 200).Sized(280, 34));
@@ -129,6 +133,7 @@ public static class GameScene
         var ui = Node(s, null, "UIManager", At(0, 0)).AddComponent<UIManager>();
         var convertor = Node(s, null, "Convertor", At(0, 0)).AddComponent<ConvertorScript>();
         convertor._moneyText = moneyText;
+        convertor.fullChip = walletFull.gameObject;
         convertor._player = player;
         Node(s, null, "AwayIncome", At(0, 0)).AddComponent<AwayIncome>().convertor = convertor;
 
@@ -284,6 +289,8 @@ public static class GameScene
         var gooAmount = Label(s, panel, "RewardGoo", "", At(30, 30).Sized(200, 44), 30, Cream, TextAlign.Left);
         Picture(s, panel, "RewardMoneyIcon", "icon_money", At(-90, 84).Sized(44, 44));
         var moneyAmount = Label(s, panel, "RewardMoney", "", At(30, 84).Sized(200, 44), 30, Cream, TextAlign.Left);
+        var walletNote = Label(s, panel, "RewardWalletNote", "", At(0, 122).Sized(400, 26), 18, Gold);
+        walletNote.outline = true;
         var closer = layer.AddComponent<PanelSwitch>();
         closer.target = layer;
         Button(s, panel, "RewardClose", "button_green", At(0, 170).Sized(220, 66), closer, nameof(PanelSwitch.Hide), "Забрать", 26);
@@ -294,6 +301,7 @@ public static class GameScene
         bonus.numberLevel1 = heading;
         bonus.numberOfGoo = gooAmount;
         bonus.numberOfMoney = moneyAmount;
+        bonus.walletNote = walletNote;
         bonus._player = player;
         bonus._convert = convertor;
     }

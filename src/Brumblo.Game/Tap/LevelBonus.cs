@@ -1,10 +1,16 @@
+using System.Globalization;
 using Brumblo.Engine;
+using Brumblo.Game.Content;
 using Brumblo.Game.Convert;
 using Brumblo.Game.State;
 
 namespace Brumblo.Game.Tap;
 
-/// <summary>Pays the seven one-time level rewards, one after the other, and opens the reward panel.</summary>
+/// <summary>
+/// Pays the seven one-time level rewards, one after the other, and opens the reward panel. A
+/// wallet too full for the reward's money takes what fits: the panel then shows that part and says
+/// why the rest did not arrive, while the goo arrives whole.
+/// </summary>
 public sealed class LevelBonus : Component
 {
     public LevelBar _lvlBar;
@@ -15,6 +21,8 @@ public sealed class LevelBonus : Component
     public Player _player;
     public ConvertorScript _convert;
     public int levelAch;
+    /// <summary>The panel's line about a full wallet; empty when the reward's money fitted whole.</summary>
+    public Text walletNote;
 
     /// <summary>Reward r (1 to 7) is paid at Rewards[r - 1].level.</summary>
     public static readonly (int level, int amount, string text)[] Rewards =
@@ -42,10 +50,15 @@ public sealed class LevelBonus : Component
             int r = i + 1;
             if (_lvlBar.levelPlayer != Rewards[i].level || levelAch != r - 1) continue;
             numberLevel1.text = Headings[i];
-            numberOfMoney.text = Rewards[i].text;
+            int paid = Math.Min(Rewards[i].amount, ConvertorScript.Room(_convert._money));
+            numberOfMoney.text = paid == Rewards[i].amount ? Rewards[i].text : paid.ToString(CultureInfo.InvariantCulture);
             numberOfGoo.text = Rewards[i].text;
+            if (walletNote != null)
+                walletNote.text = paid == Rewards[i].amount ? ""
+                    : paid == 0 ? Catalogue.RewardMoneyNone
+                    : Catalogue.RewardMoneyPart(paid);
             _player._goo = Sat.Add(_player._goo, Rewards[i].amount);
-            _convert._money = Sat.Add(_convert._money, Rewards[i].amount);
+            _convert._money = Sat.Add(_convert._money, paid);
             levelAch = r;
             Prefs.setInt(Keys.lvlAchev, r);
             PanelAchivments.SetActive(true);

@@ -167,6 +167,26 @@ public class ConverterTests
         Assert.Equal(new[] { Catalogue.WalletFull }, Toasts(f));
     }
 
+    [Fact]
+    public void The_wallet_full_chip_stays_while_money_is_at_the_cap_and_goes_below_it()
+    {
+        using var f = new GameFixture(p => p.setInt(Keys.Moneys, Cap - 1));
+        var convertor = f.Get<ConvertorScript>();
+        convertor.timeLeft = 1000;
+        f.Step();
+        Assert.False(f.Shown("WalletFullChip")); // one short is not full
+        convertor._money = Cap;
+        f.Step();
+        Assert.True(f.Shown("WalletFullChip"));
+        Assert.Equal(Catalogue.WalletFullChip, f.TextOf("WalletFullChip"));
+        f.host.Run(Feedback.ToastSeconds * 5); // the toast has gone; the chip has not
+        Assert.Empty(Toasts(f));
+        Assert.True(f.Shown("WalletFullChip"));
+        convertor._money = Cap - 1; // a purchase
+        f.Step();
+        Assert.False(f.Shown("WalletFullChip"));
+    }
+
     [Theory]
     // what pays while money and goo are 5 short of the cap, into which: it stops at the cap, never wraps
     [InlineData("level reward", true, true)] // 15000 goo and money

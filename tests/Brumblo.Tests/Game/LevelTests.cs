@@ -1,3 +1,4 @@
+using Brumblo.Game.Content;
 using Brumblo.Game.Convert;
 using Brumblo.Game.State;
 using Brumblo.Game.Tap;
@@ -137,6 +138,30 @@ public class LevelTests
         Assert.Equal($"Наград за {level} уровень!!!", f.TextOf("RewardHeading"));
         Assert.Equal(amount.ToString(), f.TextOf("RewardMoney"));
         Assert.True(f.Shown(RewardPanel));
+    }
+
+    [Theory]
+    // money short of the cap, what the panel shows as money, its line about the wallet
+    [InlineData(0, "0", Catalogue.RewardMoneyNone)] // full: nothing arrives, and the panel says so
+    [InlineData(1, "1", "Кошелёк полон: поместилось только 1$")]
+    [InlineData(249999, "249999", "Кошелёк полон: поместилось только 249999$")]
+    [InlineData(250000, "250000", "")] // just fits: the wallet is full after it, the reward came whole
+    public void A_level_reward_into_a_full_wallet_shows_what_arrived_and_says_why(int shortOf, string shown, string note)
+    {
+        using var f = new GameFixture(p =>
+        {
+            p.setInt(Keys.lvlPlayer, 50);
+            p.setInt(Keys.lvlAchev, 5);
+            p.setInt(Keys.Moneys, int.MaxValue - shortOf);
+            p.setInt(Keys.Goos, 7);
+        });
+        var convertor = f.Get<ConvertorScript>();
+        convertor.timeLeft = 1000; // no auto-farm payment in the way
+        f.Step(3);
+        Assert.True(f.Shown(RewardPanel));
+        Assert.Equal(int.MaxValue, convertor._money);
+        Assert.Equal(250007, f.Get<Player>()._goo); // the goo arrives whole
+        Assert.Equal(("250000", shown, note), (f.TextOf("RewardGoo"), f.TextOf("RewardMoney"), f.TextOf("RewardWalletNote")));
     }
 
     [Theory]
