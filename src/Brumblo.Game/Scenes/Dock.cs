@@ -50,6 +50,23 @@ public static class Dock
         dock.GetComponent<DockKeys>().Add(slot, button);
         return button;
     }
+
+    /// <summary>
+    /// A small time label on a button's icon, for a panel that counts down to something: it sits on
+    /// the icon's lower edge, clear of the caption under it and of the notice dot in the corner.
+    /// Hidden at first.
+    /// </summary>
+    public static Text AddCountdown(Scene s, Button button, string objectName)
+    {
+        var chip = Picture(s, button.gameObject, objectName + " Chip", "chip", At(0, CountdownY).Sized(48, 17)).gameObject;
+        var label = Label(s, chip, objectName, "", At(0, 0).Sized(46, 15), CaptionSize, Cream);
+        label.outline = true;
+        chip.SetActive(false);
+        return label;
+    }
+
+    /// <summary>The countdown's centre: its lower edge stays a pixel above the caption's box.</summary>
+    const float CountdownY = CaptionY - 9 - 9.5f;
 }
 
 /// <summary>

@@ -111,6 +111,46 @@ public class WheelTests
     }
 
     [Fact]
+    public void The_dock_button_shows_the_time_left_while_the_wheel_cools_down_and_the_dot_when_ready()
+    {
+        const string Countdown = "WheelButton Countdown";
+        using var f = new GameFixture(draws: 93);
+        f.Step();
+        Assert.False(f.Shown(Countdown + " Chip")); // ready: the dot, no time
+        Assert.True(f.Shown("WheelButton Notice"));
+
+        Assert.True(PressSpin(f));
+        f.Step();
+        Assert.True(f.Shown(Countdown + " Chip"));
+        Assert.Equal("16:40", f.TextOf(Countdown)); // just after a spin: the whole 1000 s
+        Assert.False(f.Shown("WheelButton Notice"));
+
+        f.host.Run(1.5f);
+        Assert.Equal("16:39", f.TextOf(Countdown));
+
+        Counter(f).timer = 1f;
+        f.Step();
+        Assert.Equal("00:01", f.TextOf(Countdown)); // a fraction of a second left still reads a second
+        Assert.True(f.Shown(Countdown + " Chip"));
+
+        Counter(f).timer = 0f;
+        f.Step();
+        Assert.False(f.Shown(Countdown + " Chip"));
+        Assert.True(f.Shown("WheelButton Notice"));
+    }
+
+    [Theory]
+    [InlineData(1000, "16:40")]
+    [InlineData(600, "10:00")]
+    [InlineData(61, "01:01")]
+    [InlineData(60, "01:00")]
+    [InlineData(59, "00:59")]
+    [InlineData(1, "00:01")]
+    [InlineData(0, "")]
+    public void The_dock_countdown_writes_minutes_and_two_digit_seconds(int seconds, string text) =>
+        Assert.Equal(text, Brumblo.Game.Scenes.Panels.WheelReadyView.CountdownText(seconds));
+
+    [Fact]
     public void A_press_with_half_a_second_left_does_not_spin()
     {
         using var f = SpunAt(Noon.AddSeconds(-999.5));

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Brumblo.Engine;
 using Brumblo.Game.Content;
 using Brumblo.Game.Convert;
@@ -73,11 +74,12 @@ public static class WheelPanel
         wheel._gameM = gameManager;
         wheel.textReward = reward;
 
-        Dock.Add(s, DockSlot.Wheel, "WheelButton", "Колесо", "icon_wheel", modal, nameof(ModalPanel.Open), out var notice);
+        var dockButton = Dock.Add(s, DockSlot.Wheel, "WheelButton", "Колесо", "icon_wheel", modal, nameof(ModalPanel.Open), out var notice);
         var view = services.AddComponent<WheelReadyView>();
         view.counter = realtime;
         view.control = control;
         view.notice = notice;
+        view.countdown = Dock.AddCountdown(s, dockButton, "WheelButton Countdown");
         view.hint = hint;
         view.timerText = timerText;
         view.spinButton = spin;
@@ -102,7 +104,8 @@ public static class WheelPanel
 
 /// <summary>
 /// What the main screen shows of the wheel's cool-down: the dock button's notice dot while the
-/// wheel is ready, the hint line over the timer, and a dimmed spin button while it cools down.
+/// wheel is ready and the time left on it while it cools down, the hint line over the timer, and a
+/// dimmed spin button while it cools down.
 /// The button still takes presses then; such a press changes nothing but says how long is left.
 /// </summary>
 public sealed class WheelReadyView : Component
@@ -110,6 +113,8 @@ public sealed class WheelReadyView : Component
     public RealTimeCounter counter;
     public PrizeWheel control;
     public GameObject notice;
+    /// <summary>The time left on the dock button, as minutes and seconds; hidden while the wheel is ready.</summary>
+    public Text countdown;
     public Text hint;
     public Text timerText;
     public Button spinButton;
@@ -120,6 +125,8 @@ public sealed class WheelReadyView : Component
     Text _waitToast;
     string _waitSaid;
     int _waitVersion;
+    // The whole seconds the dock's countdown shows now; -1 before it first showed any.
+    int _countdownShown = -1;
 
     public override void OnStart() => _spinFace = spinButton.GetComponent<Image>();
 
@@ -127,10 +134,30 @@ public sealed class WheelReadyView : Component
     {
         bool ready = counter.timer <= 0;
         notice.SetActive(ready);
+        ShowCountdown();
         hint.text = ready ? "Колесо готово: крутите!" : "До следующего вращения:";
         _spinFace.color = ready ? Rgba.White : Dimmed;
         FollowTimerLine();
     }
+
+    /// <summary>
+    /// The dock's countdown changes once a second, when the whole seconds left change. They are
+    /// rounded up: a wheel that is not ready yet never reads 00:00, and at 0 the label goes and the
+    /// notice dot takes its turn.
+    /// </summary>
+    void ShowCountdown()
+    {
+        if (countdown == null) return;
+        int left = counter.timer <= 0 ? 0 : (int)MathF.Ceiling(counter.timer);
+        if (left == _countdownShown) return;
+        _countdownShown = left;
+        countdown.gameObject.parent.SetActive(left > 0);
+        countdown.text = CountdownText(left);
+    }
+
+    /// <summary>Whole seconds as the dock writes them: minutes and two-digit seconds, "16:40"; nothing at 0.</summary>
+    public static string CountdownText(int seconds) =>
+        seconds <= 0 ? "" : (seconds / 60).ToString("00", CultureInfo.InvariantCulture) + ":" + (seconds % 60).ToString("00", CultureInfo.InvariantCulture);
 
     /// <summary>Button handler, before the spin: a press that will not spin gets a toast saying why.</summary>
     public void TellWhyNot()
