@@ -116,9 +116,7 @@ public sealed class Statistics : Component
     public static List<Figure> Figures(PrefsStore prefs)
     {
         int Flagged(IEnumerable<string> keys) => keys.Count(k => prefs.getInt(k) == 1);
-        // The first device and the first liquid are the player's from the start, bought or not.
-        int devices = 1 + Flagged(Catalogue.Devices.Where(d => d.skin != 0).Select(d => d.name))
-                      + Flagged(Catalogue.PassDeviceEntries.Select(d => d.name));
+        // The first liquid is the player's from the start, bought or not.
         int liquids = 1 + Flagged(Catalogue.Liquids.Where(l => l.liquid != 0).Select(l => l.name));
         int disposables = Flagged(Catalogue.Disposables.Select(d => d.name));
         int quests = Flagged(Enumerable.Range(1, QuestScript.Count).Select(Keys.Quest));
@@ -134,7 +132,7 @@ public sealed class Statistics : Component
             new("Гемов получено", Words.Grouped(Math.Max(0, prefs.getInt(Keys.StatGems)))),
             new("Время в игре", time),
             new("Запусков игры", Words.Grouped(Math.Max(0, prefs.getInt(Keys.StatSessions)))),
-            new("Устройств", devices + " из " + Skins.Count),
+            new("Устройств", Devices(prefs)),
             new("Жидкостей", liquids + " из " + Catalogue.Liquids.Length),
             new("Одноразок", disposables + " из " + Catalogue.Disposables.Length),
             new("Заданий выполнено", quests + " из " + QuestScript.Count),
@@ -144,6 +142,23 @@ public sealed class Statistics : Component
             new("Промокодов введено", codes + " из " + Catalogue.PromoCodes.Length),
             new("Первый день игры", Day(prefs.getInt(Keys.StatFirstDay))),
         };
+    }
+
+    /// <summary>
+    /// «52 из 52»: the shop's devices owned out of the shop's. The ending scene shows the same figure
+    /// under the shop's icon, after «Последнее устройство куплено», so the pass device, which is won
+    /// on the gold pass and never bought, is left out of both (the pass's own row counts its levels);
+    /// counting it in one place and not the other had the two pages disagree by one.
+    /// </summary>
+    public static string Devices(PrefsStore prefs) => OwnedShopDevices(prefs) + " из " + Catalogue.Devices.Length;
+
+    /// <summary>The shop's devices owned: the free first one, which every player has, and each one bought.</summary>
+    public static int OwnedShopDevices(PrefsStore prefs)
+    {
+        int owned = 0;
+        foreach (var d in Catalogue.Devices)
+            if (d.price == 0 || prefs.getInt(d.name) == 1) owned++;
+        return owned;
     }
 
     static string Level(PrefsStore prefs, string key) => "уровней " + Math.Clamp(prefs.getInt(key), 0, 10) + " из 10";

@@ -9,7 +9,7 @@ namespace Brumblo.Game.Scenes;
 
 /// <summary>
 /// "EndGame", the closing scene: a thank-you, the player's figures (play time, level, taps,
-/// devices owned), the community channel, and the way back to the main game.
+/// the shop's devices owned), the community channel, and the way back to the main game.
 /// </summary>
 public static class EndGameScene
 {
@@ -65,16 +65,7 @@ public sealed class EndGameStats : Component
         playTime.text = time.Length == 0 ? "0с" : time;
         level.text = Words.Grouped(Prefs.getInt(Keys.lvlPlayer));
         taps.text = Words.Grouped((long)Prefs.getInt(Keys.TapScore) + Prefs.getInt(Keys.TapScores));
-        devices.text = OwnedDevices(Prefs) + " из " + Tap.Skins.Count;
-    }
-
-    /// <summary>The first device, which every player has, and every device whose bought flag is set.</summary>
-    public static int OwnedDevices(PrefsStore prefs)
-    {
-        int owned = 0;
-        for (int skin = 0; skin < Tap.Skins.Count; skin++)
-            if (skin == 0 || prefs.getInt(Catalogue.DeviceName(skin)) == 1) owned++;
-        return owned;
+        devices.text = Statistics.Devices(Prefs); // the same figure as the statistics page's
     }
 
     public void BackToGame() => runtime.scenes.LoadScene(GameScenes.Game);

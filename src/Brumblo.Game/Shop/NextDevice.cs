@@ -5,9 +5,11 @@ using Brumblo.Game.Convert;
 namespace Brumblo.Game.Shop;
 
 /// <summary>
-/// The next goal on the main screen: the first device of the shop not bought yet, its price, how
-/// much of it the player has («Лирра: 120 / 190$») and a thin bar of the same. Devices are bought,
-/// never given back (a reset of the save starts the scene over), so the search only ever moves on.
+/// The next goal on the main screen: the device of the shop just past the best one bought, its price,
+/// how much of it the player has («Лирра: 120 / 190$») and a thin bar of the same. A cheaper device
+/// the player skipped is not a goal any more: pointing back at it from a dearer one reads backwards.
+/// Devices are bought, never given back (a reset of the save starts the scene over), so the goal only
+/// ever moves on.
 /// The line is written into a buffer of its own, and only when its numbers change: the money
 /// changes every second or so, the frames in between cost nothing.
 /// </summary>
@@ -21,7 +23,7 @@ public sealed class NextDevice : Component
     /// <summary>Gold while the next device can be bought; the label's own colour otherwise.</summary>
     public Rgba ready = Rgba.White;
 
-    /// <summary>Which entry of the shop's devices is next; past the end once all are bought.</summary>
+    /// <summary>Which entry of the shop's devices is next: the one after the highest bought; past the end once the last is bought.</summary>
     public int next { get; private set; }
 
     readonly char[] _line = new char[96];
@@ -33,24 +35,35 @@ public sealed class NextDevice : Component
     public override void OnFrame()
     {
         var devices = Catalogue.Devices;
-        while (next < devices.Length && Owned(devices[next])) next++;
+        // From the top down to the goal so far: the first device owned on the way is the best one.
+        for (int i = devices.Length - 1; i >= next; i--)
+            if (Owned(devices[i]))
+            {
+                next = i + 1;
+                break;
+            }
         int money = Math.Max(0, convertor._money);
-        if (next >= devices.Length)
+        int goal = next;
+        // With the last device bought nothing lies ahead: a device skipped on the way is all that is
+        // left to buy, and «Все устройства куплены!» would not be true until it is.
+        if (goal >= devices.Length)
+            for (goal = 0; goal < devices.Length && Owned(devices[goal]); goal++) { }
+        if (goal >= devices.Length)
         {
-            if (_shownNext == next) return;
-            _shownNext = next;
+            if (_shownNext == goal) return;
+            _shownNext = goal;
             label.text = AllBought;
             label.color = _color;
             bar.gameObject.SetActive(false);
             return;
         }
 
-        var device = devices[next];
+        var device = devices[goal];
         bool affordable = money >= device.price;
         // Past the price only whether it is affordable matters, not the money itself.
         int shown = affordable ? device.price : money;
-        if (next == _shownNext && shown == _shownMoney) return;
-        _shownNext = next;
+        if (goal == _shownNext && shown == _shownMoney) return;
+        _shownNext = goal;
         _shownMoney = shown;
         bar.gameObject.SetActive(true);
         bar.fillAmount = device.price <= 0 ? 1f : Math.Clamp(shown / (float)device.price, 0f, 1f);

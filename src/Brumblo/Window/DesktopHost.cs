@@ -91,7 +91,7 @@ public sealed unsafe partial class DesktopHost : IDisposable
             return null;
         }
         GpuDriver.Inspect(renderer, log);
-        SDL_SetWindowMinimumSize(window, screen.w / 4, screen.h / 4);
+        SDL_SetWindowMinimumSize(window, screen.w * MinimumThirds / 3, screen.h * MinimumThirds / 3);
         SDL_SetRenderLogicalPresentation(renderer, screen.w, screen.h, SDL_RendererLogicalPresentation.SDL_LOGICAL_PRESENTATION_LETTERBOX);
         log.Log($"Окно {w}x{h}, видео {SDL_GetCurrentVideoDriver()}, рисует {SDL_GetRendererName(renderer)} ({GpuDriver.name})");
         error = null;
@@ -100,6 +100,14 @@ public sealed unsafe partial class DesktopHost : IDisposable
         host.PlaceWindow();
         return host;
     }
+
+    /// <summary>
+    /// The window shrinks no further than two thirds of the virtual screen (360×640 for 540×960). The
+    /// smallest text on any screen is 13 px on the virtual screen: at two thirds it is about 9 px, still
+    /// readable, where at half (6.5 px) the small print and the shop's prices blur; and 640 high still
+    /// fits a 720-line laptop screen with its panel.
+    /// </summary>
+    const int MinimumThirds = 2;
 
     /// <summary>The virtual screen's size, or smaller in the same proportion when the screen is not that tall.</summary>
     static (int w, int h) WindowSize((int w, int h) screen)

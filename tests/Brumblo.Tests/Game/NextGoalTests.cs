@@ -52,6 +52,33 @@ public class NextGoalTests
             Assert.Equal(Math.Min(1f, money / (float)Device(owned).price), f.host.Get<Image>("NextDeviceFill").fillAmount, 3);
     }
 
+    public static TheoryData<int[], int> SkippedDevices()
+    {
+        int last = Catalogue.Devices.Length - 1;
+        // the shop devices bought besides the free first one, the device the line names (past the end: all bought)
+        return new()
+        {
+            { [2], 3 }, // the second skipped: the goal is past the one in use, not behind it
+            { [1, 2, 5], 6 },
+            { [4, 9], 10 },
+            { [last - 1], last },
+            { [last], 1 }, // nothing beyond the last: only the skipped are left to buy
+            { [1, 2, last], 3 },
+            { Enumerable.Range(1, last).ToArray(), last + 1 },
+        };
+    }
+
+    [Theory]
+    [MemberData(nameof(SkippedDevices))]
+    public void The_goal_is_the_device_past_the_best_one_bought_not_a_cheaper_one_skipped(int[] bought, int goal)
+    {
+        using var f = new GameFixture(p => { foreach (int i in bought) p.setInt(Device(i).name, 1); });
+        f.Step();
+        string line = f.TextOf("NextDeviceText");
+        if (goal == Catalogue.Devices.Length) Assert.Equal(NextDevice.AllBought, line);
+        else Assert.Equal($"{Device(goal).name}: 0 / {Words.Grouped(Device(goal).price)}$", line);
+    }
+
     [Fact]
     public void Buying_the_next_device_moves_the_goal_on_at_once_and_reaching_the_price_turns_the_line_gold()
     {

@@ -1,5 +1,6 @@
 using Brumblo.Desktop;
 using Brumblo.Engine;
+using Brumblo.Game.Content;
 using Brumblo.Game.Convert;
 using Brumblo.Game.Progress;
 using Brumblo.Game.Scenes;
@@ -59,7 +60,7 @@ public class StatisticsTests
         var shown = Enumerable.Range(1, 15).ToDictionary(n => again.Get<Text>(StatisticsPanel.NameOf(n)).text, n => again.Get<Text>(StatisticsPanel.ValueOf(n)).text);
         Assert.Equal("10", shown["Нажатий"]);
         Assert.Equal("501$", shown["Денег заработано"]);
-        Assert.Equal($"2 из {Brumblo.Game.Tap.Skins.Count}", shown["Устройств"]);
+        Assert.Equal($"2 из {Catalogue.Devices.Length}", shown["Устройств"]);
         Assert.Equal("1", shown["Вращений колеса"]);
         Assert.Equal("01.06.2026", shown["Первый день игры"]);
 
