@@ -64,6 +64,22 @@ public sealed class WindowSizeTests
         Assert.Equal((450, 900), (w, h));
     }
 
+    /// <summary>The window manager is told the smallest size at which every screen stays usable: two thirds of the virtual screen.</summary>
+    [WindowFact]
+    public void The_window_asks_for_a_minimum_size_at_which_its_text_stays_readable()
+    {
+        Assert.True(Tools.Find("xprop") != null, "xprop (Debian's x11-utils, which .ci/run installs) reads the window's hints");
+        using var dir = new Store.TempDir();
+        var game = _program.Start("--data-dir", dir.Path, "--scene", "Game");
+        string window = _program.WaitForWindow(game);
+
+        var hints = _program.RunOnDisplay("xprop", "-id", window, "WM_NORMAL_HINTS");
+        game.Terminate();
+        game.WaitForExit();
+
+        Assert.Contains("program specified minimum size: 360 by 640", hints.stdout);
+    }
+
     SKBitmap Resize(WindowDriver driver, int w, int h)
     {
         string window = driver.window;
