@@ -11,6 +11,8 @@
 # desktop entry's own launch, gio (libglib2.0-bin); .ci/run installs them.
 set -uo pipefail
 cd "$(dirname "$0")/.." || exit 1
+# shellcheck source=tests/lib/xvfb.sh
+. tests/lib/xvfb.sh
 root=$(pwd -P)
 
 package="" shot="" shot_after=1
@@ -58,17 +60,8 @@ cleanup() {
 trap cleanup EXIT
 
 # A private X server on the first free display from :50 to :59.
-for n in $(seq 50 59); do
-  [ -e "/tmp/.X$n-lock" ] || [ -e "/tmp/.X11-unix/X$n" ] && continue
-  : >"$work/display"
-  Xvfb ":$n" -displayfd 3 -screen 0 1280x1024x24 -nolisten tcp 3>"$work/display" >/dev/null 2>&1 &
-  xvfb_pid=$!
-  for _ in $(seq 100); do [ -s "$work/display" ] || ! kill -0 "$xvfb_pid" 2>/dev/null && break; sleep 0.05; done
-  [ "$(head -n1 "$work/display" 2>/dev/null)" = "$n" ] && break
-  kill "$xvfb_pid" 2>/dev/null; xvfb_pid=""
-done
-[ -n "$xvfb_pid" ] || { echo "not ok - no free X display from :50 to :59"; exit 1; }
-display=":$(head -n1 "$work/display")"
+start_xvfb 50 59 "$work" || exit 1
+display=$xvfb_display
 
 # ---- the archive -------------------------------------------------------------------------------
 version=$(dotnet msbuild src/Brumblo -nologo -getProperty:Version)

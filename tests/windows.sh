@@ -18,6 +18,8 @@
 # Needs wine (Debian's wine and wine64), makensis (nsis), zip, unzip, Xvfb, xdotool; .ci/run installs them.
 set -uo pipefail
 cd "$(dirname "$0")/.." || exit 1
+# shellcheck source=tests/lib/xvfb.sh
+. tests/lib/xvfb.sh
 
 zipfile="" setup="" shots=""
 while [ $# -gt 0 ]; do
@@ -66,17 +68,8 @@ cleanup() {
 trap cleanup EXIT
 
 # A private X server on the first free display from :60 to :69.
-for n in $(seq 60 69); do
-  [ -e "/tmp/.X$n-lock" ] || [ -e "/tmp/.X11-unix/X$n" ] && continue
-  : >"$work/display"
-  Xvfb ":$n" -displayfd 3 -screen 0 1280x1024x24 -nolisten tcp 3>"$work/display" >/dev/null 2>&1 &
-  xvfb_pid=$!
-  for _ in $(seq 100); do [ -s "$work/display" ] || ! kill -0 "$xvfb_pid" 2>/dev/null && break; sleep 0.05; done
-  [ "$(head -n1 "$work/display" 2>/dev/null)" = "$n" ] && break
-  kill "$xvfb_pid" 2>/dev/null; xvfb_pid=""
-done
-[ -n "$xvfb_pid" ] || { echo "not ok - no free X display from :60 to :69"; exit 1; }
-DISPLAY=":$(head -n1 "$work/display")"
+start_xvfb 60 69 "$work" || exit 1
+DISPLAY=$xvfb_display
 export DISPLAY
 
 # A fresh prefix: the Windows a player would have, as Wine makes it.

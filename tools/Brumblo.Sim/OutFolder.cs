@@ -33,7 +33,7 @@ public sealed class OutFolder
     {
         if (_problem(PathOf(name)) is string problem)
         {
-            _errors.WriteLine("Brumblo: --out: " + problem + "; " + name + " не записан");
+            SimCommand.Say(_errors, "--out: " + problem + "; " + name + " не записан");
             refused++;
             return false;
         }

@@ -177,14 +177,14 @@ public static class SimCommand
     {
         if (OutFolder.Problem(o.outDir) is string notFolder)
         {
-            errors.WriteLine($"Brumblo: --out {o.outDir}: {notFolder}");
+            Say(errors, $"--out {o.outDir}: {notFolder}");
             return 2;
         }
         // Every file's name is known now: a refusal costs no play.
         foreach (string name in Files(o.runs))
             if (targetProblem(Path.Combine(o.outDir, name)) is string problem)
             {
-                errors.WriteLine("Brumblo: --out: " + problem);
+                Say(errors, "--out: " + problem);
                 return 2;
             }
         try
@@ -193,7 +193,7 @@ public static class SimCommand
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            errors.WriteLine($"Brumblo: --out {o.outDir}: не вышло создать папку: {OutFolder.Why(e)}");
+            Say(errors, $"--out {o.outDir}: не вышло создать папку: {OutFolder.Why(e)}");
             return 2;
         }
 
@@ -225,16 +225,19 @@ public static class SimCommand
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            errors.WriteLine($"Brumblo: не вышло записать результаты в {Path.GetFullPath(o.outDir)}: {OutFolder.Why(e)}");
+            Say(errors, $"не вышло записать результаты в {Path.GetFullPath(o.outDir)}: {OutFolder.Why(e)}");
             return 1;
         }
         if (folder.written.Count > 0)
         {
             output.WriteLine();
-            output.WriteLine("Brumblo: записано в " + Path.GetFullPath(o.outDir) + ": " + string.Join(", ", folder.written));
+            Say(output, "записано в " + Path.GetFullPath(o.outDir) + ": " + string.Join(", ", folder.written));
         }
         return folder.refused > 0 ? 1 : 0;
     }
+
+    /// <summary>One line of the simulator's own, its quotes of names from outside (--out) escaped as prefs escapes them.</summary>
+    internal static void Say(TextWriter writer, string line) => writer.WriteLine("Brumblo: " + Brumblo.Engine.SafeText.ForLog(line));
 
     static IEnumerable<string> SpreadLines(IReadOnlyList<SimResult> runs)
     {

@@ -21,7 +21,11 @@ public sealed class OutputGuard : TextWriter
 
     public override Encoding Encoding => _inner.Encoding;
 
-    public override void Write(char value) => Guard(() => _inner.Write(IsControl(value) ? Tame(value.ToString()) : value.ToString()));
+    public override void Write(char value) => Guard(() =>
+    {
+        if (IsControl(value)) _inner.Write(Tame(value.ToString()));
+        else _inner.Write(value);
+    });
     public override void Write(string? value) => Guard(() => _inner.Write(Tame(value)));
     public override void Write(char[] buffer, int index, int count) => Write(new string(buffer, index, count));
     public override void WriteLine() => Guard(() => _inner.WriteLine());

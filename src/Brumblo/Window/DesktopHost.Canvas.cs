@@ -13,6 +13,7 @@ namespace Brumblo.Desktop;
 /// </summary>
 public sealed unsafe partial class DesktopHost
 {
+    // The renderer's target between frames: the canvas, or null (the window) where there is none.
     SDL_Texture* _canvas;
     int _canvasW, _canvasH;
     bool _noCanvas;
@@ -50,9 +51,6 @@ public sealed unsafe partial class DesktopHost
         _scene.keepsFrames = true;
         _scene.Invalidate();
     }
-
-    /// <summary>The renderer's target between frames: the canvas, or the window where there is none.</summary>
-    SDL_Texture* frameTarget => _canvas;
 
     /// <summary>
     /// Just before the present: the whole canvas onto the window, pixel for pixel. The window's

@@ -24,7 +24,7 @@ public sealed unsafe partial class DesktopHost
             _scene.Draw(runtime, 1f, force: true); // the virtual screen's own pixels, whatever the window's size
             _redraw = true;
             read = SDL_RenderReadPixels(_renderer, null);
-            SDL_SetRenderTarget(_renderer, frameTarget);
+            SDL_SetRenderTarget(_renderer, _canvas);
             if (read == null)
             {
                 FailScreenshot(path, "видеодрайвер не отдал картинку экрана (подробности в журнале)", SDL_GetError());
@@ -54,7 +54,7 @@ public sealed unsafe partial class DesktopHost
         }
         finally
         {
-            SDL_SetRenderTarget(_renderer, frameTarget);
+            SDL_SetRenderTarget(_renderer, _canvas);
             if (rgba != null) SDL_DestroySurface(rgba);
             if (read != null) SDL_DestroySurface(read);
             SDL_DestroyTexture(target);
