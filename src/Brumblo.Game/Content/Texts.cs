@@ -13,8 +13,12 @@ public static class Texts
 {
     static readonly Dictionary<Language, TextTable> Tables = Language.All.ToDictionary(l => l, Load);
 
+    // Held per flow of execution: the game's one thread sees the language it was given, and tests that
+    // run side by side in one process can each speak their own without changing another's words.
+    static readonly AsyncLocal<Language?> s_current = new();
+
     /// <summary>The language the game speaks now. The headless host and the tests start in Russian.</summary>
-    public static Language Current { get; private set; } = Language.Russian;
+    public static Language Current => s_current.Value ?? Language.Russian;
 
     /// <summary>After the language changed: what shows a text set once looks it up again.</summary>
     public static event Action? Changed;
@@ -22,7 +26,7 @@ public static class Texts
     public static void Use(Language language)
     {
         if (language == Current) return;
-        Current = language;
+        s_current.Value = language;
         Changed?.Invoke();
     }
 

@@ -32,6 +32,8 @@ public static class Keys
     public const string SoundVolume = "SoundVolume";
     // Our own: the settings' switch of the automatic ad (1 = off; the rewarded ad the player asks for stays).
     public const string AutoAdsOff = "AutoAdsOff";
+    // Our own: the language the game speaks, by its code ("ru", "en"); chosen at the first start by the system's locale.
+    public const string Language = "Language";
     // Our own: the statistics that no counter keeps. Goo made and money earned outgrow 32 bits:
     // the units below a billion and the billions; the first day played as YYYYMMDD.
     public const string StatGoo = "StatGoo", StatGooBn = "StatGooBn", StatMoney = "StatMoney", StatMoneyBn = "StatMoneyBn";
