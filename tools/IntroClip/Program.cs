@@ -1,14 +1,19 @@
 using Brumblo.Art;
 using Brumblo.Desktop;
+using Brumblo.Game.Content;
 using SkiaSharp;
 
 // Paints the intro, frame by frame, from the game's own art, and writes it as an animated WebP:
 // each frame encoded by SkiaSharp as a still lossy WebP, the frames then put into one animated
 // WebP container. Run by tools/make-intro-clip.sh; the game plays the file it writes.
-// Arguments: OUTPUT.webp [--png DIR] (every tenth frame also as a PNG, to look at).
+// Arguments: OUTPUT.webp [--language CODE] [--png DIR] (every tenth frame also as a PNG, to look at).
+// The caption under the title is in the language given (Russian unless told), from the game's tables.
 const int W = 360, H = 640, Fps = 20;
 const float Seconds = 4.6f;
 string output = args.Length > 0 ? args[0] : Path.Combine("src", "Brumblo", "Assets", "Video", "intro.webp");
+string pngFolder = Option("--png");
+if (Option("--language") is string code)
+    Texts.Use(Language.ByCode(code) ?? throw new ArgumentException("no language " + code + "; the game speaks " + string.Join(", ", Language.All)));
 
 int frames = (int)MathF.Round(Seconds * Fps);
 var stills = new List<byte[]>();
@@ -23,11 +28,11 @@ using (var surface = SKSurface.Create(new SKImageInfo(W, H, SKColorType.Rgba8888
         Intro.Paint(c, i / (float)Fps);
         c.Restore();
         using var image = surface.Snapshot();
-        if (args.Length > 2 && args[1] == "--png" && i % 10 == 0)
+        if (pngFolder != null && i % 10 == 0)
         {
-            Directory.CreateDirectory(args[2]);
+            Directory.CreateDirectory(pngFolder);
             using var png = image.Encode(SKEncodedImageFormat.Png, 100);
-            File.WriteAllBytes(Path.Combine(args[2], $"frame{i:D3}.png"), png.ToArray());
+            File.WriteAllBytes(Path.Combine(pngFolder, $"frame{i:D3}.png"), png.ToArray());
         }
         using var data = image.Encode(SKEncodedImageFormat.Webp, 84);
         stills.Add(data.ToArray());
@@ -40,6 +45,12 @@ File.WriteAllBytes(output, AnimatedWebp.Mux(stills, W, H, 1000 / Fps));
 using var check = SKCodec.Create(output);
 if (check == null || check.FrameCount != frames) throw new InvalidOperationException("the written clip does not decode as " + frames + " frames");
 Console.WriteLine($"{output}: {W}x{H}, {frames} frames of {1000 / Fps} ms, {new FileInfo(output).Length} bytes");
+
+string Option(string name)
+{
+    int at = Array.IndexOf(args, name);
+    return at > 0 && at + 1 < args.Length ? args[at + 1] : null;
+}
 
 /// <summary>What the intro shows at a moment: the night, the device rising in its neon ring, vapour, the title.</summary>
 static class Intro
@@ -103,7 +114,7 @@ static class Intro
             c.DrawText("Brumblo", 270, 760, SKTextAlign.Center, font, ink);
             using var small = new SKFont(Fonts.Regular, 30);
             using var soft = new SKPaint { IsAntialias = true, Color = Steam.WithAlpha((byte)(220 * Part(t, 2.8f, 3.4f))) };
-            c.DrawText("пар · девайсы · деньги", 270, 820, SKTextAlign.Center, small, soft);
+            c.DrawText(Texts.Get("intro.caption"), 270, 820, SKTextAlign.Center, small, soft);
         }
 
         // from black at the start, to black at the end

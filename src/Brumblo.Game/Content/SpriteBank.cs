@@ -16,4 +16,12 @@ public static class SpriteBank
             return s;
         }
     }
+
+    /// <summary>
+    /// The picture in the language: one with words painted in it has a picture a language, named
+    /// "tut_bg" in Russian and "tut_bg.en" in English.
+    /// </summary>
+    public static string InLanguage(string name, Language language) => language == Language.Russian ? name : name + "." + language.code;
+
+    public static Sprite InLanguage(string name) => Get(InLanguage(name, Texts.Current));
 }

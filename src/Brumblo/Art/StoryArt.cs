@@ -1,3 +1,4 @@
+using Brumblo.Game.Content;
 using SkiaSharp;
 using static Brumblo.Art.ArtKit;
 
@@ -23,7 +24,9 @@ internal static class StoryArt
         add("start_logo", 1f, false, (c, _) => Logo(c, 100f));
         add("loading_bg", 540f / 960f, true, (c, r) => Cover(c, r, LoadingBackground));
         add("loading_logo", 1f, false, (c, _) => Logo(c, 100f));
-        add("tut_bg", 540f / 960f, true, (c, r) => Cover(c, r, Street));
+        // The street has a word on its shop's sign: one picture a language.
+        foreach (var language in Language.All)
+            add(SpriteBank.InLanguage("tut_bg", language), 540f / 960f, true, (c, r) => Cover(c, r, street => Street(street, Texts.Get(language, "tutorial.sign"))));
         add("tut_hero", 112f / 192f, false, (c, _) => Hero(c, false));
         add("tut_hero_left", 112f / 192f, false, (c, _) => Hero(c, true));
         add("tut_master", 160f / 236f, false, (c, _) => Master(c));
@@ -147,7 +150,7 @@ internal static class StoryArt
 
     public const float Pavement = 724f;
 
-    static void Street(SKCanvas c)
+    static void Street(SKCanvas c, string sign)
     {
         Sky(c, 520);
         Skyline(c, 7, 560, 160, 320, Hex(0x1a0934), Hex(0xffb35c), 0.3f);
@@ -176,18 +179,18 @@ internal static class StoryArt
         var door = new SKRect(330, 520, 470, Pavement);
         using (var dp = Fill(VerticalGradient(door, new[] { Hex(0x190a24), Hex(0x0e0518) }))) c.DrawRect(door, dp);
         using (var df = Line(Hex(0x6a2a7a), 6)) c.DrawRect(door, df);
-        var sign = new SKRect(310, 326, 490, 386);
-        Glow(c, sign.MidX, sign.MidY, 150, Faded(Cyan, 0.28f));
-        using (var sp = Fill(Faded(Hex(0x0b0520), 0.9f))) c.DrawRoundRect(sign, 12, 12, sp);
-        using (var se = Line(Cyan, 4)) c.DrawRoundRect(sign, 12, 12, se);
+        var board = new SKRect(310, 326, 490, 386);
+        Glow(c, board.MidX, board.MidY, 150, Faded(Cyan, 0.28f));
+        using (var sp = Fill(Faded(Hex(0x0b0520), 0.9f))) c.DrawRoundRect(board, 12, 12, sp);
+        using (var se = Line(Cyan, 4)) c.DrawRoundRect(board, 12, 12, se);
         using (var font = new SKFont(Brumblo.Desktop.Fonts.Bold, 36))
         using (var glow = Fill(Faded(Pink, 0.7f)))
         using (var ink = Fill(Hex(0xffd6f6)))
         {
             using var mf = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, 5);
             glow.MaskFilter = mf;
-            c.DrawText("ПАР", sign.MidX, sign.MidY + 12, SKTextAlign.Center, font, glow);
-            c.DrawText("ПАР", sign.MidX, sign.MidY + 12, SKTextAlign.Center, font, ink);
+            c.DrawText(sign, board.MidX, board.MidY + 12, SKTextAlign.Center, font, glow);
+            c.DrawText(sign, board.MidX, board.MidY + 12, SKTextAlign.Center, font, ink);
         }
         // pipes along the wall, one with a valve puffing steam
         using (var pipe = Fill(HorizontalGradient(new SKRect(0, 0, 24, 0), new[] { Hex(0x8a7a9e), Hex(0xd8cfe6), Hex(0x5a4a6e) })))

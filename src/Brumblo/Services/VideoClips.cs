@@ -1,5 +1,6 @@
 using System.Text.RegularExpressions;
 using Brumblo.Engine;
+using Brumblo.Game.Content;
 using SDL;
 using SkiaSharp;
 using static SDL.SDL3;
@@ -29,6 +30,9 @@ public sealed partial class WebpVideoLibrary : IVideoLibrary
             return null;
         }
         string path = Path.Combine(_folder, clipName + ".webp");
+        // A clip with words in it has one a language beside the Russian: intro-en.webp.
+        string spoken = Path.Combine(_folder, clipName + "-" + Texts.Current.code + ".webp");
+        if (Texts.Current != Language.Russian && File.Exists(spoken)) path = spoken;
         if (!File.Exists(path))
         {
             problem = "no file " + path;
@@ -84,6 +88,8 @@ public sealed class WebpClip : IVideoClip
         return new WebpClip(path, codec, seconds, required);
     }
 
+    /// <summary>The file the clip is read from.</summary>
+    public string file => _path;
     public int frameCount => _seconds.Length;
     public float FrameSeconds(int frame) => _seconds[Math.Clamp(frame, 0, _seconds.Length - 1)];
     public float aspect => height > 0 ? width / (float)height : 1f;

@@ -1,4 +1,5 @@
 using Brumblo.Art;
+using Brumblo.Game.Content;
 using SkiaSharp;
 
 namespace Brumblo.Tests.Desktop;
@@ -30,6 +31,14 @@ public class ArtTests
         }
         Assert.True(empty.Count == 0, "nothing painted, or ink on a blank: " + string.Join(", ", empty));
         Assert.True(unsteady.Count == 0, "painted differently the second time: " + string.Join(", ", unsteady));
+    }
+
+    [Fact]
+    public void A_picture_with_words_has_one_a_language_and_they_differ()
+    {
+        var pictures = Language.All.Select(l => SpriteBank.InLanguage("tut_bg", l)).ToList();
+        Assert.All(pictures, name => Assert.True(SpriteArt.Has(name), name + " is not painted"));
+        Assert.False(Paint(pictures[0], 270, 480).AsSpan().SequenceEqual(Paint(pictures[1], 270, 480)));
     }
 
     static byte[] Paint(string name, int w, int h)
