@@ -39,10 +39,13 @@ public static partial class Catalogue
     ];
 
     /// <summary>What the rewarded house ad promises at its foot while it runs, and says when it is done.</summary>
-    public const string RewardedAdPromise = "Досмотрите до конца — получите 1000$";
-    public const string RewardedAdDone = "Готово! Заберите свои 1000$";
-    public const string InterstitialAdHint = "Пропустить можно в любой момент";
-    public const string InterstitialAdDone = "Спасибо, что посмотрели!";
+    public static string RewardedAdPromise => Texts.Fill("services.ad.rewarded.promise", ("money", RewardedAdMoneyText));
+    public static string RewardedAdDone => Texts.Fill("services.ad.rewarded.done", ("money", RewardedAdMoneyText));
+    public static string InterstitialAdHint => Texts.Get("services.ad.interstitial.hint");
+    public static string InterstitialAdDone => Texts.Get("services.ad.interstitial.done");
+
+    // The sum as the card has always written it, without grouping: "1000$".
+    static string RewardedAdMoneyText => RewardedAdMoney.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
     // ---- saves ----------------------------------------------------------------------------------
 
