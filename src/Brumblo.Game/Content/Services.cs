@@ -25,21 +25,27 @@ public static partial class Catalogue
     /// </summary>
     public readonly record struct HouseAd(string title, string body, string picture, bool community = false);
 
-    /// <summary>The house ads, shown in turn: tips, the community channel, features.</summary>
-    public static readonly HouseAd[] HouseAds =
-    {
-        new("Совет", "Включите «Всё сразу», и одно нажатие на «Обмен» превратит в деньги весь пар.", "icon_convert"),
-        new("Наш канал", "Новости, промокоды и встречи игроков — в сообществе Brumblo в Telegram.", "icon_gift", community: true),
-        new("Одноразки", "Одноразки покупаются за гемы и платят деньгами за каждое нажатие.", "icon_gem"),
-        new("Жидкости", "Жидкость в баке красит пар и сама добавляет его каждую секунду.", "icon_goo"),
-        new("Совет", "Каждое новое устройство приносит больше пара за нажатие — загляните в магазин.", "icon_shop"),
-    };
+    /// <summary>
+    /// The house ads, shown in turn: tips, the community channel, features. Made afresh on every
+    /// call, in the language of the moment: a card shown after the language changed speaks the new one.
+    /// </summary>
+    public static HouseAd[] HouseAds =>
+    [
+        new(Texts.Get("services.house.convert.title"), Texts.Get("services.house.convert.body"), "icon_convert"),
+        new(Texts.Get("services.house.community.title"), Texts.Get("services.house.community.body"), "icon_gift", community: true),
+        new(Texts.Get("services.house.disposables.title"), Texts.Get("services.house.disposables.body"), "icon_gem"),
+        new(Texts.Get("services.house.liquids.title"), Texts.Get("services.house.liquids.body"), "icon_goo"),
+        new(Texts.Get("services.house.shop.title"), Texts.Get("services.house.shop.body"), "icon_shop"),
+    ];
 
     /// <summary>What the rewarded house ad promises at its foot while it runs, and says when it is done.</summary>
-    public const string RewardedAdPromise = "Досмотрите до конца — получите 1000$";
-    public const string RewardedAdDone = "Готово! Заберите свои 1000$";
-    public const string InterstitialAdHint = "Пропустить можно в любой момент";
-    public const string InterstitialAdDone = "Спасибо, что посмотрели!";
+    public static string RewardedAdPromise => Texts.Fill("services.ad.rewarded.promise", ("money", RewardedAdMoneyText));
+    public static string RewardedAdDone => Texts.Fill("services.ad.rewarded.done", ("money", RewardedAdMoneyText));
+    public static string InterstitialAdHint => Texts.Get("services.ad.interstitial.hint");
+    public static string InterstitialAdDone => Texts.Get("services.ad.interstitial.done");
+
+    // The sum as the card has always written it, without grouping: "1000$".
+    static string RewardedAdMoneyText => RewardedAdMoney.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
     // ---- saves ----------------------------------------------------------------------------------
 
@@ -50,5 +56,5 @@ public static partial class Catalogue
     public const string DeletedSaveCopyPrefix = Brumblo.Engine.SaveTransfer.DeleteCopyPrefix;
 
     /// <summary>What the player reads when all saves were to be deleted and no copy could be kept first.</summary>
-    public const string DeleteRefused = "Копия не записалась — ничего не удалено";
+    public static string DeleteRefused => Texts.Get("feedback.save.delete.refused");
 }

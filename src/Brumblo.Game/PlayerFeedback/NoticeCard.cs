@@ -1,5 +1,6 @@
 using System.Text;
 using Brumblo.Engine;
+using Brumblo.Game.Content;
 using Brumblo.Game.Ui;
 using static Brumblo.Game.Ui.UiKit;
 
@@ -12,14 +13,15 @@ namespace Brumblo.Game.PlayerFeedback;
 /// </summary>
 public static class NoticeCard
 {
-    public const string DefaultClose = "Понятно";
+    public static string DefaultClose => Texts.Get("feedback.notice.close");
     const float Width = 470, Height = 470;
 
     /// <summary>
     /// Builds the card as a modal layer named <paramref name="name"/>; its close button is
-    /// "<paramref name="name"/> Close". Shown unless told otherwise; show it later with SetActive(true).
+    /// "<paramref name="name"/> Close", captioned <see cref="DefaultClose"/> unless told otherwise.
+    /// Shown unless told otherwise; show it later with SetActive(true).
     /// </summary>
-    public static GameObject Build(Scene s, string name, string title, string body, string close = DefaultClose, bool shown = true) =>
+    public static GameObject Build(Scene s, string name, string title, string body, string close = null, bool shown = true) =>
         Build(s, name, title, body, close, shown, default);
 
     /// <summary>What a card can offer beside its close button: a caption and the operation it calls.</summary>
@@ -31,6 +33,7 @@ public static class NoticeCard
     /// </summary>
     public static GameObject Build(Scene s, string name, string title, string body, string close, bool shown, Action action)
     {
+        close ??= DefaultClose;
         var layer = Modal(s, name, panelY: 460, panelW: Width, panelH: Height, out var panel);
         var closer = layer.AddComponent<PanelSwitch>();
         closer.target = layer;

@@ -15,13 +15,13 @@ namespace Brumblo.Game.PlayerFeedback;
 public static class SaveNotice
 {
     public const string Name = "SaveNotice";
-    public const string Title = "Сохранение было повреждено";
+    public static string Title => Texts.Get("feedback.save.damaged.title");
 
     public const string LostName = "SaveLostNotice";
-    public const string LostTitle = "Прошлая игра не сохранилась";
+    public static string LostTitle => Texts.Get("feedback.save.lost.title");
 
     public const string ValuesName = "SaveValuesNotice";
-    public const string ValuesTitle = "Часть сохранения не прочиталась";
+    public static string ValuesTitle => Texts.Get("feedback.save.values.title");
 
     /// <summary>
     /// Adds the cards to the main screen, shown from its first frame, when the save has news;
@@ -63,7 +63,7 @@ public static class SaveNotice
         return card;
     }
 
-    public const string RestoreCaption = "Вернуть";
+    public static string RestoreCaption => Texts.Get("feedback.save.damaged.restore");
     public const string ReturnedName = "SaveReturnedNotice";
 
     /// <summary>The damaged-save card's button: brings the copy back and starts the game over, or says on the card why it cannot.</summary>
@@ -76,7 +76,7 @@ public static class SaveNotice
         {
             if (SaveRecovery.RestoreDamaged(runtime, out string message)) return;
             body.text = message;
-            Feedback.Refuse(this, button, "Не вышло");
+            Feedback.Refuse(this, button, Texts.Get("feedback.save.damaged.failed"));
         }
     }
 
@@ -99,10 +99,10 @@ public static class SaveNotice
     public static string ValuesBody(IReadOnlyList<ReplacedValue> values)
     {
         int named = values.Count <= ValuesShown ? values.Count : ValuesShown - 1;
-        var sb = new StringBuilder("Вместо этих значений игра взяла начальные; остальное цело.\n");
+        var sb = new StringBuilder(Texts.Get("feedback.save.values.intro")).Append('\n');
         for (int i = 0; i < named; i++) sb.Append('\n').Append(ValueLine(values[i])).Append('\n');
         int more = values.Count - named;
-        if (more > 0) sb.Append("и ещё ").Append(Words.Count(more, "значение", "значения", "значений"));
+        if (more > 0) sb.Append(Texts.Count("feedback.save.values.more", more));
         return sb.ToString().TrimEnd('\n');
     }
 
@@ -113,8 +113,9 @@ public static class SaveNotice
     public static string ValueLine(ReplacedValue value)
     {
         string key = Short(SafeText.Escape(value.Key), 24);
-        string name = KeyNames.TryGetValue(value.Key, out string known) ? known + " (" + key + ")" : key;
-        return name + ": " + Short(SafeText.Escape(value.Found), 20) + "\nне читается, стало " + Short(SafeText.Escape(value.Taken), 20);
+        string name = KeyName(value.Key) is string known ? Texts.Fill("feedback.save.values.named", ("name", known), ("key", key)) : key;
+        return Texts.Fill("feedback.save.values.line", ("name", name), ("found", Short(SafeText.Escape(value.Found), 20)),
+                          ("taken", Short(SafeText.Escape(value.Taken), 20)));
     }
 
     /// <summary>The text, or its beginning and "…" when it is longer than the card has room for.</summary>
@@ -126,32 +127,34 @@ public static class SaveNotice
     }
 
     /// <summary>What the player calls the saved values the game reads when a scene starts.</summary>
-    static readonly Dictionary<string, string> KeyNames = new(StringComparer.Ordinal)
+    static string KeyName(string key) => key switch
     {
-        [Keys.Goos] = "Пар",
-        [Keys.Moneys] = "Деньги",
-        [Keys.Gems] = "Гемы",
-        [Keys.fillBar] = "Шкала уровня",
-        [Keys.lvlPlayer] = "Уровень",
-        [Keys.TapScore] = "Нажатия",
-        [Keys.scorepass] = "Очки пропуска",
-        [Keys.TimeInGame] = "Время в игре",
-        [Keys.lastSavedDate1] = "Вращение колеса",
-        [Keys.SoundVolume] = "Громкость",
+        Keys.Goos => Texts.Get("feedback.save.values.key.goos"),
+        Keys.Moneys => Texts.Get("feedback.save.values.key.moneys"),
+        Keys.Gems => Texts.Get("feedback.save.values.key.gems"),
+        Keys.fillBar => Texts.Get("feedback.save.values.key.level_bar"),
+        Keys.lvlPlayer => Texts.Get("feedback.save.values.key.level"),
+        Keys.TapScore => Texts.Get("feedback.save.values.key.taps"),
+        Keys.scorepass => Texts.Get("feedback.save.values.key.pass_points"),
+        Keys.TimeInGame => Texts.Get("feedback.save.values.key.time_in_game"),
+        Keys.lastSavedDate1 => Texts.Get("feedback.save.values.key.wheel_spin"),
+        Keys.SoundVolume => Texts.Get("feedback.save.values.key.sound_volume"),
+        _ => null,
     };
 
-    public static string LostBody(int lost, DateTime? since, string folder) =>
-        "Диск не принимал запись" + (since is DateTime t ? " с " + t.ToString("HH:mm", System.Globalization.CultureInfo.InvariantCulture) : "") +
-        ", и изменений пропало: " + lost + ". Остальное сохранено.\n\n" +
-        "Если красная надпись «Прогресс не сохраняется» появится снова, освободите место на диске или дайте права на запись в папку " +
-        NoticeCard.Path(folder ?? "", 40) + ".";
+    public static string LostBody(int lost, DateTime? since, string folder)
+    {
+        string count = lost.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        string what = since is DateTime t
+            ? Texts.Fill("feedback.save.lost.body.since", ("time", t.ToString("HH:mm", System.Globalization.CultureInfo.InvariantCulture)), ("lost", count))
+            : Texts.Fill("feedback.save.lost.body", ("lost", count));
+        return what + "\n\n" + Texts.Fill("feedback.save.lost.advice", ("badge", SaveWarning.Message), ("folder", NoticeCard.Path(folder ?? "", 40)));
+    }
 
     public static string Body(string aside)
     {
         string folder = Path.GetDirectoryName(aside) ?? "";
-        return "Игра не смогла его прочитать и начала заново. Старое сохранение не удалено: оно отложено в файл " +
-               Path.GetFileName(aside) + " в папке " + NoticeCard.Path(folder, 40) + ".\n\n" +
-               "«" + RestoreCaption + "» перенесёт в игру всё, что из него ещё читается (а если ничего — самую новую резервную копию); " +
-               "нынешняя игра останется в резервных копиях.";
+        return Texts.Fill("feedback.save.damaged.body", ("file", Path.GetFileName(aside)), ("folder", NoticeCard.Path(folder, 40)),
+                          ("restore", RestoreCaption));
     }
 }

@@ -1,4 +1,5 @@
 using Brumblo.Engine;
+using Brumblo.Game.Content;
 using static Brumblo.Game.Ui.UiKit;
 
 namespace Brumblo.Game.PlayerFeedback;
@@ -12,7 +13,7 @@ namespace Brumblo.Game.PlayerFeedback;
 /// </summary>
 public sealed class SaveWarning : Component
 {
-    public const string Message = "Прогресс не сохраняется";
+    public static string Message => Texts.Get("feedback.save.warning");
     public const string SpotName = "SaveWarningSpot", BadgeName = "SaveWarning";
     /// <summary>The pill's red, a little see-through.</summary>
     public static readonly Rgba Red = new(0.84f, 0.16f, 0.22f, 0.95f);

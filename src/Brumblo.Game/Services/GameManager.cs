@@ -1,4 +1,5 @@
 using Brumblo.Engine;
+using Brumblo.Game.Content;
 
 namespace Brumblo.Game.Services;
 
@@ -9,8 +10,9 @@ namespace Brumblo.Game.Services;
 /// </summary>
 public sealed class GameManager : Component
 {
+    /// <summary>The reminder's title is the game's name, the same in every language.</summary>
     public const string ReminderTitle = "Brumblo";
-    public const string ReminderBody = "Колесо Фортуны уже доступно!";
+    public static string ReminderBody => Texts.Get("services.reminder.body");
     public const double ReminderDelaySeconds = 1100;
 
     /// <summary>The scene's notification scheduler; set by the scene.</summary>

@@ -78,7 +78,7 @@ public sealed class HouseAdCard : Component
             closeButton.SetActive(true);
             doneMark.SetActive(true);
             countdown.text = "";
-            closeCaption.text = rewarded ? "Забрать" : "Закрыть";
+            closeCaption.text = Texts.Get(rewarded ? "services.ad.button.collect" : "services.ad.button.close");
             closeButton.GetComponent<Button>().sound = rewarded ? "buy" : "click";
             footer.text = rewarded ? Catalogue.RewardedAdDone : Catalogue.InterstitialAdDone;
         }
@@ -126,7 +126,7 @@ public sealed class HouseAdCard : Component
         var card = layer.AddComponent<HouseAdCard>();
 
         var tag = Picture(s, panel, "HouseAdTag", "chip", At(-168, -352).Sized(120, 36));
-        Label(s, tag.gameObject, "HouseAdTagText", "Реклама", At(0, 0).Sized(110, 30), 17, Gold);
+        Label(s, tag.gameObject, "HouseAdTagText", Texts.Get("services.ad.tag"), At(0, 0).Sized(110, 30), 17, Gold);
         Picture(s, panel, "HouseAdRing", "ad_ring", At(182, -352).Sized(70, 70));
         card.countdown = Label(s, panel, "HouseAdCountdown", "", At(182, -352).Sized(60, 44), 28, Cream);
         card.countdown.outline = true;
@@ -137,14 +137,14 @@ public sealed class HouseAdCard : Component
         card.title = Label(s, panel, "HouseAdTitle", "", At(0, -12).Sized(420, 56), 36, Gold);
         card.title.outline = true;
         card.body = Label(s, panel, "HouseAdBody", "", At(0, 74).Sized(410, 110), 22, Cream, bold: false, wrap: true);
-        var channel = Button(s, panel, "HouseAdChannel", "button_blue", At(0, 168).Sized(300, 58), card, nameof(Click), "Открыть канал", 22);
+        var channel = Button(s, panel, "HouseAdChannel", "button_blue", At(0, 168).Sized(300, 58), card, nameof(Click), Texts.Get("services.ad.button.channel"), 22);
         card.channelButton = channel.gameObject;
         card.footer = Label(s, panel, "HouseAdFooter", "", At(0, 232).Sized(420, 34), 19, Mint, wrap: true);
         Picture(s, panel, "HouseAdBarFrame", "bar_frame", At(0, 272).Sized(400, 22));
         card.progress = Picture(s, panel, "HouseAdBar", "bar_fill", At(0, 272).Sized(390, 14));
         card.progress.fillMethod = FillMethod.Horizontal;
-        card.skipButton = Button(s, panel, "HouseAdSkip", "button_gray", At(0, 338).Sized(260, 64), card, nameof(Skip), "Пропустить", 24).gameObject;
-        var close = Button(s, panel, "HouseAdClose", "button_green", At(0, 338).Sized(260, 64), card, nameof(Close), "Закрыть", 24);
+        card.skipButton = Button(s, panel, "HouseAdSkip", "button_gray", At(0, 338).Sized(260, 64), card, nameof(Skip), Texts.Get("services.ad.button.skip"), 24).gameObject;
+        var close = Button(s, panel, "HouseAdClose", "button_green", At(0, 338).Sized(260, 64), card, nameof(Close), Texts.Get("services.ad.button.close"), 24);
         card.closeButton = close.gameObject;
         card.closeCaption = close.gameObject.FindChild("HouseAdClose Caption").GetComponent<Text>();
         card.closeButton.SetActive(false);

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Brumblo.Engine;
+using Brumblo.Game.Content;
 using Brumblo.Game.State;
 
 namespace Brumblo.Game.Services;
@@ -42,7 +43,7 @@ public sealed class SoundVolume : Component
 
     void Show(float volume)
     {
-        if (percent != null) percent.text = ((int)MathF.Round(volume * 100)).ToString(CultureInfo.InvariantCulture) + "%";
+        if (percent != null) percent.text = Texts.Fill("services.sound.percent", ("n", ((int)MathF.Round(volume * 100)).ToString(CultureInfo.InvariantCulture)));
     }
 
     /// <summary>
