@@ -4,6 +4,7 @@ using Brumblo.Engine;
 using Brumblo.Game.Content;
 using Brumblo.Game.Convert;
 using Brumblo.Game.PlayerFeedback;
+using Brumblo.Game.Progress;
 using Brumblo.Game.Scenes;
 using Brumblo.Game.Scenes.Panels;
 using Brumblo.Game.Scenes.Story;
@@ -86,6 +87,7 @@ public static class LabelWalk
             if (frame == 300 && scene.FindAny("TalkPrompt")?.GetComponent<Button>() is { } talk) talk.Press();
         }
         Typed(scene, seen);
+        Hidden(scene, seen);
     }
 
     /// <summary>Each line a typewriter types, and each sentence of a talk with its speaker's name, at their full length.</summary>
@@ -130,6 +132,41 @@ public static class LabelWalk
                 Collect(s, seen);
             }
         }
+
+        // The wheel turned once: the prize it names, then the time to the next turn.
+        CloseAll(s);
+        s.FindAny("WheelPanel").SetActive(true);
+        host.Step();
+        s.FindAny("SpinButton").GetComponent<Button>().Press();
+        for (int frame = 0; frame < 60 * 12; frame++)
+        {
+            host.Step();
+            if (frame % 15 == 0) Collect(s, seen);
+        }
+
+        // Each line the promo panel answers with: every code redeemed, then typed again, in the wrong case, unknown, and none.
+        CloseAll(s);
+        s.FindAny("PromoPanel").SetActive(true);
+        var promo = s.allComponents.OfType<PassCheck>().Single();
+        var typed = Catalogue.PromoCodes.Select(c => c.code)
+            .Concat(Catalogue.PromoCodes.Select(c => c.code))
+            .Concat([Catalogue.PromoCodes[0].code.ToLowerInvariant() + " ", "НЕТ-ТАКОГО-КОДА", ""]);
+        foreach (string code in typed)
+        {
+            promo.inptpass.text = code;
+            promo.SetPass();
+            host.Step();
+            Collect(s, seen);
+        }
+
+        // The disposable on the device's place, with its charges and its restart.
+        CloseAll(s);
+        s.FindAny("Player").SetActive(false);
+        s.FindAny("Hqa").SetActive(true);
+        s.FindAny("textClickHqa").SetActive(true);
+        s.FindAny("RestartButton").SetActive(true);
+        host.Steps(2);
+        Collect(s, seen);
 
         CloseAll(s);
         rating.gameObject.SetActive(true);
@@ -188,6 +225,20 @@ public static class LabelWalk
             Collect(s, seen);
             card.SetActive(false);
         }
+        Hidden(s, seen);
+    }
+
+    /// <summary>
+    /// What the views above did not show, taken as it stands, hidden or not: the states of the
+    /// entries that this save does not reach (bought, in use, still to do), as the painter paints a
+    /// closed panel ahead.
+    /// </summary>
+    static void Hidden(Scene scene, HashSet<ShownLabel> seen)
+    {
+        var shown = seen.Where(l => l.scene == scene.name).Select(l => l.path).ToHashSet();
+        foreach (var label in scene.allComponents.OfType<Text>())
+            if (label.text.Length > 0 && !Typing(scene, label) && !shown.Contains(PathOf(label.gameObject)))
+                seen.Add(Of(scene, label, label.text));
     }
 
     static void CloseAll(Scene s)
