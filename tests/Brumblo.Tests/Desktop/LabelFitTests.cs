@@ -14,6 +14,7 @@ namespace Brumblo.Tests.Desktop;
 /// (a full wallet's counter does), but not below <see cref="SmallestShare"/> of its size nor below
 /// <see cref="SmallestPixels"/>, and never so far that it still does not fit.
 /// </summary>
+[Collection(nameof(LanguageSwitch))]
 public class LabelFitTests
 {
     /// <summary>The least share of its own size a label may be shrunk to.</summary>
@@ -90,3 +91,10 @@ public class LabelFitTests
         File.WriteAllLines(file, lines);
     }
 }
+
+/// <summary>
+/// Tests that switch the game's language run alone: where the language is the whole process's, a
+/// test beside them would read its words in the other one.
+/// </summary>
+[CollectionDefinition(nameof(LanguageSwitch), DisableParallelization = true)]
+public sealed class LanguageSwitch;
