@@ -14,7 +14,8 @@ public readonly record struct TextStyle(float fontSize, bool bold, TextAlign ali
 /// <summary>
 /// Labels rasterised with Skia into one texture each, at the window's pixels per virtual pixel.
 /// A label is drawn again only when its string, its look, its box or the output scale changes.
-/// Text is vertically centred in the box, broken into lines when it wraps, and shrunk until it fits.
+/// Text is vertically centred in the box, broken into lines when it wraps, and shrunk until it fits
+/// (<see cref="TextLayout"/>, which a test of the game's texts asks too).
 /// </summary>
 public sealed unsafe class TextPainter : IDisposable
 {
@@ -39,7 +40,7 @@ public sealed unsafe class TextPainter : IDisposable
     readonly SDL_Renderer* _renderer;
     readonly Dictionary<object, Label> _labels = new(ReferenceEqualityComparer.Instance);
     readonly List<object> _stale = new();
-    readonly List<string> _lines = new();
+    readonly TextLayout _layout = new();
     long _frame;
 
     /// <summary>Limits how many new labels one frame rasterises; none when not given.</summary>
@@ -84,7 +85,6 @@ public sealed unsafe class TextPainter : IDisposable
     // font reused, so that painting a label again (a counter going up) makes next to no garbage.
     readonly SKPaint _fill = new() { IsAntialias = true };
     readonly SKPaint _edge = new() { Color = new SKColor(0x24, 0x12, 0x36, 0xE6), IsAntialias = true, IsStroke = true, StrokeJoin = SKStrokeJoin.Round };
-    readonly SKFont _font = new() { Subpixel = true, Edging = SKFontEdging.Antialias };
     readonly Action<SKCanvas> _paintLines;
     TextStyle _style;
     float _pad, _boxW, _boxH, _lineH, _capHeight;
@@ -94,16 +94,14 @@ public sealed unsafe class TextPainter : IDisposable
         var style = label.style;
         float s = label.scale;
         float boxW = label.size.X * s, boxH = label.size.Y * s;
-        var font = _font;
-        font.Typeface = style.bold ? Fonts.Bold : Fonts.Regular;
-        font.Size = Math.Max(1f, style.fontSize * s);
-        float widest = Fit(label.text, style.wrap, boxW, boxH, font);
+        _layout.Fit(label.text, style, label.size, s);
+        var font = _layout.font;
         var m = font.Metrics;
-        float lineH = (m.Descent - m.Ascent + m.Leading) * 0.95f;
-        float stroke = style.outline ? Math.Max(2f, font.Size * 0.14f) : 0f;
-        int pad = (int)MathF.Ceiling(stroke) + 2;
+        float lineH = _layout.lineHeight;
+        int pad = _layout.pad;
         label.pad = pad / s;
-        label.inkWidth = widest / s;
+        label.inkWidth = _layout.widest / s;
+        float stroke = _layout.stroke;
 
         int w = (int)MathF.Ceiling(boxW) + 2 * pad, h = (int)MathF.Ceiling(boxH) + 2 * pad;
         _style = style;
@@ -119,14 +117,15 @@ public sealed unsafe class TextPainter : IDisposable
 
     void PaintLines(SKCanvas canvas)
     {
-        var lines = _lines;
+        var lines = _layout.lines;
+        var font = _layout.font;
         float top = _pad + (_boxH - _lineH * lines.Count) / 2f;
         // Capitals and digits are centred on each line, which is what a label's eye reads.
         float baseline = top + _lineH / 2f + _capHeight / 2f;
         for (int i = 0; i < lines.Count; i++)
         {
             string line = lines[i];
-            float lw = _font.MeasureText(line);
+            float lw = font.MeasureText(line);
             float x = _style.align switch
             {
                 TextAlign.Left => _pad,
@@ -134,59 +133,8 @@ public sealed unsafe class TextPainter : IDisposable
                 _ => _pad + (_boxW - lw) / 2f,
             };
             float y = baseline + i * _lineH;
-            if (_style.outline) canvas.DrawText(line, x, y, SKTextAlign.Left, _font, _edge);
-            canvas.DrawText(line, x, y, SKTextAlign.Left, _font, _fill);
-        }
-    }
-
-    /// <summary>Breaks the text into _lines and shrinks the font until they fit the box; the widest line's width.</summary>
-    float Fit(string text, bool wrap, float boxW, float boxH, SKFont font)
-    {
-        float widest = 0;
-        for (int attempt = 0; attempt < 12; attempt++)
-        {
-            Break(text, wrap, boxW, font);
-            widest = 0;
-            foreach (var line in _lines) widest = Math.Max(widest, font.MeasureText(line));
-            var m = font.Metrics;
-            float height = (m.Descent - m.Ascent) * 0.95f * _lines.Count;
-            bool fitsW = widest <= boxW + 0.5f;
-            bool fitsH = !wrap || height <= boxH * 1.05f;
-            if ((fitsW && fitsH) || font.Size <= 6f) break;
-            float factor = fitsW ? 0.9f : Math.Max(0.5f, boxW / widest * 0.98f);
-            if (!fitsH) factor = Math.Min(factor, 0.92f);
-            font.Size = Math.Max(6f, font.Size * factor);
-        }
-        return widest;
-    }
-
-    void Break(string text, bool wrap, float boxW, SKFont font)
-    {
-        _lines.Clear();
-        if (!wrap && !text.Contains('\n'))
-        {
-            _lines.Add(text); // a counter's one line, as it is
-            return;
-        }
-        foreach (var paragraph in text.Split('\n'))
-        {
-            if (!wrap)
-            {
-                _lines.Add(paragraph);
-                continue;
-            }
-            string line = "";
-            foreach (var word in paragraph.Split(' ', StringSplitOptions.RemoveEmptyEntries))
-            {
-                string tried = line.Length == 0 ? word : line + " " + word;
-                if (line.Length > 0 && font.MeasureText(tried) > boxW)
-                {
-                    _lines.Add(line);
-                    line = word;
-                }
-                else line = tried;
-            }
-            _lines.Add(line);
+            if (_style.outline) canvas.DrawText(line, x, y, SKTextAlign.Left, font, _edge);
+            canvas.DrawText(line, x, y, SKTextAlign.Left, font, _fill);
         }
     }
 
@@ -213,6 +161,6 @@ public sealed unsafe class TextPainter : IDisposable
         _labels.Clear();
         _fill.Dispose();
         _edge.Dispose();
-        _font.Dispose();
+        _layout.Dispose();
     }
 }
