@@ -20,9 +20,12 @@ public static class Dock
     /// One size for every caption, the one at which the longest («Инвентарь», «Настройки») still
     /// fits its box: a caption that shrank by itself would stand out smaller than its neighbours.
     /// </summary>
-    public const float CaptionSize = 11f;
-    /// <summary>The caption's box keeps clear of the tile's rounded lower corners.</summary>
-    const float CaptionW = TileW - 10, CaptionY = 20;
+    public const float CaptionSize = 10f;
+    /// <summary>
+    /// The caption's box keeps three pixels from each side of the tile: the longest captions
+    /// («Инвентарь», «Настройки», 65 px at 10 px) keep a margin from the tile's border.
+    /// </summary>
+    const float CaptionW = TileW - 6, CaptionY = 20;
 
     public static GameObject Build(Scene s)
     {
