@@ -6,5 +6,5 @@ public static partial class Catalogue
     public const string CommunityLink = "https://t.me/brumblo_game";
 
     /// <summary>The first line of what the player reads when the system could not open a link; the address follows.</summary>
-    public const string LinkNotOpened = "Браузер не открылся. Наберите адрес сами:";
+    public static string LinkNotOpened => Texts.Get("link.not.opened");
 }
