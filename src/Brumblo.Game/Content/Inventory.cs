@@ -11,34 +11,44 @@ public static partial class Catalogue
 
     /// <summary>
     /// One promo code: what the player types (exactly, case and blanks included), the money it pays,
-    /// the sticker number it grants (or <see cref="NoSticker"/>), the message it shows and the key of
-    /// its redeemed flag.
+    /// the sticker number it grants (or <see cref="NoSticker"/>), the name of the message it shows and
+    /// the key of its redeemed flag.
     /// </summary>
-    public readonly record struct PromoCode(string code, int money, int sticker, string message, string key);
+    public readonly record struct PromoCode(string code, int money, int sticker, string said, string key)
+    {
+        /// <summary>The message, in the language the game speaks now.</summary>
+        public string message => Texts.Get(said);
+    }
 
     /// <summary>The four promo codes, in their order: each can be redeemed once per saved game.</summary>
     public static readonly PromoCode[] PromoCodes =
     {
-        new("KT4817", 20000, 3, "Получено 20000$, и стикер Brumblo!", "psc1"),
-        new("SELKA", 50000, NoSticker, "Получено 50000$!", "psc2"),
-        new("Tobu", 0, 1, "Получен стикер БетаТестера!", "psc3"),
-        new("Fendix", 150000, 2, "Получен стикер из игры, и 150000$!", "psc4"),
+        new("KT4817", 20000, 3, "promo.done.kt4817", "psc1"),
+        new("SELKA", 50000, NoSticker, "promo.done.selka", "psc2"),
+        new("Tobu", 0, 1, "promo.done.tobu", "psc3"),
+        new("Fendix", 150000, 2, "promo.done.fendix", "psc4"),
     };
 
     /// <summary>The longest promo code the field takes; a little room over the longest real one.</summary>
     public const int PromoCodeLimit = 16;
 
     // What the promo panel says when a confirmed text redeems nothing (the status line stays empty).
-    public const string PromoEmpty = "Введите промокод";
-    public const string PromoUsed = "Этот промокод уже получен";
-    public const string PromoUnknown = "Такого промокода нет";
-    public const string PromoCaseHint = "Такого промокода нет: проверьте большие и маленькие буквы и пробелы";
+    public static string PromoEmpty => Texts.Get("promo.empty");
+    public static string PromoUsed => Texts.Get("promo.used");
+    public static string PromoUnknown => Texts.Get("promo.unknown");
+    public static string PromoCaseHint => Texts.Get("promo.case");
 
     /// <summary>
-    /// A device won in the pass: its skin, display name (the key of its unlocked flag),
-    /// description, the value of "passCpod" from which it unlocks, and what a tap on its lock says.
+    /// A device won in the pass: its skin, display name (the key of its unlocked flag), the value of
+    /// "passCpod" from which it unlocks, and the first part of the names of its words in the language
+    /// tables: the description (where the pass puts it, then the device's own) and what a tap on its
+    /// lock says.
     /// </summary>
-    public readonly record struct PassDeviceEntry(int skin, string name, string description, int threshold, string locked);
+    public readonly record struct PassDeviceEntry(int skin, string name, int threshold, string words)
+    {
+        public string description => Texts.Fill(words + ".about", ("about", DeviceDescription(Skins.All[skin])));
+        public string locked => Texts.Get(words + ".lock");
+    }
 
     /// <summary>
     /// The pass devices of the inventory. MoRpod is the gold track's level 5: the pass raises
@@ -49,16 +59,22 @@ public static partial class Catalogue
     // not be set yet while this part's are.
     public static PassDeviceEntry[] PassDeviceEntries => _passDeviceEntries ??= new PassDeviceEntry[]
     {
-        new(37, DeviceName(37), "Золотой пропуск, уровень 5. " + DeviceDescription(Skins.All[37]), 1,
-            "Золотой пропуск, уровень 5"),
+        new(37, DeviceName(37), 1, "pass.device"),
     };
     static PassDeviceEntry[] _passDeviceEntries;
 
     /// <summary>
-    /// A sticker: its number (also the value of "priceStick" that unlocks it), sprite, display name
-    /// (the key of its flag), description, and what a tap on its lock says.
+    /// A sticker: its number (also the value of "priceStick" that unlocks it), sprite, Russian name
+    /// (the key of its flag, never translated) and the first part of the names of its words in the
+    /// language tables: the name shown, the description, and what a tap on its lock says.
     /// </summary>
-    public readonly record struct StickerEntry(int number, string sprite, string name, string description, string locked);
+    public readonly record struct StickerEntry(int number, string sprite, string name, string words)
+    {
+        /// <summary>The name as the player reads it in the language the game speaks now; in Russian it is <see cref="name"/>.</summary>
+        public string shown => Texts.Get(words + ".name");
+        public string description => Texts.Get(words + ".about");
+        public string locked => Texts.Get(words + ".lock");
+    }
 
     /// <summary>
     /// The five stickers, by number. Sticker 0 shows nothing: it takes the sticker off. Its entry
@@ -68,16 +84,11 @@ public static partial class Catalogue
     /// </summary>
     public static readonly StickerEntry[] Stickers =
     {
-        new(0, "nuller", "Без стикера", "Чистый корпус: снять стикер с устройства.",
-            "Откроется само в инвентаре"),
-        new(1, "MediSticker", "Стикер бета-тестера", "Спасибо за испытания игры! Даётся промокодом для бета-тестеров.",
-            "Откроется по промокоду"),
-        new(2, "BrawlSticker", "Стикер Драчуна", "Гость из другой игры. Даётся промокодом вместе со 150000$.",
-            "Откроется по промокоду"),
-        new(3, "BrumbloSticker", "Стикер Brumblo", "Фирменное облачко игры. Даётся промокодом вместе с 20000$.",
-            "Откроется по промокоду"),
-        new(4, "PudgeSticker", "Стикер Пузана", "Награда золотого пропуска, уровень 7.",
-            "Золотой пропуск, уровень 7"),
+        new(0, "nuller", "Без стикера", "sticker.none"),
+        new(1, "MediSticker", "Стикер бета-тестера", "sticker.beta"),
+        new(2, "BrawlSticker", "Стикер Драчуна", "sticker.brawl"),
+        new(3, "BrumbloSticker", "Стикер Brumblo", "sticker.brumblo"),
+        new(4, "PudgeSticker", "Стикер Пузана", "sticker.pudge"),
     };
 
     /// <summary>The sticker of the given number, or null for a number that is no sticker.</summary>
@@ -88,8 +99,6 @@ public static partial class Catalogue
         return null;
     }
 
-    public const string NewsTitle = "Новости Brumblo";
-    public const string NewsText =
-        "Теперь и на компьютере! Задания, пропуск, промокоды и стикеры. " +
-        "Новые промокоды появляются в нашем сообществе в Telegram.";
+    public static string NewsTitle => Texts.Get("news.title");
+    public static string NewsText => Texts.Get("news.text");
 }

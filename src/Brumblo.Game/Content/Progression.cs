@@ -82,17 +82,15 @@ public static partial class Catalogue
         new(165, new(PassPrize.Money, 990000), new(PassPrize.Nothing, 0)),
     };
 
-    public static readonly Words.Forms GemWord = new("гем", "гема", "гемов");
-
     /// <summary>The words under a pass reward's picture.</summary>
     public static string PassRewardText(PassReward r) => r.prize switch
     {
-        PassPrize.Money => Words.Grouped(r.amount) + "$",
-        PassPrize.Goo => Words.Count(r.amount, Words.Goo),
-        PassPrize.Gems => Words.Count(r.amount, GemWord),
-        PassPrize.PassDevice => "Под " + DeviceName(PassDevices[0]),
-        PassPrize.Sticker => "Стикер",
-        _ => "Путь пройден",
+        PassPrize.Money => Texts.Fill("pass.reward.money", ("n", Words.Grouped(r.amount))),
+        PassPrize.Goo => Texts.Count("count.goo", r.amount),
+        PassPrize.Gems => Texts.Count("count.gems", r.amount),
+        PassPrize.PassDevice => Texts.Fill("pass.reward.device", ("name", DeviceName(PassDevices[0]))),
+        PassPrize.Sticker => Texts.Get("pass.reward.sticker"),
+        _ => Texts.Get("pass.reward.none"),
     };
 
     /// <summary>The picture of a pass reward.</summary>

@@ -1,44 +1,45 @@
 namespace Brumblo.Game.Content;
 
 // The words of the intro, the start screen and the tutorial: who speaks, what they say, what the
-// typewriter types and what the buttons read.
+// typewriter types and what the buttons read. Each is looked up in the language tables when the
+// scene is built, so a scene built again after the language changed speaks the new one.
 public static partial class Catalogue
 {
-    public const string IntroSkipHint = "Esc, Enter или клик — пропустить";
+    public static string IntroSkipHint => Texts.Get("intro.skip.hint");
 
-    public const string StartTitle = "Brumblo";
-    public const string StartSubtitle = "Пар, девайсы и большие деньги";
-    public const string StartButton = "Играть";
-    public const string CommunityButton = "Наш канал в Telegram";
+    public static string StartTitle => Texts.Get("start.title");
+    public static string StartSubtitle => Texts.Get("start.subtitle");
+    public static string StartButton => Texts.Get("start.play");
+    public static string CommunityButton => Texts.Get("start.community");
 
-    public const string LoadingCaption = "Загрузка…";
+    public static string LoadingCaption => Texts.Get("loading.caption");
 
     /// <summary>The tutorial's guide and what he teaches: tap, convert, shop, quests, pass, wheel.</summary>
-    public const string MasterName = "Мастер Пара";
+    public static string MasterName => Texts.Get("tutorial.master.name");
 
-    public static readonly string[] MasterSentences =
-    {
-        "Здорово, новичок! Я Мастер Пара. Расскажу, как тут всё устроено.",
-        "Жми на девайс: каждый тап даёт пар. Чем круче девайс, тем больше пара за тап.",
-        "Пар меняй на деньги кнопкой «Обмен». С переключателем «Всё сразу» уходит весь пар за раз.",
-        "В магазине за деньги бери новые девайсы и жидкости, а за гемы — одноразки.",
-        "Выполняй задания: они платят паром, деньгами и очками пропуска.",
-        "Очки открывают уровни пропуска, золотого и серебряного, и на каждом ждёт награда.",
-        "А раз в 1000 секунд крути колесо удачи: деньги, пар или гемы.",
-        "Вот и всё. Вперёд, за большим облаком!",
-    };
+    public static string[] MasterSentences =>
+    [
+        Texts.Get("tutorial.master.say.1"),
+        Texts.Get("tutorial.master.say.2"),
+        Texts.Get("tutorial.master.say.3"),
+        Texts.Get("tutorial.master.say.4"),
+        Texts.Get("tutorial.master.say.5"),
+        Texts.Get("tutorial.master.say.6"),
+        Texts.Get("tutorial.master.say.7"),
+        Texts.Get("tutorial.master.say.8"),
+    ];
 
-    public const string MasterBubble = "Эй, подойди!";
+    public static string MasterBubble => Texts.Get("tutorial.master.bubble");
 
     /// <summary>The lines the typewriter types at the top of the tutorial.</summary>
-    public static readonly string[] TutorialLines =
-    {
-        "Паровой квартал. Ночь.",
-        "Говорят, здесь живёт Мастер Пара…",
-        "Подойди к нему: ← → или A, D.",
-    };
+    public static string[] TutorialLines =>
+    [
+        Texts.Get("tutorial.narration.1"),
+        Texts.Get("tutorial.narration.2"),
+        Texts.Get("tutorial.narration.3"),
+    ];
 
-    public const string TalkButton = "Поговорить";
-    public const string ContinueButton = "Дальше";
-    public const string SkipButton = "Пропустить";
+    public static string TalkButton => Texts.Get("tutorial.talk");
+    public static string ContinueButton => Texts.Get("tutorial.continue");
+    public static string SkipButton => Texts.Get("tutorial.skip");
 }

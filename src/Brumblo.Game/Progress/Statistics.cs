@@ -123,24 +123,24 @@ public sealed class Statistics : Component
         int codes = Flagged(Catalogue.PromoCodes.Select(c => c.key));
         long taps = (long)Math.Max(0, prefs.getInt(Keys.TapScore)) + Math.Max(0, prefs.getInt(Keys.TapScores));
         float played = prefs.getFloat(Keys.TimeInGame);
-        string time = float.IsFinite(played) && played >= 1 ? TimeFormat.Format((float)Math.Floor(played)) : "0с";
+        string time = float.IsFinite(played) && played >= 1 ? TimeFormat.Format((float)Math.Floor(played)) : Texts.Get("time.zero");
         return new List<Figure>
         {
-            new("Нажатий", Words.Grouped(taps)),
-            new("Пара сделано", Words.Grouped(Wide.Read(prefs, Keys.StatGoo, Keys.StatGooBn))),
-            new("Денег заработано", Words.Grouped(Wide.Read(prefs, Keys.StatMoney, Keys.StatMoneyBn)) + "$"),
-            new("Гемов получено", Words.Grouped(Math.Max(0, prefs.getInt(Keys.StatGems)))),
-            new("Время в игре", time),
-            new("Запусков игры", Words.Grouped(Math.Max(0, prefs.getInt(Keys.StatSessions)))),
-            new("Устройств", Devices(prefs)),
-            new("Жидкостей", liquids + " из " + Catalogue.Liquids.Length),
-            new("Одноразок", disposables + " из " + Catalogue.Disposables.Length),
-            new("Заданий выполнено", quests + " из " + QuestScript.Count),
-            new("Золотой пропуск", Level(prefs, Keys.ScorGold)),
-            new("Серебряный пропуск", Level(prefs, Keys.ScorSilver)),
-            new("Вращений колеса", Words.Grouped(Math.Max(0, prefs.getInt(Keys.StatSpins)))),
-            new("Промокодов введено", codes + " из " + Catalogue.PromoCodes.Length),
-            new("Первый день игры", Day(prefs.getInt(Keys.StatFirstDay))),
+            new(Texts.Get("stats.taps"), Words.Grouped(taps)),
+            new(Texts.Get("stats.goo"), Words.Grouped(Wide.Read(prefs, Keys.StatGoo, Keys.StatGooBn))),
+            new(Texts.Get("stats.money"), Texts.Fill("stats.value.money", ("n", Words.Grouped(Wide.Read(prefs, Keys.StatMoney, Keys.StatMoneyBn))))),
+            new(Texts.Get("stats.gems"), Words.Grouped(Math.Max(0, prefs.getInt(Keys.StatGems)))),
+            new(Texts.Get("stats.time"), time),
+            new(Texts.Get("stats.sessions"), Words.Grouped(Math.Max(0, prefs.getInt(Keys.StatSessions)))),
+            new(Texts.Get("stats.devices"), Devices(prefs)),
+            new(Texts.Get("stats.liquids"), Of(liquids, Catalogue.Liquids.Length)),
+            new(Texts.Get("stats.disposables"), Of(disposables, Catalogue.Disposables.Length)),
+            new(Texts.Get("stats.quests"), Of(quests, QuestScript.Count)),
+            new(Texts.Get("stats.pass.gold"), Level(prefs, Keys.ScorGold)),
+            new(Texts.Get("stats.pass.silver"), Level(prefs, Keys.ScorSilver)),
+            new(Texts.Get("stats.spins"), Words.Grouped(Math.Max(0, prefs.getInt(Keys.StatSpins)))),
+            new(Texts.Get("stats.codes"), Of(codes, Catalogue.PromoCodes.Length)),
+            new(Texts.Get("stats.first.day"), Day(prefs.getInt(Keys.StatFirstDay))),
         };
     }
 
@@ -150,7 +150,11 @@ public sealed class Statistics : Component
     /// on the gold pass and never bought, is left out of both (the pass's own row counts its levels);
     /// counting it in one place and not the other had the two pages disagree by one.
     /// </summary>
-    public static string Devices(PrefsStore prefs) => OwnedShopDevices(prefs) + " из " + Catalogue.Devices.Length;
+    public static string Devices(PrefsStore prefs) => Of(OwnedShopDevices(prefs), Catalogue.Devices.Length);
+
+    /// <summary>«3 из 10»: so many of all there are, the numbers in plain digits.</summary>
+    static string Of(int n, int all) =>
+        Texts.Fill("stats.value.of", ("n", n.ToString(CultureInfo.InvariantCulture)), ("all", all.ToString(CultureInfo.InvariantCulture)));
 
     /// <summary>The shop's devices owned: the free first one, which every player has, and each one bought.</summary>
     public static int OwnedShopDevices(PrefsStore prefs)
@@ -161,10 +165,11 @@ public sealed class Statistics : Component
         return owned;
     }
 
-    static string Level(PrefsStore prefs, string key) => "уровней " + Math.Clamp(prefs.getInt(key), 0, 10) + " из 10";
+    static string Level(PrefsStore prefs, string key) =>
+        Texts.Fill("stats.value.levels", ("n", Math.Clamp(prefs.getInt(key), 0, 10).ToString(CultureInfo.InvariantCulture)), ("all", "10"));
 
     static string Day(int yyyymmdd) =>
         DateTime.TryParseExact(yyyymmdd.ToString(CultureInfo.InvariantCulture), "yyyyMMdd", CultureInfo.InvariantCulture, DateTimeStyles.None, out var day)
             ? day.ToString("dd.MM.yyyy", CultureInfo.InvariantCulture)
-            : "—";
+            : Texts.Get("stats.value.no.day");
 }

@@ -1,18 +1,19 @@
 using System.Globalization;
 using Brumblo.Engine;
+using Brumblo.Game.Content;
 
 namespace Brumblo.Game.Progress;
 
 /// <summary>
-/// Turns seconds into the short duration text of the timer labels: "1д 2ч 3м 4с", "5м 0с", "9с".
-/// The first non-zero unit chooses the form and every lower unit follows it, zeros included;
+/// Turns seconds into the short duration text of the timer labels: "1д 2ч 3м 4с", "5м 0с", "9с",
+/// in the language the game speaks ("1d 2h 3m 4s" in English): each unit is a text of the language
+/// tables with its number's place, "time.days" is "{n}д ". The first non-zero unit chooses the
+/// form and every lower unit follows it, zeros included;
 /// parts of a second are dropped. Under one second there is nothing to show: the text is empty
 /// and the warning line goes to the log that the caller hands in.
 /// </summary>
 public static class TimeFormat
 {
-    public const string Days = "д ", Hours = "ч ", Minutes = "м ", Seconds = "с";
-
     public const string Warning = "{GameLog} => [TimeFormat] - (<color=yellow>Warning</color>) - Format -> Invalid Parameter Value";
 
     /// <summary>
@@ -48,8 +49,11 @@ public static class TimeFormat
         label.SetChars(text[..Format(seconds, text, log)]);
     }
 
-    /// <summary>The longest text: four negative components of days and more.</summary>
-    public const int MaxChars = 40;
+    /// <summary>
+    /// The longest text: four negative components of days and more, with room for longer units than
+    /// the tables' one letter. A text that would outgrow it is cut at its end rather than overrun.
+    /// </summary>
+    public const int MaxChars = 64;
 
     /// <summary>
     /// Writes the text into the buffer (at least <see cref="MaxChars"/> long) and returns its
@@ -69,20 +73,30 @@ public static class TimeFormat
         long secs = ms / MsPerSecond % 60;
 
         int n = 0;
-        if (days != 0) Put(into, ref n, days, Days);
-        if (days != 0 || hours != 0) Put(into, ref n, hours, Hours);
-        if (days != 0 || hours != 0 || minutes != 0) Put(into, ref n, minutes, Minutes);
-        if (n == 0 && secs == 0) return Invalid(log);
-        Put(into, ref n, secs, Seconds);
+        bool any = days != 0 || hours != 0 || minutes != 0;
+        if (!any && secs == 0) return Invalid(log);
+        if (days != 0) Put(into, ref n, days, "time.days");
+        if (days != 0 || hours != 0) Put(into, ref n, hours, "time.hours");
+        if (any) Put(into, ref n, minutes, "time.minutes");
+        Put(into, ref n, secs, "time.seconds");
         return n;
     }
 
-    static void Put(Span<char> into, ref int n, long value, string unit)
+    /// <summary>One unit: its text with the number written where its "{n}" stands (after it, when a text has none).</summary>
+    static void Put(Span<char> into, ref int n, long value, string name)
     {
-        value.TryFormat(into[n..], out int digits, default, CultureInfo.InvariantCulture);
-        n += digits;
-        unit.AsSpan().CopyTo(into[n..]);
-        n += unit.Length;
+        string unit = Texts.Get(name);
+        int at = unit.IndexOf("{n}", StringComparison.Ordinal);
+        Append(into, ref n, at < 0 ? default : unit.AsSpan(0, at));
+        if (value.TryFormat(into[n..], out int digits, default, CultureInfo.InvariantCulture)) n += digits;
+        Append(into, ref n, at < 0 ? unit : unit.AsSpan(at + 3));
+    }
+
+    static void Append(Span<char> into, ref int n, ReadOnlySpan<char> part)
+    {
+        int fits = Math.Min(part.Length, into.Length - n);
+        part[..fits].CopyTo(into[n..]);
+        n += fits;
     }
 
     static int Invalid(ILog log)

@@ -26,19 +26,19 @@ public static class EndGameScene
             t => new Pose(new System.Numerics.Vector2(0, 8f * MathF.Sin(2 * MathF.PI * t))), loop: true);
         bob.playOnEnable = true;
 
-        Label(s, null, "EndThanks", "Спасибо за игру!", At(270, 404).Sized(500, 56), 42, Gold).outline = true;
-        Label(s, null, "EndStory", "Последнее устройство куплено, все промокоды собраны. Пар рассеялся — но игра остаётся с вами.", At(270, 464).Sized(460, 66), 19, Cream, bold: false, wrap: true).outline = true;
+        Label(s, null, "EndThanks", Texts.Get("endgame.thanks"), At(270, 404).Sized(500, 56), 42, Gold).outline = true;
+        Label(s, null, "EndStory", Texts.Get("endgame.story"), At(270, 464).Sized(460, 66), 19, Cream, bold: false, wrap: true).outline = true;
 
         var card = Picture(s, null, "EndFigures", "panel", At(270, 640).Sized(440, 250)).gameObject;
         var stats = card.AddComponent<EndGameStats>();
-        stats.playTime = Row(s, card, "EndPlayTime", "icon_clock", "Время в игре", -84);
-        stats.level = Row(s, card, "EndLevel", "icon_level", "Уровень", -28);
-        stats.taps = Row(s, card, "EndTaps", "icon_goo", "Нажатий", 28);
-        stats.devices = Row(s, card, "EndDevices", "icon_shop", "Устройств", 84);
+        stats.playTime = Row(s, card, "EndPlayTime", "icon_clock", Texts.Get("endgame.row.time"), -84);
+        stats.level = Row(s, card, "EndLevel", "icon_level", Texts.Get("endgame.row.level"), -28);
+        stats.taps = Row(s, card, "EndTaps", "icon_goo", Texts.Get("endgame.row.taps"), 28);
+        stats.devices = Row(s, card, "EndDevices", "icon_shop", Texts.Get("endgame.row.devices"), 84);
 
-        var back = Button(s, null, "BackToGame", "button_green", At(270, 816).Sized(320, 74), stats, nameof(EndGameStats.BackToGame), "Вернуться в игру", 26);
+        var back = Button(s, null, "BackToGame", "button_green", At(270, 816).Sized(320, 74), stats, nameof(EndGameStats.BackToGame), Texts.Get("endgame.back"), 26);
         back.sound = "click";
-        Button(s, null, "EndCommunity", "button_blue", At(270, 902).Sized(320, 54), stats, nameof(EndGameStats.TelegramURL), "Наш канал в Telegram", 20);
+        Button(s, null, "EndCommunity", "button_blue", At(270, 902).Sized(320, 54), stats, nameof(EndGameStats.TelegramURL), Texts.Get("endgame.community"), 20);
 
         var audio = ServicesSetup.SavedMute(s, "EndAudio");
         ServicesSetup.MuteButton(s, null, audio, "EndMuteButton", 490, 50, 64);
@@ -62,7 +62,7 @@ public sealed class EndGameStats : Component
     public override void OnStart()
     {
         string time = TimeFormat.Format(Prefs.getFloat(Keys.TimeInGame));
-        playTime.text = time.Length == 0 ? "0с" : time;
+        playTime.text = time.Length == 0 ? Texts.Get("time.zero") : time;
         level.text = Words.Grouped(Prefs.getInt(Keys.lvlPlayer));
         taps.text = Words.Grouped((long)Prefs.getInt(Keys.TapScore) + Prefs.getInt(Keys.TapScores));
         devices.text = Statistics.Devices(Prefs); // the same figure as the statistics page's

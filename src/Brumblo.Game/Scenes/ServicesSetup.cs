@@ -1,5 +1,6 @@
 using System.Numerics;
 using Brumblo.Engine;
+using Brumblo.Game.Content;
 using Brumblo.Game.Convert;
 using Brumblo.Game.Scenes.Panels;
 using Brumblo.Game.Services;
@@ -33,7 +34,7 @@ public static class ServicesSetup
         HouseAdCard.For(s); // ready before the first ad; any other scene gets its card when one is shown there
         // A developer's run can ask for a rewarded ad at once instead of waiting for the button.
         if (s.FindAny("DevPanel Panel") is { } dev)
-            Button(s, dev, "DevRewardedAd", "button_orange", At(0, 182).Sized(360, 52), rewarded, nameof(RewardedAds.ShowAd), "Реклама с наградой", 20);
+            Button(s, dev, "DevRewardedAd", "button_orange", At(0, 182).Sized(360, 52), rewarded, nameof(RewardedAds.ShowAd), Texts.Get("ad.dev.rewarded"), 20);
 
         SettingsPanel.Build(s, ui, audio, interstitial);
         ui.uiEnd = EndingPanel.Build(s, ui);
@@ -86,7 +87,7 @@ public static class ServicesSetup
         var obj = button.gameObject;
         Picture(s, obj, "TestAd Icon", "icon_ad", At(-36, -1).Sized(40, 40));
         Label(s, obj, "TestAd Amount", "1000$", At(18, -2).Sized(76, 34), 20, Cream).outline = true;
-        Label(s, obj, "TestAd Caption", "За рекламу", At(0, -48).Sized(150, 26), 18).outline = true;
+        Label(s, obj, "TestAd Caption", Texts.Get("ad.button.caption"), At(0, -48).Sized(150, 26), 18).outline = true;
 
         var hidden = new Vector2(AdButtonHide, 0);
         var anim = obj.AddComponent<Animator>();

@@ -51,15 +51,19 @@ public class PromoCodeTests
         Assert.Equal(Catalogue.PromoUsed, f.TextOf("PromoHint"));
     }
 
+    // What the hint line says, word for word.
+    const string CaseHint = "Такого промокода нет: проверьте большие и маленькие буквы и пробелы";
+    const string Unknown = "Такого промокода нет", Empty = "Введите промокод";
+
     [Theory]
-    [InlineData("selka", Catalogue.PromoCaseHint)]
-    [InlineData("SELKA ", Catalogue.PromoCaseHint)]
-    [InlineData(" SELKA", Catalogue.PromoCaseHint)]
-    [InlineData("kt4817", Catalogue.PromoCaseHint)]
-    [InlineData("SEL KA", Catalogue.PromoUnknown)]
-    [InlineData("Привет", Catalogue.PromoUnknown)]
-    [InlineData("", Catalogue.PromoEmpty)]
-    [InlineData("   ", Catalogue.PromoEmpty)]
+    [InlineData("selka", CaseHint)]
+    [InlineData("SELKA ", CaseHint)]
+    [InlineData(" SELKA", CaseHint)]
+    [InlineData("kt4817", CaseHint)]
+    [InlineData("SEL KA", Unknown)]
+    [InlineData("Привет", Unknown)]
+    [InlineData("", Empty)]
+    [InlineData("   ", Empty)]
     public void A_text_that_is_not_exactly_a_code_redeems_nothing_and_leaves_the_status_line_empty(string typed, string hint)
     {
         using var f = new GameFixture();

@@ -1,4 +1,5 @@
 using Brumblo.Engine;
+using Brumblo.Game.Content;
 using Brumblo.Game.Services;
 using Brumblo.Game.Ui;
 using static Brumblo.Game.Ui.UiKit;
@@ -22,12 +23,12 @@ public static class EndingPanel
 
         Picture(s, panel, "EndBurst", "reward_burst", At(0, -150).Sized(300, 300));
         Picture(s, panel, "EndTrophy", "end_trophy", At(0, -150).Sized(170, 170));
-        Label(s, panel, "EndTitle", "Вы прошли игру!", At(0, -10).Sized(400, 50), 34, Gold).outline = true;
+        Label(s, panel, "EndTitle", Texts.Get("ending.title"), At(0, -10).Sized(400, 50), 34, Gold).outline = true;
         Label(s, panel, "EndBody",
-              "У вас последнее устройство, Зоро 2, и все промокоды собраны. Пора узнать, чем всё кончится.", At(0, 80).Sized(400, 110), 21, Cream, bold: false, wrap: true);
+              Texts.Get("ending.body"), At(0, 80).Sized(400, 110), 21, Cream, bold: false, wrap: true);
 
-        var accept = Button(s, panel, "EndButton", "button_green", At(0, 196).Sized(280, 66), ui, nameof(UIManager.End), "К финалу", 28);
-        Button(s, panel, "EndLaterButton", "button_gray", At(0, 262).Sized(200, 48), ui, nameof(UIManager.EndLater), "Позже", 22);
+        var accept = Button(s, panel, "EndButton", "button_green", At(0, 196).Sized(280, 66), ui, nameof(UIManager.End), Texts.Get("ending.accept"), 28);
+        Button(s, panel, "EndLaterButton", "button_gray", At(0, 262).Sized(200, 48), ui, nameof(UIManager.EndLater), Texts.Get("ending.later"), 22);
         var hide = layer.AddComponent<PanelSwitch>();
         hide.target = layer;
         accept.AddListener(hide, nameof(PanelSwitch.Hide));

@@ -1,4 +1,5 @@
 using Brumblo.Engine;
+using Brumblo.Game.Content;
 using static Brumblo.Game.Ui.UiKit;
 
 namespace Brumblo.Game.Scenes.Panels;
@@ -6,24 +7,25 @@ namespace Brumblo.Game.Scenes.Panels;
 /// <summary>«Клавиши», a page of the settings: every key the game answers, and what it does.</summary>
 public static class KeysPanel
 {
-    public const string Title = "Клавиши", Layer = "KeysPanel";
+    public const string Layer = "KeysPanel";
+    public static string Title => Texts.Get("keys.title");
     const float W = 470, H = 800, Pitch = 76, FirstRow = -276;
 
     /// <summary>The keys as the page lists them: what to press, and what it does.</summary>
-    public static readonly (string key, string does)[] List =
-    {
-        ("1 – 7", "Панели нижней строки по порядку: магазин, задания, пропуск, колесо, промокод, инвентарь, настройки"),
-        ("Esc", "Закрыть верхнюю панель; пропустить вступление"),
-        ("Enter", "«Играть» на первом экране; «Поговорить» и «Дальше» в обучении; ввести промокод; пропустить вступление"),
-        ("← →  A D", "Идти в обучении (или щелчок по земле)"),
-        ("Пробел", "Запустить секундомер под верхней строкой"),
-        ("F11", "Полный экран и обратно (также Alt+Enter)"),
-        ("Ctrl+V", "Вставить текст в поле ввода"),
-        ("Backspace", "Стереть последнюю букву в поле ввода"),
-    };
+    public static (string key, string does)[] List =>
+    [
+        (Texts.Get("keys.dock.key"), Texts.Get("keys.dock.does")),
+        (Texts.Get("keys.esc.key"), Texts.Get("keys.esc.does")),
+        (Texts.Get("keys.enter.key"), Texts.Get("keys.enter.does")),
+        (Texts.Get("keys.walk.key"), Texts.Get("keys.walk.does")),
+        (Texts.Get("keys.space.key"), Texts.Get("keys.space.does")),
+        (Texts.Get("keys.fullscreen.key"), Texts.Get("keys.fullscreen.does")),
+        (Texts.Get("keys.paste.key"), Texts.Get("keys.paste.does")),
+        (Texts.Get("keys.erase.key"), Texts.Get("keys.erase.does")),
+    ];
 
     /// <summary>Only a developer's run (--dev) answers it, and only there is it listed.</summary>
-    public static readonly (string key, string does) DeveloperKey = ("E", "Держать: пар, деньги, гемы и очки пропуска каждый кадр (режим разработчика)");
+    public static (string key, string does) DeveloperKey => (Texts.Get("keys.dev.key"), Texts.Get("keys.dev.does"));
 
     public static GameObject Build(Scene s)
     {

@@ -34,9 +34,9 @@ public static class PassPanel
         var layer = Modal(s, Layer, panelY: 490, panelW: 510, panelH: 880, out var panel);
         layer.SetActive(false);
         var modal = layer.GetComponent<ModalPanel>();
-        Dock.Add(s, DockSlot.Pass, DockButton, "Пропуск", "icon_vp", modal, nameof(ModalPanel.Open), out var notice);
+        Dock.Add(s, DockSlot.Pass, DockButton, Texts.Get("pass.dock"), "icon_vp", modal, nameof(ModalPanel.Open), out var notice);
 
-        Header(s, panel, "Pass", "Пропуск", y: -400, closeX: 212, modal, nameof(ModalPanel.Close));
+        Header(s, panel, "Pass", Texts.Get("pass.title"), y: -400, closeX: 212, modal, nameof(ModalPanel.Close));
 
         var look = panel.AddComponent<PassLook>();
         look.pass = pass;
@@ -57,8 +57,8 @@ public static class PassPanel
             Label(s, panel, "PassTickText " + (i + 1), Catalogue.PassLevels[i].threshold.ToString(), At(x - 4, -276).Sized(40, 18), 13, Soft, bold: false);
         }
 
-        Label(s, panel, "PassGoldTitle", "Золотой путь", At(-126, -246).Sized(200, 28), 19, Gold).outline = true;
-        Label(s, panel, "PassSilverTitle", "Серебряный путь", At(126, -246).Sized(210, 28), 19, Silver).outline = true;
+        Label(s, panel, "PassGoldTitle", Texts.Get("pass.track.gold"), At(-126, -246).Sized(200, 28), 19, Gold).outline = true;
+        Label(s, panel, "PassSilverTitle", Texts.Get("pass.track.silver"), At(126, -246).Sized(210, 28), 19, Silver).outline = true;
 
         float height = ListBottom - ListTop;
         var viewport = Node(s, panel, "PassList", At(0, (ListTop + ListBottom) / 2).Sized(RowW + 20, height));
@@ -81,12 +81,12 @@ public static class PassPanel
             look.silver[i] = Reward(s, row, k, false, level.silver, pass, out silverButtons[i]);
             Picture(s, row, "PassLevel " + k + " Badge", "pass_badge", At(0, -12).Sized(58, 58));
             Label(s, row, "PassLevel " + k + " Number", k.ToString(), At(0, -13).Sized(50, 34), 24, Cream).outline = true;
-            Label(s, row, "PassLevel " + k + " Threshold", Words.Count(level.threshold, "очко", "очка", "очков"), At(0, 34).Sized(66, 36), 13, Soft, wrap: true);
+            Label(s, row, "PassLevel " + k + " Threshold", Texts.Count("pass.threshold", level.threshold), At(0, 34).Sized(66, 36), 13, Soft, wrap: true);
         }
 
         // The reset throws away the whole save, not only the pass: it asks first.
         var confirm = BuildConfirm(s, pass);
-        var reset = Button(s, panel, ResetButton, "button_orange", At(0, 400).Sized(250, 52), confirm.GetComponent<ModalPanel>(), nameof(ModalPanel.Open), "Сбросить всё", 20);
+        var reset = Button(s, panel, ResetButton, "button_orange", At(0, 400).Sized(250, 52), confirm.GetComponent<ModalPanel>(), nameof(ModalPanel.Open), Texts.Get("pass.reset"), 20);
         Picture(s, reset.gameObject, ResetButton + " Icon", "icon_restart", At(-100, -2).Sized(28, 28));
 
         pass.gems = gems;
@@ -118,7 +118,7 @@ public static class PassPanel
         };
         Label(s, sheet, name + " Text", Catalogue.PassRewardText(reward), At(side * 30, -18).Sized(124, 52), 16, gold ? Gold : Silver, wrap: true).outline = true;
         claim = Button(s, sheet, name, gold ? "button_green" : "button_blue", At(side * 30, 28).Sized(120, 42), pass,
-                       gold ? nameof(PassManager.GetAwardGold) : nameof(PassManager.GetAwardSilver), "Забрать", 17);
+                       gold ? nameof(PassManager.GetAwardGold) : nameof(PassManager.GetAwardSilver), Texts.Get("pass.claim"), 17);
         claim.sound = "coin";
         claim.interactable = false;
         QuestsPanel.Thanks(claim);
@@ -131,13 +131,13 @@ public static class PassPanel
         var layer = Modal(s, Confirm, panelY: 470, panelW: 450, panelH: 400, out var panel);
         layer.SetActive(false);
         var modal = layer.GetComponent<ModalPanel>();
-        Label(s, panel, Confirm + " Title", "Сбросить всё?", At(0, -136).Sized(400, 44), 30, Gold).outline = true;
+        Label(s, panel, Confirm + " Title", Texts.Get("pass.reset.title"), At(0, -136).Sized(400, 44), 30, Gold).outline = true;
         Label(s, panel, Confirm + " Body",
-              "Пропуск и вся игра начнутся заново: пар, деньги, покупки, задания, уровни и промокоды будут стёрты. Перед сбросом игра сохранит копию.", At(0, -30).Sized(390, 140), 19, Cream, wrap: true, bold: false);
-        var yes = Button(s, panel, Confirm + " Yes", "button_orange", At(-106, 128).Sized(190, 60), pass, nameof(PassManager.ClearAll), "Сбросить", 22);
+              Texts.Get("pass.reset.body"), At(0, -30).Sized(390, 140), 19, Cream, wrap: true, bold: false);
+        var yes = Button(s, panel, Confirm + " Yes", "button_orange", At(-106, 128).Sized(190, 60), pass, nameof(PassManager.ClearAll), Texts.Get("pass.reset.yes"), 22);
         yes.AddListener(modal, nameof(ModalPanel.Close));
         yes.sound = "error";
-        Button(s, panel, Confirm + " No", "button_green", At(106, 128).Sized(190, 60), modal, nameof(ModalPanel.Close), "Отмена", 22);
+        Button(s, panel, Confirm + " No", "button_green", At(106, 128).Sized(190, 60), modal, nameof(ModalPanel.Close), Texts.Get("pass.reset.no"), 22);
         return layer;
     }
 
@@ -159,11 +159,21 @@ public sealed class PassLook : Component
     public Text points;
     public Image bar;
     public PassPanel.Cell[] gold, silver;
+    // The points text as last looked up, and its parts before and after the number.
+    string _pointsSaid, _prefix, _suffix;
 
     public override void OnFrame()
     {
         int vp = pass._vpscore;
-        Words.SetGrouped(points, vp, "Очки пропуска: ");
+        // The number stands where the language's text puts it; split once a text, as the label is set every frame.
+        string said = Texts.Get("pass.points");
+        if (!ReferenceEquals(said, _pointsSaid))
+        {
+            _pointsSaid = said;
+            int at = said.IndexOf("{n}", StringComparison.Ordinal);
+            (_prefix, _suffix) = at < 0 ? (said, "") : (said[..at], said[(at + 3)..]);
+        }
+        Words.SetGrouped(points, vp, _prefix, _suffix);
         bar.fillAmount = Fill(vp);
         for (int i = 0; i < gold.Length; i++)
         {
@@ -177,7 +187,7 @@ public sealed class PassLook : Component
     {
         cell.check.SetActive(claimed);
         cell.locked.SetActive(!claimed && !reached);
-        cell.caption.text = claimed ? "Получено" : "Забрать";
+        cell.caption.text = claimed ? Texts.Get("pass.claimed") : Texts.Get("pass.claim");
     }
 
     /// <summary>The bar has ten equal parts, one per level; within a part it fills from one threshold to the next.</summary>

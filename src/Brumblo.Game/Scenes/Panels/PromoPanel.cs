@@ -20,14 +20,14 @@ public static class PromoPanel
         layer.SetActive(false);
         var modal = layer.GetComponent<ModalPanel>();
 
-        Header(s, panel, "Promo", "Промокод", y: -262, closeX: 196, modal, nameof(ModalPanel.Close), titleSize: 32, plateW: 300, plateH: 66, titleW: 260, titleH: 48, closeSize: 58, iconSize: 32);
+        Header(s, panel, "Promo", Texts.Get("promo.title"), y: -262, closeX: 196, modal, nameof(ModalPanel.Close), titleSize: 32, plateW: 300, plateH: 66, titleW: 260, titleH: 48, closeSize: 58, iconSize: 32);
 
         Picture(s, panel, "PromoTicket", "promo_ticket", At(0, -150).Sized(150, 110));
-        Label(s, panel, "PromoHelp", "Введите код и нажмите «Подтвердить» или Enter", At(0, -66).Sized(420, 48), 18, Soft, wrap: true);
+        Label(s, panel, "PromoHelp", Texts.Get("promo.help"), At(0, -66).Sized(420, 48), 18, Soft, wrap: true);
 
         var fieldObj = Node(s, panel, "PromoField", At(0, -4).Sized(380, 66));
         var field = fieldObj.AddComponent<InputField>();
-        field.placeholder = "Нажмите, чтобы ввести код";
+        field.placeholder = Texts.Get("promo.placeholder");
         field.characterLimit = Catalogue.PromoCodeLimit;
         field.fontSize = 28;
         field.color = Cream;
@@ -44,7 +44,7 @@ public static class PromoPanel
         check._convertor = convertor;
         check._hint = hint;
         field.AddSubmitListener(check, nameof(PassCheck.SetPass));
-        Button(s, panel, "PromoConfirm", "button_green", At(0, 118).Sized(260, 66), check, nameof(PassCheck.SetPass), "Подтвердить", 26);
+        Button(s, panel, "PromoConfirm", "button_green", At(0, 118).Sized(260, 66), check, nameof(PassCheck.SetPass), Texts.Get("promo.confirm"), 26);
 
         var status = Label(s, panel, "PromoStatus", "", At(0, 200).Sized(430, 62), 22, Mint, wrap: true);
         status.outline = true;
@@ -53,9 +53,9 @@ public static class PromoPanel
         // Where the codes come from: the community, opened by the main screen's controller.
         var ui = s.FindAny("UIManager")?.GetComponent<UIManager>();
         if (ui != null)
-            Button(s, panel, "PromoCommunity", "button_blue", At(0, 266).Sized(330, 46), ui, nameof(UIManager.TelegramURL), "Новые коды — в сообществе", 17);
+            Button(s, panel, "PromoCommunity", "button_blue", At(0, 266).Sized(330, 46), ui, nameof(UIManager.TelegramURL), Texts.Get("promo.community"), 17);
 
-        Dock.Add(s, DockSlot.Promo, "PromoButton", "Промокод", "icon_promo", modal, nameof(ModalPanel.Open), out _);
+        Dock.Add(s, DockSlot.Promo, "PromoButton", Texts.Get("promo.dock"), "icon_promo", modal, nameof(ModalPanel.Open), out _);
         return layer;
     }
 }

@@ -24,14 +24,15 @@ public sealed class RatingDialog : Component
     public int chosen;
     readonly List<ReviewOperation> _waiting = new();
 
-    static readonly string[] Hints =
+    /// <summary>What the line under the stars says for n stars chosen, 0 for none yet.</summary>
+    static string Hint(int n) => n switch
     {
-        "Коснитесь звезды, чтобы поставить оценку",
-        "1 из 5: нам есть над чем поработать",
-        "2 из 5: спасибо, что честно",
-        "3 из 5: неплохо, будем лучше",
-        "4 из 5: очень приятно!",
-        "5 из 5: вы лучший игрок!",
+        1 => Texts.Get("rating.hint.1"),
+        2 => Texts.Get("rating.hint.2"),
+        3 => Texts.Get("rating.hint.3"),
+        4 => Texts.Get("rating.hint.4"),
+        5 => Texts.Get("rating.hint.5"),
+        _ => Texts.Get("rating.hint.0"),
     };
 
     /// <summary>The scene's dialog, built the first time it is asked for.</summary>
@@ -46,8 +47,8 @@ public sealed class RatingDialog : Component
         dialog.empty = SpriteBank.Get("star_empty");
         layer.GetComponent<ModalPanel>().onEscape = dialog.Later;
 
-        Label(s, panel, Name + " Title", "Вам нравится Brumblo?", At(0, -160).Sized(420, 44), 28, Gold).outline = true;
-        Label(s, panel, Name + " Text", "Оцените игру. Оценка остаётся на этом компьютере и никуда не отправляется.", At(0, -100).Sized(400, 56), 17, Soft, wrap: true, bold: false);
+        Label(s, panel, Name + " Title", Texts.Get("rating.title"), At(0, -160).Sized(420, 44), 28, Gold).outline = true;
+        Label(s, panel, Name + " Text", Texts.Get("rating.text"), At(0, -100).Sized(400, 56), 17, Soft, wrap: true, bold: false);
         dialog.stars = new Image[Stars];
         for (int i = 0; i < Stars; i++)
         {
@@ -57,9 +58,9 @@ public sealed class RatingDialog : Component
             star.AddListener(() => dialog.Choose(n));
             dialog.stars[i] = star.GetComponent<Image>();
         }
-        dialog.hint = Label(s, panel, Name + " Hint", Hints[0], At(0, 56).Sized(420, 30), 17, Cream, bold: false);
-        dialog.send = Button(s, panel, Name + " Send", "button_green", At(-106, 142).Sized(190, 60), dialog, nameof(Send), "Отправить", 22);
-        Button(s, panel, Name + " Later", "button_gray", At(106, 142).Sized(190, 60), dialog, nameof(Later), "Не сейчас", 22);
+        dialog.hint = Label(s, panel, Name + " Hint", Hint(0), At(0, 56).Sized(420, 30), 17, Cream, bold: false);
+        dialog.send = Button(s, panel, Name + " Send", "button_green", At(-106, 142).Sized(190, 60), dialog, nameof(Send), Texts.Get("rating.send"), 22);
+        Button(s, panel, Name + " Later", "button_gray", At(106, 142).Sized(190, 60), dialog, nameof(Later), Texts.Get("rating.later"), 22);
         return dialog;
     }
 
@@ -76,7 +77,7 @@ public sealed class RatingDialog : Component
     {
         chosen = n;
         for (int i = 0; i < stars.Length; i++) stars[i].sprite = i < n ? full : empty;
-        hint.text = Hints[n];
+        hint.text = Hint(n);
         send.interactable = n > 0;
     }
 
@@ -86,7 +87,7 @@ public sealed class RatingDialog : Component
         if (chosen < 1) return;
         runtime.prefs.setInt(Keys.ReviewStars, chosen);
         Close();
-        Feedback.For(scene).Toast(send.gameObject, "Спасибо за оценку!");
+        Feedback.For(scene).Toast(send.gameObject, Texts.Get("rating.thanks"));
     }
 
     /// <summary>Closes without keeping anything.</summary>

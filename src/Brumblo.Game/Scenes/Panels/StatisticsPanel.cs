@@ -1,4 +1,5 @@
 using Brumblo.Engine;
+using Brumblo.Game.Content;
 using Brumblo.Game.Progress;
 using static Brumblo.Game.Ui.UiKit;
 
@@ -11,7 +12,8 @@ namespace Brumblo.Game.Scenes.Panels;
 /// </summary>
 public static class StatisticsPanel
 {
-    public const string Title = "Статистика", Layer = "StatsPanel";
+    public const string Layer = "StatsPanel";
+    public static string Title => Texts.Get("stats.title");
     const float W = 470, H = 800, RowH = 44, FirstRow = -288;
 
     /// <summary>The object names of figure n's two labels.</summary>

@@ -44,7 +44,7 @@ public static class WheelPanel
         var modal = layer.GetComponent<ModalPanel>();
 
         // The longest title of the panels gets a wider plate, and a title box no wider than the plate's band.
-        Header(s, panel, "Wheel", "Колесо Фортуны", y: -360, closeX: 206, modal, nameof(ModalPanel.Close), titleSize: 30, plateW: 356, titleW: 262);
+        Header(s, panel, "Wheel", Texts.Get("wheel.title"), y: -360, closeX: 206, modal, nameof(ModalPanel.Close), titleSize: 30, plateW: 356, titleW: 262);
 
         const float wheelY = -70;
         Picture(s, panel, "WheelRim", "wheel_rim", At(0, wheelY).Sized(WheelSize + 36, WheelSize + 36));
@@ -74,7 +74,7 @@ public static class WheelPanel
         wheel._gameM = gameManager;
         wheel.textReward = reward;
 
-        var dockButton = Dock.Add(s, DockSlot.Wheel, "WheelButton", "Колесо", "icon_wheel", modal, nameof(ModalPanel.Open), out var notice);
+        var dockButton = Dock.Add(s, DockSlot.Wheel, "WheelButton", Texts.Get("wheel.dock"), "icon_wheel", modal, nameof(ModalPanel.Open), out var notice);
         var view = services.AddComponent<WheelReadyView>();
         view.counter = realtime;
         view.control = control;
@@ -135,7 +135,7 @@ public sealed class WheelReadyView : Component
         bool ready = counter.timer <= 0;
         notice.SetActive(ready);
         ShowCountdown();
-        hint.text = ready ? "Колесо готово: крутите!" : "До следующего вращения:";
+        hint.text = ready ? Texts.Get("wheel.hint.ready") : Texts.Get("wheel.hint.wait");
         _spinFace.color = ready ? Rgba.White : Dimmed;
         FollowTimerLine();
     }
@@ -165,7 +165,7 @@ public sealed class WheelReadyView : Component
         if (counter.timer <= 0) return;
         if (control.isSpinning)
         {
-            Feedback.Refuse(this, spinButton.gameObject, "Колесо уже крутится");
+            Feedback.Refuse(this, spinButton.gameObject, Texts.Get("wheel.busy"));
             return;
         }
         _waitSaid = WaitText();
@@ -179,7 +179,7 @@ public sealed class WheelReadyView : Component
     /// is still empty (its first second, the last one) is the wait counted here.
     /// </summary>
     string WaitText() =>
-        "Подождите " + (timerText.text.Length > 0 ? timerText.text : TimeFormat.Format(MathF.Ceiling(counter.timer)));
+        Texts.Fill("wheel.wait", ("time", timerText.text.Length > 0 ? timerText.text : TimeFormat.Format(MathF.Ceiling(counter.timer))));
 
     void FollowTimerLine()
     {
