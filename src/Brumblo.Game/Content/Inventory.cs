@@ -19,10 +19,10 @@ public static partial class Catalogue
     /// <summary>The four promo codes, in their order: each can be redeemed once per saved game.</summary>
     public static readonly PromoCode[] PromoCodes =
     {
-        new("KT4817", 20000, 3, "Получено 20000$, и стикер Brumblo!", "psc1"),
-        new("SELKA", 50000, NoSticker, "Получено 50000$!", "psc2"),
+        new("KT4817", 20000, 3, "Получено " + Words.Grouped(20000) + "$, и стикер Brumblo!", "psc1"),
+        new("SELKA", 50000, NoSticker, "Получено " + Words.Grouped(50000) + "$!", "psc2"),
         new("Tobu", 0, 1, "Получен стикер БетаТестера!", "psc3"),
-        new("Fendix", 150000, 2, "Получен стикер из игры, и 150000$!", "psc4"),
+        new("Fendix", 150000, 2, "Получен стикер из игры, и " + Words.Grouped(150000) + "$!", "psc4"),
     };
 
     /// <summary>The longest promo code the field takes; a little room over the longest real one.</summary>
@@ -72,9 +72,9 @@ public static partial class Catalogue
             "Откроется само в инвентаре"),
         new(1, "MediSticker", "Стикер бета-тестера", "Спасибо за испытания игры! Даётся промокодом для бета-тестеров.",
             "Откроется по промокоду"),
-        new(2, "BrawlSticker", "Стикер Драчуна", "Гость из другой игры. Даётся промокодом вместе со 150000$.",
+        new(2, "BrawlSticker", "Стикер Драчуна", "Гость из другой игры. Даётся промокодом вместе со " + Words.Grouped(150000) + "$.",
             "Откроется по промокоду"),
-        new(3, "BrumbloSticker", "Стикер Brumblo", "Фирменное облачко игры. Даётся промокодом вместе с 20000$.",
+        new(3, "BrumbloSticker", "Стикер Brumblo", "Фирменное облачко игры. Даётся промокодом вместе с " + Words.Grouped(20000) + "$.",
             "Откроется по промокоду"),
         new(4, "PudgeSticker", "Стикер Пузана", "Награда золотого пропуска, уровень 7.",
             "Золотой пропуск, уровень 7"),

@@ -45,7 +45,7 @@ public sealed class ConvertorScript : Component
     {
         fullConvert = Prefs.getInt(Keys.fConvert);
         timeLeft -= Time.deltaTime;
-        _moneyText.SetNumber(_money, "$");
+        Words.SetGrouped(_moneyText, _money, suffix: "$");
         Prefs.setInt(Keys.Moneys, _money);
         TellWhenFull();
         if (fullChip != null && fullChip.activeSelf != (_money >= Cap)) fullChip.SetActive(_money >= Cap);

@@ -1,4 +1,5 @@
 using Brumblo.Engine;
+using Brumblo.Game.Content;
 using Brumblo.Game.Convert;
 using Brumblo.Game.State;
 using Brumblo.Game.Tap;
@@ -94,7 +95,7 @@ public sealed class HqaScript : Component
 
         for (int i = 0; i < Disposables.Length; i++) Prefs.setInt(Disposables[i].counterKey, Counter(i));
 
-        if (n >= 0) clickText.SetNumber(Counter(n));
+        if (n >= 0) Words.SetGrouped(clickText, Counter(n));
 
         if (ClickScoreElasBar == 0) butonRestart.SetActive(true);
         else if (ClickScoreElasBar > 0) butonRestart.SetActive(false);

@@ -47,7 +47,7 @@ public class ConverterTests
         Assert.Equal(2 * perPayment, f.Get<ConvertorScript>()._money);
         Assert.Equal(skin + 1, f.prefs.getInt(Keys.AutoFarmInt));
         Assert.Equal(0, f.Get<Player>()._goo);
-        Assert.Equal($"{2 * perPayment}$", f.TextOf("MoneyText"));
+        Assert.Equal(Words.Grouped(2 * perPayment) + "$", f.TextOf("MoneyText"));
     }
 
     [Theory]
