@@ -119,6 +119,13 @@ public sealed class HqaScript : Component
         _lvlbar.fill += LevelBar.FillPerTap(_lvlbar.levelOfHard);
     }
 
+    /// <summary>The money the next tap on the disposable shown pays: its rate while it has charges, 0 once it runs dry.</summary>
+    public int PayPerTap()
+    {
+        int n = Find(spriteHqaName);
+        return n < 0 || Counter(n) < 1 ? 0 : Disposables[n].moneyPerTap;
+    }
+
     /// <summary>The restart button: one draw recharges every empty disposable (50 to 99) or breaks them (0 to 49).</summary>
     public void ResetButton()
     {
