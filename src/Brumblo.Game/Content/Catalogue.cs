@@ -26,7 +26,7 @@ public static partial class Catalogue
     /// <summary>The reward panel's line when none of the reward's money fits into the wallet.</summary>
     public const string RewardMoneyNone = "Кошелёк полон: деньги не поместятся";
     /// <summary>The reward panel's line when only a part of the reward's money fits.</summary>
-    public static string RewardMoneyPart(int paid) => "Кошелёк полон: поместилось только " + paid.ToString(System.Globalization.CultureInfo.InvariantCulture) + "$";
+    public static string RewardMoneyPart(int paid) => "Кошелёк полон: поместилось только " + Words.Grouped(paid) + "$";
 
     /// <summary>Devices the pass grants instead of the shop: MoRpod, the pass's gold device.</summary>
     public static readonly int[] PassDevices = { 37 };

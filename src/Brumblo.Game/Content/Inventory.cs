@@ -17,7 +17,7 @@ public static partial class Catalogue
     public readonly record struct PromoCode(string code, int money, int sticker, string said, string key)
     {
         /// <summary>The message, in the language the game speaks now.</summary>
-        public string message => Texts.Get(said);
+        public string message => Texts.Fill(said, ("money", Words.Grouped(money)));
     }
 
     /// <summary>The four promo codes, in their order: each can be redeemed once per saved game.</summary>
@@ -72,7 +72,7 @@ public static partial class Catalogue
     {
         /// <summary>The name as the player reads it in the language the game speaks now; in Russian it is <see cref="name"/>.</summary>
         public string shown => Texts.Get(words + ".name");
-        public string description => Texts.Get(words + ".about");
+        public string description => Texts.Fill(words + ".about", ("money", Words.Grouped(PromoMoneyWith(number))));
         public string locked => Texts.Get(words + ".lock");
     }
 
@@ -90,6 +90,14 @@ public static partial class Catalogue
         new(3, "BrumbloSticker", "Стикер Brumblo", "sticker.brumblo"),
         new(4, "PudgeSticker", "Стикер Пузана", "sticker.pudge"),
     };
+
+    /// <summary>The money the promo code that grants the sticker pays beside it (0 when no code grants it).</summary>
+    public static int PromoMoneyWith(int sticker)
+    {
+        foreach (var code in PromoCodes)
+            if (code.sticker == sticker) return code.money;
+        return 0;
+    }
 
     /// <summary>The sticker of the given number, or null for a number that is no sticker.</summary>
     public static StickerEntry? StickerOf(int number)

@@ -4,9 +4,9 @@ namespace Brumblo.Game.Content;
 
 /// <summary>
 /// Numbers and counted words in the game's own Russian texts: the plural form that goes with a
-/// number ("1 пар", "2 пара", "5 паров"), and digits grouped in threes so that big prices read at a
-/// glance. Texts whose form is fixed ("Price: N$", "+N", the counters' "N$") keep their plain digits
-/// and never come through here.
+/// number ("1 пар", "2 пара", "5 паров"), and digits grouped in threes so that big figures read at a
+/// glance: the counters, the floating "+N", the rewards and the incomes all come through here. The
+/// shop's price line alone ("Price: N$") keeps its plain digits, a form fixed as it is.
 /// </summary>
 public static class Words
 {
@@ -75,8 +75,9 @@ public static class Words
     }
 
     /// <summary>
-    /// Shows prefix, the grouped number and suffix on the label. A label refreshed every frame costs
-    /// nothing while its number stands still: a new string is made only when the text changes.
+    /// Shows prefix, the grouped number and suffix on the label. The counters are refreshed every
+    /// frame, so this allocates nothing: the characters go into the label's own buffer, as its
+    /// plain numbers do, and a string is made only when the changed text is read (to be drawn).
     /// </summary>
     public static void SetGrouped(Text label, long n, string prefix = null, string suffix = null)
     {
@@ -90,9 +91,7 @@ public static class Words
         if (!TryAppend(buffer, ref len, prefix)) { label.text = prefix + Grouped(n) + suffix; return; }
         len += Format(n, buffer[len..]);
         if (!TryAppend(buffer, ref len, suffix)) { label.text = prefix + Grouped(n) + suffix; return; }
-        var shown = buffer[..len];
-        if (shown.SequenceEqual(label.text)) return;
-        label.text = new string(shown);
+        label.SetChars(buffer[..len]);
     }
 
     static bool TryAppend(Span<char> buffer, ref int len, string part)

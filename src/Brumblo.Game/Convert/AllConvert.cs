@@ -1,4 +1,5 @@
 using Brumblo.Engine;
+using Brumblo.Game.Content;
 using Brumblo.Game.State;
 using Brumblo.Game.Tap;
 
@@ -23,7 +24,7 @@ public sealed class AllConvert : Component
 
     public override void OnFrame()
     {
-        _moneyText.SetNumber(_money, "$");
+        Words.SetGrouped(_moneyText, _money, suffix: "$");
     }
 
     /// <summary>All the goo into money at once. The name is the operation the button calls, kept as it is.</summary>

@@ -9,7 +9,7 @@ namespace Brumblo.Game.Convert;
 /// <summary>
 /// Owns the money. Pays the shown device's auto-farm income about once a second and converts goo
 /// into money when the convert button is pressed: one batch of the device (per-skin mode) or all
-/// goo at once (full-convert mode). The money is a 32-bit counter: at its largest value the wallet
+/// goo at once (full-convert mode); the money a press gave rises from the button as «+N$». The money is a 32-bit counter: at its largest value the wallet
 /// is full, and a conversion never takes goo that it cannot pay for. «Всё сразу» converts what
 /// fits and leaves the rest of the goo; a batch that does not fit whole is not converted. The
 /// player is told once when the wallet fills, whatever filled it, and again at every press of the
@@ -27,6 +27,11 @@ public sealed class ConvertorScript : Component
     public float timeLeft = 1.0f;
     /// <summary>The «Кошелёк полон» chip: shown while the money is at its cap, hidden below it.</summary>
     public GameObject fullChip;
+    /// <summary>Where a conversion's «+N$» rises from (the convert button), and the look of those numbers.</summary>
+    public GameObject gainParent;
+    public Template gainPrefab;
+    ClickObject[] _gains = Array.Empty<ClickObject>();
+    int _nextGain;
 
     /// <summary>The most money a wallet holds.</summary>
     public const int Cap = int.MaxValue;
@@ -39,13 +44,27 @@ public sealed class ConvertorScript : Component
         convertAnim = scene.FindAny("convertation")?.GetComponent<Animator>();
         fullConvert = Prefs.getInt(Keys.fConvert);
         autoFarmforce = Prefs.getInt(Keys.AutoFarmInt);
+        if (gainPrefab != null && gainParent != null)
+        {
+            // As many as may show at once: a press comes far less often than a tap.
+            _gains = new ClickObject[FloatingNumbers.MaxShown];
+            for (int i = 0; i < _gains.Length; i++) _gains[i] = scene.Instantiate(gainPrefab, gainParent).GetComponent<ClickObject>();
+        }
+    }
+
+    /// <summary>The money a conversion gave rises from the convert button, as a tap's goo rises from the device.</summary>
+    void ShowGain(int money)
+    {
+        if (money <= 0 || _gains.Length == 0) return;
+        _gains[_nextGain].StartMotion(money);
+        _nextGain = (_nextGain + 1) % _gains.Length;
     }
 
     public override void OnFrame()
     {
         fullConvert = Prefs.getInt(Keys.fConvert);
         timeLeft -= Time.deltaTime;
-        _moneyText.SetNumber(_money, "$");
+        Words.SetGrouped(_moneyText, _money, suffix: "$");
         Prefs.setInt(Keys.Moneys, _money);
         TellWhenFull();
         if (fullChip != null && fullChip.activeSelf != (_money >= Cap)) fullChip.SetActive(_money >= Cap);
@@ -77,6 +96,7 @@ public sealed class ConvertorScript : Component
             int taken = Math.Min(_player._goo, Room(_money));
             _money += taken;
             _player._goo -= taken;
+            ShowGain(taken);
             if (_player._goo > 0) CutShort();
         }
     }
@@ -120,6 +140,7 @@ public sealed class ConvertorScript : Component
         }
         _money += skin.batchMoney;
         _player._goo -= skin.batchGoo;
+        ShowGain(skin.batchMoney);
     }
 
     public void ClearAll()

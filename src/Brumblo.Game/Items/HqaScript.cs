@@ -1,4 +1,5 @@
 using Brumblo.Engine;
+using Brumblo.Game.Content;
 using Brumblo.Game.Convert;
 using Brumblo.Game.State;
 using Brumblo.Game.Tap;
@@ -94,7 +95,7 @@ public sealed class HqaScript : Component
 
         for (int i = 0; i < Disposables.Length; i++) Prefs.setInt(Disposables[i].counterKey, Counter(i));
 
-        if (n >= 0) clickText.SetNumber(Counter(n));
+        if (n >= 0) Words.SetGrouped(clickText, Counter(n));
 
         if (ClickScoreElasBar == 0) butonRestart.SetActive(true);
         else if (ClickScoreElasBar > 0) butonRestart.SetActive(false);
@@ -116,6 +117,13 @@ public sealed class HqaScript : Component
         clickNum = clickNum == clickTextPool.Length - 1 ? 0 : clickNum + 1;
         Goo_0.Play();
         _lvlbar.fill += LevelBar.FillPerTap(_lvlbar.levelOfHard);
+    }
+
+    /// <summary>The money the next tap on the disposable shown pays: its rate while it has charges, 0 once it runs dry.</summary>
+    public int PayPerTap()
+    {
+        int n = Find(spriteHqaName);
+        return n < 0 || Counter(n) < 1 ? 0 : Disposables[n].moneyPerTap;
     }
 
     /// <summary>The restart button: one draw recharges every empty disposable (50 to 99) or breaks them (0 to 49).</summary>

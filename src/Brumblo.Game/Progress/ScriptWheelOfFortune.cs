@@ -1,4 +1,5 @@
 using Brumblo.Engine;
+using Brumblo.Game.Content;
 using Brumblo.Game.Convert;
 using Brumblo.Game.Services;
 using Brumblo.Game.State;
@@ -78,5 +79,5 @@ public sealed class ScriptWheelOfFortune : Component
     }
 
     void ShowReward(WheelPiece piece) =>
-        textReward.text = "Вы получили: " + piece.label + ", " + piece.amount.ToString(System.Globalization.CultureInfo.InvariantCulture) + "шт";
+        textReward.text = "Вы получили: " + piece.label + ", " + Words.Grouped(piece.amount) + "шт";
 }

@@ -16,7 +16,8 @@ using static Brumblo.Game.Ui.UiKit;
 namespace Brumblo.Game.Scenes;
 
 /// <summary>
-/// The main game screen: the top bar with goo, money, gems and pass score, the level bar, the
+/// The main game screen: the top bar with goo, money, gems and pass score and, under the goo and
+/// the money, what a tap and each second bring in, the level bar, the
 /// device in the middle with its vapour and floating numbers, the liquid tank, the convert button
 /// with its toggle, and the shop and reward panels.
 /// </summary>
@@ -30,24 +31,30 @@ public static class GameScene
 
         // ---- top bar --------------------------------------------------------------------
         var top = Picture(s, null, "TopBar", "topbar", At(270, 62).Sized(540, 124)).gameObject;
-        var gooText = Counter(s, top, "GooText", "icon_goo", At(-178, -28).Sized(168, 48));
-        var moneyText = Counter(s, top, "MoneyText", "icon_money", At(0, -28).Sized(168, 48));
-        var gemsText = Counter(s, top, "GemsText", "icon_gem", At(178, -28).Sized(168, 48));
-        // In the strip between the money counter and the level bar, for as long as the wallet is full.
-        var walletFull = Label(s, top, "WalletFullChip", Catalogue.WalletFullChip, At(0, 6).Sized(168, 18), 14, Gold);
+        var gooText = Counter(s, top, "GooText", "icon_goo", At(-178, -29).Sized(168, 46));
+        var moneyText = Counter(s, top, "MoneyText", "icon_money", At(0, -29).Sized(168, 46));
+        var gemsText = Counter(s, top, "GemsText", "icon_gem", At(178, -29).Sized(168, 46));
+        // The strip between the counters and the level row: what comes in, under the goo and the
+        // money, and in the money's place the full wallet's chip for as long as the wallet is full.
+        var perTap = Label(s, top, IncomeLines.PerTapName, "", At(-178, 2).Sized(164, 16), 13, Mint);
+        perTap.outline = true;
+        var perSecond = Label(s, top, IncomeLines.PerSecondName, "", At(0, 2).Sized(164, 16), 13, Mint);
+        perSecond.outline = true;
+        var walletFull = Label(s, top, "WalletFullChip", Catalogue.WalletFullChip, At(0, 3).Sized(168, 18), 14, Gold);
         walletFull.outline = true;
         walletFull.gameObject.SetActive(false);
 
         // Where the red "not saved" badge goes: under the next goal, right of the stopwatch, clear of the counters.
         Node(s, null, SaveWarning.SpotName, At(280, 200).Sized(280, 34));
-        Picture(s, top, "LevelBadge", "icon_level", At(-232, 30).Sized(54, 54));
+        // The badge starts below the tap's income line, which may run under the whole goo counter.
+        Picture(s, top, "LevelBadge", "icon_level", At(-232, 35).Sized(48, 48));
         // Inside the badge's ring: a long level shrinks to fit it instead of spilling over.
-        var lvlText = Label(s, top, "LevelText", "0", At(-232, 31).Sized(36, 30), 24, Cream);
+        var lvlText = Label(s, top, "LevelText", "0", At(-232, 36).Sized(32, 27), 22, Cream);
         lvlText.outline = true;
         // The level bar has the whole row beside its badge: the ticket counter that stood at its end
         // never moves, and lives in the quests panel's header now.
-        Picture(s, top, "LevelFrame", "bar_frame", At(26, 30).Sized(440, 30));
-        var barImage = Picture(s, top, "LevelFill", "bar_fill", At(26, 30).Sized(428, 20));
+        Picture(s, top, "LevelFrame", "bar_frame", At(26, 35).Sized(440, 26));
+        var barImage = Picture(s, top, "LevelFill", "bar_fill", At(26, 35).Sized(428, 17));
         barImage.fillMethod = FillMethod.Horizontal;
         barImage.fillAmount = 0;
 
@@ -142,6 +149,12 @@ public static class GameScene
         var convButton = Button(s, null, "ConvertButton", "convert", At(270, 796).Sized(116, 116), convertor, nameof(ConvertorScript.GiveMoney));
         convButton.sound = "coin";
         var convertFx = Picture(s, convButton.gameObject, "convertation", "icon_convert", At(0, -7).Sized(72, 72)).gameObject;
+        // A conversion's «+N$» rises over the button from its lower half and is gone before it
+        // reaches the rate line above; kept close together, clear of «Всё сразу» beside it.
+        var gainParent = Node(s, null, "ConvertGainParent", At(270, 836).Sized(0, 0));
+        gainParent.childScale = 2;
+        convertor.gainParent = gainParent;
+        convertor.gainPrefab = FloatingNumbers.Template(suffix: "$", spread: 0.25f);
         var convertAnim = convertFx.AddComponent<Animator>();
         convertAnim.OnTrigger("convert", new AnimationClip("Convert", 0.45f, t => new Pose(Vector2.Zero, 1f + 0.25f * MathF.Sin(MathF.PI * t), 1f, 360f * t)));
         // Each control's name, and under it the rate it converts at, above the control itself.
@@ -185,6 +198,13 @@ public static class GameScene
         hqa.clickParent = hqaClickParent;
         hqa.clickTextPrefab = FloatingNumbers.Template(suffix: "$"); // a disposable's taps pay money
         hqa._lvlbar = levelBar;
+
+        var income = top.AddComponent<IncomeLines>();
+        income.convertor = convertor;
+        income.player = player;
+        income.disposable = hqa;
+        income.perSecond = perSecond;
+        income.perTap = perTap;
 
         // ---- panels ---------------------------------------------------------------------
         var shop = ShopPanel.Build(s, ui, new ShopPanel.Refs

@@ -1,4 +1,5 @@
 using Brumblo.Engine;
+using Brumblo.Game.Content;
 
 namespace Brumblo.Game.State;
 
@@ -15,7 +16,7 @@ public sealed class Gems : Component
 
     public override void OnFrame()
     {
-        _gemsText.SetNumber(_gems);
+        Words.SetGrouped(_gemsText, _gems);
         Prefs.setInt(Keys.Gems, _gems);
         if (Input.GetDevKey(Key.E)) _gems = Sat.Add(_gems, 10);
     }
@@ -40,7 +41,7 @@ public sealed class ScoreOfPass : Component
 
     public override void OnFrame()
     {
-        _scorepassText.SetNumber(_scorepass);
+        Words.SetGrouped(_scorepassText, _scorepass);
         Prefs.setInt(Keys.scorepass, _scorepass);
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Brumblo.Engine;
+using Brumblo.Game.Content;
 
 namespace Brumblo.Game.Tap;
 
@@ -22,7 +23,7 @@ public sealed class ClickObject : Component
     public void StartMotion(int scoreIncrease)
     {
         gameObject.localPosition = Vector2.Zero;
-        _label.SetNumber("+", scoreIncrease, suffix);
+        Words.SetGrouped(_label, scoreIncrease, "+", suffix);
         int x = Random.Range(-5, 5);
         int y = Random.Range(-5, 5);
         randomVector = new Vector2(x, y);

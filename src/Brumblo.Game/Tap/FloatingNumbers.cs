@@ -32,13 +32,14 @@ public static class FloatingNumbers
 
     /// <summary>
     /// The template of one floating number; every text made from it gets the next start point.
-    /// The suffix follows every number of the template ("$" for what a disposable's tap pays).
+    /// The suffix follows every number of the template ("$" for what a disposable's tap pays). The
+    /// spread scales the start points: a button's numbers stay closer to it than a big device's.
     /// </summary>
-    public static Template Template(string suffix = null)
+    public static Template Template(string suffix = null, float spread = 1f)
     {
         var crowd = new Crowd();
         int made = 0;
-        return new Template("ClickText", o => Build(o, crowd, Spread[made++ % Spread.Length], suffix));
+        return new Template("ClickText", o => Build(o, crowd, Spread[made++ % Spread.Length] * spread, suffix));
     }
 
     static void Build(GameObject o, Crowd crowd, Vector2 start, string suffix)

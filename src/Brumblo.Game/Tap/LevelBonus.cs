@@ -1,4 +1,3 @@
-using System.Globalization;
 using Brumblo.Engine;
 using Brumblo.Game.Content;
 using Brumblo.Game.Convert;
@@ -25,18 +24,20 @@ public sealed class LevelBonus : Component
     public Text walletNote;
 
     /// <summary>Reward r (1 to 7) is paid at Rewards[r - 1].level.</summary>
-    public static readonly (int level, int amount, string text)[] Rewards =
+    public static readonly (int level, int amount)[] Rewards =
     {
-        (5, 15000, "15000"),
-        (10, 35000, "35000"),
-        (20, 55000, "55000"),
-        (30, 85000, "85000"),
-        (40, 155000, "155000"),
-        (50, 250000, "250000"),
-        (60, 450000, "450000"),
+        (5, 15000),
+        (10, 35000),
+        (20, 55000),
+        (30, 85000),
+        (40, 155000),
+        (50, 250000),
+        (60, 450000),
     };
 
     static readonly string[] Headings = Array.ConvertAll(Rewards, r => "Наград за " + r.level + " уровень!!!");
+    // The panel shows each whole reward grouped, as every figure of the game is ("15 000").
+    static readonly string[] Amounts = Array.ConvertAll(Rewards, r => Words.Grouped(r.amount));
 
     public override void OnStart()
     {
@@ -51,8 +52,8 @@ public sealed class LevelBonus : Component
             if (_lvlBar.levelPlayer != Rewards[i].level || levelAch != r - 1) continue;
             numberLevel1.text = Headings[i];
             int paid = Math.Min(Rewards[i].amount, ConvertorScript.Room(_convert._money));
-            numberOfMoney.text = paid == Rewards[i].amount ? Rewards[i].text : paid.ToString(CultureInfo.InvariantCulture);
-            numberOfGoo.text = Rewards[i].text;
+            numberOfMoney.text = paid == Rewards[i].amount ? Amounts[i] : Words.Grouped(paid);
+            numberOfGoo.text = Amounts[i];
             if (walletNote != null)
                 walletNote.text = paid == Rewards[i].amount ? ""
                     : paid == 0 ? Catalogue.RewardMoneyNone

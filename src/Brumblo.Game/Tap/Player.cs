@@ -1,4 +1,5 @@
 using Brumblo.Engine;
+using Brumblo.Game.Content;
 using Brumblo.Game.State;
 
 namespace Brumblo.Game.Tap;
@@ -70,7 +71,7 @@ public sealed class Player : Component
     {
         convButton.interactable = true;
         spriteName = _spriteRenderer.sprite?.name;
-        _gooText.SetNumber(_goo);
+        Words.SetGrouped(_gooText, _goo);
         Prefs.setInt(Keys.Goos, _goo);
         Skinbers();
         if (Input.GetDevKey(Key.E)) _goo = Sat.Add(_goo, 1000000);

@@ -64,6 +64,25 @@ public class AllocationTests
     }
 
     /// <summary>
+    /// The counters are grouped and refreshed every frame, and while the player taps a big counter
+    /// changes every frame: a grouped number that changes makes no string until it is read.
+    /// </summary>
+    [Fact]
+    public void A_grouped_counter_that_changes_every_frame_allocates_nothing()
+    {
+        using var f = new Game.GameFixture();
+        var label = f.host.Get<Text>("MoneyText");
+        for (int i = 0; i < 10; i++) Brumblo.Game.Content.Words.SetGrouped(label, int.MaxValue - i, "+", "$");
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 1000; i++) Brumblo.Game.Content.Words.SetGrouped(label, 1_000_000 + i * 7919L, "+", "$");
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.True(bytes == 0, $"{bytes} bytes allocated by 1000 grouped numbers");
+        Assert.Equal("+8\u00A0911\u00A0081$", label.text);
+    }
+
+    /// <summary>
     /// The save's writer commits a dozen times a second while the game plays (the play time
     /// changes every frame): a commit of every kind of value, once the keys have been written
     /// once, makes no garbage, or the game's memory grows while it is left alone.

@@ -47,7 +47,7 @@ public class ConverterTests
         Assert.Equal(2 * perPayment, f.Get<ConvertorScript>()._money);
         Assert.Equal(skin + 1, f.prefs.getInt(Keys.AutoFarmInt));
         Assert.Equal(0, f.Get<Player>()._goo);
-        Assert.Equal($"{2 * perPayment}$", f.TextOf("MoneyText"));
+        Assert.Equal(Words.Grouped(2 * perPayment) + "$", f.TextOf("MoneyText"));
     }
 
     [Theory]
@@ -98,6 +98,10 @@ public class ConverterTests
         Assert.Equal(gained, f.Get<ConvertorScript>()._money);
         Assert.Equal(left, f.Get<Player>()._goo);
         Assert.Equal(animated ? 1 : 0, ConvertAnim(f).triggerCount);
+        // What the press gave rises from the button, grouped like the counter; nothing given, nothing rises.
+        var rising = f.host.Find("ConvertGainParent").children.Select(c => c.GetComponent<ClickObject>()).Where(c => c.moving).ToList();
+        if (gained > 0) Assert.Equal("+" + Words.Grouped(gained) + "$", Assert.Single(rising).GetComponent<Text>().text);
+        else Assert.Empty(rising);
         f.Step();
         Assert.Equal((gained, left), (f.prefs.getInt(Keys.Moneys), f.prefs.getInt(Keys.Goos)));
     }

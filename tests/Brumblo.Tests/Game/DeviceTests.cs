@@ -41,7 +41,7 @@ public class DeviceTests
         Assert.Equal(id, f.Get<Player>().spriteName);
         f.host.Tap("ClickPlayer");
         Assert.Equal(perTap, f.Get<Player>()._goo);
-        Assert.Equal("+" + perTap, Number(f, 0).text);
+        Assert.Equal("+" + Words.Grouped(perTap), Number(f, 0).text);
     }
 
     [Fact]

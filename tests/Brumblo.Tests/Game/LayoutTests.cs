@@ -77,6 +77,25 @@ public class LayoutTests
     }
 
     [Fact]
+    public void The_income_lines_stand_under_their_counters_inside_the_top_bar_and_clear_of_the_rest()
+    {
+        using var f = new GameFixture();
+        f.Step();
+        RectF Box(string name) => f.host.Find(name).rect;
+        var lines = new[] { (Brumblo.Game.Convert.IncomeLines.PerTapName, "GooText Chip"), (Brumblo.Game.Convert.IncomeLines.PerSecondName, "MoneyText Chip") };
+        foreach (var (line, counter) in lines)
+        {
+            var box = Box(line);
+            Inside(box, Box("TopBar"));
+            Assert.Equal(Box(counter).Center.X, box.Center.X, 1);
+            Assert.True(box.y >= Box(counter).Bottom, line + " is below its counter");
+            foreach (var other in new[] { "GooText Chip", "MoneyText Chip", "GemsText Chip", "LevelBadge", "LevelFrame" })
+                Assert.False(box.Overlaps(Box(other)), $"{line} overlaps {other}");
+        }
+        Assert.False(Box(lines[0].Item1).Overlaps(Box(lines[1].Item1)));
+    }
+
+    [Fact]
     public void Every_dock_caption_has_the_same_size_and_box_the_longest_ones_included()
     {
         using var f = new GameFixture();

@@ -114,7 +114,7 @@ public class LevelTests
         Assert.Equal(1, f.prefs.getInt(Keys.lvlAchev));
         Assert.True(f.Shown(RewardPanel));
         Assert.Equal("Наград за 5 уровень!!!", f.TextOf("RewardHeading"));
-        Assert.Equal(("15000", "15000"), (f.TextOf("RewardGoo"), f.TextOf("RewardMoney")));
+        Assert.Equal(("15\u00A0000", "15\u00A0000"), (f.TextOf("RewardGoo"), f.TextOf("RewardMoney")));
         f.Step();
         Assert.Equal((15020, 15000), (f.prefs.getInt(Keys.Goos), f.prefs.getInt(Keys.Moneys)));
     }
@@ -136,7 +136,7 @@ public class LevelTests
         Assert.Equal(amount, f.Get<ConvertorScript>()._money);
         Assert.Equal(paid + 1, f.prefs.getInt(Keys.lvlAchev));
         Assert.Equal($"Наград за {level} уровень!!!", f.TextOf("RewardHeading"));
-        Assert.Equal(amount.ToString(), f.TextOf("RewardMoney"));
+        Assert.Equal(Words.Grouped(amount), f.TextOf("RewardMoney"));
         Assert.True(f.Shown(RewardPanel));
     }
 
@@ -144,8 +144,8 @@ public class LevelTests
     // money short of the cap, what the panel shows as money, its line about the wallet
     [InlineData(0, "0", Catalogue.RewardMoneyNone)] // full: nothing arrives, and the panel says so
     [InlineData(1, "1", "Кошелёк полон: поместилось только 1$")]
-    [InlineData(249999, "249999", "Кошелёк полон: поместилось только 249999$")]
-    [InlineData(250000, "250000", "")] // just fits: the wallet is full after it, the reward came whole
+    [InlineData(249999, "249\u00A0999", "Кошелёк полон: поместилось только 249\u00A0999$")]
+    [InlineData(250000, "250\u00A0000", "")] // just fits: the wallet is full after it, the reward came whole
     public void A_level_reward_into_a_full_wallet_shows_what_arrived_and_says_why(int shortOf, string shown, string note)
     {
         using var f = new GameFixture(p =>
@@ -161,7 +161,7 @@ public class LevelTests
         Assert.True(f.Shown(RewardPanel));
         Assert.Equal(int.MaxValue, convertor._money);
         Assert.Equal(250007, f.Get<Player>()._goo); // the goo arrives whole
-        Assert.Equal(("250000", shown, note), (f.TextOf("RewardGoo"), f.TextOf("RewardMoney"), f.TextOf("RewardWalletNote")));
+        Assert.Equal(("250\u00A0000", shown, note), (f.TextOf("RewardGoo"), f.TextOf("RewardMoney"), f.TextOf("RewardWalletNote")));
     }
 
     [Theory]

@@ -25,10 +25,10 @@ public class PromoCodeTests
     static int Money(GameFixture f) => f.Get<ConvertorScript>()._money;
 
     [Theory]
-    [InlineData(0, "KT4817", 20000, 3, "Получено 20000$, и стикер Brumblo!", "psc1")]
-    [InlineData(1, "SELKA", 50000, 0, "Получено 50000$!", "psc2")]
+    [InlineData(0, "KT4817", 20000, 3, "Получено 20\u00A0000$, и стикер Brumblo!", "psc1")]
+    [InlineData(1, "SELKA", 50000, 0, "Получено 50\u00A0000$!", "psc2")]
     [InlineData(2, "Tobu", 0, 1, "Получен стикер БетаТестера!", "psc3")]
-    [InlineData(3, "Fendix", 150000, 2, "Получен стикер из игры, и 150000$!", "psc4")]
+    [InlineData(3, "Fendix", 150000, 2, "Получен стикер из игры, и 150\u00A0000$!", "psc4")]
     public void Each_code_pays_its_money_and_sticker_once_and_shows_its_message(int index, string code, int money, int sticker, string message, string key)
     {
         using var f = new GameFixture(p => p.setInt(Keys.Moneys, 7));
@@ -85,7 +85,7 @@ public class PromoCodeTests
         Open(f);
         Confirm(f, "SELKA");
         f.Step(119);
-        Assert.Equal("Получено 50000$!", f.TextOf("PromoStatus"));
+        Assert.Equal("Получено 50\u00A0000$!", f.TextOf("PromoStatus"));
         f.Step();
         Assert.Equal("", f.TextOf("PromoStatus"));
 

@@ -1,6 +1,7 @@
 using Brumblo.Engine;
 using Brumblo.Game.Content;
 using Brumblo.Game.PlayerFeedback;
+using Brumblo.Game.State;
 
 namespace Brumblo.Tests.Game;
 
@@ -43,6 +44,9 @@ public class WordsTests
     [InlineData(1298320, "1 298 320")]
     [InlineData(int.MaxValue, "2 147 483 647")]
     [InlineData(-15000, "-15 000")]
+    [InlineData(-9999, "-9999")]
+    [InlineData(10000000000L, "10 000 000 000")]
+    [InlineData(long.MaxValue, "9 223 372 036 854 775 807")]
     [InlineData(long.MinValue, "-9 223 372 036 854 775 808")]
     public void Digits_group_in_threes_from_five_digits_on(long n, string shown)
     {
@@ -71,6 +75,29 @@ public class WordsTests
         Assert.Equal($"ур. 12{S}500!", first);
         Words.SetGrouped(label, 7);
         Assert.Equal("7", label.text);
+    }
+
+    [Fact]
+    public void The_counters_and_a_taps_number_show_their_figures_grouped()
+    {
+        using var f = new GameFixture(p =>
+        {
+            p.setInt(Keys.Moneys, int.MaxValue);
+            p.setInt(Keys.Goos, 3498320 * 3);
+            p.setInt(Keys.Gems, 12345);
+            p.setInt(Keys.scorepass, 9999);
+            p.setInt(Keys.Sknum, 52);
+            p.setString(Keys.namePod, "Zoro2");
+        });
+        f.Get<Brumblo.Game.Convert.ConvertorScript>().timeLeft = 1000; // no auto-farm payment in the way
+        f.Step();
+        Assert.True(f.Tap("ClickPlayer"));
+        f.Step();
+        Assert.Equal($"2{S}147{S}483{S}647$", f.TextOf("MoneyText"));
+        Assert.Equal($"13{S}993{S}280", f.TextOf("GooText"));
+        Assert.Equal($"12{S}345", f.TextOf("GemsText"));
+        Assert.Equal("9999", f.TextOf("PassScoreText"));
+        Assert.Equal($"+3{S}498{S}320", f.host.Find("ClickParent").children[0].GetComponent<Text>().text);
     }
 
     [Fact]
