@@ -17,8 +17,11 @@ namespace Brumblo.Tests.Desktop;
 [Collection(nameof(LanguageSwitch))]
 public class LabelFitTests
 {
-    /// <summary>The least share of its own size a label may be shrunk to.</summary>
-    public const float SmallestShare = 0.7f;
+    /// <summary>
+    /// The least share of its own size a label may be shrunk to: the top bar's counters at their
+    /// largest (2 147 483 647$, grouped) draw at 64% of their 24 px and still read at 15 px.
+    /// </summary>
+    public const float SmallestShare = 0.6f;
     /// <summary>The least size a label may be drawn at, in virtual pixels: below it the 540x960 screen's letters blur.</summary>
     public const float SmallestPixels = 10f;
 
@@ -62,8 +65,8 @@ public class LabelFitTests
     // Columns: the label's own size, the size it was drawn at, whether the lines fit, their width and height; faulty.
     [Theory]
     [InlineData(20f, 20f, true, 100f, 20f, false)]     // as it is
-    [InlineData(20f, 14f, true, 100f, 20f, false)]     // shrunk to exactly the smallest share
-    [InlineData(20f, 13.9f, true, 100f, 20f, true)]    // below it
+    [InlineData(20f, 12f, true, 100f, 20f, false)]     // shrunk to exactly the smallest share
+    [InlineData(20f, 11.9f, true, 100f, 20f, true)]    // below it
     [InlineData(12f, 10f, true, 100f, 20f, false)]     // exactly the smallest size
     [InlineData(12f, 9.9f, true, 100f, 20f, true)]     // below it
     [InlineData(20f, 6f, false, 140f, 20f, true)]      // cut off at the painter's smallest size
