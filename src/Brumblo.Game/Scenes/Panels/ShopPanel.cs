@@ -41,6 +41,9 @@ public static class ShopPanel
         tabs.tabs = new[] { devicesTab.GetComponent<Image>(), liquidsTab.GetComponent<Image>(), disposablesTab.GetComponent<Image>() };
 
         var devices = List(s, panel, "DeviceList", Catalogue.Devices.Length, 0);
+        var inView = devices.gameObject.AddComponent<NextDeviceInView>();
+        inView.list = devices;
+        inView.pitch = CardH + CardGap;
         var liquids = List(s, panel, "LiquidList", Catalogue.Liquids.Length, 0);
         var disposables = List(s, panel, "DisposableList", Catalogue.Disposables.Length, 40);
         Label(s, disposables.gameObject.parent, "DisposableHint", "Одноразки покупаются за гемы", At(0, -342).Sized(460, 34), 18, Soft);
