@@ -36,7 +36,8 @@ public sealed class Feedback : Component
     struct Flash
     {
         public Text label;
-        public Rgba color;
+        /// <summary>The label's own colour, and the red it wears for the flash.</summary>
+        public Rgba color, red;
         public float left;
         public bool shakes;
     }
@@ -214,13 +215,14 @@ public sealed class Feedback : Component
             _flashes[i] = again;
             return;
         }
+        var red = FlashColor.WithAlpha(label.color.a);
         _flashes.Add(new Flash
         {
-            label = label, color = label.color, left = FlashSeconds,
+            label = label, color = label.color, red = red, left = FlashSeconds,
             // A label that an animation moves keeps still here, so that the two never fight.
             shakes = label.GetComponent<Animator>() == null,
         });
-        label.color = FlashColor.WithAlpha(label.color.a);
+        label.color = red;
     }
 
     public override void OnFrame()
@@ -231,7 +233,9 @@ public sealed class Feedback : Component
             f.left -= Time.deltaTime;
             if (f.left <= 0)
             {
-                f.label.color = f.color;
+                // A label whose owner gave it another colour meanwhile (a price the money now
+                // reaches) keeps that one: the colour from before the flash is out of date.
+                if (f.label.color == f.red) f.label.color = f.color;
                 if (f.shakes) f.label.gameObject.pose = Pose.Identity;
                 _flashes.RemoveAt(i);
                 continue;

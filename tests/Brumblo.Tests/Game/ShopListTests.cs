@@ -1,7 +1,11 @@
 using Brumblo.Engine;
 using Brumblo.Game.Content;
+using Brumblo.Game.Convert;
+using Brumblo.Game.PlayerFeedback;
+using Brumblo.Game.Shop;
 using Brumblo.Game.State;
 using Brumblo.Game.Tap;
+using Brumblo.Game.Ui;
 
 namespace Brumblo.Tests.Game;
 
@@ -75,5 +79,44 @@ public class ShopListTests
         f.Step();
         Assert.True(InView(f, Card(4)));
         Assert.False(InView(f, Card(2)));
+    }
+
+    /// <summary>Whether the card looks out of the player's reach: a grey buy button and a faded price.</summary>
+    static bool LooksShort(GameFixture f, string card)
+    {
+        bool grey = f.host.Get<Image>(card + " Buy").sprite.name == ShopPrices.ShortFace;
+        Assert.Equal(grey, f.host.Get<Text>(card + " Price").color == ShopPrices.ShortColor);
+        return grey;
+    }
+
+    [Fact]
+    public void Cards_the_money_cannot_pay_for_look_so_and_follow_the_money()
+    {
+        int lirra = Catalogue.Devices[1].price, osmali = Catalogue.Devices[2].price;
+        using var f = new GameFixture(Owning(Array.Empty<int>(), money: lirra - 1));
+        f.OpenShop();
+        var money = f.Get<ConvertorScript>();
+        // the free first card has no buy button, and so nothing to look short of
+        Assert.Equal((false, true, true), (LooksShort(f, Card(0)), LooksShort(f, Card(1)), LooksShort(f, Card(2))));
+
+        money._money = lirra; // exactly the price
+        f.Step();
+        Assert.Equal((false, true), (LooksShort(f, Card(1)), LooksShort(f, Card(2))));
+
+        Assert.True(f.Tap(Card(2) + " Buy")); // still a refusal the player hears and reads
+        Assert.Contains(ShopEntry.ShortOfMoney, Feedback.For(f.host.scene).toasts.Select(t => t.text));
+        money._money = osmali; // during the price's red flash
+        f.Step(60);
+        Assert.False(LooksShort(f, Card(2)));
+        Assert.Equal(UiKit.Mint, f.host.Get<Text>(Card(2) + " Price").color);
+
+        Assert.True(f.Tap(Card(2) + " Buy"));
+        f.Step();
+        Assert.True(LooksShort(f, Card(1))); // what is left is short of Lirra now, the one bought has no button
+        Assert.False(LooksShort(f, Card(2)));
+
+        f.Tap("TabDisposables"); // paid with gems, of which there are none
+        f.Step();
+        Assert.True(LooksShort(f, "Disposable Se"));
     }
 }

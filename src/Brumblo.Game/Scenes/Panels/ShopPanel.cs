@@ -61,12 +61,13 @@ public static class ShopPanel
                 entry._hqaScr = r.hqa;
                 entry._gemsScript = r.gems;
             });
+        Prices(disposables, disposableEntries, null, r.gems);
         r.hqa.butbuyElas = disposableEntries[0]._buyButton;
         r.hqa.butbuyHqa = disposableEntries[1]._buyButton;
         r.hqa.butbuyHole = disposableEntries[2]._buyButton;
         r.hqa.butbuyNOFO = disposableEntries[3]._buyButton;
 
-        Shelf<Item>(s, devices, nameof(Item.BuyItem), nameof(Item.SelectItem), r.player._spriteRenderer, r.deviceObj,
+        var deviceEntries = Shelf<Item>(s, devices, nameof(Item.BuyItem), nameof(Item.SelectItem), r.player._spriteRenderer, r.deviceObj,
             Catalogue.Devices.Select(e => new Ware("Device " + Skins.All[e.skin].id, Skins.All[e.skin].id, e.name, e.description, e.price)),
             entry =>
             {
@@ -78,13 +79,16 @@ public static class ShopPanel
                 entry._convertor = r.convertor;
             });
 
-        Shelf<itemGoo>(s, liquids, nameof(itemGoo.BuyItem), nameof(itemGoo.SelectItems), r.tank._gooRenderer, null,
+        Prices(devices, deviceEntries, r.convertor, null);
+
+        var liquidEntries = Shelf<itemGoo>(s, liquids, nameof(itemGoo.BuyItem), nameof(itemGoo.SelectItems), r.tank._gooRenderer, null,
             Catalogue.Liquids.Select(e => new Ware("Liquid " + Goo.Liquids[e.liquid].name, Goo.Liquids[e.liquid].name, e.name, e.description, e.price)),
             entry =>
             {
                 entry._goos = r.tank;
                 entry._convertor = r.convertor;
             });
+        Prices(liquids, liquidEntries, r.convertor, null);
 
         return layer;
     }
@@ -119,6 +123,17 @@ public static class ShopPanel
             entries.Add(entry);
         }
         return entries.ToArray();
+    }
+
+    /// <summary>Greys out the cards of the list that the money (or the gems) cannot pay for yet.</summary>
+    static void Prices<T>(ScrollList list, T[] entries, ConvertorScript money, Gems gems) where T : PricedEntry<T>
+    {
+        var prices = list.gameObject.AddComponent<ShopPrices>();
+        prices.convertor = money;
+        prices.gems = gems;
+        prices.faces = entries.Select(e => e._buyButton.GetComponent<Image>()).ToArray();
+        prices.prices = entries.Select(e => e._priceText).ToArray();
+        prices.costs = entries.Select(e => e._price).ToArray();
     }
 
     /// <summary>A tab page holding one scrolling list; the list's top leaves room for a hint when asked.</summary>
