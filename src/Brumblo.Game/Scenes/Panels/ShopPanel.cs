@@ -6,6 +6,7 @@ using Brumblo.Game.Services;
 using Brumblo.Game.Shop;
 using Brumblo.Game.State;
 using Brumblo.Game.Tap;
+using Brumblo.Game.Ui;
 using static Brumblo.Game.Ui.UiKit;
 
 namespace Brumblo.Game.Scenes.Panels;
@@ -146,7 +147,23 @@ public static class ShopPanel
         var content = Node(s, viewport, name + " Content", At(0, 0).Sized(CardW, Math.Max(height, entries * (CardH + CardGap) + CardGap)));
         list.content = content;
         list.Place();
+        Bar(s, page, list, At(236, hintSpace / 2).Sized(10, height));
         return list;
+    }
+
+    /// <summary>
+    /// The list's scrollbar in the margin at its right, beside the cards, over the list's whole
+    /// height: a thumb as long as the part in view, which the player may drag.
+    /// </summary>
+    static ScrollBar Bar(Scene s, GameObject page, ScrollList list, Spot at)
+    {
+        var node = Node(s, page, list.gameObject.name + " Bar", at);
+        var bar = node.AddComponent<ScrollBar>();
+        bar.list = list;
+        bar.track = Picture(s, node, node.name + " Track", "scroll_track", At(0, 0).Sized(4, at.h)).gameObject;
+        bar.thumb = Picture(s, node, node.name + " Thumb", "scroll_thumb", At(0, 0).Sized(8, at.h)).gameObject;
+        bar.Layout();
+        return bar;
     }
 
     static GameObject Card(Scene s, GameObject content, int index, string objectName, string sprite, string title, string text,
