@@ -2,6 +2,7 @@ using Brumblo.Engine;
 using Brumblo.Game.Content;
 using Brumblo.Game.Convert;
 using Brumblo.Game.Items;
+using Brumblo.Game.PlayerFeedback;
 using Brumblo.Game.Services;
 using Brumblo.Game.Shop;
 using Brumblo.Game.State;
@@ -25,10 +26,13 @@ public static class ShopPanel
     }
 
     const float CardW = 460, CardH = 132, CardGap = 10;
+    const float PanelH = 880;
+    /// <summary>The tab pages, from under the tabs down to the panel's toast area.</summary>
+    const float PageTop = -300, PageBottom = PanelH / 2 - Feedback.AreaH - Feedback.AreaInset, PageH = PageBottom - PageTop;
 
     public static GameObject Build(Scene s, UIManager ui, Refs r)
     {
-        var layer = Modal(s, "ShopPanel", panelY: 490, panelW: 510, panelH: 880, out var panel);
+        var layer = Modal(s, "ShopPanel", panelY: 490, panelW: 510, panelH: PanelH, out var panel);
         layer.SetActive(false);
 
         Header(s, panel, "Shop", "Магазин", y: -400, closeX: 212, ui, nameof(UIManager.CloseShop));
@@ -47,7 +51,9 @@ public static class ShopPanel
         inView.pitch = CardH + CardGap;
         var liquids = List(s, panel, "LiquidList", Catalogue.Liquids.Length, 0);
         var disposables = List(s, panel, "DisposableList", Catalogue.Disposables.Length, 40);
-        Label(s, disposables.gameObject.parent, "DisposableHint", "Одноразки покупаются за гемы", At(0, -342).Sized(460, 34), 18, Soft);
+        Label(s, disposables.gameObject.parent, "DisposableHint", "Одноразки покупаются за гемы", At(0, 18 - PageH / 2).Sized(460, 34), 18, Soft);
+        // Toasts from the cards («Не хватает денег») stand under the list, clear of every card.
+        Feedback.Area(s, panel);
         tabs.lists = new[] { devices.gameObject.parent, liquids.gameObject.parent, disposables.gameObject.parent };
 
         var disposableEntries = Shelf<itemHqa>(s, disposables, nameof(itemHqa.BuyItem), nameof(itemHqa.SelectItems), r.hqa._spriteRenderers, r.disposableObj,
@@ -140,8 +146,8 @@ public static class ShopPanel
     /// <summary>A tab page holding one scrolling list; the list's top leaves room for a hint when asked.</summary>
     static ScrollList List(Scene s, GameObject panel, string name, int entries, float hintSpace)
     {
-        var page = Node(s, panel, name + " Page", At(0, 60).Sized(480, 720));
-        float height = 720 - hintSpace;
+        var page = Node(s, panel, name + " Page", At(0, (PageTop + PageBottom) / 2).Sized(480, PageH));
+        float height = PageH - hintSpace;
         var viewport = Node(s, page, name, At(0, hintSpace / 2).Sized(480, height));
         var list = viewport.AddComponent<ScrollList>();
         var content = Node(s, viewport, name + " Content", At(0, 0).Sized(CardW, Math.Max(height, entries * (CardH + CardGap) + CardGap)));
