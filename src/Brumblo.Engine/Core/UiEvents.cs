@@ -16,6 +16,7 @@ public sealed class UiEvents
     ScrollList? _pressList;
     Button? _pressButton;
     Slider? _pressSlider;
+    ScrollBar? _pressBar;
     Vector2 _pressStart, _last;
     bool _dragging;
     double _lastMoveTime;
@@ -56,6 +57,12 @@ public sealed class UiEvents
             slider.PointAt(p.X);
             return;
         }
+        if (hit.GetComponent<ScrollBar>() is { needed: true } bar && bar.isActiveAndEnabled)
+        {
+            _pressBar = bar;
+            bar.Press(p.Y);
+            return;
+        }
 
         var button = ButtonOf(hit);
         var list = ListOf(hit);
@@ -77,6 +84,7 @@ public sealed class UiEvents
     {
         recorder?.Point('m', p);
         _pressSlider?.PointAt(p.X);
+        _pressBar?.DragTo(p.Y);
         if (_pressList == null) return;
         if (!_dragging && Vector2.Distance(p, _pressStart) > DragThreshold) _dragging = true;
         if (_dragging)
@@ -95,6 +103,8 @@ public sealed class UiEvents
     {
         recorder?.Point('u', p);
         _pressSlider = null;
+        if (_pressBar != null) PointerMove(p);
+        _pressBar = null;
         if (_pressList == null) return;
         PointerMove(p);
         if (!_dragging && _pressButton != null && _pressButton.gameObject.rect.Contains(p) && _pressButton.Press()) tapCount++;
@@ -111,7 +121,7 @@ public sealed class UiEvents
         inputCount++;
         if (scene == null) return;
         var hit = HitTest(p);
-        var list = hit == null ? null : ListOf(hit);
+        var list = hit == null ? null : hit.GetComponent<ScrollBar>()?.list ?? ListOf(hit);
         list?.ScrollBy(-notches * list.wheelStep);
     }
 
@@ -276,6 +286,8 @@ public sealed class UiEvents
                 case Image img when img.raycastTarget:
                     return true;
                 case Slider slider when slider.interactable:
+                    return true;
+                case ScrollBar bar when bar.needed:
                     return true;
             }
         }

@@ -21,6 +21,7 @@ public sealed class Feedback : Component
     /// <summary>How long a toast stays that the player may need to read to its end (a link to type by hand).</summary>
     public const float LongToastSeconds = 6f;
     static readonly AnimationClip LongClip = new("LongToast", LongToastSeconds, LongToastPose);
+    static readonly AnimationClip AreaClip = new("AreaToast", ToastSeconds, AreaToastPose);
     public static readonly Rgba FlashColor = Rgba.Hex(0xFF5A5A);
     const int PoolSize = 4;
     /// <summary>A toast's height (of one line; each more line adds LineH), and how far it rises while it shows.</summary>
@@ -29,6 +30,10 @@ public sealed class Feedback : Component
 
     /// <summary>The toasts, reused in turn.</summary>
     public Text[] toasts;
+    // The toast area each toast stands in, slot by slot; null for one that rises from its object.
+    GameObject[] _areaOf;
+    // News for a toast area that is showing other news: each waits its turn there.
+    readonly List<(GameObject at, string message)> _waiting = new();
     int _next;
     object _lastTarget;
     string _lastMessage;
@@ -36,7 +41,8 @@ public sealed class Feedback : Component
     struct Flash
     {
         public Text label;
-        public Rgba color;
+        /// <summary>The label's own colour, and the red it wears for the flash.</summary>
+        public Rgba color, red;
         public float left;
         public bool shakes;
     }
@@ -74,6 +80,7 @@ public sealed class Feedback : Component
         var layer = Node(s, null, LayerName, At(0, 0));
         var feedback = layer.AddComponent<Feedback>();
         feedback.toasts = new Text[PoolSize];
+        feedback._areaOf = new GameObject[PoolSize];
         for (int i = 0; i < PoolSize; i++)
         {
             var pill = Picture(s, layer, "Toast " + i, RefusalSprite, At(0, 0).Sized(200, ToastH));
@@ -93,6 +100,13 @@ public sealed class Feedback : Component
         float alpha = t < 0.08f ? t / 0.08f : t < 0.6f ? 1f : 1f - (t - 0.6f) / 0.4f;
         float pop = t < 0.1f ? 0.85f + 1.5f * t : 1f;
         return new Pose(new Vector2(0, rise), pop, alpha);
+    }
+
+    // In a toast area it does not rise: what lies above the area is the panel's to show.
+    static Pose AreaToastPose(float t)
+    {
+        var pose = ToastPose(t);
+        return new Pose(Vector2.Zero, pose.scale, pose.alpha);
     }
 
     // The same rise in its first third of a second, then it stays still to be read, and fades at the end.
@@ -124,7 +138,44 @@ public sealed class Feedback : Component
     /// <summary>The toast's pill: red for a refusal, the panels' violet for news.</summary>
     public const string RefusalSprite = "toast", NewsSprite = "toast_news";
 
-    Text Show(GameObject at, string message, bool refusal) => Show(at, at.position, at.size.Y / 2, message, refusal, lasting: false);
+    Text Show(GameObject at, string message, bool refusal)
+    {
+        // A refusal answers the press just made and comes at once; news waits while other news
+        // stands in the area, so that several things unlocked together are each read in turn.
+        if (!refusal && AreaOf(at) is { } area && Busy(area, at, message))
+        {
+            _waiting.Add((at, message));
+            return null;
+        }
+        return Show(at, at.position, at.size.Y / 2, message, refusal, lasting: false);
+    }
+
+    /// <summary>Whether the area shows a toast now, other than this message from this object (which would start again).</summary>
+    bool Busy(GameObject area, GameObject at, string message)
+    {
+        for (int i = 0; i < toasts.Length; i++)
+            if (_areaOf[i] == area && Playing(toasts[i]) && !(ReferenceEquals(at, _lastTarget) && message == _lastMessage && i == Previous()))
+                return true;
+        return false;
+    }
+
+    /// <summary>The next news waiting for an area comes once the area is free; news for a panel closed meanwhile is dropped.</summary>
+    void ShowWaiting()
+    {
+        for (int i = 0; i < _waiting.Count; i++)
+        {
+            var (at, message) = _waiting[i];
+            var area = AreaOf(at);
+            if (area == null || !area.activeInHierarchy)
+            {
+                _waiting.RemoveAt(i--);
+                continue;
+            }
+            if (Busy(area, at, message)) continue;
+            _waiting.RemoveAt(i--);
+            Show(at, at.position, at.size.Y / 2, message, refusal: false, lasting: false);
+        }
+    }
 
     /// <param name="key">What the toast rises from: the same message from it again restarts that toast.</param>
     /// <param name="p">Where it rises from, and the half height of what stands there.</param>
@@ -152,22 +203,56 @@ public sealed class Feedback : Component
             lines++;
             longest = Math.Max(longest, line.Length);
         }
-        var room = Room(key as GameObject);
+        var area = AreaOf(key as GameObject);
+        var room = area != null ? area.rect : Room(key as GameObject);
         float width = Math.Min(Math.Clamp(28 + 11.5f * longest, 120, lasting ? 520 : 440), room.width - 2 * Margin);
         float height = ToastH + (lines - 1) * LineH;
         pill.size = new Vector2(width, height);
         text.gameObject.size = new Vector2(width - 20, height - 8);
-        float x = Fit(p.X, room.x + width / 2 + Margin, room.Right - width / 2 - Margin);
-        float y = Fit(p.Y - halfHeight - height / 2 - 4, room.y + height / 2 + Rise + Margin, room.Bottom - height / 2 - Margin);
-        pill.localPosition = new Vector2(x, y);
-        pill.SetActive(true);
         var anim = pill.GetComponent<Animator>();
+        if (area != null)
+        {
+            // The area holds one toast: the one before makes way, as the news it told is older.
+            for (int i = 0; i < toasts.Length; i++)
+                if (i != slot && _areaOf[i] == area) toasts[i].gameObject.parent.SetActive(false);
+            pill.localPosition = room.Center;
+        }
+        else
+        {
+            float x = Fit(p.X, room.x + width / 2 + Margin, room.Right - width / 2 - Margin);
+            float y = Fit(p.Y - halfHeight - height / 2 - 4, room.y + height / 2 + Rise + Margin, room.Bottom - height / 2 - Margin);
+            pill.localPosition = new Vector2(x, y);
+        }
+        _areaOf[slot] = area;
+        pill.SetActive(true);
         if (lasting) anim.Play(LongClip);
+        else if (area != null) anim.Play(AreaClip);
         else anim.Play();
         return text;
     }
 
     const float Margin = 6;
+
+    /// <summary>A toast area's height, and how far it stands from its panel's bottom and sides.</summary>
+    public const float AreaH = 50, AreaInset = 12;
+    const string AreaSuffix = " Toasts";
+
+    /// <summary>
+    /// Gives a panel a toast area: a strip along its bottom, under its list, where every toast
+    /// from an object on the panel stands still for its time, in place of rising from the object
+    /// over the rows, cards and titles above it. The panel leaves the strip free
+    /// (<see cref="AreaH"/> + <see cref="AreaInset"/> at its bottom).
+    /// </summary>
+    public static GameObject Area(Scene s, GameObject panel) =>
+        Node(s, panel, panel.name + AreaSuffix, At(0, panel.size.Y / 2 - AreaInset - AreaH / 2).Sized(panel.size.X - 4 * AreaInset, AreaH));
+
+    /// <summary>The toast area of the panel that holds the object; null for an object on no panel, or on one without an area.</summary>
+    static GameObject AreaOf(GameObject at)
+    {
+        for (var o = at; o != null; o = o.parent)
+            if (o.parent?.GetComponent<ModalPanel>() != null) return o.FindChild(o.name + AreaSuffix);
+        return null;
+    }
 
     /// <summary>The value kept between the bounds; the middle when the room is too small for them.</summary>
     static float Fit(float value, float low, float high) => high < low ? (low + high) / 2 : Math.Clamp(value, low, high);
@@ -214,13 +299,14 @@ public sealed class Feedback : Component
             _flashes[i] = again;
             return;
         }
+        var red = FlashColor.WithAlpha(label.color.a);
         _flashes.Add(new Flash
         {
-            label = label, color = label.color, left = FlashSeconds,
+            label = label, color = label.color, red = red, left = FlashSeconds,
             // A label that an animation moves keeps still here, so that the two never fight.
             shakes = label.GetComponent<Animator>() == null,
         });
-        label.color = FlashColor.WithAlpha(label.color.a);
+        label.color = red;
     }
 
     public override void OnFrame()
@@ -231,7 +317,9 @@ public sealed class Feedback : Component
             f.left -= Time.deltaTime;
             if (f.left <= 0)
             {
-                f.label.color = f.color;
+                // A label whose owner gave it another colour meanwhile (a price the money now
+                // reaches) keeps that one: the colour from before the flash is out of date.
+                if (f.label.color == f.red) f.label.color = f.color;
                 if (f.shakes) f.label.gameObject.pose = Pose.Identity;
                 _flashes.RemoveAt(i);
                 continue;
@@ -249,6 +337,7 @@ public sealed class Feedback : Component
             var pill = t.gameObject.parent;
             if (pill.activeSelf && !Playing(t)) pill.SetActive(false);
         }
+        if (_waiting.Count > 0) ShowWaiting();
     }
 
     int Previous() => (_next + toasts.Length - 1) % toasts.Length;

@@ -8,7 +8,8 @@ namespace Brumblo.Game.Shop;
 /// The notice dot of the inventory's dock button: shown while a pass device or a sticker is waiting
 /// to be unlocked, which happens only while the inventory is open, and while a sticker granted
 /// since the game started (a grant unlocks it at once) has not been seen there yet. When one
-/// unlocks there, or such a sticker is first seen, a toast over its card says so; of the stickers
+/// unlocks there, or such a sticker is first seen, a toast in the panel's toast area says so (one
+/// after another when several come at once, wherever their cards are scrolled); of the stickers
 /// first seen so, the one granted last is put on, as a sticker that unlocks puts itself on; a grant
 /// of an earlier run not yet worn ("StickerToWear") counts as such a sticker. The
 /// empty sticker is no reward: it raises neither.
@@ -18,8 +19,6 @@ public sealed class InventoryNotice : Component
     public const string Unlocked = "Открыто: ";
 
     public GameObject notice;
-    /// <summary>The inventory's scrolling list: a toast for a card scrolled out of it rises from the list's top instead.</summary>
-    public GameObject list;
     public ItemPodInventory[] pods;
     public ItemStickerInventory[] stickers;
 
@@ -72,14 +71,7 @@ public sealed class InventoryNotice : Component
 
     void Follow(ref bool known, bool open, Component entry, string name)
     {
-        if (open && !known && entry.isActiveAndEnabled) Feedback.For(scene).Toast(Where(entry.gameObject), Unlocked + name);
+        if (open && !known && entry.isActiveAndEnabled) Feedback.For(scene).Toast(entry.gameObject, Unlocked + name);
         known = open;
-    }
-
-    GameObject Where(GameObject card)
-    {
-        if (list == null) return card;
-        RectF view = list.rect, r = card.rect;
-        return r.y >= view.y && r.Bottom <= view.Bottom ? card : list;
     }
 }

@@ -35,19 +35,9 @@ public sealed class NextDevice : Component
     public override void OnFrame()
     {
         var devices = Catalogue.Devices;
-        // From the top down to the goal so far: the first device owned on the way is the best one.
-        for (int i = devices.Length - 1; i >= next; i--)
-            if (Owned(devices[i]))
-            {
-                next = i + 1;
-                break;
-            }
+        next = After(Prefs, next);
         int money = Math.Max(0, convertor._money);
-        int goal = next;
-        // With the last device bought nothing lies ahead: a device skipped on the way is all that is
-        // left to buy, and «Все устройства куплены!» would not be true until it is.
-        if (goal >= devices.Length)
-            for (goal = 0; goal < devices.Length && Owned(devices[goal]); goal++) { }
+        int goal = Skipped(Prefs, next);
         if (goal >= devices.Length)
         {
             if (_shownNext == goal) return;
@@ -71,7 +61,36 @@ public sealed class NextDevice : Component
         label.SetChars(_line.AsSpan(0, Line(device, shown, affordable, _line)));
     }
 
-    bool Owned(in Catalogue.DeviceEntry device) => device.price == 0 || Prefs.getInt(device.name) == 1;
+    /// <summary>
+    /// The device worth buying next, as the chip names it: the one after the best owned, else one
+    /// skipped on the way; past the end when every device is owned. The shop opens its list there.
+    /// </summary>
+    public static int Goal(PrefsStore prefs) => Skipped(prefs, After(prefs, 0));
+
+    /// <summary>The entry after the best owned one, looking no lower than <paramref name="known"/>, the goal found so far.</summary>
+    static int After(PrefsStore prefs, int known)
+    {
+        var devices = Catalogue.Devices;
+        // From the top down to the goal so far: the first device owned on the way is the best one.
+        for (int i = devices.Length - 1; i >= known; i--)
+            if (Owned(prefs, devices[i])) return i + 1;
+        return known;
+    }
+
+    /// <summary>
+    /// The goal itself: with the last device bought nothing lies ahead, and a device skipped on the
+    /// way is all that is left to buy («Все устройства куплены!» would not be true until it is).
+    /// </summary>
+    static int Skipped(PrefsStore prefs, int next)
+    {
+        var devices = Catalogue.Devices;
+        if (next < devices.Length) return next;
+        int goal = 0;
+        while (goal < devices.Length && Owned(prefs, devices[goal])) goal++;
+        return goal;
+    }
+
+    static bool Owned(PrefsStore prefs, in Catalogue.DeviceEntry device) => device.price == 0 || prefs.getInt(device.name) == 1;
 
     /// <summary>Writes «Лирра: 120 / 190$», or «Лирра: можно купить!», into the buffer; its length.</summary>
     public static int Line(in Catalogue.DeviceEntry device, int money, bool affordable, Span<char> into)

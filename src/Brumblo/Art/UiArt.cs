@@ -51,6 +51,8 @@ internal static class UiArt
         add("toggle_off", 1.8f, false, (c, r) => Toggle(c, false));
         add("bar_frame", 12f, true, BarFrame);
         add("bar_fill", 12f, true, BarFill);
+        add("scroll_track", 0.02f, true, ScrollTrack);
+        add("scroll_thumb", 0.05f, true, ScrollThumb);
         add("reward_burst", 1f, false, Burst);
         add("tank", 0.6f, false, Tank);
         add("particle", 1f, false, Particle);
@@ -458,6 +460,20 @@ internal static class UiArt
         var o = r; o.Inflate(-lw / 2, -lw / 2);
         using var op = RoundedRect(o, o.Height / 2f);
         Stroke(c, op, VerticalGradient(r, new[] { Faded(Hex(0x6a4ac0), 0.9f), Faded(Hex(0xc0a8ff), 0.9f) }), lw);
+    }
+
+    // A list's scrollbar: a dark groove, and a light pill on it, both rounded across their width.
+    private static void ScrollTrack(SKCanvas c, SKRect r)
+    {
+        using var p = RoundedRect(r, r.Width / 2f);
+        Fill(c, p, Faded(Hex(0x05020c), 0.55f));
+    }
+
+    private static void ScrollThumb(SKCanvas c, SKRect r)
+    {
+        using var p = RoundedRect(r, r.Width / 2f);
+        Fill(c, p, HorizontalGradient(r, new[] { Hex(0xd9ccf5), Hex(0xb8a0ff) }, new[] { 0f, 1f }));
+        Stroke(c, p, Faded(Hex(0x2c0d5e), 0.8f), Math.Clamp(r.Width * 0.12f, 1f, 1.5f));
     }
 
     private static void BarFill(SKCanvas c, SKRect r)

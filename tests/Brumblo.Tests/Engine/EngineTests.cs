@@ -265,6 +265,64 @@ public class EngineTests
         Assert.Equal(1, taps);
     }
 
+    [Theory]
+    // the list's height, its content's, the offset, the track's length: the thumb's length and its top on the track
+    [InlineData(400, 1000, 0, 400, 160, 0)] // at the top
+    [InlineData(400, 1000, 600, 400, 160, 240)] // at the bottom
+    [InlineData(400, 1000, 300, 400, 160, 120)]
+    [InlineData(400, 400, 0, 400, 400, 0)] // the content fits exactly: the whole track
+    [InlineData(400, 300, 0, 400, 400, 0)]
+    [InlineData(400, 401, 1, 400, 399.0025f, 0.9975f)] // one pixel over
+    [InlineData(400, 100_000, 99_600, 400, 28, 372)] // a long content: the thumb stays long enough to grab
+    public void A_scrollbar_thumb_is_the_part_in_view_and_stands_where_the_list_is_scrolled(
+        float visible, float total, float offset, float track, float length, float top)
+    {
+        var (l, t) = ScrollBar.Thumb(visible, total, offset, track, minThumb: 28);
+        Assert.Equal(length, l, 2);
+        Assert.Equal(top, t, 2);
+    }
+
+    [Theory]
+    [InlineData(400, false)] // exactly as high as the list: no bar
+    [InlineData(401, true)]
+    public void A_scrollbar_shows_only_for_a_list_with_more_than_it_shows_and_its_drag_and_wheel_scroll_it(float contentH, bool shown)
+    {
+        ScrollList list = null;
+        ScrollBar bar = null;
+        using var host = Host(s =>
+        {
+            var view = s.Create("list", null, new Vector2(270, 480), new Vector2(400, 400));
+            list = view.AddComponent<ScrollList>();
+            list.content = s.Create("content", view, Vector2.Zero, new Vector2(400, contentH));
+            var node = s.Create("bar", null, new Vector2(480, 480), new Vector2(12, 400));
+            bar = node.AddComponent<ScrollBar>();
+            bar.list = list;
+            bar.track = s.Create("track", node, Vector2.Zero, new Vector2(4, 400));
+            bar.thumb = s.Create("thumb", node, Vector2.Zero, new Vector2(8, 400));
+        });
+        host.Step();
+        Assert.Equal((shown, shown), (bar.thumb.activeSelf, bar.track.activeSelf));
+        var ui = host.runtime.ui;
+        Assert.Equal(shown ? bar.gameObject : null, ui.HitTest(new Vector2(480, 300)));
+        if (!shown) return;
+
+        list.content.size = new Vector2(400, 1000); // the thumb: 160 of the bar's 400
+        host.Step();
+        // Taken by its top end and pulled to the bar's bottom: the list at its end.
+        ui.PointerDown(new Vector2(480, 281));
+        ui.PointerMove(new Vector2(480, 500));
+        ui.PointerUp(new Vector2(480, 900));
+        Assert.Equal(list.maxOffset, list.offset, 3);
+        host.Step();
+        Assert.Equal(bar.gameObject.rect.Bottom, bar.thumb.rect.Bottom, 3);
+        // A press beside the thumb brings its middle there: the top half of the bar is the list's top.
+        ui.PointerDown(new Vector2(480, 300));
+        ui.PointerUp(new Vector2(480, 300));
+        Assert.Equal(0, list.offset);
+        ui.Wheel(new Vector2(480, 480), -1);
+        Assert.Equal(90, list.offset); // the wheel over the bar turns its list
+    }
+
     [Fact]
     public void A_shuffled_frame_order_changes_from_frame_to_frame()
     {

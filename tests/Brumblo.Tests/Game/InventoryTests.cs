@@ -203,13 +203,30 @@ public class InventoryTests
     }
 
     /// <summary>
-    /// The inventory's «Открыто: …» toasts of stickers on screen now, in order. The pass device the
-    /// pass grants beside a sticker unlocks in its own frame step, this frame or the next as the
-    /// frame order falls, so its toast is no part of this.
+    /// The inventory's «Открыто: …» toasts of stickers, in order. The pass device the pass grants
+    /// beside a sticker unlocks in its own frame step, this frame or the next as the frame order
+    /// falls, so its toast is no part of this.
     /// </summary>
-    static string Toasts(GameFixture f) => string.Join(" | ",
-        Brumblo.Game.PlayerFeedback.Feedback.For(f.host.scene).toasts
-            .Where(t => t.gameObject.parent.activeSelf && t.text.StartsWith(InventoryNotice.Unlocked + "Стикер")).Select(t => t.text).Order());
+    static string Toasts(GameFixture f) => string.Join(" | ", Announced(f, InventoryNotice.Unlocked + "Стикер"));
+
+    /// <summary>
+    /// The toasts that begin so, in order, from those on screen now to the last of those waiting
+    /// their turn in the panel's toast area: the frames run until no toast is up.
+    /// </summary>
+    static string[] Announced(GameFixture f, string prefix)
+    {
+        var toasts = Brumblo.Game.PlayerFeedback.Feedback.For(f.host.scene).toasts;
+        var seen = new List<string>();
+        for (int frame = 0; frame < 1200; frame++)
+        {
+            var up = toasts.Where(t => t.gameObject.parent.activeSelf).ToList();
+            if (up.Count == 0) break;
+            seen.AddRange(up.Select(t => t.text).Where(t => t.StartsWith(prefix) && !seen.Contains(t)));
+            Assert.True(up.Count(t => t.text.StartsWith(InventoryNotice.Unlocked)) <= 1); // one at a time, each in its turn
+            f.Step();
+        }
+        return seen.Order().ToArray();
+    }
 
     [Theory]
     // the grants, in order ("pass": gold level 7; the others promo codes), before the inventory was ever opened or after
@@ -416,8 +433,7 @@ public class InventoryTests
         Assert.False(f.Shown("InventoryButton Notice"));
         Assert.False(Locked(f, Pod));
         Assert.False(Locked(f, StickerCard(1)));
-        var shown = f.host.scene.allComponents.OfType<Brumblo.Game.PlayerFeedback.Feedback>().Single().toasts
-            .Where(t => t.gameObject.parent.activeSelf).Select(t => t.text).Order().ToArray();
+        var shown = Announced(f, InventoryNotice.Unlocked);
         Assert.Equal(new[] { InventoryNotice.Unlocked + Key(Pod), InventoryNotice.Unlocked + Key(StickerCard(1)) }.Order(), shown);
     }
 }

@@ -31,8 +31,36 @@ public class LayoutTests
         Assert.True(inner.x >= outer.x && inner.Right <= outer.Right && inner.y >= outer.y && inner.Bottom <= outer.Bottom,
                     $"{inner.x},{inner.y} {inner.width}x{inner.height} is not inside {outer.x},{outer.y} {outer.width}x{outer.height}");
 
+    /// <summary>
+    /// Everything the toast up now covers until it goes, its rise and pop included: the frames run
+    /// through its time.
+    /// </summary>
+    static RectF Covered(GameFixture f)
+    {
+        var pill = Feedback.For(f.host.scene).toasts.Single(t => t.gameObject.parent.activeSelf).gameObject.parent;
+        var all = RectF.Centered(pill.localPosition, pill.size);
+        while (pill.activeSelf)
+        {
+            var now = RectF.Centered(pill.localPosition + pill.pose.offset, pill.size * pill.pose.scale);
+            float x = Math.Min(all.x, now.x), y = Math.Min(all.y, now.y);
+            all = new RectF(x, y, Math.Max(all.Right, now.Right) - x, Math.Max(all.Bottom, now.Bottom) - y);
+            f.Step();
+        }
+        return all;
+    }
+
+    static bool Overlap(RectF a, RectF b) => a.x < b.Right && b.x < a.Right && a.y < b.Bottom && b.y < a.Bottom;
+
+    /// <summary>The toast stands on its panel, and clear of the panel's title and of its list, where every card's and row's text is.</summary>
+    static void ClearOfTitleAndList(RectF toast, string panel, string title, string list, GameFixture f)
+    {
+        Inside(toast, f.host.Find(panel).rect);
+        foreach (var name in new[] { title, list })
+            Assert.False(Overlap(toast, f.host.Find(name).rect), $"the toast covers {name}");
+    }
+
     [Fact]
-    public void A_claim_toast_from_the_first_quest_row_stays_in_the_list_under_the_header()
+    public void A_claim_toast_from_the_first_quest_row_stands_under_the_list_clear_of_the_rows_and_the_title()
     {
         using var f = new GameFixture();
         f.Step();
@@ -40,7 +68,36 @@ public class LayoutTests
         f.Tap(QuestsPanel.DockButton);
         f.Step(2);
         Assert.True(f.Tap(QuestsPanel.ClaimButton(1)));
-        Inside(Swept(f), Room(f, QuestsPanel.Layer + " Panel", "QuestList"));
+        Assert.Equal("Награда получена!", Feedback.For(f.host.scene).toasts.Single(t => t.gameObject.parent.activeSelf).text);
+        ClearOfTitleAndList(Covered(f), QuestsPanel.Layer + " Panel", "QuestsTitle", "QuestList", f);
+    }
+
+    [Theory]
+    [InlineData(1)] // the card on the list's top row, under the tabs
+    [InlineData(4)] // one with cards above it
+    public void A_refusal_from_a_card_stands_under_the_list_clear_of_every_card_and_the_title(int device)
+    {
+        using var f = new GameFixture();
+        f.OpenShop();
+        var card = "Device " + Brumblo.Game.Tap.Skins.All[Brumblo.Game.Content.Catalogue.Devices[device].skin].id;
+        Assert.True(f.Tap(card + " Buy"));
+        ClearOfTitleAndList(Covered(f), "ShopPanel Panel", "ShopTitle", "DeviceList", f);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)] // its card scrolled out of the list: the toast does not go to the list's top, over the title
+    public void An_unlock_toast_of_the_inventory_stands_under_its_list_clear_of_the_title(bool scrolledAway)
+    {
+        using var f = new GameFixture();
+        f.Step();
+        f.Tap("InventoryButton");
+        f.Step();
+        if (scrolledAway) f.host.Get<ScrollList>("InventoryList").ScrollBy(10_000);
+        f.prefs.setInt(Keys.passCpod, 1); // the pass device unlocks while the panel is open
+        f.Step(2); // the entry unlocks in its frame step, and the notice sees it in its own
+        Assert.StartsWith(Brumblo.Game.Shop.InventoryNotice.Unlocked, Feedback.For(f.host.scene).toasts.Single(t => t.gameObject.parent.activeSelf).text);
+        ClearOfTitleAndList(Covered(f), "InventoryPanel Panel", "InventoryTitle", "InventoryList", f);
     }
 
     [Fact]

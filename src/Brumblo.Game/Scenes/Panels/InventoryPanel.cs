@@ -22,7 +22,9 @@ public static class InventoryPanel
     }
 
     const float CardW = 460, CardH = 132, Gap = 10, NewsH = 150, SectionH = 40;
-    const float ListTop = -330, ListH = 730;
+    const float PanelH = 840;
+    /// <summary>The list, from under the header down to the panel's toast area.</summary>
+    const float ListTop = -330, ListH = PanelH / 2 - Feedback.AreaH - Feedback.AreaInset - ListTop;
 
     /// <summary>The sticker view on the main screen, the inventory panel, and its button in the dock.</summary>
     public static GameObject Build(Scene s, Refs r)
@@ -32,7 +34,6 @@ public static class InventoryPanel
                               layer.GetComponent<ModalPanel>(), nameof(ModalPanel.Open), out var notice);
         var watch = button.gameObject.AddComponent<InventoryNotice>();
         watch.notice = notice;
-        watch.list = layer.FindChild("InventoryList");
         watch.pods = pods;
         watch.stickers = stickers;
         return layer;
@@ -57,11 +58,13 @@ public static class InventoryPanel
 
     static GameObject BuildPanel(Scene s, StickerSelect stickerView, Refs r, out ItemPodInventory[] pods, out ItemStickerInventory[] stickerEntries)
     {
-        var layer = Modal(s, "InventoryPanel", panelY: 440, panelW: 510, panelH: 840, out var panel);
+        var layer = Modal(s, "InventoryPanel", panelY: 440, panelW: 510, panelH: PanelH, out var panel);
         layer.SetActive(false);
         var modal = layer.GetComponent<ModalPanel>();
 
         Header(s, panel, "Inventory", "Инвентарь", y: -380, closeX: 212, modal, nameof(ModalPanel.Close));
+        // «Открыто: …» stands under the list, clear of the title and the cards.
+        Feedback.Area(s, panel);
 
         var devices = Catalogue.PassDeviceEntries;
         var stickers = Catalogue.Stickers;

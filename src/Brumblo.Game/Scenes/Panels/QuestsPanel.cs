@@ -22,7 +22,9 @@ public static class QuestsPanel
 {
     public const string Layer = "QuestsPanel", DockButton = "QuestsButton";
     const float RowW = 460, RowH = 112, RowGap = 10;
-    const float ListTop = -314, ListBottom = 424;
+    const float PanelH = 880;
+    /// <summary>The list, from under the play time down to the panel's toast area.</summary>
+    const float ListTop = -314, ListBottom = PanelH / 2 - Feedback.AreaH - Feedback.AreaInset;
 
     /// <summary>The object name of quest n's claim button.</summary>
     public static string ClaimButton(int n) => "Quest " + n + " Claim";
@@ -34,12 +36,14 @@ public static class QuestsPanel
         var playTime = Node(s, null, "RealTimerInGame", At(0, 0)).AddComponent<RealTimerInGame>();
         var review = Node(s, null, "GooglePlayReview", At(0, 0)).AddComponent<GooglePlayReviewButton>();
 
-        var layer = Modal(s, Layer, panelY: 490, panelW: 510, panelH: 880, out var panel);
+        var layer = Modal(s, Layer, panelY: 490, panelW: 510, panelH: PanelH, out var panel);
         layer.SetActive(false);
         var modal = layer.GetComponent<ModalPanel>();
         Dock.Add(s, DockSlot.Quests, DockButton, "Задания", "icon_quest", modal, nameof(ModalPanel.Open), out var notice);
 
         Header(s, panel, "Quests", "Задания", y: -400, closeX: 212, modal, nameof(ModalPanel.Close));
+        // «Награда получена!» stands under the list, clear of the rows' goals.
+        Feedback.Area(s, panel);
         tickets._scorepassText = Counter(s, panel, "PassScoreText", "icon_pass", At(-208, -400).Sized(72, 38));
 
         var clock = Picture(s, panel, "PlayTimeChip", "chip", At(0, -343).Sized(380, 40)).gameObject;

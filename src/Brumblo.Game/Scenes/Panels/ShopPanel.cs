@@ -2,10 +2,12 @@ using Brumblo.Engine;
 using Brumblo.Game.Content;
 using Brumblo.Game.Convert;
 using Brumblo.Game.Items;
+using Brumblo.Game.PlayerFeedback;
 using Brumblo.Game.Services;
 using Brumblo.Game.Shop;
 using Brumblo.Game.State;
 using Brumblo.Game.Tap;
+using Brumblo.Game.Ui;
 using static Brumblo.Game.Ui.UiKit;
 
 namespace Brumblo.Game.Scenes.Panels;
@@ -24,10 +26,13 @@ public static class ShopPanel
     }
 
     const float CardW = 460, CardH = 132, CardGap = 10;
+    const float PanelH = 880;
+    /// <summary>The tab pages, from under the tabs down to the panel's toast area.</summary>
+    const float PageTop = -300, PageBottom = PanelH / 2 - Feedback.AreaH - Feedback.AreaInset, PageH = PageBottom - PageTop;
 
     public static GameObject Build(Scene s, UIManager ui, Refs r)
     {
-        var layer = Modal(s, "ShopPanel", panelY: 490, panelW: 510, panelH: 880, out var panel);
+        var layer = Modal(s, "ShopPanel", panelY: 490, panelW: 510, panelH: PanelH, out var panel);
         layer.SetActive(false);
 
         Header(s, panel, "Shop", "Магазин", y: -400, closeX: 212, ui, nameof(UIManager.CloseShop));
@@ -41,9 +46,14 @@ public static class ShopPanel
         tabs.tabs = new[] { devicesTab.GetComponent<Image>(), liquidsTab.GetComponent<Image>(), disposablesTab.GetComponent<Image>() };
 
         var devices = List(s, panel, "DeviceList", Catalogue.Devices.Length, 0);
+        var inView = devices.gameObject.AddComponent<NextDeviceInView>();
+        inView.list = devices;
+        inView.pitch = CardH + CardGap;
         var liquids = List(s, panel, "LiquidList", Catalogue.Liquids.Length, 0);
         var disposables = List(s, panel, "DisposableList", Catalogue.Disposables.Length, 40);
-        Label(s, disposables.gameObject.parent, "DisposableHint", "Одноразки покупаются за гемы", At(0, -342).Sized(460, 34), 18, Soft);
+        Label(s, disposables.gameObject.parent, "DisposableHint", "Одноразки покупаются за гемы", At(0, 18 - PageH / 2).Sized(460, 34), 18, Soft);
+        // Toasts from the cards («Не хватает денег») stand under the list, clear of every card.
+        Feedback.Area(s, panel);
         tabs.lists = new[] { devices.gameObject.parent, liquids.gameObject.parent, disposables.gameObject.parent };
 
         var disposableEntries = Shelf<itemHqa>(s, disposables, nameof(itemHqa.BuyItem), nameof(itemHqa.SelectItems), r.hqa._spriteRenderers, r.disposableObj,
@@ -58,12 +68,13 @@ public static class ShopPanel
                 entry._hqaScr = r.hqa;
                 entry._gemsScript = r.gems;
             });
+        Prices(disposables, disposableEntries, null, r.gems);
         r.hqa.butbuyElas = disposableEntries[0]._buyButton;
         r.hqa.butbuyHqa = disposableEntries[1]._buyButton;
         r.hqa.butbuyHole = disposableEntries[2]._buyButton;
         r.hqa.butbuyNOFO = disposableEntries[3]._buyButton;
 
-        Shelf<Item>(s, devices, nameof(Item.BuyItem), nameof(Item.SelectItem), r.player._spriteRenderer, r.deviceObj,
+        var deviceEntries = Shelf<Item>(s, devices, nameof(Item.BuyItem), nameof(Item.SelectItem), r.player._spriteRenderer, r.deviceObj,
             Catalogue.Devices.Select(e => new Ware("Device " + Skins.All[e.skin].id, Skins.All[e.skin].id, e.name, e.description, e.price)),
             entry =>
             {
@@ -75,13 +86,16 @@ public static class ShopPanel
                 entry._convertor = r.convertor;
             });
 
-        Shelf<itemGoo>(s, liquids, nameof(itemGoo.BuyItem), nameof(itemGoo.SelectItems), r.tank._gooRenderer, null,
+        Prices(devices, deviceEntries, r.convertor, null);
+
+        var liquidEntries = Shelf<itemGoo>(s, liquids, nameof(itemGoo.BuyItem), nameof(itemGoo.SelectItems), r.tank._gooRenderer, null,
             Catalogue.Liquids.Select(e => new Ware("Liquid " + Goo.Liquids[e.liquid].name, Goo.Liquids[e.liquid].name, e.name, e.description, e.price)),
             entry =>
             {
                 entry._goos = r.tank;
                 entry._convertor = r.convertor;
             });
+        Prices(liquids, liquidEntries, r.convertor, null);
 
         return layer;
     }
@@ -118,17 +132,44 @@ public static class ShopPanel
         return entries.ToArray();
     }
 
+    /// <summary>Greys out the cards of the list that the money (or the gems) cannot pay for yet.</summary>
+    static void Prices<T>(ScrollList list, T[] entries, ConvertorScript money, Gems gems) where T : PricedEntry<T>
+    {
+        var prices = list.gameObject.AddComponent<ShopPrices>();
+        prices.convertor = money;
+        prices.gems = gems;
+        prices.faces = entries.Select(e => e._buyButton.GetComponent<Image>()).ToArray();
+        prices.prices = entries.Select(e => e._priceText).ToArray();
+        prices.costs = entries.Select(e => e._price).ToArray();
+    }
+
     /// <summary>A tab page holding one scrolling list; the list's top leaves room for a hint when asked.</summary>
     static ScrollList List(Scene s, GameObject panel, string name, int entries, float hintSpace)
     {
-        var page = Node(s, panel, name + " Page", At(0, 60).Sized(480, 720));
-        float height = 720 - hintSpace;
+        var page = Node(s, panel, name + " Page", At(0, (PageTop + PageBottom) / 2).Sized(480, PageH));
+        float height = PageH - hintSpace;
         var viewport = Node(s, page, name, At(0, hintSpace / 2).Sized(480, height));
         var list = viewport.AddComponent<ScrollList>();
         var content = Node(s, viewport, name + " Content", At(0, 0).Sized(CardW, Math.Max(height, entries * (CardH + CardGap) + CardGap)));
         list.content = content;
         list.Place();
+        Bar(s, page, list, At(236, hintSpace / 2).Sized(10, height));
         return list;
+    }
+
+    /// <summary>
+    /// The list's scrollbar in the margin at its right, beside the cards, over the list's whole
+    /// height: a thumb as long as the part in view, which the player may drag.
+    /// </summary>
+    static ScrollBar Bar(Scene s, GameObject page, ScrollList list, Spot at)
+    {
+        var node = Node(s, page, list.gameObject.name + " Bar", at);
+        var bar = node.AddComponent<ScrollBar>();
+        bar.list = list;
+        bar.track = Picture(s, node, node.name + " Track", "scroll_track", At(0, 0).Sized(4, at.h)).gameObject;
+        bar.thumb = Picture(s, node, node.name + " Thumb", "scroll_thumb", At(0, 0).Sized(8, at.h)).gameObject;
+        bar.Layout();
+        return bar;
     }
 
     static GameObject Card(Scene s, GameObject content, int index, string objectName, string sprite, string title, string text,
