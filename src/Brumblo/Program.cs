@@ -169,7 +169,9 @@ public static class Program
             try { prefs = PrefsStore.Open(saveDir, log, SaveCommands.Words); }
             catch (SaveLockedException e)
             {
-                return Fail(e.Message, Failed);
+                int refused = Fail(e.Message, Failed);
+                LockedNotice.Tell(e, Terminal.Attached, new SdlMessageBox(), log);
+                return refused;
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or Microsoft.Data.Sqlite.SqliteException)
             {
