@@ -170,6 +170,9 @@ public static class Program
             catch (SaveLockedException e)
             {
                 int refused = Fail(e.Message, Failed);
+                // A signal ends the refused copy at once, as it does a command: it holds nothing, and
+                // its window would wait on the player.
+                s_command = true;
                 LockedNotice.Tell(e, Terminal.Attached, new SdlMessageBox(), log);
                 return refused;
             }

@@ -255,6 +255,7 @@ public class SaveRecoveryTests
         Assert.Equal("Ваша копия", host.Get<Text>(BackupsPanel.Row(1) + " Why").text);
         Assert.StartsWith("Уровень 41 ·", Holds(host, 1));
         Assert.StartsWith("Уровень 1 ·", Holds(host, 2));
+        Assert.Equal(0, host.Get<ScrollList>("BackupsList").maxOffset); // two rows: nothing to scroll past them
         Assert.Matches(@"^Копия сделана: \d\d\.\d\d\.\d{4} \d\d:\d\d:\d\d\. Она первая в списке\.$", host.Get<Text>("BackupsStatus").text);
 
         host.prefs.FailCopiesForTest = true;

@@ -45,6 +45,7 @@ public static class BackupsPanel
         var content = Node(s, viewport, "BackupsList Content", At(0, 0).Sized(RowW, Math.Max(height, Rows * (RowH + RowGap) + RowGap)));
         page.list.content = content;
         page.list.Place();
+        page.rowPitch = RowH + RowGap;
 
         page.rows = new GameObject[Rows];
         page.dates = new Text[Rows];
@@ -111,6 +112,7 @@ public sealed class BackupsPage : Component
     public Button[] restores;
     public Button copyNow;
     public ScrollList list;
+    public float rowPitch;
     public Text empty, status, question;
     public GameObject confirm;
     List<SaveTransfer.Backup> _list = new();
@@ -148,6 +150,19 @@ public sealed class BackupsPage : Component
             restores[i].interactable = holds.usable;
         }
         empty.gameObject.SetActive(_list.Count == 0);
+        Fit(Math.Min(_list.Count, rows.Length));
+    }
+
+    /// <summary>The list scrolls as far as its shown rows reach, not over the empty room of the rows unused.</summary>
+    void Fit(int shown)
+    {
+        var content = list.content;
+        float height = Math.Max(list.gameObject.size.Y, shown * rowPitch + (rowPitch - rows[0].size.Y));
+        content.size = new System.Numerics.Vector2(content.size.X, height);
+        float gap = rowPitch - rows[0].size.Y;
+        for (int i = 0; i < rows.Length; i++)
+            rows[i].localPosition = new System.Numerics.Vector2(0, -height / 2 + gap + i * rowPitch + rows[i].size.Y / 2);
+        list.Place();
     }
 
     /// <summary>
