@@ -169,7 +169,12 @@ public static class Program
             try { prefs = PrefsStore.Open(saveDir, log, SaveCommands.Words); }
             catch (SaveLockedException e)
             {
-                return Fail(e.Message, Failed);
+                int refused = Fail(e.Message, Failed);
+                // A signal ends the refused copy at once, as it does a command: it holds nothing, and
+                // its window would wait on the player.
+                s_command = true;
+                LockedNotice.Tell(e, Terminal.Attached, new SdlMessageBox(), log);
+                return refused;
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or Microsoft.Data.Sqlite.SqliteException)
             {

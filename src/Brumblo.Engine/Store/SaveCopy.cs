@@ -92,7 +92,24 @@ public sealed class SaveCopy
     /// the save under its first name: true then, with kept its place and problem why it stayed.
     /// A store in memory keeps none and answers true with no path.
     /// </summary>
-    public static bool KeepCurrent(PrefsStore store, out string? kept, out string? problem)
+    public static bool KeepCurrent(PrefsStore store, out string? kept, out string? problem) =>
+        Keep(store, "restore", staysAside: true, out kept, out problem);
+
+    /// <summary>
+    /// The player's own copy, made from the backups page: the store's values as they stand in memory,
+    /// as a backup of the reason "own", counted among the kept number like any other of the backups
+    /// folder (the copies made before a delete stand beside the save and are never counted). False,
+    /// with the reason, when it could not be written into the backups folder: a copy the list would
+    /// not show is no copy the player can bring back, so none is left behind then. A store in memory
+    /// keeps none and answers true with no path.
+    /// </summary>
+    public static bool KeepOwn(PrefsStore store, out string? kept, out string? problem)
+    {
+        if (!Keep(store, SaveTransfer.OwnReason, staysAside: false, out kept, out problem)) return false;
+        return problem == null;
+    }
+
+    static bool Keep(PrefsStore store, string reason, bool staysAside, out string? kept, out string? problem)
     {
         kept = null;
         if (!store.KeepCopy(KeptPrefix, out string? copy, out problem)) return false;
@@ -105,15 +122,23 @@ public sealed class SaveCopy
             Directory.CreateDirectory(backups);
             // The copy's name carries its moment already: prefs-before-restore-YYYYMMDD-HHMMSS[-N].db.
             string stamp = Path.GetFileNameWithoutExtension(copy)[KeptPrefix.Length..];
-            string target = PrefsDatabase.FreeName(Path.Combine(backups, "prefs-" + stamp[..15] + "-restore"), ".db");
+            string target = PrefsDatabase.FreeName(Path.Combine(backups, "prefs-" + stamp[..15] + "-" + reason), ".db");
             File.Move(copy, target);
             kept = target;
-            SaveTransfer.Prune(folder);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             problem = e.Message.ReplaceLineEndings(" "); // still a copy, only not in the list
+            if (!staysAside)
+            {
+                PrefsDatabase.RemoveFile(copy);
+                kept = null;
+            }
+            return true;
         }
+        // The copy is in the list now: a folder that cannot be tidied keeps one old copy too many, no worse.
+        try { SaveTransfer.Prune(folder); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
         return true;
     }
 

@@ -41,7 +41,7 @@ public sealed class SaveLock : IDisposable
         {
             var taken = TryTake(dir, words);
             if (taken != null) return taken;
-            if (clock.ElapsedMilliseconds >= WaitMillis) throw new SaveLockedException(dir, words.Locked(dir));
+            if (clock.ElapsedMilliseconds >= WaitMillis) throw new SaveLockedException(dir, words.Locked(dir)) { holder = Holder(dir) };
             Thread.Sleep(50);
         }
     }
@@ -65,7 +65,10 @@ public sealed class SaveLock : IDisposable
                     return null;
                 }
                 if (PosixFiles.Stat(path, followLinks: false).SameFile(PosixFiles.Stat(file.SafeFileHandle)) || !PosixFiles.TellsIdentity)
+                {
+                    Sign(file);
                     return new SaveLock(folder, file);
+                }
                 file.Dispose();
             }
             throw new IOException(words.LockFileSwapped(path));
@@ -101,6 +104,71 @@ public sealed class SaveLock : IDisposable
         if (errno == PosixFiles.EWOULDBLOCK) held = true;
         handle.Dispose();
         return null;
+    }
+
+    /// <summary>Which copy holds a folder: its process and when that process started.</summary>
+    public readonly record struct Holding(int pid, DateTime started);
+
+    const string PidField = "pid=", StartedField = "started=";
+    const string StartedFormat = "yyyy-MM-ddTHH:mm:ss";
+
+    /// <summary>
+    /// Writes into the lock file which process holds it and since when (local time), so that a copy
+    /// refused can name the running one. Earlier versions only lock the file and never read it; a
+    /// file that takes no bytes (a full disk) is still the lock, so a failed write changes nothing.
+    /// </summary>
+    static void Sign(FileStream file)
+    {
+        try
+        {
+            using var self = Process.GetCurrentProcess();
+            string text = PidField + Environment.ProcessId.ToString(System.Globalization.CultureInfo.InvariantCulture) + "\n" +
+                          StartedField + self.StartTime.ToString(StartedFormat, System.Globalization.CultureInfo.InvariantCulture) + "\n";
+            file.SetLength(0);
+            file.Write(System.Text.Encoding.ASCII.GetBytes(text));
+            file.Flush();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException or NotSupportedException) { }
+    }
+
+    /// <summary>
+    /// The copy that holds the folder, as its lock file says, when that process still runs and
+    /// started at the moment written (a pid of a copy long gone, taken by another process since, is
+    /// no one's). Null when the file says nothing of the kind (an earlier version holds it, or the
+    /// system lets no one read a locked file, as Windows does). Reads a few bytes and locks nothing.
+    /// </summary>
+    public static Holding? Holder(string dir)
+    {
+        string path = Path.Combine(Path.GetFullPath(dir), FileName);
+        if (PosixFiles.Stat(path, followLinks: false).Kind != PosixFiles.Kind.Regular) return null;
+        // Not through a FileStream: on Linux it asks for a flock that the holder's excludes.
+        using var handle = PosixFiles.OpenForReading(path, out _);
+        if (handle == null) return null;
+        var bytes = new byte[128];
+        int n;
+        try { n = RandomAccess.Read(handle, bytes, 0); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return null; }
+        int pid = 0;
+        DateTime started = default;
+        foreach (string line in System.Text.Encoding.ASCII.GetString(bytes, 0, n).Split('\n'))
+        {
+            if (line.StartsWith(PidField, StringComparison.Ordinal))
+                _ = int.TryParse(line.AsSpan(PidField.Length), System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out pid);
+            else if (line.StartsWith(StartedField, StringComparison.Ordinal))
+                _ = DateTime.TryParseExact(line.AsSpan(StartedField.Length), StartedFormat, System.Globalization.CultureInfo.InvariantCulture,
+                                           System.Globalization.DateTimeStyles.None, out started);
+        }
+        if (pid <= 0 || started == default) return null;
+        try
+        {
+            using var process = Process.GetProcessById(pid);
+            if (Math.Abs((process.StartTime - started).TotalSeconds) >= 2) return null;
+        }
+        catch (Exception e) when (e is ArgumentException or InvalidOperationException or System.ComponentModel.Win32Exception or NotSupportedException)
+        {
+            return null; // gone
+        }
+        return new Holding(pid, started);
     }
 
     // EWOULDBLOCK on Linux (11) and macOS (35); sharing and lock violations on Windows.

@@ -5,6 +5,9 @@ public sealed class SaveLockedException : Exception
 {
     public readonly string SaveDir;
 
+    /// <summary>The running copy that holds the folder, when its lock file names it.</summary>
+    public SaveLock.Holding? holder { get; init; }
+
     public SaveLockedException(string saveDir, string message) : base(message)
     {
         SaveDir = saveDir;

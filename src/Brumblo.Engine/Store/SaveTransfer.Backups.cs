@@ -5,8 +5,9 @@ using Microsoft.Data.Sqlite;
 namespace Brumblo.Engine;
 
 /// <summary>
-/// The backups: one a day of play and one before each replacement, the last seven kept, and the
-/// copies made before the player deletes all saves, in the data folder itself; listed newest first.
+/// The backups: one a day of play, one before each replacement and each the player makes, the last
+/// seven kept, and the copies made before the player deletes all saves, in the data folder itself;
+/// listed newest first.
 /// </summary>
 public static partial class SaveTransfer
 {
@@ -16,6 +17,9 @@ public static partial class SaveTransfer
     /// <summary>Why a copy made before a delete was made, as the backups list names it.</summary>
     public const string DeleteReason = "delete";
 
+    /// <summary>Why a copy the player made himself, from the backups page, was made: a name of the backups folder's files.</summary>
+    public const string OwnReason = "own";
+
     /// <summary>
     /// Every copy the game made of the save, newest first: the backups folder's, and the copies made
     /// before a delete, so that a delete is undone like any other step. The seven kept are counted
@@ -23,16 +27,17 @@ public static partial class SaveTransfer
     /// </summary>
     public static List<Backup> Backups(string saveDir)
     {
-        var found = new List<(DateTime made, string reason, string path)>();
+        var found = new List<(DateTime made, int n, string reason, string path)>();
         string dir = BackupDir(saveDir);
         if (Directory.Exists(dir))
             foreach (string path in Directory.EnumerateFiles(dir, Prefix + "*" + Extension))
-                if (ParseName(Path.GetFileName(path), out var made, out string? reason)) found.Add((made, reason, path));
+                if (ParseName(Path.GetFileName(path), out var made, out string? reason, out int n)) found.Add((made, n, reason, path));
         string data = Path.GetFullPath(saveDir);
         if (Directory.Exists(data))
             foreach (string path in Directory.EnumerateFiles(data, DeleteCopyPrefix + "*" + Extension))
-                if (ParseDeleteCopy(Path.GetFileName(path), out var made)) found.Add((made, DeleteReason, path));
-        found.Sort((a, b) => b.made != a.made ? b.made.CompareTo(a.made) : string.CompareOrdinal(b.path, a.path));
+                if (ParseDeleteCopy(Path.GetFileName(path), out var made, out int n)) found.Add((made, n, DeleteReason, path));
+        // Copies of one second: the name's -N says which came later (a second copy pressed at once is the newer).
+        found.Sort((a, b) => b.made != a.made ? b.made.CompareTo(a.made) : b.n != a.n ? b.n.CompareTo(a.n) : string.CompareOrdinal(b.path, a.path));
         var list = new List<Backup>(found.Count);
         for (int i = 0; i < found.Count; i++) list.Add(new Backup(i + 1, found[i].made, found[i].reason, found[i].path));
         return list;
@@ -115,21 +120,24 @@ public static partial class SaveTransfer
         }
     }
 
-    static bool ParseDeleteCopy(string name, out DateTime made)
+    static bool ParseDeleteCopy(string name, out DateTime made, out int n)
     {
         made = default;
+        n = 1;
         // prefs-before-delete-YYYYMMDD-HHMMSS[-N].db
         if (!name.StartsWith(DeleteCopyPrefix, StringComparison.Ordinal) || !name.EndsWith(Extension, StringComparison.Ordinal)) return false;
         string core = name[DeleteCopyPrefix.Length..^Extension.Length];
         if (core.Length < 15 || core.Length > 15 && core[15] != '-') return false;
+        if (core.Length > 16) n = Counter(core[16..]);
         return DateTime.TryParseExact(core[..15], "yyyyMMdd-HHmmss", CultureInfo.InvariantCulture, DateTimeStyles.None, out made);
     }
 
 
-    static bool ParseName(string name, out DateTime made, [NotNullWhen(true)] out string? reason)
+    static bool ParseName(string name, out DateTime made, [NotNullWhen(true)] out string? reason, out int n)
     {
         made = default;
         reason = null;
+        n = 1;
         // prefs-YYYYMMDD-HHMMSS-REASON[-N].db
         if (!name.StartsWith(Prefix, StringComparison.Ordinal) || !name.EndsWith(Extension, StringComparison.Ordinal)) return false;
         string core = name[Prefix.Length..^Extension.Length];
@@ -137,6 +145,34 @@ public static partial class SaveTransfer
         string rest = core.Length > 16 ? core[16..] : "";
         int dash = rest.IndexOf('-');
         reason = dash < 0 ? rest : rest[..dash];
+        if (dash >= 0) n = Counter(rest[(dash + 1)..]);
         return reason.Length > 0;
+    }
+
+    // The -N a free name adds to a second copy of the same name (the first has none: 1).
+    static int Counter(string text) =>
+        int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out int n) && n > 1 ? n : 1;
+
+    /// <summary>
+    /// What a copy holds, read as bringing it back would check it (a whole save of this game) and
+    /// without writing anything to it: the file is opened read-only, and no journal is made beside
+    /// it. The values come in a store in memory of their own, which the game reads as it reads its
+    /// save. Null, with the check's words in problem, when it is not a whole save.
+    /// </summary>
+    public static PrefsStore? Contents(string file, ISaveWords words, out string? problem)
+    {
+        problem = Problem(file, words, out var rows);
+        if (problem != null) return null;
+        var values = new PrefsStore();
+        foreach (var (key, value) in rows)
+        {
+            switch (value.Type)
+            {
+                case PrefValue.Int: values.setInt(key, value.I); break;
+                case PrefValue.Float: values.setFloat(key, value.F); break;
+                default: values.setString(key, value.S ?? ""); break;
+            }
+        }
+        return values;
     }
 }

@@ -23,6 +23,7 @@ internal static class IconArt
         Icon("icon_lock", Lock);
         Icon("icon_check", Check);
         Icon("icon_restart", Restart);
+        Icon("icon_trash", Trash);
         Icon("icon_sound_on", c => Sound(c, true));
         Icon("icon_sound_off", c => Sound(c, false));
         Icon("icon_wheel", Wheel);
@@ -314,6 +315,35 @@ internal static class IconArt
     private static void Restart(SKCanvas c)
     {
         Arrow(c, 50f, 52f, 30f, 290f, 290f, 12f, Hex(0x5ae8ff));
+    }
+
+    // ---------- trash: the delete question's bin, red for a step that wipes the game ----------
+    private static void Trash(SKCanvas c)
+    {
+        var red = new[] { Hex(0xffb0c0), Hex(0xff4a6a), Hex(0xb8183a) };
+        using var body = Polygon(24f, 34f, 76f, 34f, 70f, 90f, 30f, 90f);
+        using var bin = Rounded(body, 5f);
+        Sticker(c, bin, VerticalGradient(new SKRect(0, 34, 1, 90), red), 6f, 0.3f);
+        using (var ribsB = new SKPathBuilder())
+        {
+            foreach (float x in new[] { 39f, 50f, 61f })
+            {
+                ribsB.MoveTo(x, 44f);
+                ribsB.LineTo(x + (x - 50f) * 0.12f, 80f);
+            }
+            using var ribs = ribsB.Detach();
+            Stroke(c, ribs, Faded(Hex(0x5a0018), 0.75f), 4.5f);
+            Stroke(c, ribs, Faded(SKColors.White, 0.35f), 1.2f);
+        }
+        // the lid, lifted a little and tilted, with its handle
+        c.Save();
+        c.RotateDegrees(-8f, 50f, 26f);
+        using var handle = RoundedRect(new SKRect(40f, 12f, 60f, 22f), 4f);
+        Stroke(c, handle, Ink, 6f);
+        Fill(c, handle, Hex(0xd8d4e4));
+        using var lid = RoundedRect(new SKRect(16f, 20f, 84f, 30f), 4f);
+        Sticker(c, lid, VerticalGradient(new SKRect(0, 20, 1, 30), new[] { SKColors.White, Hex(0xd8d4e4), Hex(0x8a86a0) }), 5f, 0.5f);
+        c.Restore();
     }
 
     // ---------- sound ----------

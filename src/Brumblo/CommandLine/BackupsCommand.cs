@@ -59,6 +59,7 @@ public sealed class BackupsCommand : GameCommand
         "import" => "перед import",
         "restore" => "перед backups restore",
         SaveTransfer.DeleteReason => "перед «Удалить все сохранения»",
+        SaveTransfer.OwnReason => "«Сделать копию сейчас» в игре",
         _ => reason,
     };
 }

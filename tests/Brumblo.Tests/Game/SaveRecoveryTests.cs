@@ -165,8 +165,8 @@ public class SaveRecoveryTests
         host.Tap("BackupsButton");
         host.Step();
         Assert.Equal("02.01.2026  09:00:00", host.Get<Text>(BackupsPanel.Row(1) + " When").text);
-        Assert.Equal("до импорта сохранения", host.Get<Text>(BackupsPanel.Row(1) + " Why").text);
-        Assert.Equal("копия за день", host.Get<Text>(BackupsPanel.Row(2) + " Why").text);
+        Assert.Equal("Перед загрузкой файла", host.Get<Text>(BackupsPanel.Row(1) + " Why").text);
+        Assert.Equal("Копия дня", host.Get<Text>(BackupsPanel.Row(2) + " Why").text);
         Assert.Null(host.scene.Find(BackupsPanel.Row(3)));
 
         Assert.True(host.Tap(BackupsPanel.Row(2) + " Restore"));
@@ -177,5 +177,116 @@ public class SaveRecoveryTests
         host.Step();
         Assert.Equal(1, host.prefs.getInt(Keys.Goos));
         Assert.Equal(GameScenes.Intro, host.scene.name);
+    }
+
+    static HeadlessHost OnBackupsPage(TempDir dir, MemoryLog log)
+    {
+        var host = new HeadlessHost(GameScenes.Register, PrefsStore.Open(dir.Path, log, SaveCommands.Words), new ScriptedRandom(0), log);
+        host.Load(GameScenes.Game);
+        host.Step();
+        host.Tap("SettingsButton");
+        host.Step();
+        host.Tap("BackupsButton");
+        host.Step();
+        return host;
+    }
+
+    static string Holds(HeadlessHost host, int row) =>
+        host.Get<Text>(BackupsPanel.Row(row) + " Holds").text + " | " + host.Get<Text>(BackupsPanel.Row(row) + " Holds More").text;
+
+    /// <summary>
+    /// Each row says what its copy holds, read once as the page opens and read-only: a copy that a
+    /// restore would refuse (damaged, empty) says so, and its «Вернуть» does not press. Not a byte
+    /// of any copy changes, and no journal appears beside one.
+    /// </summary>
+    [Fact]
+    public void The_rows_say_what_each_copy_holds_and_which_cannot_come_back_without_touching_a_copy()
+    {
+        using var dir = new TempDir();
+        var device = Brumblo.Game.Content.Catalogue.Devices.First(d => d.price > 0);
+        string good = Path.Combine(dir.Path, SaveTransfer.DeleteCopyPrefix + "20260103-090000.db");
+        SaveWith(good, (Keys.lvlPlayer, 12), (Keys.Moneys, 1234567), (device.name, 1));
+        using (var c = new SqliteConnection($"Data Source={good};Pooling=False"))
+        {
+            c.Open();
+            using var command = c.CreateCommand();
+            command.CommandText = "INSERT INTO prefs(key, type, i, f, s) VALUES('TimeInGame', 2, NULL, 3723.9, NULL)";
+            command.ExecuteNonQuery();
+        }
+        string damaged = Backup(dir, "20260102-120000");
+        SaveWith(damaged, (Keys.lvlPlayer, 3));
+        var bytes = File.ReadAllBytes(damaged);
+        int page = bytes[16] << 8 | bytes[17]; // the second page, the table's, gets a header of nonsense
+        for (int i = page; i < page + 64; i++) bytes[i] = 0x5A;
+        File.WriteAllBytes(damaged, bytes);
+        string empty = Backup(dir, "20260101-120000");
+        SaveWith(empty);
+        var before = new[] { good, damaged, empty }.ToDictionary(p => p, File.ReadAllBytes);
+
+        var log = new MemoryLog();
+        using var host = OnBackupsPage(dir, log);
+        Assert.Equal("Перед удалением", host.Get<Text>(BackupsPanel.Row(1) + " Why").text);
+        Assert.Equal("Уровень 12 · " + Brumblo.Game.Content.Words.Grouped(1234567) + "$ | Устройств 2 из " +
+                     Brumblo.Game.Content.Catalogue.Devices.Length + " · в игре 1ч 2м 3с", Holds(host, 1));
+        Assert.Equal("1ч 2м 3с", SettingsMenu.PlayTimeText(3723.9f)); // the settings' own text
+        Assert.StartsWith("Копия повреждена", Holds(host, 2));
+        Assert.StartsWith("Копия пуста", Holds(host, 3));
+        Assert.True(host.Get<Button>(BackupsPanel.Row(1) + " Restore").interactable);
+        Assert.False(host.Get<Button>(BackupsPanel.Row(2) + " Restore").interactable);
+        Assert.False(host.Get<Button>(BackupsPanel.Row(3) + " Restore").interactable);
+        for (int frame = 0; frame < 5; frame++) host.Step();
+
+        foreach (var (path, was) in before) Assert.Equal(was, File.ReadAllBytes(path));
+        foreach (string path in before.Keys)
+            foreach (string side in new[] { "-wal", "-shm", "-journal" }) Assert.False(File.Exists(path + side), path + side);
+    }
+
+    /// <summary>«Сделать копию сейчас»: the game as it stands, at the top of the list at once, in the player's own words; a disk that refuses says so and leaves nothing.</summary>
+    [Fact]
+    public void Copy_now_puts_the_game_as_it_stands_at_the_top_or_says_why_not()
+    {
+        using var dir = new TempDir();
+        SaveWith(Backup(dir, "20260101-120000"), (Keys.lvlPlayer, 1));
+        var log = new MemoryLog();
+        using var host = OnBackupsPage(dir, log);
+        host.prefs.setInt(Keys.lvlPlayer, 41); // this frame's change, not yet on the disk
+        Assert.True(host.Tap("BackupsCopyNow"));
+        Assert.Equal(BackupsPanel.Reason(SaveTransfer.OwnReason), host.Get<Text>(BackupsPanel.Row(1) + " Why").text);
+        Assert.Equal("Ваша копия", host.Get<Text>(BackupsPanel.Row(1) + " Why").text);
+        Assert.StartsWith("Уровень 41 ·", Holds(host, 1));
+        Assert.StartsWith("Уровень 1 ·", Holds(host, 2));
+        Assert.Equal(0, host.Get<ScrollList>("BackupsList").maxOffset); // two rows: nothing to scroll past them
+        Assert.Matches(@"^Копия сделана: \d\d\.\d\d\.\d{4} \d\d:\d\d:\d\d\. Она первая в списке\.$", host.Get<Text>("BackupsStatus").text);
+
+        host.prefs.FailCopiesForTest = true;
+        Assert.True(host.Tap("BackupsCopyNow"));
+        Assert.StartsWith("Копия не записалась", host.Get<Text>("BackupsStatus").text);
+        Assert.Equal(2, SaveTransfer.Backups(dir.Path).Count(b => b.reason != "day" || b.made.Year == 2026));
+        Assert.Empty(Directory.GetFiles(dir.Path, SaveCopy.KeptPrefix + "*"));
+    }
+
+    [Fact]
+    public void Every_reason_has_words_of_its_own()
+    {
+        string[] reasons = { "day", "import", "restore", SaveTransfer.DeleteReason, SaveTransfer.OwnReason };
+        var words = reasons.Select(BackupsPanel.Reason).ToArray();
+        Assert.Equal(reasons.Length, words.Distinct().Count());
+        Assert.DoesNotContain(words, w => reasons.Any(r => w.Contains(r, StringComparison.Ordinal)));
+    }
+
+    /// <summary>The delete question names the page that brings the copy back, never a folder; a save in memory, which keeps no copy, promises none.</summary>
+    [Fact]
+    public void The_delete_question_says_where_the_copy_comes_back_from_in_plain_words()
+    {
+        using var dir = new TempDir();
+        var log = new MemoryLog();
+        using var host = new HeadlessHost(GameScenes.Register, PrefsStore.Open(dir.Path, log, SaveCommands.Words), new ScriptedRandom(0), log);
+        host.Load(GameScenes.Game);
+        host.Step();
+        string body = host.Get<Text>("ConfirmDeleteBody").text;
+        Assert.Contains("«Настройки → Резервные копии»", body);
+        Assert.DoesNotContain(dir.Path, body);
+        Assert.Equal(SettingsPanel.DeleteIcon, host.Get<Image>("ConfirmDeleteIcon").sprite.name);
+        Assert.DoesNotContain("копи", SettingsPanel.DeleteBody(kept: false));
     }
 }

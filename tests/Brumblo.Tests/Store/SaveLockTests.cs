@@ -39,4 +39,30 @@ public class SaveLockTests : IDisposable
         using var second = Open();
         Assert.True(File.Exists(_dir.File(SaveLock.FileName)));
     }
+
+    /// <summary>
+    /// The lock file names the copy that holds it, and a refused copy learns it; a record that names
+    /// no running process at the moment written (a copy long gone, a pid taken since, an earlier
+    /// version's empty file, nonsense) names no one.
+    /// </summary>
+    [Fact]
+    public void A_refused_copy_learns_which_process_holds_the_folder_and_a_stale_record_names_no_one()
+    {
+        using (var first = Open())
+        {
+            var ex = Assert.Throws<SaveLockedException>(Open);
+            using var self = System.Diagnostics.Process.GetCurrentProcess();
+            Assert.Equal(Environment.ProcessId, ex.holder?.pid);
+            Assert.True(Math.Abs((self.StartTime - ex.holder.Value.started).TotalSeconds) < 2);
+        }
+        string lockFile = _dir.File(SaveLock.FileName);
+        string started = System.Diagnostics.Process.GetCurrentProcess().StartTime.ToString("yyyy-MM-ddTHH:mm:ss", System.Globalization.CultureInfo.InvariantCulture);
+        foreach (string record in new[] { "", "12345", "pid=2147483647\nstarted=" + started + "\n", $"pid={Environment.ProcessId}\nstarted=2001-01-01T00:00:00\n", "pid=-1\nstarted=x\n" })
+        {
+            File.WriteAllText(lockFile, record);
+            Assert.Null(SaveLock.Holder(_dir.Path));
+        }
+        File.WriteAllText(lockFile, $"pid={Environment.ProcessId}\nstarted={started}\n");
+        Assert.Equal(Environment.ProcessId, SaveLock.Holder(_dir.Path)?.pid);
+    }
 }

@@ -359,10 +359,58 @@ public class SaveTransferTests : IDisposable
         Assert.Equal(SaveTransfer.KeptBackups + 1, list.Count); // seven days' copies, and the delete's, never pruned
         var deleted = list[^1];
         Assert.Equal((SaveTransfer.DeleteReason, new DateTime(2026, 11, 30, 9, 0, 0)), (deleted.reason, deleted.made));
-        Assert.Equal("до удаления всех сохранений", Brumblo.Game.Scenes.Panels.BackupsPanel.Reason(deleted.reason));
+        Assert.Equal("Перед удалением", Brumblo.Game.Scenes.Panels.BackupsPanel.Reason(deleted.reason));
 
         Assert.Equal(SaveTransfer.Outcome.Done, SaveTransfer.Restore(Save, deleted.number, _log, SaveCommands.Words, out _));
         Assert.Contains(("Moneys", "int", "500"), Saved(Save));
+    }
+
+    /// <summary>
+    /// The player's own copies count among the seven of the backups folder: at the seventh nothing
+    /// goes, the eighth pushes out the oldest day's copy, and the copy made before a delete, beside
+    /// the save, stays however many are made. Copies of one second list the later (-2) first.
+    /// </summary>
+    [Fact]
+    public void Own_copies_count_among_the_seven_never_push_out_the_delete_s_copy_and_list_newest_first()
+    {
+        WriteSave(("Moneys", 500));
+        using var store = PrefsStore.Open(Save, _log, SaveCommands.Words);
+        Assert.True(store.KeepCopy(SaveTransfer.DeleteCopyPrefix, out string deleteCopy, out _));
+        string delete = Path.Combine(Save, SaveTransfer.DeleteCopyPrefix + "20261130-090000.db");
+        File.Move(deleteCopy, delete);
+        Directory.CreateDirectory(SaveTransfer.BackupDir(Save));
+        string oldest = Path.Combine(SaveTransfer.BackupDir(Save), "prefs-20261201-100000-day.db");
+        File.Copy(Path.Combine(Save, PrefsDatabase.FileName), oldest);
+
+        var made = new List<string>();
+        for (int n = 1; n <= SaveTransfer.KeptBackups; n++)
+        {
+            store.setInt("Moneys", n); // in memory only: the copy takes the game as it stands, not the file
+            Assert.True(SaveCopy.KeepOwn(store, out string kept, out string problem), problem);
+            made.Add(kept);
+            var list = SaveTransfer.Backups(Save);
+            Assert.Equal((SaveTransfer.OwnReason, kept), (list[0].reason, list[0].path));
+            Assert.Equal(n < SaveTransfer.KeptBackups, File.Exists(oldest)); // six own and the day's: seven, kept
+            Assert.Equal(delete, list[^1].path);
+        }
+        Assert.Contains(("Moneys", "int", "7"), Saved(SaveTransfer.BackupDir(Save), made[^1]));
+        Assert.Empty(Directory.GetFiles(Save, SaveCopy.KeptPrefix + "*"));
+
+        // Names of one second: a free name's -2 and -10 are later copies than the plain one.
+        string dir = SaveTransfer.BackupDir(Save);
+        foreach (string name in new[] { "prefs-20301231-235959-own.db", "prefs-20301231-235959-own-2.db", "prefs-20301231-235959-own-10.db" })
+            File.Copy(made[0], Path.Combine(dir, name));
+        Assert.Equal(new[] { "prefs-20301231-235959-own-10.db", "prefs-20301231-235959-own-2.db", "prefs-20301231-235959-own.db" },
+                     SaveTransfer.Backups(Save).Take(3).Select(b => Path.GetFileName(b.path)));
+    }
+
+    [Fact]
+    public void A_store_in_memory_keeps_no_own_copy_and_says_so_with_no_path()
+    {
+        using var store = new PrefsStore();
+        Assert.True(SaveCopy.KeepOwn(store, out string kept, out string problem));
+        Assert.Null(kept);
+        Assert.Null(problem);
     }
 
     [Fact]

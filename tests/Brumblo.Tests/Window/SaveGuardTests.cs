@@ -45,7 +45,9 @@ public sealed class SaveGuardTests
         _program.WaitForWindow(first);
         File.Delete(dir.File(SaveLock.FileName));
 
-        var second = _program.Run(_program.display, "--data-dir", dir.Path);
+        // With no display: the lock refuses it before any window, and started without a terminal it
+        // can show no message box either (SecondCopyWindowTests closes that one), so its line is all.
+        var second = _program.Run(null, "--data-dir", dir.Path);
 
         Assert.True(second.exitCode == 1, second.ToString());
         Assert.Contains("уже запущен", Assert.Single(second.stderrLines));

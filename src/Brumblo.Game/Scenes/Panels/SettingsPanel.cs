@@ -82,16 +82,24 @@ public static class SettingsPanel
         return layer;
     }
 
+    /// <summary>The delete question's own picture: a bin, not the restart arrow of the questions that bring a copy back.</summary>
+    public const string DeleteIcon = "icon_trash";
+
+    /// <summary>
+    /// What the delete question says will happen, in plain words: where the copy goes is the page
+    /// that brings it back, not a folder. A save kept in memory has no copy to keep.
+    /// </summary>
+    public static string DeleteBody(bool kept) =>
+        "Пар, деньги, устройства, задания — игра начнётся заново." +
+        (kept ? "\nПеред удалением мы сохраним копию — вернуть её можно в «Настройки → " + BackupsPanel.Title + "»." : "");
+
     static GameObject ConfirmDialog(Scene s, SettingsMenu menu)
     {
         var layer = Modal(s, "ConfirmDelete", panelY: 470, panelW: 460, panelH: 440, out var panel);
         layer.SetActive(false);
-        Picture(s, panel, "ConfirmDeleteIcon", "icon_restart", At(0, -146).Sized(84, 84));
+        Picture(s, panel, "ConfirmDeleteIcon", DeleteIcon, At(0, -146).Sized(84, 84));
         Label(s, panel, "ConfirmDeleteTitle", "Удалить все сохранения?", At(0, -70).Sized(400, 44), 28, Gold).outline = true;
-        string where = s.runtime.prefs.SaveFolder;
-        string body = "Пар, деньги, устройства, задания — всё начнётся заново." +
-                      (where == null ? "" : "\nКопия сохранения останется в папке\n" + NoticeCard.Path(where, 38));
-        Label(s, panel, "ConfirmDeleteBody", body, At(0, 30).Sized(410, 130), 18, Cream, bold: false, wrap: true);
+        Label(s, panel, "ConfirmDeleteBody", DeleteBody(kept: s.runtime.prefs.SaveFolder != null), At(0, 30).Sized(410, 130), 18, Cream, bold: false, wrap: true);
         Button(s, panel, "ConfirmDeleteYes", "button_pink", At(-106, 150).Sized(190, 64), menu, nameof(SettingsMenu.ConfirmDelete), "Удалить", 24);
         Button(s, panel, "ConfirmDeleteNo", "button_gray", At(106, 150).Sized(190, 64), menu, nameof(SettingsMenu.CancelDelete), "Отмена", 24);
         return layer;
@@ -127,12 +135,19 @@ public sealed class SettingsMenu : Component
         Show(awaySwitch, Prefs.getInt(Keys.AwayIncomeOff) != 1);
         Show(autoAdsSwitch, Prefs.getInt(Keys.AutoAdsOff) != 1);
         // The play time counter writes its total every frame; the line changes once a second.
-        float seconds = Prefs.getFloat(Keys.TimeInGame);
-        int whole = float.IsFinite(seconds) ? (int)Math.Clamp(seconds, 0, int.MaxValue) : 0;
+        int whole = WholeSeconds(Prefs.getFloat(Keys.TimeInGame));
         if (whole == _shownSeconds) return;
         _shownSeconds = whole;
-        string text = TimeFormat.Format((float)whole);
-        playTime.text = text.Length == 0 ? "0с" : text;
+        playTime.text = PlayTimeText(whole);
+    }
+
+    static int WholeSeconds(float seconds) => float.IsFinite(seconds) ? (int)Math.Clamp(seconds, 0, int.MaxValue) : 0;
+
+    /// <summary>The play time as the settings show it («1ч 2м 3с», «0с»); the backups' rows say a copy's the same way.</summary>
+    public static string PlayTimeText(float seconds)
+    {
+        string text = TimeFormat.Format((float)WholeSeconds(seconds));
+        return text.Length == 0 ? "0с" : text;
     }
 
     static void Show(Button toggle, bool on)

@@ -30,12 +30,21 @@ static class WindowsConsole
 
     static uint s_givenBack;
 
+    /// <summary>
+    /// Whether what the program writes has a reader: it took the parent's console, or its error
+    /// stream was given a place (a file, a pipe of the program that started it). A start from the
+    /// Start menu or a double-click has neither.
+    /// </summary>
+    public static bool ReadByOne { get; private set; }
+
     /// <summary>Takes the parent's console where the output goes to none yet, and writes UTF-8 to both streams.</summary>
     public static void Attach()
     {
         bool outHasPlace = Usable(GetStdHandle(StdOutput)), errHasPlace = Usable(GetStdHandle(StdError));
+        ReadByOne = errHasPlace;
         if (!(outHasPlace && errHasPlace) && AttachConsole(AttachParentProcess))
         {
+            ReadByOne = true;
             // The console's own output for whichever stream the start gave nothing.
             IntPtr console = CreateFile("CONOUT$", GenericWrite, ShareWrite, IntPtr.Zero, OpenExisting, 0, IntPtr.Zero);
             if (Usable(console))

@@ -1,0 +1,46 @@
+using Brumblo.Engine;
+using Brumblo.Game.Progress;
+using Brumblo.Game.Scenes.Panels;
+
+namespace Brumblo.Game.State;
+
+/// <summary>
+/// What one backup holds, as its row on the backups page says it: the level, the money, the
+/// shop's devices owned (the statistics page's figure) and the play time (the settings' text);
+/// or, for a copy that bringing back would refuse, why. The copy is read as a restore checks it
+/// (a whole save of this game), opened read-only: nothing is written to it or beside it.
+/// </summary>
+public sealed record BackupSummary(bool usable, string first, string second)
+{
+    static readonly SaveWords Words = new();
+
+    /// <summary>Reads the copy at the path; a copy that cannot be read answers with why, never throws.</summary>
+    public static BackupSummary Read(string path)
+    {
+        PrefsStore values;
+        string problem;
+        try { values = SaveTransfer.Contents(path, Words, out problem); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            values = null;
+            problem = e is UnauthorizedAccessException ? "нет прав на чтение файла" : "файл не читается";
+        }
+        if (values == null) return new BackupSummary(false, "Копия повреждена — вернуть её нельзя", Capital(problem));
+        using (values)
+        {
+            if (values.Entries().Count == 0) return new BackupSummary(false, "Копия пуста — вернуть нечего", "В ней нет ни одного значения");
+            return Of(values);
+        }
+    }
+
+    /// <summary>The figures of a save's values.</summary>
+    public static BackupSummary Of(PrefsStore values)
+    {
+        string first = "Уровень " + Content.Words.Grouped(Math.Max(0, values.getInt(Keys.lvlPlayer))) +
+                       " · " + Content.Words.Grouped(Math.Max(0, values.getInt(Keys.Moneys))) + "$";
+        string second = "Устройств " + Statistics.Devices(values) + " · в игре " + SettingsMenu.PlayTimeText(values.getFloat(Keys.TimeInGame));
+        return new BackupSummary(true, first, second);
+    }
+
+    static string Capital(string text) => string.IsNullOrEmpty(text) ? "" : char.ToUpperInvariant(text[0]) + text[1..];
+}
