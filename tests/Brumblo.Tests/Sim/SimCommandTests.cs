@@ -154,9 +154,9 @@ public sealed class SimCommandTests : IDisposable
         });
         Assert.Equal(1, code);
         Assert.Equal("Brumblo: --out: не туда; progress.png не записан\n", errors.ToString());
-        Assert.Equal(new[] { "progress.svg", "series.csv", "summary.md", "timeline.csv" }, Directory.GetFiles(dir).Select(Path.GetFileName).Order(StringComparer.Ordinal));
+        Assert.Equal(new[] { "devices.csv", "progress.svg", "series.csv", "summary.md", "timeline.csv" }, Directory.GetFiles(dir).Select(Path.GetFileName).Order(StringComparer.Ordinal));
         Assert.DoesNotContain("progress.png", File.ReadAllText(Path.Combine(dir, "summary.md")));
-        Assert.Contains("записано в " + dir + ": timeline.csv, series.csv, progress.svg, summary.md", output.ToString());
+        Assert.Contains("записано в " + dir + ": timeline.csv, series.csv, devices.csv, progress.svg, summary.md", output.ToString());
     }
 
     [Fact]
