@@ -31,7 +31,7 @@ public static class BalanceFile
 
     /// <summary>A table of the balance: its name in the file, what the designer reads above it, its entries' keys and names, and their fields (some entries lack some).</summary>
     sealed record Section(string name, string comment, Func<Balance, int> count, Func<Balance, int, string> key, Func<Balance, int, string> note,
-                          Field[] fields, Func<Balance, int, Field, bool> has = null, string keyWord = "записи");
+                          Field[] fields, Func<Balance, int, Field, bool> has = null);
 
     const double MaxInt = int.MaxValue;
 
@@ -69,12 +69,12 @@ public static class BalanceFile
                 Int("batchGoo", 0, (b, i) => b.skins[i].batchGoo, (b, i, v) => b.skins[i] = b.skins[i] with { batchGoo = v }),
                 Int("batchMoney", 0, (b, i) => b.skins[i].batchMoney, (b, i, v) => b.skins[i] = b.skins[i] with { batchMoney = v }),
             },
-            (b, i, f) => f.name != "price" || DeviceRow(b, i) is int row && row >= 0 && b.devices[row].price > 0, "устройства"),
+            (b, i, f) => f.name != "price" || DeviceRow(b, i) is int row && row >= 0 && b.devices[row].price > 0),
         new("liquids",
             "Жидкости: price — цена, $ (первая бесплатна).",
             b => b.liquids.Length, (b, i) => Goo.Liquids[b.liquids[i].liquid].name, (b, i) => b.liquids[i].name,
             new[] { Int("price", 1, (b, i) => b.liquids[i].price, (b, i, v) => b.liquids[i] = b.liquids[i] with { price = v }) },
-            (b, i, f) => b.liquids[i].price > 0, "жидкости"),
+            (b, i, f) => b.liquids[i].price > 0),
         new("disposables",
             "Одноразки: gems — цена в гемах; charge — затяжек в полном заряде; moneyPerTap — $ за затяжку.",
             b => b.charges.Length, (b, i) => b.charges[i].name, (b, i) => b.disposables[i].name,
@@ -83,7 +83,7 @@ public static class BalanceFile
                 Int("gems", 0, (b, i) => b.disposables[i].price, (b, i, v) => b.disposables[i] = b.disposables[i] with { price = v }),
                 Int("charge", 1, (b, i) => b.charges[i].fullCharge, (b, i, v) => b.charges[i].fullCharge = v),
                 Int("moneyPerTap", 0, (b, i) => b.charges[i].moneyPerTap, (b, i, v) => b.charges[i].moneyPerTap = v),
-            }, keyWord: "одноразки"),
+            }),
         new("levelSteps",
             "Ступени уровня: fillPerTap — доля полосы уровня за нажатие (1 — уровень за нажатие);\n" +
             "fromLevel — с какого уровня ступень действует (у первой — с начала; по возрастанию).",
@@ -93,7 +93,7 @@ public static class BalanceFile
                 Int("fromLevel", 1, (b, i) => b.stepStarts[i - 1], (b, i, v) => b.stepStarts[i - 1] = v),
                 new Field("fillPerTap", true, 0, 1, (b, i) => b.stepFill[i], (b, i, v) => b.stepFill[i] = (float)v),
             },
-            (b, i, f) => f.name != "fromLevel" || i > 0, "ступени"),
+            (b, i, f) => f.name != "fromLevel" || i > 0),
         new("levelRewards",
             "Награды за уровень: level — уровень (по возрастанию); amount — сколько $ и пара она даёт.",
             b => b.rewards.Length, (b, i) => Number(i), (b, i) => null,
@@ -101,7 +101,7 @@ public static class BalanceFile
             {
                 Int("level", 1, (b, i) => b.rewards[i].level, (b, i, v) => b.rewards[i].level = v),
                 Int("amount", 0, (b, i) => b.rewards[i].amount, (b, i, v) => b.rewards[i] = (b.rewards[i].level, v, v.ToString(Inv))),
-            }, keyWord: "награды"),
+            }),
         new("quests",
             "Задания: amount — цель (нажатий, секунд игры, $ или уровень; у заданий «купите» цели-числа нет);\n" +
             "goo, money — награда; points — очки пропуска.",
@@ -113,7 +113,7 @@ public static class BalanceFile
                 Int("money", 0, (b, i) => b.quests[i].money, (b, i, v) => b.quests[i] = b.quests[i] with { money = v }),
                 Int("points", 0, (b, i) => b.quests[i].points, (b, i, v) => b.quests[i] = b.quests[i] with { points = v }),
             },
-            (b, i, f) => f.name != "amount" || b.quests[i].goal is QuestGoal.Taps or QuestGoal.PlayTime or QuestGoal.Money or QuestGoal.Level, "задания"),
+            (b, i, f) => f.name != "amount" || b.quests[i].goal is QuestGoal.Taps or QuestGoal.PlayTime or QuestGoal.Money or QuestGoal.Level),
         new("pass",
             "Пропуск: points — очки до уровня (по возрастанию); gold, silver — сколько даёт награда дорожки.",
             b => b.pass.Length, (b, i) => Number(i), (b, i) => "золото: " + Prize(b.pass[i].gold.prize) + ", серебро: " + Prize(b.pass[i].silver.prize),
@@ -123,7 +123,7 @@ public static class BalanceFile
                 Int("gold", 0, (b, i) => b.pass[i].gold.amount, (b, i, v) => b.pass[i] = b.pass[i] with { gold = b.pass[i].gold with { amount = v } }),
                 Int("silver", 0, (b, i) => b.pass[i].silver.amount, (b, i, v) => b.pass[i] = b.pass[i] with { silver = b.pass[i].silver with { amount = v } }),
             },
-            (b, i, f) => f.name switch { "gold" => Counted(b.pass[i].gold.prize), "silver" => Counted(b.pass[i].silver.prize), _ => true }, "уровня пропуска"),
+            (b, i, f) => f.name switch { "gold" => Counted(b.pass[i].gold.prize), "silver" => Counted(b.pass[i].silver.prize), _ => true }),
         new("wheel",
             "Колесо, по часовой стрелке от верха: amount — сколько даёт; chance — вес (доля от суммы весов).",
             b => b.wheel.Length, (b, i) => Number(i), (b, i) => b.wheel[i].label,
@@ -131,12 +131,11 @@ public static class BalanceFile
             {
                 Int("amount", 0, (b, i) => b.wheel[i].amount, (b, i, v) => b.wheel[i] = b.wheel[i] with { amount = v }),
                 Int("chance", 0, (b, i) => b.wheel[i].chance, (b, i, v) => b.wheel[i] = b.wheel[i] with { chance = v }),
-            }, keyWord: "доли колеса"),
+            }),
         new("promoCodes",
             "Промокоды, по тексту кода: money — сколько $ даёт.",
             b => b.codes.Length, (b, i) => b.codes[i].code, (b, i) => null,
-            new[] { Int("money", 0, (b, i) => b.codes[i].money, (b, i, v) => b.codes[i] = b.codes[i] with { money = v }) },
-            keyWord: "промокода"),
+            new[] { Int("money", 0, (b, i) => b.codes[i].money, (b, i, v) => b.codes[i] = b.codes[i] with { money = v }) }),
     };
 
     static bool Has(Section s, Balance b, int i, Field f) => s.has == null || s.has(b, i, f);
@@ -227,7 +226,7 @@ public static class BalanceFile
                 {
                     string path = s.name + "." + entry.Name;
                     int i = Enumerable.Range(0, s.count(b)).Where(k => s.key(b, k) == entry.Name).DefaultIfEmpty(-1).First();
-                    if (i < 0) throw new BalanceFileException(path, "такой " + s.keyWord + " в игре нет" + KeysHint(s, b));
+                    if (i < 0) throw new BalanceFileException(path, "в разделе " + s.name + " такого ключа нет" + KeysHint(s, b));
                     if (entry.Value.ValueKind != JsonValueKind.Object) throw new BalanceFileException(path, "ждёт объект { … }, а нашлось " + Kind(entry.Value));
                     foreach (var value in Members(entry.Value, path))
                     {
@@ -323,7 +322,8 @@ public static class BalanceFile
     static string JsonProblem(JsonException e)
     {
         string m = e.Message;
-        if (m.Contains("end of data", StringComparison.OrdinalIgnoreCase) || m.Contains("incomplete", StringComparison.OrdinalIgnoreCase)) return "файл кончился раньше, чем закрылись скобки";
+        if (m.Contains("end of data", StringComparison.OrdinalIgnoreCase) || m.Contains("incomplete", StringComparison.OrdinalIgnoreCase) ||
+            m.Contains("should be closed", StringComparison.Ordinal)) return "файл кончился раньше, чем закрылись скобки";
         if (m.Contains("is an invalid start of a property name", StringComparison.Ordinal)) return "имя значения должно стоять в двойных кавычках";
         if (m.Contains("after a property name", StringComparison.Ordinal) || m.Contains("':'", StringComparison.Ordinal)) return "после имени значения нужно двоеточие";
         if (m.Contains("after a value", StringComparison.Ordinal) || m.Contains("','", StringComparison.Ordinal)) return "между значениями нужна запятая";

@@ -256,4 +256,82 @@ public static class Plots
             return written;
         }
     }
+    /// <summary>compare.png and compare.svg: two runs on the same axes, one colour each, the legend naming each by its file.</summary>
+    public static List<string> Comparison(Compare.Side a, Compare.Side b, OutFolder folder)
+    {
+        lock (s_lock)
+        {
+            UseGameFont();
+            var multiplot = new Multiplot();
+            multiplot.AddPlots(3);
+            var counters = multiplot.GetPlot(0);
+            var devices = multiplot.GetPlot(1);
+            var level = multiplot.GetPlot(2);
+            multiplot.Layout = new ScottPlot.MultiplotLayouts.DraggableRows();
+            ((ScottPlot.MultiplotLayouts.DraggableRows)multiplot.Layout).SetHeights(new[] { 440f, 280f, 240f });
+
+            int highest = 0, bought = 0;
+            foreach (var (side, color) in new[] { (a, Colors.SteelBlue), (b, Colors.DarkOrange) })
+            {
+                double[] minutes = side.series.Select(s => s.seconds / 60).ToArray();
+                LogLine(counters, minutes, side.series.Select(s => (double)s.money).ToArray(), color, "деньги — " + side.label, LinePattern.Solid);
+                LogLine(counters, minutes, side.series.Select(s => (double)s.goo).ToArray(), color.WithAlpha(0.75), "пар — " + side.label, LinePattern.Dotted);
+
+                var times = side.milestones.Where(m => m.kind == MilestoneKind.Device).Select(m => m.seconds / 60).ToList();
+                var xs = new List<double> { 0 };
+                var ys = new List<double> { 0 };
+                for (int i = 0; i < times.Count; i++)
+                {
+                    xs.Add(times[i]);
+                    ys.Add(i + 1);
+                }
+                xs.Add(side.seconds / 60);
+                ys.Add(times.Count);
+                bought = Math.Max(bought, times.Count);
+                var steps = devices.Add.ScatterLine(xs.ToArray(), ys.ToArray());
+                steps.ConnectStyle = ConnectStyle.StepHorizontal;
+                steps.LineWidth = 2;
+                steps.Color = color;
+                steps.LegendText = side.label;
+
+                var levels = level.Add.ScatterLine(minutes, side.series.Select(s => (double)s.level).ToArray());
+                levels.LineWidth = 2;
+                levels.Color = color;
+                levels.LegendText = side.label;
+                highest = Math.Max(highest, side.series.Count == 0 ? 0 : side.series.Max(s => s.level));
+            }
+            counters.Axes.Left.TickGenerator = new ScottPlot.TickGenerators.NumericAutomatic
+            {
+                IntegerTicksOnly = true,
+                MinorTickGenerator = new ScottPlot.TickGenerators.LogMinorTickGenerator(),
+                LabelFormatter = PowerOfTen,
+            };
+            counters.Axes.SetLimitsY(0, 10);
+            counters.Title("Brumblo: " + a.label + " и " + b.label + " — деньги (сплошная) и пар (пунктир), логарифмическая шкала");
+            counters.YLabel("сколько есть (нули не показаны)");
+            counters.ShowLegend(Alignment.UpperLeft);
+            devices.YLabel("куплено устройств");
+            devices.Axes.SetLimitsY(0, Math.Max(5, bought * 1.1));
+            devices.ShowLegend(Alignment.LowerRight);
+            level.YLabel("уровень");
+            level.Axes.SetLimitsY(0, Math.Max(10, highest * 1.1));
+            LastReward(level, highest);
+            level.ShowLegend(Alignment.UpperLeft);
+            level.XLabel("время игры, мин");
+
+            double end = Math.Max(1, Math.Max(a.seconds, b.seconds) / 60);
+            foreach (var p in new[] { counters, devices, level })
+            {
+                p.Axes.SetLimitsX(-end / 100, end * 1.01);
+                p.Layout.Fixed(new PixelPadding(150, 30, p == level ? 60 : 30, p == counters ? 40 : 10));
+            }
+            multiplot.SharedAxes.ShareX(new[] { counters, devices, level });
+
+            int height = 960;
+            var written = new List<string>();
+            if (folder.Write("compare.png", path => multiplot.SavePng(path, Width, height))) written.Add("compare.png");
+            if (folder.Write("compare.svg", path => SaveSvg(multiplot, path, Width, height))) written.Add("compare.svg");
+            return written;
+        }
+    }
 }
