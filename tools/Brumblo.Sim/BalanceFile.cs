@@ -210,7 +210,7 @@ public static class BalanceFile
         }
         catch (JsonException e)
         {
-            string at = e.LineNumber is long line ? "строка " + (line + 1) + (e.BytePositionInLine is long col ? ", знак " + (col + 1) : "") : "";
+            string at = e.LineNumber is long line ? "строка " + (line + 1) + (e.BytePositionInLine is long col ? ", знак " + (Column(text, line, col) + 1) : "") : "";
             throw new BalanceFileException(at, "не читается как JSON (с комментариями): " + JsonProblem(e));
         }
         using (doc)
@@ -242,6 +242,15 @@ public static class BalanceFile
             Check(b);
             return b;
         }
+    }
+
+    /// <summary>The parser counts the bytes of a line: a designer counts its letters, Cyrillic ones two bytes each.</summary>
+    static long Column(string text, long line, long bytes)
+    {
+        var lines = text.Split('\n');
+        if (line >= lines.Length) return bytes;
+        var utf8 = Encoding.UTF8.GetBytes(lines[line]);
+        return bytes >= utf8.Length ? lines[line].Length + (bytes - utf8.Length) : Encoding.UTF8.GetCharCount(utf8, 0, (int)bytes);
     }
 
     /// <summary>The balance of a file, or the line that refuses it («файл: путь: что не так»).</summary>

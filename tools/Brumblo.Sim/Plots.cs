@@ -238,6 +238,8 @@ public static class Plots
             plot.Axes.Bottom.TickLabelStyle.Rotation = -60;
             plot.Axes.Bottom.TickLabelStyle.Alignment = Alignment.MiddleRight;
             plot.Axes.Bottom.MinimumSize = 170;
+            // Every device of the shop has its column, bought by some run or not.
+            plot.Axes.SetLimitsX(0.3, devices.Count + 1.7);
             // The first devices come in seconds, the last in hours: minutes on a log axis show both.
             plot.Axes.Left.TickGenerator = new ScottPlot.TickGenerators.NumericAutomatic
             {
