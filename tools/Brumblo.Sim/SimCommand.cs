@@ -107,7 +107,7 @@ public static class SimCommand
             compare = new Option<string[]>("--compare")
             {
                 Description = "сравнить два прогона: две папки результатов или два файла баланса (сыграть оба с одной моделью и зерном); этапы рядом и общий график",
-                HelpName = "A B", Arity = new ArgumentArity(2, 2), AllowMultipleArgumentsPerToken = true,
+                HelpName = "A B", Arity = new ArgumentArity(1, 2), AllowMultipleArgumentsPerToken = true,
             },
         };
         foreach (var file in new[] { s.balance, s.writeBalance })
@@ -118,6 +118,7 @@ public static class SimCommand
             });
         s.compare.Validators.Add(result =>
         {
+            if (result.Tokens.Count != 2) result.AddError("--compare ждёт два прогона: две папки результатов или два файла баланса");
             foreach (var token in result.Tokens)
                 if (string.IsNullOrWhiteSpace(token.Value)) result.AddError("--compare: имя пустое; назовите две папки или два файла");
         });

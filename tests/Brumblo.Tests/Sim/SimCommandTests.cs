@@ -43,6 +43,9 @@ public sealed class SimCommandTests : IDisposable
     [InlineData("--out| ", "--out: имя папки пустое; назовите папку")]
     [InlineData("--out|", "--out: имя папки пустое; назовите папку")]
     [InlineData("--out=", "после --out нужно значение (список: --help)")]
+    [InlineData("--compare|a", "--compare ждёт два прогона: две папки результатов или два файла баланса")]
+    [InlineData("--compare|a|b|c", "лишний аргумент «c» (список: --help)")]
+    [InlineData("--balance| ", "--balance: имя файла пустое; назовите файл")]
     public void The_command_line_takes_each_option_up_to_its_bound_and_refuses_one_past_it_in_a_line(string args, string meant)
     {
         string[] line = args.Length == 0 ? Array.Empty<string>() : args.Split('|');
