@@ -64,10 +64,33 @@ public sealed record PlayerModel
 
     public static readonly string[] Names = { "default", "slow", "fast" };
 
+    /// <summary>The options by which this model differs from the one it is named after, as the command line writes them.</summary>
+    public List<string> Changes()
+    {
+        var b = Named(name) ?? Default;
+        var changes = new List<string>();
+        static string YesNo(bool v) => v ? "yes" : "no";
+        if (tapsPerSecond != b.tapsPerSecond) changes.Add("--taps " + Number(tapsPerSecond));
+        if (convert != b.convert) changes.Add("--convert " + (convert == ConvertWay.All ? "all" : "batch"));
+        if (buy != b.buy) changes.Add("--buy " + (buy == BuyWay.Next ? "next" : "best"));
+        if (liquids != b.liquids) changes.Add("--liquids " + YesNo(liquids));
+        if (disposables != b.disposables) changes.Add("--disposables " + YesNo(disposables));
+        if (ads != b.ads) changes.Add("--ads " + YesNo(ads));
+        if (codesAtMinute != b.codesAtMinute) changes.Add("--codes " + (codesAtMinute is double m ? Number(m) : "never"));
+        if (review != b.review) changes.Add("--review " + YesNo(review));
+        if (convertEvery != b.convertEvery) changes.Add("обмен каждые " + Number(convertEvery) + " с");
+        if (lookEvery != b.lookEvery) changes.Add("взгляд каждые " + Number(lookEvery) + " с");
+        return changes;
+    }
+
+    /// <summary>The model's name with the options that differ from it: «default --taps 3 --buy best».</summary>
+    public string Title => string.Join(" ", new[] { "«" + name + "»" }.Concat(Changes()));
+
     /// <summary>The model as the report's header lists it, one choice a line.</summary>
     public IEnumerable<string> Describe()
     {
-        yield return "модель: " + name;
+        var changes = Changes();
+        yield return "модель: " + name + (changes.Count > 0 ? ", изменено: " + string.Join(" ", changes) : "");
         yield return "нажатий в секунду: " + Number(tapsPerSecond);
         yield return "обмен: " + (convert == ConvertWay.All
             ? "«Всё сразу» (1 пар → 1$)"

@@ -72,15 +72,8 @@ public static class Plots
             ((ScottPlot.MultiplotLayouts.DraggableRows)multiplot.Layout).SetHeights(new[] { 440f, 220f, 300f });
 
             double[] minutes = r.series.Select(s => s.seconds / 60).ToArray();
-            double Log(int v) => Math.Log10(Math.Max(1, v));
-            var money = counters.Add.ScatterLine(minutes, r.series.Select(s => Log(s.money)).ToArray());
-            money.LegendText = "деньги, $";
-            money.LineWidth = 2;
-            money.Color = Colors.SeaGreen;
-            var goo = counters.Add.ScatterLine(minutes, r.series.Select(s => Log(s.goo)).ToArray());
-            goo.LegendText = "пар";
-            goo.LineWidth = 2;
-            goo.Color = Colors.MediumOrchid;
+            LogLine(counters, minutes, r.series.Select(s => (double)s.money).ToArray(), Colors.SeaGreen, "деньги, $", LinePattern.Solid);
+            LogLine(counters, minutes, r.series.Select(s => (double)s.goo).ToArray(), Colors.MediumOrchid, "пар", LinePattern.Solid);
             var longest = Report.Longest(r);
             if (longest.seconds > 0)
             {
@@ -95,8 +88,8 @@ public static class Plots
                 LabelFormatter = PowerOfTen,
             };
             counters.Axes.SetLimitsY(0, 10);
-            counters.Title("Brumblo, модель «" + r.model.name + "», зерно " + r.seed + ": деньги и пар (логарифмическая шкала)");
-            counters.YLabel("сколько есть");
+            counters.Title("Brumblo, модель " + r.model.Title + ", баланс " + Report.BalanceName(r) + ", зерно " + r.seed + ": деньги и пар (логарифмическая шкала)");
+            counters.YLabel("сколько есть (нули не показаны)");
             counters.ShowLegend(Alignment.UpperLeft);
 
             var levels = level.Add.ScatterLine(minutes, r.series.Select(s => (double)s.level).ToArray());
@@ -104,6 +97,7 @@ public static class Plots
             levels.Color = Colors.SteelBlue;
             level.YLabel("уровень");
             level.Axes.SetLimitsY(0, Math.Max(10, r.series.Max(s => s.level) * 1.1));
+            LastReward(level, r.series.Max(s => s.level));
 
             var ticks = new ScottPlot.TickGenerators.NumericManual();
             for (int i = 0; i < Lanes.Length; i++)
@@ -136,6 +130,38 @@ public static class Plots
             if (folder.Write("progress.svg", path => SaveSvg(multiplot, path, Width, height))) written.Add("progress.svg");
             return written;
         }
+    }
+
+    /// <summary>
+    /// A counter on the log axis (its values as logarithms), in pieces where it is above zero: a
+    /// zero has no logarithm, and drawn at 1 it would be a band of false ones. Only the first piece
+    /// carries the legend.
+    /// </summary>
+    internal static void LogLine(Plot plot, double[] xs, double[] values, Color color, string legend, LinePattern pattern)
+    {
+        bool named = false;
+        for (int i = 0; i < values.Length;)
+        {
+            if (values[i] <= 0) { i++; continue; }
+            int from = i;
+            while (i < values.Length && values[i] > 0) i++;
+            var line = plot.Add.ScatterLine(xs[from..i], values[from..i].Select(Math.Log10).ToArray());
+            line.LineWidth = 2;
+            line.Color = color;
+            line.LinePattern = pattern;
+            if (!named) line.LegendText = legend;
+            named = true;
+        }
+    }
+
+    /// <summary>The level of the last reward as a line across the level plot, when the levels pass it: the rewards end there, the levels go on.</summary>
+    internal static void LastReward(Plot level, int highest)
+    {
+        int last = Brumblo.Game.Tap.LevelBonus.Rewards[^1].level;
+        if (highest <= last) return;
+        var line = level.Add.HorizontalLine(last, 1.5f, Colors.GoldenRod, LinePattern.Dashed);
+        line.LegendText = "последняя награда за уровень — " + last + "; выше наград нет";
+        level.ShowLegend(Alignment.UpperLeft);
     }
 
     static void SaveSvg(IMultiplot multiplot, string path, int width, int height)
@@ -196,8 +222,7 @@ public static class Plots
             {
                 string what = i < devices.Count ? "устройство " + devices[i].name : "финал";
                 double x = i + 1;
-                if (i % 5 == 4 || i == devices.Count) ticks.AddMajor(x, i < devices.Count ? (i + 1).ToString(Inv) : "финал");
-                else ticks.AddMinor(x);
+                ticks.AddMajor(x, i < devices.Count ? devices[i].name : "финал");
                 if (!spreads.TryGetValue(what, out var s)) continue;
                 var range = plot.Add.Line(x, LogMinutes(s.min), x, LogMinutes(s.max));
                 range.LineWidth = 3;
@@ -210,6 +235,11 @@ public static class Plots
             median.Color = Colors.Black;
             median.LegendText = "медиана; полоса — от самого быстрого до самого медленного";
             plot.Axes.Bottom.TickGenerator = ticks;
+            plot.Axes.Bottom.TickLabelStyle.Rotation = -60;
+            plot.Axes.Bottom.TickLabelStyle.Alignment = Alignment.MiddleRight;
+            plot.Axes.Bottom.MinimumSize = 170;
+            // Every device of the shop has its column, bought by some run or not.
+            plot.Axes.SetLimitsX(0.3, devices.Count + 1.7);
             // The first devices come in seconds, the last in hours: minutes on a log axis show both.
             plot.Axes.Left.TickGenerator = new ScottPlot.TickGenerators.NumericAutomatic
             {
@@ -218,13 +248,91 @@ public static class Plots
                 LabelFormatter = y => Math.Pow(10, Math.Round(y)).ToString("0.##", Inv),
             };
             plot.Axes.SetLimitsY(-1.5, Math.Max(1, medians.Count == 0 ? 1 : Math.Ceiling(spreads.Values.Max(v => LogMinutes(v.max)))));
-            plot.Title("Brumblo, модель «" + runs[0].model.name + "», " + runs.Count + " игроков (зёрна " + runs[0].seed + "–" + runs[^1].seed + "): когда куплено каждое устройство");
-            plot.XLabel("устройство магазина по порядку (и финал)");
+            plot.Title("Brumblo, модель " + runs[0].model.Title + ", баланс " + Report.BalanceName(runs[0]) + ", " + runs.Count + " игроков (зёрна " + runs[0].seed + "–" + runs[^1].seed + "): когда куплено каждое устройство");
+            plot.XLabel("устройство магазина, по порядку (и финал)");
             plot.YLabel("время игры, мин (логарифмическая шкала)");
             plot.ShowLegend(Alignment.UpperLeft);
             var written = new List<string>();
-            if (folder.Write("spread.png", path => plot.SavePng(path, Width, 700))) written.Add("spread.png");
-            if (folder.Write("spread.svg", path => plot.SaveSvg(path, Width, 700))) written.Add("spread.svg");
+            if (folder.Write("spread.png", path => plot.SavePng(path, Width, 820))) written.Add("spread.png");
+            if (folder.Write("spread.svg", path => plot.SaveSvg(path, Width, 820))) written.Add("spread.svg");
+            return written;
+        }
+    }
+    /// <summary>compare.png and compare.svg: two runs on the same axes, one colour each, the legend naming each by its file.</summary>
+    public static List<string> Comparison(Compare.Side a, Compare.Side b, OutFolder folder)
+    {
+        lock (s_lock)
+        {
+            UseGameFont();
+            var multiplot = new Multiplot();
+            multiplot.AddPlots(3);
+            var counters = multiplot.GetPlot(0);
+            var devices = multiplot.GetPlot(1);
+            var level = multiplot.GetPlot(2);
+            multiplot.Layout = new ScottPlot.MultiplotLayouts.DraggableRows();
+            ((ScottPlot.MultiplotLayouts.DraggableRows)multiplot.Layout).SetHeights(new[] { 440f, 280f, 240f });
+
+            int highest = 0, bought = 0;
+            foreach (var (side, color) in new[] { (a, Colors.SteelBlue), (b, Colors.DarkOrange) })
+            {
+                double[] minutes = side.series.Select(s => s.seconds / 60).ToArray();
+                LogLine(counters, minutes, side.series.Select(s => (double)s.money).ToArray(), color, "деньги — " + side.label, LinePattern.Solid);
+                LogLine(counters, minutes, side.series.Select(s => (double)s.goo).ToArray(), color.WithAlpha(0.75), "пар — " + side.label, LinePattern.Dotted);
+
+                var times = side.milestones.Where(m => m.kind == MilestoneKind.Device).Select(m => m.seconds / 60).ToList();
+                var xs = new List<double> { 0 };
+                var ys = new List<double> { 0 };
+                for (int i = 0; i < times.Count; i++)
+                {
+                    xs.Add(times[i]);
+                    ys.Add(i + 1);
+                }
+                xs.Add(side.seconds / 60);
+                ys.Add(times.Count);
+                bought = Math.Max(bought, times.Count);
+                var steps = devices.Add.ScatterLine(xs.ToArray(), ys.ToArray());
+                steps.ConnectStyle = ConnectStyle.StepHorizontal;
+                steps.LineWidth = 2;
+                steps.Color = color;
+                steps.LegendText = side.label;
+
+                var levels = level.Add.ScatterLine(minutes, side.series.Select(s => (double)s.level).ToArray());
+                levels.LineWidth = 2;
+                levels.Color = color;
+                levels.LegendText = side.label;
+                highest = Math.Max(highest, side.series.Count == 0 ? 0 : side.series.Max(s => s.level));
+            }
+            counters.Axes.Left.TickGenerator = new ScottPlot.TickGenerators.NumericAutomatic
+            {
+                IntegerTicksOnly = true,
+                MinorTickGenerator = new ScottPlot.TickGenerators.LogMinorTickGenerator(),
+                LabelFormatter = PowerOfTen,
+            };
+            counters.Axes.SetLimitsY(0, 10);
+            counters.Title("Brumblo: " + a.label + " и " + b.label + " — деньги (сплошная) и пар (пунктир), логарифмическая шкала");
+            counters.YLabel("сколько есть (нули не показаны)");
+            counters.ShowLegend(Alignment.UpperLeft);
+            devices.YLabel("куплено устройств");
+            devices.Axes.SetLimitsY(0, Math.Max(5, bought * 1.1));
+            devices.ShowLegend(Alignment.LowerRight);
+            level.YLabel("уровень");
+            level.Axes.SetLimitsY(0, Math.Max(10, highest * 1.1));
+            LastReward(level, highest);
+            level.ShowLegend(Alignment.UpperLeft);
+            level.XLabel("время игры, мин");
+
+            double end = Math.Max(1, Math.Max(a.seconds, b.seconds) / 60);
+            foreach (var p in new[] { counters, devices, level })
+            {
+                p.Axes.SetLimitsX(-end / 100, end * 1.01);
+                p.Layout.Fixed(new PixelPadding(150, 30, p == level ? 60 : 30, p == counters ? 40 : 10));
+            }
+            multiplot.SharedAxes.ShareX(new[] { counters, devices, level });
+
+            int height = 960;
+            var written = new List<string>();
+            if (folder.Write("compare.png", path => multiplot.SavePng(path, Width, height))) written.Add("compare.png");
+            if (folder.Write("compare.svg", path => SaveSvg(multiplot, path, Width, height))) written.Add("compare.svg");
             return written;
         }
     }

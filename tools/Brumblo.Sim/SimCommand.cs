@@ -7,7 +7,11 @@ using System.Text;
 namespace Brumblo.Sim;
 
 /// <summary>What the simulator was asked for: the model, how long, how many players, where to write.</summary>
-public sealed record SimOptions(PlayerModel model, double hours, string outDir, int runs, int seed);
+/// <param name="balance">The designer's balance file to play with instead of the game's own (null: the game's).</param>
+/// <param name="writeBalance">Where to write the balance (the game's, with the file's changes) instead of playing.</param>
+/// <param name="compare">Two output folders or two balance files to set side by side (null: no comparison).</param>
+public sealed record SimOptions(PlayerModel model, double hours, string outDir, int runs, int seed,
+                                string balance = null, string writeBalance = null, string[] compare = null);
 
 /// <summary>
 /// The simulator's command line: its options (each choice of the player model, with the model's
@@ -19,7 +23,8 @@ public static class SimCommand
 
     sealed class Symbols
     {
-        public Option<string> model, convert, buy, liquids, disposables, ads, codes, review, outDir;
+        public Option<string> model, convert, buy, liquids, disposables, ads, codes, review, outDir, balance, writeBalance;
+        public Option<string[]> compare;
         public Option<double?> taps, hours;
         public Option<int?> runs, seed;
     }
@@ -97,7 +102,26 @@ public static class SimCommand
             outDir = new Option<string>("--out") { Description = "папка для timeline.csv, series.csv, графиков и summary.md (по умолчанию ./simulation)", HelpName = "ПАПКА" },
             runs = Count("--runs", $"сколько игроков сыграть параллельно, каждого со своим зерном, до {MaxRuns} (по умолчанию 1)", "N", 1, MaxRuns),
             seed = Count("--seed", "зерно первого игрока; следующие берут следующие числа (по умолчанию 1)", "S", int.MinValue, int.MaxValue),
+            balance = new Option<string>("--balance") { Description = "файл баланса (JSON с комментариями): цены, доходы, уровни, награды, задания, колесо; весь или только изменения", HelpName = "ФАЙЛ" },
+            writeBalance = new Option<string>("--write-balance") { Description = "записать баланс игры (с изменениями из --balance) в файл и ничего не играть", HelpName = "ФАЙЛ" },
+            compare = new Option<string[]>("--compare")
+            {
+                Description = "сравнить два прогона: две папки результатов или два файла баланса (сыграть оба с одной моделью и зерном); этапы рядом и общий график",
+                HelpName = "A B", Arity = new ArgumentArity(1, 2), AllowMultipleArgumentsPerToken = true,
+            },
         };
+        foreach (var file in new[] { s.balance, s.writeBalance })
+            file.Validators.Add(result =>
+            {
+                foreach (var token in result.Tokens)
+                    if (string.IsNullOrWhiteSpace(token.Value)) result.AddError(file.Name + ": имя файла пустое; назовите файл");
+            });
+        s.compare.Validators.Add(result =>
+        {
+            if (result.Tokens.Count != 2) result.AddError("--compare ждёт два прогона: две папки результатов или два файла баланса");
+            foreach (var token in result.Tokens)
+                if (string.IsNullOrWhiteSpace(token.Value)) result.AddError("--compare: имя пустое; назовите две папки или два файла");
+        });
         s.codes.Validators.Add(result =>
         {
             string text = result.Tokens.Count > 0 ? result.Tokens[0].Value : "";
@@ -127,7 +151,7 @@ public static class SimCommand
             if (command.Options[i] is VersionOption) command.Options.RemoveAt(i);
             else if (command.Options[i] is System.CommandLine.Help.HelpOption help) help.Description = "показать эту справку";
         }
-        foreach (var o in new Option[] { s.model, s.taps, s.convert, s.buy, s.liquids, s.disposables, s.ads, s.codes, s.review, s.hours, s.outDir, s.runs, s.seed })
+        foreach (var o in new Option[] { s.model, s.taps, s.convert, s.buy, s.liquids, s.disposables, s.ads, s.codes, s.review, s.hours, s.outDir, s.runs, s.seed, s.balance, s.writeBalance, s.compare })
             command.Options.Add(o);
         command.SetAction(_ => 0);
         s_symbols.Add(command, s);
@@ -159,7 +183,8 @@ public static class SimCommand
         if (r.GetValue(s.review) is string review) model = model with { review = review == "yes" };
         if (r.GetValue(s.codes) is string codes)
             model = model with { codesAtMinute = codes == "never" ? null : double.Parse(codes, NumberStyles.Float, Inv) };
-        return new SimOptions(model, r.GetValue(s.hours) ?? 12, r.GetValue(s.outDir) ?? "simulation", r.GetValue(s.runs) ?? 1, r.GetValue(s.seed) ?? 1);
+        return new SimOptions(model, r.GetValue(s.hours) ?? 12, r.GetValue(s.outDir) ?? "simulation", r.GetValue(s.runs) ?? 1, r.GetValue(s.seed) ?? 1,
+                              r.GetValue(s.balance), r.GetValue(s.writeBalance), r.GetValue(s.compare) is { Length: > 0 } compare ? compare : null);
     }
 
     /// <summary>The files a simulation writes into --out: one player's, and the spread's beside them for several.</summary>
@@ -175,31 +200,93 @@ public static class SimCommand
     /// <param name="progressEvery">Time between two lines of progress on the errors (by default <see cref="SimProgress.Every"/>).</param>
     public static int Run(SimOptions o, TextWriter output, TextWriter errors, Func<string, string> targetProblem, TimeSpan? progressEvery = null)
     {
-        if (OutFolder.Problem(o.outDir) is string notFolder)
+        var balance = Balance.Compiled;
+        if (o.balance != null && (balance = BalanceFile.Load(o.balance, out string bad)) == null)
         {
-            Say(errors, $"--out {o.outDir}: {notFolder}");
+            Say(errors, "--balance " + bad);
+            return 2;
+        }
+        if (o.writeBalance != null) return WriteBalance(o.writeBalance, balance, output, errors, targetProblem);
+        if (o.compare != null) return Compare.Run(o, output, errors, targetProblem, progressEvery);
+        return Play(o, balance, o.balance, output, errors, targetProblem, progressEvery);
+    }
+
+    /// <summary>The balance as a designer's file, to start from: every value, each entry named.</summary>
+    static int WriteBalance(string file, Balance balance, TextWriter output, TextWriter errors, Func<string, string> targetProblem)
+    {
+        if (targetProblem(file) is string problem)
+        {
+            Say(errors, "--write-balance: " + problem);
+            return 2;
+        }
+        try
+        {
+            File.WriteAllText(file, BalanceFile.Write(balance));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Say(errors, $"--write-balance {file}: не вышло записать: {OutFolder.Why(e)}");
+            return 2;
+        }
+        Say(output, "баланс записан в " + Path.GetFullPath(file));
+        return 0;
+    }
+
+    /// <summary>The players of a run, played with the balance given (the game's compiled one put back afterwards).</summary>
+    internal static SimResult[] Play(SimOptions o, Balance balance, string balanceFile, SimProgress progress)
+    {
+        bool own = !ReferenceEquals(balance, Balance.Compiled);
+        if (own) balance.Apply();
+        try
+        {
+            var runs = o.runs == 1 ? new[] { Simulation.Run(o.model, o.seed, o.hours, progress) } : Simulation.RunMany(o.model, o.seed, o.runs, o.hours, progress: progress);
+            foreach (var r in runs)
+            {
+                r.balanceFile = balanceFile;
+                r.balanceChanges = own ? balance.Differences(Balance.Compiled).Count : 0;
+            }
+            return runs;
+        }
+        finally
+        {
+            if (own) Balance.Compiled.Apply();
+        }
+    }
+
+    /// <summary>Checks --out before any play: a folder, or one that can be made, and none of its files the game's.</summary>
+    internal static int Prepare(string outDir, IEnumerable<string> names, TextWriter errors, Func<string, string> targetProblem)
+    {
+        if (OutFolder.Problem(outDir) is string notFolder)
+        {
+            Say(errors, $"--out {outDir}: {notFolder}");
             return 2;
         }
         // Every file's name is known now: a refusal costs no play.
-        foreach (string name in Files(o.runs))
-            if (targetProblem(Path.Combine(o.outDir, name)) is string problem)
+        foreach (string name in names)
+            if (targetProblem(Path.Combine(outDir, name)) is string problem)
             {
                 Say(errors, "--out: " + problem);
                 return 2;
             }
         try
         {
-            Directory.CreateDirectory(o.outDir);
+            Directory.CreateDirectory(outDir);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Say(errors, $"--out {o.outDir}: не вышло создать папку: {OutFolder.Why(e)}");
+            Say(errors, $"--out {outDir}: не вышло создать папку: {OutFolder.Why(e)}");
             return 2;
         }
+        return 0;
+    }
+
+    static int Play(SimOptions o, Balance balance, string balanceFile, TextWriter output, TextWriter errors, Func<string, string> targetProblem, TimeSpan? progressEvery)
+    {
+        if (Prepare(o.outDir, Files(o.runs), errors, targetProblem) is int refused && refused != 0) return refused;
 
         var progress = new SimProgress(errors, progressEvery ?? SimProgress.Every, o.runs, Simulation.Frames(o.hours));
         var clock = Stopwatch.StartNew();
-        var runs = o.runs == 1 ? new[] { Simulation.Run(o.model, o.seed, o.hours, progress) } : Simulation.RunMany(o.model, o.seed, o.runs, o.hours, progress: progress);
+        var runs = Play(o, balance, balanceFile, progress);
         double wall = clock.Elapsed.TotalSeconds;
         var first = runs[0];
         Report.Print(first, output);
@@ -219,7 +306,7 @@ public static class SimCommand
             {
                 folder.WriteText("spread.csv", SpreadCsv(runs));
                 var spread = Plots.SpreadOfDevices(runs, folder);
-                AppendSpread(summary, runs, wall, spread.Contains("spread.png"));
+                AppendSpread(summary, runs, spread.Contains("spread.png"));
             }
             folder.WriteText("summary.md", summary.ToString());
         }
@@ -255,10 +342,11 @@ public static class SimCommand
         return csv.ToString();
     }
 
-    static void AppendSpread(StringBuilder md, IReadOnlyList<SimResult> runs, double wall, bool picture)
+    static void AppendSpread(StringBuilder md, IReadOnlyList<SimResult> runs, bool picture)
     {
         md.Append("\n## Разброс: ").Append(runs.Count).Append(" игроков, зёрна ").Append(runs[0].seed).Append('–').Append(runs[^1].seed).Append("\n\n");
-        md.Append("Выше — первый из них. Сыграно ").Append(runs.Sum(r => r.seconds).ToString("0", Inv)).Append(" с игры за ").Append(wall.ToString("0.00", Inv)).Append(" с.\n\n");
+        // The machine's time stays on the terminal: the summary of one seed is the same file every time.
+        md.Append("Выше — первый из них. Сыграно ").Append(runs.Sum(r => r.seconds).ToString("0", Inv)).Append(" с игры.\n\n");
         if (picture) md.Append("![spread.png](spread.png)\n\n");
         md.Append("| медиана | быстрее | медленнее | достигли | что |\n|---:|---:|---:|---:|---|\n");
         foreach (var s in Plots.Spreads(runs))

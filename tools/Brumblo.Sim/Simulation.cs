@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Brumblo.Engine;
 using Brumblo.Game.Convert;
+using Brumblo.Game.Progress;
 using Brumblo.Game.Scenes;
 using Brumblo.Game.Services;
 using Brumblo.Game.State;
@@ -9,7 +10,9 @@ using Brumblo.Game.Tap;
 namespace Brumblo.Sim;
 
 /// <summary>The state of the game at one moment of a simulation: a row of the series.</summary>
-public readonly record struct Sample(double seconds, long taps, int goo, int money, int gems, int level, int device);
+/// <param name="gooMade">Goo made since the start of play (every rise of the counter, as the statistics page counts it).</param>
+/// <param name="moneyEarned">Money earned since the start of play, likewise.</param>
+public readonly record struct Sample(double seconds, long taps, int goo, int money, int gems, int level, int device, long gooMade, long moneyEarned);
 
 /// <summary>What one simulated player did: the model, its seed, the milestones, the series, and how long the machine took.</summary>
 public sealed class SimResult
@@ -23,6 +26,12 @@ public sealed class SimResult
     public long frames, taps;
     public bool endingReached;
     public double wallSeconds;
+    /// <summary>The balance file played with; null: the game's own.</summary>
+    public string balanceFile;
+    /// <summary>How many values of the balance differ from the game's.</summary>
+    public int balanceChanges;
+    /// <summary>When the wallet first stood at its cap (-1: never), and how long it stood there in all: money earned meanwhile went nowhere.</summary>
+    public double capFrom = -1, capSeconds;
 
     /// <summary>Simulated seconds per second of the machine's time.</summary>
     public double speed => wallSeconds > 0 ? seconds / wallSeconds : double.PositiveInfinity;
@@ -42,7 +51,7 @@ sealed class NoLog : ILog
 /// </summary>
 public static class Simulation
 {
-    /// <summary>Seconds of play between two rows of the series.</summary>
+    /// <summary>Seconds of play between two rows of the series (besides the row at every milestone and level).</summary>
     public const double SampleEvery = 10;
 
     /// <summary>The frames of play that a limit of so many hours comes to.</summary>
@@ -73,17 +82,21 @@ public static class Simulation
         // The milestones are looked for as often as the player looks: a step is dated to a quarter of a second.
         long lookFrames = Math.Max(1, (long)Math.Round(model.lookEvery / HeadlessHost.DefaultFrame));
         long sampleFrames = (long)Math.Round(SampleEvery / HeadlessHost.DefaultFrame);
-        // Hours of play at the upper bound are tens of thousands of rows: room for all of them at once, and no more.
-        result.series.Capacity = (int)Math.Min(int.MaxValue, frames / sampleFrames + 2);
-        long reported = 0;
+        var prefs = runtime.prefs;
+        Sample Now(double t) => new(t, player.taps, device._goo, wallet._money, gems._gems, level.levelPlayer, device.skinNum,
+            Statistics.Wide.Read(prefs, Keys.StatGoo, Keys.StatGooBn), Statistics.Wide.Read(prefs, Keys.StatMoney, Keys.StatMoneyBn));
+        long reported = 0, capFrames = 0;
         var clock = Stopwatch.StartNew();
         long frame = 0;
+        int lastLevel = level.levelPlayer;
         for (; frame < frames; frame++)
         {
             double t = frame * (double)HeadlessHost.DefaultFrame;
+            bool sampled = false;
             if (frame % sampleFrames == 0)
             {
-                result.series.Add(new Sample(t, player.taps, device._goo, wallet._money, gems._gems, level.levelPlayer, device.skinNum));
+                result.series.Add(Now(t));
+                sampled = true;
                 if (progress != null && frame > reported)
                 {
                     progress.Played(frame - reported);
@@ -92,14 +105,22 @@ public static class Simulation
             }
             if (frame % lookFrames == 0)
             {
+                int steps = watch.list.Count;
                 watch.Look(t, player.taps, ending.activeSelf);
+                // The first minutes are a purchase every few seconds: a row at each step and each level shows them all.
+                if (!sampled && (watch.list.Count > steps || level.levelPlayer != lastLevel)) result.series.Add(Now(t));
+                lastLevel = level.levelPlayer;
                 if (watch.endingOffered) break;
+            }
+            if (wallet._money >= ConvertorScript.Cap)
+            {
+                if (capFrames++ == 0) result.capFrom = t;
             }
             player.BeforeFrame();
             host.Step();
         }
         double end = frame * (double)HeadlessHost.DefaultFrame;
-        result.series.Add(new Sample(end, player.taps, device._goo, wallet._money, gems._gems, level.levelPlayer, device.skinNum));
+        result.series.Add(Now(end));
         result.wallSeconds = clock.Elapsed.TotalSeconds;
         progress?.Finished(frame - reported, frames - frame);
         result.milestones.AddRange(watch.list);
@@ -107,6 +128,7 @@ public static class Simulation
         result.frames = frame;
         result.taps = player.taps;
         result.endingReached = watch.endingOffered;
+        result.capSeconds = capFrames * (double)HeadlessHost.DefaultFrame;
         return result;
     }
 

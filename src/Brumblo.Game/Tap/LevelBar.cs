@@ -17,9 +17,10 @@ public sealed class LevelBar : Component
     public Text lvlText;
     public ScoreOfPass scorePs;
 
-    static readonly float[] StepFill = { 0.05f, 0.009f, 0.005f, 0.002f, 0.001f, 0.0099f, 0.005f };
+    /// <summary>What one paying tap adds to the fill at difficulty step i (the balance simulator may put its own in before a scene is built).</summary>
+    public static readonly float[] StepFill = { 0.05f, 0.009f, 0.005f, 0.002f, 0.001f, 0.0099f, 0.005f };
     /// <summary>The level at which difficulty step i + 1 begins.</summary>
-    static readonly int[] StepStarts = { 5, 10, 20, 30, 40, 50 };
+    public static readonly int[] StepStarts = { 5, 10, 20, 30, 40, 50 };
 
     /// <summary>What one paying tap adds to the fill at this difficulty step; nothing outside 0 to 6.</summary>
     public static float FillPerTap(int step) => step >= 0 && step < StepFill.Length ? StepFill[step] : 0f;

@@ -43,6 +43,9 @@ public sealed class SimCommandTests : IDisposable
     [InlineData("--out| ", "--out: имя папки пустое; назовите папку")]
     [InlineData("--out|", "--out: имя папки пустое; назовите папку")]
     [InlineData("--out=", "после --out нужно значение (список: --help)")]
+    [InlineData("--compare|a", "--compare ждёт два прогона: две папки результатов или два файла баланса")]
+    [InlineData("--compare|a|b|c", "лишний аргумент «c» (список: --help)")]
+    [InlineData("--balance| ", "--balance: имя файла пустое; назовите файл")]
     public void The_command_line_takes_each_option_up_to_its_bound_and_refuses_one_past_it_in_a_line(string args, string meant)
     {
         string[] line = args.Length == 0 ? Array.Empty<string>() : args.Split('|');
@@ -154,9 +157,9 @@ public sealed class SimCommandTests : IDisposable
         });
         Assert.Equal(1, code);
         Assert.Equal("Brumblo: --out: не туда; progress.png не записан\n", errors.ToString());
-        Assert.Equal(new[] { "progress.svg", "series.csv", "summary.md", "timeline.csv" }, Directory.GetFiles(dir).Select(Path.GetFileName).Order(StringComparer.Ordinal));
+        Assert.Equal(new[] { "devices.csv", "progress.svg", "series.csv", "summary.md", "timeline.csv" }, Directory.GetFiles(dir).Select(Path.GetFileName).Order(StringComparer.Ordinal));
         Assert.DoesNotContain("progress.png", File.ReadAllText(Path.Combine(dir, "summary.md")));
-        Assert.Contains("записано в " + dir + ": timeline.csv, series.csv, progress.svg, summary.md", output.ToString());
+        Assert.Contains("записано в " + dir + ": timeline.csv, series.csv, devices.csv, progress.svg, summary.md", output.ToString());
     }
 
     [Fact]
