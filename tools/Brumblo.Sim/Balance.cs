@@ -22,7 +22,7 @@ public sealed class Balance
     public (string name, string counterKey, string flagKey, int fullCharge, int moneyPerTap)[] charges;
     public float[] stepFill;
     public int[] stepStarts;
-    public (int level, int amount, string text)[] rewards;
+    public (int level, int amount)[] rewards;
     public Catalogue.Quest[] quests;
     public Catalogue.PassLevel[] pass;
     public Catalogue.WheelPieceEntry[] wheel;
@@ -41,7 +41,7 @@ public sealed class Balance
         charges = ((string, string, string, int, int)[])HqaScript.Disposables.Clone(),
         stepFill = (float[])LevelBar.StepFill.Clone(),
         stepStarts = (int[])LevelBar.StepStarts.Clone(),
-        rewards = ((int, int, string)[])LevelBonus.Rewards.Clone(),
+        rewards = ((int, int)[])LevelBonus.Rewards.Clone(),
         quests = (Catalogue.Quest[])Catalogue.Quests.Clone(),
         pass = (Catalogue.PassLevel[])Catalogue.PassLevels.Clone(),
         wheel = (Catalogue.WheelPieceEntry[])Catalogue.WheelPieces.Clone(),
@@ -58,7 +58,7 @@ public sealed class Balance
         b.charges = ((string, string, string, int, int)[])charges.Clone();
         b.stepFill = (float[])stepFill.Clone();
         b.stepStarts = (int[])stepStarts.Clone();
-        b.rewards = ((int, int, string)[])rewards.Clone();
+        b.rewards = ((int, int)[])rewards.Clone();
         b.quests = (Catalogue.Quest[])quests.Clone();
         b.pass = (Catalogue.PassLevel[])pass.Clone();
         b.wheel = (Catalogue.WheelPieceEntry[])wheel.Clone();

@@ -100,7 +100,7 @@ public static class BalanceFile
             new[]
             {
                 Int("level", 1, (b, i) => b.rewards[i].level, (b, i, v) => b.rewards[i].level = v),
-                Int("amount", 0, (b, i) => b.rewards[i].amount, (b, i, v) => b.rewards[i] = (b.rewards[i].level, v, v.ToString(Inv))),
+                Int("amount", 0, (b, i) => b.rewards[i].amount, (b, i, v) => b.rewards[i] = (b.rewards[i].level, v)),
             }),
         new("quests",
             "Задания: amount — цель (нажатий, секунд игры, $ или уровень; у заданий «купите» цели-числа нет);\n" +
