@@ -235,7 +235,7 @@ public sealed class ReplayCommand : GameCommand
         ReplayFault.FrameCount => Texts.Fill("cli.replay.fault.frame-count", ("value", quoted), ("played", Number(played))),
         ReplayFault.NoFrames => Texts.Get("cli.replay.fault.no-frames"),
         ReplayFault.AfterEnd => Texts.Fill("cli.replay.fault.after-end", ("line", quoted)),
-        _ => quoted.Length == 0 ? Texts.Get("cli.replay.fault.other") : Texts.Fill("cli.replay.fault.other.quoted", ("line", quoted)),
+        _ => quoted.Length == 0 ? Texts.Get("cli.replay.fault.unreadable") : Texts.Fill("cli.replay.fault.unreadable.quoted", ("line", quoted)),
     };
 
     /// <summary>A number with a fraction as the player's language writes it: 0,25 in Russian.</summary>
@@ -253,7 +253,7 @@ public sealed class ReplayCommand : GameCommand
         'n' => Texts.Get("cli.replay.reading.clock"),
         'o' => Texts.Get("cli.replay.reading.zone"),
         'c' => Texts.Get("cli.replay.reading.clipboard"),
-        _ => Texts.Get("cli.replay.reading.other"),
+        _ => Texts.Get("cli.replay.reading.something"),
     };
 
     static int Fail(TextWriter errors, string line, int code)
