@@ -1,8 +1,8 @@
 using System.CommandLine;
 using System.Globalization;
 using Brumblo.Engine;
-using Brumblo.Game.Scenes;
 using Brumblo.Game.Content;
+using Brumblo.Game.Scenes;
 using Brumblo.Game.Services;
 
 namespace Brumblo.Desktop;
