@@ -60,8 +60,8 @@ texts="$work/texts.nsh"
 {
   for pair in en:ENGLISH ru:RUSSIAN; do
     lang=${pair%%:*} nsis=${pair#*:}
-    for name in caption uninstall-caption welcome show-readme desktop-shortcut running uninstall-confirm progress-kept removed; do
-      id=${name//-/_} said=$(nsis_text "$lang" "package.installer.$name")
+    for key in caption uninstall-caption welcome show-readme desktop-shortcut running uninstall-confirm progress-kept removed; do
+      id=${key//-/_} said=$(nsis_text "$lang" "package.installer.$key")
       echo "LangString T_${id^^} \${LANG_$nsis} \"$said\""
     done
   done

@@ -63,7 +63,7 @@ public partial class DesktopWordsTests
     [GeneratedRegex(@"@(ru|en):([a-z0-9._-]+)@")]
     private static partial Regex Placeholder();
 
-    [GeneratedRegex(@"for name in ([a-z0-9 _-]+); do\s+[^\n]*package\.installer\.\$name")]
+    [GeneratedRegex(@"for key in ([a-z0-9 _-]+); do\s+[^\n]*package\.installer\.\$key")]
     private static partial Regex InstallerNames();
 
     [Fact]
