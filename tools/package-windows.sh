@@ -51,7 +51,22 @@ nuget=$(dotnet nuget locals global-packages --list | sed -n 's/^global-packages:
 
 # Notepad and every other reader on Windows take UTF-8 with its mark and CRLF line ends.
 crlf() { printf '\xef\xbb\xbf'; sed 's/$/\r/' "$1"; }
-crlf tools/package/windows/README.txt >"$stage/README.txt"
+# The README and the installer say what the game's language tables say: the README in Russian,
+# then in English; the installer in the player's language of the two (English elsewhere).
+. tools/package/texts.sh
+fill_texts tools/package/windows/README.txt >"$work/README.txt"
+crlf "$work/README.txt" >"$stage/README.txt"
+texts="$work/texts.nsh"
+{
+  for pair in en:ENGLISH ru:RUSSIAN; do
+    lang=${pair%%:*} nsis=${pair#*:}
+    for key in caption uninstall-caption welcome show-readme desktop-shortcut running uninstall-confirm progress-kept removed; do
+      id=${key//-/_} said=$(nsis_text "$lang" "package.installer.$key")
+      echo "LangString T_${id^^} \${LANG_$nsis} \"$said\""
+    done
+  done
+} >"$texts"
+description=$(nsis_text en package.installer.description)
 for f in "$stage"/licences/*.txt; do
   # The licences as they came, only with Windows line ends (those that have them keep them).
   sed -i 's/\r*$/\r/' "$f"
@@ -95,7 +110,7 @@ size_kb=$(du -sk --apparent-size "$stage" | cut -f1)
 setup="$out/$name-setup.exe"
 makensis -V2 -INPUTCHARSET UTF8 \
   -DVERSION="$version" -DVERSION4="${version%%[!0-9.]*}.0" -DICON="$work/brumblo.ico" -DWIZARD="$work/wizard.bmp" -DSIZE_KB="$size_kb" \
-  -DFILES="$files" -DUNFILES="$unfiles" -DOUTFILE="$(realpath -m "$setup.part")" \
+  -DFILES="$files" -DUNFILES="$unfiles" -DTEXTS="$texts" -DDESCRIPTION="$description" -DOUTFILE="$(realpath -m "$setup.part")" \
   tools/package/windows/brumblo.nsi >"$work/makensis.log" || { cat "$work/makensis.log" >&2; exit 1; }
 mv "$setup.part" "$setup"
 

@@ -1,8 +1,8 @@
 #!/usr/bin/env bash
 # Builds the players' package, dist/brumblo-VERSION-linux-x64.tar.gz: the game published for
 # linux-x64 with its runtime (it runs with no .NET on the machine), its native libraries and
-# assets, the icons painted from its art, the licences of what it carries, a README for players,
-# and install.sh / uninstall.sh. VERSION is the desktop program's own (Brumblo --version).
+# assets, the icons painted from its art, the licences of what it carries, a README for players
+# and the menu entry (their words from the game's language tables), and install.sh / uninstall.sh. VERSION is the desktop program's own (Brumblo --version).
 #
 # Usage: tools/package.sh [--target linux|windows] [--out DIR]   (default: linux, dist)
 # Prints the package's path on its last line. --target windows builds the Windows zip and installer
@@ -45,7 +45,12 @@ parts=(dotnet tools/PackageParts/bin/Release/net10.0/PackageParts.dll)
 "${parts[@]}" icons "$stage/icons/hicolor"
 "${parts[@]}" licences "$deps" "$nuget" "$root" "$stage/licences"
 
-cp tools/package/install.sh tools/package/uninstall.sh tools/package/README.txt tools/package/brumblo.desktop.in "$stage/"
+cp tools/package/install.sh tools/package/uninstall.sh "$stage/"
+# The README and the menu entry say what the game's language tables say: the README in Russian,
+# then in English; the entry in English with its Russian beside it (Name[ru]=…).
+. tools/package/texts.sh
+fill_texts tools/package/README.txt >"$stage/README.txt"
+fill_texts tools/package/brumblo.desktop.in >"$stage/brumblo.desktop.in"
 
 # Readable by everyone, executables runnable (the NuGet caches keep their files rwxr--r--), so that
 # an install for all users under /usr/local works; owners and times fixed, so that one tree of

@@ -1,6 +1,7 @@
 using System.CommandLine;
 using System.Globalization;
 using Brumblo.Engine;
+using Brumblo.Game.Content;
 
 namespace Brumblo.Desktop;
 
@@ -12,19 +13,19 @@ public sealed class BackupsCommand : GameCommand
 
     public static Command Syntax(CommandTable table)
     {
-        var number = new Argument<int>("НОМЕР")
+        var number = new Argument<int>(Texts.Get("cli.name.number"))
         {
-            Description = "номер копии из списка Brumblo backups (1 — самая новая)",
+            Description = Texts.Get("cli.backups.restore.number"),
             CustomParser = a =>
             {
                 string text = a.Tokens.Count > 0 ? a.Tokens[0].Value : "";
                 if (int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out int n) && n > 0) return n;
-                a.AddError($"номер копии — целое число от 1, а получено «{text}»");
+                a.AddError(Texts.Fill("cli.backups.restore.number.bad", ("text", text)));
                 return 0;
             },
         };
-        var restore = new Command("restore", "вернуть резервную копию с этим номером (с теми же проверками, что import)") { number };
-        var backups = new Command("backups", "показать резервные копии сохранения: по одной за день игры, последние семь") { restore };
+        var restore = new Command("restore", Texts.Get("cli.backups.restore")) { number };
+        var backups = new Command("backups", Texts.Get("cli.backups")) { restore };
         table.On(backups, _ => new BackupsCommand());
         table.On(restore, r => new BackupsCommand { restore = r.GetValue(number) });
         return backups;
@@ -34,7 +35,7 @@ public sealed class BackupsCommand : GameCommand
     {
         string saveDir = DataPaths.SaveDir(line.dataDir);
         if (restore == 0) return List(saveDir);
-        return SaveCommands.WithLog(line.dataDir, "Работа с сохранением не удалась: ", "не вышло: ", null, log =>
+        return SaveCommands.WithLog(line.dataDir, SaveCommands.FailureLogged, SaveCommands.FailureSaid, null, log =>
             SaveCommands.Said(SaveTransfer.Restore(saveDir, restore, log, SaveCommands.Words, out string message), message));
     }
 
@@ -44,7 +45,7 @@ public sealed class BackupsCommand : GameCommand
         var list = SaveTransfer.Backups(saveDir);
         if (list.Count == 0)
         {
-            Console.WriteLine($"Brumblo: резервных копий пока нет (они появляются в {SaveTransfer.BackupDir(saveDir)}, по одной за день игры)");
+            Console.WriteLine("Brumblo: " + Texts.Fill("cli.backups.none", ("folder", SaveTransfer.BackupDir(saveDir))));
             return 0;
         }
         foreach (var b in list)
@@ -55,11 +56,11 @@ public sealed class BackupsCommand : GameCommand
 
     static string Reason(string reason) => reason switch
     {
-        "day" => "за день игры",
-        "import" => "перед import",
-        "restore" => "перед backups restore",
-        SaveTransfer.DeleteReason => "перед «Удалить все сохранения»",
-        SaveTransfer.OwnReason => "«Сделать копию сейчас» в игре",
+        "day" => Texts.Get("cli.backups.reason.day"),
+        "import" => Texts.Get("cli.backups.reason.import"),
+        "restore" => Texts.Get("cli.backups.reason.restore"),
+        SaveTransfer.DeleteReason => Texts.Get("cli.backups.reason.delete"),
+        SaveTransfer.OwnReason => Texts.Get("cli.backups.reason.own"),
         _ => reason,
     };
 }

@@ -1,29 +1,27 @@
 using System.CommandLine;
 using System.Text;
+using Brumblo.Game.Content;
 
 namespace Brumblo.Desktop;
 
-/// <summary>The generated help, in Russian throughout, with the optional arguments of subcommands marked as such.</summary>
+/// <summary>The generated help, in the game's language throughout, with the optional arguments of subcommands marked as such.</summary>
 static class CommandHelp
 {
-    public const string ExitCodes =
-        "Коды выхода: 0 — всё хорошо; 1 — игра не смогла работать (уже запущена с этой папкой, сохранение\n" +
-        "не открывается, прогресс не записался до конца) или prefs не нашла сохранения; 2 — неверная\n" +
-        "командная строка, нет дисплея, или import и backups restore отказались от файла.";
+    public static string ExitCodes => Texts.Get("cli.help.exit-codes");
 
     /// <summary>
-    /// The headings of the generated help that the parser's Russian resources leave in English, and
-    /// all of them where those resources cannot be loaded.
+    /// The headings of the generated help that the parser's resources leave in English, and all of
+    /// them where those resources cannot be loaded, in the game's language.
     /// </summary>
-    public static string Russify(string help) => help
-        .Replace("Description:", "Описание:")
-        .Replace("Usage:", "Использование:")
-        .Replace("Options:", "Параметры:")
-        .Replace("Commands:", "Команды:")
-        .Replace("Arguments:", "Аргументы:")
-        .Replace("[command]", "[команда]")
-        .Replace("[options]", "[параметры]")
-        .Replace("<command>", "<команда>");
+    public static string InOurWords(string help) => help
+        .Replace("Description:", Texts.Get("cli.help.description"))
+        .Replace("Usage:", Texts.Get("cli.help.usage"))
+        .Replace("Options:", Texts.Get("cli.help.options"))
+        .Replace("Commands:", Texts.Get("cli.help.commands"))
+        .Replace("Arguments:", Texts.Get("cli.help.arguments"))
+        .Replace("[command]", Texts.Get("cli.help.any-command"))
+        .Replace("[options]", Texts.Get("cli.help.any-options"))
+        .Replace("<command>", Texts.Get("cli.help.the-command"));
 
     /// <summary>
     /// The generated list of subcommands writes an optional argument as a required one ("restore
@@ -33,8 +31,8 @@ static class CommandHelp
     /// </summary>
     public static string MarkOptionalArguments(string help, Command command, int width)
     {
-        const string Heading = "Команды:\n";
-        int start = help.IndexOf(Heading, StringComparison.Ordinal);
+        string heading = Texts.Get("cli.help.commands") + "\n";
+        int start = help.IndexOf(heading, StringComparison.Ordinal);
         bool anyOptional = false;
         var rows = new List<(string label, string description)>();
         foreach (var sub in command.Subcommands)
@@ -59,7 +57,7 @@ static class CommandHelp
         int column = Indent;
         foreach (var row in rows) column = Math.Max(column, Indent + row.label.Length + Gutter);
         int room = Math.Max(20, width - column);
-        var list = new StringBuilder(Heading);
+        var list = new StringBuilder(heading);
         foreach (var (label, description) in rows)
         {
             string lead = new string(' ', Indent) + label.PadRight(column - Indent);

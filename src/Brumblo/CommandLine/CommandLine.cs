@@ -2,15 +2,16 @@ using System.CommandLine;
 using System.CommandLine.Help;
 using System.CommandLine.Parsing;
 using System.Globalization;
+using Brumblo.Game.Content;
 
 namespace Brumblo.Desktop;
 
 /// <summary>
 /// What the player asked for on the command line, read by System.CommandLine: the options of the
 /// game itself (before or after a subcommand), and the subcommand, each in a file of its own with
-/// its syntax and its work. "--opt value" and "--opt=value", generated help with Russian
-/// descriptions, and a mistyped option answered with the nearest real one. Every problem is one
-/// Russian line.
+/// its syntax and its work. "--opt value" and "--opt=value", generated help with descriptions
+/// from the language tables, and a mistyped option answered with the nearest real one. Every
+/// problem is one line in the game's language.
 /// </summary>
 public sealed class CommandLine
 {
@@ -56,7 +57,7 @@ public sealed class CommandLine
     }
 
     /// <summary>
-    /// Parses the arguments with the parser's own words in Russian: the parse, or null with the
+    /// Parses the arguments with the parser's own words in the game's language: the parse, or null with the
     /// refusal in one line (error) or the help that was asked for (help).
     /// </summary>
     public static ParseResult? Read(RootCommand root, string[] args, int helpWidth, out string? error, out string? help)
@@ -65,15 +66,15 @@ public sealed class CommandLine
         error = help = null;
         try
         {
-            // The parser's own words (help headings) in Russian, from its Russian resources.
-            CultureInfo.CurrentUICulture = Russian();
+            // The parser's own words (help headings) in the game's language, from the parser's resources.
+            CultureInfo.CurrentUICulture = ParserCulture();
             var r = root.Parse(args);
             if (r.Action is HelpAction helpAction)
             {
                 if (helpWidth > 0) helpAction.MaxWidth = helpWidth;
                 var text = new StringWriter();
                 r.Invoke(new InvocationConfiguration { Output = text, Error = text });
-                help = CommandHelp.MarkOptionalArguments(CommandHelp.Russify(text.ToString()), r.CommandResult.Command, helpAction.MaxWidth).TrimEnd();
+                help = CommandHelp.MarkOptionalArguments(CommandHelp.InOurWords(text.ToString()), r.CommandResult.Command, helpAction.MaxWidth).TrimEnd();
                 return null;
             }
             if (r.Errors.Count > 0)
@@ -89,9 +90,9 @@ public sealed class CommandLine
         }
     }
 
-    static CultureInfo Russian()
+    static CultureInfo ParserCulture()
     {
-        try { return CultureInfo.GetCultureInfo("ru"); }
+        try { return CultureInfo.GetCultureInfo(Texts.Current.code); }
         catch (CultureNotFoundException) { return CultureInfo.InvariantCulture; }
     }
 
@@ -100,35 +101,36 @@ public sealed class CommandLine
         var s = new Symbols();
         s.dataDir = new Option<string>("--data-dir")
         {
-            Description = "хранить сохранение, блокировку, журнал и настройки окна в этой папке",
-            HelpName = "ПАПКА", Recursive = true,
+            Description = Texts.Get("cli.option.data-dir"),
+            HelpName = Texts.Get("cli.name.folder"), Recursive = true,
         };
-        s.scene = new Option<string>("--scene") { Description = "открыть сначала эту сцену (по умолчанию первую)", HelpName = "ИМЯ" };
-        s.dev = new Option<bool>("--dev") { Description = "включить клавиши разработчика (то же, что BRUMBLO_DEV=1)" };
+        s.scene = new Option<string>("--scene") { Description = Texts.Get("cli.option.scene"), HelpName = Texts.Get("cli.name.name") };
+        s.dev = new Option<bool>("--dev") { Description = Texts.Get("cli.option.dev") };
         s.exitAfter = new Option<double?>("--exit-after")
         {
-            Description = "закрыть игру через столько секунд", HelpName = "СЕКУНДЫ",
+            Description = Texts.Get("cli.option.exit-after"), HelpName = Texts.Get("cli.name.seconds"),
             CustomParser = a =>
             {
                 string text = a.Tokens.Count > 0 ? a.Tokens[0].Value : "";
                 // A time to play for: zero or less would quit at the very first frame, before anything fades in.
                 if (double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out double v) && double.IsFinite(v) && v > 0) return v;
-                a.AddError($"--exit-after ждёт положительное число секунд, а получило «{text}»");
+                a.AddError(Texts.Fill("cli.option.exit-after.bad", ("text", text)));
                 return -1;
             },
         };
-        s.screenshot = new Option<string>("--screenshot") { Description = "сохранить PNG экрана 540x960 перед выходом", HelpName = "ФАЙЛ" };
-        s.stats = new Option<bool>("--stats") { Description = "при выходе напечатать window_fps, window_frame_p99_ms и cpu_percent" };
-        s.version = new Option<bool>("--version") { Description = "показать версию" };
-        s.record = new Option<string>("--record") { Description = "записать всё, что игра получает извне, в файл для replay (к отчёту об ошибке)", HelpName = "ФАЙЛ" };
+        s.screenshot = new Option<string>("--screenshot") { Description = Texts.Get("cli.option.screenshot"), HelpName = Texts.Get("cli.name.file") };
+        s.stats = new Option<bool>("--stats") { Description = Texts.Get("cli.option.stats") };
+        s.version = new Option<bool>("--version") { Description = Texts.Get("cli.option.version") };
+        s.record = new Option<string>("--record") { Description = Texts.Get("cli.option.record"), HelpName = Texts.Get("cli.name.file") };
 
-        foreach (var path in new[] { s.dataDir, s.screenshot, s.record }) MustNameAPath(path);
+        MustNameAPath(s.dataDir, folder: true);
+        foreach (var path in new[] { s.screenshot, s.record }) MustNameAPath(path, folder: false);
 
-        s.root = new RootCommand("Brumblo — игра-кликер.");
+        s.root = new RootCommand(Texts.Get("cli.program"));
         for (int i = s.root.Options.Count - 1; i >= 0; i--)
         {
             if (s.root.Options[i] is VersionOption) s.root.Options.RemoveAt(i);
-            else if (s.root.Options[i] is HelpOption helpOption) helpOption.Description = "показать эту справку (и справку команды: prefs --help)";
+            else if (s.root.Options[i] is HelpOption helpOption) helpOption.Description = Texts.Get("cli.option.help");
         }
         foreach (var option in new Option[] { s.dataDir, s.scene, s.dev, s.exitAfter, s.screenshot, s.stats, s.record, s.version })
             s.root.Options.Add(option);
@@ -144,18 +146,18 @@ public sealed class CommandLine
     {
         foreach (var token in result.Tokens)
             if (string.IsNullOrWhiteSpace(token.Value))
-                result.AddError($"{CommandRefusal.CommandPath((CommandResult)result.Parent!)}: имя файла пустое; назовите файл");
+                result.AddError(Texts.Fill("cli.file.empty", ("command", CommandRefusal.CommandPath((CommandResult)result.Parent!))));
     });
 
     /// <summary>
     /// A blank path ("" or spaces) names nothing: "" would quietly mean the default folder, and " " a
     /// folder named by a space. One line when the command line is read, before anything is made.
     /// </summary>
-    static void MustNameAPath(Option<string> option) => option.Validators.Add(result =>
+    static void MustNameAPath(Option<string> option, bool folder) => option.Validators.Add(result =>
     {
         foreach (var token in result.Tokens)
             if (string.IsNullOrWhiteSpace(token.Value))
-                result.AddError($"{option.Name}: путь пустой; назовите {(option.HelpName == "ПАПКА" ? "папку" : "файл")}");
+                result.AddError(Texts.Fill(folder ? "cli.path.empty.folder" : "cli.path.empty.file", ("option", option.Name)));
     });
 
     static void Fill(CommandLine o, ParseResult r, Symbols s)

@@ -1,11 +1,12 @@
 using System.CommandLine;
 using System.CommandLine.Parsing;
+using Brumblo.Game.Content;
 
 namespace Brumblo.Desktop;
 
 /// <summary>
-/// A refused command line as one Russian line: an unknown option with the nearest real one, a
-/// missing value, a bad value; the parser's own English never reaches the player.
+/// A refused command line as one line in the game's language: an unknown option with the nearest
+/// real one, a missing value, a bad value; the parser's own English never reaches a Russian player.
 /// </summary>
 static class CommandRefusal
 {
@@ -13,35 +14,43 @@ static class CommandRefusal
     public static string Explain(ParseResult r)
     {
         var command = r.CommandResult.Command;
-        string where = command is RootCommand ? "" : " для " + CommandPath(r.CommandResult);
+        bool root = command is RootCommand;
+        string path = CommandPath(r.CommandResult);
         if (r.UnmatchedTokens.Count > 0)
         {
             string token = r.UnmatchedTokens[0];
-            if (!token.StartsWith('-')) return $"лишний аргумент «{token}»{where} (список: --help)";
+            if (!token.StartsWith('-'))
+                return Texts.Fill(root ? "cli.refused.extra" : "cli.refused.extra.in", ("token", token), ("command", path));
             string name = token.Split('=', 2)[0];
             string? near = Nearest(name, Known(r.CommandResult));
-            return $"неизвестный параметр {name}{where}" + (near == null ? "" : $"; может быть, {near}?") + " (список: --help)";
+            if (near == null) return Texts.Fill(root ? "cli.refused.unknown" : "cli.refused.unknown.in", ("option", name), ("command", path));
+            return Texts.Fill(root ? "cli.refused.unknown.near" : "cli.refused.unknown.near.in", ("option", name), ("command", path), ("near", near));
         }
         var first = r.Errors[0];
         switch (first.SymbolResult)
         {
             case OptionResult option when option.Tokens.Count == 0:
-                return $"после {option.Option.Name} нужно значение (список: --help)";
+                return Texts.Fill("cli.refused.no-value", ("option", option.Option.Name));
             // The parser's Russian resources leave this one in English.
             case OptionResult option when option.Tokens.Count > 1 && option.Option.Arity.MaximumNumberOfValues == 1:
-                return $"{option.Option.Name} указан несколько раз, а значение у него одно (список: --help)";
+                return Texts.Fill("cli.refused.once", ("option", option.Option.Name));
             case ArgumentResult argument when argument.Tokens.Count == 0:
-                return $"{CommandPath(r.CommandResult)}: не хватает аргумента {argument.Argument.HelpName ?? argument.Argument.Name} (список: {CommandPath(r.CommandResult)} --help)";
+                return Texts.Fill("cli.refused.no-argument", ("command", path), ("argument", argument.Argument.HelpName ?? argument.Argument.Name));
             case OptionResult or ArgumentResult when IsOurs(first.Message):
                 return first.Message;
             default:
-                // The parser's words only where its Russian resources have them: never English to the player.
-                return "неверная командная строка" + (IsOurs(first.Message) ? ": " + first.Message : "") + " (список: --help)";
+                // The parser's words only where its resources have them in the player's language: never English to a Russian player.
+                return IsOurs(first.Message) ? Texts.Fill("cli.refused.bad.why", ("why", first.Message)) : Texts.Get("cli.refused.bad");
         }
     }
 
+    /// <summary>
+    /// A message in the player's language: ours, or the parser's from its resources. In Russian that is
+    /// a message in Cyrillic; the parser's resources speak English and others as they are.
+    /// </summary>
     static bool IsOurs(string message)
     {
+        if (Texts.Current != Language.Russian) return true;
         foreach (char c in message)
             if (c is >= 'а' and <= 'я' or >= 'А' and <= 'Я') return true;
         return false;

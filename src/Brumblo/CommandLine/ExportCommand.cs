@@ -1,4 +1,5 @@
 using System.CommandLine;
+using Brumblo.Game.Content;
 
 namespace Brumblo.Desktop;
 
@@ -9,9 +10,9 @@ public sealed class ExportCommand : GameCommand
 
     public static Command Syntax(CommandTable table)
     {
-        var file = new Argument<string>("ФАЙЛ") { Description = "куда записать копию" };
+        var file = new Argument<string>(Texts.Get("cli.name.file")) { Description = Texts.Get("cli.export.file") };
         CommandLine.MustNameAFile(file);
-        var export = new Command("export", "записать целую копию сохранения в файл, можно во время игры") { file };
+        var export = new Command("export", Texts.Get("cli.export")) { file };
         table.On(export, r => new ExportCommand { file = r.GetValue(file)! }); // the parser insists on the file
         return export;
     }
@@ -19,7 +20,7 @@ public sealed class ExportCommand : GameCommand
     public override int Run(CommandLine line)
     {
         // An export writes beside its target: a full disk or a refused folder there is the target's, not the save's.
-        return SaveCommands.WithLog(line.dataDir, "Работа с сохранением не удалась: ", "не вышло: ", Path.GetFullPath(file), log =>
+        return SaveCommands.WithLog(line.dataDir, SaveCommands.FailureLogged, SaveCommands.FailureSaid, Path.GetFullPath(file), log =>
             SaveCommands.Said(SaveCommands.Export(DataPaths.SaveDir(line.dataDir), DataPaths.LogDir(line.dataDir), file, log, out string message), message));
     }
 }

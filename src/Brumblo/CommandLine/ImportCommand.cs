@@ -1,5 +1,6 @@
 using System.CommandLine;
 using Brumblo.Engine;
+using Brumblo.Game.Content;
 
 namespace Brumblo.Desktop;
 
@@ -12,15 +13,15 @@ public sealed class ImportCommand : GameCommand
 
     public static Command Syntax(CommandTable table)
     {
-        var file = new Argument<string>("ФАЙЛ") { Description = "сохранение, записанное export" };
+        var file = new Argument<string>(Texts.Get("cli.name.file")) { Description = Texts.Get("cli.import.file") };
         CommandLine.MustNameAFile(file);
-        var force = new Option<bool>("--force") { Description = "принять и сохранение без единого значения" };
-        var import = new Command("import", "заменить сохранение файлом после проверки (только когда игра закрыта; прежнее остаётся резервной копией)") { file, force };
+        var force = new Option<bool>("--force") { Description = Texts.Get("cli.import.force") };
+        var import = new Command("import", Texts.Get("cli.import")) { file, force };
         table.On(import, r => new ImportCommand { file = r.GetValue(file)!, force = r.GetValue(force) }); // the parser insists on the file
         return import;
     }
 
     public override int Run(CommandLine line) =>
-        SaveCommands.WithLog(line.dataDir, "Работа с сохранением не удалась: ", "не вышло: ", null, log =>
+        SaveCommands.WithLog(line.dataDir, SaveCommands.FailureLogged, SaveCommands.FailureSaid, null, log =>
             SaveCommands.Said(SaveTransfer.Import(DataPaths.SaveDir(line.dataDir), file, log, SaveCommands.Words, out string message, force), message));
 }

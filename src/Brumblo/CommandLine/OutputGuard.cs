@@ -1,5 +1,7 @@
+using System.Globalization;
 using System.Text;
 using Brumblo.Engine;
+using Brumblo.Game.Content;
 
 namespace Brumblo.Desktop;
 
@@ -57,7 +59,7 @@ public sealed class OutputGuard : TextWriter
         if (_failure != null) return;
         try { write(); }
         catch (IOException e) { _failure = e; }
-        catch (ObjectDisposedException) { _failure = new IOException("поток закрыт"); }
+        catch (ObjectDisposedException) { _failure = new IOException(Texts.Get("cli.output.closed")); }
     }
 
     // The system's numbers: no room left, the reader has gone.
@@ -69,10 +71,10 @@ public sealed class OutputGuard : TextWriter
     /// <summary>What went wrong, in words, after "не вышло вывести результат: ".</summary>
     public string? why => _failure?.HResult switch
     {
-        NoSpace => "нет места (диск или поток заполнен)",
+        NoSpace => Texts.Get("cli.output.full"),
         null => null,
         // No log to hold the system's English words: its error number is what can be looked up.
-        > 0 and int errno => $"система не приняла вывод (ошибка {errno})",
-        _ => "система не приняла вывод",
+        > 0 and int errno => Texts.Fill("cli.output.refused.code", ("code", errno.ToString(CultureInfo.InvariantCulture))),
+        _ => Texts.Get("cli.output.refused"),
     };
 }

@@ -1,5 +1,7 @@
 using System.CommandLine;
+using System.Globalization;
 using Brumblo.Engine;
+using Brumblo.Game.Content;
 
 namespace Brumblo.Desktop;
 
@@ -17,10 +19,10 @@ public sealed class PrefsCommand : GameCommand
 
     public static Command Syntax(CommandTable table)
     {
-        var file = new Argument<string>("ФАЙЛ") { Arity = ArgumentArity.ZeroOrOne, Description = "копия сохранения; без него — самая новая prefs.db.corrupt-… или prefs.db.replaced-…" };
+        var file = new Argument<string>(Texts.Get("cli.name.file")) { Arity = ArgumentArity.ZeroOrOne, Description = Texts.Get("cli.prefs.restore.file") };
         CommandLine.MustNameAFile(file);
-        var restore = new Command("restore", "вернуть копию сохранения, без ФАЙЛА — самую новую отложенную (прежнее сохранение откладывается)") { file };
-        var prefs = new Command("prefs", "показать сохранённый прогресс (КЛЮЧ<TAB>ТИП<TAB>ЗНАЧЕНИЕ), можно во время игры; строки, которые игра прочитать не может, помечены «!»")
+        var restore = new Command("restore", Texts.Get("cli.prefs.restore")) { file };
+        var prefs = new Command("prefs", Texts.Get("cli.prefs"))
         {
             restore,
         };
@@ -47,17 +49,17 @@ public sealed class PrefsCommand : GameCommand
             string line = Line(row.Key, row.Type, row.Value);
             if (!row.Readable)
             {
-                line += "\t! не читается: " + SafeText.Escape(row.Problem);
+                line += "\t" + Texts.Fill("cli.prefs.row.unreadable", ("problem", SafeText.Escape(row.Problem)));
                 unreadable++;
             }
             stdout.WriteLine(line);
         }
         if (unreadable > 0)
-            Console.Error.WriteLine($"Brumblo: игра не может прочитать значений: {unreadable} (помечены «!»); она считает их отсутствующими и запишет поверх свои");
+            Console.Error.WriteLine("Brumblo: " + Texts.Fill("cli.prefs.unreadable", ("n", unreadable.ToString(CultureInfo.InvariantCulture))));
         if (problem != null) Console.Error.WriteLine("Brumblo: " + SafeText.ForLog(problem));
         // A save with no values is still a save (the game has not written any yet): said, not failed.
         else if (rows.Count == 0)
-            Console.Error.WriteLine("Brumblo: сохранение в " + Path.GetFullPath(DataPaths.SaveDir(dataDir)) + " пусто: в нём нет ни одного значения");
+            Console.Error.WriteLine("Brumblo: " + Texts.Fill("cli.prefs.empty", ("folder", Path.GetFullPath(DataPaths.SaveDir(dataDir)))));
         return rows.Count == 0 && problem != null ? Failed : Ok;
     }
 
@@ -69,7 +71,7 @@ public sealed class PrefsCommand : GameCommand
     int Restore(string? dataDir)
     {
         string saveDir = DataPaths.SaveDir(dataDir);
-        return SaveCommands.WithLog(dataDir, "Восстановление сохранения не удалось: ", "восстановить сохранение не вышло: ", null, log =>
+        return SaveCommands.WithLog(dataDir, why => Texts.Fill("cli.prefs.restore.failed.log", ("why", why)), why => Texts.Fill("cli.prefs.restore.failed", ("why", why)), null, log =>
         {
             if (SaveErrors.FolderProblem(saveDir) is string folder) return SaveCommands.Say(folder, Failed);
             bool done = SaveRestore.Restore(saveDir, from, log, SaveCommands.Words, out string message);

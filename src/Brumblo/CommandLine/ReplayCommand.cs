@@ -1,6 +1,7 @@
 using System.CommandLine;
 using System.Globalization;
 using Brumblo.Engine;
+using Brumblo.Game.Content;
 using Brumblo.Game.Scenes;
 using Brumblo.Game.Services;
 
@@ -31,23 +32,23 @@ public sealed class ReplayCommand : GameCommand
 
     public static Command Syntax(CommandTable table)
     {
-        var file = new Argument<string>("ФАЙЛ") { Description = "запись, сделанная с --record" };
+        var file = new Argument<string>(Texts.Get("cli.name.file")) { Description = Texts.Get("cli.replay.file") };
         CommandLine.MustNameAFile(file);
-        var log = new Option<bool>("--log") { Description = "напечатать журнал игры (в поток ошибок)" };
+        var log = new Option<bool>("--log") { Description = Texts.Get("cli.replay.log") };
         var until = new Option<long?>("--until")
         {
-            Description = "остановиться после этого кадра", HelpName = "КАДР",
+            Description = Texts.Get("cli.replay.until"), HelpName = Texts.Get("cli.name.frame"),
             CustomParser = a =>
             {
                 string text = a.Tokens.Count > 0 ? a.Tokens[0].Value : "";
                 if (long.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out long n) && n > 0) return n;
-                a.AddError($"--until ждёт номер кадра от 1, а получило «{text}»");
+                a.AddError(Texts.Fill("cli.replay.until.bad", ("text", text)));
                 return null;
             },
         };
         var shot = new Option<string[]>("--screenshot")
         {
-            Description = "нарисовать этот кадр, как его рисует окно, в PNG", HelpName = "КАДР ФАЙЛ",
+            Description = Texts.Get("cli.replay.screenshot"), HelpName = Texts.Get("cli.name.frame-file"),
             Arity = new ArgumentArity(2, 2), AllowMultipleArgumentsPerToken = true,
         };
         shot.Validators.Add(result =>
@@ -55,17 +56,17 @@ public sealed class ReplayCommand : GameCommand
             // Each occurrence adds its two values to the same option: a second one would pair nothing.
             if (result.Tokens.Count > 2)
             {
-                result.AddError("--screenshot указан несколько раз, а replay снимает один кадр (список: replay --help)");
+                result.AddError(Texts.Get("cli.replay.screenshot.twice"));
                 return;
             }
             if (result.Tokens.Count != 2) return;
             string frame = result.Tokens[0].Value;
             if (!long.TryParse(frame, NumberStyles.None, CultureInfo.InvariantCulture, out long n) || n < 1)
-                result.AddError($"--screenshot ждёт номер кадра от 1 и имя файла, а получило «{frame}»");
+                result.AddError(Texts.Fill("cli.replay.screenshot.bad", ("text", frame)));
             else if (string.IsNullOrWhiteSpace(result.Tokens[1].Value))
-                result.AddError("--screenshot: имя файла пустое; назовите файл");
+                result.AddError(Texts.Fill("cli.file.empty", ("command", "--screenshot")));
         });
-        var replay = new Command("replay", "проиграть запись --record без окна и показать сохранение в конце, как prefs")
+        var replay = new Command("replay", Texts.Get("cli.replay"))
         {
             file, log, until, shot,
         };
@@ -106,9 +107,9 @@ public sealed class ReplayCommand : GameCommand
             return Fail(errors, "--screenshot: " + shotProblem, BadUsage);
         // A frame after the last one played is never drawn: said before anything is played.
         if (shot != null && shotFrame > until)
-            return Fail(errors, $"--screenshot {shotFrame}: этот кадр после --until {until}, повтор до него не дойдёт", BadUsage);
+            return Fail(errors, Texts.Fill("cli.replay.screenshot.after-until", ("frame", Number(shotFrame)), ("until", Number(until))), BadUsage);
         string shown = SafeText.ForLog(file);
-        if (Directory.Exists(file)) return Fail(errors, $"запись {shown} не читается: это папка, а не файл", BadUsage);
+        if (Directory.Exists(file)) return Fail(errors, Texts.Fill("cli.replay.folder", ("file", shown)), BadUsage);
         SessionReplay replay;
         try { replay = new SessionReplay(file); }
         catch (ReplayException e) { return Fail(errors, Explain(file, e), BadUsage); }
@@ -119,7 +120,7 @@ public sealed class ReplayCommand : GameCommand
         using (replay)
         {
             int scene = Program.FindScene(replay.scene, out string? sceneError);
-            if (scene < 0) return Fail(errors, $"запись {shown} начинается в сцене, которой в игре нет: {SafeText.ForLog(sceneError)}", BadUsage);
+            if (scene < 0) return Fail(errors, Texts.Fill("cli.replay.no-scene", ("file", shown), ("why", SafeText.ForLog(sceneError) ?? "")), BadUsage);
 
             var log = new ListLog();
             var prefs = new PrefsStore();
@@ -127,11 +128,12 @@ public sealed class ReplayCommand : GameCommand
             var platform = new Platform
             {
                 openUrl = (_, _) => { }, clipboard = replay, video = new WebpVideoLibrary(), window = new NoWindow(),
-                answerNotTaken = cause => "Ответ системы не обработан: " + cause,
+                answerNotTaken = cause => Texts.Fill("cli.replay.answer-not-taken", ("cause", cause)),
             };
             var runtime = new Runtime(prefs, log, new SystemRandom(replay.seed), platform, wallClock: replay) { devMode = replay.devMode };
             platform.ads = new HouseAds(runtime);
             platform.review = new RatingDialogService(runtime);
+            // The line the window's game writes too, word for word, so that the two logs compare.
             runtime.scenes.switched += s => log.Log("Сцена " + s.name);
             GameScenes.Register(runtime.scenes);
             runtime.scenes.Switch(scene);
@@ -151,22 +153,22 @@ public sealed class ReplayCommand : GameCommand
                 // A damaged file is refused as one that never was a recording is, and its line says where;
                 // a replay the game left is the game's failure, said with how far it went.
                 if (e.problem != ReplayProblem.OutOfStep) return Fail(errors, Explain(file, e, replay.frames), BadUsage);
-                return Fail(errors, Explain(file, e) + $" (после кадра {replay.frames})", Failed);
+                return Fail(errors, Texts.Fill("cli.replay.after-frame", ("why", Explain(file, e)), ("frame", Number(replay.frames))), Failed);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
                 PrintLog(log, errors);
-                return Fail(errors, Unreadable(file, e) + $" (после кадра {replay.frames})", Failed);
+                return Fail(errors, Texts.Fill("cli.replay.after-frame", ("why", Unreadable(file, e)), ("frame", Number(replay.frames))), Failed);
             }
 
             foreach (var (key, type, value) in prefs.Entries()) output.WriteLine(PrefsCommand.Line(key, type, value));
             PrintLog(log, errors);
             int code = Ok;
             if (!whole && replay.frames < until)
-                errors.WriteLine($"Brumblo: запись {shown} оборвана на кадре {replay.frames} (игру закрыли не сами или диск не принял конец записи): сохранение показано на этом кадре");
+                errors.WriteLine("Brumblo: " + Texts.Fill("cli.replay.cut-short", ("file", shown), ("frame", Number(replay.frames))));
             if (shotFrame > 0 && replay.frames < shotFrame)
             {
-                errors.WriteLine($"Brumblo: снимок кадра {shotFrame} не сделан: в записи только {replay.frames} кадров");
+                errors.WriteLine("Brumblo: " + Texts.Fill("cli.replay.screenshot.past-end", ("frame", Number(shotFrame)), ("frames", Number(replay.frames))));
                 code = Failed;
             }
             if (shotError != null) code = Fail(errors, shotError, Failed);
@@ -175,13 +177,15 @@ public sealed class ReplayCommand : GameCommand
     }
 
     static string Unreadable(string file, Exception e) =>
-        $"запись {SafeText.ForLog(file)} не читается: " + e switch
+        Texts.Fill("cli.replay.unreadable", ("file", SafeText.ForLog(file)), ("why", e switch
         {
-            FileNotFoundException or DirectoryNotFoundException => "такого файла нет",
-            UnauthorizedAccessException => "нет прав на чтение",
-            NotSupportedException => "это не файл",
+            FileNotFoundException or DirectoryNotFoundException => Texts.Get("cli.replay.unreadable.missing"),
+            UnauthorizedAccessException => Texts.Get("cli.replay.unreadable.denied"),
+            NotSupportedException => Texts.Get("cli.replay.unreadable.not-a-file"),
             _ => SafeText.ForLog(e.Message),
-        };
+        }));
+
+    static string Number(long n) => n.ToString(CultureInfo.InvariantCulture);
 
     void PrintLog(ListLog log, TextWriter errors)
     {
@@ -193,62 +197,63 @@ public sealed class ReplayCommand : GameCommand
     internal static string Explain(string file, ReplayException e, long played = 0)
     {
         string shown = SafeText.ForLog(file), found = SafeText.ForLog(e.found);
-        string quoted = found.Length == 0 ? "" : $"«{found}»";
+        string quoted = found.Length == 0 ? "" : Texts.Fill("cli.replay.quoted", ("text", found));
+        string line = Number(e.line);
         return e.problem switch
         {
-            ReplayProblem.NotARecording => $"{shown} — не запись сеанса (её делает Brumblo --record ФАЙЛ)",
-            ReplayProblem.BadLine => $"запись {shown} повреждена: строка {e.line} ({What(e.fault, quoted, played)})",
-            _ => $"повтор записи {shown} разошёлся с ней в строке {e.line} ({Step(e, quoted)}): игра ведёт себя не так, как при записи (другая версия игры?)",
+            ReplayProblem.NotARecording => Texts.Fill("cli.replay.not-a-recording", ("file", shown)),
+            ReplayProblem.BadLine => Texts.Fill("cli.replay.damaged", ("file", shown), ("line", line), ("why", What(e.fault, quoted, played))),
+            _ => Texts.Fill("cli.replay.out-of-step", ("file", shown), ("line", line), ("why", Step(e, quoted))),
         };
     }
 
     static string What(ReplayFault fault, string quoted, long played) => fault switch
     {
-        ReplayFault.Empty => "пустая строка",
-        ReplayFault.TooLong => $"длиннее {SessionFormat.LongestLine} байт: {quoted}",
-        ReplayFault.NotText => $"не текст UTF-8: {quoted}",
-        ReplayFault.ControlCharacter => $"управляющий символ в строке: {quoted}",
-        ReplayFault.Packing => "сжатые данные испорчены",
-        ReplayFault.TooMuchUnpacked => $"распаковывается больше чем в {SessionReplay.MostUnpackedPerPackedByte} раз: так запись сеанса не сжимается",
-        ReplayFault.Unknown => $"такой строки в записи не бывает: {quoted}",
-        ReplayFault.Fields => $"не то число полей: {quoted}",
-        ReplayFault.Repeated => $"названо второй раз: {quoted}",
-        ReplayFault.Text => $"неверное экранирование в {quoted}",
-        ReplayFault.Seed => $"зерно {quoted} не целое число",
-        ReplayFault.Dev => $"dev {quoted}, а бывает 0 или 1",
-        ReplayFault.RowType => $"тип {quoted}, а бывают int, float и string",
-        ReplayFault.IntValue => $"значение {quoted} не целое число от {int.MinValue} до {int.MaxValue}",
-        ReplayFault.FloatValue => $"значение {quoted} не число",
-        ReplayFault.FrameTime => $"время кадра {quoted}, а у окна кадр длится больше 0 и не больше {Decimal(SessionFormat.LongestFrame)} с",
-        ReplayFault.Position => $"координата {quoted} не число или дальше любого экрана",
-        ReplayFault.Notches => $"поворот колеса {quoted} не число или больше {SessionFormat.MostNotches} делений",
-        ReplayFault.Key => $"клавиши {quoted} в игре нет",
-        ReplayFault.WindowSize => $"размер окна {quoted}, а бывает от 0 до {SessionFormat.LargestWindow}",
-        ReplayFault.Clock => $"показание часов {quoted} не момент от 1 до 9999 года",
-        ReplayFault.Offset => $"сдвиг часового пояса {quoted} больше {SessionFormat.FarthestOffset.TotalHours} часов",
-        ReplayFault.NoBegin => "файл кончается раньше строки begin",
-        ReplayFault.FrameCount => $"в конце сказано кадров {quoted}, а перед ним их {played}",
-        ReplayFault.NoFrames => "в записи нет ни одного кадра",
-        ReplayFault.AfterEnd => $"строка после конца записи: {quoted}",
-        _ => quoted.Length == 0 ? "не читается" : $"не читается: {quoted}",
+        ReplayFault.Empty => Texts.Get("cli.replay.fault.empty"),
+        ReplayFault.TooLong => Texts.Fill("cli.replay.fault.too-long", ("bytes", Number(SessionFormat.LongestLine)), ("line", quoted)),
+        ReplayFault.NotText => Texts.Fill("cli.replay.fault.not-text", ("line", quoted)),
+        ReplayFault.ControlCharacter => Texts.Fill("cli.replay.fault.control", ("line", quoted)),
+        ReplayFault.Packing => Texts.Get("cli.replay.fault.packing"),
+        ReplayFault.TooMuchUnpacked => Texts.Fill("cli.replay.fault.unpacked", ("times", Number(SessionReplay.MostUnpackedPerPackedByte))),
+        ReplayFault.Unknown => Texts.Fill("cli.replay.fault.unknown", ("line", quoted)),
+        ReplayFault.Fields => Texts.Fill("cli.replay.fault.fields", ("line", quoted)),
+        ReplayFault.Repeated => Texts.Fill("cli.replay.fault.repeated", ("line", quoted)),
+        ReplayFault.Text => Texts.Fill("cli.replay.fault.text", ("line", quoted)),
+        ReplayFault.Seed => Texts.Fill("cli.replay.fault.seed", ("value", quoted)),
+        ReplayFault.Dev => Texts.Fill("cli.replay.fault.dev", ("value", quoted)),
+        ReplayFault.RowType => Texts.Fill("cli.replay.fault.row-type", ("value", quoted)),
+        ReplayFault.IntValue => Texts.Fill("cli.replay.fault.int", ("value", quoted), ("min", Number(int.MinValue)), ("max", Number(int.MaxValue))),
+        ReplayFault.FloatValue => Texts.Fill("cli.replay.fault.float", ("value", quoted)),
+        ReplayFault.FrameTime => Texts.Fill("cli.replay.fault.frame-time", ("value", quoted), ("longest", Decimal(SessionFormat.LongestFrame))),
+        ReplayFault.Position => Texts.Fill("cli.replay.fault.position", ("value", quoted)),
+        ReplayFault.Notches => Texts.Fill("cli.replay.fault.notches", ("value", quoted), ("most", SessionFormat.MostNotches.ToString(CultureInfo.InvariantCulture))),
+        ReplayFault.Key => Texts.Fill("cli.replay.fault.key", ("value", quoted)),
+        ReplayFault.WindowSize => Texts.Fill("cli.replay.fault.window-size", ("value", quoted), ("largest", Number(SessionFormat.LargestWindow))),
+        ReplayFault.Clock => Texts.Fill("cli.replay.fault.clock", ("value", quoted)),
+        ReplayFault.Offset => Texts.Fill("cli.replay.fault.offset", ("value", quoted), ("hours", SessionFormat.FarthestOffset.TotalHours.ToString(CultureInfo.InvariantCulture))),
+        ReplayFault.NoBegin => Texts.Get("cli.replay.fault.no-begin"),
+        ReplayFault.FrameCount => Texts.Fill("cli.replay.fault.frame-count", ("value", quoted), ("played", Number(played))),
+        ReplayFault.NoFrames => Texts.Get("cli.replay.fault.no-frames"),
+        ReplayFault.AfterEnd => Texts.Fill("cli.replay.fault.after-end", ("line", quoted)),
+        _ => quoted.Length == 0 ? Texts.Get("cli.replay.fault.unreadable") : Texts.Fill("cli.replay.fault.unreadable.quoted", ("line", quoted)),
     };
 
-    /// <summary>A number as a Russian reader writes it: 0,25.</summary>
-    static string Decimal(float v) => v.ToString(System.Globalization.CultureInfo.InvariantCulture).Replace('.', ',');
+    /// <summary>A number with a fraction as the player's language writes it: 0,25 in Russian.</summary>
+    static string Decimal(float v) => v.ToString(CultureInfo.InvariantCulture).Replace(".", Texts.Get("cli.number.decimal-point"), StringComparison.Ordinal);
 
     static string Step(ReplayException e, string quoted) => e.fault switch
     {
-        ReplayFault.Asked => $"игра спросила {Reading(e.asked)}, а в записи {(quoted.Length == 0 ? "ничего" : quoted)}",
-        ReplayFault.NotAsked => $"в записи {quoted}, а игра {Reading(e.found.Length > 0 ? e.found[0] : '\0')} не спросила",
+        ReplayFault.Asked => Texts.Fill("cli.replay.step.asked", ("what", Reading(e.asked)), ("found", quoted.Length == 0 ? Texts.Get("cli.replay.step.nothing") : quoted)),
+        ReplayFault.NotAsked => Texts.Fill("cli.replay.step.not-asked", ("what", Reading(e.found.Length > 0 ? e.found[0] : '\0')), ("found", quoted)),
         _ => quoted,
     };
 
     static string Reading(char kind) => kind switch
     {
-        'n' => "часы",
-        'o' => "часовой пояс",
-        'c' => "буфер обмена",
-        _ => "другое",
+        'n' => Texts.Get("cli.replay.reading.clock"),
+        'o' => Texts.Get("cli.replay.reading.zone"),
+        'c' => Texts.Get("cli.replay.reading.clipboard"),
+        _ => Texts.Get("cli.replay.reading.something"),
     };
 
     static int Fail(TextWriter errors, string line, int code)

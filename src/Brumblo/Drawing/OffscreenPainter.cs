@@ -1,4 +1,5 @@
 using Brumblo.Engine;
+using Brumblo.Game.Content;
 using SDL;
 using SkiaSharp;
 using static SDL.SDL3;
@@ -40,13 +41,13 @@ public static unsafe class OffscreenPainter
             string full = Path.GetFullPath(path);
             Directory.CreateDirectory(Path.GetDirectoryName(full)!); // a full path names its folder
             using (var file = File.Create(full)) png.SaveTo(file);
-            log.Log("Снимок кадра " + runtime.time.frameCount + ": " + full);
+            log.Log(Texts.Fill("desktop.shot.written", ("frame", runtime.time.frameCount.ToString(System.Globalization.CultureInfo.InvariantCulture)), ("file", full)));
             return null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            log.Log("Снимок кадра не записан: " + e.Message);
-            return $"снимок кадра {path} не записан: {(e is UnauthorizedAccessException ? "нет прав на запись" : e.Message)}";
+            log.Log(Texts.Fill("desktop.shot.not-written.log", ("why", e.Message)));
+            return Texts.Fill("desktop.shot.not-written", ("file", path), ("why", e is UnauthorizedAccessException ? Texts.Get("desktop.shot.denied") : e.Message));
         }
         finally
         {
@@ -57,7 +58,7 @@ public static unsafe class OffscreenPainter
 
     static string Failed(string path, ILog log, string? sdl)
     {
-        log.Log("Снимок кадра без окна не удался: " + sdl);
-        return $"снимок кадра {path} не записан: SDL не нарисовал кадр без окна (подробности в журнале, --log)";
+        log.Log(Texts.Fill("desktop.shot.sdl-failed.log", ("why", sdl ?? "")));
+        return Texts.Fill("desktop.shot.sdl-failed", ("file", path));
     }
 }

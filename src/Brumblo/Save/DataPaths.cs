@@ -1,3 +1,5 @@
+using Brumblo.Game.Content;
+
 namespace Brumblo.Desktop;
 
 /// <summary>
@@ -57,9 +59,9 @@ public static class DataPaths
     internal static string? ProblemOnWindows(string localAppData)
     {
         if (IsFolder(localAppData)) return null;
-        string why = string.IsNullOrEmpty(localAppData) ? "папка данных программ (LOCALAPPDATA) не задана"
-            : $"папки данных программ {localAppData} нет";
-        return $"{why}; укажите папку для сохранения и журнала: --data-dir ПАПКА";
+        string why = string.IsNullOrEmpty(localAppData) ? Texts.Get("desktop.paths.appdata.unset")
+            : Texts.Fill("desktop.paths.appdata.missing", ("path", localAppData));
+        return Texts.Fill("desktop.paths.advice", ("why", why));
     }
 
     /// <summary>
@@ -80,19 +82,18 @@ public static class DataPaths
     /// </summary>
     internal static string? Problem(string variable, string? xdgValue, string home)
     {
-        const string Advice = "укажите папку для сохранения и журнала: --data-dir ПАПКА";
         bool homeUsable = IsFolder(home);
         if (!string.IsNullOrEmpty(xdgValue) && Path.IsPathRooted(xdgValue))
         {
             if (IsFolder(xdgValue) || (homeUsable && Inside(xdgValue, home))) return null;
-            return $"папки {variable}={xdgValue} нет; {Advice}";
+            return Texts.Fill("desktop.paths.advice", ("why", Texts.Fill("desktop.paths.xdg.missing", ("variable", variable), ("path", xdgValue))));
         }
         if (homeUsable) return null;
-        string why = string.IsNullOrEmpty(home) ? "домашняя папка не задана (HOME пуст)"
-            : !Path.IsPathRooted(home) ? $"домашняя папка HOME={home} — не полный путь"
-            : File.Exists(home) ? $"HOME={home} — файл, а не папка"
-            : $"домашней папки HOME={home} нет";
-        return $"{why}, {variable} тоже не задана; {Advice}";
+        string why = string.IsNullOrEmpty(home) ? Texts.Get("desktop.paths.home.unset")
+            : !Path.IsPathRooted(home) ? Texts.Fill("desktop.paths.home.relative", ("path", home))
+            : File.Exists(home) ? Texts.Fill("desktop.paths.home.file", ("path", home))
+            : Texts.Fill("desktop.paths.home.missing", ("path", home));
+        return Texts.Fill("desktop.paths.advice", ("why", Texts.Fill("desktop.paths.home.no-xdg", ("why", why), ("variable", variable))));
     }
 
     static bool IsFolder([System.Diagnostics.CodeAnalysis.NotNullWhen(true)] string? path) => !string.IsNullOrEmpty(path) && Path.IsPathRooted(path) && Directory.Exists(path);

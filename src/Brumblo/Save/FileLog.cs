@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text;
 using Brumblo.Engine;
+using Brumblo.Game.Content;
 
 namespace Brumblo.Desktop;
 
@@ -138,7 +139,7 @@ public sealed class FileLog : ILog, IDisposable
         if (_repeats == 0) return;
         int n = _repeats;
         _repeats = 0;
-        WriteStamped("(повторено ещё " + n + " " + Times(n) + ")");
+        WriteStamped(Texts.Fill("desktop.log.repeated", ("n", Number(n)), ("times", Texts.Form("desktop.count.times", n))));
     }
 
     /// <summary>Keeps the written line among the recent ones, and starts counting when the last lines are a group written twice.</summary>
@@ -169,12 +170,13 @@ public sealed class FileLog : ILog, IDisposable
         int p = _period, n = _cycleLines;
         _period = 0;
         _recentCount = 0;
-        if (n > 0) WriteStamped("(последние " + p + " " + LinesWord(p) + " повторялись по очереди: ещё " + n + " " + LinesWord(n) + ")");
+        if (n > 0)
+            WriteStamped(Texts.Fill("desktop.log.cycle", ("p", Number(p)), ("lines", Texts.Form("desktop.count.lines", p)), ("n", Number(n)), ("more", Texts.Form("desktop.count.lines", n))));
         for (int i = 0; i < _asideCount; i++)
         {
             int k = _asideCounts[i];
             _asideCounts[i] = 0;
-            if (k > 0) WriteStamped("(вперемешку с ними ещё " + k + " " + Times(k) + ": " + _asides[i] + ")");
+            if (k > 0) WriteStamped(Texts.Fill("desktop.log.aside", ("n", Number(k)), ("times", Texts.Form("desktop.count.times", k)), ("line", _asides[i])));
         }
     }
 
@@ -193,17 +195,11 @@ public sealed class FileLog : ILog, IDisposable
             bytes += size;
             keep += width;
         }
-        return line[..keep] + " … (строка обрезана: в ней " + total + " " + Bytes(total) + ", записано " + bytes + ")";
+        return Texts.Fill("desktop.log.cut", ("line", line[..keep]), ("total", Number(total)), ("bytes", Texts.Form("desktop.count.bytes", total)), ("kept", Number(bytes)));
     }
 
-    static string Bytes(int n) =>
-        (n % 10 is >= 2 and <= 4) && (n % 100 is < 12 or > 14) ? "байта" : "байт";
-
-    static string LinesWord(int n) =>
-        n % 10 == 1 && n % 100 != 11 ? "строка" : (n % 10 is >= 2 and <= 4) && (n % 100 is < 12 or > 14) ? "строки" : "строк";
-
-    static string Times(int n) =>
-        (n % 10 is >= 2 and <= 4) && (n % 100 is < 12 or > 14) ? "раза" : "раз";
+    // The numbers of the log's notes stand ungrouped, as the log's other numbers do.
+    static string Number(int n) => n.ToString(CultureInfo.InvariantCulture);
 
     void WriteStamped(string line)
     {

@@ -1,4 +1,5 @@
 using Brumblo.Engine;
+using Brumblo.Game.Content;
 
 namespace Brumblo.Desktop;
 
@@ -25,10 +26,10 @@ public static class SaveCommands
 
     /// <summary>
     /// Does a command's work with the data folder's log (one in memory where the log cannot be
-    /// opened): a failure of the disk or the save is logged (after logLead) and said in one line
-    /// (after sayLead), naming failedPath where the work wrote elsewhere than the data folder.
+    /// opened): a failure of the disk or the save is logged (in logLine) and said in one line (in
+    /// sayLine), naming failedPath where the work wrote elsewhere than the data folder.
     /// </summary>
-    internal static int WithLog(string? dataDir, string logLead, string sayLead, string? failedPath, Func<ILog, int> work)
+    internal static int WithLog(string? dataDir, Func<string, string> logLine, Func<string, string> sayLine, string? failedPath, Func<ILog, int> work)
     {
         string saveDir = DataPaths.SaveDir(dataDir);
         ILog log = new MemoryLog();
@@ -41,14 +42,18 @@ public static class SaveCommands
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or Microsoft.Data.Sqlite.SqliteException)
         {
-            log.Log(logLead + e);
-            return Say(sayLead + SaveErrors.Explain(e, saveDir, failedPath), Failed);
+            log.Log(logLine(e.ToString()));
+            return Say(sayLine(SaveErrors.Explain(e, saveDir, failedPath)), Failed);
         }
         finally
         {
             file?.Dispose();
         }
     }
+
+    /// <summary>The log's line and the player's for a save's command that the disk or the save failed.</summary>
+    internal static string FailureLogged(string why) => Texts.Fill("cli.save.failed.log", ("why", why));
+    internal static string FailureSaid(string why) => Texts.Fill("cli.save.failed", ("why", why));
 
     /// <summary>What a transfer ended in, said: done on the output, anything else on the errors with its exit code.</summary>
     internal static int Said(SaveTransfer.Outcome outcome, string message) => outcome switch

@@ -1,16 +1,17 @@
 using Brumblo.Engine;
+using Brumblo.Game.Content;
 using Microsoft.Data.Sqlite;
 
 namespace Brumblo.Desktop;
 
 /// <summary>
-/// Why a save folder cannot be used, in one Russian line a player can act on. The technical
+/// Why a save folder cannot be used, in one line a player can act on. The technical
 /// message (SQLite's, the system's) belongs in the log, not in front of the player.
 /// </summary>
 public static class SaveErrors
 {
     /// <summary>What to do about a folder the game cannot use, after the cause.</summary>
-    public const string OtherFolder = "или запустите игру с другой папкой: --data-dir ПАПКА";
+    public static string OtherFolder => Texts.Get("desktop.save.otherwise.folder");
 
     /// <summary>
     /// Null when the folder exists as a folder or could be made; otherwise what stands in the way:
@@ -23,29 +24,31 @@ public static class SaveErrors
         try { full = Path.GetFullPath(dir); }
         catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
         {
-            return "такого пути не бывает";
+            return Texts.Get("desktop.save.folder.no-such-path");
         }
         for (string? p = full; !string.IsNullOrEmpty(p); p = Path.GetDirectoryName(p))
         {
             var there = PosixFiles.Stat(p, followLinks: true);
             if (there.Kind == PosixFiles.Kind.Directory) return null;
-            string where = p == full ? $"{p} —" : $"на месте папки {p} —";
+            bool itself = p == full;
             if (there.Exists)
                 return there.Kind == PosixFiles.Kind.Regular
-                    ? (p == full ? $"{p} — это файл, а не папка" : $"на месте папки {p} лежит файл")
-                    : $"{where} {KindName(there.Kind)}, а не папка";
+                    ? Texts.Fill(itself ? "desktop.save.folder.is-file" : "desktop.save.folder.file-above", ("path", p))
+                    : Texts.Fill(itself ? "desktop.save.folder.is-special" : "desktop.save.folder.special-above", ("path", p), ("kind", KindName(there.Kind)));
             if (PosixFiles.Stat(p, followLinks: false).Kind == PosixFiles.Kind.Symlink)
-                return there.Error == PosixFiles.ELOOP ? $"{where} ссылка, которая ведёт по кругу" : $"{where} ссылка на то, чего нет";
+                return there.Error == PosixFiles.ELOOP
+                    ? Texts.Fill(itself ? "desktop.save.folder.link-loop" : "desktop.save.folder.link-loop-above", ("path", p))
+                    : Texts.Fill(itself ? "desktop.save.folder.link-nowhere" : "desktop.save.folder.link-nowhere-above", ("path", p));
         }
         return null;
     }
 
     static string KindName(PosixFiles.Kind kind) => kind switch
     {
-        PosixFiles.Kind.Fifo => "канал (FIFO)",
-        PosixFiles.Kind.CharDevice or PosixFiles.Kind.BlockDevice => "устройство",
-        PosixFiles.Kind.Socket => "сокет",
-        _ => "особый файл",
+        PosixFiles.Kind.Fifo => Texts.Get("desktop.save.kind.fifo"),
+        PosixFiles.Kind.CharDevice or PosixFiles.Kind.BlockDevice => Texts.Get("desktop.save.kind.device"),
+        PosixFiles.Kind.Socket => Texts.Get("desktop.save.kind.socket"),
+        _ => Texts.Get("desktop.save.kind.special"),
     };
 
     /// <summary>The cause of a failed opening of the save in the folder, and what the player can do.</summary>
@@ -60,37 +63,39 @@ public static class SaveErrors
     {
         string full = Path.GetFullPath(dir);
         string db = Path.Combine(full, PrefsStore.SaveFileName);
-        if (FolderProblem(full) is string folder) return $"{folder}. Уберите это {OtherFolder}";
-        if (Directory.Exists(db)) return $"на месте файла сохранения {db} лежит папка. Уберите её {OtherFolder}";
+        if (FolderProblem(full) is string folder) return Texts.Fill("desktop.save.fix.remove", ("problem", folder), ("otherwise", OtherFolder));
+        if (Directory.Exists(db)) return Texts.Fill("desktop.save.folder-instead", ("path", db), ("otherwise", OtherFolder));
         string? path = failedPath ?? PathIn(e);
         path = string.IsNullOrEmpty(path) ? null : Path.GetFullPath(path);
         // Advice for what lies in the data folder is another folder; for a file elsewhere, another place.
         bool ours = path == null || path == full || path.StartsWith(full + Path.DirectorySeparatorChar, StringComparison.Ordinal);
-        string advice = ours ? OtherFolder : "или назовите другое место";
-        if (path != null && path != db && !ours && PlaceProblem(path) is string place) return $"{place}. Исправьте путь {advice}";
-        if (path != null && path != db && ours && PlaceProblem(path) is string inside) return $"{inside}. Уберите это {advice}";
+        string advice = ours ? OtherFolder : Texts.Get("desktop.save.otherwise.place");
+        if (path != null && path != db && !ours && PlaceProblem(path) is string place) return Texts.Fill("desktop.save.fix.path", ("problem", place), ("otherwise", advice));
+        if (path != null && path != db && ours && PlaceProblem(path) is string inside) return Texts.Fill("desktop.save.fix.remove", ("problem", inside), ("otherwise", advice));
         string target = path ?? db;
         string? where = path == null ? full : Directory.Exists(path) ? path : Path.GetDirectoryName(path);
-        if (IsDiskFull(e, where)) return $"диск с папкой {where} заполнен. Освободите место {advice}";
+        if (IsDiskFull(e, where)) return Texts.Fill("desktop.save.disk-full", ("path", where ?? ""), ("otherwise", advice));
         switch (e)
         {
             case UnauthorizedAccessException:
-                return path == null ? $"нет прав на запись в папку {full}. Дайте их {OtherFolder}" : $"нет прав на {target}. Дайте их {advice}";
+                return path == null
+                    ? Texts.Fill("desktop.save.denied.folder", ("path", full), ("otherwise", OtherFolder))
+                    : Texts.Fill("desktop.save.denied", ("path", target), ("otherwise", advice));
             case SqliteException s:
                 return s.SqliteErrorCode switch
                 {
                     SQLitePCL.raw.SQLITE_CANTOPEN or SQLitePCL.raw.SQLITE_PERM or SQLitePCL.raw.SQLITE_AUTH =>
-                        $"файл {target} не открывается: нет прав на него или на папку. Дайте их {advice}",
-                    SQLitePCL.raw.SQLITE_READONLY => $"файл {target} открыт только для чтения. Разрешите запись {advice}",
-                    SQLitePCL.raw.SQLITE_IOERR => $"диск не даёт прочитать или записать {target}. Проверьте диск {advice}",
+                        Texts.Fill("desktop.save.sqlite.denied", ("path", target), ("otherwise", advice)),
+                    SQLitePCL.raw.SQLITE_READONLY => Texts.Fill("desktop.save.sqlite.read-only", ("path", target), ("otherwise", advice)),
+                    SQLitePCL.raw.SQLITE_IOERR => Texts.Fill("desktop.save.sqlite.disk", ("path", target), ("otherwise", advice)),
                     SQLitePCL.raw.SQLITE_BUSY or SQLitePCL.raw.SQLITE_LOCKED =>
-                        $"файл {target} занят другой программой. Закройте её {advice}",
-                    _ => $"файл {target} не открывается. Проверьте его {advice}",
+                        Texts.Fill("desktop.save.sqlite.busy", ("path", target), ("otherwise", advice)),
+                    _ => Texts.Fill("desktop.save.sqlite.unopened", ("path", target), ("otherwise", advice)),
                 };
             case IOException io:
-                return $"{Disk(io, path ?? full)}. {Advice(io)} {advice}";
+                return Texts.Fill("desktop.save.fix", ("problem", Disk(io, path ?? full)), ("fix", Advice(io)), ("otherwise", advice));
             default:
-                return $"папка {full} не открывается {OtherFolder}";
+                return Texts.Fill("desktop.save.folder.unopened", ("path", full), ("otherwise", OtherFolder));
         }
     }
 
@@ -101,7 +106,7 @@ public static class SaveErrors
         string? parent = Path.GetDirectoryName(path);
         if (parent == null) return null;
         if (FolderProblem(parent) is string problem) return problem;
-        if (!Directory.Exists(parent)) return $"папки {parent} нет";
+        if (!Directory.Exists(parent)) return Texts.Fill("desktop.save.folder.missing", ("path", parent));
         return null;
     }
 
@@ -148,31 +153,31 @@ public static class SaveErrors
     /// <summary>What the system said about a folder, in words (a read-only disk, a full one).</summary>
     public static string Disk(IOException e, string path) => e.HResult switch
     {
-        ReadOnlyDisk or WindowsReadOnlyDisk => $"диск с {path} открыт только для чтения",
-        DiskFull or WindowsDiskFull or WindowsHandleDiskFull => $"диск с {path} заполнен",
-        PosixFiles.EISDIR => $"{path} — это папка, а не файл",
-        PosixFiles.ENOTDIR => $"на пути {path} вместо папки лежит файл",
-        _ => $"система не даёт писать в {path}",
+        ReadOnlyDisk or WindowsReadOnlyDisk => Texts.Fill("desktop.save.disk.read-only", ("path", path)),
+        DiskFull or WindowsDiskFull or WindowsHandleDiskFull => Texts.Fill("desktop.save.disk.full", ("path", path)),
+        PosixFiles.EISDIR => Texts.Fill("desktop.save.disk.is-folder", ("path", path)),
+        PosixFiles.ENOTDIR => Texts.Fill("desktop.save.disk.file-on-path", ("path", path)),
+        _ => Texts.Fill("desktop.save.disk.refused", ("path", path)),
     };
 
     static string Advice(IOException e) => e.HResult switch
     {
-        ReadOnlyDisk or WindowsReadOnlyDisk => "Разрешите запись",
-        DiskFull or WindowsDiskFull or WindowsHandleDiskFull => "Освободите место",
-        PosixFiles.EISDIR or PosixFiles.ENOTDIR => "Исправьте путь",
-        _ => "Проверьте диск и права",
+        ReadOnlyDisk or WindowsReadOnlyDisk => Texts.Get("desktop.save.advice.allow-writing"),
+        DiskFull or WindowsDiskFull or WindowsHandleDiskFull => Texts.Get("desktop.save.advice.free-space"),
+        PosixFiles.EISDIR or PosixFiles.ENOTDIR => Texts.Get("desktop.save.advice.fix-path"),
+        _ => Texts.Get("desktop.save.advice.check"),
     };
 
     /// <summary>The log could not be opened: why, and what to do, in one line.</summary>
     public static string ExplainLog(Exception e, string logPath)
     {
         string dir = Path.GetDirectoryName(Path.GetFullPath(logPath)) ?? "/"; // only the root has no folder above it
-        if (FolderProblem(dir) is string folder) return $"{folder}. Уберите этот файл {OtherFolder}";
+        if (FolderProblem(dir) is string folder) return Texts.Fill("desktop.save.log.remove-file", ("problem", folder), ("otherwise", OtherFolder));
         return e switch
         {
-            UnauthorizedAccessException => $"нет прав на запись журнала {logPath}. Дайте их {OtherFolder}",
-            IOException io => $"журнал {logPath} не открывается: {Disk(io, dir)}. {Advice(io)} {OtherFolder}",
-            _ => $"журнал {logPath} не открывается {OtherFolder}",
+            UnauthorizedAccessException => Texts.Fill("desktop.save.log.denied", ("path", logPath), ("otherwise", OtherFolder)),
+            IOException io => Texts.Fill("desktop.save.log.disk", ("path", logPath), ("problem", Disk(io, dir)), ("fix", Advice(io)), ("otherwise", OtherFolder)),
+            _ => Texts.Fill("desktop.save.log.unopened", ("path", logPath), ("otherwise", OtherFolder)),
         };
     }
 }

@@ -1,4 +1,5 @@
 using Brumblo.Engine;
+using Brumblo.Game.Content;
 
 namespace Brumblo.Desktop;
 
@@ -19,8 +20,8 @@ public static class SmallTextFile
         {
             if (status.Error is PosixFiles.ENOENT or PosixFiles.ENOTDIR) return null;
             if (PosixFiles.Stat(path, followLinks: false).Kind == PosixFiles.Kind.Symlink)
-                problem = status.Error == PosixFiles.ELOOP ? "ссылка ведёт по кругу" : "ссылка ведёт в никуда";
-            else problem = status.Error == PosixFiles.EACCES ? "нет прав на файл или папку" : $"файл не открывается (errno {status.Error})";
+                problem = Texts.Get(status.Error == PosixFiles.ELOOP ? "desktop.file.link-loop" : "desktop.file.link-nowhere");
+            else problem = status.Error == PosixFiles.EACCES ? Texts.Get("desktop.file.denied.folder") : Unopened(status.Error);
             return null;
         }
         if (status.Kind != PosixFiles.Kind.Regular) return NotAFile(status, out problem);
@@ -28,7 +29,7 @@ public static class SmallTextFile
         using var handle = PosixFiles.OpenForReading(path, out int errno);
         if (handle == null)
         {
-            problem = errno == PosixFiles.EACCES ? "нет прав на файл" : $"файл не открывается (errno {errno})";
+            problem = errno == PosixFiles.EACCES ? Texts.Get("desktop.file.denied") : Unopened(errno);
             return null;
         }
         // What was opened, in case the file was swapped since the look above.
@@ -47,7 +48,7 @@ public static class SmallTextFile
         }
         catch (IOException e)
         {
-            problem = "файл не читается: " + e.Message;
+            problem = Texts.Fill("desktop.file.unreadable", ("why", e.Message));
             return null;
         }
         if (total > maxBytes) return TooLong(maxBytes, out problem);
@@ -58,18 +59,20 @@ public static class SmallTextFile
     {
         problem = status.Kind switch
         {
-            PosixFiles.Kind.Directory => "это папка, а не файл",
-            PosixFiles.Kind.Fifo => "это канал (FIFO), а не файл",
-            PosixFiles.Kind.CharDevice or PosixFiles.Kind.BlockDevice => "это устройство, а не файл",
-            PosixFiles.Kind.Socket => "это сокет, а не файл",
-            _ => "это не обычный файл",
+            PosixFiles.Kind.Directory => Texts.Get("desktop.file.is-folder"),
+            PosixFiles.Kind.Fifo => Texts.Get("desktop.file.is-fifo"),
+            PosixFiles.Kind.CharDevice or PosixFiles.Kind.BlockDevice => Texts.Get("desktop.file.is-device"),
+            PosixFiles.Kind.Socket => Texts.Get("desktop.file.is-socket"),
+            _ => Texts.Get("desktop.file.not-regular"),
         };
         return null;
     }
 
     static string? TooLong(int maxBytes, out string? problem)
     {
-        problem = $"файл длиннее {maxBytes / 1024} КиБ";
+        problem = Texts.Fill("desktop.file.too-long", ("kib", (maxBytes / 1024).ToString(System.Globalization.CultureInfo.InvariantCulture)));
         return null;
     }
+
+    static string Unopened(int errno) => Texts.Fill("desktop.file.unopened", ("errno", errno.ToString(System.Globalization.CultureInfo.InvariantCulture)));
 }

@@ -1,6 +1,7 @@
 using System.Diagnostics.CodeAnalysis;
 using System.Text.Json;
 using Brumblo.Engine;
+using Brumblo.Game.Content;
 
 namespace Brumblo.Desktop;
 
@@ -61,7 +62,7 @@ public sealed class DesktopNotifications : INotificationService, IDisposable
         _handoff = handoff;
         if (busAddress == null)
         {
-            _log.Log("Нет сеансовой шины D-Bus: напоминания о колесе не показываются");
+            _log.Log(Texts.Get("desktop.reminder.no-bus"));
             return;
         }
         _notifier = new FreedesktopNotifier(busAddress);
@@ -97,7 +98,7 @@ public sealed class DesktopNotifications : INotificationService, IDisposable
             });
             Save();
         }
-        _log.Log($"Напоминание «{notification.body}» придёт в {notification.deliveryTime:yyyy-MM-dd HH:mm:ss}");
+        _log.Log(Texts.Fill("desktop.reminder.due", ("body", notification.body), ("time", notification.deliveryTime.ToString("yyyy-MM-dd HH:mm:ss", System.Globalization.CultureInfo.InvariantCulture))));
     }
 
     /// <summary>The reminders still to come, oldest first (a copy).</summary>
@@ -141,7 +142,7 @@ public sealed class DesktopNotifications : INotificationService, IDisposable
                 catch (Exception e) // a timer thread: whatever the bus does, the game goes on
                 {
                     lock (_gate) _notBefore[p] = now + RetryAfter;
-                    if (!_failureLogged) _log.Log("Напоминание не показано, служба уведомлений не отвечает: " + e.Message);
+                    if (!_failureLogged) _log.Log(Texts.Fill("desktop.reminder.no-answer", ("why", e.Message)));
                     _failureLogged = true;
                 }
             }
@@ -177,7 +178,7 @@ public sealed class DesktopNotifications : INotificationService, IDisposable
                         p.handedTo = unit;
                         any = true;
                     }
-                    else _log.Log("systemd не принял напоминание " + unit + ": оно придёт при следующем запуске игры");
+                    else _log.Log(Texts.Fill("desktop.reminder.systemd-refused", ("unit", unit)));
                 }
                 if (any) Save();
             }
@@ -196,7 +197,7 @@ public sealed class DesktopNotifications : INotificationService, IDisposable
             string? text = SmallTextFile.Read(_file, MaxBytes, out string? problem);
             if (problem != null)
             {
-                _log.Log($"Напоминания не читаются ({_file}: {problem}): их нет");
+                _log.Log(Texts.Fill("desktop.reminder.unreadable", ("file", _file), ("why", problem)));
                 return;
             }
             if (text == null) return;
@@ -204,7 +205,7 @@ public sealed class DesktopNotifications : INotificationService, IDisposable
         }
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or NotSupportedException)
         {
-            _log.Log($"Напоминания не читаются ({_file}: {e.Message}): их нет");
+            _log.Log(Texts.Fill("desktop.reminder.unreadable", ("file", _file), ("why", e.Message)));
             return;
         }
         var now = _clock.LocalNow();
@@ -235,7 +236,7 @@ public sealed class DesktopNotifications : INotificationService, IDisposable
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            _log.Log($"Напоминания не записаны ({_file}): {e.Message}");
+            _log.Log(Texts.Fill("desktop.reminder.not-written", ("file", _file), ("why", e.Message)));
         }
     }
 }

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Brumblo.Game.Content;
 
 namespace Brumblo.Desktop;
 
@@ -34,7 +35,7 @@ public static class LinkOpener
         string? opener = Find("xdg-open", searchPath);
         if (opener == null)
         {
-            answered("в системе нет xdg-open, которым открываются ссылки");
+            answered(Texts.Get("desktop.link.no-opener"));
             return;
         }
         Process? process;
@@ -47,12 +48,12 @@ public static class LinkOpener
         }
         catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or IOException)
         {
-            answered("xdg-open не запустился: " + e.Message);
+            answered(Texts.Fill("desktop.link.not-started.why", ("why", e.Message)));
             return;
         }
         if (process == null)
         {
-            answered("xdg-open не запустился");
+            answered(Texts.Get("desktop.link.not-started"));
             return;
         }
         Task.Run(() =>
@@ -68,9 +69,9 @@ public static class LinkOpener
     /// <summary>The exit codes of xdg-open, in words.</summary>
     static string Why(int code) => code switch
     {
-        3 => "xdg-open не нашёл браузер или другую программу для ссылки (код 3)",
-        4 => "браузер или программа для ссылки не смогли её открыть (код 4)",
-        _ => "xdg-open завершился с кодом " + code,
+        3 => Texts.Get("desktop.link.no-browser"),
+        4 => Texts.Get("desktop.link.browser-failed"),
+        _ => Texts.Fill("desktop.link.exit-code", ("code", code.ToString(System.Globalization.CultureInfo.InvariantCulture))),
     };
 
     static string? Find(string program, string? searchPath)

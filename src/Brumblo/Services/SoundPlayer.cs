@@ -1,5 +1,6 @@
 using System.Runtime.InteropServices;
 using Brumblo.Engine;
+using Brumblo.Game.Content;
 using SDL;
 using static SDL.SDL3;
 
@@ -63,13 +64,13 @@ public sealed unsafe class SoundPlayer : IDisposable
             }
             voices[i] = new Voice { stream = stream };
         }
-        log.Log("Звук: " + SDL_GetCurrentAudioDriver() + ", " + SDL_GetAudioDeviceName(device));
+        log.Log(Texts.Fill("desktop.sound.device", ("driver", SDL_GetCurrentAudioDriver() ?? ""), ("device", SDL_GetAudioDeviceName(device) ?? "")));
         return new SoundPlayer(device, voices);
     }
 
     static SoundPlayer Silent(ILog log, string? why)
     {
-        log.Log("Звукового устройства нет (" + why + "); игра идёт без звука");
+        log.Log(Texts.Fill("desktop.sound.none", ("why", why ?? "")));
         return new SoundPlayer(0, Array.Empty<Voice>());
     }
 

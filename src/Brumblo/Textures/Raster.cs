@@ -1,4 +1,5 @@
 using Brumblo.Engine;
+using Brumblo.Game.Content;
 using SDL;
 using SkiaSharp;
 using static SDL.SDL3;
@@ -21,7 +22,7 @@ public static class Fonts
         string path = Path.Combine(AppContext.BaseDirectory, "Assets", "Fonts", file);
         var face = File.Exists(path) ? SKTypeface.FromFile(path) : null;
         if (face != null) return face;
-        log?.Log("Шрифт " + path + " не найден; текст рисуется системным шрифтом");
+        log?.Log(Texts.Fill("desktop.font.missing", ("file", path)));
         return SKTypeface.Default;
     }
 }

@@ -1,4 +1,5 @@
 using Brumblo.Engine;
+using Brumblo.Game.Content;
 using SDL;
 using static SDL.SDL3;
 
@@ -55,7 +56,7 @@ public static unsafe class GpuDriver
         if (string.IsNullOrEmpty(driver)) return;
         name = driver;
         software = driver.Contains("llvmpipe") || driver.Contains("softpipe") || driver.Contains("swrast");
-        if (software) log.Log($"Рисует программный растеризатор {driver}, потоков: {SDL_getenv(ThreadsVariable) ?? "?"}");
+        if (software) log.Log(Texts.Fill("desktop.window.software", ("driver", driver), ("threads", SDL_getenv(ThreadsVariable) ?? "?")));
     }
 
     /// <summary>

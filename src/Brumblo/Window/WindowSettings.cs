@@ -1,5 +1,6 @@
 using System.Globalization;
 using Brumblo.Engine;
+using Brumblo.Game.Content;
 
 namespace Brumblo.Desktop;
 
@@ -31,7 +32,7 @@ public sealed class WindowSettings
         var s = new WindowSettings();
         // Only a small regular file: a FIFO or /dev/zero in its place must not hold or swamp the start.
         string? text = SmallTextFile.Read(path, MaxBytes, out string? problem);
-        if (problem != null) log.Log("Настройки окна " + path + " не читаются: " + problem);
+        if (problem != null) log.Log(Texts.Fill("desktop.window.settings.unreadable", ("file", path), ("why", problem)));
         if (text == null) return s;
         string[] lines = text.Split('\n');
         foreach (string raw in lines)
@@ -41,7 +42,7 @@ public sealed class WindowSettings
             int eq = line.IndexOf('=');
             if (eq <= 0 || !int.TryParse(line.AsSpan(eq + 1).Trim(), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int v))
             {
-                log.Log("Настройки окна: строка «" + line + "» пропущена");
+                log.Log(Texts.Fill("desktop.window.settings.line-skipped", ("line", line)));
                 continue;
             }
             switch (line[..eq].Trim())
@@ -51,7 +52,7 @@ public sealed class WindowSettings
                 case "x" when Math.Abs(v) <= MaxPlace: s.x = v; break;
                 case "y" when Math.Abs(v) <= MaxPlace: s.y = v; break;
                 case "fullscreen" when v is 0 or 1: s.fullscreen = v == 1; break;
-                default: log.Log("Настройки окна: строка «" + line + "» пропущена"); break;
+                default: log.Log(Texts.Fill("desktop.window.settings.line-skipped", ("line", line))); break;
             }
         }
         if (!s.hasSize) s.width = s.height = 0;
@@ -76,7 +77,7 @@ public sealed class WindowSettings
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            log.Log("Настройки окна " + path + " не записаны: " + e.Message);
+            log.Log(Texts.Fill("desktop.window.settings.not-written", ("file", path), ("why", e.Message)));
             try { File.Delete(temp); } catch (Exception) { }
         }
     }

@@ -1,10 +1,12 @@
 ; The Windows installer, brumblo-VERSION-windows-x64-setup.exe, made by tools/package-windows.sh:
 ;   makensis -DVERSION=0.1.0 -DVERSION4=0.1.0.0 -DICON=brumblo.ico -DWIZARD=wizard.bmp -DSIZE_KB=N
-;            -DFILES=install.nsh -DUNFILES=uninstall.nsh -DOUTFILE=setup.exe brumblo.nsi
+;            -DFILES=install.nsh -DUNFILES=uninstall.nsh -DTEXTS=texts.nsh -DDESCRIPTION="Brumblo Setup"
+;            -DOUTFILE=setup.exe brumblo.nsi
 ; ICON and WIZARD (the first and last pages' picture) are painted by tools/PackageParts.
 ; FILES and UNFILES list each folder and file of the portable folder (Brumblo.exe, its libraries,
 ; Assets, licences, README.txt), so that the uninstaller removes exactly what this installed and
-; nothing the player put beside it.
+; nothing the player put beside it. TEXTS holds the installer's words in English and Russian as
+; LangStrings (T_…), and DESCRIPTION the file's description, both from the game's language tables.
 ;
 ; For one player, with no administrator: the program under %LOCALAPPDATA%\Programs\Brumblo, the
 ; Start menu's entry and the optional desktop shortcut of this account, and the "Apps" entry under
@@ -23,8 +25,8 @@ RequestExecutionLevel user
 !define UNINSTALL_KEY "Software\Microsoft\Windows\CurrentVersion\Uninstall\Brumblo"
 
 Name "${APP}"
-Caption "Установка ${APP} ${VERSION}"
-UninstallCaption "Удаление ${APP}"
+Caption "$(T_CAPTION)"
+UninstallCaption "$(T_UNINSTALL_CAPTION)"
 OutFile "${OUTFILE}"
 InstallDir "$LOCALAPPDATA\Programs\Brumblo"
 ; Installed again (a new version), it goes where the first install went.
@@ -38,7 +40,7 @@ VIFileVersion "${VERSION4}"
 VIAddVersionKey /LANG=0 "ProductName" "${APP}"
 VIAddVersionKey /LANG=0 "ProductVersion" "${VERSION}"
 VIAddVersionKey /LANG=0 "FileVersion" "${VERSION}"
-VIAddVersionKey /LANG=0 "FileDescription" "Установка ${APP}"
+VIAddVersionKey /LANG=0 "FileDescription" "${DESCRIPTION}"
 VIAddVersionKey /LANG=0 "CompanyName" "${PUBLISHER}"
 VIAddVersionKey /LANG=0 "LegalCopyright" "© 2027 ${PUBLISHER}"
 
@@ -49,12 +51,12 @@ VIAddVersionKey /LANG=0 "LegalCopyright" "© 2027 ${PUBLISHER}"
 !define MUI_WELCOMEFINISHPAGE_BITMAP "${WIZARD}"
 !define MUI_ABORTWARNING
 ; NSIS's own welcome speaks of system files and reboots; a game for one player needs neither.
-!define MUI_WELCOMEPAGE_TEXT "Эта программа установит Brumblo ${VERSION} для вас одного, без прав администратора.$\r$\n$\r$\nЕсли игра запущена, закройте её: прогресс сохранится и останется на месте.$\r$\n$\r$\nНажмите «Далее» для продолжения."
+!define MUI_WELCOMEPAGE_TEXT "$(T_WELCOME)"
 !define MUI_COMPONENTSPAGE_NODESC
 !define MUI_FINISHPAGE_RUN "$INSTDIR\Brumblo.exe"
 !define MUI_FINISHPAGE_SHOWREADME "$INSTDIR\README.txt"
 !define MUI_FINISHPAGE_SHOWREADME_NOTCHECKED
-!define MUI_FINISHPAGE_SHOWREADME_TEXT "Открыть README.txt"
+!define MUI_FINISHPAGE_SHOWREADME_TEXT "$(T_SHOW_README)"
 
 !insertmacro MUI_PAGE_WELCOME
 !insertmacro MUI_PAGE_COMPONENTS
@@ -62,11 +64,14 @@ VIAddVersionKey /LANG=0 "LegalCopyright" "© 2027 ${PUBLISHER}"
 !insertmacro MUI_PAGE_INSTFILES
 !insertmacro MUI_PAGE_FINISH
 
-!define MUI_UNCONFIRMPAGE_TEXT_TOP "Brumblo будет удалена из $INSTDIR. Прогресс игры останется в $LOCALAPPDATA\Brumblo: установите игру снова, и он будет на месте."
+!define MUI_UNCONFIRMPAGE_TEXT_TOP "$(T_UNINSTALL_CONFIRM)"
 !insertmacro MUI_UNPAGE_CONFIRM
 !insertmacro MUI_UNPAGE_INSTFILES
 
+; The player's language where the game speaks it, else the first: English, as the game itself.
+!insertmacro MUI_LANGUAGE "English"
 !insertmacro MUI_LANGUAGE "Russian"
+!include "${TEXTS}"
 
 ; A running game holds Brumblo.exe: Windows lets nobody write to a program while it runs, so the
 ; installer could not replace it and the uninstaller could not remove it. Opening it for writing
@@ -78,7 +83,7 @@ Function ${UN}WaitForClosedGame
   ClearErrors
   FileOpen $0 "$INSTDIR\Brumblo.exe" a
   IfErrors 0 opened
-  MessageBox MB_RETRYCANCEL|MB_ICONEXCLAMATION "Brumblo запущена. Закройте игру (прогресс сохранится) и нажмите «Повтор»." /SD IDCANCEL IDRETRY retry
+  MessageBox MB_RETRYCANCEL|MB_ICONEXCLAMATION "$(T_RUNNING)" /SD IDCANCEL IDRETRY retry
   Abort
   opened:
   FileClose $0
@@ -109,7 +114,7 @@ Section "Brumblo" SecGame
   WriteRegDWORD HKCU "${UNINSTALL_KEY}" "NoRepair" 1
 SectionEnd
 
-Section "Ярлык на рабочем столе" SecDesktop
+Section "$(T_DESKTOP_SHORTCUT)" SecDesktop
   CreateShortcut "$DESKTOP\Brumblo.lnk" "$INSTDIR\Brumblo.exe" "" "$INSTDIR\Brumblo.exe" 0
 SectionEnd
 
@@ -123,9 +128,9 @@ Section "Uninstall"
   Delete "$INSTDIR\uninstall.exe"
   RMDir "$INSTDIR"
   DeleteRegKey HKCU "${UNINSTALL_KEY}"
-  DetailPrint "Прогресс игры остался в $LOCALAPPDATA\Brumblo"
+  DetailPrint "$(T_PROGRESS_KEPT)"
 SectionEnd
 
 Function un.onUninstSuccess
-  MessageBox MB_OK|MB_ICONINFORMATION "Brumblo удалена. Прогресс игры остался в $LOCALAPPDATA\Brumblo; чтобы стереть и его, удалите эту папку." /SD IDOK
+  MessageBox MB_OK|MB_ICONINFORMATION "$(T_REMOVED)" /SD IDOK
 FunctionEnd

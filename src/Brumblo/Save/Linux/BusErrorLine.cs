@@ -1,6 +1,7 @@
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using System.Text;
+using Brumblo.Game.Content;
 
 namespace Brumblo.Desktop;
 
@@ -51,18 +52,20 @@ public static unsafe class BusErrorLine
     [DllImport("libc", EntryPoint = "clock_gettime")]
     static extern int clock_gettime(int clock, long* timespec);
 
-    /// <summary>Prepares the lines and takes over SIGBUS; Linux only.</summary>
+    /// <summary>
+    /// Prepares the lines and takes over SIGBUS; Linux only. The handler can look nothing up, so the
+    /// lines are taken from the language tables here, in the language the game starts in.
+    /// </summary>
     public static void Install(string logPath)
     {
         if (!OperatingSystem.IsLinux() || s_head != null) return;
-        s_head = Prepare("Brumblo: игра остановлена: ", out s_headLength);
+        s_head = Prepare("Brumblo: " + Texts.Get("desktop.bus.stopped"), out s_headLength);
         // The log's own form: "yyyy-MM-dd HH:mm:ss.fff  line"; the time is filled in by the handler.
-        s_logHead = Prepare("0000-00-00 00:00:00.000  Игра остановлена сигналом SIGBUS: ", out s_logHeadLength);
-        s_fileIs = Prepare("файл ", out s_fileIsLength);
-        s_saveTail = Prepare(", который SQLite держит в памяти, обрезали или отняли во время игры; сохранение цело до последней записи, " +
-                             "следующий запуск восстановит его (не трогайте файлы игры, пока она идёт)\n", out s_saveTailLength);
-        s_otherTail = Prepare(", открытый в памяти, обрезали или отняли во время игры; сохранение цело до последней записи\n", out s_otherTailLength);
-        s_unknown = Prepare("ошибка доступа к памяти (SIGBUS); сохранение цело до последней записи\n", out s_unknownLength);
+        s_logHead = Prepare("0000-00-00 00:00:00.000  " + Texts.Get("desktop.bus.stopped.log"), out s_logHeadLength);
+        s_fileIs = Prepare(Texts.Get("desktop.bus.file"), out s_fileIsLength);
+        s_saveTail = Prepare(Texts.Get("desktop.bus.save-cut") + "\n", out s_saveTailLength);
+        s_otherTail = Prepare(Texts.Get("desktop.bus.other-cut") + "\n", out s_otherTailLength);
+        s_unknown = Prepare(Texts.Get("desktop.bus.unknown") + "\n", out s_unknownLength);
         s_out = (byte*)NativeMemory.Alloc(OutRoom);
         s_maps = (byte*)NativeMemory.Alloc(MapsRoom);
         s_mapsPath = Prepare("/proc/self/maps\0", out _);
