@@ -11,7 +11,7 @@ namespace Brumblo.Game.Shop;
 /// </summary>
 public static class ShopEntry
 {
-    /// <summary>The price as the card writes it, «Price: 1500$»: in plain digits, without groups.</summary>
+    /// <summary>The price as the card writes it, «Price: 1500$» in Russian too: in plain digits, without groups.</summary>
     public static string PriceLine(int price) => Texts.Fill("shop.price", ("price", price.ToString(CultureInfo.InvariantCulture)));
 
     /// <summary>
@@ -36,6 +36,7 @@ public static class ShopEntry
     internal static bool Take(Runtime runtime, string key, bool affordable, out bool owned)
     {
         owned = runtime.prefs.getInt(key) != 0;
+        // These two are the shop's debug lines, not words to the player: the same in every language.
         if (owned)
         {
             runtime.log.Log("Этот Предмет Уже Куплен");
