@@ -1,4 +1,5 @@
 using Brumblo.Engine;
+using Brumblo.Game.Content;
 using Brumblo.Game.PlayerFeedback;
 using Brumblo.Game.State;
 
@@ -16,7 +17,8 @@ namespace Brumblo.Game.Shop;
 /// </summary>
 public sealed class InventoryNotice : Component
 {
-    public const string Unlocked = "Открыто: ";
+    /// <summary>What the toast says when an entry opens: «Открыто: Стикер Пузана».</summary>
+    public static string Unlocked(string name) => Texts.Fill("inventory.opened", ("name", name));
 
     public GameObject notice;
     public ItemPodInventory[] pods;
@@ -45,7 +47,7 @@ public sealed class InventoryNotice : Component
             var pod = pods[i];
             bool open = Prefs.getInt(pod._name) != 0;
             waiting |= !open && passCpod >= pod._scoreOfPass;
-            Follow(ref _podOpen[i], open, pod, pod._name);
+            Follow(ref _podOpen[i], open, pod, pod.shownName);
         }
         int priceStick = Prefs.getInt(Keys.priceStick);
         for (int i = 0; i < stickers.Length; i++)
@@ -63,7 +65,7 @@ public sealed class InventoryNotice : Component
                 waiting = true;
                 continue;
             }
-            Follow(ref _stickerOpen[i], open, sticker, sticker._name);
+            Follow(ref _stickerOpen[i], open, sticker, sticker.shownName);
             if (last && !sticker._isSelected) sticker.SelectItem();
         }
         notice.SetActive(waiting);
@@ -71,7 +73,7 @@ public sealed class InventoryNotice : Component
 
     void Follow(ref bool known, bool open, Component entry, string name)
     {
-        if (open && !known && entry.isActiveAndEnabled) Feedback.For(scene).Toast(entry.gameObject, Unlocked + name);
+        if (open && !known && entry.isActiveAndEnabled) Feedback.For(scene).Toast(entry.gameObject, Unlocked(name));
         known = open;
     }
 }

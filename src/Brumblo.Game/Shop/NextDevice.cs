@@ -15,7 +15,7 @@ namespace Brumblo.Game.Shop;
 /// </summary>
 public sealed class NextDevice : Component
 {
-    public const string CanBuy = "можно купить!", AllBought = "Все устройства куплены!";
+    public static string AllBought => Texts.Get("shop.next.done");
 
     public ConvertorScript convertor;
     public Text label;
@@ -26,7 +26,7 @@ public sealed class NextDevice : Component
     /// <summary>Which entry of the shop's devices is next: the one after the highest bought; past the end once the last is bought.</summary>
     public int next { get; private set; }
 
-    readonly char[] _line = new char[96];
+    readonly char[] _line = new char[160];
     int _shownNext = -1, _shownMoney = -1;
     Rgba _color;
 
@@ -93,26 +93,9 @@ public sealed class NextDevice : Component
     static bool Owned(PrefsStore prefs, in Catalogue.DeviceEntry device) => device.price == 0 || prefs.getInt(device.name) == 1;
 
     /// <summary>Writes «Лирра: 120 / 190$», or «Лирра: можно купить!», into the buffer; its length.</summary>
-    public static int Line(in Catalogue.DeviceEntry device, int money, bool affordable, Span<char> into)
-    {
-        int n = 0;
-        Put(device.name, into, ref n);
-        Put(": ", into, ref n);
-        if (affordable)
-        {
-            Put(CanBuy, into, ref n);
-            return n;
-        }
-        n += Words.Format(money, into[n..]);
-        Put(" / ", into, ref n);
-        n += Words.Format(device.price, into[n..]);
-        Put("$", into, ref n);
-        return n;
-    }
-
-    static void Put(string part, Span<char> into, ref int n)
-    {
-        part.AsSpan().CopyTo(into[n..]);
-        n += part.Length;
-    }
+    public static int Line(in Catalogue.DeviceEntry device, int money, bool affordable, Span<char> into) =>
+        affordable
+            ? FilledLine.Write(Texts.Get("shop.next.ready"), into, FilledLine.Value.Word("name", device.name))
+            : FilledLine.Write(Texts.Get("shop.next.short"), into, FilledLine.Value.Word("name", device.name),
+                               FilledLine.Value.Number("money", money), FilledLine.Value.Number("price", device.price));
 }

@@ -19,12 +19,17 @@ public abstract class SelectableEntry<TEntry> : Component where TEntry : Selecta
     public Text _nameText;
     public Text _descriptionText;
     public string _description;
+    /// <summary>The name the card shows, when it is not the saved one: a sticker's name in the language the game speaks.</summary>
+    public string _shownName;
     public bool _isSelected;
 
     readonly List<TEntry> _kind = new();
 
     /// <summary>The entry's display name, which is also the key of its bought flag.</summary>
     internal abstract string savedName { get; set; }
+
+    /// <summary>The entry's name as the player reads it on its card and in its toasts.</summary>
+    internal string shownName => _shownName ?? savedName;
 
     /// <summary>Puts the entry's skin on its view and brings on screen what shows it.</summary>
     protected abstract void Wear();
@@ -37,7 +42,7 @@ public abstract class SelectableEntry<TEntry> : Component where TEntry : Selecta
 
     protected virtual void ShowTexts()
     {
-        _nameText.text = savedName;
+        _nameText.text = shownName;
         _descriptionText.text = _description;
     }
 
@@ -89,7 +94,8 @@ public abstract class SelectableEntry<TEntry> : Component where TEntry : Selecta
     }
 
     /// <summary>Hands the entry its card: the button that buys it (or the plate that locks it), its select button, its skin and its texts.</summary>
-    internal void SetCard(GameObject buyButton, Button selectButton, Sprite sprite, Text nameText, Text descriptionText, string name, string description)
+    internal void SetCard(GameObject buyButton, Button selectButton, Sprite sprite, Text nameText, Text descriptionText, string name, string description,
+                          string shownName = null)
     {
         _buyButton = buyButton;
         _selectButton = selectButton;
@@ -97,6 +103,7 @@ public abstract class SelectableEntry<TEntry> : Component where TEntry : Selecta
         _nameText = nameText;
         _descriptionText = descriptionText;
         savedName = name;
+        _shownName = shownName;
         _description = description;
     }
 }

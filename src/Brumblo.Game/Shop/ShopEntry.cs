@@ -1,4 +1,6 @@
+using System.Globalization;
 using Brumblo.Engine;
+using Brumblo.Game.Content;
 using Brumblo.Game.PlayerFeedback;
 
 namespace Brumblo.Game.Shop;
@@ -9,7 +11,8 @@ namespace Brumblo.Game.Shop;
 /// </summary>
 public static class ShopEntry
 {
-    public static string PriceLine(int price) => "Price: " + price + "$";
+    /// <summary>The price as the card writes it, «Price: 1500$» in Russian too: in plain digits, without groups.</summary>
+    public static string PriceLine(int price) => Texts.Fill("shop.price", ("price", price.ToString(CultureInfo.InvariantCulture)));
 
     /// <summary>
     /// Marks the entry bought under its key and takes the price from the counter. An entry bought
@@ -33,6 +36,7 @@ public static class ShopEntry
     internal static bool Take(Runtime runtime, string key, bool affordable, out bool owned)
     {
         owned = runtime.prefs.getInt(key) != 0;
+        // These two are the shop's debug lines, not words to the player: the same in every language.
         if (owned)
         {
             runtime.log.Log("Этот Предмет Уже Куплен");
@@ -48,7 +52,9 @@ public static class ShopEntry
     }
 
     /// <summary>What the player reads when money or gems fall short.</summary>
-    public const string ShortOfMoney = "Не хватает денег", ShortOfGems = "Не хватает гемов", Owned = "Уже куплено";
+    public static string ShortOfMoney => Texts.Get("shop.short.money");
+    public static string ShortOfGems => Texts.Get("shop.short.gems");
+    public static string Owned => Texts.Get("shop.owned");
 
     /// <summary>
     /// The same purchase, and a refusal the player can see: a toast from the buy button, the price

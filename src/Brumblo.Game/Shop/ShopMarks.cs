@@ -1,4 +1,5 @@
 using Brumblo.Engine;
+using Brumblo.Game.Content;
 using static Brumblo.Game.Ui.UiKit;
 
 namespace Brumblo.Game.Shop;
@@ -11,7 +12,8 @@ namespace Brumblo.Game.Shop;
 /// </summary>
 public sealed class ShopMarks : Component
 {
-    public const string InUseText = "Выбрано", OwnedText = "Куплено";
+    public static string InUseText => Texts.Get("shop.mark.in.use");
+    public static string OwnedText => Texts.Get("shop.mark.owned");
 
     /// <summary>The entry's bought flag; null for an entry the player has from the start.</summary>
     public string key;

@@ -207,7 +207,7 @@ public class InventoryTests
     /// beside a sticker unlocks in its own frame step, this frame or the next as the frame order
     /// falls, so its toast is no part of this.
     /// </summary>
-    static string Toasts(GameFixture f) => string.Join(" | ", Announced(f, InventoryNotice.Unlocked + "Стикер"));
+    static string Toasts(GameFixture f) => string.Join(" | ", Announced(f, InventoryNotice.Unlocked("Стикер")));
 
     /// <summary>
     /// The toasts that begin so, in order, from those on screen now to the last of those waiting
@@ -222,7 +222,7 @@ public class InventoryTests
             var up = toasts.Where(t => t.gameObject.parent.activeSelf).ToList();
             if (up.Count == 0) break;
             seen.AddRange(up.Select(t => t.text).Where(t => t.StartsWith(prefix) && !seen.Contains(t)));
-            Assert.True(up.Count(t => t.text.StartsWith(InventoryNotice.Unlocked)) <= 1); // one at a time, each in its turn
+            Assert.True(up.Count(t => t.text.StartsWith(InventoryNotice.Unlocked(""))) <= 1); // one at a time, each in its turn
             f.Step();
         }
         return seen.Order().ToArray();
@@ -263,7 +263,7 @@ public class InventoryTests
             // The last one is put on, as a sticker that unlocks puts itself on; each new one is announced.
             Assert.Equal(StickerSelect.Names[granted[^1]], Sticker(f));
             Assert.False(SelectOpen(f, StickerCard(granted[^1])));
-            Assert.Equal(string.Join(" | ", granted.Select(n => InventoryNotice.Unlocked + Key(StickerCard(n))).Order()), Toasts(f));
+            Assert.Equal(string.Join(" | ", granted.Select(n => InventoryNotice.Unlocked(Key(StickerCard(n)))).Order()), Toasts(f));
             f.Step();
             Assert.False(f.Shown("InventoryButton Notice"));
 
@@ -358,7 +358,7 @@ public class InventoryTests
         Assert.Equal(StickerSelect.Names[last], Sticker(again));
         Assert.Equal(last, again.prefs.getInt(Keys.Stickernum));
         Assert.Equal(0, again.prefs.getInt(Keys.StickerToWear)); // worn: a later start leaves the player's choice alone
-        Assert.Equal(InventoryNotice.Unlocked + Key(StickerCard(last)), Toasts(again));
+        Assert.Equal(InventoryNotice.Unlocked(Key(StickerCard(last))), Toasts(again));
     }
 
     [Fact]
@@ -433,7 +433,7 @@ public class InventoryTests
         Assert.False(f.Shown("InventoryButton Notice"));
         Assert.False(Locked(f, Pod));
         Assert.False(Locked(f, StickerCard(1)));
-        var shown = Announced(f, InventoryNotice.Unlocked);
-        Assert.Equal(new[] { InventoryNotice.Unlocked + Key(Pod), InventoryNotice.Unlocked + Key(StickerCard(1)) }.Order(), shown);
+        var shown = Announced(f, InventoryNotice.Unlocked(""));
+        Assert.Equal(new[] { InventoryNotice.Unlocked(Key(Pod)), InventoryNotice.Unlocked(Key(StickerCard(1))) }.Order(), shown);
     }
 }

@@ -96,7 +96,7 @@ public class LayoutTests
         if (scrolledAway) f.host.Get<ScrollList>("InventoryList").ScrollBy(10_000);
         f.prefs.setInt(Keys.passCpod, 1); // the pass device unlocks while the panel is open
         f.Step(2); // the entry unlocks in its frame step, and the notice sees it in its own
-        Assert.StartsWith(Brumblo.Game.Shop.InventoryNotice.Unlocked, Feedback.For(f.host.scene).toasts.Single(t => t.gameObject.parent.activeSelf).text);
+        Assert.StartsWith(Brumblo.Game.Shop.InventoryNotice.Unlocked(""), Feedback.For(f.host.scene).toasts.Single(t => t.gameObject.parent.activeSelf).text);
         ClearOfTitleAndList(Covered(f), "InventoryPanel Panel", "InventoryTitle", "InventoryList", f);
     }
 

@@ -32,7 +32,7 @@ public class NextGoalTests
         {
             { 1, 0, Device(1).name + ": 0 / " + Device(1).price + "$", true },
             { 1, Device(1).price - 1, $"{Device(1).name}: {Device(1).price - 1} / {Device(1).price}$", true },
-            { 1, Device(1).price, Device(1).name + ": " + NextDevice.CanBuy, true },
+            { 1, Device(1).price, Device(1).name + ": можно купить!", true },
             { 3, 5, $"{Device(3).name}: 5 / {Device(3).price}$", true },
             { dear, 12345, $"{Device(dear).name}: 12{G}345 / {Words.Grouped(Device(dear).price)}$", true },
             { last, 0, NextDevice.AllBought, false },

@@ -30,7 +30,7 @@ public static class InventoryPanel
     public static GameObject Build(Scene s, Refs r)
     {
         var layer = BuildPanel(s, BuildStickerView(s), r, out var pods, out var stickers);
-        var button = Dock.Add(s, DockSlot.Inventory, "InventoryButton", "Инвентарь", "icon_inventory",
+        var button = Dock.Add(s, DockSlot.Inventory, "InventoryButton", Texts.Get("inventory.dock"), "icon_inventory",
                               layer.GetComponent<ModalPanel>(), nameof(ModalPanel.Open), out var notice);
         var watch = button.gameObject.AddComponent<InventoryNotice>();
         watch.notice = notice;
@@ -62,7 +62,7 @@ public static class InventoryPanel
         layer.SetActive(false);
         var modal = layer.GetComponent<ModalPanel>();
 
-        Header(s, panel, "Inventory", "Инвентарь", y: -380, closeX: 212, modal, nameof(ModalPanel.Close));
+        Header(s, panel, "Inventory", Texts.Get("inventory.title"), y: -380, closeX: 212, modal, nameof(ModalPanel.Close));
         // «Открыто: …» stands under the list, clear of the title and the cards.
         Feedback.Area(s, panel);
 
@@ -85,10 +85,10 @@ public static class InventoryPanel
 
         NewsCard(s, content, Row(NewsH));
 
-        Section(s, content, "InventoryDevicesCaption", "Устройства из пропуска", Row(SectionH));
+        Section(s, content, "InventoryDevicesCaption", Texts.Get("inventory.section.devices"), Row(SectionH));
         // Each card wears the shop's "Выбрано" and gold frame while its skin is the one on screen.
         pods = Shelf<ItemPodInventory>(s, content, Row, nameof(ItemPodInventory.SelectItem), r.player._spriteRenderer, r.deviceObj,
-            devices.Select(e => new Ware("Pod " + Skins.All[e.skin].id, "inv_card_pass", Skins.All[e.skin].id, 66, 108, e.locked, e.name, e.description)),
+            devices.Select(e => new Ware("Pod " + Skins.All[e.skin].id, "inv_card_pass", Skins.All[e.skin].id, 66, 108, e.locked, e.name, e.name, e.description)),
             (entry, i) =>
             {
                 entry.Player = r.deviceObj;
@@ -99,9 +99,9 @@ public static class InventoryPanel
                 entry._scoreOfPass = devices[i].threshold;
             });
 
-        Section(s, content, "InventoryStickersCaption", "Стикеры", Row(SectionH));
+        Section(s, content, "InventoryStickersCaption", Texts.Get("inventory.section.stickers"), Row(SectionH));
         stickerEntries = Shelf<ItemStickerInventory>(s, content, Row, nameof(ItemStickerInventory.SelectItem), stickerView._spriteRenderer, null,
-            stickers.Select(e => new Ware("Sticker " + e.sprite, "inv_card_sticker", e.sprite, 84, 84, e.locked, e.name, e.description)),
+            stickers.Select(e => new Ware("Sticker " + e.sprite, "inv_card_sticker", e.sprite, 84, 84, e.locked, e.name, e.shown, e.description)),
             (entry, i) =>
             {
                 entry._stSelect = stickerView;
@@ -111,8 +111,12 @@ public static class InventoryPanel
         return layer;
     }
 
-    /// <summary>What an entry's card shows: its object's name, the card's face, the skin and its picture's size, how it opens, and its entry's name and description.</summary>
-    readonly record struct Ware(string objectName, string face, string sprite, float picW, float picH, string howItOpens, string name, string description);
+    /// <summary>
+    /// What an entry's card shows: its object's name, the card's face, the skin and its picture's
+    /// size, how it opens, and its entry's name (the key it is saved under), the name the player
+    /// reads and its description.
+    /// </summary>
+    readonly record struct Ware(string objectName, string face, string sprite, float picW, float picH, string howItOpens, string name, string shown, string description);
 
     /// <summary>
     /// One card per ware, each in the next row of the list, with its entry on it: the entry gets
@@ -130,7 +134,7 @@ public static class InventoryPanel
             var card = Card(s, content, w.objectName, w.face, w.sprite, w.picW, w.picH, row(CardH), w.howItOpens,
                             out var locked, out var select, out var name, out var description);
             var entry = card.AddComponent<T>();
-            entry.SetCard(locked, select, SpriteBank.Get(w.sprite), name, description, w.name, w.description);
+            entry.SetCard(locked, select, SpriteBank.Get(w.sprite), name, description, w.name, w.description, w.shown);
             fill(entry, entries.Count);
             entries.Add(entry);
             select.AddListener(entry, selectOperation);
@@ -163,14 +167,14 @@ public static class InventoryPanel
         view.sprite = SpriteBank.Get(sprite);
         name = Label(s, card, objectName + " Name", "", At(-4, -42).Sized(230, 32), 21, Gold, TextAlign.Left);
         description = Label(s, card, objectName + " Description", "", At(-4, 16).Sized(230, 76), 14, Soft, TextAlign.Left, bold: false, wrap: true);
-        select = Button(s, card, objectName + " Select", "button_blue", At(170, 0).Sized(108, 54), null, null, "Выбрать", 18);
+        select = Button(s, card, objectName + " Select", "button_blue", At(170, 0).Sized(108, 54), null, null, Texts.Get("shop.select"), 18);
         var lockPlate = Button(s, card, objectName + " Lock", "lock_plate", At(170, 0).Sized(108, 54), null, null);
         lockPlate.sound = null; // the refusal has its own sound
         var hint = lockPlate.gameObject.AddComponent<LockHint>();
         hint.message = howItOpens;
         lockPlate.AddListener(hint, nameof(LockHint.Tell));
         Picture(s, lockPlate.gameObject, objectName + " LockIcon", "icon_lock", At(-34, -3).Sized(28, 28));
-        Label(s, lockPlate.gameObject, objectName + " LockCaption", "Закрыто", At(12, -3).Sized(68, 28), 15, Cream).outline = true;
+        Label(s, lockPlate.gameObject, objectName + " LockCaption", Texts.Get("inventory.locked"), At(12, -3).Sized(68, 28), 15, Cream).outline = true;
         locked = lockPlate.gameObject;
         return card;
     }

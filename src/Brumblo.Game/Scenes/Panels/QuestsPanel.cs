@@ -1,3 +1,4 @@
+using System.Globalization;
 using Brumblo.Engine;
 using Brumblo.Game.Content;
 using Brumblo.Game.Convert;
@@ -6,6 +7,7 @@ using Brumblo.Game.PlayerFeedback;
 using Brumblo.Game.Progress;
 using Brumblo.Game.Scenes.Story;
 using Brumblo.Game.Services;
+using Brumblo.Game.Shop;
 using Brumblo.Game.State;
 using Brumblo.Game.Tap;
 using static Brumblo.Game.Ui.UiKit;
@@ -39,16 +41,16 @@ public static class QuestsPanel
         var layer = Modal(s, Layer, panelY: 490, panelW: 510, panelH: PanelH, out var panel);
         layer.SetActive(false);
         var modal = layer.GetComponent<ModalPanel>();
-        Dock.Add(s, DockSlot.Quests, DockButton, "Задания", "icon_quest", modal, nameof(ModalPanel.Open), out var notice);
+        Dock.Add(s, DockSlot.Quests, DockButton, Texts.Get("quests.dock"), "icon_quest", modal, nameof(ModalPanel.Open), out var notice);
 
-        Header(s, panel, "Quests", "Задания", y: -400, closeX: 212, modal, nameof(ModalPanel.Close));
+        Header(s, panel, "Quests", Texts.Get("quests.title"), y: -400, closeX: 212, modal, nameof(ModalPanel.Close));
         // «Награда получена!» stands under the list, clear of the rows' goals.
         Feedback.Area(s, panel);
         tickets._scorepassText = Counter(s, panel, "PassScoreText", "icon_pass", At(-208, -400).Sized(72, 38));
 
         var clock = Picture(s, panel, "PlayTimeChip", "chip", At(0, -343).Sized(380, 40)).gameObject;
         Picture(s, clock, "PlayTimeIcon", "icon_timer", At(-168, 0).Sized(30, 30));
-        Label(s, clock, "PlayTimeCaption", "Время в игре:", At(-76, 0).Sized(150, 32), 18, Soft, TextAlign.Right);
+        Label(s, clock, "PlayTimeCaption", Texts.Get("quests.play.time"), At(-76, 0).Sized(150, 32), 18, Soft, TextAlign.Right);
         playTime.txtTimer = Label(s, clock, "PlayTimeText", "", At(94, 0).Sized(170, 32), 20, Cream, TextAlign.Left);
         playTime.txtTimer.outline = true;
 
@@ -80,11 +82,11 @@ public static class QuestsPanel
             progress[i] = Label(s, row, "Quest " + n + " Progress", "", At(46, 40).Sized(126, 20), 15, Cream, TextAlign.Right);
             if (n == Catalogue.ReviewQuest)
             {
-                Button(s, row, "ReviewButton", "button_blue", At(172, -26).Sized(106, 42), review, nameof(GooglePlayReviewButton.Review), "Оценить", 17);
-                buttons[i] = Button(s, row, ClaimButton(n), "button_green", At(172, 24).Sized(106, 42), quests, nameof(QuestScript.GetAward), "Забрать", 17);
+                Button(s, row, "ReviewButton", "button_blue", At(172, -26).Sized(106, 42), review, nameof(GooglePlayReviewButton.Review), Texts.Get("quests.review"), 17);
+                buttons[i] = Button(s, row, ClaimButton(n), "button_green", At(172, 24).Sized(106, 42), quests, nameof(QuestScript.GetAward), QuestsLook.ClaimText, 17);
             }
             else
-                buttons[i] = Button(s, row, ClaimButton(n), "button_green", At(172, 0).Sized(106, 52), quests, nameof(QuestScript.GetAward), "Забрать", 18);
+                buttons[i] = Button(s, row, ClaimButton(n), "button_green", At(172, 0).Sized(106, 52), quests, nameof(QuestScript.GetAward), QuestsLook.ClaimText, 18);
             buttons[i].sound = "coin";
             buttons[i].interactable = false;
             captions[i] = buttons[i].gameObject.FindChild(ClaimButton(n) + " Caption").GetComponent<Text>();
@@ -119,7 +121,7 @@ public static class QuestsPanel
     {
         var chip = Picture(s, null, "Stopwatch", "chip", At(70, 196).Sized(116, 34)).gameObject;
         Picture(s, chip, "StopwatchIcon", "icon_timer", At(-38, 0).Sized(24, 24));
-        var hint = Label(s, chip, "StopwatchHint", "Пробел", At(14, 0).Sized(76, 26), 14, Soft.WithAlpha(0.75f), bold: false);
+        var hint = Label(s, chip, "StopwatchHint", Texts.Get("stopwatch.hint"), At(14, 0).Sized(76, 26), 14, Soft.WithAlpha(0.75f), bold: false);
         var text = Label(s, chip, "StopwatchText", "", At(14, 0).Sized(80, 26), 16, Cream);
         text.outline = true;
         var watch = chip.AddComponent<ScriptGame>();
@@ -134,7 +136,7 @@ public static class QuestsPanel
     internal static void Thanks(Button claim)
     {
         var at = claim.gameObject;
-        claim.AddListener(() => Feedback.For(at.scene).Toast(at, "Награда получена!"));
+        claim.AddListener(() => Feedback.For(at.scene).Toast(at, Texts.Get("quests.reward.toast")));
     }
 
     /// <summary>A row of reward amounts, each after its icon: goo, money, pass points.</summary>
@@ -149,9 +151,9 @@ public static class QuestsPanel
             Label(s, parent, name + " " + what, text, At(x + 23 + w / 2, y).Sized(w, 22), 16, colour, TextAlign.Left);
             x += 23 + w + 7;
         }
-        if (goo > 0) One("icon_goo", "Goo", "+" + Words.Grouped(goo), Cream);
-        if (money > 0) One("icon_money", "Money", "+" + Words.Grouped(money) + "$", Mint);
-        if (points > 0) One("icon_vp", "Points", "+" + points, Gold);
+        if (goo > 0) One("icon_goo", "Goo", Texts.Fill("quests.reward.goo", ("n", Words.Grouped(goo))), Cream);
+        if (money > 0) One("icon_money", "Money", Texts.Fill("quests.reward.money", ("n", Words.Grouped(money))), Mint);
+        if (points > 0) One("icon_vp", "Points", Texts.Fill("quests.reward.points", ("n", points.ToString(CultureInfo.InvariantCulture))), Gold);
     }
 
     /// <summary>A vertical list in the panel between the header and the bottom; returns its content.</summary>
@@ -181,7 +183,9 @@ public static class QuestsPanel
 /// </summary>
 public sealed class QuestsLook : Component
 {
-    public const string ReadyText = "Можно забрать!", ClaimText = "Забрать", ClaimedText = "Получено";
+    public static string ReadyText => Texts.Get("quests.ready");
+    public static string ClaimText => Texts.Get("quests.claim");
+    public static string ClaimedText => Texts.Get("quests.claimed");
 
     public QuestScript quests;
     public Text[] states;
@@ -194,7 +198,7 @@ public sealed class QuestsLook : Component
 
     // What each progress line shows now, so that it is written again only when it changes.
     long[] _shown;
-    readonly char[] _line = new char[2 * Words.MaxChars + 8];
+    readonly char[] _line = new char[2 * Words.MaxChars + 32];
 
     public override void OnEnable()
     {
@@ -272,13 +276,13 @@ public sealed class QuestsLook : Component
     /// <summary>«260 / 500», «12 500 / 100 000$», «25 / 60 мин», written into the buffer; its length.</summary>
     public static int Line(in Catalogue.Quest q, long value, Span<char> into)
     {
-        int n = Words.Format(value, into);
-        " / ".AsSpan().CopyTo(into[n..]);
-        n += 3;
-        n += Words.Format(Target(q), into[n..]);
-        string unit = q.goal switch { QuestGoal.Money => "$", QuestGoal.PlayTime => " мин", _ => "" };
-        unit.AsSpan().CopyTo(into[n..]);
-        return n + unit.Length;
+        string line = q.goal switch
+        {
+            QuestGoal.Money => Texts.Get("quests.progress.money"),
+            QuestGoal.PlayTime => Texts.Get("quests.progress.minutes"),
+            _ => Texts.Get("quests.progress"),
+        };
+        return FilledLine.Write(line, into, FilledLine.Value.Number("now", value), FilledLine.Value.Number("goal", Target(q)));
     }
 }
 

@@ -35,14 +35,14 @@ public static class ShopPanel
         var layer = Modal(s, "ShopPanel", panelY: 490, panelW: 510, panelH: PanelH, out var panel);
         layer.SetActive(false);
 
-        Header(s, panel, "Shop", "Магазин", y: -400, closeX: 212, ui, nameof(UIManager.CloseShop));
+        Header(s, panel, "Shop", Texts.Get("shop.title"), y: -400, closeX: 212, ui, nameof(UIManager.CloseShop));
 
         var tabs = panel.AddComponent<ShopTabs>();
         tabs.chosen = SpriteBank.Get("button_pink");
         tabs.other = SpriteBank.Get("button_blue");
-        var devicesTab = Button(s, panel, "TabDevices", "button_blue", At(-160, -330).Sized(150, 54), tabs, nameof(ShopTabs.ShowDevices), "Устройства", 19);
-        var liquidsTab = Button(s, panel, "TabLiquids", "button_blue", At(0, -330).Sized(150, 54), tabs, nameof(ShopTabs.ShowLiquids), "Жидкости", 19);
-        var disposablesTab = Button(s, panel, "TabDisposables", "button_blue", At(160, -330).Sized(150, 54), tabs, nameof(ShopTabs.ShowDisposables), "Одноразки", 19);
+        var devicesTab = Button(s, panel, "TabDevices", "button_blue", At(-160, -330).Sized(150, 54), tabs, nameof(ShopTabs.ShowDevices), Texts.Get("shop.tab.devices"), 19);
+        var liquidsTab = Button(s, panel, "TabLiquids", "button_blue", At(0, -330).Sized(150, 54), tabs, nameof(ShopTabs.ShowLiquids), Texts.Get("shop.tab.liquids"), 19);
+        var disposablesTab = Button(s, panel, "TabDisposables", "button_blue", At(160, -330).Sized(150, 54), tabs, nameof(ShopTabs.ShowDisposables), Texts.Get("shop.tab.disposables"), 19);
         tabs.tabs = new[] { devicesTab.GetComponent<Image>(), liquidsTab.GetComponent<Image>(), disposablesTab.GetComponent<Image>() };
 
         var devices = List(s, panel, "DeviceList", Catalogue.Devices.Length, 0);
@@ -51,7 +51,7 @@ public static class ShopPanel
         inView.pitch = CardH + CardGap;
         var liquids = List(s, panel, "LiquidList", Catalogue.Liquids.Length, 0);
         var disposables = List(s, panel, "DisposableList", Catalogue.Disposables.Length, 40);
-        Label(s, disposables.gameObject.parent, "DisposableHint", "Одноразки покупаются за гемы", At(0, 18 - PageH / 2).Sized(460, 34), 18, Soft);
+        Label(s, disposables.gameObject.parent, "DisposableHint", Texts.Get("shop.disposables.hint"), At(0, 18 - PageH / 2).Sized(460, 34), 18, Soft);
         // Toasts from the cards («Не хватает денег») stand under the list, clear of every card.
         Feedback.Area(s, panel);
         tabs.lists = new[] { devices.gameObject.parent, liquids.gameObject.parent, disposables.gameObject.parent };
@@ -182,8 +182,8 @@ public static class ShopPanel
         name = Label(s, card, objectName + " Name", title, At(-30, -44).Sized(248, 32), 22, Gold, TextAlign.Left);
         description = Label(s, card, objectName + " Description", text, At(-30, 2).Sized(248, 58), 14, Soft, TextAlign.Left, bold: false, wrap: true);
         price = Label(s, card, objectName + " Price", "", At(-30, 46).Sized(248, 28), 18, Mint, TextAlign.Left);
-        select = Button(s, card, objectName + " Select", "button_blue", At(170, 0).Sized(108, 54), null, null, "Выбрать", 18);
-        buy = Button(s, card, objectName + " Buy", "button_green", At(170, 0).Sized(108, 54), null, null, "Купить", 18);
+        select = Button(s, card, objectName + " Select", "button_blue", At(170, 0).Sized(108, 54), null, null, Texts.Get("shop.select"), 18);
+        buy = Button(s, card, objectName + " Buy", "button_green", At(170, 0).Sized(108, 54), null, null, Texts.Get("shop.buy"), 18);
         return card;
     }
 }
