@@ -130,7 +130,7 @@ public class LanguageNumbersTests
             Assert.Equal("15,000", f.TextOf("RewardGoo"));
             Assert.Equal("Collect", f.TextOf("RewardClose Caption"));
             Assert.Equal("Welcome back!", f.TextOf(AwayIncome.CardName + " Title"));
-            Assert.StartsWith("While you were away 1 h 12 min: +4,320$\n\n", f.TextOf(AwayIncome.CardName + " Body"));
+            Assert.StartsWith("You were away 1 h 12 min: +4,320$\n\n", f.TextOf(AwayIncome.CardName + " Body"));
 
             Assert.True(f.Tap("ClickPlayer"));
             f.Step();
