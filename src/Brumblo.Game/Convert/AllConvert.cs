@@ -24,7 +24,7 @@ public sealed class AllConvert : Component
 
     public override void OnFrame()
     {
-        Words.SetGrouped(_moneyText, _money, suffix: "$");
+        Words.SetFilled(_moneyText, Texts.Get("main.counter.money"), _money);
     }
 
     /// <summary>All the goo into money at once. The name is the operation the button calls, kept as it is.</summary>

@@ -22,7 +22,7 @@ public sealed class AwayIncome : Component
     /// <summary>Shorter absences pay nothing: a restart is not time away.</summary>
     public const int FromSeconds = 60;
     public const string CardName = "AwayIncomeNotice";
-    public const string CardTitle = "С возвращением!";
+    public static string CardTitle => Texts.Get("main.away.title");
 
     /// <summary>
     /// The saved moment is whole seconds since the start of 2020 in UTC: a 32-bit counter that lasts
@@ -97,36 +97,47 @@ public sealed class AwayIncome : Component
         paid = (int)Math.Min(income, room);
         convertor._money += paid;
         Log($"Доход без игры: {away} с, засчитано {counted} с, начислено {paid}$" + (paid < income ? $" из {income}$ (кошелёк полон)" : ""));
-        NoticeCard.Build(scene, CardName, CardTitle, CardBody(away, paid, income), "Забрать");
+        NoticeCard.Build(scene, CardName, CardTitle, CardBody(away, paid, income), Texts.Get("main.away.take"));
     }
 
-    /// <summary>"Пока вас не было 1 ч 12 мин: +4 320$", with a line on the cap and a full wallet when they cut the sum.</summary>
+    /// <summary>
+    /// "Пока вас не было 1 ч 12 мин: +4 320$", with a paragraph on the cap and a full wallet when
+    /// they cut the sum, and one on where to turn it off.
+    /// </summary>
     public static string CardBody(long away, int paid, long income)
     {
-        string body = "Пока вас не было " + Duration(away) + ": +" + Words.Grouped(paid) + "$";
-        body += away > CapSeconds
-            ? "\n\nЗасчитано 2 ч: дольше устройство доход не копит."
-            : "\n\nУстройство приносит доход и без вас, до 2 часов.";
-        if (paid < income) body += "\n\nКошелёк полон: больше денег в него не помещается.";
-        return body + "\n\nОтключить можно в «Настройках».";
+        var paragraphs = new List<string>
+        {
+            Texts.Fill("main.away.body", ("time", Duration(away)), ("money", Words.Grouped(paid))),
+            away > CapSeconds ? Texts.Get("main.away.capped") : Texts.Get("main.away.uncapped"),
+        };
+        if (paid < income) paragraphs.Add(Texts.Get("main.away.full"));
+        paragraphs.Add(Texts.Get("main.away.off"));
+        return string.Join("\n\n", paragraphs);
     }
 
     /// <summary>
     /// The debug line for a noted moment that lies ahead of the clock by the given seconds. All
     /// that is known is that gap: the clock was set back by at least that much (by the gap and the
     /// time away besides), or it ran fast when the moment was noted. The gap is told in days and
-    /// hours or hours and minutes, rounded down, so that "at least" stays true; under a minute in seconds.
+    /// hours or hours and minutes, rounded down, so that "at least" stays true; under a minute in
+    /// seconds. The debug log is the developer's and stays in Russian, whatever the player reads.
     /// </summary>
     public static string ClockBehind(long seconds) =>
-        "Часы переведены назад не меньше чем на " + (seconds < 60 ? $"{seconds} с" : Duration(seconds)) +
+        "Часы переведены назад не меньше чем на " + (seconds < 60 ? $"{seconds} с" : Duration(seconds, Language.Russian)) +
         " после прошлой игры, или тогда спешили: за время без игры ничего не начислено";
 
     /// <summary>Time away in words: "45 мин", "1 ч 12 мин", "3 ч", "2 д 5 ч".</summary>
-    public static string Duration(long seconds)
+    public static string Duration(long seconds) => Duration(seconds, Texts.Current);
+
+    public static string Duration(long seconds, Language language)
     {
         long days = seconds / 86400, hours = seconds / 3600 % 24, minutes = seconds / 60 % 60;
-        if (days > 0) return hours > 0 ? $"{days} д {hours} ч" : $"{days} д";
-        if (hours > 0) return minutes > 0 ? $"{hours} ч {minutes} мин" : $"{hours} ч";
-        return $"{Math.Max(1, minutes)} мин";
+        string Say(string name) => Texts.FillIn(Texts.Get(language, name), [("days", Digits(days)), ("hours", Digits(hours)), ("minutes", Digits(Math.Max(1, minutes)))]);
+        if (days > 0) return Say(hours > 0 ? "main.away.days.hours" : "main.away.days");
+        if (hours > 0) return Say(minutes > 0 ? "main.away.hours.minutes" : "main.away.hours");
+        return Say("main.away.minutes");
     }
+
+    static string Digits(long n) => n.ToString(System.Globalization.CultureInfo.InvariantCulture);
 }

@@ -64,7 +64,7 @@ public sealed class ConvertorScript : Component
     {
         fullConvert = Prefs.getInt(Keys.fConvert);
         timeLeft -= Time.deltaTime;
-        Words.SetGrouped(_moneyText, _money, suffix: "$");
+        Words.SetFilled(_moneyText, Texts.Get("main.counter.money"), _money);
         Prefs.setInt(Keys.Moneys, _money);
         TellWhenFull();
         if (fullChip != null && fullChip.activeSelf != (_money >= Cap)) fullChip.SetActive(_money >= Cap);

@@ -14,7 +14,7 @@ namespace Brumblo.Game.Convert;
 public sealed class ExchangeRates : Component
 {
     /// <summary>«Всё сразу» turns every goo into one money.</summary>
-    public static readonly string FullRate = "1 " + Words.Goo.For(1) + " → 1$";
+    public static string FullRate => Texts.Get("main.rate.full");
     const float DimmedAlpha = 0.45f;
 
     public Player player;
@@ -39,5 +39,5 @@ public sealed class ExchangeRates : Component
 
     /// <summary>One press of «Обмен» with this device: «2 пара → 1$», «4500 паров → 2250$».</summary>
     public static string Batch(in Skin skin) =>
-        skin.hasBatch ? Words.Count(skin.batchGoo, Words.Goo) + " → " + Words.Grouped(skin.batchMoney) + "$" : "";
+        skin.hasBatch ? Texts.Fill("main.rate.batch", ("goo", Texts.Count("count.goo", skin.batchGoo)), ("money", Words.Grouped(skin.batchMoney))) : "";
 }

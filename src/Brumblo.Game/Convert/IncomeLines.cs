@@ -16,10 +16,11 @@ namespace Brumblo.Game.Convert;
 public sealed class IncomeLines : Component
 {
     public const string PerSecondName = "IncomePerSecond", PerTapName = "IncomePerTap";
-    public const string PerSecond = "$ в секунду";
-    public const string MoneyPerTap = "$ за тап";
-    // The goo's three forms with the rest of the line, made once: the line is written every frame.
-    static readonly string[] GooPerTap = { " " + Words.Goo.one + " за тап", " " + Words.Goo.few + " за тап", " " + Words.Goo.many + " за тап" };
+    // The lines are written every frame: their texts are read from the tables and filled in place,
+    // the goo's line in the form of the word that goes with the number.
+    static string PerSecond => Texts.Get("main.income.second");
+    static string MoneyPerTap => Texts.Get("main.income.tap.money");
+    static string GooPerTap(long n) => Words.Counted("main.income.tap.goo", n);
 
     public ConvertorScript convertor;
     public Player player;
@@ -54,10 +55,9 @@ public sealed class IncomeLines : Component
     {
         bool full = convertor._money >= ConvertorScript.Cap;
         if (perSecond.gameObject.activeSelf == full) perSecond.gameObject.SetActive(!full);
-        if (!full) Words.SetGrouped(perSecond, moneyPerSecond, "+", PerSecond);
+        if (!full) Words.SetFilled(perSecond, PerSecond, moneyPerSecond);
 
         int tap = perTapAmount;
-        string rest = tapPaysMoney ? MoneyPerTap : Words.Plural(tap, GooPerTap[0], GooPerTap[1], GooPerTap[2]);
-        Words.SetGrouped(perTap, tap, "+", rest);
+        Words.SetFilled(perTap, tapPaysMoney ? MoneyPerTap : GooPerTap(tap), tap);
     }
 }

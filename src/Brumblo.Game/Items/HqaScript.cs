@@ -39,7 +39,7 @@ public sealed class HqaScript : Component
     public LevelBar _lvlbar;
 
     /// <summary>Beside the restart button: the draw's two outcomes and their even chances.</summary>
-    public const string RestartHint = "50 на 50: пустые одноразки зарядятся или сломаются";
+    public static string RestartHint => Texts.Get("main.restart.hint");
 
     /// <summary>The four disposables: sprite name, charge key, owned-flag key, full charge, money per tap.</summary>
     public static readonly (string name, string counterKey, string flagKey, int fullCharge, int moneyPerTap)[] Disposables =

@@ -23,13 +23,18 @@ public sealed class ScriptWheelOfFortune : Component
     public GameManager _gameM;
     public Text textReward;
 
+    // The pieces' labels the wheel pays by: the catalogue's own Russian names, keys rather than words.
     public string moneySt = "Деньги";
     public string gooSt = "Пар";
     public string gemsSt = "Гемы";
 
+    /// <summary>The spin button's caption while the wheel waits, and while it turns.</summary>
+    public static string SpinCaption => Texts.Get("wheel.spin");
+    public static string SpinningCaption => Texts.Get("wheel.spinning");
+
     public override void OnStart()
     {
-        // Ahead of the spin itself, so that a press on a ready wheel shows "Spinning" and hands the
+        // Ahead of the spin itself, so that a press on a ready wheel shows «Spinning» and hands the
         // wheel its callbacks before the spin starts.
         uiSpinButton.AddListenerFirst(this, nameof(OnSpinPressed));
     }
@@ -46,7 +51,7 @@ public sealed class ScriptWheelOfFortune : Component
 
     void OnSpinPressed()
     {
-        if (_realtime.timer <= 0) uiSpinButtonText.text = "Spinning";
+        if (_realtime.timer <= 0) uiSpinButtonText.text = SpinningCaption;
         wheelControl.onSpinStart = OnSpinStart;
         wheelControl.onSpinEnd = OnSpinEnd;
     }
@@ -60,7 +65,7 @@ public sealed class ScriptWheelOfFortune : Component
     {
         Log("Spin end: Label:" + piece.label + " , Amount:" + piece.amount);
         uiSpinButton.interactable = true;
-        uiSpinButtonText.text = "Spin";
+        uiSpinButtonText.text = SpinCaption;
         if (piece.label == moneySt)
         {
             _convertor._money = Sat.Add(_convertor._money, piece.amount);
@@ -78,6 +83,13 @@ public sealed class ScriptWheelOfFortune : Component
         }
     }
 
+    /// <summary>«Вы получили: Пар, 500шт»: the prize by the name the player reads it by, in the language in use.</summary>
     void ShowReward(WheelPiece piece) =>
-        textReward.text = "Вы получили: " + piece.label + ", " + Words.Grouped(piece.amount) + "шт";
+        textReward.text = Texts.Fill("wheel.reward", ("prize", PrizeName(piece.label)), ("n", Words.Grouped(piece.amount)));
+
+    string PrizeName(string label) =>
+        label == moneySt ? Texts.Get("wheel.prize.money")
+        : label == gooSt ? Texts.Get("wheel.prize.goo")
+        : label == gemsSt ? Texts.Get("wheel.prize.gems")
+        : label;
 }

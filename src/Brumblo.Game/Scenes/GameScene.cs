@@ -114,7 +114,7 @@ public static class GameScene
         var chargeText = Label(s, chargePill, "ChargeText", "0", At(14, 0).Sized(120, 38), 24);
         chargeText.outline = true;
 
-        var restart = Button(s, disposableObj, "RestartButton", "button_orange", At(-172, 196).Sized(180, 48), hqa, nameof(HqaScript.ResetButton), "Перезапуск", 24);
+        var restart = Button(s, disposableObj, "RestartButton", "button_orange", At(-172, 196).Sized(180, 48), hqa, nameof(HqaScript.ResetButton), Texts.Get("main.restart"), 24);
         restart.gameObject.SetActive(false);
         // What the restart does, said before it is pressed: one draw for every empty disposable.
         Label(s, restart.gameObject, "RestartHint", HqaScript.RestartHint, At(4, -50).Sized(184, 44), 15, Cream, wrap: true).outline = true;
@@ -154,11 +154,11 @@ public static class GameScene
         var gainParent = Node(s, null, "ConvertGainParent", At(270, 836).Sized(0, 0));
         gainParent.childScale = 2;
         convertor.gainParent = gainParent;
-        convertor.gainPrefab = FloatingNumbers.Template(suffix: "$", spread: 0.25f);
+        convertor.gainPrefab = FloatingNumbers.Template(FloatingNumbers.Money, spread: 0.25f);
         var convertAnim = convertFx.AddComponent<Animator>();
         convertAnim.OnTrigger("convert", new AnimationClip("Convert", 0.45f, t => new Pose(Vector2.Zero, 1f + 0.25f * MathF.Sin(MathF.PI * t), 1f, 360f * t)));
         // Each control's name, and under it the rate it converts at, above the control itself.
-        Label(s, convButton.gameObject, "ConvertCaption", "Обмен", At(0, -94).Sized(150, 28), 20).outline = true;
+        Label(s, convButton.gameObject, "ConvertCaption", Texts.Get("main.convert"), At(0, -94).Sized(150, 28), 20).outline = true;
         var batchRate = Label(s, convButton.gameObject, "ConvertRate", "", At(0, -72).Sized(200, 20), 15, Mint);
         batchRate.outline = true;
 
@@ -168,7 +168,7 @@ public static class GameScene
         revert.revertOn = SpriteBank.Get("toggle_on");
         revert.revertOff = SpriteBank.Get("toggle_off");
         toggle.AddListener(revert, nameof(RevertToggle.OnOffSounds));
-        Label(s, toggle.gameObject, "ToggleCaption", "Всё сразу", At(0, -64).Sized(150, 28), 20).outline = true;
+        Label(s, toggle.gameObject, "ToggleCaption", Texts.Get("main.convert.all"), At(0, -64).Sized(150, 28), 20).outline = true;
         var fullRate = Label(s, toggle.gameObject, "ToggleRate", "", At(0, -42).Sized(150, 20), 15, Mint);
         fullRate.outline = true;
         var rates = convertor.gameObject.AddComponent<ExchangeRates>();
@@ -178,7 +178,7 @@ public static class GameScene
 
         // ---- the dock: one button per panel --------------------------------------------------
         Dock.Build(s);
-        Dock.Add(s, DockSlot.Shop, "ShopButton", "Магазин", "icon_shop", ui, nameof(UIManager.OpenShop), out _);
+        Dock.Add(s, DockSlot.Shop, "ShopButton", Texts.Get("main.dock.shop"), "icon_shop", ui, nameof(UIManager.OpenShop), out _);
 
         player._gooText = gooText;
         player.convButton = convButton;
@@ -196,7 +196,7 @@ public static class GameScene
         hqa.convScript = convertor;
         hqa.convButton = convButton;
         hqa.clickParent = hqaClickParent;
-        hqa.clickTextPrefab = FloatingNumbers.Template(suffix: "$"); // a disposable's taps pay money
+        hqa.clickTextPrefab = FloatingNumbers.Template(FloatingNumbers.Money); // a disposable's taps pay money
         hqa._lvlbar = levelBar;
 
         var income = top.AddComponent<IncomeLines>();
@@ -273,25 +273,25 @@ public static class GameScene
         layer.SetActive(false);
         var toggle = layer.AddComponent<PanelSwitch>();
         toggle.target = layer;
-        var open = Button(s, null, "DevButton", "button_gray", At(40, 150).Sized(64, 36), toggle, nameof(PanelSwitch.Show), "DEV", 16);
+        var open = Button(s, null, "DevButton", "button_gray", At(40, 150).Sized(64, 36), toggle, nameof(PanelSwitch.Show), Texts.Get("main.dev.open"), 16);
         open.gameObject.SetActive(s.runtime.devMode);
 
-        Label(s, panel, "DevTitle", "Отладка", At(0, -250).Sized(300, 44), 30, Gold).outline = true;
+        Label(s, panel, "DevTitle", Texts.Get("main.dev.title"), At(0, -250).Sized(300, 44), 30, Gold).outline = true;
         var all = panel.AddComponent<AllConvert>();
         all._player = player;
-        all._moneyText = Label(s, panel, "AllConvertMoney", "0$", At(0, -190).Sized(380, 40), 24, Mint);
+        all._moneyText = Label(s, panel, "AllConvertMoney", Texts.Fill("main.counter.money", ("n", "0")), At(0, -190).Sized(380, 40), 24, Mint);
         float y = -130;
         void Row(string name, Component target, string operation, string caption)
         {
             Button(s, panel, name, "button_blue", At(0, y).Sized(360, 52), target, operation, caption, 20);
             y += 62;
         }
-        Row("DevAllConvert", all, nameof(AllConvert.GiveMoney), "Весь пар в деньги");
-        Row("DevClearGoo", player, nameof(Player.ClearAll), "Сбросить пар");
-        Row("DevClearMoney", convertor, nameof(ConvertorScript.ClearAll), "Сбросить деньги");
-        Row("DevClearGems", gems, nameof(Gems.ClearAll), "Сбросить гемы");
-        Row("DevChargeDisposables", hqa, nameof(HqaScript.ClearAll), "Зарядить одноразки");
-        Button(s, panel, "DevClose", "button_green", At(0, 250).Sized(220, 60), toggle, nameof(PanelSwitch.Hide), "Закрыть", 24);
+        Row("DevAllConvert", all, nameof(AllConvert.GiveMoney), Texts.Get("main.dev.convert.all"));
+        Row("DevClearGoo", player, nameof(Player.ClearAll), Texts.Get("main.dev.clear.goo"));
+        Row("DevClearMoney", convertor, nameof(ConvertorScript.ClearAll), Texts.Get("main.dev.clear.money"));
+        Row("DevClearGems", gems, nameof(Gems.ClearAll), Texts.Get("main.dev.clear.gems"));
+        Row("DevChargeDisposables", hqa, nameof(HqaScript.ClearAll), Texts.Get("main.dev.charge"));
+        Button(s, panel, "DevClose", "button_green", At(0, 250).Sized(220, 60), toggle, nameof(PanelSwitch.Hide), Texts.Get("main.dev.close"), 24);
     }
 
     static void BuildRewardPanel(Scene s, LevelBar levelBar, Player player, ConvertorScript convertor)
@@ -313,7 +313,7 @@ public static class GameScene
         walletNote.outline = true;
         var closer = layer.AddComponent<PanelSwitch>();
         closer.target = layer;
-        Button(s, panel, "RewardClose", "button_green", At(0, 170).Sized(220, 66), closer, nameof(PanelSwitch.Hide), "Забрать", 26);
+        Button(s, panel, "RewardClose", "button_green", At(0, 170).Sized(220, 66), closer, nameof(PanelSwitch.Hide), Texts.Get("main.reward.take"), 26);
 
         var bonus = Node(s, null, "LevelBonus", At(0, 0)).AddComponent<LevelBonus>();
         bonus._lvlBar = levelBar;

@@ -7,8 +7,8 @@ namespace Brumblo.Game.Tap;
 /// <summary>One floating "+N" of a text pool: shows at its parent's origin and drifts off in a random direction.</summary>
 public sealed class ClickObject : Component
 {
-    /// <summary>Written after the number: null for goo, "$" for money.</summary>
-    public string suffix;
+    /// <summary>The text of the tables it shows, its "{n}" the number: "main.gain.goo" («+15»), "main.gain.money" («+15$»).</summary>
+    public string words = FloatingNumbers.Goo;
     bool move;
     Vector2 randomVector;
     Text _label;
@@ -23,7 +23,7 @@ public sealed class ClickObject : Component
     public void StartMotion(int scoreIncrease)
     {
         gameObject.localPosition = Vector2.Zero;
-        Words.SetGrouped(_label, scoreIncrease, "+", suffix);
+        Words.SetFilled(_label, Texts.Get(words), scoreIncrease);
         int x = Random.Range(-5, 5);
         int y = Random.Range(-5, 5);
         randomVector = new Vector2(x, y);

@@ -30,19 +30,23 @@ public static class FloatingNumbers
         public int newest;
     }
 
+    /// <summary>The names of the two kinds of number in the tables: goo a tap gives, money a tap or a conversion pays.</summary>
+    public const string Goo = "main.gain.goo", Money = "main.gain.money";
+
     /// <summary>
     /// The template of one floating number; every text made from it gets the next start point.
-    /// The suffix follows every number of the template ("$" for what a disposable's tap pays). The
-    /// spread scales the start points: a button's numbers stay closer to it than a big device's.
+    /// Its words are the text of the tables each number is written in: <see cref="Money"/> for what
+    /// a disposable's tap pays. The spread scales the start points: a button's numbers stay closer
+    /// to it than a big device's.
     /// </summary>
-    public static Template Template(string suffix = null, float spread = 1f)
+    public static Template Template(string words = Goo, float spread = 1f)
     {
         var crowd = new Crowd();
         int made = 0;
-        return new Template("ClickText", o => Build(o, crowd, Spread[made++ % Spread.Length] * spread, suffix));
+        return new Template("ClickText", o => Build(o, crowd, Spread[made++ % Spread.Length] * spread, words));
     }
 
-    static void Build(GameObject o, Crowd crowd, Vector2 start, string suffix)
+    static void Build(GameObject o, Crowd crowd, Vector2 start, string words)
     {
         o.size = new Vector2(220, 50);
         var t = o.AddComponent<Text>();
@@ -55,7 +59,7 @@ public static class FloatingNumbers
         var anim = o.AddComponent<Animator>();
         anim.defaultClip = new AnimationClip("Float", Seconds, look.Sample);
         o.pose = new Pose(Vector2.Zero, 1f, 0f);
-        o.AddComponent<ClickObject>().suffix = suffix;
+        o.AddComponent<ClickObject>().words = words;
     }
 
     /// <summary>One number's place in the crowd and the pose of its clip.</summary>

@@ -35,9 +35,9 @@ public sealed class LevelBonus : Component
         (60, 450000),
     };
 
-    static readonly string[] Headings = Array.ConvertAll(Rewards, r => "Наград за " + r.level + " уровень!!!");
-    // The panel shows each whole reward grouped, as every figure of the game is ("15 000").
-    static readonly string[] Amounts = Array.ConvertAll(Rewards, r => Words.Grouped(r.amount));
+    /// <summary>The panel's heading for reward i: «Наград за 5 уровень!!!» (spelt so, as the panel always had it).</summary>
+    public static string Heading(int i) =>
+        Texts.Fill("main.reward.heading", ("level", Rewards[i].level.ToString(System.Globalization.CultureInfo.InvariantCulture)));
 
     public override void OnStart()
     {
@@ -50,10 +50,11 @@ public sealed class LevelBonus : Component
         {
             int r = i + 1;
             if (_lvlBar.levelPlayer != Rewards[i].level || levelAch != r - 1) continue;
-            numberLevel1.text = Headings[i];
+            numberLevel1.text = Heading(i);
             int paid = Math.Min(Rewards[i].amount, ConvertorScript.Room(_convert._money));
-            numberOfMoney.text = paid == Rewards[i].amount ? Amounts[i] : Words.Grouped(paid);
-            numberOfGoo.text = Amounts[i];
+            // The panel shows each reward grouped, as every figure of the game is ("15 000").
+            numberOfMoney.text = Words.Grouped(paid);
+            numberOfGoo.text = Words.Grouped(Rewards[i].amount);
             if (walletNote != null)
                 walletNote.text = paid == Rewards[i].amount ? ""
                     : paid == 0 ? Catalogue.RewardMoneyNone
