@@ -5,7 +5,7 @@ namespace Brumblo.Game.Shop;
 /// <summary>
 /// A table's text with its places filled, written into a buffer of the caller's: for the lines that
 /// change while the player watches (the next goal's money, a quest's count), which are written over
-/// and over and so allocate nothing. A number goes in grouped as <see cref="Words.Format"/> writes
+/// and over and so allocate nothing. A number goes in grouped as <see cref="Words.Format(long, Span{char})"/> writes
 /// it; "{{" is a brace and a place not given stays as written, as with <see cref="Texts.Fill"/>.
 /// What does not fit the buffer is left off.
 /// </summary>
