@@ -70,16 +70,15 @@ public sealed class Balance
 
     /// <summary>
     /// Puts these tables in place of the game's, entry by entry (the game's tables are the same
-    /// arrays, so every scene built after this plays with them). A device's shop line is written
-    /// again from its new yields; the other texts stay the game's.
+    /// arrays, so every scene built after this plays with them). A device's shop line is read off
+    /// its skin's yields when it is shown, so it follows the new ones; the other texts stay the game's.
     /// </summary>
     public void Apply()
     {
         lock (s_lock)
         {
             for (int i = 0; i < skins.Length; i++) Skins.All[i] = skins[i];
-            for (int i = 0; i < devices.Length; i++)
-                Catalogue.Devices[i] = devices[i] with { description = Catalogue.DeviceDescription(skins[devices[i].skin]) };
+            devices.CopyTo(Catalogue.Devices, 0);
             liquids.CopyTo(Catalogue.Liquids, 0);
             disposables.CopyTo(Catalogue.Disposables, 0);
             charges.CopyTo(HqaScript.Disposables, 0);

@@ -1,3 +1,4 @@
+using Brumblo.Game.Items;
 using Brumblo.Game.Tap;
 
 namespace Brumblo.Game.Content;
@@ -19,24 +20,57 @@ public static partial class Catalogue
 
     // What the converter says when the wallet (a 32-bit counter) is full: once when it fills, and
     // at a press of «Обмен» that it cuts short.
-    public const string WalletFull = "Кошелёк полон: больше денег не поместится";
-    public const string WalletFullGooKept = "Кошелёк полон — пар остаётся у вас";
+    public static string WalletFull => Texts.Get("wallet.full");
+    public static string WalletFullGooKept => Texts.Get("wallet.full.goo.kept");
     /// <summary>The chip under the money counter, shown for as long as the wallet is full.</summary>
-    public const string WalletFullChip = "Кошелёк полон";
+    public static string WalletFullChip => Texts.Get("wallet.full.chip");
     /// <summary>The reward panel's line when none of the reward's money fits into the wallet.</summary>
-    public const string RewardMoneyNone = "Кошелёк полон: деньги не поместятся";
+    public static string RewardMoneyNone => Texts.Get("wallet.full.reward.none");
     /// <summary>The reward panel's line when only a part of the reward's money fits.</summary>
-    public static string RewardMoneyPart(int paid) => "Кошелёк полон: поместилось только " + Words.Grouped(paid) + "$";
+    public static string RewardMoneyPart(int paid) => Texts.Fill("wallet.full.reward.part", ("money", Words.Grouped(paid)));
 
     /// <summary>Devices the pass grants instead of the shop: MoRpod, the pass's gold device.</summary>
     public static readonly int[] PassDevices = { 37 };
 
-    public readonly record struct DeviceEntry(int skin, string name, string description, int price);
-    public readonly record struct LiquidEntry(int liquid, string name, string description, int price);
-    public readonly record struct DisposableEntry(int disposable, string name, string description, int price);
+    /// <summary>
+    /// A device of the shop: its skin, its Russian name (the key of its bought flag) and its price.
+    /// What the card says is looked up when it is shown, from the skin's yields as they are then.
+    /// </summary>
+    public readonly record struct DeviceEntry(int skin, string name, int price)
+    {
+        public string shown => Skins.ShownName(skin);
+        public string description => DeviceDescription(Skins.All[skin]);
+    }
 
-    /// <summary>The display name of a device (also the key of its bought flag).</summary>
+    /// <summary>
+    /// A liquid of the shop: its number, its Russian name (the key of its bought flag), its price,
+    /// and the goo its auto-steam adds every 2 seconds, which its description names (0 for none).
+    /// </summary>
+    public readonly record struct LiquidEntry(int liquid, string name, int price, int autoGoo = 0)
+    {
+        string words => "liquid." + Goo.Liquids[liquid].name.ToLowerInvariant();
+        public string shown => Texts.Get(words + ".name");
+        public string description => autoGoo > 0 ? Texts.Fill(words + ".about", ("goo", Texts.Count("count.goo", autoGoo))) : Texts.Get(words + ".about");
+    }
+
+    /// <summary>
+    /// A disposable of the shop: its number, its name (the key of its owned flag, «Se» …) and its
+    /// price in gems. Its description counts the charge and the pay of its table in HqaScript.
+    /// </summary>
+    public readonly record struct DisposableEntry(int disposable, string name, int price)
+    {
+        string words => "disposable." + HqaScript.Disposables[disposable].name.ToLowerInvariant();
+        public string shown => Texts.Get(words + ".name");
+        public string description => Texts.Fill(words + ".about",
+            ("puffs", Texts.Count("disposable.puffs", HqaScript.Disposables[disposable].fullCharge)),
+            ("money", Words.Grouped(HqaScript.Disposables[disposable].moneyPerTap)));
+    }
+
+    /// <summary>The Russian name of a device, the key of its bought flag: never translated.</summary>
     public static string DeviceName(int skin) => Skins.All[skin].name;
+
+    /// <summary>The name of a device as the player reads it, in the language the game speaks now.</summary>
+    public static string DeviceShownName(int skin) => Skins.ShownName(skin);
 
     /// <summary>
     /// Device prices follow one rule: a device costs what the device before it in the shop earns in
@@ -72,32 +106,31 @@ public static partial class Catalogue
         {
             if (Array.IndexOf(PassDevices, skin) >= 0) continue;
             var s = Skins.All[skin];
-            list.Add(new DeviceEntry(skin, s.name, DeviceDescription(s), DevicePrice(skin, previous)));
+            list.Add(new DeviceEntry(skin, s.name, DevicePrice(skin, previous)));
             previous = skin;
         }
         return list.ToArray();
     }
 
-    public static string DeviceDescription(Skin s) =>
-        $"Тап: +{Words.Count(s.gooPerTap, Words.Goo)}. Автодоход: {Words.Grouped(s.autoFarm)}$ в секунду. " +
-        $"Обмен: {Words.Count(s.batchGoo, Words.Goo)} → {Words.Grouped(s.batchMoney)}$.";
+    /// <summary>What a device's card says of it: what a tap, the auto-farm and a conversion pay.</summary>
+    public static string DeviceDescription(Skin s) => Texts.Fill("device.about",
+        ("tap", Texts.Count("count.goo", s.gooPerTap)), ("farm", Words.Grouped(s.autoFarm)),
+        ("goo", Texts.Count("count.goo", s.batchGoo)), ("money", Words.Grouped(s.batchMoney)));
 
     /// <summary>The ten liquids; the first is the tank's starting liquid and free.</summary>
     public static readonly LiquidEntry[] Liquids =
     {
-        new(0, "Глицерин", "Чистый белый пар. С него начинают все.", 0),
-        new(1, "Бруско", "Ягодная жижа: пар становится красным.", 500),
-        new(2, "Континент", "Мятный лес: зелёный пар.", 2500),
-        new(3, "Вейвн", "Крепкий табак: чёрный, как ночь, пар.", 10000),
-        new(4, "Пуфик", "Жвачка: пар цвета фуксии.", 40000),
-        new(5, "Хойд Микс", "Ледяной микс: бирюзовый пар.", 150000),
-        new(6, "Бошка", "Радужный пар: цвета сменяются каждую секунду.", 600000),
-        new(7, "Сёркл Бласт", "Радужный пар и автопар: +" + Words.Count(500, Words.Goo) + " каждые 2 секунды.", 2500000),
-        new(8, "Эву", "Радужный пар и автопар: +" + Words.Count(1000, Words.Goo) + " каждые 2 секунды.", 12000000),
-        new(9, "Илюзия", "Радужный пар и автопар: +" + Words.Count(2000, Words.Goo) + " каждые 2 секунды.", 50000000),
+        new(0, "Глицерин", 0),
+        new(1, "Бруско", 500),
+        new(2, "Континент", 2500),
+        new(3, "Вейвн", 10000),
+        new(4, "Пуфик", 40000),
+        new(5, "Хойд Микс", 150000),
+        new(6, "Бошка", 600000),
+        new(7, "Сёркл Бласт", 2500000, 500),
+        new(8, "Эву", 12000000, 1000),
+        new(9, "Илюзия", 50000000, 2000),
     };
-
-    static string Puffs(int n) => Words.Count(n, "затяжка", "затяжки", "затяжек");
 
     /// <summary>
     /// The four disposables, paid with gems. Their names must be the disposables' owned-flag keys:
@@ -105,9 +138,9 @@ public static partial class Catalogue
     /// </summary>
     public static readonly DisposableEntry[] Disposables =
     {
-        new(0, "Se", "ElasBar: " + Puffs(500) + " по 50$ прямо в кошелёк.", 3),
-        new(1, "Sh", "HqaCuivie: " + Puffs(1000) + " по 100$.", 10),
-        new(2, "Si", "inHolexale: " + Puffs(1500) + " по 300$.", 25),
-        new(3, "Sn", "NOFO: " + Puffs(2000) + " по 550$.", 60),
+        new(0, "Se", 3),
+        new(1, "Sh", 10),
+        new(2, "Si", 25),
+        new(3, "Sn", 60),
     };
 }

@@ -46,6 +46,8 @@ public static partial class Catalogue
     /// </summary>
     public readonly record struct PassDeviceEntry(int skin, string name, int threshold, string words)
     {
+        /// <summary>The name as the player reads it in the language the game speaks now; in Russian it is <see cref="name"/>.</summary>
+        public string shown => Skins.ShownName(skin);
         public string description => Texts.Fill(words + ".about", ("about", DeviceDescription(Skins.All[skin])));
         public string locked => Texts.Get(words + ".lock");
     }

@@ -24,39 +24,47 @@ public enum PassPrize { Nothing, Money, Goo, Gems, PassDevice, Sticker }
 
 public static partial class Catalogue
 {
-    /// <summary>One quest: its goal text, what reaches it, and what it pays.</summary>
-    public readonly record struct Quest(string text, QuestGoal goal, int amount, string name, int goo, int money, int points);
+    /// <summary>
+    /// One quest: the name of its goal's text in the language tables, what reaches it, and what it
+    /// pays. A money goal's text names its amount, grouped as the language groups figures.
+    /// </summary>
+    public readonly record struct Quest(string words, QuestGoal goal, int amount, string name, int goo, int money, int points)
+    {
+        /// <summary>The goal as the player reads it, in the language the game speaks now.</summary>
+        public string text => goal == QuestGoal.Money ? Texts.Fill(words, ("money", Words.Grouped(amount))) : Texts.Get(words);
+    }
 
     /// <summary>The 21 quests in their order; quest n is saved under "Ac" + n.</summary>
     public static readonly Quest[] Quests =
     {
-        new("Сделайте 100 нажатий", QuestGoal.Taps, 100, null, 10000, 0, 9),
-        new("Сделайте 500 нажатий", QuestGoal.Taps, 500, null, 25000, 0, 8),
-        new("Купите под Logice", QuestGoal.Device, 0, "logice", 0, 10000, 10),
-        new("Поставьте отзыв", QuestGoal.Review, 1, null, 0, 30000, 12),
-        new("Купите под Drog Nano", QuestGoal.Device, 0, "drognano", 0, 60000, 8),
-        new("Сделайте 1000 нажатий", QuestGoal.Taps, 1000, null, 0, 75000, 7),
-        new("Купите под Pasitos", QuestGoal.Device, 0, "Pasitos", 55000, 65000, 15),
-        new("Поиграйте в Brumblo 1 час!", QuestGoal.PlayTime, 3600, null, 105000, 0, 8),
-        new("Купите под King 80", QuestGoal.Device, 0, "King80", 105000, 0, 6),
-        new("Заработайте " + Words.Grouped(100000) + "$", QuestGoal.Money, 100000, null, 145000, 0, 8),
-        new("Заработайте 10 уровень", QuestGoal.Level, 10, null, 245000, 0, 9),
-        new("Поиграйте в Brumblo 2 часа!", QuestGoal.PlayTime, 7200, null, 275000, 105000, 9),
-        new("Заработайте 15 уровень", QuestGoal.Level, 15, null, 350000, 150000, 8),
-        new("Купите под DrogS", QuestGoal.Device, 0, "DrogS", 0, 55000, 12),
-        new("Заработайте " + Words.Grouped(500000) + "$", QuestGoal.Money, 500000, null, 275000, 0, 8),
-        new("Заработайте 20 уровень", QuestGoal.Level, 20, null, 0, 155000, 9),
-        new("Поиграйте в Brumblo 5 часов!", QuestGoal.PlayTime, 18000, null, 545000, 0, 13),
-        new("Купите жидкость Continent", QuestGoal.Liquid, 0, "Continent", 0, 164000, 11),
-        new("Заработайте 30 уровень", QuestGoal.Level, 30, null, 0, 264000, 8),
-        new("Купите под Aegas Nani", QuestGoal.Device, 0, "AegasNani", 0, 364000, 9),
-        new("Купите жидкость PUFIK", QuestGoal.Liquid, 0, "Pufik", 0, 764000, 8),
+        new("quest.1.goal", QuestGoal.Taps, 100, null, 10000, 0, 9),
+        new("quest.2.goal", QuestGoal.Taps, 500, null, 25000, 0, 8),
+        new("quest.3.goal", QuestGoal.Device, 0, "logice", 0, 10000, 10),
+        new("quest.4.goal", QuestGoal.Review, 1, null, 0, 30000, 12),
+        new("quest.5.goal", QuestGoal.Device, 0, "drognano", 0, 60000, 8),
+        new("quest.6.goal", QuestGoal.Taps, 1000, null, 0, 75000, 7),
+        new("quest.7.goal", QuestGoal.Device, 0, "Pasitos", 55000, 65000, 15),
+        new("quest.8.goal", QuestGoal.PlayTime, 3600, null, 105000, 0, 8),
+        new("quest.9.goal", QuestGoal.Device, 0, "King80", 105000, 0, 6),
+        new("quest.10.goal", QuestGoal.Money, 100000, null, 145000, 0, 8),
+        new("quest.11.goal", QuestGoal.Level, 10, null, 245000, 0, 9),
+        new("quest.12.goal", QuestGoal.PlayTime, 7200, null, 275000, 105000, 9),
+        new("quest.13.goal", QuestGoal.Level, 15, null, 350000, 150000, 8),
+        new("quest.14.goal", QuestGoal.Device, 0, "DrogS", 0, 55000, 12),
+        new("quest.15.goal", QuestGoal.Money, 500000, null, 275000, 0, 8),
+        new("quest.16.goal", QuestGoal.Level, 20, null, 0, 155000, 9),
+        new("quest.17.goal", QuestGoal.PlayTime, 18000, null, 545000, 0, 13),
+        new("quest.18.goal", QuestGoal.Liquid, 0, "Continent", 0, 164000, 11),
+        new("quest.19.goal", QuestGoal.Level, 30, null, 0, 264000, 8),
+        new("quest.20.goal", QuestGoal.Device, 0, "AegasNani", 0, 364000, 9),
+        new("quest.21.goal", QuestGoal.Liquid, 0, "Pufik", 0, 764000, 8),
     };
 
     /// <summary>The quest whose row carries the review button as well as its claim button.</summary>
     public const int ReviewQuest = 4;
 
-    public const string QuestDone = "Выполнено", QuestOpen = "Не выполнено";
+    public static string QuestDone => Texts.Get("quest.state.done");
+    public static string QuestOpen => Texts.Get("quest.state.open");
 
     /// <summary>One reward of a pass track.</summary>
     public readonly record struct PassReward(PassPrize prize, int amount);
@@ -88,7 +96,7 @@ public static partial class Catalogue
         PassPrize.Money => Texts.Fill("pass.reward.money", ("n", Words.Grouped(r.amount))),
         PassPrize.Goo => Texts.Count("count.goo", r.amount),
         PassPrize.Gems => Texts.Count("count.gems", r.amount),
-        PassPrize.PassDevice => Texts.Fill("pass.reward.device", ("name", DeviceName(PassDevices[0]))),
+        PassPrize.PassDevice => Texts.Fill("pass.reward.device", ("name", DeviceShownName(PassDevices[0]))),
         PassPrize.Sticker => Texts.Get("pass.reward.sticker"),
         _ => Texts.Get("pass.reward.none"),
     };

@@ -1,8 +1,36 @@
 namespace Brumblo.Game.Content;
 
+/// <summary>What a piece of the prize wheel pays: the wheel pays, and colours its pieces, by this.</summary>
+public enum WheelPrize { Money, Goo, Gems }
+
 public static partial class Catalogue
 {
-    public readonly record struct WheelPieceEntry(string label, int amount, int chance, string icon);
+    /// <summary>
+    /// One piece of the prize wheel: what it pays, how much, its chance and its icon. Its label is
+    /// the piece's Russian name, the one the spin's debug line writes in every language; the player
+    /// reads <see cref="shown"/>.
+    /// </summary>
+    public readonly record struct WheelPieceEntry(WheelPrize kind, int amount, int chance, string icon)
+    {
+        public string label => WheelLabel(kind);
+        public string shown => WheelPrizeName(kind);
+    }
+
+    /// <summary>The Russian name of what a piece pays, as the spin's debug line writes it: a contract, not a word to look up.</summary>
+    public static string WheelLabel(WheelPrize kind) => kind switch
+    {
+        WheelPrize.Money => "Деньги",
+        WheelPrize.Goo => "Пар",
+        _ => "Гемы",
+    };
+
+    /// <summary>What a piece pays, as the wheel writes it under the piece's amount, in the language the game speaks now.</summary>
+    public static string WheelPrizeName(WheelPrize kind) => kind switch
+    {
+        WheelPrize.Money => Texts.Get("wheel.piece.money"),
+        WheelPrize.Goo => Texts.Get("wheel.piece.goo"),
+        _ => Texts.Get("wheel.piece.gems"),
+    };
 
     /// <summary>Seconds a spin of the prize wheel takes from the press to the stop.</summary>
     public const float WheelSpinSeconds = 4f;
@@ -19,13 +47,13 @@ public static partial class Catalogue
     /// </summary>
     public static readonly WheelPieceEntry[] WheelPieces =
     {
-        new("Деньги", 300, 24, "icon_money"),
-        new("Пар", 600, 22, "icon_goo"),
-        new("Деньги", 800, 16, "icon_money"),
-        new("Гемы", 1, 7, "icon_gem"),
-        new("Пар", 2000, 14, "icon_goo"),
-        new("Деньги", 2000, 10, "icon_money"),
-        new("Гемы", 5, 2, "icon_gem"),
-        new("Деньги", 5000, 5, "icon_money"),
+        new(WheelPrize.Money, 300, 24, "icon_money"),
+        new(WheelPrize.Goo, 600, 22, "icon_goo"),
+        new(WheelPrize.Money, 800, 16, "icon_money"),
+        new(WheelPrize.Gems, 1, 7, "icon_gem"),
+        new(WheelPrize.Goo, 2000, 14, "icon_goo"),
+        new(WheelPrize.Money, 2000, 10, "icon_money"),
+        new(WheelPrize.Gems, 5, 2, "icon_gem"),
+        new(WheelPrize.Money, 5000, 5, "icon_money"),
     };
 }

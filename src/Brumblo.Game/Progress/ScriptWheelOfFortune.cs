@@ -9,7 +9,7 @@ namespace Brumblo.Game.Progress;
 
 /// <summary>
 /// The prize wheel's game side: the spin button starts a spin when the cool-down is over, and the
-/// piece the wheel stops on pays money, goo or gems by its label.
+/// piece the wheel stops on pays money, goo or gems by its kind.
 /// </summary>
 public sealed class ScriptWheelOfFortune : Component
 {
@@ -23,12 +23,16 @@ public sealed class ScriptWheelOfFortune : Component
     public GameManager _gameM;
     public Text textReward;
 
-    // The pieces' labels the wheel pays by: the catalogue's own Russian names, keys rather than words.
+    // The pieces' Russian labels, as the spin's debug line writes them: keys rather than words. The
+    // wheel pays by a piece's kind.
     public string moneySt = "Деньги";
     public string gooSt = "Пар";
     public string gemsSt = "Гемы";
 
     /// <summary>The spin button's caption while the wheel waits, and while it turns.</summary>
+    /// <summary>What each piece pays, by the piece: the panel fills it as it lays the pieces out. A piece not in it pays nothing.</summary>
+    public readonly Dictionary<WheelPiece, WheelPrize> prizes = new();
+
     public static string SpinCaption => Texts.Get("wheel.spin");
     public static string SpinningCaption => Texts.Get("wheel.spinning");
 
@@ -66,22 +70,24 @@ public sealed class ScriptWheelOfFortune : Component
         Log("Spin end: Label:" + piece.label + " , Amount:" + piece.amount);
         uiSpinButton.interactable = true;
         uiSpinButtonText.text = SpinCaption;
-        if (piece.label == moneySt)
+        if (Pays(piece, WheelPrize.Money))
         {
             _convertor._money = Sat.Add(_convertor._money, piece.amount);
             ShowReward(piece);
         }
-        if (piece.label == gooSt)
+        if (Pays(piece, WheelPrize.Goo))
         {
             _player._goo = Sat.Add(_player._goo, piece.amount);
             ShowReward(piece);
         }
-        if (piece.label == gemsSt)
+        if (Pays(piece, WheelPrize.Gems))
         {
             _gemss._gems = Sat.Add(_gemss._gems, piece.amount);
             ShowReward(piece);
         }
     }
+
+    bool Pays(WheelPiece piece, WheelPrize kind) => prizes.TryGetValue(piece, out var its) && its == kind;
 
     /// <summary>«Вы получили: Пар, 500шт»: the prize by the name the player reads it by, in the language in use.</summary>
     void ShowReward(WheelPiece piece) =>

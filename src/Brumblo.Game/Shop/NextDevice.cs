@@ -95,7 +95,7 @@ public sealed class NextDevice : Component
     /// <summary>Writes «Лирра: 120 / 190$», or «Лирра: можно купить!», into the buffer; its length.</summary>
     public static int Line(in Catalogue.DeviceEntry device, int money, bool affordable, Span<char> into) =>
         affordable
-            ? FilledLine.Write(Texts.Get("shop.next.ready"), into, FilledLine.Value.Word("name", device.name))
-            : FilledLine.Write(Texts.Get("shop.next.short"), into, FilledLine.Value.Word("name", device.name),
+            ? FilledLine.Write(Texts.Get("shop.next.ready"), into, FilledLine.Value.Word("name", device.shown))
+            : FilledLine.Write(Texts.Get("shop.next.short"), into, FilledLine.Value.Word("name", device.shown),
                                FilledLine.Value.Number("money", money), FilledLine.Value.Number("price", device.price));
 }

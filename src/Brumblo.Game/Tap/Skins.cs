@@ -3,13 +3,16 @@ using Brumblo.Game.Content;
 namespace Brumblo.Game.Tap;
 
 /// <summary>
-/// One device: its identifier (the name of its sprite and of the device's sprite field), the name
-/// the player reads (also the key of its bought flag), what a tap pays, what the auto-farm pays each
+/// One device: its identifier (the name of its sprite and of the device's sprite field), its Russian
+/// name (the key of its bought flag, never translated), what a tap pays, what the auto-farm pays each
 /// second, and its conversion batch.
 /// </summary>
 public readonly record struct Skin(int number, string id, string name, int gooPerTap, int autoFarm, int batchGoo, int batchMoney)
 {
     public bool hasBatch => batchGoo > 0;
+
+    /// <summary>The name the player reads, in the language the game speaks now; in Russian it is <see cref="name"/>.</summary>
+    public string shown => Skins.ShownName(number);
 }
 
 /// <summary>
@@ -84,6 +87,13 @@ public static class Skins
     public static int Last => All.Length - 1;
 
     static readonly Dictionary<string, int> ByName = BuildIndex();
+
+    // The names of the shown names in the language tables, "device.<id>.name", made once: the
+    // next-goal chip looks a name up whenever the money changes, and must not make a string for it.
+    static readonly string[] ShownNames = Array.ConvertAll(All, s => "device." + s.id.ToLowerInvariant() + ".name");
+
+    /// <summary>The device's name as the player reads it in the language the game speaks now.</summary>
+    public static string ShownName(int number) => Texts.Get(ShownNames[number]);
 
     static Dictionary<string, int> BuildIndex()
     {

@@ -18,13 +18,14 @@ internal static class WheelArt
     }
 
     // A piece's colour tells what it pays: money green, goo violet, gems pink; neighbours alternate in shade.
-    private static SKColor PieceColour(string label, int index)
+    // A wheel without pieces is drawn as one piece of no kind, blue.
+    private static SKColor PieceColour(WheelPrize? kind, int index)
     {
-        var baseColour = label switch
+        var baseColour = kind switch
         {
-            "Деньги" => Hex(0x2fbf5a),
-            "Пар" => Hex(0x7a4cff),
-            "Гемы" => Hex(0xff3fa4),
+            WheelPrize.Money => Hex(0x2fbf5a),
+            WheelPrize.Goo => Hex(0x7a4cff),
+            WheelPrize.Gems => Hex(0xff3fa4),
             _ => Hex(0x3a9cff),
         };
         return index % 2 == 0 ? baseColour : Dark(baseColour, 0.18f);
@@ -44,7 +45,7 @@ internal static class WheelArt
             pB.MoveTo(cx, cy);
             pB.ArcTo(box, -90f + i * sweep, sweep, false);
             pB.Close();
-            var col = PieceColour(pieces.Length == 0 ? "" : pieces[i].label, i);
+            var col = PieceColour(pieces.Length == 0 ? null : pieces[i].kind, i);
             using var p = pB.Detach();
             Fill(c, p, RadialGradient(cx, cy, r, new[] { Light(col, 0.35f), col, Dark(col, 0.25f) }, new[] { 0.15f, 0.7f, 1f }));
         }

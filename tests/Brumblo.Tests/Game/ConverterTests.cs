@@ -112,18 +112,21 @@ public class ConverterTests
     static string[] Toasts(GameFixture f) =>
         Feedback.For(f.host.scene).toasts.Where(t => t.gameObject.parent.activeSelf).Select(t => t.text).ToArray();
 
+    // What the converter says at the cap, as the Russian table has it.
+    const string WalletFull = "Кошелёк полон: больше денег не поместится", WalletFullGooKept = "Кошелёк полон — пар остаётся у вас";
+
     [Theory]
     // mode, skin, money short of the cap, goo, money short of the cap after, goo after, what the player reads
     [InlineData(1, 0, 101, 100, 1, 0, null)]
-    [InlineData(1, 0, 100, 100, 0, 0, Catalogue.WalletFull)] // just fits: full now, told once
-    [InlineData(1, 0, 10, 100, 0, 90, Catalogue.WalletFullGooKept)] // converts what fits, keeps the rest
-    [InlineData(1, 0, 0, 100, 0, 100, Catalogue.WalletFullGooKept)]
-    [InlineData(1, 52, 0, Cap, 0, Cap, Catalogue.WalletFullGooKept)]
-    [InlineData(1, 0, Cap, Cap, 0, 0, Catalogue.WalletFull)] // from nothing to full in one press
-    [InlineData(0, 0, 1, 2, 0, 0, Catalogue.WalletFull)] // the batch 2 → 1$ just fits
-    [InlineData(0, 0, 0, 2, 0, 2, Catalogue.WalletFullGooKept)]
-    [InlineData(0, 3, 5, 30, 5, 30, Catalogue.WalletFullGooKept)] // 12 goo → 6$ does not fit whole: nothing taken
-    [InlineData(0, 3, 6, 30, 0, 18, Catalogue.WalletFull)]
+    [InlineData(1, 0, 100, 100, 0, 0, WalletFull)] // just fits: full now, told once
+    [InlineData(1, 0, 10, 100, 0, 90, WalletFullGooKept)] // converts what fits, keeps the rest
+    [InlineData(1, 0, 0, 100, 0, 100, WalletFullGooKept)]
+    [InlineData(1, 52, 0, Cap, 0, Cap, WalletFullGooKept)]
+    [InlineData(1, 0, Cap, Cap, 0, 0, WalletFull)] // from nothing to full in one press
+    [InlineData(0, 0, 1, 2, 0, 0, WalletFull)] // the batch 2 → 1$ just fits
+    [InlineData(0, 0, 0, 2, 0, 2, WalletFullGooKept)]
+    [InlineData(0, 3, 5, 30, 5, 30, WalletFullGooKept)] // 12 goo → 6$ does not fit whole: nothing taken
+    [InlineData(0, 3, 6, 30, 0, 18, WalletFull)]
     public void At_the_money_cap_a_conversion_takes_only_the_goo_it_can_pay_for(int mode, int skin, int shortOf, int goo, int shortAfter, int gooAfter, string told)
     {
         using var f = new GameFixture(p =>

@@ -142,7 +142,7 @@ public class LevelTests
 
     [Theory]
     // money short of the cap, what the panel shows as money, its line about the wallet
-    [InlineData(0, "0", Catalogue.RewardMoneyNone)] // full: nothing arrives, and the panel says so
+    [InlineData(0, "0", "Кошелёк полон: деньги не поместятся")] // full: nothing arrives, and the panel says so
     [InlineData(1, "1", "Кошелёк полон: поместилось только 1$")]
     [InlineData(249999, "249\u00A0999", "Кошелёк полон: поместилось только 249\u00A0999$")]
     [InlineData(250000, "250\u00A0000", "")] // just fits: the wallet is full after it, the reward came whole

@@ -54,7 +54,7 @@ public class ShopWordsTests
         {
             using var f = new GameFixture(p => p.setInt(Keys.Moneys, Device(1).price));
             f.Step();
-            Assert.Equal(Device(1).name + ": ready to buy!", f.TextOf("NextDeviceText"));
+            Assert.Equal("Lirra: ready to buy!", f.TextOf("NextDeviceText"));
             f.OpenShop("TabDisposables");
             Assert.Equal("Shop", f.TextOf("ShopTitle"));
             Assert.Equal(("Devices", "Liquids", "Disposables"), (f.TextOf("TabDevices Caption"), f.TextOf("TabLiquids Caption"), f.TextOf("TabDisposables Caption")));

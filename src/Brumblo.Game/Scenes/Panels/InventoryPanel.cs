@@ -88,7 +88,7 @@ public static class InventoryPanel
         Section(s, content, "InventoryDevicesCaption", Texts.Get("inventory.section.devices"), Row(SectionH));
         // Each card wears the shop's "Выбрано" and gold frame while its skin is the one on screen.
         pods = Shelf<ItemPodInventory>(s, content, Row, nameof(ItemPodInventory.SelectItem), r.player._spriteRenderer, r.deviceObj,
-            devices.Select(e => new Ware("Pod " + Skins.All[e.skin].id, "inv_card_pass", Skins.All[e.skin].id, 66, 108, e.locked, e.name, e.name, e.description)),
+            devices.Select(e => new Ware("Pod " + Skins.All[e.skin].id, "inv_card_pass", Skins.All[e.skin].id, 66, 108, e.locked, e.name, e.shown, e.description)),
             (entry, i) =>
             {
                 entry.Player = r.deviceObj;

@@ -57,7 +57,7 @@ public static class ShopPanel
         tabs.lists = new[] { devices.gameObject.parent, liquids.gameObject.parent, disposables.gameObject.parent };
 
         var disposableEntries = Shelf<itemHqa>(s, disposables, nameof(itemHqa.BuyItem), nameof(itemHqa.SelectItems), r.hqa._spriteRenderers, r.disposableObj,
-            Catalogue.Disposables.Select(e => new Ware("Disposable " + e.name, HqaScript.Disposables[e.disposable].name, e.name, e.description, e.price)),
+            Catalogue.Disposables.Select(e => new Ware("Disposable " + e.name, HqaScript.Disposables[e.disposable].name, e.name, e.shown, e.description, e.price)),
             entry =>
             {
                 entry.Player = r.deviceObj;
@@ -75,7 +75,7 @@ public static class ShopPanel
         r.hqa.butbuyNOFO = disposableEntries[3]._buyButton;
 
         var deviceEntries = Shelf<Item>(s, devices, nameof(Item.BuyItem), nameof(Item.SelectItem), r.player._spriteRenderer, r.deviceObj,
-            Catalogue.Devices.Select(e => new Ware("Device " + Skins.All[e.skin].id, Skins.All[e.skin].id, e.name, e.description, e.price)),
+            Catalogue.Devices.Select(e => new Ware("Device " + Skins.All[e.skin].id, Skins.All[e.skin].id, e.name, e.shown, e.description, e.price)),
             entry =>
             {
                 entry.Player = r.deviceObj;
@@ -89,7 +89,7 @@ public static class ShopPanel
         Prices(devices, deviceEntries, r.convertor, null);
 
         var liquidEntries = Shelf<itemGoo>(s, liquids, nameof(itemGoo.BuyItem), nameof(itemGoo.SelectItems), r.tank._gooRenderer, null,
-            Catalogue.Liquids.Select(e => new Ware("Liquid " + Goo.Liquids[e.liquid].name, Goo.Liquids[e.liquid].name, e.name, e.description, e.price)),
+            Catalogue.Liquids.Select(e => new Ware("Liquid " + Goo.Liquids[e.liquid].name, Goo.Liquids[e.liquid].name, e.name, e.shown, e.description, e.price)),
             entry =>
             {
                 entry._goos = r.tank;
@@ -100,8 +100,11 @@ public static class ShopPanel
         return layer;
     }
 
-    /// <summary>What a card of the shop shows: its object's name, the skin it pictures and puts on, and its entry's name, description and price.</summary>
-    readonly record struct Ware(string objectName, string sprite, string name, string description, int price);
+    /// <summary>
+    /// What a card of the shop shows: its object's name, the skin it pictures and puts on, and its
+    /// entry's name (the key it is saved under), the name the player reads, its description and price.
+    /// </summary>
+    readonly record struct Ware(string objectName, string sprite, string name, string shown, string description, int price);
 
     /// <summary>
     /// Fills a list with one card per ware, each with its entry: the entry gets its card, its price
@@ -114,10 +117,10 @@ public static class ShopPanel
         var entries = new List<T>();
         foreach (var w in wares)
         {
-            var card = Card(s, list.content, entries.Count, w.objectName, w.sprite, w.name, w.description,
+            var card = Card(s, list.content, entries.Count, w.objectName, w.sprite, w.shown, w.description,
                             out var buy, out var select, out var name, out var description, out var price);
             var entry = card.AddComponent<T>();
-            entry.SetCard(buy.gameObject, select, SpriteBank.Get(w.sprite), name, description, w.name, w.description);
+            entry.SetCard(buy.gameObject, select, SpriteBank.Get(w.sprite), name, description, w.name, w.description, w.shown);
             entry._priceText = price;
             entry._price = w.price;
             // The entry writes the same line when the shop first opens; written now, it is painted

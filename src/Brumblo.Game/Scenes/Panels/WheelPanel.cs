@@ -31,8 +31,13 @@ public static class WheelPanel
         control.spinDuration = Catalogue.WheelSpinSeconds;
         control.tickSound = "wheel_tick";
         control.stopSound = "coin";
+        var prizes = new Dictionary<WheelPiece, WheelPrize>();
         foreach (var p in Catalogue.WheelPieces)
-            control.pieces.Add(new WheelPiece { label = p.label, amount = p.amount, chance = p.chance, icon = SpriteBank.Get(p.icon) });
+        {
+            var piece = new WheelPiece { label = p.label, amount = p.amount, chance = p.chance, icon = SpriteBank.Get(p.icon) };
+            control.pieces.Add(piece);
+            prizes.Add(piece, p.kind);
+        }
         var notifications = Node(s, null, "GameManager", At(0, 0));
         var scheduler = notifications.AddComponent<NotificationScheduler>();
         var gameManager = notifications.AddComponent<GameManager>();
@@ -49,7 +54,7 @@ public static class WheelPanel
         const float wheelY = -70;
         Picture(s, panel, "WheelRim", "wheel_rim", At(0, wheelY).Sized(WheelSize + 36, WheelSize + 36));
         var disc = Picture(s, panel, "WheelDisc", "wheel_disc", At(0, wheelY).Sized(WheelSize, WheelSize)).gameObject;
-        for (int i = 0; i < control.pieces.Count; i++) Piece(s, disc, i, control);
+        for (int i = 0; i < control.pieces.Count; i++) Piece(s, disc, i, control, prizes);
         Picture(s, panel, "WheelHub", "wheel_hub", At(0, wheelY).Sized(86, 86));
         Picture(s, panel, "WheelPointer", "wheel_pointer", At(0, wheelY - WheelSize / 2 - 6).Sized(54, 66));
         control.wheel = disc;
@@ -73,6 +78,7 @@ public static class WheelPanel
         wheel._realtime = realtime;
         wheel._gameM = gameManager;
         wheel.textReward = reward;
+        foreach (var (piece, kind) in prizes) wheel.prizes.Add(piece, kind);
 
         var dockButton = Dock.Add(s, DockSlot.Wheel, "WheelButton", Texts.Get("wheel.dock"), "icon_wheel", modal, nameof(ModalPanel.Open), out var notice);
         var view = services.AddComponent<WheelReadyView>();
@@ -89,8 +95,8 @@ public static class WheelPanel
         return layer;
     }
 
-    /// <summary>A piece's icon, amount and label, standing along its radius and turning with the disc.</summary>
-    static void Piece(Scene s, GameObject disc, int index, PrizeWheel control)
+    /// <summary>A piece's icon, amount and what it pays, standing along its radius and turning with the disc.</summary>
+    static void Piece(Scene s, GameObject disc, int index, PrizeWheel control, Dictionary<WheelPiece, WheelPrize> prizes)
     {
         var piece = control.pieces[index];
         float centre = (index + 0.5f) * control.pieceAngle * MathF.PI / 180f;
@@ -98,7 +104,7 @@ public static class WheelPanel
         node.pose.rotation = -(index + 0.5f) * control.pieceAngle;
         Picture(s, node, "WheelPiece " + index + " Icon", piece.icon.name, At(0, -42).Sized(44, 44));
         Label(s, node, "WheelPiece " + index + " Amount", piece.amount.ToString(System.Globalization.CultureInfo.InvariantCulture), At(0, 0).Sized(100, 32), 24, Cream).outline = true;
-        Label(s, node, "WheelPiece " + index + " Label", piece.label, At(0, 30).Sized(100, 26), 18, Cream).outline = true;
+        Label(s, node, "WheelPiece " + index + " Label", Catalogue.WheelPrizeName(prizes[piece]), At(0, 30).Sized(100, 26), 18, Cream).outline = true;
     }
 }
 
