@@ -153,6 +153,15 @@ public static class SimCommand
         }
         foreach (var o in new Option[] { s.model, s.taps, s.convert, s.buy, s.liquids, s.disposables, s.ads, s.codes, s.review, s.hours, s.outDir, s.runs, s.seed, s.balance, s.writeBalance, s.compare })
             command.Options.Add(o);
+        // A comparison plays its two balance files (or reads two folders) once each: another balance,
+        // several players or a written balance would be quietly dropped, so they are refused.
+        command.Validators.Add(result =>
+        {
+            if (result.GetResult(s.compare) == null) return;
+            foreach (var other in new Option[] { s.balance, s.runs, s.writeBalance })
+                if (result.GetResult(other) is { Implicit: false })
+                    result.AddError($"--compare и {other.Name} вместе не берутся: сравнение играет свои два прогона по одному разу");
+        });
         command.SetAction(_ => 0);
         s_symbols.Add(command, s);
         return command;
