@@ -45,9 +45,9 @@ public sealed class SimCommandTests : IDisposable
     [InlineData("--out=", "после --out нужно значение (список: --help)")]
     [InlineData("--compare|a", "--compare ждёт два прогона: две папки результатов или два файла баланса")]
     [InlineData("--compare|a|b|c", "лишний аргумент «c» (список: --help)")]
-    [InlineData("--compare|a|b|--runs|2", "неверная командная строка: --compare и --runs вместе не берутся: сравнение играет свои два прогона по одному разу")]
-    [InlineData("--compare|a|b|--balance|c", "неверная командная строка: --compare и --balance вместе не берутся: сравнение играет свои два прогона по одному разу")]
-    [InlineData("--write-balance|c|--compare|a|b", "неверная командная строка: --compare и --write-balance вместе не берутся: сравнение играет свои два прогона по одному разу")]
+    [InlineData("--compare|a|b|--runs|2", "неверная командная строка: --compare и --runs вместе не берутся: сравнение играет свои два прогона по одному разу (список: --help)")]
+    [InlineData("--compare|a|b|--balance|c", "неверная командная строка: --compare и --balance вместе не берутся: сравнение играет свои два прогона по одному разу (список: --help)")]
+    [InlineData("--write-balance|c|--compare|a|b", "неверная командная строка: --compare и --write-balance вместе не берутся: сравнение играет свои два прогона по одному разу (список: --help)")]
     [InlineData("--balance| ", "--balance: имя файла пустое; назовите файл")]
     public void The_command_line_takes_each_option_up_to_its_bound_and_refuses_one_past_it_in_a_line(string args, string meant)
     {
