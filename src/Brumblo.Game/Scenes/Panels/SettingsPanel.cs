@@ -17,7 +17,7 @@ namespace Brumblo.Game.Scenes.Panels;
 /// </summary>
 public static class SettingsPanel
 {
-    public const string Title = "Настройки";
+    public static string Title => Texts.Get("settings.title");
     const float W = 470, H = 800;
     const float GridW = 204, GridH = 54, GridX = 107, WideW = 420;
 
@@ -35,7 +35,7 @@ public static class SettingsPanel
 
         // Sound: the toggle's picture, a line that says what it means, and the volume under them.
         Picture(s, panel, "SoundRow", "card", At(0, -252).Sized(WideW, 118));
-        Label(s, panel, "SoundLabel", "Звук", At(-64, -280).Sized(270, 34), 26, Cream, TextAlign.Left).outline = true;
+        Label(s, panel, "SoundLabel", Texts.Get("settings.sound"), At(-64, -280).Sized(270, 34), 26, Cream, TextAlign.Left).outline = true;
         menu.soundState = Label(s, panel, "SoundState", "", At(-64, -252).Sized(270, 24), 17, Soft, TextAlign.Left, bold: false);
         ServicesSetup.MuteButton(s, panel, audio, "MuteButton", 150, -262, 70);
         var volume = audio.GetComponent<SoundVolume>();
@@ -48,16 +48,16 @@ public static class SettingsPanel
 
         // The total play time.
         Picture(s, panel, "PlayTimeRow", "card", At(0, -150).Sized(WideW, 66));
-        Label(s, panel, "PlayTimeLabel", "Время в игре", At(-64, -150).Sized(270, 32), 22, Cream, TextAlign.Left).outline = true;
-        menu.playTime = Label(s, panel, "PlayTimeText", "0с", At(112, -150).Sized(170, 30), 22, Mint, TextAlign.Right);
+        Label(s, panel, "PlayTimeLabel", Texts.Get("settings.play-time"), At(-64, -150).Sized(270, 32), 22, Cream, TextAlign.Left).outline = true;
+        menu.playTime = Label(s, panel, "PlayTimeText", Texts.Get("time.zero"), At(112, -150).Sized(170, 30), 22, Mint, TextAlign.Right);
 
         // Three switches: the window's fullscreen, the income for the time away, and the automatic ad.
         Picture(s, panel, "SwitchRow", "card", At(0, -46).Sized(WideW, 140));
-        Label(s, panel, "FullscreenLabel", "Полный экран", At(-64, -90).Sized(270, 30), 21, Cream, TextAlign.Left).outline = true;
+        Label(s, panel, "FullscreenLabel", Texts.Get("settings.fullscreen"), At(-64, -90).Sized(270, 30), 21, Cream, TextAlign.Left).outline = true;
         menu.fullscreenSwitch = Button(s, panel, "FullscreenSwitch", "toggle_off", At(150, -90).Sized(80, 40), menu, nameof(SettingsMenu.SwitchFullscreen));
-        Label(s, panel, "AwayIncomeLabel", "Доход без игры (до 2 ч)", At(-64, -46).Sized(270, 30), 21, Cream, TextAlign.Left).outline = true;
+        Label(s, panel, "AwayIncomeLabel", Texts.Get("settings.away-income"), At(-64, -46).Sized(270, 30), 21, Cream, TextAlign.Left).outline = true;
         menu.awaySwitch = Button(s, panel, "AwayIncomeSwitch", "toggle_on", At(150, -46).Sized(80, 40), menu, nameof(SettingsMenu.SwitchAwayIncome));
-        Label(s, panel, "AutoAdsLabel", "Автоматическая реклама", At(-64, -2).Sized(270, 30), 21, Cream, TextAlign.Left).outline = true;
+        Label(s, panel, "AutoAdsLabel", Texts.Get("settings.auto-ads"), At(-64, -2).Sized(270, 30), 21, Cream, TextAlign.Left).outline = true;
         menu.autoAdsSwitch = Button(s, panel, "AutoAdsSwitch", "toggle_on", At(150, -2).Sized(80, 40), menu, nameof(SettingsMenu.SwitchAutoAds));
 
         var stats = StatisticsPanel.Build(s);
@@ -66,13 +66,13 @@ public static class SettingsPanel
         Button(s, panel, "StatsButton", "button_blue", At(-GridX, 54).Sized(GridW, GridH), stats.GetComponent<ModalPanel>(), nameof(ModalPanel.Open), StatisticsPanel.Title, 20);
         Button(s, panel, "BackupsButton", "button_blue", At(GridX, 54).Sized(GridW, GridH), backups.GetComponent<ModalPanel>(), nameof(ModalPanel.Open), BackupsPanel.Title, 20);
         Button(s, panel, "KeysButton", "button_blue", At(-GridX, 116).Sized(GridW, GridH), keys.GetComponent<ModalPanel>(), nameof(ModalPanel.Open), KeysPanel.Title, 20);
-        menu.reviewButton = Button(s, panel, "SettingsReviewButton", "button_green", At(GridX, 116).Sized(GridW, GridH), menu, nameof(SettingsMenu.Review), "Оценить", 20).gameObject;
-        menu.channelButton = Button(s, panel, "CommunityButton", "button_blue", At(-GridX, 178).Sized(GridW, GridH), menu, nameof(SettingsMenu.OpenChannel), "Наш канал в Telegram", 20).gameObject;
-        menu.tipsButton = Button(s, panel, "TipsButton", "button_orange", At(GridX, 178).Sized(GridW, GridH), menu, nameof(SettingsMenu.ShowTips), "Советы и новости", 20).gameObject;
+        menu.reviewButton = Button(s, panel, "SettingsReviewButton", "button_green", At(GridX, 116).Sized(GridW, GridH), menu, nameof(SettingsMenu.Review), Texts.Get("settings.review"), 20).gameObject;
+        menu.channelButton = Button(s, panel, "CommunityButton", "button_blue", At(-GridX, 178).Sized(GridW, GridH), menu, nameof(SettingsMenu.OpenChannel), Texts.Get("settings.channel"), 20).gameObject;
+        menu.tipsButton = Button(s, panel, "TipsButton", "button_orange", At(GridX, 178).Sized(GridW, GridH), menu, nameof(SettingsMenu.ShowTips), Texts.Get("settings.tips"), 20).gameObject;
 
-        menu.deleteButton = Button(s, panel, "DeleteSavesButton", "button_pink", At(0, 244).Sized(WideW, GridH), menu, nameof(SettingsMenu.AskDelete), "Удалить все сохранения", 22).gameObject;
-        Label(s, panel, "DeleteSavesHint", "Перед удалением игра сохранит копию", At(0, 284).Sized(WideW, 24), 16, Soft, bold: false);
-        Button(s, panel, "QuitButton", "button_gray", At(0, 340).Sized(WideW, GridH), menu, nameof(SettingsMenu.Quit), "Выйти из игры", 22);
+        menu.deleteButton = Button(s, panel, "DeleteSavesButton", "button_pink", At(0, 244).Sized(WideW, GridH), menu, nameof(SettingsMenu.AskDelete), Texts.Get("settings.delete"), 22).gameObject;
+        Label(s, panel, "DeleteSavesHint", Texts.Get("settings.delete.hint"), At(0, 284).Sized(WideW, 24), 16, Soft, bold: false);
+        Button(s, panel, "QuitButton", "button_gray", At(0, 340).Sized(WideW, GridH), menu, nameof(SettingsMenu.Quit), Texts.Get("settings.quit"), 22);
         if (s.runtime.platform.remindersNote is string note)
             Label(s, panel, "RemindersNote", note, At(0, 380).Sized(WideW, 20), 15, Soft, bold: false);
 
@@ -90,18 +90,17 @@ public static class SettingsPanel
     /// that brings it back, not a folder. A save kept in memory has no copy to keep.
     /// </summary>
     public static string DeleteBody(bool kept) =>
-        "Пар, деньги, устройства, задания — игра начнётся заново." +
-        (kept ? "\nПеред удалением мы сохраним копию — вернуть её можно в «Настройки → " + BackupsPanel.Title + "»." : "");
+        kept ? Texts.Fill("settings.delete.body.kept", ("settings", Title), ("backups", BackupsPanel.Title)) : Texts.Get("settings.delete.body");
 
     static GameObject ConfirmDialog(Scene s, SettingsMenu menu)
     {
         var layer = Modal(s, "ConfirmDelete", panelY: 470, panelW: 460, panelH: 440, out var panel);
         layer.SetActive(false);
         Picture(s, panel, "ConfirmDeleteIcon", DeleteIcon, At(0, -146).Sized(84, 84));
-        Label(s, panel, "ConfirmDeleteTitle", "Удалить все сохранения?", At(0, -70).Sized(400, 44), 28, Gold).outline = true;
+        Label(s, panel, "ConfirmDeleteTitle", Texts.Get("settings.delete.ask"), At(0, -70).Sized(400, 44), 28, Gold).outline = true;
         Label(s, panel, "ConfirmDeleteBody", DeleteBody(kept: s.runtime.prefs.SaveFolder != null), At(0, 30).Sized(410, 130), 18, Cream, bold: false, wrap: true);
-        Button(s, panel, "ConfirmDeleteYes", "button_pink", At(-106, 150).Sized(190, 64), menu, nameof(SettingsMenu.ConfirmDelete), "Удалить", 24);
-        Button(s, panel, "ConfirmDeleteNo", "button_gray", At(106, 150).Sized(190, 64), menu, nameof(SettingsMenu.CancelDelete), "Отмена", 24);
+        Button(s, panel, "ConfirmDeleteYes", "button_pink", At(-106, 150).Sized(190, 64), menu, nameof(SettingsMenu.ConfirmDelete), Texts.Get("settings.delete.yes"), 24);
+        Button(s, panel, "ConfirmDeleteNo", "button_gray", At(106, 150).Sized(190, 64), menu, nameof(SettingsMenu.CancelDelete), Texts.Get("settings.delete.no"), 24);
         return layer;
     }
 }
@@ -128,7 +127,7 @@ public sealed class SettingsMenu : Component
 
     public override void OnFrame()
     {
-        soundState.text = audio.isMute ? "Выключен" : "Включён";
+        soundState.text = Texts.Get(audio.isMute ? "settings.sound.off" : "settings.sound.on");
         var window = runtime.platform.window;
         fullscreenSwitch.interactable = window != null;
         Show(fullscreenSwitch, window?.fullscreen == true);
@@ -147,7 +146,7 @@ public sealed class SettingsMenu : Component
     public static string PlayTimeText(float seconds)
     {
         string text = TimeFormat.Format((float)WholeSeconds(seconds));
-        return text.Length == 0 ? "0с" : text;
+        return text.Length == 0 ? Texts.Get("time.zero") : text;
     }
 
     static void Show(Button toggle, bool on)
@@ -170,7 +169,7 @@ public sealed class SettingsMenu : Component
     {
         bool off = Prefs.getInt(Keys.AwayIncomeOff) == 1;
         Prefs.setInt(Keys.AwayIncomeOff, off ? 0 : 1);
-        Feedback.For(scene).Toast(awaySwitch.gameObject, off ? "Доход без игры включён" : "Доход без игры выключен");
+        Feedback.For(scene).Toast(awaySwitch.gameObject, Texts.Get(off ? "settings.away-income.on" : "settings.away-income.off"));
     }
 
     /// <summary>The automatic ad on or off, kept as "AutoAdsOff"; the rewarded ad the player asks for stays either way.</summary>
@@ -178,7 +177,7 @@ public sealed class SettingsMenu : Component
     {
         bool off = Prefs.getInt(Keys.AutoAdsOff) == 1;
         Prefs.setInt(Keys.AutoAdsOff, off ? 0 : 1);
-        Feedback.For(scene).Toast(autoAdsSwitch.gameObject, off ? "Автоматическая реклама включена" : "Автоматическая реклама выключена");
+        Feedback.For(scene).Toast(autoAdsSwitch.gameObject, Texts.Get(off ? "settings.auto-ads.on" : "settings.auto-ads.off"));
     }
 
     /// <summary>
@@ -187,7 +186,7 @@ public sealed class SettingsMenu : Component
     /// </summary>
     public void Quit()
     {
-        Log("Выход из игры из настроек");
+        Log(Texts.Get("settings.quit.log"));
         runtime.app.quitRequested = true;
     }
 
@@ -195,7 +194,7 @@ public sealed class SettingsMenu : Component
     {
         bool valid = Platform.IsWebLink(CommunityLink.Resolve(runtime));
         ui.TelegramURL();
-        Feedback.For(scene).Toast(channelButton, valid ? "Открываем канал в Telegram…" : "Ссылка на канал не настроена");
+        Feedback.For(scene).Toast(channelButton, Texts.Get(valid ? "settings.channel.opening" : "settings.channel.unset"));
     }
 
     /// <summary>A house ad with a tip about the game.</summary>
@@ -208,7 +207,7 @@ public sealed class SettingsMenu : Component
     public void Review()
     {
         var review = scene.FindAny("GooglePlayReview")?.GetComponent<GooglePlayReviewButton>();
-        if (review == null) Feedback.Refuse(this, reviewButton, "Оценка сейчас недоступна");
+        if (review == null) Feedback.Refuse(this, reviewButton, Texts.Get("settings.review.unavailable"));
         else review.Review();
     }
 
@@ -227,7 +226,7 @@ public sealed class SettingsMenu : Component
         if (ui.deleteRefused)
         {
             confirm.SetActive(false);
-            Feedback.Refuse(this, deleteButton, "Копия не записалась — ничего не удалено");
+            Feedback.Refuse(this, deleteButton, Texts.Get("settings.delete.refused"));
             return;
         }
         runtime.audio.pause = false;
