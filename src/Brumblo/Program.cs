@@ -74,7 +74,19 @@ public static class Program
 
     static int Run(string[] args)
     {
+        // The command line speaks the system's language until it has read which data folder it
+        // serves; then that folder's save has the last word, and a line read in the other language
+        // is read again, so that its help and refusals are in the language the player chose.
+        string? locale = SystemLocale.Name();
+        var first = Language.ForLocale(locale);
+        Texts.Use(first);
         var options = CommandLine.Parse(args, out string? error);
+        var language = CommandLanguage.For(options?.dataDir, locale);
+        if (language != first)
+        {
+            Texts.Use(language);
+            options = CommandLine.Parse(args, out error);
+        }
         if (options == null) return Fail(error!, BadUsage); // a refused line always says why
         s_logFile = DataPaths.LogFile(options.dataDir);
         if (options.help)
@@ -186,6 +198,8 @@ public static class Program
                 log.Log(Texts.Fill("desktop.program.save.not-opened.log", ("error", e.ToString())));
                 return Fail(Texts.Fill("desktop.program.save.not-opened", ("why", SaveErrors.Explain(e, saveDir)), ("log", logPath)), Failed);
             }
+            // The language the save keeps; at the first start the system's, written down from then on.
+            LanguageChoice.AtStart(prefs, SystemLocale.Name());
             if (QuitAsked(log)) return Ok;
             // Beside the game, not before its window: what killed imports and copies left behind goes
             // (the save's lock is held now, so none of it is being written), then the day's backup is made.
