@@ -129,12 +129,12 @@ if unshare -m --propagation private true 2>/dev/null; then hide=(unshare -m --pr
 elif unshare -r -m --propagation private true 2>/dev/null; then hide=(unshare -r -m --propagation private)
 fi
 # shellcheck disable=SC2016 # the inner sh expands "$0" and "$@", not this one
-clean() { # clean COMMAND...: env -i with PATH, HOME and DISPLAY only
+clean() { # clean COMMAND...: env -i with PATH, HOME, DISPLAY and LANG only (C: the game speaks Russian)
   if [ ${#hide[@]} -gt 0 ]; then
     "${hide[@]}" sh -c 'mount -t tmpfs none "$0" && exec "$@"' "$dotnet_home" \
-      env -i PATH=/usr/bin:/bin HOME="$home" DISPLAY="$display" "$@"
+      env -i PATH=/usr/bin:/bin HOME="$home" DISPLAY="$display" LANG=C.UTF-8 "$@"
   else
-    env -i PATH=/usr/bin:/bin HOME="$home" DISPLAY="$display" "$@"
+    env -i PATH=/usr/bin:/bin HOME="$home" DISPLAY="$display" LANG=C.UTF-8 "$@"
   fi
 }
 if [ ${#hide[@]} -gt 0 ]; then
@@ -196,7 +196,7 @@ for row in "${rows[@]}"; do
     if [ "$program" = installed ]; then
       answers+=("$(clean "$bin" "${args[@]}" 2>&1; echo "exit $?")")
     else
-      answers+=("$(cd "$work" && env -u DISPLAY -u WAYLAND_DISPLAY "${built[@]}" "${args[@]}" 2>&1; echo "exit $?")")
+      answers+=("$(cd "$work" && env -u DISPLAY -u WAYLAND_DISPLAY -u LC_ALL -u LC_MESSAGES LANG=C.UTF-8 "${built[@]}" "${args[@]}" 2>&1; echo "exit $?")")
     fi
   done
   if [ "${answers[0]}" = "${answers[1]}" ]; then ok "Brumblo $row answers as the built program (${answers[0]##*$'\n'})"
@@ -242,7 +242,7 @@ refuse() { # refuse WHAT EXPECTED_CODE PREFIX SCRIPT ARGS...: one line on stderr
   mkdir -p "$prefix"
   local before after err code
   before=$(tree "$prefix")
-  err=$(cd "$pkg" && env -i PATH=/usr/bin:/bin HOME="$home" "$@" 2>&1 >/dev/null)
+  err=$(cd "$pkg" && env -i PATH=/usr/bin:/bin HOME="$home" LANG=C.UTF-8 "$@" 2>&1 >/dev/null)
   code=$?
   after=$(tree "$prefix")
   if [ "$code" -ne "$expected" ] || [ "$(printf '%s\n' "$err" | wc -l)" -ne 1 ] || [ "$before" != "$after" ]; then

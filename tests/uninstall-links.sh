@@ -53,7 +53,7 @@ snap() {
 }
 # run COMMAND...: in a clean environment from a folder of its own; sets out, err and code.
 run() {
-  out=$(cd "$cwd" && env -i PATH=/usr/bin:/bin HOME="$home" "$@" 2>"$errors")
+  out=$(cd "$cwd" && env -i PATH=/usr/bin:/bin HOME="$home" LANG=C.UTF-8 "$@" 2>"$errors")
   code=$?
   err=$(cat "$errors")
 }

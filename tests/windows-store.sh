@@ -30,6 +30,8 @@ cleanup() {
 }
 trap cleanup EXIT
 export WINEDEBUG=-all
+# Wine gives Windows the language LANG names: Russian, the game's, which the checks below read.
+export LANG=ru_RU.UTF-8; unset LC_ALL LC_MESSAGES
 # Wine 8 cannot run ReadyToRun code: the runtime compiles everything itself.
 export DOTNET_ReadyToRun=0
 

@@ -53,6 +53,8 @@ xvfb_pid=""
 # Wine keeps all it makes under the test's folder: the prefix, and the home where its menu entries
 # and icons go (from the shortcuts the installer makes).
 export HOME="$work/home" WINEPREFIX="$work/prefix" WINEDEBUG=-all WINEARCH=win64
+# Wine gives Windows the language LANG names: Russian, the game's, which the checks below read.
+export LANG=ru_RU.UTF-8; unset LC_ALL LC_MESSAGES
 # No dialogs offering Wine's Mono or Gecko: the game needs neither.
 export WINEDLLOVERRIDES="mscoree=d;mshtml=d"
 export DOTNET_ReadyToRun=0

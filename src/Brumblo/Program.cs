@@ -1,7 +1,9 @@
+using System.Globalization;
 using System.Reflection;
 using System.Runtime.InteropServices;
 using Brumblo.Desktop;
 using Brumblo.Engine;
+using Brumblo.Game.Content;
 using Brumblo.Game.Scenes;
 
 namespace Brumblo;
@@ -40,7 +42,7 @@ public static class Program
         }
         if (stdout.failure != null && code == Ok)
         {
-            if (!stdout.readerGone) Fail("не вышло вывести результат: " + stdout.why, Failed);
+            if (!stdout.readerGone) Fail(Texts.Fill("desktop.program.output.failed", ("why", stdout.why ?? "")), Failed);
             code = Failed;
         }
         return code;
@@ -60,18 +62,31 @@ public static class Program
         {
             logPath = s_logFile ?? DataPaths.LogFile(null);
             using var log = new FileLog(logPath);
-            log.Log("Brumblo упал: " + e);
-            return $"внутренняя ошибка; что случилось, записано в журнал {logPath}";
+            log.Log(Texts.Fill("desktop.program.crashed.log", ("error", e.ToString())));
+            return Texts.Fill("desktop.program.crashed", ("log", logPath));
         }
         catch (Exception)
         {
-            return $"внутренняя ошибка ({e.GetType().Name}); записать её в журнал{(logPath == null ? "" : " " + logPath)} не вышло";
+            return logPath == null ? Texts.Fill("desktop.program.crashed.unlogged", ("error", e.GetType().Name))
+                : Texts.Fill("desktop.program.crashed.unlogged.in", ("error", e.GetType().Name), ("log", logPath));
         }
     }
 
     static int Run(string[] args)
     {
+        // The command line speaks the system's language until it has read which data folder it
+        // serves; then that folder's save has the last word, and a line read in the other language
+        // is read again, so that its help and refusals are in the language the player chose.
+        string? locale = SystemLocale.Name();
+        var first = Language.ForLocale(locale);
+        Texts.Use(first);
         var options = CommandLine.Parse(args, out string? error);
+        var language = CommandLanguage.For(options?.dataDir, locale);
+        if (language != first)
+        {
+            Texts.Use(language);
+            options = CommandLine.Parse(args, out error);
+        }
         if (options == null) return Fail(error!, BadUsage); // a refused line always says why
         s_logFile = DataPaths.LogFile(options.dataDir);
         if (options.help)
@@ -112,7 +127,7 @@ public static class Program
     {
         foreach (string dir in new[] { DataPaths.SaveDir(options.dataDir), DataPaths.LogDir(options.dataDir) })
             if (SaveErrors.FolderProblem(dir) is string problem)
-                return $"{problem}: игре негде хранить сохранение и журнал. Уберите это {SaveErrors.OtherFolder}";
+                return Texts.Fill("desktop.program.data-folder.blocked", ("problem", problem), ("other", SaveErrors.OtherFolder));
         return null;
     }
 
@@ -120,15 +135,17 @@ public static class Program
     static string UnsavedLine(PrefsStore prefs, string saveDir)
     {
         int n = prefs.UnsavedAtClose;
-        string since = prefs.FailingSince is DateTime t ? $" с {t:HH:mm:ss}" : "";
-        return $"прогресс не сохранён: запись в {saveDir} не удавалась{since}; потеряно изменений: {n} (подробности в журнале)";
+        string lost = n.ToString(CultureInfo.InvariantCulture);
+        return prefs.FailingSince is DateTime t
+            ? Texts.Fill("desktop.program.unsaved.since", ("folder", saveDir), ("time", t.ToString("HH:mm:ss", CultureInfo.InvariantCulture)), ("lost", lost))
+            : Texts.Fill("desktop.program.unsaved", ("folder", saveDir), ("lost", lost));
     }
 
     /// <summary>The start was asked to end (a signal): the steps before the loop stop at the next one.</summary>
     static bool QuitAsked(ILog? log)
     {
         if (!s_quitAsked) return false;
-        log?.Log("Brumblo закрывается: остановлен при запуске");
+        log?.Log(Texts.Get("desktop.program.stopped-at-start.log"));
         return true;
     }
 
@@ -163,7 +180,7 @@ public static class Program
         Task? backup = null;
         try
         {
-            log.Log("Brumblo " + Version + " запускается");
+            log.Log(Texts.Fill("desktop.program.starting.log", ("version", Version ?? "")));
             if (QuitAsked(log)) return Ok;
             // The save first: a second copy of the game learns at once that it has to stop.
             try { prefs = PrefsStore.Open(saveDir, log, SaveCommands.Words); }
@@ -178,16 +195,18 @@ public static class Program
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or Microsoft.Data.Sqlite.SqliteException)
             {
-                log.Log("Сохранение не открывается: " + e);
-                return Fail($"сохранение не открывается: {SaveErrors.Explain(e, saveDir)} (подробности в журнале {logPath})", Failed);
+                log.Log(Texts.Fill("desktop.program.save.not-opened.log", ("error", e.ToString())));
+                return Fail(Texts.Fill("desktop.program.save.not-opened", ("why", SaveErrors.Explain(e, saveDir)), ("log", logPath)), Failed);
             }
+            // The language the save keeps; at the first start the system's, written down from then on.
+            LanguageChoice.AtStart(prefs, SystemLocale.Name());
             if (QuitAsked(log)) return Ok;
             // Beside the game, not before its window: what killed imports and copies left behind goes
             // (the save's lock is held now, so none of it is being written), then the day's backup is made.
             backup = Task.Run(() =>
             {
                 try { SaveTransfer.CleanLeftovers(saveDir, log, SaveCommands.Words); }
-                catch (Exception e) when (e is IOException or UnauthorizedAccessException) { log.Log("Остатки прерванной записи не убраны: " + e.Message); }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException) { log.Log(Texts.Fill("desktop.program.leftovers.failed.log", ("error", e.Message))); }
                 SaveTransfer.DailyBackup(saveDir, DateTime.Now, log, SaveCommands.Words);
             });
             host = DesktopHost.Open(log, saveDir, GameScenes.ScreenSize, out string? displayError);
@@ -201,10 +220,13 @@ public static class Program
             var platform = new Platform
             {
                 openUrl = LinkOpener.Open, notifications = notifications, clipboard = new DesktopHost.Clipboard(), video = new WebpVideoLibrary(), window = host,
-                answerNotTaken = cause => "Ответ системы не обработан: " + cause,
-                // Reminders travel over the session bus of a Linux desktop; Windows has none to carry them.
-                remindersNote = OperatingSystem.IsWindows() ? "Напоминания о колесе приходят только в Linux" : null,
+                answerNotTaken = cause => Texts.Fill("desktop.program.answer-not-taken.log", ("cause", cause)),
             };
+            // Reminders travel over the session bus of a Linux desktop; Windows has none to carry them.
+            // The settings read the note when they are built, so it follows the language the player switches to.
+            void SayReminders() => platform.remindersNote = OperatingSystem.IsWindows() ? Texts.Get("desktop.program.reminders.windows") : null;
+            SayReminders();
+            Texts.Changed += SayReminders;
             bool dev = options.dev || Environment.GetEnvironmentVariable("BRUMBLO_DEV") == "1";
             // A recorded session draws its randomness from a seed it writes down, and every reading of the clock goes into the file.
             int seed = Random.Shared.Next();
@@ -214,20 +236,20 @@ public static class Program
                 try { recorder = new SessionRecorder(options.record, SceneName(sceneIndex), seed, dev, prefs.Entries()); }
                 catch (Exception e) when (e is IOException or UnauthorizedAccessException)
                 {
-                    log.Log("Запись сеанса не открылась: " + e);
-                    return Fail($"--record: запись {options.record} не открылась: {(e is UnauthorizedAccessException ? "нет прав на запись" : e.Message)}", Failed);
+                    log.Log(Texts.Fill("desktop.program.record.not-opened.log", ("error", e.ToString())));
+                    return Fail(Texts.Fill("desktop.program.record.not-opened", ("file", options.record), ("why", e is UnauthorizedAccessException ? Texts.Get("desktop.program.record.no-rights") : e.Message)), Failed);
                 }
                 catch (UnrecordableSaveException e)
                 {
-                    return Fail($"--record: запись не начата: значение «{SafeText.ForLog(e.key)}» сохранения длиннее {SessionFormat.LongestLine} байт, такого запись не вмещает", Failed);
+                    return Fail(Texts.Fill("desktop.program.record.too-long", ("key", SafeText.ForLog(e.key)), ("bytes", SessionFormat.LongestLine.ToString(CultureInfo.InvariantCulture))), Failed);
                 }
                 // A file that stops taking the recording (a full disk) ends it, said once; the game plays on.
                 string recordPath = Path.GetFullPath(options.record);
                 recorder.stopped += e =>
                 {
-                    log.Log($"Запись сеанса в {recordPath} остановлена: {e}");
-                    string why = e is IOException io ? SaveErrors.Disk(io, recordPath) : "нет прав на запись";
-                    Fail(recorder.ending ? $"запись сеанса {recordPath} не дописана до конца: {why}" : $"запись сеанса {recordPath} остановлена: {why}; игра идёт дальше без записи", Failed);
+                    log.Log(Texts.Fill("desktop.program.record.stopped.log", ("file", recordPath), ("error", e.ToString())));
+                    string why = e is IOException io ? SaveErrors.Disk(io, recordPath) : Texts.Get("desktop.program.record.no-rights");
+                    Fail(Texts.Fill(recorder.ending ? "desktop.program.record.unfinished" : "desktop.program.record.stopped", ("file", recordPath), ("why", why)), Failed);
                 };
                 gameClock = new RecordingWallClock(clock, recorder);
             }
@@ -237,7 +259,7 @@ public static class Program
                 recorder = recorder,
             };
             runtime.platform.ads = new Brumblo.Game.Services.HouseAds(runtime); // the game's own ads, drawn over the scene
-            runtime.scenes.switched += scene => log.Log("Сцена " + scene.name);
+            runtime.scenes.switched += scene => log.Log(Texts.Fill("desktop.program.scene.log", ("scene", scene.name)));
             platform.review = new Brumblo.Game.Services.RatingDialogService(runtime);
             GameScenes.Register(runtime.scenes);
             runtime.scenes.Switch(sceneIndex);
@@ -249,7 +271,8 @@ public static class Program
             if (recorder != null && options.record != null)
             {
                 recorder.Dispose(); // its last lines go out now: only then is it written
-                if (recorder.failure == null) log.Log($"Сеанс записан в {Path.GetFullPath(options.record)}: кадров {recorder.frames}");
+                if (recorder.failure == null)
+                    log.Log(Texts.Fill("desktop.program.record.done.log", ("file", Path.GetFullPath(options.record)), ("frames", recorder.frames.ToString(CultureInfo.InvariantCulture))));
             }
             prefs.Dispose();
             // A clean exit makes the day's copy when the start could not: a first start on a fresh
@@ -257,7 +280,7 @@ public static class Program
             backup?.Wait(TimeSpan.FromSeconds(5));
             SaveTransfer.DailyBackup(saveDir, DateTime.Now, log, SaveCommands.Words);
             if (options.stats) stats.Print(Console.Out);
-            log.Log("Brumblo закрывается");
+            log.Log(Texts.Get("desktop.program.closing.log"));
             int code = host.screenshotError == null ? Ok : Fail(host.screenshotError, Failed);
             if (recorder?.failure != null) code = Failed; // its line was said when it stopped
             if (prefs.UnsavedAtClose > 0) code = Fail(UnsavedLine(prefs, saveDir), Failed);
@@ -265,8 +288,8 @@ public static class Program
         }
         catch (Exception e)
         {
-            log.Log("Игра упала: " + e);
-            return Fail($"внутренняя ошибка игры; что случилось, записано в журнал {logPath}", Failed);
+            log.Log(Texts.Fill("desktop.program.game.crashed.log", ("error", e.ToString())));
+            return Fail(Texts.Fill("desktop.program.game.crashed", ("log", logPath)), Failed);
         }
         finally
         {
@@ -318,14 +341,14 @@ public static class Program
         error = null;
         if (names.Count == 0)
         {
-            error = "в игре нет ни одной сцены";
+            error = Texts.Get("desktop.program.scene.none");
             return -1;
         }
         if (name == null) return 0;
         int i = names.IndexOf(name);
         for (int k = 0; i < 0 && k < names.Count; k++)
             if (string.Equals(names[k], name, StringComparison.OrdinalIgnoreCase)) i = k;
-        if (i < 0) error = $"сцены «{name}» нет; есть: {string.Join(", ", names)}";
+        if (i < 0) error = Texts.Fill("desktop.program.scene.missing", ("scene", name), ("scenes", string.Join(", ", names)));
         return i;
     }
 }

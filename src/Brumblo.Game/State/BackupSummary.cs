@@ -1,4 +1,5 @@
 using Brumblo.Engine;
+using Brumblo.Game.Content;
 using Brumblo.Game.Progress;
 using Brumblo.Game.Scenes.Panels;
 
@@ -12,23 +13,23 @@ namespace Brumblo.Game.State;
 /// </summary>
 public sealed record BackupSummary(bool usable, string first, string second)
 {
-    static readonly SaveWords Words = new();
+    static readonly SaveWords SaveWords = new();
 
     /// <summary>Reads the copy at the path; a copy that cannot be read answers with why, never throws.</summary>
     public static BackupSummary Read(string path)
     {
         PrefsStore values;
         string problem;
-        try { values = SaveTransfer.Contents(path, Words, out problem); }
+        try { values = SaveTransfer.Contents(path, SaveWords, out problem); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             values = null;
-            problem = e is UnauthorizedAccessException ? "нет прав на чтение файла" : "файл не читается";
+            problem = Texts.Get(e is UnauthorizedAccessException ? "backups.summary.no-rights" : "backups.summary.unreadable");
         }
-        if (values == null) return new BackupSummary(false, "Копия повреждена — вернуть её нельзя", Capital(problem));
+        if (values == null) return new BackupSummary(false, Texts.Get("backups.summary.damaged"), Capital(problem));
         using (values)
         {
-            if (values.Entries().Count == 0) return new BackupSummary(false, "Копия пуста — вернуть нечего", "В ней нет ни одного значения");
+            if (values.Entries().Count == 0) return new BackupSummary(false, Texts.Get("backups.summary.empty"), Texts.Get("backups.summary.empty.detail"));
             return Of(values);
         }
     }
@@ -36,9 +37,10 @@ public sealed record BackupSummary(bool usable, string first, string second)
     /// <summary>The figures of a save's values.</summary>
     public static BackupSummary Of(PrefsStore values)
     {
-        string first = "Уровень " + Content.Words.Grouped(Math.Max(0, values.getInt(Keys.lvlPlayer))) +
-                       " · " + Content.Words.Grouped(Math.Max(0, values.getInt(Keys.Moneys))) + "$";
-        string second = "Устройств " + Statistics.Devices(values) + " · в игре " + SettingsMenu.PlayTimeText(values.getFloat(Keys.TimeInGame));
+        string first = Texts.Fill("backups.summary.first", ("level", Words.Grouped(Math.Max(0, values.getInt(Keys.lvlPlayer)))),
+                                  ("money", Words.Grouped(Math.Max(0, values.getInt(Keys.Moneys)))));
+        string second = Texts.Fill("backups.summary.second", ("devices", Statistics.Devices(values)),
+                                   ("time", SettingsMenu.PlayTimeText(values.getFloat(Keys.TimeInGame))));
         return new BackupSummary(true, first, second);
     }
 

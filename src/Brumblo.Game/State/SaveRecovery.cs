@@ -27,17 +27,17 @@ public static class SaveRecovery
         if (copy == null)
         {
             refused = Why(trouble, detail, damaged: true);
-            runtime.log.Log($"Отложенное сохранение {aside} не вернуть: {refused}; ищем резервную копию");
+            runtime.log.Log(Texts.Fill("recovery.aside.refused.log", ("aside", aside), ("why", refused)));
             foreach (var backup in Backups(prefs))
             {
                 copy = SaveCopy.Checked(prefs, backup.path, out trouble, out detail);
                 if (copy != null) break;
-                runtime.log.Log($"Резервная копия {backup.path} не годится: {Why(trouble, detail, damaged: false)}");
+                runtime.log.Log(Texts.Fill("recovery.backup.unfit.log", ("path", backup.path), ("why", Why(trouble, detail, damaged: false))));
             }
         }
         if (copy == null)
         {
-            message = "Вернуть нечего: из отложенного сохранения " + (refused ?? "ничего не читается") + ", а годных резервных копий нет.";
+            message = Texts.Fill("recovery.nothing", ("why", refused ?? Texts.Get("recovery.nothing.read")));
             return false;
         }
         return Bring(runtime, copy, out message);
@@ -49,8 +49,8 @@ public static class SaveRecovery
         var copy = SaveCopy.Checked(runtime.prefs, path, out var trouble, out string detail);
         if (copy == null)
         {
-            message = "Копия не годится: " + Why(trouble, detail, damaged: false);
-            runtime.log.Log($"Резервная копия {path} не возвращена: {message}");
+            message = Texts.Fill("recovery.backup.unfit", ("why", Why(trouble, detail, damaged: false)));
+            runtime.log.Log(Texts.Fill("recovery.backup.refused.log", ("path", path), ("message", message)));
             return false;
         }
         return Bring(runtime, copy, out message);
@@ -69,15 +69,16 @@ public static class SaveRecovery
         var prefs = runtime.prefs;
         if (!SaveCopy.KeepCurrent(prefs, out string kept, out string problem))
         {
-            runtime.log.Log($"Сохранение из {copy.path} не возвращено: копию нынешней игры записать не вышло ({problem})");
-            message = "Копия нынешней игры не записалась — ничего не изменено.";
+            runtime.log.Log(Texts.Fill("recovery.keep.failed.log", ("path", copy.path), ("problem", problem)));
+            message = Texts.Get("recovery.keep.failed");
             return false;
         }
-        if (problem != null) runtime.log.Log($"Копия нынешней игры осталась в {kept}, в резервные копии не перенесена: {problem}");
+        if (problem != null) runtime.log.Log(Texts.Fill("recovery.kept.aside.log", ("kept", kept), ("problem", problem)));
         copy.PutInto(prefs);
-        runtime.log.Log($"Сохранение возвращено в игре из {copy.path}: значений {copy.count}, не прочитано {copy.unreadable}" +
-                        (copy.cutShort == null ? "" : $", чтение оборвалось: {copy.cutShort}") + (kept == null ? "" : $"; прежнее — в {kept}"));
-        message = "Возвращено значений: " + copy.count + ".";
+        runtime.log.Log(Texts.Fill("recovery.done.log", ("path", copy.path), ("count", Number(copy.count)), ("unreadable", Number(copy.unreadable)),
+                                   ("cut", copy.cutShort == null ? "" : Texts.Fill("recovery.done.log.cut", ("cut", copy.cutShort))),
+                                   ("kept", kept == null ? "" : Texts.Fill("recovery.done.log.kept", ("kept", kept)))));
+        message = Texts.Fill("recovery.done", ("count", Number(copy.count)));
         RunState.Of(runtime).startNews = (ReturnedTitle, ReturnedBody(copy, kept));
         // Sound comes back as the copy has it, from the first scene's start.
         runtime.audio.pause = false;
@@ -85,23 +86,26 @@ public static class SaveRecovery
         return true;
     }
 
-    public const string ReturnedTitle = "Сохранение возвращено";
+    public static string ReturnedTitle => Texts.Get("recovery.returned.title");
 
     static string ReturnedBody(SaveCopy copy, string kept)
     {
-        string body = "Вернулось " + Words.Count(copy.count, "значение", "значения", "значений") + " из файла " + Path.GetFileName(copy.path) + ".";
-        if (copy.unreadable > 0 || copy.cutShort != null) body += " Часть копии не прочиталась: подробности в журнале.";
+        string body = Texts.Fill("recovery.returned.body", ("values", Texts.Count("recovery.values", copy.count)), ("file", Path.GetFileName(copy.path)));
+        if (copy.unreadable > 0 || copy.cutShort != null) body += Texts.Get("recovery.returned.partly");
         if (kept != null)
-            body += "\n\nИгра, что шла до этого, сохранена: " + Path.GetFileName(kept) +
-                    (Path.GetFileName(Path.GetDirectoryName(kept)) == SaveTransfer.BackupFolder ? ", её можно вернуть в «Настройки» → «Резервные копии»." : ".");
+            body += Texts.Fill(Path.GetFileName(Path.GetDirectoryName(kept)) == SaveTransfer.BackupFolder ? "recovery.returned.kept.backups" : "recovery.returned.kept",
+                               ("file", Path.GetFileName(kept)), ("settings", Texts.Get("settings.title")), ("backups", Texts.Get("backups.title")));
         return body;
     }
 
     static string Why(SaveCopy.Trouble trouble, string detail, bool damaged) => trouble switch
     {
-        SaveCopy.Trouble.Missing => "файла копии нет",
-        SaveCopy.Trouble.IsTheSave => "это само сохранение",
-        SaveCopy.Trouble.NotASave => detail ?? "это не сохранение игры",
-        _ => damaged ? "не читается ни одного значения" + (detail == null ? "" : " (" + detail + ")") : "в ней нет ни одного значения",
+        SaveCopy.Trouble.Missing => Texts.Get("recovery.why.missing"),
+        SaveCopy.Trouble.IsTheSave => Texts.Get("recovery.why.is-save"),
+        SaveCopy.Trouble.NotASave => detail ?? Texts.Get("recovery.why.not-save"),
+        _ when !damaged => Texts.Get("recovery.why.empty"),
+        _ => detail == null ? Texts.Get("recovery.why.none-read") : Texts.Fill("recovery.why.none-read.detail", ("detail", detail)),
     };
+
+    static string Number(int n) => n.ToString(System.Globalization.CultureInfo.InvariantCulture);
 }

@@ -1,164 +1,166 @@
 using System.Globalization;
 using Brumblo.Engine;
+using Brumblo.Game.Content;
 
 namespace Brumblo.Game.State;
 
 /// <summary>
 /// What the save says while the game opens it, plays on it and lists it, in the game's words: the
 /// lines of its log and the reasons the player reads. The engine's store hands over what happened.
-/// These lines are what players and tests read in the log: they stay word for word.
+/// These lines are what players and tests read in the log: the Russian stays word for word.
 /// </summary>
 public class SaveWords : ISaveWords
 {
-    // ", and the written value takes its place": the end of every line about a value the game could not use.
-    const string Overwritten = ", и при записи оно заменит прежнее";
-
     public string WriterThread => "Brumblo save writer";
 
     // ---- reading values -------------------------------------------------------------------------
 
     public string ReadAsOtherType(string key, string type, string text, string wanted, string taken) =>
-        $"Сохранение: «{key}» хранит {type} {text}, а читается как {wanted}; взято {taken}" + Overwritten;
+        Texts.Fill("save.value.other-type", ("key", key), ("type", type), ("text", text), ("wanted", wanted), ("taken", taken));
 
     public string RowUnreadable(string key, string problem, string type, string value, string taken) =>
-        $"Сохранение: значение «{key}» не читается ({problem}: {type} {value}); взято {taken}" + Overwritten;
+        Texts.Fill("save.value.unreadable", ("key", key), ("problem", problem), ("type", type), ("value", value), ("taken", taken));
 
     public string ValueUnfit(string key, string found, string taken) =>
-        $"Сохранение: значение «{key}» ({found}) игре не годится; взято {taken}" + Overwritten;
+        Texts.Fill("save.value.unfit", ("key", key), ("found", found), ("taken", taken));
 
     public string RowProblem(RowFault fault, string type) => fault switch
     {
-        RowFault.KeyNotText => "ключ не текст",
-        RowFault.TypeNotNumber => "тип не записан числом",
-        RowFault.IntBeyond32Bits => "число вне 32 бит",
-        RowFault.NumberMissing => "число не записано",
-        RowFault.NotWholeNumber => "не целое число",
-        RowFault.BeyondFloat => "число вне пределов float",
-        RowFault.FloatBitsOdd => "число float записано не так, как пишет игра",
-        RowFault.NotFloat => "не число float",
-        RowFault.StringNotText => "строка не записана текстом",
-        RowFault.UnknownType => "неизвестный тип " + type,
+        RowFault.KeyNotText => Texts.Get("save.row.key-not-text"),
+        RowFault.TypeNotNumber => Texts.Get("save.row.type-not-number"),
+        RowFault.IntBeyond32Bits => Texts.Get("save.row.int-beyond-32-bits"),
+        RowFault.NumberMissing => Texts.Get("save.row.number-missing"),
+        RowFault.NotWholeNumber => Texts.Get("save.row.not-whole"),
+        RowFault.BeyondFloat => Texts.Get("save.row.beyond-float"),
+        RowFault.FloatBitsOdd => Texts.Get("save.row.float-bits-odd"),
+        RowFault.NotFloat => Texts.Get("save.row.not-float"),
+        RowFault.StringNotText => Texts.Get("save.row.string-not-text"),
+        RowFault.UnknownType => Texts.Fill("save.row.unknown-type", ("type", type)),
         _ => null,
     };
 
     // ---- writing --------------------------------------------------------------------------------
 
-    public string CopyNotWritten(string path, string cause) => "Копия сохранения " + path + " не записана: " + cause;
-    public string CopyWritten(string path, int values) => "Копия сохранения записана: " + path + " (значений: " + values + ")";
-    public string WriterStillBusy(int seconds) => "Запись сохранения не закончилась за " + seconds + " с; игра закрывается, не дождавшись её";
+    public string CopyNotWritten(string path, string cause) => Texts.Fill("save.copy.not-written", ("path", path), ("cause", cause));
+    public string CopyWritten(string path, int values) => Texts.Fill("save.copy.written", ("path", path), ("values", Number(values)));
+    public string WriterStillBusy(int seconds) => Texts.Fill("save.writer.still-busy", ("seconds", Number(seconds)));
 
     public string CommitFailed(string cause, int retryMillis) =>
-        "Не удалось записать сохранение (" + cause + "); игра продолжается, запись повторяется раз в " + retryMillis + " мс";
+        Texts.Fill("save.commit.failed", ("cause", cause), ("millis", Number(retryMillis)));
 
-    public string UnsavedAtExit(int values) => "При выходе сохранение так и не записалось; не сохранено значений: " + values;
-    public string SavingAgain => "Сохранение снова записывается";
-    public string FileExists(string path) => "файл уже есть: " + path;
+    public string UnsavedAtExit(int values) => Texts.Fill("save.unsaved-at-exit", ("values", Number(values)));
+    public string SavingAgain => Texts.Get("save.saving-again");
+    public string FileExists(string path) => Texts.Fill("save.file-exists", ("path", path));
 
     // ---- the folder's lock ----------------------------------------------------------------------
 
     /// <summary>The whole refusal with its one piece of advice: callers add what they kept, never more advice.</summary>
-    public string Locked(string saveDir) => "игра уже запущена с этой папкой сохранений (" + saveDir + "); закройте игру и повторите";
-    public string LockFileSwapped(string path) => $"файл {path} всё время подменяют, пока игра его блокирует";
-    public string NoRightsToFolder(string dir) => $"нет прав на папку {dir}";
-    public string FolderNotOpened(string dir, int errno) => $"папка {dir} не открывается (errno {errno})";
-    public string NotAFolder(string dir) => $"{dir} — не папка";
+    public string Locked(string saveDir) => Texts.Fill("save.lock.locked", ("folder", saveDir));
+    public string LockFileSwapped(string path) => Texts.Fill("save.lock.swapped", ("path", path));
+    public string NoRightsToFolder(string dir) => Texts.Fill("save.lock.no-rights", ("folder", dir));
+    public string FolderNotOpened(string dir, int errno) => Texts.Fill("save.lock.not-opened", ("folder", dir), ("errno", Number(errno)));
+    public string NotAFolder(string dir) => Texts.Fill("save.lock.not-a-folder", ("folder", dir));
 
     // ---- the listing ----------------------------------------------------------------------------
 
-    public string NoSave(string dbPath) => "Сохранения нет: " + dbPath;
-    public string NoSaveDamagedAside(string aside) => "Сохранения нет; повреждённое сохранение отложено в " + aside;
-    public string SaveUnreadable(string dbPath, ReadFault cause) => "Сохранение " + dbPath + " не читается: " + UnreadableCause(cause);
-    public string EarlierSaveAside(string aside) => "Прежнее сохранение было повреждено и отложено в " + aside;
+    public string NoSave(string dbPath) => Texts.Fill("save.list.none", ("path", dbPath));
+    public string NoSaveDamagedAside(string aside) => Texts.Fill("save.list.none.aside", ("aside", aside));
+    public string SaveUnreadable(string dbPath, ReadFault cause) => Texts.Fill("save.list.unreadable", ("path", dbPath), ("cause", UnreadableCause(cause)));
+    public string EarlierSaveAside(string aside) => Texts.Fill("save.list.earlier-aside", ("aside", aside));
 
     // ---- opening the save -----------------------------------------------------------------------
 
     public string SaveDamaged(string dbPath, string damage, string movedAside) =>
-        "Сохранение " + dbPath + " повреждено (" + damage + "); оно отложено в " + movedAside + ", игра начинается с чистого сохранения";
+        Texts.Fill("save.open.damaged", ("path", dbPath), ("damage", damage), ("aside", movedAside));
 
     public string HeaderProblem(HeaderFault fault) => fault switch
     {
-        HeaderFault.Empty => "файл пуст (0 байт)",
-        HeaderFault.ShorterThanHeader => "файл короче заголовка базы данных",
-        _ => "файл не является базой данных SQLite",
+        HeaderFault.Empty => Texts.Get("save.header.empty"),
+        HeaderFault.ShorterThanHeader => Texts.Get("save.header.short"),
+        _ => Texts.Get("save.header.not-sqlite"),
     };
 
     public string SchemaProblem(SchemaFault fault, string name) => fault switch
     {
-        SchemaFault.PrefsOfOtherShape => "таблица «prefs» не того вида, что пишет игра",
-        SchemaFault.ForeignTable => $"чужая таблица «{name}»",
-        SchemaFault.View => $"представление «{name}»",
-        SchemaFault.Trigger => $"триггер «{name}»",
-        SchemaFault.ForeignIndex => $"чужой индекс «{name}»",
-        SchemaFault.NoPrefsTable => "нет таблицы «prefs»",
-        _ => "у таблицы «prefs» нет ключа",
+        SchemaFault.PrefsOfOtherShape => Texts.Get("save.schema.prefs-shape"),
+        SchemaFault.ForeignTable => Texts.Fill("save.schema.foreign-table", ("name", name)),
+        SchemaFault.View => Texts.Fill("save.schema.view", ("name", name)),
+        SchemaFault.Trigger => Texts.Fill("save.schema.trigger", ("name", name)),
+        SchemaFault.ForeignIndex => Texts.Fill("save.schema.foreign-index", ("name", name)),
+        SchemaFault.NoPrefsTable => Texts.Get("save.schema.no-prefs"),
+        _ => Texts.Get("save.schema.no-key"),
     };
 
-    public string OtherProgramsFile(long mark) => "это файл другой программы (её знак в заголовке: " + mark.ToString(CultureInfo.InvariantCulture) + ")";
-    public string NotThisGamesSave(string schemaProblem) => "в файле не сохранение этой игры: " + schemaProblem;
-    public string RollbackFailed(string cause) => cause + " (при откате по журналу)";
-    public string DamagedAfterRollback(string damage) => damage + " (и после отката по журналу)";
-    public string RolledBack(string dbPath, string journal) => "Сохранение " + dbPath + ": прерванная запись откачена по журналу " + journal;
+    public string OtherProgramsFile(long mark) => Texts.Fill("save.open.other-program", ("mark", mark.ToString(CultureInfo.InvariantCulture)));
+    public string NotThisGamesSave(string schemaProblem) => Texts.Fill("save.open.not-this-game", ("problem", schemaProblem));
+    public string RollbackFailed(string cause) => Texts.Fill("save.open.rollback-failed", ("cause", cause));
+    public string DamagedAfterRollback(string damage) => Texts.Fill("save.open.damaged-after-rollback", ("damage", damage));
+    public string RolledBack(string dbPath, string journal) => Texts.Fill("save.open.rolled-back", ("path", dbPath), ("journal", journal));
 
     public string Rebuilt(string dbPath, long values) =>
-        "Сохранение " + dbPath + " перестроено для этой версии игры (значений: " + values.ToString(CultureInfo.InvariantCulture) + ")";
+        Texts.Fill("save.rebuild.done", ("path", dbPath), ("values", values.ToString(CultureInfo.InvariantCulture)));
 
     public string NotRebuilt(string dbPath, string cause) =>
-        "Сохранение " + dbPath + " не перестроено (" + cause + "); оно служит и так, перестройка — при следующем запуске";
+        Texts.Fill("save.rebuild.not-done", ("path", dbPath), ("cause", cause));
 
-    public string JournalHeldByReader => "журнал сохранения занят другим чтением";
-    public string BuildDiffers => "новый файл сохранения не сошёлся с прежним";
-    public string BuildNotWhole => "новый файл сохранения не закрылся целым";
+    public string JournalHeldByReader => Texts.Get("save.rebuild.journal-held");
+    public string BuildDiffers => Texts.Get("save.rebuild.differs");
+    public string BuildNotWhole => Texts.Get("save.rebuild.not-whole");
 
     public string StrayLogSetAside(string log, string why, string stray) =>
-        "Сохранение: журнал " + log + " не от этого сохранения (" + why + "); он отложен в " + stray + ", сохранение читается без него";
+        Texts.Fill("save.journal.stray", ("log", log), ("why", why), ("stray", stray));
 
-    public string OrphanJournalSetAside(string journal, string stray) => "Сохранения нет, а его журнал " + journal + " остался; он отложен в " + stray;
-    public string RebuildLeftoverRemoved(string path) => "Удалён остаток прерванной перестройки сохранения: " + path;
+    public string OrphanJournalSetAside(string journal, string stray) => Texts.Fill("save.journal.orphan", ("journal", journal), ("stray", stray));
+    public string RebuildLeftoverRemoved(string path) => Texts.Fill("save.rebuild.leftover-removed", ("path", path));
 
     public string ForeignLog(WalMismatch why) => why.kind switch
     {
-        WalMismatch.Kind.Unreadable => "он не читается: " + why.cause,
-        WalMismatch.Kind.ShorterThanHeader => "он короче заголовка журнала",
-        WalMismatch.Kind.NotSqlite => "это не журнал SQLite",
-        WalMismatch.Kind.HeaderDamaged => "заголовок журнала повреждён",
-        WalMismatch.Kind.OtherDatabase => $"журнал другой базы: в нём страницы по {why.pageSize} байт, в сохранении по {why.savePageSize}",
-        WalMismatch.Kind.NoSaveHeader => "его первая запись не несёт заголовка сохранения",
-        WalMismatch.Kind.HeaderPageDiffers => "заголовок базы в журнале не сходится с заголовком сохранения",
-        WalMismatch.Kind.NotIndexed => "у сохранения ещё нет метки игры, а индекс журнала (-shm) не подтверждает, что журнал его",
-        _ => "журнал другого сохранения",
+        WalMismatch.Kind.Unreadable => Texts.Fill("save.journal.unreadable", ("cause", why.cause)),
+        WalMismatch.Kind.ShorterThanHeader => Texts.Get("save.journal.short"),
+        WalMismatch.Kind.NotSqlite => Texts.Get("save.journal.not-sqlite"),
+        WalMismatch.Kind.HeaderDamaged => Texts.Get("save.journal.header-damaged"),
+        WalMismatch.Kind.OtherDatabase => Texts.Fill("save.journal.other-database", ("page", Number(why.pageSize)), ("save", Number(why.savePageSize))),
+        WalMismatch.Kind.NoSaveHeader => Texts.Get("save.journal.no-save-header"),
+        WalMismatch.Kind.HeaderPageDiffers => Texts.Get("save.journal.header-differs"),
+        WalMismatch.Kind.NotIndexed => Texts.Get("save.journal.not-indexed"),
+        _ => Texts.Get("save.journal.other-save"),
     };
 
     // ---- judging a copy of the save -------------------------------------------------------------
 
-    public string NoSuchFile(string file) => $"файла {file} нет";
-    public string NotASaveFile => "это не файл сохранения (не база данных SQLite)";
-    public string FailsIntegrityCheck => "файл повреждён (проверка целостности SQLite не прошла)";
+    public string NoSuchFile(string file) => Texts.Fill("save.copy.no-file", ("file", file));
+    public string NotASaveFile => Texts.Get("save.copy.not-a-save");
+    public string FailsIntegrityCheck => Texts.Get("save.copy.integrity");
 
 #nullable enable
     public string NoGameTable(string? kind) =>
-        "в файле нет таблицы сохранения этой игры" + (kind is string k ? $" (prefs там — не таблица, а {(k == "view" ? "представление" : k)})" : "");
+        kind is string k
+            ? Texts.Fill("save.copy.no-table.kind", ("kind", k == "view" ? Texts.Get("save.copy.no-table.view") : k))
+            : Texts.Get("save.copy.no-table");
 #nullable restore
 
-    public string UnknownValues(int count, string firstKey) => $"в файле есть значения неизвестного вида ({count}, первое — «{firstKey}»)";
+    public string UnknownValues(int count, string firstKey) => Texts.Fill("save.copy.unknown-values", ("count", Number(count)), ("key", firstKey));
 
     public string UnreadableCause(ReadFault cause) => cause.kind switch
     {
-        ReadFault.Kind.Damaged => "файл повреждён или это не сохранение игры",
-        ReadFault.Kind.NoRights => "файл не открывается: нет прав на него или на папку",
-        ReadFault.Kind.Busy => "файл занят другой программой",
-        ReadFault.Kind.Disk => "диск не даёт его прочитать",
-        _ => $"чтение не удалось (код SQLite {cause.code})",
+        ReadFault.Kind.Damaged => Texts.Get("save.read.damaged"),
+        ReadFault.Kind.NoRights => Texts.Get("save.read.no-rights"),
+        ReadFault.Kind.Busy => Texts.Get("save.read.busy"),
+        ReadFault.Kind.Disk => Texts.Get("save.read.disk"),
+        _ => Texts.Fill("save.read.failed", ("code", Number(cause.code))),
     };
 
-    public string UnreadableAsSaveLog(string file, string cause) => $"Файл {file} не читается как сохранение: {cause}";
-    public string UnreadableFileLog(string file, string cause) => $"Файл {file} не читается: {cause}";
-    public string FileNotReadable(bool noRights) => noRights ? "нет прав на чтение файла" : "система не даёт прочитать файл (подробности в журнале)";
-    public string CopyHasNoTable => "в нём нет таблицы сохранения";
-    public string CopyDamagedFurther => "дальше копия повреждена";
+    public string UnreadableAsSaveLog(string file, string cause) => Texts.Fill("save.read.not-a-save.log", ("file", file), ("cause", cause));
+    public string UnreadableFileLog(string file, string cause) => Texts.Fill("save.read.unreadable.log", ("file", file), ("cause", cause));
+    public string FileNotReadable(bool noRights) => Texts.Get(noRights ? "save.read.file.no-rights" : "save.read.file.refused");
+    public string CopyHasNoTable => Texts.Get("save.salvage.no-table");
+    public string CopyDamagedFurther => Texts.Get("save.salvage.damaged-further");
 
     // ---- what runs beside the game --------------------------------------------------------------
 
-    public string DailyBackupMade(string path) => "Резервная копия сохранения за день: " + path;
-    public string DailyBackupFailed(string cause) => "Резервная копия сохранения не сделана: " + cause;
-    public string LeftoversRemoved(string folder, IReadOnlyList<string> names) => $"Убраны остатки прерванной записи в {folder}: {string.Join(", ", names)}";
+    public string DailyBackupMade(string path) => Texts.Fill("save.backup.day", ("path", path));
+    public string DailyBackupFailed(string cause) => Texts.Fill("save.backup.day.failed", ("cause", cause));
+    public string LeftoversRemoved(string folder, IReadOnlyList<string> names) => Texts.Fill("save.leftovers.removed", ("folder", folder), ("names", string.Join(", ", names)));
+
+    static string Number(long n) => n.ToString(CultureInfo.InvariantCulture);
 }

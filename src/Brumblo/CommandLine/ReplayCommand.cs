@@ -125,6 +125,7 @@ public sealed class ReplayCommand : GameCommand
             var log = new ListLog();
             var prefs = new PrefsStore();
             replay.Fill(prefs);
+            LanguageChoice.AtStart(prefs, null); // the language the recorded game spoke
             var platform = new Platform
             {
                 openUrl = (_, _) => { }, clipboard = replay, video = new WebpVideoLibrary(), window = new NoWindow(),

@@ -1,4 +1,5 @@
 using Brumblo.Engine;
+using Brumblo.Game.Content;
 
 namespace Brumblo.Desktop;
 
@@ -43,42 +44,42 @@ public static class GameFiles
     /// that is not a live save); every other writer leaves every database alone.</param>
     public static string? TargetProblem(string saveDir, string logDir, string? path, bool folderMayBeMade = false, bool export = false)
     {
-        if (string.IsNullOrWhiteSpace(path)) return "имя файла пустое; назовите файл";
+        if (string.IsNullOrWhiteSpace(path)) return Texts.Get("desktop.files.no-name");
         string full;
         try { full = Path.GetFullPath(path); }
         catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
         {
-            return $"«{path}» — такого пути не бывает";
+            return Texts.Fill("desktop.files.no-such-path", ("path", path));
         }
         // The folders of this run, and the default ones, which a game started without --data-dir uses.
         if (IsOwn(saveDir, logDir, full) || IsOwn(DataPaths.SaveDir(null), DataPaths.LogDir(null), full))
-            return $"{full} — это файл самой игры в её папке; назовите файл вне её";
+            return Texts.Fill("desktop.files.own", ("path", full));
         if (AnotherSave(full, export) is string save) return save;
         var here = PosixFiles.Stat(full, followLinks: false);
         if (here.Kind == PosixFiles.Kind.Symlink)
         {
             var there = PosixFiles.Stat(full, followLinks: true);
-            if (there.Error == PosixFiles.ELOOP) return $"{full} — ссылка, которая ведёт по кругу; назовите файл";
-            if (!there.Exists) return $"{full} — ссылка на то, чего нет; назовите файл";
+            if (there.Error == PosixFiles.ELOOP) return Texts.Fill("desktop.files.link.loop", ("path", full));
+            if (!there.Exists) return Texts.Fill("desktop.files.link.dangling", ("path", full));
             here = there;
         }
         switch (here.Kind)
         {
             case PosixFiles.Kind.Regular: return null;
-            case PosixFiles.Kind.Directory: return $"{full} — это папка; назовите файл";
+            case PosixFiles.Kind.Directory: return Texts.Fill("desktop.files.folder", ("path", full));
             case PosixFiles.Kind.Missing when here.Error is PosixFiles.ENOENT or 0: break;
             case PosixFiles.Kind.Missing when here.Error == PosixFiles.ENOTDIR: return FolderInWay(full);
-            case PosixFiles.Kind.Missing when here.Error == PosixFiles.EACCES: return $"нет прав заглянуть в папку {Path.GetDirectoryName(full)}";
-            case PosixFiles.Kind.Missing when here.Error == PosixFiles.ELOOP: return $"в пути {full} ссылки ведут по кругу";
+            case PosixFiles.Kind.Missing when here.Error == PosixFiles.EACCES: return Texts.Fill("desktop.files.no-rights", ("folder", Path.GetDirectoryName(full) ?? ""));
+            case PosixFiles.Kind.Missing when here.Error == PosixFiles.ELOOP: return Texts.Fill("desktop.files.path.loop", ("path", full));
             case PosixFiles.Kind.Missing: break;
-            default: return $"{full} — {KindName(here.Kind)}, а не обычный файл; назовите файл";
+            default: return Texts.Fill("desktop.files.special", ("path", full), ("kind", KindName(here.Kind)));
         }
         string dir = Path.GetDirectoryName(full) ?? "/"; // only the root has no folder above it
         var folder = PosixFiles.Stat(dir, followLinks: true);
         if (folder.Kind == PosixFiles.Kind.Directory) return null;
         if (folder.Error == PosixFiles.ENOTDIR || folder.Exists) return FolderInWay(full);
         if (folderMayBeMade && folder.Error == PosixFiles.ENOENT) return null;
-        return $"папки {dir} нет; назовите файл в папке, которая есть";
+        return Texts.Fill("desktop.files.no-folder", ("folder", dir));
     }
 
     /// <summary>
@@ -98,22 +99,22 @@ public static class GameFiles
             if (dir == null) continue;
             string name = Path.GetFileName(path);
             if (IsOwnName(name) && HasSaveLock(dir))
-                return $"{full} — файл сохранения игры в папке {dir}; назовите файл вне её";
+                return Texts.Fill("desktop.files.save-file", ("path", full), ("folder", dir));
             if (name == SaveTransfer.BackupFolder || Path.GetFileName(dir) == SaveTransfer.BackupFolder && Path.GetDirectoryName(dir) is string owner && HasSaveLock(owner))
-                return $"{full} — резервная копия сохранения игры; назовите файл вне её папки";
+                return Texts.Fill("desktop.files.backup", ("path", full));
         }
         var status = PosixFiles.Stat(full, followLinks: true);
         if (status.Kind != PosixFiles.Kind.Regular) return null;
         using var handle = PosixFiles.OpenForReading(full, out int errno);
-        string held = $"{full} занят другой программой (может быть, запущенной игрой); назовите другой файл";
+        string held = Texts.Fill("desktop.files.held", ("path", full));
         // Another program may hold the file so that it cannot be opened at all (Windows' sharing).
         if (handle == null) return errno == PosixFiles.EWOULDBLOCK ? held : null; // else what cannot be read is explained when the write fails
         if (PosixFiles.HeldByAnother(handle)) return held;
         return What(handle) switch
         {
-            Contents.Save when !export => $"{full} — сохранение игры; назовите другой файл",
-            Contents.Database when !export => $"{full} — файл базы данных SQLite; назовите другой файл",
-            Contents.DatabaseLog => $"{full} — журнал базы данных SQLite; назовите другой файл",
+            Contents.Save when !export => Texts.Fill("desktop.files.is-save", ("path", full)),
+            Contents.Database when !export => Texts.Fill("desktop.files.is-database", ("path", full)),
+            Contents.DatabaseLog => Texts.Fill("desktop.files.is-journal", ("path", full)),
             _ => null,
         };
     }
@@ -156,19 +157,19 @@ public static class GameFiles
         {
             var s = PosixFiles.Stat(p, followLinks: true);
             if (s.Kind == PosixFiles.Kind.Directory) break;
-            if (s.Exists) return $"{p} — это не папка, а {KindName(s.Kind)}; назовите файл в папке";
+            if (s.Exists) return Texts.Fill("desktop.files.in-way", ("path", p), ("kind", KindName(s.Kind)));
         }
-        return $"путь {full} проходит через то, что не папка; назовите файл в папке";
+        return Texts.Fill("desktop.files.in-way.unknown", ("path", full));
     }
 
     static string KindName(PosixFiles.Kind kind) => kind switch
     {
-        PosixFiles.Kind.Regular => "файл",
-        PosixFiles.Kind.Directory => "папка",
-        PosixFiles.Kind.Fifo => "канал (FIFO)",
-        PosixFiles.Kind.CharDevice or PosixFiles.Kind.BlockDevice => "устройство",
-        PosixFiles.Kind.Socket => "сокет",
-        _ => "особый файл",
+        PosixFiles.Kind.Regular => Texts.Get("desktop.files.kind.file"),
+        PosixFiles.Kind.Directory => Texts.Get("desktop.files.kind.folder"),
+        PosixFiles.Kind.Fifo => Texts.Get("desktop.files.kind.fifo"),
+        PosixFiles.Kind.CharDevice or PosixFiles.Kind.BlockDevice => Texts.Get("desktop.files.kind.device"),
+        PosixFiles.Kind.Socket => Texts.Get("desktop.files.kind.socket"),
+        _ => Texts.Get("desktop.files.kind.special"),
     };
 
     /// <summary>The save folder, the log folder and the backups folder, as paths and as the folders they are.</summary>

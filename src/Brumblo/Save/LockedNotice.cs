@@ -1,5 +1,6 @@
 using System.Globalization;
 using Brumblo.Engine;
+using Brumblo.Game.Content;
 
 namespace Brumblo.Desktop;
 
@@ -13,24 +14,24 @@ namespace Brumblo.Desktop;
 /// </summary>
 public static class LockedNotice
 {
-    public const string Title = "Brumblo уже запущена", Button = "ОК";
+    public static string Title => Texts.Get("desktop.locked.title");
+    public static string Button => Texts.Get("desktop.locked.button");
 
     /// <summary>True when the window was shown; a terminal gets none, and a window refused is one line in the log.</summary>
     public static bool Tell(SaveLockedException refused, bool terminal, IMessageBox box, ILog log)
     {
         if (terminal) return false;
         if (box.Show(Title, Text(refused.SaveDir, refused.holder), Button, out string? error)) return true;
-        log.Log("Окно «" + Title + "» не показано: " + SafeText.ForLog(error));
+        log.Log(Texts.Fill("desktop.locked.not-shown.log", ("title", Title), ("error", SafeText.ForLog(error) ?? "")));
         return false;
     }
 
     /// <summary>The window's text: the folder on a line of its own (a message box does not wrap a path), then the running copy.</summary>
     public static string Text(string saveDir, SaveLock.Holding? holder)
     {
-        string text = "Игра уже открыта с этой папкой сохранений:\n" + SafeText.ForLog(saveDir) + "\n";
-        if (holder is { } h)
-            text += "Её процесс — " + h.pid.ToString(CultureInfo.InvariantCulture) + ", запущен " +
-                    h.started.ToString("dd.MM.yyyy 'в' HH:mm:ss", CultureInfo.InvariantCulture) + ".\n";
-        return text + "Перейдите в её окно или закройте её, а потом откройте игру снова.";
+        string folder = SafeText.ForLog(saveDir);
+        if (holder is not { } h) return Texts.Fill("desktop.locked.text", ("folder", folder));
+        return Texts.Fill("desktop.locked.text.process", ("folder", folder), ("pid", h.pid.ToString(CultureInfo.InvariantCulture)),
+                          ("date", h.started.ToString("dd.MM.yyyy", CultureInfo.InvariantCulture)), ("time", h.started.ToString("HH:mm:ss", CultureInfo.InvariantCulture)));
     }
 }

@@ -1,3 +1,4 @@
+using Brumblo.Game.Content;
 using SDL;
 using static SDL.SDL3;
 
@@ -34,7 +35,7 @@ public sealed unsafe partial class DesktopHost
         var canvas = SDL_CreateTexture(_renderer, SDL_PixelFormat.SDL_PIXELFORMAT_ARGB8888, SDL_TextureAccess.SDL_TEXTUREACCESS_TARGET, w, h);
         if (canvas == null)
         {
-            _log.Log("Холст окна не создан (" + SDL_GetError() + "): каждый кадр рисуется целиком");
+            _log.Log(Texts.Fill("desktop.window.canvas.none.log", ("error", SDL_GetError() ?? "")));
             _noCanvas = true;
             _scene.keepsFrames = false;
             return;
@@ -45,7 +46,7 @@ public sealed unsafe partial class DesktopHost
         // letterbox, which maps the pointer's events, but for the copy of the canvas (CopyCanvas).
         SDL_SetRenderTarget(_renderer, canvas);
         SDL_SetRenderLogicalPresentation(_renderer, _virtualW, _virtualH, SDL_RendererLogicalPresentation.SDL_LOGICAL_PRESENTATION_LETTERBOX);
-        if (_canvasW == 0) _log.Log($"Кадр хранится на холсте размером с окно ({w}x{h}): каждый кадр рисует заново только то, что изменилось");
+        if (_canvasW == 0) _log.Log(Texts.Fill("desktop.window.canvas.log", ("size", $"{w}x{h}")));
         _canvas = canvas;
         (_canvasW, _canvasH) = (w, h);
         _scene.keepsFrames = true;

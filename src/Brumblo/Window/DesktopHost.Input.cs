@@ -1,5 +1,6 @@
 using System.Numerics;
 using Brumblo.Engine;
+using Brumblo.Game.Content;
 using SDL;
 using static SDL.SDL3;
 
@@ -108,7 +109,7 @@ public sealed unsafe partial class DesktopHost
     {
         public string? GetText() => SDL_HasClipboardText() ? SDL_GetClipboardText() : null;
 
-        public string Unreadable(Exception cause) => "Буфер обмена не читается: " + cause.Message;
+        public string Unreadable(Exception cause) => Texts.Fill("desktop.window.clipboard.unreadable", ("error", cause.Message));
     }
 
     static Key KeyOf(SDL_Keycode code) => code switch

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Brumblo.Engine;
+using Brumblo.Game.Content;
 using static SDL.SDL3;
 
 namespace Brumblo.Desktop;
@@ -47,7 +48,7 @@ public sealed unsafe partial class DesktopHost
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             _objectMapFailed = true;
-            _log.Log($"{ObjectMap.Variable}: {_objectMapPath} не записать, карта объектов больше не пишется ({e.Message})");
+            _log.Log(Texts.Fill("desktop.window.object-map.failed.log", ("variable", ObjectMap.Variable), ("file", _objectMapPath), ("error", e.Message)));
         }
     }
 

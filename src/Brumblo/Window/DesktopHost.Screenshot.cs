@@ -1,4 +1,5 @@
 using Brumblo.Engine;
+using Brumblo.Game.Content;
 using SDL;
 using SkiaSharp;
 using static SDL.SDL3;
@@ -14,7 +15,7 @@ public sealed unsafe partial class DesktopHost
         var target = SDL_CreateTexture(_renderer, SDL_PixelFormat.SDL_PIXELFORMAT_ABGR8888, SDL_TextureAccess.SDL_TEXTUREACCESS_TARGET, _virtualW, _virtualH);
         if (target == null)
         {
-            FailScreenshot(path, "видеодрайвер не отдал картинку экрана (подробности в журнале)", SDL_GetError());
+            FailScreenshot(path, Texts.Get("desktop.window.shot.no-picture"), SDL_GetError());
             return;
         }
         SDL_Surface* read = null, rgba = null;
@@ -27,13 +28,13 @@ public sealed unsafe partial class DesktopHost
             SDL_SetRenderTarget(_renderer, _canvas);
             if (read == null)
             {
-                FailScreenshot(path, "видеодрайвер не отдал картинку экрана (подробности в журнале)", SDL_GetError());
+                FailScreenshot(path, Texts.Get("desktop.window.shot.no-picture"), SDL_GetError());
                 return;
             }
             rgba = SDL_ConvertSurface(read, SDL_PixelFormat.SDL_PIXELFORMAT_ABGR8888);
             if (rgba == null)
             {
-                FailScreenshot(path, "видеодрайвер не отдал картинку экрана (подробности в журнале)", SDL_GetError());
+                FailScreenshot(path, Texts.Get("desktop.window.shot.no-picture"), SDL_GetError());
                 return;
             }
             var info = new SKImageInfo(rgba->w, rgba->h, SKColorType.Rgba8888, SKAlphaType.Opaque);
@@ -46,7 +47,7 @@ public sealed unsafe partial class DesktopHost
             }
             WritePng(png, Path.GetFullPath(path));
             string full = Path.GetFullPath(path);
-            _log.Log("Снимок экрана: " + full);
+            _log.Log(Texts.Fill("desktop.window.shot.log", ("file", full)));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
@@ -86,21 +87,21 @@ public sealed unsafe partial class DesktopHost
     /// <summary>The player's line says why in words; the log also gets the system's own (detail).</summary>
     void FailScreenshot(string path, string why, string? detail = null)
     {
-        screenshotError = $"снимок экрана {path} не записан: {why}";
+        screenshotError = Texts.Fill("desktop.window.shot.failed", ("file", path), ("why", why));
         _log.Log(screenshotError + (string.IsNullOrEmpty(detail) ? "" : " (" + detail.ReplaceLineEndings(" ") + ")"));
     }
 
     /// <summary>Why the picture could not be written to the path, in the player's words.</summary>
     static string ShotWords(Exception e, string path)
     {
-        if (e is ArgumentException or NotSupportedException) return "такого пути не бывает";
+        if (e is ArgumentException or NotSupportedException) return Texts.Get("desktop.window.shot.no-such-path");
         string full = Path.GetFullPath(path);
         string dir = Path.GetDirectoryName(PosixFiles.RealPath(full) ?? full) ?? full;
         return e switch
         {
-            UnauthorizedAccessException => $"нет прав на запись в папку {dir}",
+            UnauthorizedAccessException => Texts.Fill("desktop.window.shot.no-rights", ("folder", dir)),
             IOException io => SaveErrors.Disk(io, dir),
-            _ => $"система не даёт писать в {dir}",
+            _ => Texts.Fill("desktop.window.shot.refused", ("folder", dir)),
         };
     }
 }

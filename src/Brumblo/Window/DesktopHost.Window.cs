@@ -1,5 +1,6 @@
 using Brumblo.Art;
 using Brumblo.Engine;
+using Brumblo.Game.Content;
 using SDL;
 using SkiaSharp;
 using static SDL.SDL3;
@@ -101,8 +102,8 @@ public sealed unsafe partial class DesktopHost : IGameWindow
     void ToggleFullscreen()
     {
         bool now = (SDL_GetWindowFlags(_window) & SDL_WindowFlags.SDL_WINDOW_FULLSCREEN) != 0;
-        if (!SDL_SetWindowFullscreen(_window, !now)) _log.Log("Полный экран не переключается: " + SDL_GetError());
-        else _log.Log(now ? "Окно выходит из полного экрана" : "Окно на полный экран");
+        if (!SDL_SetWindowFullscreen(_window, !now)) _log.Log(Texts.Fill("desktop.window.fullscreen.failed.log", ("error", SDL_GetError() ?? "")));
+        else _log.Log(Texts.Get(now ? "desktop.window.fullscreen.leave.log" : "desktop.window.fullscreen.enter.log"));
     }
 
     void SaveWindowSettings()
@@ -164,7 +165,7 @@ public sealed unsafe partial class DesktopHost : IGameWindow
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
-            _log.Log("Значок окна не нарисован: " + e.Message);
+            _log.Log(Texts.Fill("desktop.window.icon.failed.log", ("error", e.Message)));
         }
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Brumblo.Engine;
+using Brumblo.Game.Content;
 using SDL;
 using static SDL.SDL3;
 
@@ -53,7 +54,7 @@ public sealed unsafe partial class DesktopHost : IDisposable
         _renderer = renderer;
         Fonts.log = log;
         _scene = new SceneRenderer(renderer);
-        if (_scene.keepsFrames) log.Log("Окно хранит кадр: каждый кадр рисует заново только то, что изменилось");
+        if (_scene.keepsFrames) log.Log(Texts.Get("desktop.window.keeps-frames.log"));
     }
 
     /// <summary>Opens the hidden window; null with a line for the player when there is no display.</summary>
@@ -71,7 +72,7 @@ public sealed unsafe partial class DesktopHost : IDisposable
         if (OperatingSystem.IsLinux() && VideoDriver.Choose(Environment.GetEnvironmentVariable) is string driver) SDL_SetHint(SDL_HINT_VIDEO_DRIVER, driver);
         if (!SDL_Init(SDL_InitFlags.SDL_INIT_VIDEO))
         {
-            error = "нет дисплея, окно не открыть: запустите игру в графическом сеансе (подробности в журнале)";
+            error = Texts.Get("desktop.window.no-display");
             log.Log("SDL_Init: " + SDL_GetError());
             return null;
         }
@@ -84,7 +85,7 @@ public sealed unsafe partial class DesktopHost : IDisposable
         var renderer = window == null ? null : SDL_CreateRenderer(window, (byte*)null);
         if (renderer == null)
         {
-            error = "окно не открывается: видеодрайвер отказал (подробности в журнале)";
+            error = Texts.Get("desktop.window.refused");
             log.Log("SDL window/renderer: " + SDL_GetError());
             if (window != null) SDL_DestroyWindow(window);
             SDL_Quit();
@@ -93,7 +94,7 @@ public sealed unsafe partial class DesktopHost : IDisposable
         GpuDriver.Inspect(renderer, log);
         SDL_SetWindowMinimumSize(window, screen.w * MinimumThirds / 3, screen.h * MinimumThirds / 3);
         SDL_SetRenderLogicalPresentation(renderer, screen.w, screen.h, SDL_RendererLogicalPresentation.SDL_LOGICAL_PRESENTATION_LETTERBOX);
-        log.Log($"Окно {w}x{h}, видео {SDL_GetCurrentVideoDriver()}, рисует {SDL_GetRendererName(renderer)} ({GpuDriver.name})");
+        log.Log(Texts.Fill("desktop.window.opened.log", ("size", $"{w}x{h}"), ("video", SDL_GetCurrentVideoDriver() ?? ""), ("renderer", SDL_GetRendererName(renderer) ?? ""), ("driver", GpuDriver.name)));
         error = null;
         var host = new DesktopHost(log, window, renderer, screen) { _settingsPath = settingsPath, _settings = settings };
         host.SetIcon();
@@ -133,7 +134,7 @@ public sealed unsafe partial class DesktopHost : IDisposable
     }
 
     /// <summary>Opens a link through SDL: null when it could, else SDL's reason.</summary>
-    public static string? OpenUrl(string url) => SDL_OpenURL(url) ? null : SDL_GetError() ?? "SDL не открыл ссылку";
+    public static string? OpenUrl(string url) => SDL_OpenURL(url) ? null : SDL_GetError() ?? Texts.Get("desktop.window.url.failed");
 
     /// <summary>Asks the loop to end after the current frame; safe from any thread (signal handlers).</summary>
     public void RequestQuit() => _quitAsked = true;

@@ -86,6 +86,10 @@ public sealed class GameProgram : IDisposable
     public RunResult Run(string display, params string[] args) =>
         RunTool("dotnet", null, display, Patience, Prepend(dll, args));
 
+    /// <summary>As Run, with variables of the environment set for the program (its locale, say); a null value removes one.</summary>
+    public RunResult RunWith(IReadOnlyDictionary<string, string> environment, string display, params string[] args) =>
+        RunTool("dotnet", null, display, Patience, environment, Prepend(dll, args));
+
     /// <summary>
     /// Starts the game and leaves it running; its output is collected as it comes, and its window
     /// keeps the map of its objects that <see cref="WindowDriver"/> reads.
@@ -142,9 +146,12 @@ public sealed class GameProgram : IDisposable
         return all;
     }
 
-    static RunResult RunTool(string file, string workDir, string display, TimeSpan timeout, params string[] args)
+    static RunResult RunTool(string file, string workDir, string display, TimeSpan timeout, params string[] args) =>
+        RunTool(file, workDir, display, timeout, null, args);
+
+    static RunResult RunTool(string file, string workDir, string display, TimeSpan timeout, IReadOnlyDictionary<string, string> environment, string[] args)
     {
-        using var p = StartProcess(file, workDir, display, args);
+        using var p = StartProcess(file, workDir, display, args, environment: environment);
         var output = p.StandardOutput.ReadToEndAsync();
         var errors = p.StandardError.ReadToEndAsync();
         if (!p.WaitForExit(timeout))
@@ -173,8 +180,15 @@ public sealed class GameProgram : IDisposable
         if (objectMap != null) info.Environment[ObjectMap.Variable] = objectMap;
         if (display == null) info.Environment.Remove("DISPLAY");
         else info.Environment["DISPLAY"] = display;
+        // The game speaks the system's language: a developer's English desktop runs the tests in the
+        // Russian they assert, as CI does (C names no language, and the game then speaks Russian).
+        info.Environment["LANG"] = "C.UTF-8";
+        info.Environment.Remove("LC_ALL");
+        info.Environment.Remove("LC_MESSAGES");
         if (environment != null)
-            foreach (var (name, value) in environment) info.Environment[name] = value;
+            foreach (var (name, value) in environment)
+                if (value == null) info.Environment.Remove(name);
+                else info.Environment[name] = value;
         return Process.Start(info);
     }
 

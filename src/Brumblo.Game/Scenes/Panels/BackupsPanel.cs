@@ -1,5 +1,6 @@
 using System.Globalization;
 using Brumblo.Engine;
+using Brumblo.Game.Content;
 using Brumblo.Game.PlayerFeedback;
 using Brumblo.Game.State;
 using static Brumblo.Game.Ui.UiKit;
@@ -16,8 +17,10 @@ namespace Brumblo.Game.Scenes.Panels;
 /// </summary>
 public static class BackupsPanel
 {
-    public const string Title = "Резервные копии", Layer = "BackupsPanel";
-    public const string RestoreCaption = "Вернуть", CopyNowCaption = "Сделать копию сейчас";
+    public const string Layer = "BackupsPanel";
+    public static string Title => Texts.Get("backups.title");
+    public static string RestoreCaption => Texts.Get("backups.restore");
+    public static string CopyNowCaption => Texts.Get("backups.copy-now");
     /// <summary>
     /// Rows the page has: the seven kept of the backups folder, and room for the copies made before
     /// deletes, which are never removed by the game; older ones than the rows hold are only left out of the page.
@@ -33,8 +36,7 @@ public static class BackupsPanel
         layer.SetActive(false);
         var modal = layer.GetComponent<ModalPanel>();
         Header(s, panel, "Backups", Title, y: -352, closeX: 196, modal, nameof(ModalPanel.Close), titleSize: 27, plateW: 350, titleW: 290);
-        Label(s, panel, "BackupsHint", "Копия делается раз в день и перед каждым возвратом, загрузкой файла и удалением. Хранятся " +
-              SaveTransfer.KeptBackups + " последних и все копии перед удалением.", At(0, -290).Sized(430, 60), 16, Soft, bold: false, wrap: true);
+        Label(s, panel, "BackupsHint", Texts.Fill("backups.hint", ("kept", Words.Grouped(SaveTransfer.KeptBackups))), At(0, -290).Sized(430, 60), 16, Soft, bold: false, wrap: true);
 
         var page = layer.AddComponent<BackupsPage>();
         page.copyNow = Button(s, panel, "BackupsCopyNow", "button_blue", At(0, -226).Sized(320, 46), page, nameof(BackupsPage.CopyNow), CopyNowCaption, 20);
@@ -67,7 +69,7 @@ public static class BackupsPanel
             ask.index = i;
             page.restores[i] = Button(s, row, name + " Restore", "button_green", At(148, -22).Sized(120, 46), ask, nameof(BackupRow.Ask), RestoreCaption, 20);
         }
-        page.empty = Label(s, panel, "BackupsEmpty", "Резервных копий пока нет.", At(0, -150).Sized(420, 40), 20, Cream, bold: false);
+        page.empty = Label(s, panel, "BackupsEmpty", Texts.Get("backups.empty"), At(0, -150).Sized(420, 40), 20, Cream, bold: false);
         page.status = Label(s, panel, "BackupsStatus", "", At(0, 346).Sized(420, 56), 17, Cream, bold: false, wrap: true);
         page.confirm = Confirm(s, page);
         return layer;
@@ -80,22 +82,22 @@ public static class BackupsPanel
         Picture(s, panel, "ConfirmRestoreIcon", "icon_restart", At(0, -126).Sized(84, 84));
         page.question = Label(s, panel, "ConfirmRestoreTitle", "", At(0, -52).Sized(410, 70), 26, Gold, wrap: true);
         page.question.outline = true;
-        Label(s, panel, "ConfirmRestoreBody", "Игра, что идёт сейчас, сохранится среди резервных копий, и всё начнётся с заставки.",
+        Label(s, panel, "ConfirmRestoreBody", Texts.Get("backups.restore.body"),
               At(0, 40).Sized(410, 80), 18, Cream, bold: false, wrap: true);
         Button(s, panel, "ConfirmRestoreYes", "button_green", At(-106, 136).Sized(190, 64), page, nameof(BackupsPage.ConfirmRestore), RestoreCaption, 24);
-        Button(s, panel, "ConfirmRestoreNo", "button_gray", At(106, 136).Sized(190, 64), page, nameof(BackupsPage.CancelRestore), "Отмена", 24);
+        Button(s, panel, "ConfirmRestoreNo", "button_gray", At(106, 136).Sized(190, 64), page, nameof(BackupsPage.CancelRestore), Texts.Get("backups.restore.no"), 24);
         return layer;
     }
 
     /// <summary>Why a backup was made, in the player's words: each reason its own.</summary>
     public static string Reason(string reason) => reason switch
     {
-        "day" => "Копия дня",
-        "import" => "Перед загрузкой файла",
-        "restore" => "Перед возвратом копии",
-        SaveTransfer.DeleteReason => "Перед удалением",
-        SaveTransfer.OwnReason => "Ваша копия",
-        _ => "Копия (" + reason + ")",
+        "day" => Texts.Get("backups.reason.day"),
+        "import" => Texts.Get("backups.reason.import"),
+        "restore" => Texts.Get("backups.reason.restore"),
+        SaveTransfer.DeleteReason => Texts.Get("backups.reason.delete"),
+        SaveTransfer.OwnReason => Texts.Get("backups.reason.own"),
+        _ => Texts.Fill("backups.reason.unknown", ("reason", reason)),
     };
 
     public static string When(DateTime made) => made.ToString("dd.MM.yyyy  HH:mm:ss", CultureInfo.InvariantCulture);
@@ -173,29 +175,29 @@ public sealed class BackupsPage : Component
     {
         if (Prefs.SaveFolder == null)
         {
-            status.text = "Игра хранится только в памяти — копию сделать негде.";
+            status.text = Texts.Get("backups.memory-only");
             return;
         }
         if (!SaveCopy.KeepOwn(Prefs, out string kept, out string problem))
         {
-            Log("Копия сохранения по просьбе игрока не сделана: " + problem);
-            status.text = "Копия не записалась: диск не принял файл. Подробности в журнале.";
-            Feedback.Refuse(this, copyNow.gameObject, "Не вышло");
+            Log(Texts.Fill("backups.copy.failed.log", ("problem", problem)));
+            status.text = Texts.Get("backups.copy.failed");
+            Feedback.Refuse(this, copyNow.gameObject, Texts.Get("backups.failed"));
             return;
         }
-        Log("Копия сохранения по просьбе игрока: " + kept);
+        Log(Texts.Fill("backups.copy.log", ("path", kept)));
         Show();
         list.offset = 0;
         list.Place();
-        status.text = "Копия сделана: " + (_list.Count > 0 ? BackupsPanel.When(_list[0].made).Replace("  ", " ", StringComparison.Ordinal) : "") +
-                      ". Она первая в списке.";
+        string when = _list.Count > 0 ? BackupsPanel.When(_list[0].made).Replace("  ", " ", StringComparison.Ordinal) : "";
+        status.text = Texts.Fill("backups.copy.done", ("when", when));
     }
 
     public void Ask(int index)
     {
         if (index >= _list.Count) return;
         _asked = index;
-        question.text = "Вернуть копию от " + BackupsPanel.When(_list[index].made) + "?";
+        question.text = Texts.Fill("backups.restore.ask", ("when", BackupsPanel.When(_list[index].made)));
         confirm.SetActive(true);
     }
 
@@ -208,7 +210,7 @@ public sealed class BackupsPage : Component
         if (_asked < 0 || _asked >= _list.Count) return;
         if (SaveRecovery.RestoreBackup(runtime, _list[_asked].path, out string message)) return;
         status.text = message;
-        Feedback.Refuse(this, restores[_asked].gameObject, "Не вышло");
+        Feedback.Refuse(this, restores[_asked].gameObject, Texts.Get("backups.failed"));
     }
 }
 
