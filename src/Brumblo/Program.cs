@@ -74,19 +74,11 @@ public static class Program
 
     static int Run(string[] args)
     {
-        // The command line speaks the system's language until it has read which data folder it
-        // serves; then that folder's save has the last word, and a line read in the other language
-        // is read again, so that its help and refusals are in the language the player chose.
-        string? locale = SystemLocale.Name();
-        var first = Language.ForLocale(locale);
-        Texts.Use(first);
+        // The command line speaks the language of the save in the data folder it names (the player's
+        // choice in the game), else the system's: its help and its refusals too, so the folder is
+        // looked for in the words before they are read.
+        Texts.Use(CommandLanguage.For(CommandLine.DataDirNamed(args), SystemLocale.Name()));
         var options = CommandLine.Parse(args, out string? error);
-        var language = CommandLanguage.For(options?.dataDir, locale);
-        if (language != first)
-        {
-            Texts.Use(language);
-            options = CommandLine.Parse(args, out error);
-        }
         if (options == null) return Fail(error!, BadUsage); // a refused line always says why
         s_logFile = DataPaths.LogFile(options.dataDir);
         if (options.help)

@@ -42,6 +42,24 @@ public sealed class CommandLine
     /// <summary>Reads the arguments; a problem comes back as one line for the player, and null options.</summary>
     public static CommandLine? Parse(string[] args, out string? error) => Parse(args, out error, helpWidth: 0);
 
+    /// <summary>
+    /// The folder "--data-dir" names among the words (its last value, "--data-dir F" or "--data-dir=F"),
+    /// before they are read: where the save that chooses the command line's language is. Null when
+    /// none is named, or its value is missing.
+    /// </summary>
+    public static string? DataDirNamed(IReadOnlyList<string> args)
+    {
+        const string Name = "--data-dir";
+        string? found = null;
+        for (int i = 0; i < args.Count; i++)
+        {
+            if (args[i] == "--") break; // what follows is no option
+            if (args[i] == Name && i + 1 < args.Count) found = args[++i];
+            else if (args[i].StartsWith(Name + "=", StringComparison.Ordinal)) found = args[i][(Name.Length + 1)..];
+        }
+        return string.IsNullOrWhiteSpace(found) ? null : found;
+    }
+
     /// <summary>As Parse, with the help wrapped at helpWidth columns (0: the terminal's, as the parser finds it).</summary>
     internal static CommandLine? Parse(string[] args, out string? error, int helpWidth)
     {

@@ -31,4 +31,20 @@ public class CommandLanguageTests
         }
         finally { Directory.Delete(dataDir, recursive: true); }
     }
+
+    // columns: the words, the folder named for the language's save ("-": none)
+    [Theory]
+    [InlineData("--data-dir|/a|--help", "/a")]
+    [InlineData("--help|--data-dir=/b", "/b")]
+    [InlineData("--data-dir|/a|prefs|--data-dir|/c", "/c")]   // the last one counts, as the parser reads it
+    [InlineData("--data-dir", "-")]                              // no value after it
+    [InlineData("--data-dir=", "-")]
+    [InlineData("--|--data-dir|/a", "-")]                        // after "--" nothing is an option
+    [InlineData("export|--data-dir|a b", "a b")]
+    [InlineData("", "-")]
+    public void The_folder_is_found_before_the_words_are_read(string words, string folder)
+    {
+        string[] args = words.Length == 0 ? [] : words.Split('|');
+        Assert.Equal(folder == "-" ? null : folder, Brumblo.Desktop.CommandLine.DataDirNamed(args));
+    }
 }
