@@ -37,7 +37,10 @@ echo font >"$pkg/program/Assets/Fonts/Comfortaa-Regular.ttf"
 echo elf >"$pkg/program/libSDL3.so"
 for f in README SDL3 Comfortaa; do echo "$f" >"$pkg/licences/$f.txt"; done
 for s in 48 64; do echo png >"$pkg/icons/hicolor/${s}x$s/apps/brumblo.png"; done
-cp tools/package/install.sh tools/package/uninstall.sh tools/package/README.txt tools/package/brumblo.desktop.in "$pkg/"
+cp tools/package/README.txt tools/package/brumblo.desktop.in "$pkg/"
+# shellcheck source=tools/package/texts.sh
+. tools/package/texts.sh
+for script in install.sh uninstall.sh; do fill_texts "tools/package/$script" sh >"$pkg/$script" || exit 1; done
 chmod 755 "$pkg/program/Brumblo" "$pkg/install.sh" "$pkg/uninstall.sh"
 
 # Someone else's files, named as the game's are, which the links below point to.
