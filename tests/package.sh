@@ -79,6 +79,13 @@ mkdir "$work/unpacked"
 tar -C "$work/unpacked" -xzf "$package" || { echo "not ok - the package does not unpack"; exit 1; }
 pkg="$work/unpacked/$name"
 check "the package unpacks to one folder named for it" test -x "$pkg/install.sh" -a -x "$pkg/uninstall.sh" -a -f "$pkg/README.txt"
+check "install.sh and uninstall.sh carry their words, written in from the tables" \
+  test -z "$(grep -lE '@(ru|en):[a-z0-9._-]+@' "$pkg/install.sh" "$pkg/uninstall.sh")"
+for row in "en_US.UTF-8|Installing Brumblo: ./install.sh [--prefix DIR]   (default ~/.local)" \
+  "C.UTF-8|Установка Brumblo: ./install.sh [--prefix ПАПКА]   (по умолчанию ~/.local)"; do
+  check "install.sh --help under LANG=${row%%|*} speaks its language" \
+    test "$(env -i PATH=/usr/bin:/bin LANG="${row%%|*}" "$pkg/install.sh" --help | head -n 1)" = "${row#*|}"
+done
 
 # Native code for linux-x64 only: ELF files for x86-64 (e_machine 62), and no other platform's libraries.
 natives=$(cd "$pkg/program" && find . -type f ! -path './Assets/*' | sort | tr '\n' ' ')

@@ -37,7 +37,10 @@ echo font >"$pkg/program/Assets/Fonts/Comfortaa-Regular.ttf"
 echo elf >"$pkg/program/libSDL3.so"
 for f in README SDL3 Comfortaa; do echo "$f" >"$pkg/licences/$f.txt"; done
 for s in 48 64; do echo png >"$pkg/icons/hicolor/${s}x$s/apps/brumblo.png"; done
-cp tools/package/install.sh tools/package/uninstall.sh tools/package/README.txt tools/package/brumblo.desktop.in "$pkg/"
+cp tools/package/README.txt tools/package/brumblo.desktop.in "$pkg/"
+# shellcheck source=tools/package/texts.sh
+. tools/package/texts.sh
+for script in install.sh uninstall.sh; do fill_texts "tools/package/$script" sh >"$pkg/$script" || exit 1; done
 chmod 755 "$pkg/program/Brumblo" "$pkg/install.sh" "$pkg/uninstall.sh"
 
 # Someone else's files, named as the game's are, which the links below point to.
@@ -254,6 +257,39 @@ for row in "${closings[@]}"; do
     "exit $code, stdout «$out»"
 done
 rm -rf "$home/.local"
+
+# ---- the player's language: the locale messages are shown in, read as the game reads it ----------
+# Rows: LC_ALL, LC_MESSAGES, LANG, the language install.sh and uninstall.sh speak. English holds no
+# Cyrillic (no UTF-8 byte D0 or D1), its refusals included.
+speaks=(
+  "||en_US.UTF-8|en"
+  "||ru_RU.UTF-8|ru"
+  "||C.UTF-8|ru"
+  "||POSIX|ru"
+  "|||ru"
+  "||de_DE.UTF-8|en"
+  "en_GB.UTF-8||ru_RU.UTF-8|en"
+  "|ru_RU.UTF-8|en_US.UTF-8|ru"
+  "C||en_US.UTF-8|ru"
+)
+p="$work/speaks" cyrillic=$'[\xd0\xd1]'
+for row in "${speaks[@]}"; do
+  IFS='|' read -r all messages lang want <<<"$row"
+  locale=(env LC_ALL="$all" LC_MESSAGES="$messages" LANG="$lang")
+  rm -rf "$p"
+  run "${locale[@]}" "$pkg/install.sh" --prefix "$p"
+  said=$out
+  run "${locale[@]}" "$pkg/install.sh" --prefix "$p/x" --bogus
+  said=$said$'\n'$err
+  run "${locale[@]}" "$p/lib/brumblo/uninstall.sh"
+  said=$said$'\n'$out
+  if [ "$want" = en ]; then first="Brumblo 0.0.0 is installed in $p/lib/brumblo." last="Brumblo is removed from $p."
+  else first="Brumblo 0.0.0 установлена в $p/lib/brumblo." last="Brumblo удалена из $p."; fi
+  expect "with LC_ALL=$all LC_MESSAGES=$messages LANG=$lang the scripts speak $want" \
+    '[ "$code" -eq 0 ] && [ "$(head -n 1 <<<"$said")" = "$first" ] && grep -qxF "$last" <<<"$said" &&
+     { [ "$want" = ru ] || ! LC_ALL=C grep -q "$cyrillic" <<<"$said"; }' \
+    "exit $code, said «$said»"
+done
 
 if command -v shellcheck >/dev/null; then
   if why=$(shellcheck "$root/tools/package/install.sh" "$root/tools/package/uninstall.sh" 2>&1); then

@@ -45,10 +45,12 @@ parts=(dotnet tools/PackageParts/bin/Release/net10.0/PackageParts.dll)
 "${parts[@]}" icons "$stage/icons/hicolor"
 "${parts[@]}" licences "$deps" "$nuget" "$root" "$stage/licences"
 
-cp tools/package/install.sh tools/package/uninstall.sh "$stage/"
 # The README and the menu entry say what the game's language tables say: the README in Russian,
-# then in English; the entry in English with its Russian beside it (Name[ru]=…).
+# then in English; the entry in English with its Russian beside it (Name[ru]=…). install.sh and
+# uninstall.sh carry both languages' messages and speak the player's.
 . tools/package/texts.sh
+fill_texts tools/package/install.sh sh >"$stage/install.sh"
+fill_texts tools/package/uninstall.sh sh >"$stage/uninstall.sh"
 fill_texts tools/package/README.txt >"$stage/README.txt"
 fill_texts tools/package/brumblo.desktop.in >"$stage/brumblo.desktop.in"
 

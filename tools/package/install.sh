@@ -10,53 +10,95 @@
 # written through a symbolic link, which uninstall.sh would not follow to take it away again.
 #
 # Usage: ./install.sh [--prefix DIR]   (default: ~/.local)
+# It speaks the player's language with the game's words, which tools/package.sh writes in.
 set -eu
 
 here=$(cd "$(dirname "$0")" && pwd -P)
-say() { printf '%s\n' "$*"; }
-fail() { printf 'install.sh: %s\n' "$*" >&2; exit "${code:-1}"; }
+# The player's language, chosen as the game chooses it: by the locale messages are shown in (LC_ALL,
+# then LC_MESSAGES, then LANG), Russian for Russian and when it names no language (C, POSIX), English
+# for every other.
+lang=$(printf '%s' "${LC_ALL:-${LC_MESSAGES:-${LANG:-}}}" | sed 's/[_.@-].*//; s/^[[:space:]]*//; s/[[:space:]]*$//' | tr '[:upper:]' '[:lower:]')
+case "$lang" in ru|c|posix|'') lang=ru ;; *) lang=en ;; esac
 
-usage() {
-  cat <<'EOF'
-Установка Brumblo: ./install.sh [--prefix ПАПКА]   (по умолчанию ~/.local)
-  ПАПКА/lib/brumblo/       игра, её библиотеки, лицензии и uninstall.sh
-  ПАПКА/bin/brumblo        команда запуска
-  ПАПКА/share/applications/brumblo.desktop и значки в ПАПКА/share/icons/hicolor/
-Сохранение здесь не хранится: оно в ~/.local/share/brumblo и при удалении остаётся.
-EOF
+# words RU EN [PLACE VALUE]...: sets said to the text in the player's language, each {PLACE} in it
+# filled with its VALUE as it stands and {{ written as one brace, as the game fills its texts.
+# tools/package.sh writes the texts in from the game's tables, each between single quotes, where
+# nothing in a text is read by the shell. (The same in install.sh and uninstall.sh.)
+words() {
+  if [ "$lang" = en ]; then w_rest=$2; else w_rest=$1; fi
+  shift 2
+  case "$w_rest" in "@$lang:"*@) unfilled "$@" ;; esac
+  said=""
+  while :; do
+    case "$w_rest" in *'{'*) ;; *) break ;; esac
+    said=$said${w_rest%%'{'*}
+    w_rest=${w_rest#*'{'}
+    case "$w_rest" in
+      '{'*) said="$said{"; w_rest=${w_rest#'{'}; continue ;;
+      *'}'*) ;;
+      *) said="$said{"; continue ;; # a brace that closes no place
+    esac
+    w_place=${w_rest%%'}'*}
+    w_rest=${w_rest#*'}'}
+    w_value="{$w_place}" w_name=""
+    for w_arg; do
+      if [ -z "$w_name" ]; then w_name=$w_arg; continue; fi
+      [ "$w_name" != "$w_place" ] || w_value=$w_arg
+      w_name=""
+    done
+    said=$said$w_value
+  done
+  said=$said$w_rest
 }
+# The script as it stands in the sources names its texts without them: it then reads each from the
+# game's tables two folders up, as tools/package.sh would write it in, or, away from the sources,
+# shows its name and the values it was given.
+unfilled() {
+  w_name=${w_rest#"@$lang:"} && w_name=${w_name%@}
+  w_root=$(cd "$(dirname "$0")/../.." 2>/dev/null && pwd -P) || w_root=""
+  # shellcheck disable=SC2016 # the inner bash expands "$0" and "$1"
+  if [ -f "$w_root/tools/package/texts.sh" ] &&
+    w_rest=$(cd "$w_root" && bash -c '. tools/package/texts.sh && text "$0" "$1" && printf x' "$lang" "$w_name" 2>/dev/null); then
+    w_rest=${w_rest%x}
+    return 0
+  fi
+  w_rest="$w_name:"
+  while [ $# -ge 2 ]; do w_rest="$w_rest {$1}"; shift 2; done
+}
+say() { words "$@"; printf '%s\n' "$said"; }
+fail() { words "$@"; printf 'install.sh: %s\n' "$said" >&2; exit "${code:-1}"; }
 
 prefix=""
 while [ $# -gt 0 ]; do
   case "$1" in
     --prefix)
       if [ $# -lt 2 ] || [ -z "$2" ]; then
-        code=2 fail "после --prefix нужна папка, например: ./install.sh --prefix ~/.local"
+        code=2 fail '@ru:package.install.folder-missing@' '@en:package.install.folder-missing@'
       fi
       prefix=$2; shift 2 ;;
-    --prefix=*) prefix=${1#--prefix=}; [ -n "$prefix" ] || code=2 fail "после --prefix= нужна папка"; shift ;;
-    -h|--help) usage; exit 0 ;;
-    *) code=2 fail "неизвестный параметр $1 (есть только --prefix ПАПКА)" ;;
+    --prefix=*) prefix=${1#--prefix=}; [ -n "$prefix" ] || code=2 fail '@ru:package.prefix.value-missing@' '@en:package.prefix.value-missing@'; shift ;;
+    -h|--help) say '@ru:package.install.usage@' '@en:package.install.usage@'; exit 0 ;;
+    *) code=2 fail '@ru:package.prefix.unknown-option@' '@en:package.prefix.unknown-option@' option "$1" ;;
   esac
 done
 if [ -z "$prefix" ]; then
   case "${HOME:-}" in
-    /*) [ -d "$HOME" ] || fail "домашней папки $HOME нет; укажите, куда ставить: --prefix ПАПКА" ;;
-    *) fail "домашняя папка не задана полным путём (HOME=${HOME:-}); укажите, куда ставить: --prefix ПАПКА" ;;
+    /*) [ -d "$HOME" ] || fail '@ru:package.install.no-home@' '@en:package.install.no-home@' home "$HOME" ;;
+    *) fail '@ru:package.install.home-not-full@' '@en:package.install.home-not-full@' home "${HOME:-}" ;;
   esac
   prefix="$HOME/.local"
 fi
 # A full path, so that the command, the menu entry and uninstall.sh all mean the same folder.
 case "$prefix" in
   *'
-'*|*'	'*) code=2 fail "в имени папки перевод строки или табуляция: выберите другую папку" ;;
-  '~'*) code=2 fail "~ в папке «$prefix» здесь не раскрывается: напишите --prefix ~/… через пробел или полный путь" ;;
+'*|*'	'*) code=2 fail '@ru:package.install.blank-in-folder@' '@en:package.install.blank-in-folder@' ;;
+  '~'*) code=2 fail '@ru:package.prefix.tilde@' '@en:package.prefix.tilde@' folder "$prefix" ;;
   /*) ;;
-  *) code=2 fail "папку --prefix нужно указать полным путём от /, например --prefix $(pwd)/$prefix" ;;
+  *) code=2 fail '@ru:package.prefix.relative@' '@en:package.prefix.relative@' full "$(pwd)/$prefix" ;;
 esac
-no_root="--prefix / не годится: игра ставит свои lib, bin и share под папку, например --prefix /usr/local, а не в корень системы"
-[ -x "$here/program/Brumblo" ] || fail "пакет неполный: нет $here/program/Brumblo; распакуйте архив заново"
-version=$("$here/program/Brumblo" --version 2>&1) || fail "программа из пакета не запускается: $(printf '%s' "$version" | head -n 1)"
+no_root() { code=2 fail '@ru:package.install.root@' '@en:package.install.root@'; }
+[ -x "$here/program/Brumblo" ] || fail '@ru:package.install.incomplete@' '@en:package.install.incomplete@' file "$here/program/Brumblo"
+version=$("$here/program/Brumblo" --version 2>&1) || fail '@ru:package.install.program-fails@' '@en:package.install.program-fails@' why "$(printf '%s' "$version" | head -n 1)"
 
 # The prefix-relative path of every file this install writes.
 targets() {
@@ -73,9 +115,9 @@ check_way() {
   rest=$1 at=$prefix
   while [ "${rest#*/}" != "$rest" ]; do
     at=$at/${rest%%/*} rest=${rest#*/}
-    [ ! -L "$at" ] || fail "$at — символическая ссылка: игра ставится только в настоящие папки (по ссылке её не удалить), уберите ссылку или выберите другой --prefix"
+    [ ! -L "$at" ] || fail '@ru:package.install.link-on-way@' '@en:package.install.link-on-way@' path "$at"
     [ -e "$at" ] || return 0
-    [ -d "$at" ] || fail "$at есть, но это не папка: уберите его или выберите другой --prefix"
+    [ -d "$at" ] || fail '@ru:package.install.not-a-folder@' '@en:package.install.not-a-folder@' path "$at"
   done
 }
 check_place() {
@@ -86,7 +128,7 @@ check_place() {
       if [ "$1" = bin/brumblo ] && [ -L "$at" ] && [ "$(readlink "$at")" = ../lib/brumblo/Brumblo ]; then return 0; fi
       if [ -f "$at" ] && [ ! -L "$at" ]; then return 0; fi
     fi
-    fail "$at уже есть, и его поставила не эта игра: уберите его или выберите другой --prefix"
+    fail '@ru:package.install.not-ours@' '@en:package.install.not-ours@' path "$at"
   fi
 }
 
@@ -95,34 +137,34 @@ check_place() {
 if [ -d "$prefix" ]; then
   prefix=$(cd "$prefix" && pwd -P)
   case "$prefix" in //*) prefix=/${prefix#//} ;; esac # bash spells the root //
-  [ "$prefix" != / ] || code=2 fail "$no_root"
+  [ "$prefix" != / ] || no_root
   lib="$prefix/lib/brumblo"
   manifest="$lib/installed.txt"
   check_way lib/brumblo/installed.txt
-  [ ! -L "$manifest" ] || fail "$manifest — символическая ссылка, а не список установки: уберите её или выберите другой --prefix"
+  [ ! -L "$manifest" ] || fail '@ru:package.install.list-is-link@' '@en:package.install.list-is-link@' path "$manifest"
   if [ -e "$lib" ] && [ ! -f "$manifest" ]; then
-    fail "$lib есть, но это не установка Brumblo: уберите эту папку или выберите другой --prefix"
+    fail '@ru:package.install.not-an-install@' '@en:package.install.not-an-install@' path "$lib"
   fi
   targets | while IFS= read -r t; do check_place "$t"; done
   if [ -f "$manifest" ]; then
-    sh "$here/uninstall.sh" --prefix "$prefix" --quiet || fail "прежнюю установку в $lib убрать не удалось"
+    sh "$here/uninstall.sh" --prefix "$prefix" --quiet || fail '@ru:package.install.old-not-removed@' '@en:package.install.old-not-removed@' path "$lib"
   fi
 elif [ -e "$prefix" ] || [ -L "$prefix" ]; then
-  code=2 fail "$prefix есть, но это не папка: выберите другой --prefix"
+  code=2 fail '@ru:package.install.prefix-not-a-folder@' '@en:package.install.prefix-not-a-folder@' path "$prefix"
 else
   # mkdir -p would make the folders before a ".." that the path then leaves.
   case "$prefix/" in
-    */./*|*/../*) code=2 fail "в пути новой папки $prefix есть «.» или «..»: напишите её путь без них" ;;
+    */./*|*/../*) code=2 fail '@ru:package.install.dots@' '@en:package.install.dots@' path "$prefix" ;;
   esac
 fi
 prefix_made=""
 if [ ! -d "$prefix" ]; then
-  mkdir -p "$prefix" || fail "не удалось создать папку $prefix"
+  mkdir -p "$prefix" || fail '@ru:package.install.mkdir-failed@' '@en:package.install.mkdir-failed@' path "$prefix"
   prefix_made=1
 fi
 prefix=$(cd "$prefix" && pwd -P)
 case "$prefix" in //*) prefix=/${prefix#//} ;; esac
-[ "$prefix" != / ] || code=2 fail "$no_root"
+[ "$prefix" != / ] || no_root
 lib="$prefix/lib/brumblo"
 manifest="$lib/installed.txt"
 bin="$prefix/bin/brumblo"
@@ -131,11 +173,11 @@ entry="$prefix/share/applications/brumblo.desktop"
 # Folders that do not exist yet are made and listed, so that uninstall.sh takes them away again.
 made=""
 mkdirs() {
-  [ ! -L "$1" ] || fail "$1 — символическая ссылка: игра ставится только в настоящие папки, уберите ссылку или выберите другой --prefix"
+  [ ! -L "$1" ] || fail '@ru:package.install.link-met@' '@en:package.install.link-met@' path "$1"
   if [ -d "$1" ]; then return 0; fi
-  [ ! -e "$1" ] || fail "$1 есть, но это не папка: уберите его или выберите другой --prefix"
+  [ ! -e "$1" ] || fail '@ru:package.install.not-a-folder@' '@en:package.install.not-a-folder@' path "$1"
   mkdirs "$(dirname "$1")"
-  mkdir "$1" || fail "не удалось создать папку $1"
+  mkdir "$1" || fail '@ru:package.install.mkdir-failed@' '@en:package.install.mkdir-failed@' path "$1"
   made="$made$1
 "
 }
@@ -146,11 +188,11 @@ flush() { printf '%s' "$made" | while IFS= read -r d; do [ -n "$d" ] && record d
 # Nothing is written over what is already there: the earlier install is gone by now, and what is
 # left (or has appeared since the checks) is not the game's.
 fresh() {
-  if [ -e "$1" ] || [ -L "$1" ]; then fail "$1 уже есть, и его поставила не эта игра: уберите его или выберите другой --prefix"; fi
+  if [ -e "$1" ] || [ -L "$1" ]; then fail '@ru:package.install.not-ours@' '@en:package.install.not-ours@' path "$1"; fi
 }
 mkdirs "$lib"
 fresh "$manifest"
-: >"$manifest" || fail "не удалось записать $manifest"
+: >"$manifest" || fail '@ru:package.install.write-failed@' '@en:package.install.write-failed@' path "$manifest"
 [ -n "$prefix_made" ] && printf '%s\n' "d ." >>"$manifest"
 flush
 
@@ -160,7 +202,7 @@ put() {
   flush
   fresh "$2"
   record f "$2"
-  cp -p "$1" "$2" || fail "не удалось скопировать в $2 (место на диске? права?)"
+  cp -p "$1" "$2" || fail '@ru:package.install.copy-failed@' '@en:package.install.copy-failed@' path "$2"
 }
 
 (cd "$here/program" && find . -type d) | while IFS= read -r d; do
@@ -181,7 +223,7 @@ done
 mkdirs "$prefix/bin"; flush
 fresh "$bin"
 record f "$bin"
-ln -s ../lib/brumblo/Brumblo "$bin" || fail "не удалось создать $bin"
+ln -s ../lib/brumblo/Brumblo "$bin" || fail '@ru:package.install.link-failed@' '@en:package.install.link-failed@' path "$bin"
 
 # Exec takes the command by its full path: ~/.local/bin is not on every desktop's PATH. A path with
 # blanks or other special characters is quoted and escaped as the desktop entry format asks.
@@ -194,7 +236,7 @@ mkdirs "$(dirname "$entry")"; flush
 fresh "$entry"
 record f "$entry"
 escaped=$(printf '%s' "$exec_line" | sed -e 's/[\\&|]/\\&/g')
-sed "s|@EXEC@|$escaped|" "$here/brumblo.desktop.in" >"$entry" || fail "не удалось записать $entry"
+sed "s|@EXEC@|$escaped|" "$here/brumblo.desktop.in" >"$entry" || fail '@ru:package.install.write-failed@' '@en:package.install.write-failed@' path "$entry"
 chmod 644 "$entry"
 
 # Caches the desktop already keeps are brought up to date; none is made where there was none.
@@ -205,9 +247,9 @@ if [ -f "$prefix/share/applications/mimeinfo.cache" ] && command -v update-deskt
   update-desktop-database -q "$prefix/share/applications" 2>/dev/null || true
 fi
 
-say "$version установлена в $lib."
+say '@ru:package.install.done@' '@en:package.install.done@' version "$version" folder "$lib"
 case ":${PATH:-}:" in
-  *":$prefix/bin:"*) say "Запуск: Brumblo в меню игр или команда brumblo." ;;
-  *) say "Запуск: Brumblo в меню игр или $bin (папки $prefix/bin нет в PATH)." ;;
+  *":$prefix/bin:"*) say '@ru:package.install.run@' '@en:package.install.run@' ;;
+  *) say '@ru:package.install.run-off-path@' '@en:package.install.run-off-path@' command "$bin" bin "$prefix/bin" ;;
 esac
-say "Удаление: $lib/uninstall.sh (сохранение останется)."
+say '@ru:package.install.remove@' '@en:package.install.remove@' script "$lib/uninstall.sh"

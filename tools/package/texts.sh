@@ -6,7 +6,10 @@
 # machine that packs it.
 #
 #   text LANG NAME       the text named NAME in Tables/LANG.txt, its escapes undone, no line end
-#   fill_texts FILE      FILE with each @LANG:NAME@ replaced by that text
+#   fill_texts FILE [sh] FILE with each @LANG:NAME@ replaced by that text; with sh, FILE is a shell
+#                        script that writes each one between single quotes ('@LANG:NAME@'), and a
+#                        ' in a text is written '\'' so that the text stays one literal word whatever
+#                        it holds ($, `, \, ")
 #   nsis_text LANG NAME  the text as an NSIS string's inside: $ doubled, quotes and line breaks
 #                        escaped, and its places {version}, {folder}, {data} as NSIS writes them
 #
@@ -57,15 +60,27 @@ text() {
 }
 
 fill_texts() {
-  local line head name said
+  local line written found name said
   while IFS= read -r line || [ -n "$line" ]; do
+    # What is written in stays as written: a text that holds @ru:…@ is not filled again.
+    written=""
     while [[ $line =~ @(ru|en):([a-z0-9._-]+)@ ]]; do
-      head=${line%%"${BASH_REMATCH[0]}"*}
-      name=${BASH_REMATCH[2]}
-      said=$(text "${BASH_REMATCH[1]}" "$name") || return 1
-      line=$head$said${line#*"${BASH_REMATCH[0]}"}
+      found=${BASH_REMATCH[0]} name=${BASH_REMATCH[2]}
+      # The x keeps a text's line breaks at its end, which $( ) would drop.
+      said=$(text "${BASH_REMATCH[1]}" "$name" && printf x) || return 1
+      said=${said%x}
+      written=$written${line%%"$found"*}
+      line=${line#*"$found"}
+      if [ "${2:-}" = sh ]; then
+        if [[ $written != *\' || $line != \'* ]]; then
+          printf '%s: %s is not written between single quotes\n' "$1" "$found" >&2
+          return 1
+        fi
+        said=${said//\'/\'\\\'\'}
+      fi
+      written=$written$said
     done
-    printf '%s\n' "$line"
+    printf '%s\n' "$written$line"
   done <"$1"
 }
 

@@ -10,34 +10,79 @@
 #
 # Usage: DIR/lib/brumblo/uninstall.sh            (the installed copy knows its DIR)
 #        ./uninstall.sh [--prefix DIR]           (from the package; default: ~/.local)
+# It speaks the player's language with the game's words, which tools/package.sh writes in.
 set -eu
 
+# The player's language, chosen as the game chooses it: by the locale messages are shown in (LC_ALL,
+# then LC_MESSAGES, then LANG), Russian for Russian and when it names no language (C, POSIX), English
+# for every other.
+lang=$(printf '%s' "${LC_ALL:-${LC_MESSAGES:-${LANG:-}}}" | sed 's/[_.@-].*//; s/^[[:space:]]*//; s/[[:space:]]*$//' | tr '[:upper:]' '[:lower:]')
+case "$lang" in ru|c|posix|'') lang=ru ;; *) lang=en ;; esac
+
+# words RU EN [PLACE VALUE]...: sets said to the text in the player's language, each {PLACE} in it
+# filled with its VALUE as it stands and {{ written as one brace, as the game fills its texts.
+# tools/package.sh writes the texts in from the game's tables, each between single quotes, where
+# nothing in a text is read by the shell. (The same in install.sh and uninstall.sh.)
+words() {
+  if [ "$lang" = en ]; then w_rest=$2; else w_rest=$1; fi
+  shift 2
+  case "$w_rest" in "@$lang:"*@) unfilled "$@" ;; esac
+  said=""
+  while :; do
+    case "$w_rest" in *'{'*) ;; *) break ;; esac
+    said=$said${w_rest%%'{'*}
+    w_rest=${w_rest#*'{'}
+    case "$w_rest" in
+      '{'*) said="$said{"; w_rest=${w_rest#'{'}; continue ;;
+      *'}'*) ;;
+      *) said="$said{"; continue ;; # a brace that closes no place
+    esac
+    w_place=${w_rest%%'}'*}
+    w_rest=${w_rest#*'}'}
+    w_value="{$w_place}" w_name=""
+    for w_arg; do
+      if [ -z "$w_name" ]; then w_name=$w_arg; continue; fi
+      [ "$w_name" != "$w_place" ] || w_value=$w_arg
+      w_name=""
+    done
+    said=$said$w_value
+  done
+  said=$said$w_rest
+}
+# The script as it stands in the sources names its texts without them: it then reads each from the
+# game's tables two folders up, as tools/package.sh would write it in, or, away from the sources,
+# shows its name and the values it was given.
+unfilled() {
+  w_name=${w_rest#"@$lang:"} && w_name=${w_name%@}
+  w_root=$(cd "$(dirname "$0")/../.." 2>/dev/null && pwd -P) || w_root=""
+  # shellcheck disable=SC2016 # the inner bash expands "$0" and "$1"
+  if [ -f "$w_root/tools/package/texts.sh" ] &&
+    w_rest=$(cd "$w_root" && bash -c '. tools/package/texts.sh && text "$0" "$1" && printf x' "$lang" "$w_name" 2>/dev/null); then
+    w_rest=${w_rest%x}
+    return 0
+  fi
+  w_rest="$w_name:"
+  while [ $# -ge 2 ]; do w_rest="$w_rest {$1}"; shift 2; done
+}
 quiet=""
 left=""
-say() { [ -n "$quiet" ] || printf '%s\n' "$*"; }
+say() { [ -n "$quiet" ] || { words "$@"; printf '%s\n' "$said"; }; }
 # What stays behind, and why, is said even when quiet: install.sh shows it when it replaces an install.
-note() { printf '%s\n' "$*"; left=1; }
-fail() { printf 'uninstall.sh: %s\n' "$*" >&2; exit "${code:-1}"; }
-
-usage() {
-  cat <<'EOF'
-Удаление Brumblo: ПАПКА/lib/brumblo/uninstall.sh, или из пакета: ./uninstall.sh [--prefix ПАПКА]
-  (по умолчанию ~/.local). Удаляет ровно то, что поставил install.sh; сохранение и журнал остаются.
-EOF
-}
+note() { words "$@"; printf '%s\n' "$said"; left=1; }
+fail() { words "$@"; printf 'uninstall.sh: %s\n' "$said" >&2; exit "${code:-1}"; }
 
 prefix=""
 while [ $# -gt 0 ]; do
   case "$1" in
     --prefix)
       if [ $# -lt 2 ] || [ -z "$2" ]; then
-        code=2 fail "после --prefix нужна папка, например: ./uninstall.sh --prefix ~/.local"
+        code=2 fail '@ru:package.uninstall.folder-missing@' '@en:package.uninstall.folder-missing@'
       fi
       prefix=$2; shift 2 ;;
-    --prefix=*) prefix=${1#--prefix=}; [ -n "$prefix" ] || code=2 fail "после --prefix= нужна папка"; shift ;;
+    --prefix=*) prefix=${1#--prefix=}; [ -n "$prefix" ] || code=2 fail '@ru:package.prefix.value-missing@' '@en:package.prefix.value-missing@'; shift ;;
     --quiet) quiet=1; shift ;;
-    -h|--help) usage; exit 0 ;;
-    *) code=2 fail "неизвестный параметр $1 (есть только --prefix ПАПКА)" ;;
+    -h|--help) words '@ru:package.uninstall.usage@' '@en:package.uninstall.usage@'; printf '%s\n' "$said"; exit 0 ;;
+    *) code=2 fail '@ru:package.prefix.unknown-option@' '@en:package.prefix.unknown-option@' option "$1" ;;
   esac
 done
 
@@ -49,28 +94,28 @@ if [ -z "$prefix" ]; then
     prefix=$(cd "$here/../.." && pwd)
   else
     case "${HOME:-}" in
-      /*) [ -d "$HOME" ] || fail "домашней папки $HOME нет; укажите установку: --prefix ПАПКА" ;;
-      *) fail "домашняя папка не задана полным путём (HOME=${HOME:-}); укажите установку: --prefix ПАПКА" ;;
+      /*) [ -d "$HOME" ] || fail '@ru:package.uninstall.no-home@' '@en:package.uninstall.no-home@' home "$HOME" ;;
+      *) fail '@ru:package.uninstall.home-not-full@' '@en:package.uninstall.home-not-full@' home "${HOME:-}" ;;
     esac
     prefix="$HOME/.local"
   fi
 fi
 case "$prefix" in
-  '~'*) code=2 fail "~ в папке «$prefix» здесь не раскрывается: напишите --prefix ~/… через пробел или полный путь" ;;
+  '~'*) code=2 fail '@ru:package.prefix.tilde@' '@en:package.prefix.tilde@' folder "$prefix" ;;
   /*) ;;
-  *) code=2 fail "папку --prefix нужно указать полным путём от /, например --prefix $(pwd)/$prefix" ;;
+  *) code=2 fail '@ru:package.prefix.relative@' '@en:package.prefix.relative@' full "$(pwd)/$prefix" ;;
 esac
-[ -d "$prefix" ] || fail "Brumblo не установлена в $prefix: такой папки нет"
+[ -d "$prefix" ] || fail '@ru:package.uninstall.no-folder@' '@en:package.uninstall.no-folder@' folder "$prefix"
 prefix=$(cd "$prefix" && pwd -P)
 case "$prefix" in //*) prefix=/${prefix#//} ;; esac # bash spells the root //
 prefix=${prefix%/}
-[ -n "$prefix" ] || code=2 fail "--prefix / не годится: игра ставится под папку, например --prefix /usr/local, а не в корень системы"
+[ -n "$prefix" ] || code=2 fail '@ru:package.uninstall.root@' '@en:package.uninstall.root@'
 lib="$prefix/lib/brumblo"
 manifest="$lib/installed.txt"
 for at in "$prefix/lib" "$lib" "$manifest"; do
-  [ ! -L "$at" ] || fail "$at — символическая ссылка, а install.sh ставит игру в настоящие папки: ничего не удалено"
+  [ ! -L "$at" ] || fail '@ru:package.uninstall.link@' '@en:package.uninstall.link@' path "$at"
 done
-[ -f "$manifest" ] || fail "Brumblo не установлена в $prefix (нет $manifest); ничего не удалено"
+[ -f "$manifest" ] || fail '@ru:package.uninstall.no-list@' '@en:package.uninstall.no-list@' folder "$prefix" list "$manifest"
 
 # A line of the list names a path below the prefix by plain names (none empty, "." or "..", no
 # control characters), in the places install.sh puts things; any other line is skipped.
@@ -95,14 +140,14 @@ game_dir() {
   return 1
 }
 skipped() {
-  note "Пропущена строка списка «$(printf '%s' "$1" | LC_ALL=C sed 's/[[:cntrl:]]/?/g')»: это не файл и не папка игры в $prefix."
+  note '@ru:package.uninstall.skipped@' '@en:package.uninstall.skipped@' line "$(printf '%s' "$1" | LC_ALL=C sed 's/[[:cntrl:]]/?/g')" folder "$prefix"
 }
 # Each link met on the way is named once, however many listed paths lie behind it.
 links=""
 linked() {
   case "$links" in *"|$1|"*) return 0 ;; esac
   links="$links|$1|"
-  note "Оставлено: $1 — символическая ссылка, а не папка игры; по ней ничего не удалено."
+  note '@ru:package.uninstall.left-link@' '@en:package.uninstall.left-link@' path "$1"
 }
 # Succeeds when every folder on the way to the path (below the prefix, the path itself not counted)
 # is a real folder; fails, naming the link, when one is a link, and quietly when one is gone.
@@ -127,16 +172,16 @@ while IFS= read -r line || [ -n "$line" ]; do
   target="$prefix/$path"
   if [ -L "$target" ]; then
     if [ "$path" != bin/brumblo ]; then
-      note "Оставлено: $target — символическая ссылка, а игра ставила сюда обычный файл."
+      note '@ru:package.uninstall.left-file-link@' '@en:package.uninstall.left-file-link@' path "$target"
     elif [ "$(readlink "$target")" = ../lib/brumblo/Brumblo ]; then
       rm -f "$target" # the command install.sh made
     else
-      note "Оставлено, так как это уже не файл игры: $target" # the player has pointed the command elsewhere
+      note '@ru:package.uninstall.left-command@' '@en:package.uninstall.left-command@' path "$target" # the player has pointed the command elsewhere
     fi
   elif [ -f "$target" ]; then
     rm -f "$target"
   elif [ -e "$target" ]; then
-    note "Оставлено: $target — не обычный файл, а игра ставила сюда обычный файл."
+    note '@ru:package.uninstall.left-odd@' '@en:package.uninstall.left-odd@' path "$target"
   fi
 done <"$manifest"
 # Deepest first whatever the list's order: a folder sorts after every folder that holds it.
@@ -158,23 +203,24 @@ done <<EOF
 $dirs
 EOF
 
-if [ -z "$left" ]; then say "Brumblo удалена из $prefix."; else say "Brumblo удалена из $prefix, кроме оставленного выше."; fi
+if [ -z "$left" ]; then say '@ru:package.uninstall.done@' '@en:package.uninstall.done@' folder "$prefix"
+else say '@ru:package.uninstall.done-but-left@' '@en:package.uninstall.done-but-left@' folder "$prefix"; fi
 if [ -z "$quiet" ]; then
   # Where the game keeps the save and the log: $XDG_DATA_HOME and $XDG_STATE_HOME when they are
   # full paths, else under the home folder, as the game itself finds them.
   case "${XDG_DATA_HOME:-}" in /*) data=$XDG_DATA_HOME/brumblo ;; *) data=${HOME:-~}/.local/share/brumblo ;; esac
   case "${XDG_STATE_HOME:-}" in /*) state=$XDG_STATE_HOME/brumblo ;; *) state=${HOME:-~}/.local/state/brumblo ;; esac
   if [ -d "$data" ]; then
-    say "Сохранение осталось в $data (с резервными копиями и настройками окна): при новой установке игра продолжится с него."
+    say '@ru:package.uninstall.save-stays@' '@en:package.uninstall.save-stays@' data "$data"
   else
-    say "Сохранения в $data нет (игра с --data-dir хранит его в своей папке)."
+    say '@ru:package.uninstall.no-save@' '@en:package.uninstall.no-save@' data "$data"
   fi
-  [ ! -d "$state" ] || say "Журнал остался в $state."
+  [ ! -d "$state" ] || say '@ru:package.uninstall.log-stays@' '@en:package.uninstall.log-stays@' state "$state"
   if [ -d "$data" ] && [ -d "$state" ]; then
-    say "Чтобы стереть и прогресс, удалите вручную папки $data и $state."
+    say '@ru:package.uninstall.erase-both@' '@en:package.uninstall.erase-both@' data "$data" state "$state"
   elif [ -d "$data" ]; then
-    say "Чтобы стереть и прогресс, удалите вручную папку $data."
+    say '@ru:package.uninstall.erase-save@' '@en:package.uninstall.erase-save@' data "$data"
   elif [ -d "$state" ]; then
-    say "Чтобы стереть и журнал, удалите вручную папку $state."
+    say '@ru:package.uninstall.erase-log@' '@en:package.uninstall.erase-log@' state "$state"
   fi
 fi

@@ -60,6 +60,53 @@ public partial class DesktopWordsTests
         Assert.Equal(Special.Select(s => s + "\0"), Regex.Split(output, "(?<=\0)").Where(s => s.Length > 0));
     }
 
+    [Fact]
+    public void The_package_scripts_print_any_text_exactly_as_the_table_holds_it()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        using var dir = new TempDir();
+        // Everything a shell might read in a text or in a value: quotes of each kind, $, `, \, a
+        // printf format, braces, a no-break space, a name to fill, spaces and a line break at the edges.
+        const string Nasty = " ' \"x\" $HOME `id` $(id) \\ \\' '\\'' %s%%\u00A0{{x}} @ru:package.desktop.name@ ";
+        string folder = dir.File("нет ' $HOME \" {folder} \\");
+        var texts = new Dictionary<(string lang, string name), string>
+        {
+            [("ru", "package.uninstall.usage")] = "ru" + Nasty + "\n" + Nasty,
+            [("en", "package.uninstall.usage")] = "en" + Nasty + "\n",
+            [("ru", "package.uninstall.no-folder")] = "{folder}" + Nasty + "{folder}",
+            [("en", "package.uninstall.no-folder")] = Nasty + "{folder}",
+        };
+        // The game's tables with those texts in place of the real ones.
+        string Line(string lang, string line)
+        {
+            foreach (var ((l, name), text) in texts)
+                if (l == lang && line.StartsWith(name + " = ", StringComparison.Ordinal)) return name + " = " + TextTable.Escape(text);
+            return line;
+        }
+        foreach (var lang in new[] { "ru", "en" })
+        {
+            var table = File.ReadAllLines(Path.Combine(Root(), "src/Brumblo.Game/Content/Tables", lang + ".txt"));
+            File.WriteAllLines(dir.File(lang + ".txt"), table.Select(line => Line(lang, line)));
+        }
+
+        // Each answer between NULs, so that line ends and spaces at the edges show.
+        var (code, output) = Bash("""
+            . tools/package/texts.sh; texts_dir=$1
+            fill_texts tools/package/uninstall.sh sh >"$1/uninstall.sh" || exit 1
+            for locale in ru_RU.UTF-8 en_US.UTF-8; do
+              env -u LC_ALL -u LC_MESSAGES LANG=$locale sh "$1/uninstall.sh" --help; printf '\0'
+              env -u LC_ALL -u LC_MESSAGES LANG=$locale sh "$1/uninstall.sh" --prefix "$2" 2>&1; printf '\0'
+            done
+            """, dir.Path, folder);
+        Assert.Equal(0, code);
+        var expected = new[] { "ru", "en" }.SelectMany(lang => new[]
+        {
+            Texts.FillIn(texts[(lang, "package.uninstall.usage")], []) + "\n\0",
+            "uninstall.sh: " + Texts.FillIn(texts[(lang, "package.uninstall.no-folder")], [("folder", folder)]) + "\n\0",
+        });
+        Assert.Equal(expected, Regex.Split(output, "(?<=\0)").Where(s => s.Length > 0));
+    }
+
     [GeneratedRegex(@"@(ru|en):([a-z0-9._-]+)@")]
     private static partial Regex Placeholder();
 
@@ -71,7 +118,7 @@ public partial class DesktopWordsTests
     {
         string root = Root();
         var asked = new List<string>();
-        foreach (var file in new[] { "tools/package/README.txt", "tools/package/windows/README.txt", "tools/package/brumblo.desktop.in" })
+        foreach (var file in new[] { "tools/package/README.txt", "tools/package/windows/README.txt", "tools/package/brumblo.desktop.in", "tools/package/install.sh", "tools/package/uninstall.sh" })
             foreach (Match m in Placeholder().Matches(File.ReadAllText(Path.Combine(root, file))))
                 asked.Add(m.Groups[2].Value);
         var installer = InstallerNames().Match(File.ReadAllText(Path.Combine(root, "tools/package-windows.sh")));
@@ -80,6 +127,8 @@ public partial class DesktopWordsTests
         asked.Add("package.installer.description");
         Assert.Contains("package.desktop.comment", asked);
         Assert.Contains("package.installer.welcome", asked);
+        Assert.Contains("package.install.done", asked);
+        Assert.Contains("package.uninstall.save-stays", asked);
         foreach (var language in Language.All)
         {
             var missing = asked.Where(n => !Texts.TableOf(language).TryGet(n, out _)).ToList();
@@ -124,10 +173,10 @@ public partial class DesktopWordsTests
         Assert.Equal("import: не хватает аргумента ФАЙЛ (список: import --help)", russian);
     }
 
-    static (int code, string output) Bash(string script, string arg)
+    static (int code, string output) Bash(string script, params string[] args)
     {
         var start = new ProcessStartInfo("bash") { WorkingDirectory = Root(), RedirectStandardOutput = true, UseShellExecute = false, StandardOutputEncoding = new UTF8Encoding(false) };
-        foreach (var a in new[] { "-c", script, "bash", arg }) start.ArgumentList.Add(a);
+        foreach (var a in new[] { "-c", script, "bash" }.Concat(args)) start.ArgumentList.Add(a);
         using var p = Process.Start(start)!;
         string output = p.StandardOutput.ReadToEnd();
         p.WaitForExit();
