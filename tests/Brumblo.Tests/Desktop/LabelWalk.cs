@@ -195,6 +195,7 @@ public static class LabelWalk
         {
             CloseAll(s);
             bonus._lvlBar.levelPlayer = LevelBonus.Rewards[i].level;
+            bonus._lvlBar.fill = 0; // a full bar would step the level on before the reward is seen, in whichever order the frame runs
             bonus.levelAch = i;
             host.Step();
             Collect(s, seen);
