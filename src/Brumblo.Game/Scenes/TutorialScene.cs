@@ -25,7 +25,8 @@ public static class TutorialScene
 
         // ---- the place --------------------------------------------------------------------
         ServicesSetup.SavedMute(s); // a saved mute holds here too
-        Picture(s, null, "TutorialBackground", "tut_bg", At(270, 480).Sized(540, 960));
+        // The street's shop has its name on a sign: a picture a language.
+        Picture(s, null, "TutorialBackground", SpriteBank.InLanguage("tut_bg", Texts.Current), At(270, 480).Sized(540, 960));
         var ground = Button(s, null, "Ground", null, At(270, 480).Sized(540, 960), null, null);
         ground.sound = null;
         yield return ++step / (float)Steps;
