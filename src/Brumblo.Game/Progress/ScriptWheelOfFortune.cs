@@ -91,11 +91,15 @@ public sealed class ScriptWheelOfFortune : Component
 
     /// <summary>«Вы получили: Пар, 500шт»: the prize by the name the player reads it by, in the language in use.</summary>
     void ShowReward(WheelPiece piece) =>
-        textReward.text = Texts.Fill("wheel.reward", ("prize", PrizeName(piece.label)), ("n", Words.Grouped(piece.amount)));
+        textReward.text = Texts.Fill("wheel.reward", ("prize", PrizeName(piece)), ("n", Words.Grouped(piece.amount)));
 
-    string PrizeName(string label) =>
-        label == moneySt ? Texts.Get("wheel.prize.money")
-        : label == gooSt ? Texts.Get("wheel.prize.goo")
-        : label == gemsSt ? Texts.Get("wheel.prize.gems")
-        : label;
+    // The prize by what it pays, not by its label: the label is the log's, in Russian whatever the language.
+    string PrizeName(WheelPiece piece) => prizes.TryGetValue(piece, out var kind)
+        ? kind switch
+        {
+            WheelPrize.Money => Texts.Get("wheel.prize.money"),
+            WheelPrize.Goo => Texts.Get("wheel.prize.goo"),
+            _ => Texts.Get("wheel.prize.gems"),
+        }
+        : piece.label;
 }

@@ -59,7 +59,7 @@ public static class WheelPanel
         Picture(s, panel, "WheelPointer", "wheel_pointer", At(0, wheelY - WheelSize / 2 - 6).Sized(54, 66));
         control.wheel = disc;
 
-        var spin = Button(s, panel, "SpinButton", "button_orange", At(0, 212).Sized(240, 70), null, null, "Spin", 30);
+        var spin = Button(s, panel, "SpinButton", "button_orange", At(0, 212).Sized(240, 70), null, null, Texts.Get("wheel.spin"), 30);
         spin.sound = "click";
         var reward = Label(s, panel, "WheelReward", "", At(0, 272).Sized(460, 40), 26, Mint);
         reward.outline = true;
