@@ -25,14 +25,8 @@ while [ $# -gt 0 ]; do
   esac
 done
 
-failed=0
-ok() { echo "ok - $1"; }
-bad() { echo "not ok - $1: $2"; failed=$((failed + 1)); }
-check() { # check WHAT COMMAND...: ok when the command succeeds
-  local what=$1; shift
-  local why
-  if why=$("$@" 2>&1); then ok "$what"; else bad "$what" "${why:-failed}"; fi
-}
+# shellcheck source=tests/lib/checks.sh
+. tests/lib/checks.sh
 command -v dotnet >/dev/null || { echo "not ok - no dotnet: the package is built and compared with the SDK"; exit 1; }
 for tool in Xvfb xdotool xprop desktop-file-validate; do
   # As the window tests do: without the tool the test is skipped, and says why.

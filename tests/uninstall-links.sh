@@ -14,9 +14,8 @@ set -uo pipefail
 cd "$(dirname "$0")/.." || exit 1
 root=$(pwd -P)
 
-failed=0
-ok() { echo "ok - $1"; }
-bad() { echo "not ok - $1: $2"; failed=$((failed + 1)); }
+# shellcheck source=tests/lib/checks.sh
+. tests/lib/checks.sh
 expect() { # expect WHAT CONDITION WHY...: ok when the condition (a test expression) holds
   local what=$1 cond=$2; shift 2
   if eval "$cond"; then ok "$what"; else bad "$what" "$*"; fi
@@ -292,7 +291,7 @@ for row in "${speaks[@]}"; do
 done
 
 if command -v shellcheck >/dev/null; then
-  if why=$(shellcheck "$root/tools/package/install.sh" "$root/tools/package/uninstall.sh" 2>&1); then
+  if why=$(shellcheck -x "$root/tools/package/install.sh" "$root/tools/package/uninstall.sh" "$root/tools/package/words.sh" 2>&1); then
     ok "install.sh and uninstall.sh are clean under shellcheck"
   else
     bad "install.sh and uninstall.sh are clean under shellcheck" "$why"

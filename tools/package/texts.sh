@@ -9,7 +9,8 @@
 #   fill_texts FILE [sh] FILE with each @LANG:NAME@ replaced by that text; with sh, FILE is a shell
 #                        script that writes each one between single quotes ('@LANG:NAME@'), and a
 #                        ' in a text is written '\'' so that the text stays one literal word whatever
-#                        it holds ($, `, \, ")
+#                        it holds ($, `, \, "); a line that sources a file beside FILE
+#                        (. "$(dirname "$0")/words.sh") is replaced by that file after its head
 #   nsis_text LANG NAME  the text as an NSIS string's inside: $ doubled, quotes and line breaks
 #                        escaped, and its places {version}, {folder}, {data} as NSIS writes them
 #
@@ -60,8 +61,16 @@ text() {
 }
 
 fill_texts() {
-  local line written found name said
+  local line written found name said beside
+  beside=$(dirname "$1")
   while IFS= read -r line || [ -n "$line" ]; do
+    # A script's line that sources a file beside it (the words install.sh and uninstall.sh share)
+    # becomes that file after its head (the lines up to its first empty one), so that the script
+    # stands alone where it is installed.
+    if [ "${2:-}" = sh ] && [[ $line =~ ^\.\ \"\$\(dirname\ \"\$0\"\)/([a-z-]+\.sh)\"$ ]]; then
+      sed '1,/^$/d' "$beside/${BASH_REMATCH[1]}" || return 1
+      continue
+    fi
     # What is written in stays as written: a text that holds @ru:…@ is not filled again.
     written=""
     while [[ $line =~ @(ru|en):([a-z0-9._-]+)@ ]]; do

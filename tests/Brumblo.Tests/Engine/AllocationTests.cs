@@ -39,7 +39,15 @@ public class AllocationTests
         using var host = new HeadlessHost(GameScenes.Register, new PrefsStore(), new SystemRandom(7), log, shuffle: true);
         host.runtime.rethrowErrors = false;
         host.Load(sceneName);
-        // A quick player taps the device every tenth frame where there is one.
+        AllocatesNothing(host, sceneName);
+    }
+
+    /// <summary>
+    /// After 1200 frames of warm-up, 1000 frames of the loaded scene allocate nothing, a quick player
+    /// tapping the device every tenth frame where there is one; fails naming the frames that did.
+    /// </summary>
+    internal static void AllocatesNothing(HeadlessHost host, string what)
+    {
         var device = host.scene.FindAny("ClickPlayer")?.GetComponent<Button>();
         void Frame(int i)
         {
@@ -60,7 +68,7 @@ public class AllocationTests
             if (where.Length < 300) where.Append($" {bytes} B at {host.runtime.time.timeAsDouble:F2} s;");
         }
 
-        Assert.True(allocated == 0, $"{allocated} bytes allocated in 1000 frames of {sceneName}:{where}");
+        Assert.True(allocated == 0, $"{allocated} bytes allocated in 1000 frames of {what}:{where}");
     }
 
     /// <summary>

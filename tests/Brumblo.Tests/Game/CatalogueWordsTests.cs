@@ -17,19 +17,6 @@ namespace Brumblo.Tests.Game;
 /// </summary>
 public class CatalogueWordsTests
 {
-    static T InEnglish<T>(Func<T> play)
-    {
-        try
-        {
-            Texts.Use(Language.English);
-            return play();
-        }
-        finally
-        {
-            Texts.Use(Language.Russian);
-        }
-    }
-
     static bool Cyrillic(string text) => text.Any(c => c is >= 'А' and <= 'я' or 'ё' or 'Ё');
 
     /// <summary>Every entry that has a saved name beside its shown one: what it is, its key, its shown name now.</summary>
@@ -49,7 +36,7 @@ public class CatalogueWordsTests
         foreach (var (what, key, shown) in Named())
         {
             if (shown() != key) problems.Add($"{what}: Russian shows «{shown()}», saved as «{key}»");
-            string en = InEnglish(shown);
+            string en = Speaking.English(shown);
             english[what] = en;
             if (en.Length == 0 || Cyrillic(en) || en.StartsWith("device.", StringComparison.Ordinal) || en.StartsWith("liquid.", StringComparison.Ordinal)
                 || en.StartsWith("disposable.", StringComparison.Ordinal))
@@ -74,7 +61,7 @@ public class CatalogueWordsTests
         var problems = new List<string>();
         foreach (var (what, text) in texts)
         {
-            string ru = text(), en = InEnglish(text);
+            string ru = text(), en = Speaking.English(text);
             if (ru.Contains('{') || ru.Contains("quest.", StringComparison.Ordinal)) problems.Add($"{what}: «{ru}»");
             if (en.Contains('{') || Cyrillic(en) || en == ru && Cyrillic(ru)) problems.Add($"{what} in English: «{en}»");
         }
@@ -119,7 +106,7 @@ public class CatalogueWordsTests
     public void A_text_reads_in_russian_as_it_always_did_and_in_english_as_written(string what, string russian, string english)
     {
         Assert.Equal(russian, Text(what));
-        Assert.Equal(english, InEnglish(() => Text(what)));
+        Assert.Equal(english, Speaking.English(() => Text(what)));
     }
 
     static readonly string[] BoughtDevices = { "Lirra", "Osmali", "minicam", "logice", "minicam2", "drognano" };
@@ -193,7 +180,7 @@ public class CatalogueWordsTests
     }
 
     [Fact]
-    public void A_save_of_the_old_game_keeps_every_purchase_in_english() => InEnglish(() =>
+    public void A_save_of_the_old_game_keeps_every_purchase_in_english() => Speaking.English(() =>
     {
         using var f = FromOldSave();
         Check(f, english: true);
@@ -213,7 +200,7 @@ public class CatalogueWordsTests
     [InlineData(93, WheelPrize.Gems, 5, "Gems")]
     public void In_english_the_wheel_shows_english_labels_pays_by_kind_and_logs_the_russian_label(int draw, WheelPrize kind, int amount, string english)
     {
-        var (labels, paid, log) = InEnglish(() =>
+        var (labels, paid, log) = Speaking.English(() =>
         {
             using var f = new GameFixture(draws: draw);
             f.Step();
@@ -226,7 +213,7 @@ public class CatalogueWordsTests
             var got = (f.Get<ConvertorScript>()._money - money, f.Get<Player>()._goo - goo, f.Get<Gems>()._gems - gems);
             return (shown, got, f.log.Lines.Single(l => l.StartsWith("Spin end", StringComparison.Ordinal)));
         });
-        Assert.Equal(Catalogue.WheelPieces.Select(p => InEnglish(() => p.shown)), labels);
+        Assert.Equal(Catalogue.WheelPieces.Select(p => Speaking.English(() => p.shown)), labels);
         Assert.Contains(english, labels);
         Assert.Equal((kind == WheelPrize.Money ? amount : 0, kind == WheelPrize.Goo ? amount : 0, kind == WheelPrize.Gems ? amount : 0), paid);
         Assert.Equal("Spin end: Label:" + Catalogue.WheelLabel(kind) + " , Amount:" + amount, log);

@@ -189,25 +189,7 @@ public class LanguageFrameAllocationTests
             using var host = new HeadlessHost(GameScenes.Register, prefs, new SystemRandom(7), log, shuffle: true);
             host.runtime.rethrowErrors = false;
             host.Load(GameScenes.Game);
-            var device = host.scene.FindAny("ClickPlayer").GetComponent<Button>();
-            void Frame(int i)
-            {
-                if (i % 10 == 0) device.Press();
-                host.Step();
-            }
-            for (int i = 0; i < 1200; i++) Frame(i);
-            long allocated = 0;
-            var where = new System.Text.StringBuilder();
-            for (int i = 0; i < 1000; i++)
-            {
-                long before = GC.GetAllocatedBytesForCurrentThread();
-                Frame(i);
-                long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-                if (bytes == 0) continue;
-                allocated += bytes;
-                if (where.Length < 300) where.Append($" {bytes} B at {host.runtime.time.timeAsDouble:F2} s;");
-            }
-            Assert.True(allocated == 0, $"{allocated} bytes allocated in 1000 frames:{where}");
+            Engine.AllocationTests.AllocatesNothing(host, "the main screen in " + code);
             Assert.Equal(Words.Counted("main.income.tap.goo", 600).Replace("{n}", "600"), host.scene.FindAny(IncomeLines.PerTapName).GetComponent<Text>().text);
         }
         finally

@@ -156,14 +156,7 @@ public class SaveRecoveryTests
         using var dir = new TempDir();
         SaveWith(Backup(dir, "20260101-120000"), (Keys.Goos, 1));
         SaveWith(Path.Combine(dir.Path, SaveTransfer.BackupFolder, "prefs-20260102-090000-import.db"), (Keys.Goos, 2));
-        var log = new MemoryLog();
-        using var host = new HeadlessHost(GameScenes.Register, PrefsStore.Open(dir.Path, log, SaveCommands.Words), new ScriptedRandom(0), log);
-        host.Load(GameScenes.Game);
-        host.Step();
-        host.Tap("SettingsButton");
-        host.Step();
-        host.Tap("BackupsButton");
-        host.Step();
+        using var host = OnBackupsPage(dir, new MemoryLog());
         Assert.Equal("02.01.2026  09:00:00", host.Get<Text>(BackupsPanel.Row(1) + " When").text);
         Assert.Equal("Перед загрузкой файла", host.Get<Text>(BackupsPanel.Row(1) + " Why").text);
         Assert.Equal("Копия дня", host.Get<Text>(BackupsPanel.Row(2) + " Why").text);

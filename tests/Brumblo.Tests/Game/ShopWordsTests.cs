@@ -34,23 +34,10 @@ public class ShopWordsTests
 
     static string[] Toasts(GameFixture f) => Feedback.For(f.host.scene).toasts.Select(t => t.text).ToArray();
 
-    static T InEnglish<T>(Func<T> play)
-    {
-        try
-        {
-            Texts.Use(Language.English);
-            return play();
-        }
-        finally
-        {
-            Texts.Use(Language.Russian);
-        }
-    }
-
     [Fact]
     public void The_shop_speaks_english_its_prices_and_refusals_included()
     {
-        InEnglish(() =>
+        Speaking.English(() =>
         {
             using var f = new GameFixture(p => p.setInt(Keys.Moneys, Device(1).price));
             f.Step();
@@ -81,7 +68,7 @@ public class ShopWordsTests
     public void The_inventory_names_a_sticker_in_english_and_saves_it_under_its_russian_name()
     {
         var pudge = Catalogue.StickerOf(4)!.Value;
-        var prefs = InEnglish(() =>
+        var prefs = Speaking.English(() =>
         {
             using var f = new GameFixture(p => p.setInt(Keys.priceStick, pudge.number));
             f.Step();
@@ -104,7 +91,7 @@ public class ShopWordsTests
     [Fact]
     public void The_quests_count_claim_and_thank_in_english()
     {
-        InEnglish(() =>
+        Speaking.English(() =>
         {
             using var f = new GameFixture();
             f.Step();

@@ -58,6 +58,16 @@ public class MainPanelTests
     /// <summary>A click on the middle of the object, as the window delivers it.</summary>
     static void TapOn(GameFixture f, string objectName) => f.host.TapAt(f.host.Find(objectName).rect.Center);
 
+    /// <summary>The main screen with the game's own house ads, two seconds in.</summary>
+    static GameFixture WithHouseAds(out HouseAds ads)
+    {
+        HouseAds made = null;
+        var f = new GameFixture(services: r => r.platform.ads = made = new HouseAds(r));
+        f.host.Run(2f);
+        ads = made;
+        return f;
+    }
+
     [Theory]
     // what the player is busy with when the ad falls due: a panel open, the promo field typing, taps
     [InlineData("panel")]
@@ -65,13 +75,7 @@ public class MainPanelTests
     [InlineData("taps")]
     public void The_automatic_ad_waits_until_the_player_is_back_on_the_main_screen_and_takes_nothing_meant_for_the_game(string busy)
     {
-        var ads = new HouseAds(null);
-        using var f = new GameFixture(services: r =>
-        {
-            ads = new HouseAds(r);
-            r.platform.ads = ads;
-        });
-        f.host.Run(2f);
+        using var f = WithHouseAds(out var ads);
         var ui = f.Get<UIManager>();
         var input = f.host.runtime.ui;
         var field = f.host.Get<InputField>("PromoField");
@@ -126,13 +130,7 @@ public class MainPanelTests
     [Fact]
     public void The_automatic_ad_keeps_away_for_a_while_after_the_player_closed_another_ad()
     {
-        var ads = new HouseAds(null);
-        using var f = new GameFixture(services: r =>
-        {
-            ads = new HouseAds(r);
-            r.platform.ads = ads;
-        });
-        f.host.Run(2f);
+        using var f = WithHouseAds(out var ads);
         var ui = f.Get<UIManager>();
         f.Get<AdsCore>().ShowAd(); // «Советы и новости»
         f.Step();
