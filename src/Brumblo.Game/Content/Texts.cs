@@ -48,21 +48,16 @@ public static class Texts
     public static string FillIn(string text, ReadOnlySpan<(string place, string value)> values)
     {
         if (text.IndexOf('{') < 0) return text;
-        var b = new StringBuilder(text.Length + 16);
-        for (int i = 0; i < text.Length; i++)
+        // Room for every place filled with the longest value: more than is ever needed.
+        int longest = 0;
+        var filled = new FilledLine.Value[values.Length];
+        for (int i = 0; i < values.Length; i++)
         {
-            char c = text[i];
-            if (c == '{' && i + 1 < text.Length && text[i + 1] == '{') { b.Append('{'); i++; continue; }
-            int end = c == '{' ? text.IndexOf('}', i + 1) : -1;
-            if (end < 0) { b.Append(c); continue; }
-            var place = text.AsSpan(i + 1, end - i - 1);
-            bool found = false;
-            foreach (var (p, v) in values)
-                if (place.SequenceEqual(p)) { b.Append(v); found = true; break; }
-            if (!found) b.Append(text, i, end - i + 1); // an unknown place stays as written, for the tests to find
-            i = end;
+            filled[i] = FilledLine.Value.Word(values[i].place, values[i].value);
+            longest = Math.Max(longest, values[i].value?.Length ?? 0);
         }
-        return b.ToString();
+        var buffer = new char[text.Length + text.AsSpan().Count('{') * longest];
+        return new string(buffer, 0, FilledLine.Write(text, buffer, filled));
     }
 
     /// <summary>

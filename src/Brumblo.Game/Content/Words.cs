@@ -107,23 +107,17 @@ public static class Words
     /// <summary>
     /// Shows a text of the tables with its one place "{n}" filled by the grouped number: "+{n}$ в
     /// секунду" for 12 345 is "+12 345$ в секунду". Allocates nothing, as <see cref="SetGrouped"/>
-    /// does, for the lines written every frame; a text with other places is filled the ordinary way.
+    /// does, for the lines written every frame (a place other than "{n}" stays as written).
     /// </summary>
     public static void SetFilled(Text label, string text, long n)
     {
-        int at = text.IndexOf("{n}", StringComparison.Ordinal);
-        if (at < 0 || text.IndexOf('{', at + 3) >= 0 || text.AsSpan(0, at).Contains('{') || text.Length - 3 > 64)
+        if (text.Length > 256)
         {
             label.text = Texts.FillIn(text, [("n", Grouped(n))]);
             return;
         }
-        Span<char> buffer = stackalloc char[MaxChars + 64];
-        text.AsSpan(0, at).CopyTo(buffer);
-        int len = at;
-        len += Format(n, buffer[len..]);
-        var after = text.AsSpan(at + 3);
-        after.CopyTo(buffer[len..]);
-        label.SetChars(buffer[..(len + after.Length)]);
+        Span<char> buffer = stackalloc char[text.Length + text.AsSpan().Count('{') * MaxChars];
+        label.SetChars(buffer[..FilledLine.Write(text, buffer, FilledLine.Value.Number("n", n))]);
     }
 
     /// <summary>

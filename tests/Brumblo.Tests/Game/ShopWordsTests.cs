@@ -2,7 +2,6 @@ using Brumblo.Engine;
 using Brumblo.Game.Content;
 using Brumblo.Game.PlayerFeedback;
 using Brumblo.Game.Scenes.Panels;
-using Brumblo.Game.Shop;
 using Brumblo.Game.State;
 using Brumblo.Game.Tap;
 

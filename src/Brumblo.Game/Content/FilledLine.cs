@@ -1,11 +1,10 @@
-using Brumblo.Game.Content;
-
-namespace Brumblo.Game.Shop;
+namespace Brumblo.Game.Content;
 
 /// <summary>
-/// A table's text with its places filled, written into a buffer of the caller's: for the lines that
-/// change while the player watches (the next goal's money, a quest's count), which are written over
-/// and over and so allocate nothing. A number goes in grouped as <see cref="Words.Format(long, Span{char})"/> writes
+/// A table's text with its places filled, written into a buffer of the caller's: the one way a text's
+/// places are filled. The lines that change while the player watches (the counters, the next goal's
+/// money, a quest's count) are written over and over this way and so allocate nothing;
+/// <see cref="Texts.Fill"/> makes a string of it. A number goes in grouped as <see cref="Words.Format(long, Span{char})"/> writes
 /// it; "{{" is a brace and a place not given stays as written, as with <see cref="Texts.Fill"/>.
 /// What does not fit the buffer is left off.
 /// </summary>
