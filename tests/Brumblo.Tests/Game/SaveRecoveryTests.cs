@@ -265,6 +265,8 @@ public class SaveRecoveryTests
         var words = reasons.Select(BackupsPanel.Reason).ToArray();
         Assert.Equal(reasons.Length, words.Distinct().Count());
         Assert.DoesNotContain(words, w => reasons.Any(r => w.Contains(r, StringComparison.Ordinal)));
+        // A reason no copy of the game's has comes from a name someone put in the folder: escaped, on one line.
+        Assert.Equal("Копия (odd\\nname)", BackupsPanel.Reason("odd\nname"));
     }
 
     /// <summary>The delete question names the page that brings the copy back, never a folder; a save in memory, which keeps no copy, promises none.</summary>

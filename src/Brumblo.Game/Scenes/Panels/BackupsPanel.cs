@@ -97,7 +97,7 @@ public static class BackupsPanel
         "restore" => Texts.Get("backups.reason.restore"),
         SaveTransfer.DeleteReason => Texts.Get("backups.reason.delete"),
         SaveTransfer.OwnReason => Texts.Get("backups.reason.own"),
-        _ => Texts.Fill("backups.reason.unknown", ("reason", reason)),
+        _ => Texts.Fill("backups.reason.unknown", ("reason", SafeText.Escape(reason))), // a name in the folder, from anyone: escaped as prefs writes it
     };
 
     public static string When(DateTime made) => made.ToString("dd.MM.yyyy  HH:mm:ss", CultureInfo.InvariantCulture);
